@@ -6,12 +6,6 @@ namespace Silkwax.Game.Tests.Support;
 
 public sealed class ExtensionTests : GameTest
 {
-    private sealed class BoxStandIn : Collider
-    {
-        public Bounds Box;
-        public override Bounds Bounds => Box;
-    }
-
     [Theory]
     [InlineData(0.5f, 1f, 0f)]
     [InlineData(1.5f, 1f, 2f)]
@@ -76,10 +70,10 @@ public sealed class ExtensionTests : GameTest
         var b = new GameObject("b", root.Transform);
         var c = new GameObject("c", b.Transform) { Tag = Tags.Hair };
         c.SetActive(false);
-        foreach (var go in new[] { root, a, b, c }) go.AddComponent<BoxStandIn>();
+        foreach (var go in new[] { root, a, b, c }) go.AddComponent<BoxCollider>();
 
-        Assert.Equal(new[] { "root", "a" }, root.Transform.GetComponentsInChildrenWithTag<BoxStandIn>(Tags.Hair).Select(x => x.Name));
-        Assert.Equal(new[] { "root", "a", "c" }, root.GetComponentsInChildrenWithTag<BoxStandIn>(Tags.Hair, includeInactive: true).Select(x => x.Name));
+        Assert.Equal(new[] { "root", "a" }, root.Transform.GetComponentsInChildrenWithTag<BoxCollider>(Tags.Hair).Select(x => x.Name));
+        Assert.Equal(new[] { "root", "a", "c" }, root.GetComponentsInChildrenWithTag<BoxCollider>(Tags.Hair, includeInactive: true).Select(x => x.Name));
     }
 
     [Fact]
@@ -92,14 +86,15 @@ public sealed class ExtensionTests : GameTest
         Assert.Equal(new HashSet<int> { 10, 20, 30 }, seen);
         Assert.Throws<ArgumentException>(() => new List<int>().Random());
 
-        var box = new GameObject("box").AddComponent<BoxStandIn>();
-        box.Box = Bounds.FromMinMax(new Vector3(-1, 2, 5), new Vector3(1, 3, 5));
+        var box = new GameObject("box").AddComponent<BoxCollider>();
+        box.Transform.Position = new Vector3(0, 2.5f, 5);
+        box.Size = new Vector3(2, 1, 0);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < 500; i++)
         {
             var p = box.GetRandomPointInBounds();
-            Assert.True(box.Box.Contains(p), $"{p} outside the bounds");
+            Assert.True(box.Bounds.Contains(p), $"{p} outside the bounds");
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
