@@ -99,8 +99,10 @@ public static class TweenExtensions
     /// <summary>Shakes the local Euler angles by up to <paramref name="strength"/> degrees per axis, ending where it started.</summary>
     public static Tweener DOShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true, int? seed = null)
     {
-        var start = t.LocalRotation;
-        return Tweens.Add(new ShakeTweener(() => Vector3.Zero, v => t.LocalRotation = Quaternion.Concatenate(MathX.Euler(v), start),
+        // The shake runs on Euler offsets added to the rotation the transform has when the shake starts.
+        var start = new Quaternion[1];
+        return Tweens.Add(new ShakeTweener(() => { start[0] = t.LocalRotation; return Vector3.Zero; },
+            v => t.LocalRotation = Quaternion.Concatenate(MathX.Euler(v), start[0]),
             duration, strength, vibrato, fadeOut, ShakeRandom(seed))).SetTarget(t);
     }
 

@@ -181,7 +181,7 @@ public static class Tweens
         if (!t.Killed) s_live--;
     }
 
-    private static void Update()
+    internal static void Update()
     {
         int frame = Time.FrameCount;
         float scaled = Time.FrameDeltaTime * TimeScale;
