@@ -166,4 +166,22 @@ public static class TweenExtensions
 
     /// <summary>Fades the alpha of the main colour ("_Color").</summary>
     public static Tweener DOFade(this Material m, float endValue, float duration) => m.DOFade(endValue, "_Color", duration);
+
+    // ---- Camera and light ----------------------------------------------------------------------
+
+    public static Tweener DOFieldOfView(this Camera camera, float endValue, float duration) =>
+        Tweens.To(() => camera.FieldOfView, v => camera.FieldOfView = v, endValue, duration).SetTarget(camera);
+
+    public static Tweener DOOrthoSize(this Camera camera, float endValue, float duration) =>
+        Tweens.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, endValue, duration).SetTarget(camera);
+
+    /// <summary>Tweens the camera's background colour.</summary>
+    public static Tweener DOColor(this Camera camera, Color endValue, float duration) =>
+        Tweens.To(() => camera.BackgroundColor, c => camera.BackgroundColor = c, endValue, duration).SetTarget(camera);
+
+    public static Tweener DOIntensity(this Light light, float endValue, float duration) =>
+        Tweens.To(() => light.Intensity, v => light.Intensity = v, endValue, duration).SetTarget(light);
+
+    public static Tweener DOColor(this Light light, Color endValue, float duration) =>
+        Tweens.To(() => light.Color, c => light.Color = c, endValue, duration).SetTarget(light);
 }

@@ -5,7 +5,7 @@ public sealed class EaseTests : EngineTest
     // Closed forms written independently of the library (double precision).
     private static double Closed(Ease e, double t)
     {
-        const double c1 = 1.70158, c2 = c1 * 1.525, c3 = c1 + 1, c4 = 2 * Math.PI / 3, c5 = 2 * Math.PI / 4.5;
+        const double c1 = 1.70158, c2 = c1 * 1.525, c3 = c1 + 1, c4 = 2 * System.Math.PI / 3, c5 = 2 * System.Math.PI / 4.5;
         double OutBounce(double x)
         {
             const double n = 7.5625, d = 2.75;
@@ -17,37 +17,37 @@ public sealed class EaseTests : EngineTest
         return e switch
         {
             Ease.Linear => t,
-            Ease.InSine => 1 - Math.Cos(t * Math.PI / 2),
-            Ease.OutSine => Math.Sin(t * Math.PI / 2),
-            Ease.InOutSine => -(Math.Cos(Math.PI * t) - 1) / 2,
+            Ease.InSine => 1 - System.Math.Cos(t * System.Math.PI / 2),
+            Ease.OutSine => System.Math.Sin(t * System.Math.PI / 2),
+            Ease.InOutSine => -(System.Math.Cos(System.Math.PI * t) - 1) / 2,
             Ease.InQuad => t * t,
             Ease.OutQuad => 1 - (1 - t) * (1 - t),
-            Ease.InOutQuad => t < 0.5 ? 2 * t * t : 1 - Math.Pow(-2 * t + 2, 2) / 2,
+            Ease.InOutQuad => t < 0.5 ? 2 * t * t : 1 - System.Math.Pow(-2 * t + 2, 2) / 2,
             Ease.InCubic => t * t * t,
-            Ease.OutCubic => 1 - Math.Pow(1 - t, 3),
-            Ease.InOutCubic => t < 0.5 ? 4 * t * t * t : 1 - Math.Pow(-2 * t + 2, 3) / 2,
-            Ease.InQuart => Math.Pow(t, 4),
-            Ease.OutQuart => 1 - Math.Pow(1 - t, 4),
-            Ease.InOutQuart => t < 0.5 ? 8 * Math.Pow(t, 4) : 1 - Math.Pow(-2 * t + 2, 4) / 2,
-            Ease.InQuint => Math.Pow(t, 5),
-            Ease.OutQuint => 1 - Math.Pow(1 - t, 5),
-            Ease.InOutQuint => t < 0.5 ? 16 * Math.Pow(t, 5) : 1 - Math.Pow(-2 * t + 2, 5) / 2,
-            Ease.InExpo => t == 0 ? 0 : Math.Pow(2, 10 * t - 10),
-            Ease.OutExpo => t == 1 ? 1 : 1 - Math.Pow(2, -10 * t),
-            Ease.InOutExpo => t == 0 ? 0 : t == 1 ? 1 : t < 0.5 ? Math.Pow(2, 20 * t - 10) / 2 : (2 - Math.Pow(2, -20 * t + 10)) / 2,
-            Ease.InCirc => 1 - Math.Sqrt(1 - t * t),
-            Ease.OutCirc => Math.Sqrt(1 - Math.Pow(t - 1, 2)),
-            Ease.InOutCirc => t < 0.5 ? (1 - Math.Sqrt(1 - Math.Pow(2 * t, 2))) / 2 : (Math.Sqrt(1 - Math.Pow(-2 * t + 2, 2)) + 1) / 2,
+            Ease.OutCubic => 1 - System.Math.Pow(1 - t, 3),
+            Ease.InOutCubic => t < 0.5 ? 4 * t * t * t : 1 - System.Math.Pow(-2 * t + 2, 3) / 2,
+            Ease.InQuart => System.Math.Pow(t, 4),
+            Ease.OutQuart => 1 - System.Math.Pow(1 - t, 4),
+            Ease.InOutQuart => t < 0.5 ? 8 * System.Math.Pow(t, 4) : 1 - System.Math.Pow(-2 * t + 2, 4) / 2,
+            Ease.InQuint => System.Math.Pow(t, 5),
+            Ease.OutQuint => 1 - System.Math.Pow(1 - t, 5),
+            Ease.InOutQuint => t < 0.5 ? 16 * System.Math.Pow(t, 5) : 1 - System.Math.Pow(-2 * t + 2, 5) / 2,
+            Ease.InExpo => t == 0 ? 0 : System.Math.Pow(2, 10 * t - 10),
+            Ease.OutExpo => t == 1 ? 1 : 1 - System.Math.Pow(2, -10 * t),
+            Ease.InOutExpo => t == 0 ? 0 : t == 1 ? 1 : t < 0.5 ? System.Math.Pow(2, 20 * t - 10) / 2 : (2 - System.Math.Pow(2, -20 * t + 10)) / 2,
+            Ease.InCirc => 1 - System.Math.Sqrt(1 - t * t),
+            Ease.OutCirc => System.Math.Sqrt(1 - System.Math.Pow(t - 1, 2)),
+            Ease.InOutCirc => t < 0.5 ? (1 - System.Math.Sqrt(1 - System.Math.Pow(2 * t, 2))) / 2 : (System.Math.Sqrt(1 - System.Math.Pow(-2 * t + 2, 2)) + 1) / 2,
             Ease.InBack => c3 * t * t * t - c1 * t * t,
-            Ease.OutBack => 1 + c3 * Math.Pow(t - 1, 3) + c1 * Math.Pow(t - 1, 2),
+            Ease.OutBack => 1 + c3 * System.Math.Pow(t - 1, 3) + c1 * System.Math.Pow(t - 1, 2),
             Ease.InOutBack => t < 0.5
-                ? Math.Pow(2 * t, 2) * ((c2 + 1) * 2 * t - c2) / 2
-                : (Math.Pow(2 * t - 2, 2) * ((c2 + 1) * (t * 2 - 2) + c2) + 2) / 2,
-            Ease.InElastic => t == 0 ? 0 : t == 1 ? 1 : -Math.Pow(2, 10 * t - 10) * Math.Sin((t * 10 - 10.75) * c4),
-            Ease.OutElastic => t == 0 ? 0 : t == 1 ? 1 : Math.Pow(2, -10 * t) * Math.Sin((t * 10 - 0.75) * c4) + 1,
+                ? System.Math.Pow(2 * t, 2) * ((c2 + 1) * 2 * t - c2) / 2
+                : (System.Math.Pow(2 * t - 2, 2) * ((c2 + 1) * (t * 2 - 2) + c2) + 2) / 2,
+            Ease.InElastic => t == 0 ? 0 : t == 1 ? 1 : -System.Math.Pow(2, 10 * t - 10) * System.Math.Sin((t * 10 - 10.75) * c4),
+            Ease.OutElastic => t == 0 ? 0 : t == 1 ? 1 : System.Math.Pow(2, -10 * t) * System.Math.Sin((t * 10 - 0.75) * c4) + 1,
             Ease.InOutElastic => t == 0 ? 0 : t == 1 ? 1 : t < 0.5
-                ? -(Math.Pow(2, 20 * t - 10) * Math.Sin((20 * t - 11.125) * c5)) / 2
-                : Math.Pow(2, -20 * t + 10) * Math.Sin((20 * t - 11.125) * c5) / 2 + 1,
+                ? -(System.Math.Pow(2, 20 * t - 10) * System.Math.Sin((20 * t - 11.125) * c5)) / 2
+                : System.Math.Pow(2, -20 * t + 10) * System.Math.Sin((20 * t - 11.125) * c5) / 2 + 1,
             Ease.InBounce => 1 - OutBounce(1 - t),
             Ease.OutBounce => OutBounce(t),
             Ease.InOutBounce => t < 0.5 ? (1 - OutBounce(1 - 2 * t)) / 2 : (1 + OutBounce(2 * t - 1)) / 2,
@@ -73,7 +73,7 @@ public sealed class EaseTests : EngineTest
         {
             Runtime.Tick(0.25f);
             double expected = 10 + 20 * Closed(ease, t);
-            Assert.True(Math.Abs(value - expected) < 2e-4, $"{ease} at {t}: {value} vs {expected}");
+            Assert.True(System.Math.Abs(value - expected) < 2e-4, $"{ease} at {t}: {value} vs {expected}");
         }
     }
 
@@ -83,7 +83,7 @@ public sealed class EaseTests : EngineTest
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 5);
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 5);
         foreach (double t in new[] { 0.1, 0.3, 0.6, 0.9 })
-            Assert.True(Math.Abs(Easing.Evaluate(ease, (float)t) - Closed(ease, t)) < 1e-4, $"{ease} at {t}");
+            Assert.True(System.Math.Abs(Easing.Evaluate(ease, (float)t) - Closed(ease, t)) < 1e-4, $"{ease} at {t}");
     }
 
     [Fact]

@@ -172,4 +172,20 @@ public sealed class TargetTweenTests : EngineTest
         Assert.Equal(45f, MathX.Angle(Quaternion.Identity, q), 1);
         Assert.Equal(new Vector2(0.5f, 0.5f), p);
     }
+
+    [Fact]
+    public void CameraAndLightShortcuts_TweenTheirSettings()
+    {
+        var go = new GameObject("cam");
+        var camera = go.AddComponent<Camera>();
+        var light = go.AddComponent<Light>();
+        camera.FieldOfView = 60f;
+        camera.DOFieldOfView(40f, 0.5f).SetEase(Ease.Linear);
+        light.DOIntensity(0f, 0.5f);
+        Step(0.25f);
+        Assert.Equal(50f, camera.FieldOfView, 4);
+        Step(0.25f);
+        Assert.Equal(40f, camera.FieldOfView);
+        Assert.Equal(0f, light.Intensity);
+    }
 }
