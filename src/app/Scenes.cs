@@ -11,5 +11,6 @@ public static class Scenes
     public static void RegisterAll()
     {
         SceneManager.Register("Empty", _ => { });
+        DemoScene.Register();
     }
 }
