@@ -35,6 +35,7 @@ internal static class PhysicsWorld
     private static readonly Dictionary<ulong, Collider> s_shapeOwners = new();
     private static readonly List<RigidBodyShape> s_shapeScratch = new(8);
     private static bool s_structureDirty;
+    private static uint s_layersToRefilter;
 
     private static Dictionary<long, (Collider A, Collider B)> s_triggerPairs = new();
     private static Dictionary<long, (Collider A, Collider B)> s_newTriggerPairs = new();
@@ -90,10 +91,11 @@ internal static class PhysicsWorld
         s_structureDirty = true;
     }
 
-    internal static void LayerMatrixChanged()
-    {
-        // Saved contacts between now-ignored layers go away when the pair is next filtered.
-    }
+    /// <summary>
+    /// The layer matrix changed for these layers. The solver consults the filter when a shape pair
+    /// first meets, so the moving bodies on those layers get fresh shapes, which re-meets every pair.
+    /// </summary>
+    internal static void LayerMatrixChanged(int layer1, int layer2) => s_layersToRefilter |= (1u << layer1) | (1u << layer2);
 
     internal static void RigidbodyActivated(Rigidbody rb)
     {
@@ -269,6 +271,13 @@ internal static class PhysicsWorld
                 }
             }
         }
+        if (s_layersToRefilter != 0)
+        {
+            foreach (var link in s_rigidLinks)
+                foreach (var c in link.Colliders)
+                    if ((s_layersToRefilter & (1u << c.GameObject.Layer)) != 0) { link.ShapesDirty = true; break; }
+            s_layersToRefilter = 0;
+        }
         for (int i = 0; i < s_links.Count; i++)
             if (s_links[i].ShapesDirty) RebuildShapes(s_links[i]);
     }
@@ -323,6 +332,7 @@ internal static class PhysicsWorld
         if (s_shapeScratch.Count > 0) body.AddShapes(s_shapeScratch, MassInertiaUpdateMode.Preserve);
         s_shapeScratch.Clear();
         ApplyMass(link);
+        if (link.Owner is not null) body.SetActivationState(true);
     }
 
     private static void CreateShapes(Collider c, Vector3 bodyPos, Quaternion bodyRot, bool dynamicBody, List<RigidBodyShape> into)
@@ -581,6 +591,7 @@ internal static class PhysicsWorld
         s_events.Clear();
         s_contactsThisStep.Clear();
         s_structureDirty = false;
+        s_layersToRefilter = 0;
         s_world?.Dispose();
         s_world = null;
     }

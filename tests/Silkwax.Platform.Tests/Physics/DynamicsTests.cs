@@ -89,12 +89,14 @@ public sealed class DynamicsTests : EngineTest
     }
 
     [Fact]
-    public void IgnoredLayerPair_FallsThroughTheFloor()
+    public void IgnoredLayerPair_FallsThroughTheFloor_EvenAfterResting()
     {
         var floor = Floor();
         floor.GameObject.Layer = 7;
         var rb = Ball("ball", new Vector3(0, 2, 0));
         rb.GameObject.Layer = 8;
+        Steps(200); // long enough to come to rest (and sleep)
+        Assert.InRange(rb.Transform.Position.Y, 0.4f, 0.6f);
         P.IgnoreLayerCollision(7, 8);
         Assert.True(P.GetIgnoreLayerCollision(8, 7));
         Steps(100);
