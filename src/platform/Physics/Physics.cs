@@ -115,7 +115,7 @@ public static class Physics
         PhysicsWorld.Reset();
     }
 
-    /// <summary>Makes sure the static constructor (hooks) has run; every component entry point calls it.</summary>
+    /// <summary>Makes sure the static constructor (frame and reset hooks) has run; rigidbodies call it when made.</summary>
     internal static void EnsureInitialized() { }
 
     // ---- filters --------------------------------------------------------------------------
