@@ -206,7 +206,8 @@ internal static class PhysicsWorld
         var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != type) body.MotionType = type;
         body.AffectedByGravity = rb.UseGravity;
-        body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        // Freezing restrains what forces and contacts do; a kinematic body goes where it is told.
+        body.AllowedMotion = rb.IsKinematic ? MotionAxes.All : ToMotionAxes(rb.Constraints);
         body.SetActivationState(true);
     }
 

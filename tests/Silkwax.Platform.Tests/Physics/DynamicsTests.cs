@@ -183,6 +183,7 @@ public sealed class DynamicsTests : EngineTest
         P.Gravity = Vector3.Zero;
         var pusher = Ball("pusher", new Vector3(-2, 0, 0));
         pusher.IsKinematic = true;
+        pusher.Constraints = RigidbodyConstraints.FreezeAll; // freezing does not hold a kinematic body back
         var ball = Ball("ball", new Vector3(0, 0, 0));
         for (int i = 0; i < 40; i++)
         {
