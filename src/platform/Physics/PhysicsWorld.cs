@@ -20,6 +20,8 @@ internal sealed class PhysicsBodyLink
     public Vector3 KinematicTargetPosition;
     public Quaternion KinematicTargetRotation = Quaternion.Identity;
     public bool KinematicFromMove;
+    public int Index = -1;      // slot in the list of all bodies
+    public int RigidIndex = -1; // slot in the list of rigidbody bodies
 }
 
 /// <summary>
@@ -109,8 +111,8 @@ internal static class PhysicsWorld
         link.SeenTransformVersion = t.Version;
         body.BeginCollide += s_onBeginCollide;
         rb.Link = link;
-        s_links.Add(link);
-        s_rigidLinks.Add(link);
+        AddTo(s_links, link, ref link.Index);
+        AddTo(s_rigidLinks, link, ref link.RigidIndex);
         ApplySettings(link);
         ApplyMass(link);
         s_structureDirty = true;
@@ -124,7 +126,7 @@ internal static class PhysicsWorld
         rb.ClearPending();
         foreach (var c in link.Colliders) c.Link = null;
         link.Colliders.Clear();
-        s_rigidLinks.Remove(link);
+        RemoveFrom(s_rigidLinks, link, static l => ref l.RigidIndex);
         RemoveLink(link);
         s_structureDirty = true;
     }
@@ -147,7 +149,31 @@ internal static class PhysicsWorld
         foreach (var s in link.Body.Shapes) s_shapeOwners.Remove(s.ShapeId);
         link.Body.BeginCollide -= s_onBeginCollide;
         if (s_world is not null && link.Body.IsValid) s_world.Remove(link.Body);
-        s_links.Remove(link);
+        RemoveFrom(s_links, link, static l => ref l.Index);
+    }
+
+    private delegate ref int IndexOf(PhysicsBodyLink link);
+
+    private static void AddTo(List<PhysicsBodyLink> list, PhysicsBodyLink link, ref int index)
+    {
+        index = list.Count;
+        list.Add(link);
+    }
+
+    /// <summary>Swap-removes in O(1): a level change destroys thousands of bodies at once.</summary>
+    private static void RemoveFrom(List<PhysicsBodyLink> list, PhysicsBodyLink link, IndexOf indexOf)
+    {
+        ref int i = ref indexOf(link);
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], link)) return;
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            var moved = list[last];
+            list[i] = moved;
+            indexOf(moved) = i;
+        }
+        list.RemoveAt(last);
+        i = -1;
     }
 
     // ---- body state -------------------------------------------------------------------------
@@ -289,7 +315,7 @@ internal static class PhysicsWorld
         body.MotionType = MotionType.Static;
         var link = new PhysicsBodyLink { Body = body, StaticOwner = c };
         body.Tag = link;
-        s_links.Add(link);
+        AddTo(s_links, link, ref link.Index);
         return link;
     }
 
@@ -300,22 +326,15 @@ internal static class PhysicsWorld
         foreach (var s in body.Shapes) s_shapeOwners.Remove(s.ShapeId);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
+        // Shapes are placed relative to the object's pose, and the body is put there with them (a
+        // body moved by hand since the last step would otherwise get its shapes offset).
         Transform t = link.Owner is not null ? link.Owner.Transform : link.StaticOwner!.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
-        if (link.Owner is null)
-        {
-            body.Position = pos.ToJ();
-            body.Orientation = rot.ToJ();
-            link.SeenTransformVersion = t.Version;
-            link.SeenScale = t.LossyScale;
-        }
-        else
-        {
-            // The solver body sits where the simulation has it; shapes are placed relative to that.
-            pos = body.Position.ToV();
-            rot = body.Orientation.ToQ();
-        }
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        link.SeenTransformVersion = t.Version;
+        link.SeenScale = t.LossyScale;
         bool dynamic = link.Owner is not null && !link.Owner.IsKinematic;
         s_shapeScratch.Clear();
         foreach (var c in link.Colliders)
@@ -419,6 +438,8 @@ internal static class PhysicsWorld
         var rb = link.Owner!;
         var body = link.Body;
         var t = rb.Transform;
+        // A rescaled body gets shapes of the new size (the colliders' sizes follow the lossy scale).
+        if (t.LossyScale != link.SeenScale) RebuildShapes(link);
         if (rb.IsKinematic)
         {
             var targetPos = rb.PendingPosition ?? t.Position;

@@ -69,6 +69,18 @@ public sealed class DynamicsTests : EngineTest
     }
 
     [Fact]
+    public void RescaledBody_RestsOnItsNewSize()
+    {
+        Floor();
+        var rb = Ball("ball", new Vector3(0, 0.5f, 0));
+        Steps(30);
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
+        rb.Transform.LocalScale = new Vector3(3, 3, 3); // radius 1.5
+        Steps(60);
+        Assert.InRange(rb.Transform.Position.Y, 1.4f, 1.6f);
+    }
+
+    [Fact]
     public void BodyShape_ComesFromChildColliders()
     {
         Floor();
