@@ -275,6 +275,35 @@ public sealed class DynamicsTests : EngineTest
         Assert.Equal(new[] { "enter mover" }, zoneLog.Events.ToArray());
     }
 
+    private sealed class DestroyOnEnter : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => EngineObject.DestroyImmediate(other.GameObject);
+    }
+
+    [Fact]
+    public void TriggerOnAChildOfABody_TellsTheBodyObjectToo_AndSurvivesDestroyInTheCallback()
+    {
+        P.Gravity = Vector3.Zero;
+        var body = new GameObject("body");
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        var bodyLog = body.AddComponent<ContactLog>();
+        var sensor = new GameObject("sensor", body.Transform);
+        sensor.AddComponent<SphereCollider>().IsTrigger = true;
+        var sensorLog = sensor.AddComponent<ContactLog>();
+        sensor.AddComponent<DestroyOnEnter>();
+
+        var a = new GameObject("a");
+        a.AddComponent<SphereCollider>();
+        var b = new GameObject("b");
+        b.AddComponent<BoxCollider>();
+        Steps(2);
+        Assert.Equal(new[] { "enter a", "enter b" }, sensorLog.Events.OrderBy(e => e).ToArray());
+        Assert.Equal(new[] { "enter a", "enter b" }, bodyLog.Events.OrderBy(e => e).ToArray());
+        Assert.True(a.IsDestroyed && b.IsDestroyed);
+        Steps(2); // the destroyed pairs are dropped without exit events
+        Assert.Equal(2, sensorLog.Events.Count);
+    }
+
     [Fact]
     public void MeshTrigger_FiresWhenABodyTouchesItsSurface()
     {
