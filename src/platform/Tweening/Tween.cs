@@ -42,7 +42,7 @@ public abstract class Tween
     private bool _complete;
     private bool _freshStart;
 
-    protected Tween() => EaseValue = Tweens.DefaultEase;
+    private protected Tween() => EaseValue = Tweens.DefaultEase;
 
     /// <summary>What the tween animates (a transform, an image, a material…); <see cref="Tweens.Kill"/> finds tweens by it.</summary>
     public object? Target { get; internal set; }
