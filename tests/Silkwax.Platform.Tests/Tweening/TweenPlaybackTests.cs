@@ -255,7 +255,11 @@ public sealed class TweenPlaybackTests : EngineTest
         Assert.True(tb.IsActive());
         Assert.True(Tweens.IsTweening(b));
         Assert.False(Tweens.IsTweening(a));
-        Assert.Equal(1, Tweens.KillAll());
+        b.DOScale(3f, 1f);
+        Assert.Equal(2, b.DOKill(complete: true));
+        Assert.Equal(new Vector3(3), b.LocalScale);
+        Assert.Equal(1f, b.Position.X);
+        Assert.Equal(0, Tweens.KillAll());
         Assert.Equal(0, Tweens.ActiveCount);
     }
 
