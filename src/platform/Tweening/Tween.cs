@@ -124,7 +124,7 @@ public abstract class Tween
     public void Restart(bool includeDelay = true)
     {
         if (!CanControl(nameof(Restart))) return;
-        Rewind(includeDelay);
+        RewindCore(includeDelay);
         Play();
     }
 
@@ -132,11 +132,16 @@ public abstract class Tween
     public void Rewind(bool includeDelay = true)
     {
         if (!CanControl(nameof(Rewind))) return;
+        RewindCore(includeDelay);
+        Pause();
+    }
+
+    private void RewindCore(bool includeDelay)
+    {
         if (includeDelay) _delayElapsed = 0f;
         if (_started) SetPosition(0f, false);
         _complete = false;
         _freshStart = true;
-        if (_playing) { _playing = false; Invoke(PauseCallbacks); }
     }
 
     /// <summary>
