@@ -52,7 +52,13 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
     [Fact]
     public void FormPost_ReachesServerEncrypted_AndAnswerIsDecrypted()
     {
-        var o = PostAndWait();
+        int mainThread = Environment.CurrentManagedThreadId, callbackThread = -1;
+        var o = new Outcome<ConfigResponse>();
+        RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, new ConfigRequest { AdvertisingId = "ad-1", GameId = "game-7" }, false,
+            r => { callbackThread = Environment.CurrentManagedThreadId; o.Success(r); }, o.Fail);
+        PumpUntil(() => o.Done);
+
+        Assert.Equal(mainThread, callbackThread);
 
         Assert.Null(o.Error);
         Assert.Equal("45", o.Response!.Data!["interstitial_interval_seconds"]);
