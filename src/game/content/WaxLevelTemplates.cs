@@ -109,11 +109,11 @@ public static class WaxLevelTemplates
     private static WaxableObject BuildCustomer(WaxLevelData level, ModelVariantData look, BodyMeshCache.Entry body, Transform parent)
     {
         var go = new GameObject("Customer", parent);
-        var bodyGo = new GameObject("Body", go.Transform) { Layer = ContentLayers.Index("Person") };
+        var bodyGo = new GameObject("Body", go.Transform) { Layer = Layers.Index("Person") };
         bodyGo.AddComponent<MeshFilter>().SharedMesh = body.Mesh;
         bodyGo.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Skin(Color.White);
 
-        var skin = new GameObject("Skin Collider", go.Transform) { Layer = ContentLayers.Index("Wax Collider") };
+        var skin = new GameObject("Skin Collider", go.Transform) { Layer = Layers.Index("Wax Collider") };
         skin.AddComponent<MeshCollider>().SharedMesh = body.Mesh;
 
         var hairs = new GameObject("Hair Roots", go.Transform);
@@ -129,7 +129,7 @@ public static class WaxLevelTemplates
     private static Wax BuildWax(WaxLevelData level, BodyMeshCache.Entry body, Transform parent)
     {
         var g = level.Grid;
-        var go = new GameObject("Wax", parent) { Layer = ContentLayers.Index("Wax") };
+        var go = new GameObject("Wax", parent) { Layer = Layers.Index("Wax") };
         go.Transform.Position = g.Position;
         go.Transform.LocalScale = new Vector3(g.Scale);
         var grid = WaxGridBuilder.Build(body.Surface, g.Position, g.Scale, Vec.V2(g.Extent, "grid.extent"), g.Resolution[0], g.Resolution[1], level.Template + " Wax");
@@ -149,7 +149,7 @@ public static class WaxLevelTemplates
     private static void BuildTouchPlane(WaxLevelData level, Transform parent)
     {
         var g = level.Grid;
-        var go = new GameObject("Spread Area", parent) { Layer = ContentLayers.Index("SpreadAreainput") };
+        var go = new GameObject("Spread Area", parent) { Layer = Layers.Index("SpreadAreainput") };
         go.Transform.Position = g.Position;
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(g.Extent[0] * 1.6f, g.Extent[1] * 1.3f, 0.02f);

@@ -21,7 +21,7 @@ public class WaxLevelTemplateTests : GameTest
 
         var wax = root.GetComponentInChildren<Silkwax.Game.Wax>(includeInactive: true)!;
         Assert.Equal(level.WaxType, wax.WaxType);
-        Assert.Equal(ContentLayers.Index("Wax"), wax.GameObject.Layer);
+        Assert.Equal(Layers.Index("Wax"), wax.GameObject.Layer);
         Assert.Equal(level.Grid.Resolution[0] * level.Grid.Resolution[1], wax.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount);
 
         var colliders = root.GetComponentsInChildren<MeshCollider>(includeInactive: true);
