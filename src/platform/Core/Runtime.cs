@@ -569,6 +569,7 @@ public static class Runtime
         Time.Reset();
         SceneManager.Reset();
         Application.Reset();
+        Debug.ResetCounters();
         foreach (var r in s_resetHooks.ToArray()) Safe(r);
         Init(clock);
     }

@@ -28,14 +28,46 @@ public sealed class RectTransform : Transform
         Relayout();
     }
 
-    /// <summary>The parent's rect in the parent's local space (a canvas root reports the canvas size).</summary>
+    /// <summary>The lower-left corner relative to the lower-left anchor (the inset of a stretched rect).</summary>
+    public Vector2 OffsetMin
+    {
+        get => _anchoredPosition - _sizeDelta * _pivot;
+        set
+        {
+            var d = value - OffsetMin;
+            _sizeDelta -= d;
+            _anchoredPosition += d * (Vector2.One - _pivot);
+            Relayout();
+        }
+    }
+
+    /// <summary>The upper-right corner relative to the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        set
+        {
+            var d = value - OffsetMax;
+            _sizeDelta += d;
+            _anchoredPosition += d * _pivot;
+            Relayout();
+        }
+    }
+
+    /// <summary>The canvas this rect is the root of (a canvas on this object whose parent is not a rect).</summary>
+    private Canvas? OwnRootCanvas => Parent is RectTransform ? null : GameObject.GetComponent<Canvas>();
+
+    /// <summary>
+    /// The parent's rect in the parent's local space: a rect parent's own rect, a canvas object's
+    /// canvas rect, or, outside any canvas, the screen in pixels centred on the parent.
+    /// </summary>
     internal RectF ParentRect
     {
         get
         {
             if (Parent is RectTransform p) return p.Rect;
-            var canvas = GameObject.GetComponent<Canvas>();
-            var size = canvas?.ReferenceSize ?? new Vector2(Screen.Width, Screen.Height);
+            var canvas = Parent?.GameObject.GetComponent<Canvas>();
+            var size = canvas?.Size ?? Canvas.ScreenSize;
             return new RectF(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
         }
     }
@@ -50,12 +82,12 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>The laid-out size: the anchors' span of the parent plus the size delta.</summary>
+    /// <summary>The laid-out size: the anchors' span of the parent plus the size delta (a root canvas: the canvas size).</summary>
     public Vector2 Size
     {
         get
         {
-            if (Parent is not RectTransform && GameObject.GetComponent<Canvas>() is { } c) return c.ReferenceSize;
+            if (OwnRootCanvas is { } c) return c.Size;
             var pr = ParentRect;
             return new Vector2(pr.Width * (_anchorMax.X - _anchorMin.X) + _sizeDelta.X, pr.Height * (_anchorMax.Y - _anchorMin.Y) + _sizeDelta.Y);
         }
@@ -70,14 +102,22 @@ public sealed class RectTransform : Transform
     /// <summary>Recomputes the local position from the layout; children follow.</summary>
     internal void Relayout()
     {
-        if (Parent is not RectTransform && GameObject.GetComponent<Canvas>() is not null) { LocalPosition = Vector3.Zero; RelayoutChildren(); return; }
-        var pr = ParentRect;
-        var size = Size;
-        // Reference point: the anchor box's corner blended by the pivot.
-        float ax = pr.X + pr.Width * (_anchorMin.X + (_anchorMax.X - _anchorMin.X) * _pivot.X);
-        float ay = pr.Y + pr.Height * (_anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y);
-        _ = size;
-        LocalPosition = new Vector3(ax + _anchoredPosition.X, ay + _anchoredPosition.Y, LocalPosition.Z);
+        Vector3 target;
+        if (OwnRootCanvas is not null)
+        {
+            // A root canvas keeps its own placement (identity for an overlay): the canvas rect is centred on it.
+            target = LocalPosition;
+        }
+        else
+        {
+            var pr = ParentRect;
+            // Reference point: the anchor box blended by the pivot; the anchored position offsets the pivot from it.
+            float ax = pr.X + pr.Width * (_anchorMin.X + (_anchorMax.X - _anchorMin.X) * _pivot.X);
+            float ay = pr.Y + pr.Height * (_anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y);
+            target = new Vector3(ax + _anchoredPosition.X, ay + _anchoredPosition.Y, LocalPosition.Z);
+        }
+        // Only write on change so that renderers comparing Version do not redo work every frame.
+        if (target != LocalPosition) LocalPosition = target;
         RelayoutChildren();
     }
 

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// A growing triangle soup with shared vertices, used while a body mesh is being put together
+/// from lofted parts; <see cref="ToMesh"/> turns it into an engine mesh with smooth normals.
+/// </summary>
+public sealed class MeshData
+{
+    public readonly List<Vector3> Vertices = new();
+    public readonly List<Color> Colors = new();
+    public readonly List<int> Triangles = new();
+
+    public int VertexCount => Vertices.Count;
+    public int TriangleCount => Triangles.Count / 3;
+
+    public int AddVertex(Vector3 position, Color color)
+    {
+        Vertices.Add(position);
+        Colors.Add(color);
+        return Vertices.Count - 1;
+    }
+
+    /// <summary>Adds a triangle wound clockwise as seen from its front.</summary>
+    public void AddTriangle(int a, int b, int c)
+    {
+        Triangles.Add(a);
+        Triangles.Add(b);
+        Triangles.Add(c);
+    }
+
+    /// <summary>Moves every vertex by <paramref name="delta"/>.</summary>
+    public void Translate(Vector3 delta)
+    {
+        for (int i = 0; i < Vertices.Count; i++) Vertices[i] += delta;
+    }
+
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name)
+        {
+            Vertices = Vertices.ToArray(),
+        };
+        mesh.Colors = Colors.ToArray();
+        mesh.Triangles = Triangles.ToArray();
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

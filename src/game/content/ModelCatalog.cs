@@ -1,0 +1,46 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// The customers: one slot per package (the normalized package index 0..4), each with its
+/// default look (variant 0) and the alternative models the new-model screen offers (1, 2).
+/// </summary>
+public sealed class ModelCatalog
+{
+    public List<ModelSlotData> Slots { get; set; } = new();
+
+    public ModelSlotData Slot(int slot)
+    {
+        foreach (var s in Slots) if (s.Slot == slot) return s;
+        throw new KeyNotFoundException($"no model slot {slot} in {ContentFiles.ModelsFile}");
+    }
+
+    /// <summary>The variant's look, or the slot's default look when the variant does not exist.</summary>
+    public ModelVariantData Variant(int slot, int variant)
+    {
+        var s = Slot(slot);
+        return variant >= 0 && variant < s.Variants.Count ? s.Variants[variant] : s.Variants[0];
+    }
+}
+
+public sealed class ModelSlotData
+{
+    public int Slot { get; set; }
+    public List<ModelVariantData> Variants { get; set; } = new();
+}
+
+/// <summary>One customer look: name on the new-model screen, skin tone, build and hair colour.</summary>
+public sealed class ModelVariantData
+{
+    public string Name { get; set; } = "";
+    public string Skin { get; set; } = "#EFC3A4";
+    public float Girth { get; set; } = 1f;
+    public string Hair { get; set; } = "#2A1C14";
+
+    /// <summary>The body the turntable shows for this model.</summary>
+    public BodyArea Showcase { get; set; } = BodyArea.Arm;
+
+    internal Color SkinColor => Color.FromHex(Skin);
+    internal Color HairColor => Color.FromHex(Hair);
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// The authored wax sheet of a level: a regular grid over the level's rectangle in the wax
+/// object's local space, every vertex dropped along +z onto the skin and lifted a hair's
+/// breadth toward the camera. The spread pushes the whole sheet behind the skin and pulls it
+/// back vertex by vertex, so the lift must stay smaller than that push.
+/// </summary>
+public static class WaxGridBuilder
+{
+    /// <summary>Local units between the skin and a grid vertex; below the spread's 0.02 push-back so a pushed vertex is hidden.</summary>
+    public const float SkinLift = 0.006f;
+
+    public sealed class Result
+    {
+        public required Mesh Mesh { get; init; }
+
+        /// <summary>Vertices whose ray found no skin; they were given the depth of the nearest vertex that did.</summary>
+        public required int MissedVertices { get; init; }
+    }
+
+    /// <param name="waxPosition">World position of the wax object (no rotation).</param>
+    /// <param name="scale">World units per local unit of the wax object.</param>
+    /// <param name="extent">World width and height covered.</param>
+    public static Result Build(SkinSurface skin, Vector3 waxPosition, float scale, Vector2 extent, int columns, int rows, string name = "Wax Grid")
+    {
+        if (columns < 2 || rows < 2) throw new ArgumentException($"a wax grid needs at least 2×2 vertices, not {columns}×{rows}");
+        if (scale <= 0) throw new ArgumentOutOfRangeException(nameof(scale), scale, "the wax scale must be positive");
+        int count = columns * rows;
+        var v = new Vector3[count];
+        var hit = new bool[count];
+        var halfLocal = extent / scale * 0.5f;
+        int missed = 0;
+        for (int r = 0; r < rows; r++)
+        {
+            float ly = -halfLocal.Y + 2f * halfLocal.Y * r / (rows - 1);
+            for (int c = 0; c < columns; c++)
+            {
+                float lx = -halfLocal.X + 2f * halfLocal.X * c / (columns - 1);
+                int i = r * columns + c;
+                float wx = waxPosition.X + lx * scale, wy = waxPosition.Y + ly * scale;
+                if (skin.TryProject(wx, wy, out var p, out _))
+                {
+                    v[i] = new Vector3(lx, ly, (p.Z - waxPosition.Z) / scale - SkinLift);
+                    hit[i] = true;
+                }
+                else
+                {
+                    v[i] = new Vector3(lx, ly, 0f);
+                    missed++;
+                }
+            }
+        }
+        if (missed > 0) FillMissedDepths(v, hit, columns, rows);
+
+        // Clockwise as seen from the camera (−z): up the column, then across.
+        var t = new int[(columns - 1) * (rows - 1) * 6];
+        int k = 0;
+        for (int r = 0; r + 1 < rows; r++)
+            for (int c = 0; c + 1 < columns; c++)
+            {
+                int i0 = r * columns + c, i1 = i0 + 1, i2 = i0 + columns, i3 = i2 + 1;
+                t[k++] = i0; t[k++] = i2; t[k++] = i3;
+                t[k++] = i0; t[k++] = i3; t[k++] = i1;
+            }
+        var mesh = new Mesh(name) { Vertices = v };
+        var uv = new Vector2[count];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++) uv[r * columns + c] = new Vector2(c / (float)(columns - 1), r / (float)(rows - 1));
+        mesh.Uv = uv;
+        mesh.Triangles = t;
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return new Result { Mesh = mesh, MissedVertices = missed };
+    }
+
+    /// <summary>Gives every vertex without skin the depth of its nearest grid neighbour that has skin.</summary>
+    private static void FillMissedDepths(Vector3[] v, bool[] hit, int columns, int rows)
+    {
+        var queue = new Queue<int>();
+        var done = (bool[])hit.Clone();
+        for (int i = 0; i < v.Length; i++) if (hit[i]) queue.Enqueue(i);
+        Span<int> next = stackalloc int[4];
+        while (queue.Count > 0)
+        {
+            int i = queue.Dequeue();
+            int r = i / columns, c = i % columns;
+            next[0] = c > 0 ? i - 1 : -1; next[1] = c + 1 < columns ? i + 1 : -1;
+            next[2] = r > 0 ? i - columns : -1; next[3] = r + 1 < rows ? i + columns : -1;
+            foreach (int n in next)
+            {
+                if (n < 0 || done[n]) continue;
+                v[n].Z = v[i].Z;
+                done[n] = true;
+                queue.Enqueue(n);
+            }
+        }
+    }
+}

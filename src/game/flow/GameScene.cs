@@ -1,0 +1,19 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>The game scene "Game": the catalogue and the game controller that runs the levels.</summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Registers the catalogue (unless one is registered already) and the scene recipe.</summary>
+    public static void Register(string? catalogueDirectory = null)
+    {
+        if (!Resources.Exists(LevelContainer.Directory)) CatalogueLoader.Register(catalogueDirectory);
+        SceneManager.Register(Name, Build);
+    }
+
+    /// <summary>The scene's objects. The screens add their canvas and hand it to the controller.</summary>
+    public static void Build(Scene scene) => new GameObject("GameController").AddComponent<GameController>();
+}

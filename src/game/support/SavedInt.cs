@@ -1,0 +1,51 @@
+using System.Globalization;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// An int kept under one key of the persistent store (the data-structures flavour: a reference
+/// type whose default is 0). Reading an absent key first stores 0. Every write asks the store to
+/// flush at once.
+/// </summary>
+public sealed class SavedInt
+{
+    private readonly string _key;
+
+    public SavedInt(string key) => _key = key;
+
+    public int Value
+    {
+        get
+        {
+            if (!PlayerPrefs.HasKey(_key)) Write(0);
+            return PlayerPrefs.GetInt(_key);
+        }
+        set => Write(value);
+    }
+
+    public void Delete()
+    {
+        PlayerPrefs.DeleteKey(_key);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Reads the value and stores it plus one.</summary>
+    public void Increment() => Value = Value + 1;
+
+    public static SavedInt operator ++(SavedInt saved)
+    {
+        saved.Increment();
+        return saved;
+    }
+
+    public static implicit operator int(SavedInt saved) => saved.Value;
+
+    public override string ToString() => Value.ToString(CultureInfo.InvariantCulture);
+
+    private void Write(int value)
+    {
+        PlayerPrefs.SetInt(_key, value);
+        PlayerPrefs.Save();
+    }
+}

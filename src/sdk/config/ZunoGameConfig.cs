@@ -1,0 +1,251 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Silkwax.Platform;
+using Zuno.Core;
+using Zuno.Net;
+
+namespace Zuno.Config;
+
+/// <summary>
+/// The SDK's tunable values: built-in defaults, replaced key by key by the publisher's game
+/// configuration once fetched, and for some keys overridden by the platform's remote-config service.
+/// </summary>
+/// <remarks>
+/// Main thread only. Values are read on demand; nothing is cached per key, so an override that
+/// starts to appear takes effect at the next read. Readers never throw: a missing or malformed
+/// value is logged and read as -1 / false / none.
+/// </remarks>
+public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
+{
+    private Dictionary<string, string>? _defaults;
+    private Dictionary<string, string>? _remoteData;
+
+    static ZunoGameConfig() => Runtime.AddResetHook(static () =>
+    {
+        Instance._defaults = null;
+        Instance._remoteData = null;
+        Instance.GameConfigFetched = null;
+    });
+
+    /// <summary>Raised after every fetch attempt, successful or not.</summary>
+    public event Action? GameConfigFetched;
+
+    /// <summary>True once a fetch has filled the remote map.</summary>
+    public bool HasRemoteData => _remoteData is { Count: > 0 };
+
+    private static Log Log => Log.Instance;
+
+    /// <summary>Creates both maps and fills the defaults; called once by the main object.</summary>
+    public void Init()
+    {
+        _defaults = new Dictionary<string, string>(StringComparer.Ordinal);
+        _remoteData = new Dictionary<string, string>(StringComparer.Ordinal);
+        AddDefaults();
+    }
+
+    private void AddDefaults()
+    {
+        var d = _defaults!;
+        d[GlobalConfigKeys.DebugConsole] = "0";
+        d[GlobalConfigKeys.FirstInterstitialDelaySeconds] = "30";
+        d[GlobalConfigKeys.InterstitialIntervalSeconds] = "30";
+        d[GlobalConfigKeys.RewardedGraceSeconds] = "5";
+        d[GlobalConfigKeys.StepbackConfigId] = "-1";
+        d[GlobalConfigKeys.ForceLogLevel] = "0";
+        d[GlobalConfigKeys.LogLevel] = "0";
+        d[GlobalConfigKeys.UseCrossPromotion] = "0";
+        d[GlobalConfigKeys.LTVConversionType] = "1";
+        d[GlobalConfigKeys.LTVTrigger] = "0";
+        d[GlobalConfigKeys.LTVTriggerDelay] = "2";
+        d[GlobalConfigKeys.LTVPredictionFirstNSeconds] = "3600";
+        d[GlobalConfigKeys.EnableLTVPrediction] = "0";
+        d[GlobalConfigKeys.LineItemSamplingPercentage] = "0";
+        d[GlobalConfigKeys.StepbackSamplingPercentage] = "0";
+        d[GlobalConfigKeys.StepbackSamplingConfigId] = "-1";
+        d[GlobalConfigKeys.StepbackSamplingResetInSessions] = "3";
+        d[GlobalConfigKeys.AdIntervalConfigId] = "0";
+        d[GlobalConfigKeys.AdIntervalDaysConfig] = "[30]";
+        d[GlobalConfigKeys.AdIntervalSessionsConfig] = "[30]";
+        d[GlobalConfigKeys.AdIntervalAdsConfig] = "[30]";
+        d[GlobalConfigKeys.AdIntervalSessionAdsConfig] = "[30]";
+        d[GlobalConfigKeys.AdPreventInterstitialOnLostLevels] = "-1";
+        d[GlobalConfigKeys.HttpServerImplementationProtocol] = "0";
+        d[GlobalConfigKeys.RateUsTitleText] = "Like the game?";
+        d[GlobalConfigKeys.RateUsText] = "Please rate us";
+        d[GlobalConfigKeys.RateUsType] = "1";
+        d[GlobalConfigKeys.RateUsShowLevel] = "-1";
+        d[GlobalConfigKeys.RateUsShowSession] = "-1";
+    }
+
+    /// <summary>Posts the game-config request (form body, 5 s); success replaces the remote map; both outcomes raise <see cref="GameConfigFetched"/>.</summary>
+    public void Fetch(string advertisingId)
+    {
+        var device = ZunoServices.Device;
+        var request = new ConfigRequest
+        {
+            AdvertisingId = advertisingId,
+            BundleId = Application.Identifier,
+            Os = "android",
+            BuildNumber = device.BuildNumber.ToString(CultureInfo.InvariantCulture),
+            BundleVersion = Application.Version,
+            SdkVersion = Core.Version.Number,
+            DeviceId = device.DeviceUniqueIdentifier,
+            GameId = Settings.Current.VexaGameId,
+            UserId = ZunoServices.Analytics.UserId ?? "",
+        };
+        RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, request, false,
+            response => OnGetGameConfigSuccess(response, advertisingId),
+            _ => RaiseFetched());
+    }
+
+    internal void OnGetGameConfigSuccess(ConfigResponse? response, string advertisingId)
+    {
+        _remoteData = response?.Data is { } data ? new Dictionary<string, string>(data, StringComparer.Ordinal) : new Dictionary<string, string>(StringComparer.Ordinal);
+
+        if (GetBoolValue(GlobalConfigKeys.ForceLogLevel))
+        {
+            int level = GetIntValue(GlobalConfigKeys.LogLevel);
+            Log.SetLogLevel((LogLevel)level, true);
+            KeyValueStorage.Instance.SetInt(Constants.ConfigLogLevel, level);
+        }
+        else if (KeyValueStorage.Instance.HasKey(Constants.ConfigLogLevel))
+        {
+            KeyValueStorage.Instance.Delete(Constants.ConfigLogLevel);
+        }
+
+        if (Settings.Current.UseCrossPromotion && GetBoolValue(GlobalConfigKeys.UseCrossPromotion) && ZunoServices.CrossPromotion.HasPanel)
+            ZunoServices.CrossPromotion.Start(advertisingId);
+
+        Log.Debug(
+            string.Format(CultureInfo.InvariantCulture, "AdConditions: zuno_interstitial_interval_seconds: {0} ", GetIntValueWithOverride(GlobalConfigKeys.InterstitialIntervalSeconds, RemoteOverrideKeys.InterstitialIntervalSeconds)) +
+            string.Format(CultureInfo.InvariantCulture, "zuno_rewarded_grace: {0} ", GetIntValueWithOverride(GlobalConfigKeys.RewardedGraceSeconds, RemoteOverrideKeys.RewardedGraceSeconds)) +
+            string.Format(CultureInfo.InvariantCulture, "ad_interval_config_id: {0} ", GetIntValueWithOverride(GlobalConfigKeys.AdIntervalConfigId, RemoteOverrideKeys.AdIntervalConfigId)) +
+            "ad_interval_days_config: " + GetStringValueWithOverride(GlobalConfigKeys.AdIntervalDaysConfig, RemoteOverrideKeys.AdIntervalDaysConfig) +
+            " ad_interval_sessions_config: " + GetStringValueWithOverride(GlobalConfigKeys.AdIntervalSessionsConfig, RemoteOverrideKeys.AdIntervalSessionsConfig) +
+            " ad_interval_ads_config: " + GetStringValueWithOverride(GlobalConfigKeys.AdIntervalAdsConfig, RemoteOverrideKeys.AdIntervalAdsConfig) +
+            " ad_interval_session_ads_config: " + GetStringValueWithOverride(GlobalConfigKeys.AdIntervalSessionAdsConfig, RemoteOverrideKeys.AdIntervalSessionAdsConfig),
+            nameof(OnGetGameConfigSuccess));
+
+        RaiseFetched();
+    }
+
+    private void RaiseFetched()
+    {
+        var handlers = GameConfigFetched;
+        if (handlers is null) return;
+        foreach (Action h in handlers.GetInvocationList())
+        {
+            try { h(); }
+            catch (Exception e) { Log.Exception(e, nameof(GameConfigFetched)); }
+        }
+    }
+
+    // ---- readers --------------------------------------------------------------------------
+
+    /// <summary>The remote value, else the default, else the empty text with a warning.</summary>
+    public string GetValue(string key)
+    {
+        if (_remoteData is not null && _remoteData.TryGetValue(key, out var remote)) return remote;
+        if (_defaults is not null && _defaults.TryGetValue(key, out var fallback)) return fallback;
+        Log.Warn(_remoteData is null
+            ? "Remote Data was null and requested key " + key + " was not found in defaults"
+            : "Requested key " + key + " was neither in Remote or defaults", nameof(GetValue));
+        return "";
+    }
+
+    public string GetStringValue(string key) => GetValue(key);
+
+    /// <summary>Empty → -1; not a decimal int → logged, -1.</summary>
+    public int GetIntValue(string key)
+    {
+        var text = GetValue(key);
+        if (text.Length == 0) return -1;
+        try { return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            Log.Exception(e, nameof(GetIntValue));
+            return -1;
+        }
+    }
+
+    /// <summary>Empty → false; true only for the int 1; not an int → logged, false.</summary>
+    public bool GetBoolValue(string key)
+    {
+        var text = GetValue(key);
+        if (text.Length == 0) return false;
+        try { return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) == 1; }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            Log.Exception(e, nameof(GetBoolValue));
+            return false;
+        }
+    }
+
+    public float GetFloatValue(string key)
+    {
+        var text = GetValue(key);
+        if (text.Length == 0) return -1;
+        try { return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            Log.Exception(e, nameof(GetFloatValue));
+            return -1;
+        }
+    }
+
+    public double GetDoubleValue(string key)
+    {
+        var text = GetValue(key);
+        if (text.Length == 0) return -1;
+        try { return double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            Log.Exception(e, nameof(GetDoubleValue));
+            return -1;
+        }
+    }
+
+    /// <summary>The value deserialised from JSON, or none when empty or malformed (logged).</summary>
+    public T? GetJsonObject<T>(string key) where T : class
+    {
+        var text = GetValue(key);
+        if (text.Length == 0) return null;
+        try { return JsonConvert.DeserializeObject<T>(text); }
+        catch (JsonException e)
+        {
+            Log.Exception(e, nameof(GetJsonObject));
+            return null;
+        }
+    }
+
+    /// <summary>True when the remote-config service has a non-empty text for the key; any failure reads as false.</summary>
+    public bool HasOverride(string overrideKey)
+    {
+        try { return !string.IsNullOrEmpty(ZunoServices.RemoteConfig.GetString(overrideKey)); }
+        catch (Exception) { return false; }
+    }
+
+    /// <summary>
+    /// The override parsed as a decimal int when present and numeric; otherwise the key's value.
+    /// A non-numeric override is logged and ignored rather than read as a number.
+    /// </summary>
+    public int GetIntValueWithOverride(string key, string overrideKey)
+    {
+        if (HasOverride(overrideKey))
+        {
+            var text = SafeOverride(overrideKey);
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+            Log.Warn("Override " + overrideKey + " is not a whole number: \"" + text + "\"; using " + key, nameof(GetIntValueWithOverride));
+        }
+        return GetIntValue(key);
+    }
+
+    public string GetStringValueWithOverride(string key, string overrideKey) =>
+        HasOverride(overrideKey) ? SafeOverride(overrideKey) : GetValue(key);
+
+    private static string SafeOverride(string overrideKey)
+    {
+        try { return ZunoServices.RemoteConfig.GetString(overrideKey) ?? ""; }
+        catch (Exception) { return ""; }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Zuno.Core;
+
+public enum AdUnitType
+{
+    Banner = 0,
+    Interstitial = 1,
+    Rewarded = 2,
+}

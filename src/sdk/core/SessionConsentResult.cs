@@ -1,0 +1,4 @@
+namespace Zuno.Core;
+
+/// <summary>The outcome of the consent step: whether this user needs consent and whether ads may be personalised.</summary>
+public sealed record SessionConsentResult(bool NeedsConsent, bool AdsConsent);

@@ -1,0 +1,14 @@
+namespace Zuno.Core;
+
+/// <summary>
+/// The consent step before the consent flow exists. Nobody was asked, so nothing is assumed:
+/// the result grants no consent for personalised ads.
+/// </summary>
+public sealed class ConsentNotIncluded : IConsentStep
+{
+    public void Start(string advertisingId, Action<SessionConsentResult> done)
+    {
+        Log.Instance.Info("The consent flow is not part of this build: continuing without consent for personalised ads.", "ZunoConsent");
+        done(new SessionConsentResult(NeedsConsent: false, AdsConsent: false));
+    }
+}

@@ -1,0 +1,12 @@
+using Silkwax.Platform;
+
+namespace Zuno.Core;
+
+/// <summary>Base of the SDK's components: engine behaviours with the SDK's own sanity checks.</summary>
+public abstract class ZunoComponent : Behaviour
+{
+    /// <summary>Everything in the SDK that touches objects or the store runs on the main thread.</summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    protected static void AssertMainThread() =>
+        System.Diagnostics.Debug.Assert(Runtime.IsMainThread, "an SDK component was used off the main thread");
+}

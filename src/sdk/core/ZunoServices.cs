@@ -1,0 +1,52 @@
+using Silkwax.Platform;
+using Zuno.Services;
+using Zuno.Services.Desktop;
+
+namespace Zuno.Core;
+
+/// <summary>
+/// The seams the SDK's start-up chain calls: platform services (desktop stand-ins by default)
+/// and the SDK's own later subsystems (analytics, ads, consent, stepback, LTV, review,
+/// cross-promotion), each with a default that states plainly what it does not do. Set them
+/// before the start-up hook runs. Main thread only; reset with the engine.
+/// </summary>
+public static class ZunoServices
+{
+    static ZunoServices()
+    {
+        UseDefaults();
+        Runtime.AddResetHook(UseDefaults);
+    }
+
+    public static IAdvertisingIdProvider AdvertisingId { get; set; } = null!;
+    public static IReachability Reachability { get; set; } = null!;
+    public static IDeviceInfo Device { get; set; } = null!;
+    public static IRemoteConfigService RemoteConfig { get; set; } = null!;
+    public static IAttributionSdk Attribution { get; set; } = null!;
+    public static ISocialSdk Social { get; set; } = null!;
+
+    public static IAnalyticsStep Analytics { get; set; } = null!;
+    public static IAdsStep Ads { get; set; } = null!;
+    public static IConsentStep Consent { get; set; } = null!;
+    public static IStepbackStep Stepback { get; set; } = null!;
+    public static ILtvStep Ltv { get; set; } = null!;
+    public static IReviewStep Review { get; set; } = null!;
+    public static ICrossPromotionStep CrossPromotion { get; set; } = null!;
+
+    public static void UseDefaults()
+    {
+        AdvertisingId = new InstallIdAdvertisingIdProvider();
+        Reachability = new NetworkReachability();
+        Device = new DesktopDeviceInfo();
+        RemoteConfig = new NoRemoteConfig();
+        Attribution = new LoggingAttributionSdk();
+        Social = new LoggingSocialSdk();
+        Analytics = new AnalyticsNotIncluded();
+        Ads = new AdsNotIncluded();
+        Consent = new ConsentNotIncluded();
+        Stepback = new StepbackNotIncluded();
+        Ltv = new LtvNotIncluded();
+        Review = new ReviewNotIncluded();
+        CrossPromotion = new CrossPromotionNotIncluded();
+    }
+}

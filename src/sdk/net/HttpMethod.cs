@@ -1,0 +1,7 @@
+namespace Zuno.Net;
+
+public enum HttpMethod
+{
+    Get = 0,
+    Post = 1,
+}

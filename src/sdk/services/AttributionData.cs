@@ -1,0 +1,6 @@
+namespace Zuno.Services;
+
+/// <summary>The attribution SDK's current attribution of this install.</summary>
+public sealed record AttributionData(
+    string AdId = "", string Network = "", string AdGroup = "", string Campaign = "",
+    string Creative = "", string ClickLabel = "", string TrackerName = "", string TrackerToken = "");

@@ -1,0 +1,16 @@
+using System.Net.NetworkInformation;
+
+namespace Zuno.Services.Desktop;
+
+/// <summary>Reachable when some network interface other than loopback or a tunnel is up.</summary>
+public sealed class NetworkReachability : IReachability
+{
+    public bool IsInternetReachable
+    {
+        get
+        {
+            try { return NetworkInterface.GetIsNetworkAvailable(); }
+            catch (NetworkInformationException) { return false; }
+        }
+    }
+}

@@ -1,0 +1,338 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+
+namespace PublisherServer;
+
+/// <summary>
+/// The publisher's services over HTTPS: decrypts each request with the shared key, checks the
+/// agent header, records what arrived, and answers (encrypted) from the editable game-config and
+/// responses files. Start it with <see cref="StartAsync"/>; tests read <see cref="Received"/>.
+/// </summary>
+public sealed class PublisherHost : IAsyncDisposable
+{
+    public const string AgentHeader = "X-Zuno-Agent";
+    public const string KeyFileName = "aes-key.txt";
+    public const string RootPemName = "root-ca.pem";
+    public const string ServerPfxName = "server.pfx";
+    public const string GameConfigName = "game-config.json";
+    public const string GameSettingsName = "zuno-settings.json";
+
+    private readonly PublisherServerOptions _options;
+    private readonly BodyCodec _codec;
+    private readonly WebApplication _app;
+    private readonly List<ReceivedRequest> _received = new();
+    private readonly ConcurrentDictionary<string, ScriptedAnswer> _scripts = new(StringComparer.Ordinal);
+    private readonly object _recordGate = new();
+    private readonly TextWriter _out;
+    private static readonly JsonSerializerOptions s_recordJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>"https://host:port", known once started.</summary>
+    public string BaseUrl { get; private set; } = "";
+    /// <summary>The PEM of the root the game must trust, when this server made its certificate.</summary>
+    public string? RootCertificatePath { get; }
+    /// <summary>The game configuration file answered on "/gameconfig/v1".</summary>
+    public string GameConfigPath { get; }
+    /// <summary>The settings file for the game (base URL, key, root), written at start.</summary>
+    public string GameSettingsPath { get; }
+
+    private PublisherHost(PublisherServerOptions options, string key, X509Certificate2 certificate, string? rootPem, TextWriter output)
+    {
+        _options = options;
+        _codec = new BodyCodec(key);
+        _out = output;
+        RootCertificatePath = rootPem;
+        GameConfigPath = Path.GetFullPath(options.GameConfigFile ?? Path.Combine(options.DataDir, GameConfigName));
+        GameSettingsPath = Path.GetFullPath(options.GameSettingsFile ?? Path.Combine(options.DataDir, GameSettingsName));
+        if (!File.Exists(GameConfigPath)) File.WriteAllText(GameConfigPath, SampleGameConfig);
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Listen(IPAddress.Parse(options.Host), options.Port, listen =>
+            {
+                listen.Protocols = HttpProtocols.Http1AndHttp2;
+                listen.UseHttps(certificate);
+            });
+        });
+        _app = builder.Build();
+        _app.Run(HandleAsync);
+        Key = key;
+    }
+
+    private string Key { get; }
+
+    /// <summary>Every request so far, in arrival order.</summary>
+    public IReadOnlyList<ReceivedRequest> Received
+    {
+        get { lock (_received) return _received.ToArray(); }
+    }
+
+    /// <summary>Answers <paramref name="path"/> (full path, "/gameconfig/v1") with a fixed answer until <see cref="ClearScripts"/>.</summary>
+    public void Script(string path, ScriptedAnswer answer) => _scripts[path] = answer;
+
+    public void ClearScripts() => _scripts.Clear();
+
+    public void ClearReceived()
+    {
+        lock (_received) _received.Clear();
+    }
+
+    /// <summary>
+    /// Prepares key and certificate (creating them in the data directory when none are given),
+    /// starts listening, writes the game's settings file and prints where everything is.
+    /// </summary>
+    public static async Task<PublisherHost> StartAsync(PublisherServerOptions options, TextWriter? output = null)
+    {
+        output ??= options.LiveLog ? Console.Out : TextWriter.Null;
+        Directory.CreateDirectory(options.DataDir);
+        var key = options.Key ?? Environment.GetEnvironmentVariable("ZUNO_AES_KEY") ?? LoadOrCreateKey(options.DataDir, output);
+        var (certificate, rootPem) = LoadCertificate(options, output);
+        var host = new PublisherHost(options, key, certificate, rootPem, output);
+        await host._app.StartAsync().ConfigureAwait(false);
+        var addresses = host._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var address = addresses?.FirstOrDefault() ?? $"https://{options.Host}:{options.Port}";
+        host.BaseUrl = address.Replace("[::]", options.Host, StringComparison.Ordinal).TrimEnd('/');
+        host.WriteGameSettings();
+        output.WriteLine($"publisher server listening on {host.BaseUrl}");
+        output.WriteLine($"  game config:   {host.GameConfigPath} (re-read on every request)");
+        if (rootPem is not null) output.WriteLine($"  TLS root:      {rootPem} (the game trusts it through ExtraRootCertificate)");
+        output.WriteLine($"  game settings: {host.GameSettingsPath} (run the game with --settings {host.GameSettingsPath})");
+        if (options.RecordFile is not null) output.WriteLine($"  recording to:  {Path.GetFullPath(options.RecordFile)}");
+        return host;
+    }
+
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static string LoadOrCreateKey(string dataDir, TextWriter output)
+    {
+        var path = Path.Combine(dataDir, KeyFileName);
+        if (File.Exists(path))
+        {
+            var stored = File.ReadAllText(path).Trim();
+            if (Encoding.UTF8.GetByteCount(stored) == 32) return stored;
+            output.WriteLine($"{path} does not hold a 32-character key; making a new one");
+        }
+        var key = BodyCodec.NewKey();
+        File.WriteAllText(path, key);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        output.WriteLine($"made a new AES key in {Path.GetFullPath(path)}");
+        return key;
+    }
+
+    private static (X509Certificate2 Certificate, string? RootPem) LoadCertificate(PublisherServerOptions options, TextWriter output)
+    {
+        if (options.Certificate is not null) return (options.Certificate, null);
+        if (options.CertificateFile is not null)
+            return (X509CertificateLoader.LoadPkcs12FromFile(options.CertificateFile, options.CertificatePassword), null);
+        var pfx = Path.Combine(options.DataDir, ServerPfxName);
+        var pem = Path.GetFullPath(Path.Combine(options.DataDir, RootPemName));
+        if (File.Exists(pfx) && File.Exists(pem))
+        {
+            var existing = X509CertificateLoader.LoadPkcs12FromFile(pfx, null);
+            if (existing.NotAfter > DateTime.Now.AddDays(1)) return (existing, pem);
+            output.WriteLine($"{pfx} has expired; making a new certificate");
+        }
+        var made = DevCertificates.Create();
+        made.Save(pem, pfx);
+        output.WriteLine($"made a self-signed certificate authority at {pem} and a server certificate at {Path.GetFullPath(pfx)}");
+        return (made.Server, pem);
+    }
+
+    private void WriteGameSettings()
+    {
+        var settings = new Dictionary<string, string> { ["BaseUrl"] = BaseUrl, ["AesKey"] = Key };
+        if (RootCertificatePath is not null) settings["ExtraRootCertificate"] = RootCertificatePath;
+        Directory.CreateDirectory(Path.GetDirectoryName(GameSettingsPath)!);
+        File.WriteAllText(GameSettingsPath, JsonSerializer.Serialize(settings, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(GameSettingsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
+    // ---- requests -------------------------------------------------------------------------
+
+    private async Task HandleAsync(HttpContext ctx)
+    {
+        var request = ctx.Request;
+        string path = request.Path.Value ?? "/";
+        var route = Routes.All.FirstOrDefault(r => string.Equals(r.FullPath, path, StringComparison.Ordinal));
+        var headers = request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
+        string raw = "";
+        string? body = null;
+        bool encrypted = false, formField = false;
+        int status;
+        string? problem = null;
+        string answer = "";
+        string contentType = "text/plain; charset=utf-8";
+
+        if (route is null)
+        {
+            status = 404;
+            problem = $"no service at {path}";
+            answer = problem;
+        }
+        else if (CheckAgent(headers.GetValueOrDefault(AgentHeader), _options.ExpectedGameId) is { } agentProblem)
+        {
+            status = 400;
+            problem = agentProblem;
+            answer = problem;
+        }
+        else
+        {
+            (raw, formField, problem) = await ReadBodyAsync(request, route).ConfigureAwait(false);
+            if (problem is null && HttpMethods.IsPost(request.Method))
+            {
+                body = _codec.TryDecrypt(raw);
+                encrypted = body is not null;
+                if (body is null && IsJson(raw)) body = raw; // a debug-mode client sends plain JSON
+                if (body is null) problem = "the body is neither encrypted with the shared key nor JSON";
+            }
+            if (problem is not null)
+            {
+                status = 400;
+                answer = problem;
+            }
+            else if (_scripts.TryGetValue(path, out var scripted))
+            {
+                if (scripted.DelayMilliseconds > 0) await Task.Delay(scripted.DelayMilliseconds, ctx.RequestAborted).ConfigureAwait(false);
+                status = scripted.Status;
+                answer = scripted.Encrypt ? (scripted.EncryptWithKey is { } other ? new BodyCodec(other) : _codec).Encrypt(scripted.Body) : scripted.Body;
+            }
+            else
+            {
+                try
+                {
+                    answer = _codec.Encrypt(AnswerFor(route));
+                    status = 200;
+                }
+                catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+                {
+                    status = 500;
+                    problem = "cannot answer: " + e.Message;
+                    answer = problem;
+                }
+            }
+        }
+
+        var seen = new ReceivedRequest(DateTimeOffset.UtcNow, request.Method, path, route?.Name, headers, raw, body, encrypted, formField, status, problem);
+        lock (_received) _received.Add(seen);
+        Record(seen);
+        LogLine(seen);
+
+        ctx.Response.StatusCode = status;
+        ctx.Response.ContentType = contentType;
+        if (answer.Length > 0) await ctx.Response.WriteAsync(answer, ctx.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>Null when the header reads "identifier version platform gameId" (and names the expected game); else what is wrong.</summary>
+    public static string? CheckAgent(string? agent, string? expectedGameId)
+    {
+        if (string.IsNullOrEmpty(agent)) return $"missing {AgentHeader} header";
+        // A game without a game id sends a trailing space, which HTTP trims: three words are that case.
+        var parts = agent.Split(' ');
+        if (parts.Length is not (3 or 4) || parts[0].Length == 0 || parts[1].Length == 0 || parts[2].Length == 0)
+            return $"malformed {AgentHeader} \"{agent}\": expected \"identifier version platform gameId\"";
+        var gameId = parts.Length == 4 ? parts[3] : "";
+        if (expectedGameId is not null && gameId != expectedGameId)
+            return $"{AgentHeader} names game \"{gameId}\", expected \"{expectedGameId}\"";
+        return null;
+    }
+
+    private static async Task<(string Body, bool FormField, string? Problem)> ReadBodyAsync(HttpRequest request, Route route)
+    {
+        if (!HttpMethods.IsPost(request.Method)) return ("", false, null);
+        if (route.Encoding == BodyEncoding.Form)
+        {
+            if (!request.HasFormContentType) return ("", false, $"{route.Name} expects a multipart form with the field \"data\"");
+            var form = await request.ReadFormAsync().ConfigureAwait(false);
+            if (form.TryGetValue("data", out var value)) return (value.ToString(), true, null);
+            if (form.Files.GetFile("data") is { } file)
+            {
+                using var reader = new StreamReader(file.OpenReadStream(), Encoding.UTF8);
+                return (await reader.ReadToEndAsync().ConfigureAwait(false), true, null);
+            }
+            return ("", false, $"{route.Name}: the form has no field \"data\"");
+        }
+        using var raw = new StreamReader(request.Body, Encoding.UTF8);
+        var text = await raw.ReadToEndAsync().ConfigureAwait(false);
+        return text.Length == 0 ? ("", false, $"{route.Name}: empty body") : (text, false, null);
+    }
+
+    private static bool IsJson(string text)
+    {
+        try { using var _ = JsonDocument.Parse(text); return true; }
+        catch (JsonException) { return false; }
+    }
+
+    /// <summary>The route's answer as JSON text: the game configuration from its file, the others from the responses file or their default.</summary>
+    private string AnswerFor(Route route)
+    {
+        if (route.Name == "GetGameConfig")
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(GameConfigPath));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidOperationException($"{GameConfigPath} must hold a JSON object");
+            var data = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+                data[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            return JsonSerializer.Serialize(new Dictionary<string, object> { ["Data"] = data });
+        }
+        if (_options.ResponsesFile is { } file && File.Exists(file))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(route.Name, out var answer))
+                return answer.GetRawText();
+        }
+        return Routes.DefaultAnswer(route);
+    }
+
+    private void Record(ReceivedRequest seen)
+    {
+        if (_options.RecordFile is null) return;
+        var line = JsonSerializer.Serialize(new
+        {
+            time = seen.Time.ToString("O"),
+            method = seen.Method,
+            path = seen.Path,
+            route = seen.RouteName,
+            status = seen.Status,
+            headers = seen.Headers,
+            encrypted = seen.Encrypted,
+            body = seen.Body,
+            problem = seen.Problem,
+        }, s_recordJson);
+        lock (_recordGate) File.AppendAllText(_options.RecordFile, line + "\n");
+    }
+
+    private void LogLine(ReceivedRequest seen)
+    {
+        var body = seen.Body ?? "";
+        if (body.Length > 400) body = body[..400] + "…";
+        var how = seen.Body is null ? "" : seen.Encrypted ? " encrypted" : " plain";
+        lock (_out)
+            _out.WriteLine($"{seen.Time:HH:mm:ss.fff} {seen.Method} {seen.Path} -> {seen.Status} {seen.RouteName ?? "?"}{how} agent=\"{seen.Headers.GetValueOrDefault(AgentHeader)}\"" +
+                (seen.Problem is null ? "" : $" problem: {seen.Problem}") + (body.Length > 0 ? $" body: {body}" : ""));
+    }
+
+    private const string SampleGameConfig = """
+        {
+          "interstitial_interval_seconds": "30",
+          "first_interstitial_delay_seconds": "30",
+          "rewarded_grace_seconds": "5",
+          "force_log_level": "0",
+          "log_level": "2"
+        }
+
+        """;
+}
