@@ -42,25 +42,25 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     public Vector3 InitialGizmoPos => _initialGizmoPos;
     public Vector3 DestinationGizmoPos => _destinationGizmoPos;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         IsInScene = true;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         IsInScene = false;
         base.OnDestroy();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         SwipeInput.OnStarted += OnSwipeStarted;
         SwipeInput.OnEnded += OnSwipeEnded;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         KillTweens();
         SwipeInput.OnStarted -= OnSwipeStarted;
@@ -130,7 +130,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
         _idleTween = Tweens.Float(_normalizedSwipeAmount, 0.1f, 0.5f, Bend).SetLoops(-1, LoopType.Yoyo);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_shouldBend || _isDuringPull) return;
         previousNormalizedAmount = _normalizedSwipeAmount;

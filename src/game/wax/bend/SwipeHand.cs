@@ -29,7 +29,7 @@ public sealed class SwipeHand : MonoSingleton<SwipeHand>
         hand?.GameObject.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetMouseButtonDown(0)) DisableHand();
         if (!isCountdownStarted || Time.GameTime - countDownTimer <= HintDelay) return;

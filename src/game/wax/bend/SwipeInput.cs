@@ -13,7 +13,7 @@ public sealed class SwipeInput : Behaviour
     private static Vector2 s_startMousePosition;
 
     /// <summary>Gate of the whole tracker.</summary>
-    public static bool Enabled { get; set; } = true;
+    public static new bool Enabled { get; set; } = true;
 
     /// <summary>(current x − start x) / screen width; 0 after release.</summary>
     public static float NormalizedHorizontalSwipe { get; private set; }
@@ -30,7 +30,7 @@ public sealed class SwipeInput : Behaviour
     public static event Action? OnStarted;
     public static event Action? OnEnded;
 
-    protected internal override void Update() => Track(Input.GetMouseButton(0), Input.MousePosition, Screen.Width, Screen.Height);
+    protected override void Update() => Track(Input.GetMouseButton(0), Input.MousePosition, Screen.Width, Screen.Height);
 
     /// <summary>One frame of tracking (the component's Update; tests call it directly).</summary>
     internal static void Track(bool held, Vector2 position, int width, int height)

@@ -20,7 +20,7 @@ public sealed class WaxLevelFinishChecker : Behaviour, ILevelFinishChecker
     public int TotalHairCountToPull => _totalHairCountToPull;
     public int CurrentPulledHairCount => _currentPulledHairCount;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Attachable.OnAttached += OnAttached;
         LevelController.OnLevelSpawned += OnLevelSpawned;
@@ -32,7 +32,7 @@ public sealed class WaxLevelFinishChecker : Behaviour, ILevelFinishChecker
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Attachable.OnAttached -= OnAttached;
         LevelController.OnLevelSpawned -= OnLevelSpawned;

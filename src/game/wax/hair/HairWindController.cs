@@ -15,9 +15,9 @@ public sealed class HairWindController : Behaviour
 
     public bool ShouldAnimateHairs => _shouldAnimateHairs;
 
-    protected internal override void Awake() => LevelController.OnLevelSpawned += OnLevelSpawned;
+    protected override void Awake() => LevelController.OnLevelSpawned += OnLevelSpawned;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         LevelController.OnLevelSpawned -= OnLevelSpawned;
         if (_stages != null) _stages!.OnStageCompleted -= OnStageCompleted;

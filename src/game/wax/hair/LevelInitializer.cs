@@ -10,7 +10,7 @@ public sealed class LevelInitializer : Behaviour
     public static HairRecycleController? HairRecycleController { get; private set; }
     public static HairCollisionController? HairCollisionController { get; private set; }
 
-    protected internal override void Awake() => Initialize();
+    protected override void Awake() => Initialize();
 
     public void Initialize()
     {

@@ -9,13 +9,13 @@ public sealed class RedSkinGenerator : Behaviour
 
     public static RedSkinGenerator? Instance { get; private set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Instance = this;
         redSkin?.Disable();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }

@@ -16,7 +16,7 @@ public sealed class SkinRipple : Behaviour
 
     private Material? Mat => GameObject.GetComponent<MeshRenderer>()?.Material;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (Mat is { } m)
         {
@@ -30,7 +30,7 @@ public sealed class SkinRipple : Behaviour
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Mat?.SetVector(CenterId, _initialCenter);
         if (_bender != null) _bender!.OnReleasedFromSkin -= Ripple;
