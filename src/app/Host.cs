@@ -16,6 +16,7 @@ public static class Host
         }
         PlayerPrefs.Use(new KeyValueStore(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)));
 
+        Zuno.Core.AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHost.Run(options);
     }

@@ -13,5 +13,6 @@ public static class Scenes
     {
         SceneManager.Register("Empty", _ => { });
         GameScene.Register();
+        DemoScene.Register();
     }
 }

@@ -1,11 +1,81 @@
+using System.Diagnostics;
+using Silkwax.Platform;
+using Silkwax.Platform.Desktop;
+
 namespace Silkwax.App;
 
-/// <summary>Runs the game in a desktop window.</summary>
+/// <summary>
+/// Runs the game in a desktop window on the wall clock: each frame reads the window's size and
+/// focus, ticks the engine, draws, and optionally writes the screenshot and stops.
+/// </summary>
 public static class WindowHost
 {
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>
+    /// Setting this environment variable to 1 lifts the frame cap and prints one line of frame
+    /// statistics when the window closes (how the renderer's frame rate is measured).
+    /// </summary>
+    public const string FrameStatsVariable = "SILKWAX_FRAME_STATS";
+
+    /// <summary>Exit codes as the command line documents: 0 fine, 1 a failure, 3 no display.</summary>
     public static int Run(Options options)
     {
-        Console.Error.WriteLine("Silkwax: the window is not available in this build yet; run with --headless");
-        return 3;
+        if (!GameWindow.HasDisplay())
+        {
+            Console.Error.WriteLine(GameWindow.NoDisplayMessage);
+            return 3;
+        }
+        GameWindow window;
+        try
+        {
+            window = new GameWindow(Application.ProductName, DefaultWidth, DefaultHeight, Application.AssetsPath);
+        }
+        catch (MissingAssetException e)
+        {
+            Console.Error.WriteLine($"Silkwax: {e.Message}");
+            return 1;
+        }
+        catch (InvalidOperationException e) when (e.Message == GameWindow.NoDisplayMessage)
+        {
+            Console.Error.WriteLine(GameWindow.NoDisplayMessage);
+            return 3;
+        }
+
+        using (window)
+        {
+            // The clock starts once the window is up, so opening it is not the first frame's delta.
+            Runtime.Init(new RealClock());
+            Input.Source = window.Input;
+            Scenes.RegisterAll();
+            Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
+
+            bool stats = Environment.GetEnvironmentVariable(FrameStatsVariable) == "1";
+            var frameStats = stats ? new FrameStats() : null;
+            int exit = 0;
+            while (!Runtime.QuitRequested)
+            {
+                if (window.CloseRequested)
+                {
+                    Runtime.Quit();
+                    break;
+                }
+                long start = Stopwatch.GetTimestamp();
+                window.BeginFrame(uncapped: stats);
+                Runtime.Tick();
+                window.Render();
+                if (options.ScreenshotFile is { } shot && Time.UnscaledTime >= options.ScreenshotAfter)
+                {
+                    exit = window.SaveScreenshot(shot) ? 0 : 1;
+                    Runtime.Quit();
+                }
+                window.Present();
+                frameStats?.Add(Stopwatch.GetElapsedTime(start));
+            }
+            PlayerPrefs.Save();
+            if (frameStats is not null) Console.WriteLine(frameStats.Summary(Screen.Width, Screen.Height));
+            return exit;
+        }
     }
 }

@@ -82,7 +82,6 @@ public sealed class BoxCollider : Collider
     internal override bool OverlapsCollider(Collider other)
     {
         var mine = Support();
-        var b = Bounds;
-        return other.OverlapsConvex(ref mine, WorldRotation.ToJ(), _worldCenter.ToJ(), in b);
+        return other.OverlapsConvex(ref mine, WorldRotation.ToJ(), _worldCenter.ToJ(), in WorldBounds);
     }
 }

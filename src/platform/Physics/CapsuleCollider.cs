@@ -147,7 +147,6 @@ public sealed class CapsuleCollider : Collider
     internal override bool OverlapsCollider(Collider other)
     {
         var mine = Support();
-        var b = Bounds;
-        return other.OverlapsConvex(ref mine, _axisRotation.ToJ(), _worldCenter.ToJ(), in b);
+        return other.OverlapsConvex(ref mine, _axisRotation.ToJ(), _worldCenter.ToJ(), in WorldBounds);
     }
 }

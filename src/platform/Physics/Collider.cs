@@ -45,6 +45,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape's world-space axis-aligned bounds.</summary>
     public Bounds Bounds { get { Refresh(); return _worldBounds; } }
 
+    /// <summary>The world bounds as of the last <see cref="Refresh"/>.</summary>
+    internal ref readonly Bounds WorldBounds => ref _worldBounds;
+
     /// <summary>The rigidbody on this object or the nearest ancestor that moves this collider, if any.</summary>
     public Rigidbody? AttachedRigidbody
     {

@@ -9,7 +9,8 @@ namespace Silkwax.Platform;
 /// </summary>
 /// <remarks>
 /// Rays hit the front faces only (clockwise winding seen from the ray's side); a ray that meets a
-/// triangle from behind passes through it, so a ray from inside a closed mesh does not hit it.
+/// triangle from behind passes through it, so a ray from inside a closed mesh does not hit it
+/// (unless <see cref="Physics.QueriesHitBackfaces"/> is set).
 /// The mesh may be replaced (<see cref="SharedMesh"/>) or rewritten in place (its arrays written
 /// and <see cref="Mesh.MarkChanged"/> called): the next query sees the change. A rewrite keeps the
 /// triangle tree and refits its boxes; a new triangle list or vertex count rebuilds it.
@@ -112,12 +113,13 @@ public sealed class MeshCollider : Collider
         var lo = Vector3.Transform(origin, _worldToLocal);
         var ld = Vector3.TransformNormal(direction, _worldToLocal);
         // The local direction is not unit length, so t stays the world distance along the ray.
-        if (!_bvh.Raycast(lo, ld, maxDistance, frontOnly: true, out float t, out int tri, out float u, out float v)) return false;
+        if (!_bvh.Raycast(lo, ld, maxDistance, frontOnly: !Physics.QueriesHitBackfaces, out float t, out int tri, out float u, out float v)) return false;
         var verts = _mesh!.Vertices;
         var tris = _mesh.Triangles;
         var a = verts[tris[3 * tri]];
         var faceNormal = Vector3.Cross(verts[tris[3 * tri + 1]] - a, verts[tris[3 * tri + 2]] - a);
         var n = MathX.NormalizedOrZero(Vector3.TransformNormal(faceNormal, _normalMatrix));
+        if (Vector3.Dot(n, direction) > 0) n = -n; // a back face (only when those are asked for)
         hit = MakeHit(origin, direction, t, n);
         hit.TriangleIndex = tri;
         hit.BarycentricCoordinate = new Vector3(1f - u - v, u, v);

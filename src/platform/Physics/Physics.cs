@@ -40,6 +40,12 @@ public static class Physics
     /// <summary>Whether ray and overlap queries report trigger colliders (on by default).</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>
+    /// Whether rays hit mesh triangles from behind (off by default: mesh colliders are hit on their
+    /// front faces only). A back-face hit reports the normal turned toward the ray.
+    /// </summary>
+    public static bool QueriesHitBackfaces { get; set; }
+
     /// <summary>Colliders currently taking part in physics.</summary>
     internal static IReadOnlyList<Collider> Colliders => s_colliders;
 
@@ -100,6 +106,7 @@ public static class Physics
         s_colliders.Clear();
         Gravity = new Vector3(0, -9.81f, 0);
         QueriesHitTriggers = true;
+        QueriesHitBackfaces = false;
         Array.Clear(s_ignoreMatrix);
         PhysicsWorld.Reset();
     }
@@ -165,8 +172,7 @@ public static class Physics
             var c = list[i];
             if (!Passes(c, layerMask)) continue;
             c.Refresh();
-            var b = c.Bounds;
-            if (!RayMayHitBounds(b, o, d, best)) continue;
+            if (!RayMayHitBounds(c.WorldBounds, o, d, best)) continue;
             if (c.RaycastShape(o, d, best, out var h) && (!any || h.Distance < best))
             {
                 best = h.Distance;
@@ -220,7 +226,7 @@ public static class Physics
             var c = list[i];
             if (!Passes(c, layerMask)) continue;
             c.Refresh();
-            if (!RayMayHitBounds(c.Bounds, o, d, maxDistance)) continue;
+            if (!RayMayHitBounds(c.WorldBounds, o, d, maxDistance)) continue;
             if (c.RaycastShape(o, d, maxDistance, out var h)) into.Add(h);
         }
         into.Sort(s_byDistance);
@@ -321,7 +327,7 @@ public static class Physics
             var c = list[i];
             if (!Passes(c, layerMask)) continue;
             c.Refresh();
-            if (!c.Bounds.Intersects(bounds)) continue;
+            if (!c.WorldBounds.Intersects(bounds)) continue;
             if (c.OverlapsConvex(ref support, orientation, position, bounds)) into.Add(c);
         }
     }

@@ -506,7 +506,7 @@ internal static class PhysicsWorld
             var a = colliders[i];
             if (!a.IsTrigger) continue;
             a.Refresh();
-            var ab = a.Bounds;
+            var ab = a.WorldBounds;
             int layerA = a.GameObject.Layer;
             var rbA = a.CachedRigidbody;
             for (int j = 0; j < colliders.Count; j++)
@@ -519,7 +519,7 @@ internal static class PhysicsWorld
                 if (rbA is not null && ReferenceEquals(rbA, rbB)) continue;
                 if (Physics.GetIgnoreLayerCollision(layerA, b.GameObject.Layer)) continue;
                 b.Refresh();
-                if (!ab.Intersects(b.Bounds)) continue;
+                if (!ab.Intersects(b.WorldBounds)) continue;
                 if (!a.OverlapsCollider(b)) continue;
                 fresh[PairKey(a, b)] = (a, b);
             }

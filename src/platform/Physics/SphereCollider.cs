@@ -71,7 +71,6 @@ public sealed class SphereCollider : Collider
     internal override bool OverlapsCollider(Collider other)
     {
         var mine = Support();
-        var b = Bounds;
-        return other.OverlapsConvex(ref mine, JQuaternion.Identity, _worldCenter.ToJ(), in b);
+        return other.OverlapsConvex(ref mine, JQuaternion.Identity, _worldCenter.ToJ(), in WorldBounds);
     }
 }

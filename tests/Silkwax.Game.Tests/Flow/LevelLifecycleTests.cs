@@ -158,6 +158,21 @@ public sealed class LevelLifecycleTests : GameTest
     }
 
     [Fact]
+    public void ALoadReplacingOneStillWaitingForItsPhysicsStep_ReportsOnlyTheNewLevelLoaded()
+    {
+        Fixtures.Catalogue(70);
+        GameController.UserDataController.UnlockPackage(1);
+        LevelController.Init();
+        Watch();
+        int onLoaded = 0;
+        LevelController.LoadCurrentLevel(() => onLoaded++);
+        LevelController.LoadCurrentLevel(() => onLoaded += 10);
+        Frames(5);
+        Assert.Equal(new[] { "spawned 1-L1", "spawned 1-L1", "loaded 0" }, _events);
+        Assert.Equal(10, onLoaded);
+    }
+
+    [Fact]
     public void StartAndEnd_Guards_UnsuccessfulEndChangesAndSavesNothing()
     {
         Fixtures.Catalogue(70);

@@ -69,6 +69,26 @@ public sealed class DynamicsTests : EngineTest
     }
 
     [Fact]
+    public void BodyShape_ComesFromChildColliders()
+    {
+        Floor();
+        var body = new GameObject("body");
+        body.Transform.Position = new Vector3(0, 3, 0);
+        var rb = body.AddComponent<Rigidbody>();
+        var foot = new GameObject("foot", body.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, -1, 0);
+        var box = foot.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 0.5f, 1);
+        Assert.Same(rb, box.AttachedRigidbody);
+        Steps(150);
+        // The child's box rests on the floor: its bottom at 0, so the body sits 1.25 above.
+        Assert.InRange(body.Transform.Position.Y, 1.15f, 1.35f);
+        Assert.True(P.Raycast(new Ray(new Vector3(0, 5, 0), -Vector3.UnitY), out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Same(rb, hit.Rigidbody);
+    }
+
+    [Fact]
     public void IgnoredLayerPair_FallsThroughTheFloor()
     {
         var floor = Floor();
@@ -269,15 +289,11 @@ public sealed class DynamicsTests : EngineTest
         Assert.Equal(new Vector3(0, -9.81f, 0), P.Gravity);
         Assert.False(P.GetIgnoreLayerCollision(3, 4));
         Assert.False(P.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out _));
-        Assert.Null(rb.AttachedRigidbodyOrNull());
+        Assert.Empty(P.Colliders);
+        Assert.False(rb.IsSimulated);
         // A fresh scene simulates normally.
         var again = Ball("again", new Vector3(0, 3, 0));
         Steps(25);
         Assert.True(again.Transform.Position.Y < 3f);
     }
-}
-
-internal static class RigidbodyTestExtensions
-{
-    public static Rigidbody? AttachedRigidbodyOrNull(this Rigidbody rb) => rb.GetComponent<SphereCollider>()?.AttachedRigidbody;
 }

@@ -58,6 +58,12 @@ public sealed class MeshColliderTests : EngineTest
         Assert.Same(back, hit.Collider);
         Assert.Equal(2f, hit.Distance, 4);
         Near(Vector3.UnitZ, hit.Normal);
+
+        // Asked for, back faces are hit too, with the normal turned toward the ray.
+        Silkwax.Platform.Physics.QueriesHitBackfaces = true;
+        Assert.True(Silkwax.Platform.Physics.Raycast(new Ray(new Vector3(0.2f, 0.1f, 1), -Vector3.UnitZ), out hit));
+        Assert.Equal("front-at-0", hit.Collider!.Name);
+        Near(Vector3.UnitZ, hit.Normal);
     }
 
     [Fact]

@@ -221,6 +221,31 @@ public sealed class QueryTests : EngineTest
         Assert.Equal(overlaps, P.OverlapSphere(new Vector3(distance, 0.7f, 0), 1f).Length == 1);
     }
 
+    // A long thin shape at the origin (4 long, 0.2 thick) along its local axis, turned as given;
+    // a small probe sphere touches it at one spot and not at another.
+    [Theory]
+    [InlineData("box", 0, 0f, 45f, 1.05f, 1.05f, 0f, 1.5f, 0f, 0f)]
+    [InlineData("capsule", 0, 0f, 0f, 1.5f, 0f, 0f, 0f, 1.5f, 0f)]
+    [InlineData("capsule", 0, 90f, 0f, 0f, 0f, -1.5f, 1.5f, 0f, 0f)]
+    [InlineData("capsule", 2, 0f, 0f, 0f, 0f, 1.5f, 0f, 1.5f, 0f)]
+    [InlineData("capsule", 1, 0f, 90f, -1.5f, 0f, 0f, 0f, 1.5f, 0f)]
+    public void OverlapSphere_SeesTurnedShapes(string kind, int direction, float yDeg, float zDeg, float hx, float hy, float hz, float mx, float my, float mz)
+    {
+        var go = new GameObject(kind);
+        go.Transform.Rotation = MathX.Euler(0, yDeg, zDeg);
+        if (kind == "box") go.AddComponent<BoxCollider>().Size = new Vector3(4, 0.2f, 0.2f);
+        else
+        {
+            var c = go.AddComponent<CapsuleCollider>();
+            c.Radius = 0.1f; c.Height = 4f; c.Direction = direction;
+        }
+        Assert.Single(P.OverlapSphere(new Vector3(hx, hy, hz), 0.15f));
+        Assert.Empty(P.OverlapSphere(new Vector3(mx, my, mz), 0.15f));
+        // A ray down onto the touching spot meets the shape there too.
+        var from = new Vector3(hx, hy, hz) - new Vector3(0, 0, 5);
+        if (MathF.Abs(hz) < 1e-3f) Assert.True(P.Raycast(new Ray(from, Vector3.UnitZ), out _));
+    }
+
     [Fact]
     public void Bounds_FollowTransform()
     {

@@ -222,6 +222,8 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
         var o = PostConfig();
 
         Assert.Equal(SDKError.InvalidRequestURL, o.Error!.SDKError);
+        Assert.Single(LinesOf(LogType.Warning), "[WARN]Zuno/MakeRequest: No GameConfig endpoint is configured (offline): GetGameConfig is not sent.");
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
