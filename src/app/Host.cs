@@ -17,6 +17,7 @@ public static class Host
         PlayerPrefs.Use(new KeyValueStore(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)));
 
         Zuno.Core.AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
+        if (options.ListLevels) return ListLevels.Run(Console.Out);
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHost.Run(options);
     }

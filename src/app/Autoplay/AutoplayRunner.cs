@@ -70,10 +70,11 @@ public sealed class AutoplayRunner
         var package = LevelController.CurrentPackage;
         int packageId = package?.Id ?? -1;
         int index = package is not null && level is not null ? Math.Max(0, package.Levels.IndexOf(level)) : 0;
+        int levelId = LevelController.LevelContainer.GetLevelId(level);
         float seconds = Time.GameTime - _levelStart;
         _total = Math.Max(_total, _removed);
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {level?.Id ?? -1} {level?.TypeName ?? "?"} {packageId}/{index} {(success ? "won" : "lost")} {seconds:0.0} s hairs {_removed}/{_total}"));
+            $"level {levelId} {(level is null ? "?" : ListLevels.LevelTypeName(level.Type))} {packageId}/{index} {(success ? "won" : "lost")} {seconds:0.0} s hairs {_removed}/{_total}"));
         _awaitingNext = true;
         _endedAt = Time.UnscaledTime;
         if (_played >= _levels) _ended = true;
