@@ -14,8 +14,9 @@ public static class WindowHost
     public const int DefaultHeight = 960;
 
     /// <summary>
-    /// Setting this environment variable to 1 lifts the frame cap and prints one line of frame
-    /// statistics when the window closes (how the renderer's frame rate is measured).
+    /// Set to "1", this environment variable lifts the frame cap and prints one line of frame
+    /// statistics when the window closes (how the renderer's frame rate is measured); "capped"
+    /// prints the same line but keeps the target frame rate.
     /// </summary>
     public const string FrameStatsVariable = "SILKWAX_FRAME_STATS";
 
@@ -51,8 +52,9 @@ public static class WindowHost
             Scenes.RegisterAll();
             Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
 
-            bool stats = Environment.GetEnvironmentVariable(FrameStatsVariable) == "1";
-            var frameStats = stats ? new FrameStats() : null;
+            var statsMode = Environment.GetEnvironmentVariable(FrameStatsVariable);
+            bool uncapped = statsMode == "1";
+            var frameStats = uncapped || statsMode == "capped" ? new FrameStats() : null;
             int exit = 0;
             while (!Runtime.QuitRequested)
             {
@@ -62,7 +64,7 @@ public static class WindowHost
                     break;
                 }
                 long start = Stopwatch.GetTimestamp();
-                window.BeginFrame(uncapped: stats);
+                window.BeginFrame(uncapped);
                 Runtime.Tick();
                 window.Render();
                 if (options.ScreenshotFile is { } shot && Time.UnscaledTime >= options.ScreenshotAfter)

@@ -31,7 +31,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[256];
     private Camera[] _cameras = new Camera[8];
-    private readonly DrawItemComparer _frontToBack = new(false), _backToFront = new(true);
+    // Cached delegates: sorting through an IComparer would wrap it in a new delegate every call.
+    private readonly Comparison<DrawItem> _frontToBack = new DrawItemComparer(false).Compare, _backToFront = new DrawItemComparer(true).Compare;
     private int _frame;
 
     private struct DrawItem
@@ -135,8 +136,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (isTransparent) Add(ref _transparent, ref transparent, item);
             else Add(ref _opaque, ref opaque, item);
         }
-        Array.Sort(_opaque, 0, opaque, _frontToBack);
-        Array.Sort(_transparent, 0, transparent, _backToFront);
+        _opaque.AsSpan(0, opaque).Sort(_frontToBack);
+        _transparent.AsSpan(0, transparent).Sort(_backToFront);
 
         var light = Light.Main;
         var lightDir = light is null ? Vector3.Normalize(new Vector3(0.3f, -0.6f, 1f)) : light.Direction;

@@ -175,30 +175,38 @@ public static class VibrationController
 
     private static IEnumerator AfterUnscaled(float seconds, HapticPreset preset)
     {
-        yield return new WaitForSecondsRealtime(seconds);
+        double at = Time.UnscaledTime + (double)seconds;
+        while (Time.UnscaledTime < at) yield return null;
         Device.Play(preset);
     }
 
     private static IEnumerator LaserPatternAndroid(float duration)
     {
+        double start = Time.UnscaledTime;
         Device.Play(HapticPreset.MediumImpact);
-        yield return new WaitForSecondsRealtime(duration);
+        while (Time.UnscaledTime < start + duration) yield return null;
         Device.Play(HapticPreset.MediumImpact);
         FinishPattern();
     }
 
     private static IEnumerator LaserPattern(float duration, float intensity, float sharpness)
     {
+        // Waits are measured from the pattern's start, so frame boundaries do not add up into drift.
         float step = duration * 0.25f;
+        double at = Time.UnscaledTime;
         Device.Play(HapticPreset.MediumImpact);
         Device.PlayContinuous(intensity, sharpness, step, HapticPreset.LightImpact);
-        yield return new WaitForSecondsRealtime(step * 0.5f);
+        at += step * 0.5f;
+        while (Time.UnscaledTime < at) yield return null;
         Device.PlayContinuous(intensity * 0.5f, sharpness, step, HapticPreset.LightImpact);
-        yield return new WaitForSecondsRealtime(step * 1.25f);
+        at += step * 1.25f;
+        while (Time.UnscaledTime < at) yield return null;
         Device.PlayContinuous(intensity / 3f, sharpness, step, HapticPreset.LightImpact);
-        yield return new WaitForSecondsRealtime(step * 1.25f);
+        at += step * 1.25f;
+        while (Time.UnscaledTime < at) yield return null;
         Device.PlayContinuous(intensity * 0.25f, sharpness, step, HapticPreset.LightImpact);
-        yield return new WaitForSecondsRealtime(step);
+        at += step;
+        while (Time.UnscaledTime < at) yield return null;
         FinishPattern();
     }
 
@@ -211,11 +219,12 @@ public static class VibrationController
 
     private static IEnumerator RepeatedTick()
     {
-        var wait = new WaitForSecondsRealtime(ContinuesHapticInterval);
+        double next = Time.UnscaledTime;
         while (true)
         {
             Device.Play(HapticPreset.LightImpact);
-            yield return wait;
+            next += ContinuesHapticInterval;
+            while (Time.UnscaledTime < next) yield return null;
         }
     }
 
