@@ -165,19 +165,12 @@ public static class VibrationController
         {
             // An endless follow-up never comes; no need to keep a routine waiting for ever.
             if (duration >= Endless) return;
-            StartRoutine(AfterUnscaled(duration, preset));
+            CoroutineManager.DoAfterGivenUnscaledTime(duration, () => Device.Play(preset));
         }
         else
         {
             Device.PlayContinuous(intensity, sharpness, duration, HapticPreset.LightImpact);
         }
-    }
-
-    private static IEnumerator AfterUnscaled(float seconds, HapticPreset preset)
-    {
-        double at = Time.UnscaledTime + (double)seconds;
-        while (Time.UnscaledTime < at) yield return null;
-        Device.Play(preset);
     }
 
     private static IEnumerator LaserPatternAndroid(float duration)
@@ -228,12 +221,12 @@ public static class VibrationController
         }
     }
 
-    private static Coroutine StartRoutine(IEnumerator routine) => Coroutines.Start(routine);
+    private static Coroutine StartRoutine(IEnumerator routine) => CoroutineManager.StartChildCoroutine(routine);
 
     private static void StopRoutine(ref Coroutine? handle)
     {
         if (handle is null) return;
-        Coroutines.Stop(handle);
+        CoroutineManager.StopChildCoroutine(handle);
         handle = null;
     }
 

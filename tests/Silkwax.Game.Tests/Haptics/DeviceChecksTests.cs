@@ -22,22 +22,22 @@ public sealed class DeviceChecksTests : HapticsTest
     [Fact]
     public void ApiLevel_IsMinusOneAwayFromAndroid_EvenWhenTheKernelVersionHasADash()
     {
-        var previous = AndroidVersionHelper.OperatingSystemDescription;
+        var previous = DeviceInfo.OperatingSystem;
         try
         {
-            AndroidVersionHelper.OperatingSystemDescription = () => "Linux 5.15.0-105-generic #115-Ubuntu";
+            DeviceInfo.OperatingSystem = "Linux 5.15.0-105-generic #115-Ubuntu";
             Application.Platform = RuntimePlatform.LinuxPlayer;
             Assert.False(AndroidVersionHelper.IsAndroidDevice());
             Assert.Equal(-1, AndroidVersionHelper.ApiLevel());
 
-            AndroidVersionHelper.OperatingSystemDescription = () => "Android OS 10 / API-29 (QKQ1)";
+            DeviceInfo.OperatingSystem = "Android OS 10 / API-29 (QKQ1)";
             Application.Platform = RuntimePlatform.Android;
             Assert.True(AndroidVersionHelper.IsAndroidDevice());
             Assert.Equal(29, AndroidVersionHelper.ApiLevel());
         }
         finally
         {
-            AndroidVersionHelper.OperatingSystemDescription = previous;
+            DeviceInfo.OperatingSystem = previous;
         }
     }
 
@@ -61,5 +61,40 @@ public sealed class DeviceChecksTests : HapticsTest
         for (float t = 0; t < 3.99f; t += 0.2f) Assert.False(sampler.Sample(t, 0.2f, 15f));
         Assert.Equal(0, sampler.FrameCounter);
         Assert.Equal(0f, sampler.LastFramerate);
+    }
+}
+
+public sealed class DevicePowerCheckerTests : HapticsTest
+{
+    [Fact]
+    public void SlowWindowAfterTheWait_MakesTheDeviceLowForTheRestOfTheRun()
+    {
+        var clock = new FixedStepClock(1f / 60f);
+        Runtime.Reset(clock);
+        var checker = new GameObject("checker").AddComponent<DevicePowerChecker>();
+
+        for (int i = 0; i < 60 * 5; i++) Runtime.Tick();
+        Assert.Equal(DevicePower.High, DevicePowerChecker.DevicePower);
+        Assert.InRange(checker.LastFramerate, 55f, 65f);
+
+        clock.Step = 1f / 12f;               // 6 frames in a 0.5 s window: 12 per second
+        for (int i = 0; i < 20; i++) Runtime.Tick();
+        Assert.Equal(DevicePower.Low, DevicePowerChecker.DevicePower);
+
+        clock.Step = 1f / 60f;
+        for (int i = 0; i < 600; i++) Runtime.Tick();
+        Assert.Equal(DevicePower.Low, DevicePowerChecker.DevicePower);
+    }
+
+    [Fact]
+    public void SlowFramesInTheFirstFourSeconds_DoNotCount()
+    {
+        var clock = new FixedStepClock(1f / 10f);
+        Runtime.Reset(clock);
+        new GameObject("checker").AddComponent<DevicePowerChecker>();
+
+        for (int i = 0; i < 38; i++) Runtime.Tick();
+
+        Assert.Equal(DevicePower.High, DevicePowerChecker.DevicePower);
     }
 }
