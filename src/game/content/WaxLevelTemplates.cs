@@ -46,13 +46,18 @@ public static class WaxLevelTemplates
         };
     }
 
-    /// <summary>The look of the level's customer: the model slot's variant the player has chosen.</summary>
+    /// <summary>
+    /// The look of the level's customer: the current package's model slot with the model the
+    /// player has chosen there; the authored slot when no package is current (level-order play
+    /// of a level outside every package, tools).
+    /// </summary>
     private static ModelVariantData Look(WaxLevelData level, ModelCatalog models)
     {
+        int slot = LevelController.CurrentPackage is not null ? LevelController.NormalizedPackageIndex : level.ModelSlot;
         int variant = 0;
         var ids = GameController.UserDataController.UserData.CurrentModelIds;
-        if (ids is not null && level.ModelSlot >= 0 && level.ModelSlot < ids.Length) variant = ids[level.ModelSlot];
-        return models.Variant(level.ModelSlot, variant);
+        if (ids is not null && slot >= 0 && slot < ids.Length) variant = ids[slot];
+        return models.Variant(slot, variant);
     }
 
     private static GameObject Build(WaxLevelData level, ModelCatalog models, Transform? parent, string name)
