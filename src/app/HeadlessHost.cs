@@ -1,4 +1,4 @@
-using System.Diagnostics;
+
 using Silkwax.Game;
 using Silkwax.Platform;
 
@@ -35,7 +35,7 @@ public static class HeadlessHost
         // Without the bot the game runs at the pace of the wall clock, so that what waits on the
         // network (the SDK's start-up chain) sees replies as a player would.
         float limit = options.Seconds ?? 0f;
-        var wall = Stopwatch.StartNew();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         while (!Runtime.QuitRequested && (limit <= 0 || Time.UnscaledTime < limit))
         {
             Runtime.Tick();

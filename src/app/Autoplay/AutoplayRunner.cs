@@ -1,4 +1,4 @@
-using System.Diagnostics;
+
 using System.Globalization;
 using Silkwax.Game;
 using Silkwax.Platform;
@@ -83,7 +83,7 @@ public sealed class AutoplayRunner
     /// <summary>Runs frames until N levels were played. Returns the exit code.</summary>
     public int Run()
     {
-        var sw = new Stopwatch();
+        var sw = new System.Diagnostics.Stopwatch();
         while (!_ended && !Runtime.QuitRequested)
         {
             _bot.Step();

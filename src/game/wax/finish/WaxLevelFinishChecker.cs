@@ -60,7 +60,7 @@ public sealed class WaxLevelFinishChecker : Behaviour, ILevelFinishChecker
     /// <summary>Counts every hair of the loaded scenes; a low-power device drops about half of them.</summary>
     internal void CountHairs()
     {
-        var hairs = Extensions.FindObjectsOfTypeAll<Attachable>();
+        var hairs = SceneSearch.FindObjectsOfTypeAll<Attachable>();
         _totalHairCountToPull = hairs.Count;
         if (DevicePowerChecker.DevicePower != DevicePower.Low) return;
         foreach (var hair in hairs)

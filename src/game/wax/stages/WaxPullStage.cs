@@ -21,7 +21,7 @@ public sealed class WaxPullStage : BaseStage
         {
             var wax = Wax.Instance;
             wax.UpdateCollider();
-            RedSkinGenerator.Instance?.redSkin?.UpdateSkinMesh(SpreadFinalizer.Instance.WaxFrontPlane);
+            if (SpreadFinalizer.Instance.WaxFrontPlane is { } front) RedSkinGenerator.Instance?.redSkin?.UpdateSkinMesh(front);
             _collidedHairs.Clear();
             if (LevelInitializer.HairCollisionController is { } hairs)
                 _collidedHairs.AddRange(hairs.GetCollidedHairs(Layers.Wax));

@@ -35,12 +35,16 @@ public sealed class FinishCheckTests : GameTest
     [Fact]
     public void LowPowerDevice_DropsAboutHalfTheHairs_AndTheGoalShrinksWithThem()
     {
-        DevicePowerChecker.SetDevicePowerForTests(DevicePower.Low);
-        WaxLevelFinishChecker.Random = new Random(3);
-        var checker = CheckerWithHairs(200);
-        Frames(1);
-        int left = EngineObject.FindObjectsOfType<Attachable>().Count;
-        Assert.Equal(left, checker.TotalHairCountToPull);
-        Assert.InRange(left, 80, 120);
+        DevicePowerChecker.DevicePower = DevicePower.Low;
+        try
+        {
+            WaxLevelFinishChecker.Random = new Random(3);
+            var checker = CheckerWithHairs(200);
+            Frames(1);
+            int left = EngineObject.FindObjectsOfType<Attachable>().Count;
+            Assert.Equal(left, checker.TotalHairCountToPull);
+            Assert.InRange(left, 80, 120);
+        }
+        finally { DevicePowerChecker.DevicePower = DevicePower.High; }
     }
 }
