@@ -1,6 +1,5 @@
 using System.Numerics;
 using Silkwax.Platform;
-using Silkwax.Platform.Desktop;
 
 namespace Silkwax.App;
 
@@ -37,40 +36,24 @@ internal sealed class DemoDrying : Behaviour
         _renderer?.Material.SetFloat("_Dryness", 0.5f - 0.5f * MathF.Cos(Time.GameTime * 1.2f));
 }
 
-/// <summary>
-/// A press-and-release button for the demo: tinted darker while the pointer holds it, it counts
-/// clicks into a label and bursts the sparkles.
-/// </summary>
-internal sealed class DemoButton : Behaviour
+/// <summary>Counts the clicks of the button on its object into a label and bursts the sparkles.</summary>
+internal sealed class DemoClicks : Behaviour
 {
-    private Image? _image;
-    private Canvas? _canvas;
-    private Color _normal;
-    private bool _pressed;
+    private Button? _button;
     private int _clicks;
 
     public Text? Label { get; set; }
     public ParticleSystem? Sparkles { get; set; }
-    public Color PressedTint { get; set; } = new(0.75f, 0.75f, 0.75f, 1f);
 
-    protected override void Start()
+    protected override void OnEnable()
     {
-        _image = GetComponent<Image>();
-        _canvas = GetComponentInParent<Canvas>();
-        _normal = _image?.Color ?? Color.White;
+        _button ??= GetComponent<Button>();
+        if (_button is not null) _button.OnClick += Click;
     }
 
-    protected override void Update()
+    protected override void OnDisable()
     {
-        if (_image is null || _canvas is null || Transform is not RectTransform rt) return;
-        bool over = rt.ContainsWorldPoint(UiRenderer.ScreenToCanvas(_canvas, Input.MousePosition));
-        if (Input.GetMouseButtonDown(0) && over) _pressed = true;
-        if (_pressed && Input.GetMouseButtonUp(0))
-        {
-            _pressed = false;
-            if (over) Click();
-        }
-        _image.Color = _pressed && over ? _normal * PressedTint : _normal;
+        if (_button is not null) _button.OnClick -= Click;
     }
 
     private void Click()

@@ -152,9 +152,10 @@ public static class DemoScene
         labelText.Value = "Tap me";
         labelText.FontSize = 52;
         labelText.Color = Color.White;
-        var demoButton = button.AddComponent<DemoButton>();
-        demoButton.Label = labelText;
-        demoButton.Sparkles = sparkles;
+        button.AddComponent<Button>();
+        var clicks = button.AddComponent<DemoClicks>();
+        clicks.Label = labelText;
+        clicks.Sparkles = sparkles;
     }
 
     private static GameObject Ui(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)

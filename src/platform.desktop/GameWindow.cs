@@ -24,8 +24,7 @@ public sealed class GameWindow : IDisposable
     private RenderTexture2D _target;
     private int _targetWidth, _targetHeight;
     private int _appliedFrameRate = int.MinValue;
-    private bool _focused = true, _background;
-    private bool _firstFrame = true;
+    private readonly FocusTracker _focus = new();
     private bool _disposed;
 
     /// <summary>True when this process can reach a display server (or the OS always has one).</summary>
@@ -90,7 +89,7 @@ public sealed class GameWindow : IDisposable
             _appliedFrameRate = fps;
         }
         UpdateArea();
-        UpdateFocus();
+        _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         Raylib.BeginDrawing();
     }
 
@@ -148,30 +147,6 @@ public sealed class GameWindow : IDisposable
         Screen.Width = w;
         Screen.Height = h;
         Screen.Dpi = 96 * density;
-    }
-
-    private void UpdateFocus()
-    {
-        bool focused = Raylib.IsWindowFocused();
-        bool background = Raylib.IsWindowMinimized() || !focused;
-        if (_firstFrame)
-        {
-            // The state the window opened in is the baseline, not a change (a virtual display may never focus it).
-            _firstFrame = false;
-            _focused = focused;
-            _background = background;
-            return;
-        }
-        if (focused != _focused)
-        {
-            _focused = focused;
-            Runtime.SendApplicationFocus(focused);
-        }
-        if (background != _background)
-        {
-            _background = background;
-            Runtime.SendApplicationPause(background);
-        }
     }
 
     public void Dispose()

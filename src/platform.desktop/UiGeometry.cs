@@ -67,6 +67,31 @@ public static class UiGeometry
     }
 
     /// <summary>
+    /// The part of a convex polygon between two parallel lines: points p with
+    /// <paramref name="from"/> ≤ p·<paramref name="across"/> ≤ <paramref name="to"/> (a shine band).
+    /// </summary>
+    public static int ClipBand(ReadOnlySpan<Vector2> polygon, Vector2 across, float from, float to, Span<Vector2> result, Span<Vector2> scratch)
+    {
+        int n = ClipHalfPlane(polygon, -across, -from, scratch);
+        return ClipHalfPlane(scratch[..n], across, to, result);
+    }
+
+    /// <summary>Keeps the points with p·<paramref name="normal"/> ≤ <paramref name="limit"/> (Sutherland–Hodgman, one edge).</summary>
+    private static int ClipHalfPlane(ReadOnlySpan<Vector2> points, Vector2 normal, float limit, Span<Vector2> result)
+    {
+        int m = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            float da = Vector2.Dot(a, normal) - limit, db = Vector2.Dot(b, normal) - limit;
+            if (da <= 0) result[m++] = a;
+            if ((da < 0 && db > 0) || (da > 0 && db < 0)) result[m++] = Vector2.Lerp(a, b, da / (da - db));
+        }
+        return m;
+    }
+
+    /// <summary>
     /// A pie of the outline for a radial fill: <paramref name="points"/>[0] is the pie's centre,
     /// the rest its rim in sweep order, so triangles (0, i, i+1) cover it.
     /// </summary>

@@ -46,13 +46,18 @@ public static class WaxLevelTemplates
         };
     }
 
-    /// <summary>The look of the level's customer: the model slot's variant the player has chosen.</summary>
+    /// <summary>
+    /// The look of the level's customer: the current package's model slot with the model the
+    /// player has chosen there; the authored slot when no package is current (level-order play
+    /// of a level outside every package, tools).
+    /// </summary>
     private static ModelVariantData Look(WaxLevelData level, ModelCatalog models)
     {
+        int slot = LevelController.CurrentPackage is not null ? LevelController.NormalizedPackageIndex : level.ModelSlot;
         int variant = 0;
         var ids = GameController.UserDataController.UserData.CurrentModelIds;
-        if (ids is not null && level.ModelSlot >= 0 && level.ModelSlot < ids.Length) variant = ids[level.ModelSlot];
-        return models.Variant(level.ModelSlot, variant);
+        if (ids is not null && slot >= 0 && slot < ids.Length) variant = ids[slot];
+        return models.Variant(slot, variant);
     }
 
     private static GameObject Build(WaxLevelData level, ModelCatalog models, Transform? parent, string name)
@@ -62,7 +67,7 @@ public static class WaxLevelTemplates
         var body = BodyMeshCache.Get(level.Area, look);
 
         BuildCamera(level, root.Transform);
-        BuildLightAndBackground(root.Transform);
+        BuildLight(root.Transform);
         var model = BuildCustomer(level, look, body, root.Transform);
         BuildWax(level, body, root.Transform);
         BuildTouchPlane(level, root.Transform);
@@ -83,27 +88,20 @@ public static class WaxLevelTemplates
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 200f;
         camera.BackgroundColor = Color.FromBytes(154, 221, 237);
+        // The package's own gradient replaces this one when the level is spawned.
+        camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
+        go.AddComponent<GradientMaterialController>()._camera = camera;
         go.AddComponent<CameraMovementController>();
         return camera;
     }
 
-    private static void BuildLightAndBackground(Transform parent)
+    private static void BuildLight(Transform parent)
     {
         var light = new GameObject("Directional Light", parent);
         light.Transform.EulerAngles = new Vector3(35f, -25f, 0f);
         var l = light.AddComponent<Light>();
         l.Color = new Color(1f, 0.97f, 0.93f);
         l.Intensity = 1.05f;
-
-        // A big card far behind the customer carries the package's gradient.
-        var bg = new GameObject("Background", parent);
-        bg.Transform.Position = new Vector3(0f, 0f, 40f);
-        bg.Transform.LocalScale = new Vector3(90f, 160f, 1f);
-        bg.AddComponent<MeshFilter>().SharedMesh = Quad.Shared;
-        var r = bg.AddComponent<MeshRenderer>();
-        // The package's own gradient replaces this one when the level is spawned.
-        r.SharedMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        bg.AddComponent<GradientMaterialController>()._renderer = r;
     }
 
     private static WaxableObject BuildCustomer(WaxLevelData level, ModelVariantData look, BodyMeshCache.Entry body, Transform parent)
@@ -137,7 +135,8 @@ public static class WaxLevelTemplates
             Debug.LogError($"WaxLevelTemplates: {grid.MissedVertices} wax grid vertices of {level.Template} have no skin under them");
         go.AddComponent<MeshFilter>().SharedMesh = grid.Mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Wax(0);
-        go.AddComponent<MeshCollider>().SharedMesh = grid.Mesh;
+        // Empty until the finished strip is handed over (Wax.UpdateCollider).
+        go.AddComponent<MeshCollider>();
         var wax = go.AddComponent<Wax>();
         wax.WaxType = level.WaxType;
         wax.initialColor = ContentMaterials.WetColor(0);

@@ -15,6 +15,10 @@ internal sealed class PhysicsBodyLink
     public Collider? StaticOwner;
     public readonly List<Collider> Colliders = new(2);
     public bool ShapesDirty = true;
+    /// <summary>A static mesh whose solver copy waits until a moving body comes near it.</summary>
+    public bool MeshPending;
+    /// <summary>Triangle-list version of the mesh the solver's copy was made from.</summary>
+    public int SolverTopology = -1;
     public int SeenTransformVersion = -1;
     public Vector3 SeenScale;
     public Vector3 KinematicTargetPosition;
@@ -306,7 +310,49 @@ internal static class PhysicsWorld
             s_layersToRefilter = 0;
         }
         for (int i = 0; i < s_links.Count; i++)
-            if (s_links[i].ShapesDirty) RebuildShapes(s_links[i]);
+        {
+            var link = s_links[i];
+            if (!link.ShapesDirty) continue;
+            if (link.StaticOwner is MeshCollider) DeferMesh(link);
+            else RebuildShapes(link);
+        }
+    }
+
+    /// <summary>
+    /// The solver's copy of a large mesh costs tens of milliseconds and megabytes, and most mesh
+    /// colliders are only ever ray-cast. So a static mesh's old copy is dropped at once and the new
+    /// one is made in the first step that finds a dynamic body near the mesh.
+    /// </summary>
+    private static void DeferMesh(PhysicsBodyLink link)
+    {
+        link.ShapesDirty = false;
+        foreach (var s in link.Body.Shapes) s_shapeOwners.Remove(s.ShapeId);
+        link.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        link.MeshPending = true;
+    }
+
+    /// <summary>True when a dynamic body's colliders (grown by what it can travel in two steps) reach into <paramref name="bounds"/>.</summary>
+    private static bool DynamicBodyNear(in Bounds bounds, float dt)
+    {
+        for (int i = 0; i < s_rigidLinks.Count; i++)
+        {
+            var link = s_rigidLinks[i];
+            if (link.Owner!.IsKinematic) continue;
+            var reach = new Vector3(link.Body.Velocity.ToV().Length() * dt * 2f + 0.1f);
+            if (link.Colliders.Count == 0)
+            {
+                var p = link.Body.Position.ToV();
+                if (bounds.Intersects(Bounds.FromMinMax(p - reach, p + reach))) return true;
+                continue;
+            }
+            foreach (var c in link.Colliders)
+            {
+                c.Refresh();
+                var b = c.WorldBounds;
+                if (bounds.Intersects(Bounds.FromMinMax(b.Min - reach, b.Max + reach))) return true;
+            }
+        }
+        return false;
     }
 
     private static PhysicsBodyLink CreateStaticLink(Collider c)
@@ -375,6 +421,7 @@ internal static class PhysicsWorld
                 // A triangle soup has no volume to give a moving body mass or to resolve from inside.
                 if (dynamicBody) return;
                 var mesh = m.SharedMesh;
+                if (m.StaticLink is not null) m.StaticLink.SolverTopology = mesh?.TopologyVersion ?? -1;
                 if (mesh is null || mesh.IsDestroyed || mesh.TriangleCount == 0) return;
                 var verts = mesh.Vertices;
                 var local = new JVector[verts.Length];
@@ -411,6 +458,13 @@ internal static class PhysicsWorld
             var link = s_links[i];
             var c = link.StaticOwner;
             if (c is null) continue;
+            if (c is MeshCollider mc && !link.MeshPending && (mc.SharedMesh?.TopologyVersion ?? -1) != link.SolverTopology) DeferMesh(link);
+            if (link.MeshPending)
+            {
+                c.Refresh();
+                if (DynamicBodyNear(c.WorldBounds, dt)) { link.MeshPending = false; RebuildShapes(link); }
+                continue;
+            }
             var t = c.Transform;
             _ = t.LocalToWorldMatrix; // settle the chain so the version read next is current
             if (t.Version == link.SeenTransformVersion) continue;

@@ -79,3 +79,38 @@ public class WaxLevelTemplateTests : GameTest
             }
     }
 }
+
+public class CatalogueWaxLevelTests : GameTest
+{
+    [Fact]
+    public void FirstLevelOfTheGame_IsACatalogueWaxLevel_ThatLoadsWithItsPackagesGradient()
+    {
+        ContentAssets.Use();
+        CatalogueLoader.Register(Path.Combine(ContentAssets.Path_, "catalogue"));
+        GameContent.Register();
+        LevelController.Init();
+
+        LevelController.LoadCurrentLevel(null);
+        Frames(3);
+
+        var spawned = LevelController.SpawnedLevel!;
+        Assert.Equal(LevelType.Wax, LevelController.CurrentLevel!.Type);
+        Assert.NotNull(spawned.GetComponentInChildren<Silkwax.Game.Wax>(true));
+        var gradient = LevelController.CurrentPackage!.GradientMat;
+        Assert.NotNull(gradient);
+        Assert.Same(gradient, Camera.Main!.BackgroundMaterial);
+        Assert.Empty(Lines(LogType.Error));
+    }
+
+    [Fact]
+    public void EveryCatalogueWaxLevel_HasARegisteredTemplate()
+    {
+        ContentAssets.Use();
+        CatalogueLoader.Register(Path.Combine(ContentAssets.Path_, "catalogue"));
+        GameContent.Register();
+        var waxLevels = LevelContainer.Instance.Levels.Where(l => l.Type == LevelType.Wax).ToList();
+        Assert.True(waxLevels.Count >= 6, $"only {waxLevels.Count} wax levels");
+        Assert.All(waxLevels, l => Assert.True(Resources.Exists(l.GetPrefabDirectory), l.GetPrefabDirectory));
+        Assert.True(waxLevels.Select(l => ContentAssets.Level(l.LevelPrefabDir).Area).Distinct().Count() >= 6);
+    }
+}

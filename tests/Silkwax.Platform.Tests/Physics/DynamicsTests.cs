@@ -101,6 +101,27 @@ public sealed class DynamicsTests : EngineTest
     }
 
     [Fact]
+    public void Ball_LandsOnAStaticMesh_AndOnItsNewTriangles()
+    {
+        var ground = new GameObject("ground");
+        ground.Transform.Rotation = MathX.Euler(90, 0, 0); // the quad's front now faces +y
+        ground.Transform.LocalScale = new Vector3(5, 5, 5);
+        var mesh = PhysicsTestMeshes.Quad(0);
+        ground.AddComponent<MeshCollider>().SharedMesh = mesh;
+        Steps(10); // nothing moves near it yet
+        var rb = Ball("ball", new Vector3(1, 3, 1));
+        Steps(100);
+        Assert.InRange(rb.Transform.Position.Y, 0.4f, 0.6f);
+
+        // Only the half with x < z is left: a ball over the other half falls through.
+        mesh.Triangles = new[] { 0, 1, 2 };
+        var other = Ball("other", new Vector3(2, 3, -2));
+        Steps(100);
+        Assert.True(other.Transform.Position.Y < -1f, $"ball at {other.Transform.Position}");
+        Assert.InRange(rb.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void IgnoredLayerPair_FallsThroughTheFloor_EvenAfterResting()
     {
         var floor = Floor();
