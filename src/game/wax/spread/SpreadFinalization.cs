@@ -28,6 +28,20 @@ public sealed class SpreadFinalization
     /// <summary>Replaced by the spatial search in play; the plain all-pairs search stays for comparison.</summary>
     internal bool UseAllPairsNeighbourSearch { get; set; }
 
+    /// <summary>Casts every ray as described instead of reusing the long projection (for comparison).</summary>
+    internal bool CastEveryRay { get; set; }
+
+    /// <summary>
+    /// How far (world units) a long-ray hit must be from the short ray's ends and from the vertex
+    /// before it stands in for the short ray: well above the rounding of a hit 1000 units away.
+    /// </summary>
+    internal const float ReuseMargin = 5e-4f;
+
+    // The long projection of each vertex as it was before the edge treatment. The back sheet casts
+    // exactly these rays again for every vertex the edge treatment did not move.
+    private bool[] _longHit = Array.Empty<bool>();
+    private Vector3[] _longPoint = Array.Empty<Vector3>();
+
     public int[] Trises { get; private set; } = Array.Empty<int>();
     public int[] NotMovedVerticeIndexes { get; private set; } = Array.Empty<int>();
     public int[] NotMovedTrisIndexes { get; private set; } = Array.Empty<int>();
@@ -60,10 +74,32 @@ public sealed class SpreadFinalization
         var t = Trises;
 
         var hidden = new int[n];
+        _longHit = new bool[n];
+        _longPoint = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
             var w = Vector3.Transform(d[i], localToWorld);
-            if (skin.Cast(w + Back, HiddenRayLength, out var hit, out _) && w.Z > hit.Z) hidden[i] = 1;
+            if (CastEveryRay)
+            {
+                if (skin.Cast(w + Back, HiddenRayLength, out var hit, out _) && w.Z > hit.Z) hidden[i] = 1;
+                continue;
+            }
+            // The long ray is needed for the back sheet anyway. Its segment contains the short one,
+            // so a miss is a miss for both, and a first hit clearly inside the short segment is the
+            // short ray's first hit too. Anything closer to a boundary casts the short ray itself.
+            bool longHit = skin.Cast(w + Back * LongRayBack, 2f * LongRayBack, out var far, out _);
+            _longHit[i] = longHit;
+            _longPoint[i] = far;
+            if (!longHit) continue;
+            float start = w.Z - 1f, end = start + HiddenRayLength;
+            if (far.Z >= start + ReuseMargin && far.Z <= end - ReuseMargin && MathF.Abs(w.Z - far.Z) > ReuseMargin)
+            {
+                if (w.Z > far.Z) hidden[i] = 1;
+            }
+            else if (skin.Cast(w + Back, HiddenRayLength, out var hit, out _) && w.Z > hit.Z)
+            {
+                hidden[i] = 1;
+            }
         }
         NotMovedVerticeIndexes = hidden;
 
@@ -138,6 +174,34 @@ public sealed class SpreadFinalization
         LeftBorderVertexPos = left;
         TopBorderVertexPos = top;
         BottomBorderVertexPos = bottom;
+    }
+
+    /// <summary>
+    /// The back sheet of the last <see cref="FinalizeFront"/>: as <see cref="BackSheet(Vector3[], in Matrix4x4, in Matrix4x4, ISkinProbe)"/>,
+    /// taking the long projection already cast for every vertex the edge treatment left in place.
+    /// </summary>
+    public Vector3[] BackSheetOfLastFront(Vector3[] front, in Matrix4x4 localToWorld, in Matrix4x4 worldToLocal, ISkinProbe skin)
+    {
+        if (CastEveryRay || _longHit.Length != front.Length || BorderVerticeIndexes.Length != front.Length)
+            return BackSheet(front, localToWorld, worldToLocal, skin);
+        var back = (Vector3[])front.Clone();
+        for (int i = 0; i < back.Length; i++)
+        {
+            bool hit;
+            Vector3 point;
+            if (BorderVerticeIndexes[i] == 0)
+            {
+                hit = _longHit[i];
+                point = _longPoint[i];
+            }
+            else
+            {
+                var w = Vector3.Transform(back[i], localToWorld);
+                hit = skin.Cast(w + Back * LongRayBack, 2f * LongRayBack, out point, out _);
+            }
+            if (hit) back[i].Z = Vector3.Transform(point, worldToLocal).Z;
+        }
+        return back;
     }
 
     /// <summary>The back sheet's vertices: each front vertex moved along z onto the skin where a long ray finds it.</summary>

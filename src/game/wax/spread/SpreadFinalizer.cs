@@ -75,7 +75,7 @@ public sealed class SpreadFinalizer : MonoSingleton<SpreadFinalizer>
 
         WaxFrontPlane = mesh.Clone("Wax Front Plane");
         _backMesh = WaxFrontPlane.Clone("Wax Back Sheet");
-        _backMesh.Vertices = SpreadFinalization.BackSheet(_backMesh.Vertices, l2w, w2l, Skin);
+        _backMesh.Vertices = _finalization.BackSheetOfLastFront(_backMesh.Vertices, l2w, w2l, Skin);
 
         var (vertices, triangles) = SpreadFinalization.Combine(d, mesh.Triangles, _backMesh.Vertices, _backMesh.Triangles);
         mesh.Vertices = vertices;
