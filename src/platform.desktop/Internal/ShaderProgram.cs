@@ -31,6 +31,9 @@ internal sealed unsafe partial class ShaderProgram
     public int ViewPos { get; }
     public int Texture0 { get; }
 
+    /// <summary>The camera pass whose lighting uniforms this program holds (the renderer's bookkeeping).</summary>
+    public int LightingStamp;
+
     private ShaderProgram(string name, Shader shader, string source)
     {
         Name = name;
