@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -7,8 +6,6 @@ namespace Silkwax.Game;
 /// <summary>The Android API level, read from the operating-system description.</summary>
 public static class AndroidVersionHelper
 {
-    /// <summary>The operating-system description; settable so tests can stand in for a phone.</summary>
-    internal static Func<string> OperatingSystemDescription { get; set; } = static () => RuntimeInformation.OSDescription;
 
     public static bool IsAndroidDevice() => Application.Platform == RuntimePlatform.Android;
 
@@ -16,7 +13,7 @@ public static class AndroidVersionHelper
     /// The API level on Android (the description reads "… API-28 …"); −1 anywhere else, where
     /// the description's first "-" belongs to a kernel version, not an API level.
     /// </summary>
-    public static int ApiLevel() => IsAndroidDevice() ? ParseApiLevel(OperatingSystemDescription()) : -1;
+    public static int ApiLevel() => IsAndroidDevice() ? ParseApiLevel(DeviceInfo.OperatingSystem) : -1;
 
     /// <summary>
     /// The integer in the three characters after the first "-", leading and trailing white space

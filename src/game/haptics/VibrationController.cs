@@ -165,7 +165,7 @@ public static class VibrationController
         {
             // An endless follow-up never comes; no need to keep a routine waiting for ever.
             if (duration >= Endless) return;
-            StartRoutine(AfterUnscaled(duration, preset));
+            CoroutineManager.DoAfterGivenUnscaledTime(duration, () => Device.Play(preset));
         }
         else
         {
@@ -173,32 +173,33 @@ public static class VibrationController
         }
     }
 
-    private static IEnumerator AfterUnscaled(float seconds, HapticPreset preset)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        Device.Play(preset);
-    }
-
     private static IEnumerator LaserPatternAndroid(float duration)
     {
+        double start = Time.UnscaledTime;
         Device.Play(HapticPreset.MediumImpact);
-        yield return new WaitForSecondsRealtime(duration);
+        while (Time.UnscaledTime < start + duration) yield return null;
         Device.Play(HapticPreset.MediumImpact);
         FinishPattern();
     }
 
     private static IEnumerator LaserPattern(float duration, float intensity, float sharpness)
     {
+        // Waits are measured from the pattern's start, so frame boundaries do not add up into drift.
         float step = duration * 0.25f;
+        double at = Time.UnscaledTime;
         Device.Play(HapticPreset.MediumImpact);
         Device.PlayContinuous(intensity, sharpness, step, HapticPreset.LightImpact);
-        yield return new WaitForSecondsRealtime(step * 0.5f);
+        at += step * 0.5f;
+        while (Time.UnscaledTime < at) yield return null;
         Device.PlayContinuous(intensity * 0.5f, sharpness, step, HapticPreset.LightImpact);
-        yield return new WaitForSecondsRealtime(step * 1.25f);
+        at += step * 1.25f;
+        while (Time.UnscaledTime < at) yield return null;
         Device.PlayContinuous(intensity / 3f, sharpness, step, HapticPreset.LightImpact);
-        yield return new WaitForSecondsRealtime(step * 1.25f);
+        at += step * 1.25f;
+        while (Time.UnscaledTime < at) yield return null;
         Device.PlayContinuous(intensity * 0.25f, sharpness, step, HapticPreset.LightImpact);
-        yield return new WaitForSecondsRealtime(step);
+        at += step;
+        while (Time.UnscaledTime < at) yield return null;
         FinishPattern();
     }
 
@@ -211,20 +212,21 @@ public static class VibrationController
 
     private static IEnumerator RepeatedTick()
     {
-        var wait = new WaitForSecondsRealtime(ContinuesHapticInterval);
+        double next = Time.UnscaledTime;
         while (true)
         {
             Device.Play(HapticPreset.LightImpact);
-            yield return wait;
+            next += ContinuesHapticInterval;
+            while (Time.UnscaledTime < next) yield return null;
         }
     }
 
-    private static Coroutine StartRoutine(IEnumerator routine) => Coroutines.Start(routine);
+    private static Coroutine StartRoutine(IEnumerator routine) => CoroutineManager.StartChildCoroutine(routine);
 
     private static void StopRoutine(ref Coroutine? handle)
     {
         if (handle is null) return;
-        Coroutines.Stop(handle);
+        CoroutineManager.StopChildCoroutine(handle);
         handle = null;
     }
 

@@ -33,14 +33,16 @@ public struct LayerMask : IEquatable<LayerMask>
     /// <summary>True if layer <paramref name="layer"/> is in the mask.</summary>
     public readonly bool Contains(int layer) => (uint)layer < LayerCount && (Value & (1 << layer)) != 0;
 
-    /// <summary>Names layer <paramref name="index"/> (0..31). Renaming a layer is allowed; a name may be used by one layer only.</summary>
+    /// <summary>
+    /// Names layer <paramref name="index"/> (0..31). A name belongs to one layer: defining it for
+    /// another index moves it there (the old layer becomes unnamed), so the last definition wins.
+    /// </summary>
     public static void Define(int index, string name)
     {
         if ((uint)index >= LayerCount) throw new ArgumentOutOfRangeException(nameof(index), index, "layer must be 0..31");
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("a layer needs a name", nameof(name));
         for (int i = 0; i < LayerCount; i++)
-            if (i != index && s_names[i] == name)
-                throw new InvalidOperationException($"layer name \"{name}\" is already used by layer {i}");
+            if (i != index && s_names[i] == name) s_names[i] = null;
         s_names[index] = name;
     }
 

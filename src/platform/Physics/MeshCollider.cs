@@ -18,8 +18,9 @@ namespace Silkwax.Platform;
 /// inside a closed mesh does not overlap it, and two mesh colliders never overlap each other.
 /// As a solid in the simulation, a mesh collider collides as a static or kinematic surface; the
 /// solver's copy is refreshed when the mesh is assigned (assigning the same mesh again refreshes it)
-/// or its triangle list changes, not on every in-place rewrite. Mesh colliders on dynamic
-/// rigidbodies are left out of the simulation (queries still see them).
+/// or its triangle list changes, not on every in-place rewrite. A static mesh collider's copy is
+/// made only once a dynamic body comes near it, since most are only ever ray-cast. Mesh colliders
+/// on dynamic rigidbodies are left out of the simulation (queries still see them).
 /// </remarks>
 public sealed class MeshCollider : Collider
 {

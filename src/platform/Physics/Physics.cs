@@ -49,7 +49,11 @@ public static class Physics
     /// <summary>Colliders currently taking part in physics.</summary>
     internal static IReadOnlyList<Collider> Colliders => s_colliders;
 
-    /// <summary>Makes colliders on layers <paramref name="layer1"/> and <paramref name="layer2"/> pass through each other (no contacts, no trigger events) or collide again.</summary>
+    /// <summary>
+    /// Makes colliders on layers <paramref name="layer1"/> and <paramref name="layer2"/> pass through
+    /// each other (no contacts, no trigger events) or collide again. A change holds from the next
+    /// physics step on, also for bodies already touching.
+    /// </summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         if ((uint)layer1 >= LayerMask.LayerCount) throw new ArgumentOutOfRangeException(nameof(layer1), layer1, "layer must be 0..31");
@@ -64,7 +68,7 @@ public static class Physics
             s_ignoreMatrix[layer1] &= ~(1u << layer2);
             s_ignoreMatrix[layer2] &= ~(1u << layer1);
         }
-        PhysicsWorld.LayerMatrixChanged();
+        PhysicsWorld.LayerMatrixChanged(layer1, layer2);
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
@@ -111,7 +115,7 @@ public static class Physics
         PhysicsWorld.Reset();
     }
 
-    /// <summary>Makes sure the static constructor (hooks) has run; every component entry point calls it.</summary>
+    /// <summary>Makes sure the static constructor (frame and reset hooks) has run; rigidbodies call it when made.</summary>
     internal static void EnsureInitialized() { }
 
     // ---- filters --------------------------------------------------------------------------

@@ -15,11 +15,17 @@ internal sealed class PhysicsBodyLink
     public Collider? StaticOwner;
     public readonly List<Collider> Colliders = new(2);
     public bool ShapesDirty = true;
+    /// <summary>A static mesh whose solver copy waits until a moving body comes near it.</summary>
+    public bool MeshPending;
+    /// <summary>Triangle-list version of the mesh the solver's copy was made from.</summary>
+    public int SolverTopology = -1;
     public int SeenTransformVersion = -1;
     public Vector3 SeenScale;
     public Vector3 KinematicTargetPosition;
     public Quaternion KinematicTargetRotation = Quaternion.Identity;
     public bool KinematicFromMove;
+    public int Index = -1;      // slot in the list of all bodies
+    public int RigidIndex = -1; // slot in the list of rigidbody bodies
 }
 
 /// <summary>
@@ -35,6 +41,7 @@ internal static class PhysicsWorld
     private static readonly Dictionary<ulong, Collider> s_shapeOwners = new();
     private static readonly List<RigidBodyShape> s_shapeScratch = new(8);
     private static bool s_structureDirty;
+    private static uint s_layersToRefilter;
 
     private static Dictionary<long, (Collider A, Collider B)> s_triggerPairs = new();
     private static Dictionary<long, (Collider A, Collider B)> s_newTriggerPairs = new();
@@ -90,10 +97,11 @@ internal static class PhysicsWorld
         s_structureDirty = true;
     }
 
-    internal static void LayerMatrixChanged()
-    {
-        // Saved contacts between now-ignored layers go away when the pair is next filtered.
-    }
+    /// <summary>
+    /// The layer matrix changed for these layers. The solver consults the filter when a shape pair
+    /// first meets, so the moving bodies on those layers get fresh shapes, which re-meets every pair.
+    /// </summary>
+    internal static void LayerMatrixChanged(int layer1, int layer2) => s_layersToRefilter |= (1u << layer1) | (1u << layer2);
 
     internal static void RigidbodyActivated(Rigidbody rb)
     {
@@ -107,8 +115,8 @@ internal static class PhysicsWorld
         link.SeenTransformVersion = t.Version;
         body.BeginCollide += s_onBeginCollide;
         rb.Link = link;
-        s_links.Add(link);
-        s_rigidLinks.Add(link);
+        AddTo(s_links, link, ref link.Index);
+        AddTo(s_rigidLinks, link, ref link.RigidIndex);
         ApplySettings(link);
         ApplyMass(link);
         s_structureDirty = true;
@@ -122,7 +130,7 @@ internal static class PhysicsWorld
         rb.ClearPending();
         foreach (var c in link.Colliders) c.Link = null;
         link.Colliders.Clear();
-        s_rigidLinks.Remove(link);
+        RemoveFrom(s_rigidLinks, link, static l => ref l.RigidIndex);
         RemoveLink(link);
         s_structureDirty = true;
     }
@@ -145,7 +153,31 @@ internal static class PhysicsWorld
         foreach (var s in link.Body.Shapes) s_shapeOwners.Remove(s.ShapeId);
         link.Body.BeginCollide -= s_onBeginCollide;
         if (s_world is not null && link.Body.IsValid) s_world.Remove(link.Body);
-        s_links.Remove(link);
+        RemoveFrom(s_links, link, static l => ref l.Index);
+    }
+
+    private delegate ref int IndexOf(PhysicsBodyLink link);
+
+    private static void AddTo(List<PhysicsBodyLink> list, PhysicsBodyLink link, ref int index)
+    {
+        index = list.Count;
+        list.Add(link);
+    }
+
+    /// <summary>Swap-removes in O(1): a level change destroys thousands of bodies at once.</summary>
+    private static void RemoveFrom(List<PhysicsBodyLink> list, PhysicsBodyLink link, IndexOf indexOf)
+    {
+        ref int i = ref indexOf(link);
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], link)) return;
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            var moved = list[last];
+            list[i] = moved;
+            indexOf(moved) = i;
+        }
+        list.RemoveAt(last);
+        i = -1;
     }
 
     // ---- body state -------------------------------------------------------------------------
@@ -204,7 +236,8 @@ internal static class PhysicsWorld
         var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != type) body.MotionType = type;
         body.AffectedByGravity = rb.UseGravity;
-        body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        // Freezing restrains what forces and contacts do; a kinematic body goes where it is told.
+        body.AllowedMotion = rb.IsKinematic ? MotionAxes.All : ToMotionAxes(rb.Constraints);
         body.SetActivationState(true);
     }
 
@@ -269,8 +302,57 @@ internal static class PhysicsWorld
                 }
             }
         }
+        if (s_layersToRefilter != 0)
+        {
+            foreach (var link in s_rigidLinks)
+                foreach (var c in link.Colliders)
+                    if ((s_layersToRefilter & (1u << c.GameObject.Layer)) != 0) { link.ShapesDirty = true; break; }
+            s_layersToRefilter = 0;
+        }
         for (int i = 0; i < s_links.Count; i++)
-            if (s_links[i].ShapesDirty) RebuildShapes(s_links[i]);
+        {
+            var link = s_links[i];
+            if (!link.ShapesDirty) continue;
+            if (link.StaticOwner is MeshCollider) DeferMesh(link);
+            else RebuildShapes(link);
+        }
+    }
+
+    /// <summary>
+    /// The solver's copy of a large mesh costs tens of milliseconds and megabytes, and most mesh
+    /// colliders are only ever ray-cast. So a static mesh's old copy is dropped at once and the new
+    /// one is made in the first step that finds a dynamic body near the mesh.
+    /// </summary>
+    private static void DeferMesh(PhysicsBodyLink link)
+    {
+        link.ShapesDirty = false;
+        foreach (var s in link.Body.Shapes) s_shapeOwners.Remove(s.ShapeId);
+        link.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        link.MeshPending = true;
+    }
+
+    /// <summary>True when a dynamic body's colliders (grown by what it can travel in two steps) reach into <paramref name="bounds"/>.</summary>
+    private static bool DynamicBodyNear(in Bounds bounds, float dt)
+    {
+        for (int i = 0; i < s_rigidLinks.Count; i++)
+        {
+            var link = s_rigidLinks[i];
+            if (link.Owner!.IsKinematic) continue;
+            var reach = new Vector3(link.Body.Velocity.ToV().Length() * dt * 2f + 0.1f);
+            if (link.Colliders.Count == 0)
+            {
+                var p = link.Body.Position.ToV();
+                if (bounds.Intersects(Bounds.FromMinMax(p - reach, p + reach))) return true;
+                continue;
+            }
+            foreach (var c in link.Colliders)
+            {
+                c.Refresh();
+                var b = c.WorldBounds;
+                if (bounds.Intersects(Bounds.FromMinMax(b.Min - reach, b.Max + reach))) return true;
+            }
+        }
+        return false;
     }
 
     private static PhysicsBodyLink CreateStaticLink(Collider c)
@@ -279,7 +361,7 @@ internal static class PhysicsWorld
         body.MotionType = MotionType.Static;
         var link = new PhysicsBodyLink { Body = body, StaticOwner = c };
         body.Tag = link;
-        s_links.Add(link);
+        AddTo(s_links, link, ref link.Index);
         return link;
     }
 
@@ -290,22 +372,15 @@ internal static class PhysicsWorld
         foreach (var s in body.Shapes) s_shapeOwners.Remove(s.ShapeId);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
+        // Shapes are placed relative to the object's pose, and the body is put there with them (a
+        // body moved by hand since the last step would otherwise get its shapes offset).
         Transform t = link.Owner is not null ? link.Owner.Transform : link.StaticOwner!.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
-        if (link.Owner is null)
-        {
-            body.Position = pos.ToJ();
-            body.Orientation = rot.ToJ();
-            link.SeenTransformVersion = t.Version;
-            link.SeenScale = t.LossyScale;
-        }
-        else
-        {
-            // The solver body sits where the simulation has it; shapes are placed relative to that.
-            pos = body.Position.ToV();
-            rot = body.Orientation.ToQ();
-        }
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        link.SeenTransformVersion = t.Version;
+        link.SeenScale = t.LossyScale;
         bool dynamic = link.Owner is not null && !link.Owner.IsKinematic;
         s_shapeScratch.Clear();
         foreach (var c in link.Colliders)
@@ -323,6 +398,7 @@ internal static class PhysicsWorld
         if (s_shapeScratch.Count > 0) body.AddShapes(s_shapeScratch, MassInertiaUpdateMode.Preserve);
         s_shapeScratch.Clear();
         ApplyMass(link);
+        if (link.Owner is not null) body.SetActivationState(true);
     }
 
     private static void CreateShapes(Collider c, Vector3 bodyPos, Quaternion bodyRot, bool dynamicBody, List<RigidBodyShape> into)
@@ -345,6 +421,7 @@ internal static class PhysicsWorld
                 // A triangle soup has no volume to give a moving body mass or to resolve from inside.
                 if (dynamicBody) return;
                 var mesh = m.SharedMesh;
+                if (m.StaticLink is not null) m.StaticLink.SolverTopology = mesh?.TopologyVersion ?? -1;
                 if (mesh is null || mesh.IsDestroyed || mesh.TriangleCount == 0) return;
                 var verts = mesh.Vertices;
                 var local = new JVector[verts.Length];
@@ -381,6 +458,13 @@ internal static class PhysicsWorld
             var link = s_links[i];
             var c = link.StaticOwner;
             if (c is null) continue;
+            if (c is MeshCollider mc && !link.MeshPending && (mc.SharedMesh?.TopologyVersion ?? -1) != link.SolverTopology) DeferMesh(link);
+            if (link.MeshPending)
+            {
+                c.Refresh();
+                if (DynamicBodyNear(c.WorldBounds, dt)) { link.MeshPending = false; RebuildShapes(link); }
+                continue;
+            }
             var t = c.Transform;
             _ = t.LocalToWorldMatrix; // settle the chain so the version read next is current
             if (t.Version == link.SeenTransformVersion) continue;
@@ -408,6 +492,8 @@ internal static class PhysicsWorld
         var rb = link.Owner!;
         var body = link.Body;
         var t = rb.Transform;
+        // A rescaled body gets shapes of the new size (the colliders' sizes follow the lossy scale).
+        if (t.LossyScale != link.SeenScale) RebuildShapes(link);
         if (rb.IsKinematic)
         {
             var targetPos = rb.PendingPosition ?? t.Position;
@@ -581,6 +667,7 @@ internal static class PhysicsWorld
         s_events.Clear();
         s_contactsThisStep.Clear();
         s_structureDirty = false;
+        s_layersToRefilter = 0;
         s_world?.Dispose();
         s_world = null;
     }

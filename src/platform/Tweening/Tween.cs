@@ -41,8 +41,10 @@ public abstract class Tween
     private bool _playing = true;
     private bool _complete;
     private bool _freshStart;
+    private const float EndlessWrapLoops = 1024f;
+    private const int MaxLoopsRenderedPerUpdate = 64;
 
-    protected Tween() => EaseValue = Tweens.DefaultEase;
+    private protected Tween() => EaseValue = Tweens.DefaultEase;
 
     /// <summary>What the tween animates (a transform, an image, a material…); <see cref="Tweens.Kill"/> finds tweens by it.</summary>
     public object? Target { get; internal set; }
@@ -122,7 +124,7 @@ public abstract class Tween
     public void Restart(bool includeDelay = true)
     {
         if (!CanControl(nameof(Restart))) return;
-        Rewind(includeDelay);
+        RewindCore(includeDelay);
         Play();
     }
 
@@ -130,11 +132,16 @@ public abstract class Tween
     public void Rewind(bool includeDelay = true)
     {
         if (!CanControl(nameof(Rewind))) return;
+        RewindCore(includeDelay);
+        Pause();
+    }
+
+    private void RewindCore(bool includeDelay)
+    {
         if (includeDelay) _delayElapsed = 0f;
         if (_started) SetPosition(0f, false);
         _complete = false;
         _freshStart = true;
-        if (_playing) { _playing = false; Invoke(PauseCallbacks); }
     }
 
     /// <summary>
@@ -145,8 +152,7 @@ public abstract class Tween
     {
         if (!CanControl(nameof(Complete)) || _complete) return;
         _delayElapsed = DelayValue;
-        float end = LoopsValue < 0 ? LoopDuration : Duration();
-        SetPosition(end, withCallbacks, forceComplete: true);
+        SetPosition(EndForCompletion(), withCallbacks, forceComplete: true);
         if (_complete && AutoKill) KillInternal(true);
     }
 
@@ -176,8 +182,7 @@ public abstract class Tween
         if (complete && !_complete)
         {
             _delayElapsed = DelayValue;
-            float end = LoopsValue < 0 ? LoopDuration : Duration();
-            SetPosition(end, false, forceComplete: true);
+            SetPosition(EndForCompletion(), false, forceComplete: true);
         }
         KillInternal(true);
     }
@@ -232,8 +237,21 @@ public abstract class Tween
             dt = _delayElapsed - DelayValue;
             _delayElapsed = DelayValue;
         }
+        if (LoopsValue < 0 && LoopDuration > 0f && _position > EndlessWrapLoops * LoopDuration)
+        {
+            // Keep an endless tween's clock small so float time stays precise over a long session;
+            // an even number of loops keeps the Yoyo direction.
+            _position -= EndlessWrapLoops * LoopDuration;
+        }
         SetPosition(_position + dt, true);
         if (_complete && AutoKill && !Killed) KillInternal(true);
+    }
+
+    /// <summary>Where completing ends: the full duration; an endless tween becomes a one-loop tween at its end.</summary>
+    private float EndForCompletion()
+    {
+        if (LoopsValue < 0) LoopsValue = 1;
+        return Duration();
     }
 
     private int CompletedLoopsAt(float pos)
@@ -304,6 +322,15 @@ public abstract class Tween
                 _freshStart = false;
                 int curLoop = prevLoop;
                 float curT = prevT;
+                if (loop - curLoop > MaxLoopsRenderedPerUpdate)
+                {
+                    // A loop far shorter than the frame: walking every loop would stall the frame, so
+                    // skip to the one before the last (its step callbacks are not repeated).
+                    curLoop = loop - 1;
+                    curT = Backwards(LoopTypeValue, curLoop) ? LoopDuration : 0f;
+                    if (curT != prevT) Render(prevT, curT, curLoop, false, false);
+                    fromStart = true;
+                }
                 while (curLoop < loop)
                 {
                     // Finish this loop, then turn into the next one (a jump back for Restart).

@@ -8,6 +8,16 @@ namespace Silkwax.Platform;
 /// </summary>
 public static class TweenExtensions
 {
+    // ---- control by target ------------------------------------------------------------------
+
+    /// <summary>Kills every top-level tween whose target is this component (or this object); returns how many.</summary>
+    public static int DOKill(this Component target, bool complete = false) => Tweens.Kill(target, complete);
+
+    public static int DOKill(this Material target, bool complete = false) => Tweens.Kill(target, complete);
+
+    /// <summary>Completes every top-level tween whose target is this component; returns how many.</summary>
+    public static int DOComplete(this Component target) => Tweens.Complete(target);
+
     // ---- Transform: position -------------------------------------------------------------------
 
     public static Tweener DOMove(this Transform t, Vector3 endValue, float duration) =>

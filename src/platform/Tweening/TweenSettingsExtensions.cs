@@ -1,6 +1,11 @@
 namespace Silkwax.Platform;
 
-/// <summary>Chainable settings of a tween; each returns the tween itself with its own type.</summary>
+/// <summary>
+/// Chainable settings of a tween; each returns the tween itself with its own type. Setting a
+/// callback replaces the previous one of that kind. Loops, delay and relative mode are read when
+/// the tween starts, so later changes are ignored; a tween's settings should be complete before it
+/// is added to a sequence (the sequence measures it then).
+/// </summary>
 public static class TweenSettingsExtensions
 {
     /// <summary>Sets the ease (<see cref="Ease.Unset"/> means <see cref="Tweens.DefaultEase"/>).</summary>

@@ -108,12 +108,14 @@ public sealed class LevelLifecycleTests : GameTest
         };
         LevelController.OnLevelSpawned += () => order.Add("spawned");
         Application.TargetFrameRate = 30;
+        Tweens.TimeScale = 0.5f;
         StartGame();
         Frames(2);
         Assert.Empty(order); // Start ran on the first frame; 0.02 s of game time have not passed yet
         Frames(1);
         Assert.Equal(new[] { "initialized contents=7 user=True", "spawned" }, order);
         Assert.Equal(60, Application.TargetFrameRate);
+        Assert.Equal(1f, Tweens.TimeScale);
         Assert.Equal(new[] { "banner" }, _sdk.Calls);
         Assert.True(Runtime.RunUntil(() => LevelController.IsDuringLevel, 10));
         Assert.Equal("screens: banner, interstitial ignore=False, P1L1 Start PackageId=1 LevelIndexInPackage=0 TotalPlayedLevelCount=0", order[^1]);

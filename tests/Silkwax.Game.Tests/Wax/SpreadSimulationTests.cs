@@ -122,27 +122,36 @@ public sealed class SpreadSimulationTests
         Assert.All(sim.VertexVelocities, v => Assert.Equal(Vector3.Zero, v));
     }
 
-    // Reference model: the law written out the plain way, on a 4×4 grid, under a seeded sequence of
-    // forces and steps with a non-integer exponent as well as the default.
+    // Reference model: the law written out the plain way, on a 5×4 grid (whole blocks of eight
+    // vertices and a remainder), under a seeded sequence of forces and steps, with the default
+    // exponent, a non-integer one, and the hand band.
     [Theory]
-    [InlineData(3f, 11)]
-    [InlineData(2.5f, 12)]
-    public void ForcesAndSteps_MatchAPlainReferenceModel(float exponent, int seed)
+    [InlineData(3f, 11, WaxType.Leg)]
+    [InlineData(2.5f, 12, WaxType.Leg)]
+    [InlineData(3f, 13, WaxType.Hand)]
+    [InlineData(3f, 14, WaxType.MHand)]
+    public void ForcesAndSteps_MatchAPlainReferenceModel(float exponent, int seed, WaxType type)
     {
-        var sim = Grid(4, 4, 0.3f, force: 0.00005f);
+        const int n = 20;
+        var sim = Grid(5, 4, 0.3f, force: 0.00005f, type: type);
         sim.DistanceDampingAmount = exponent;
+        sim.MaxEffectArea = 0.35f;
         var o = (Vector3[])sim.OriginalVertices.Clone();
-        var d = new Vector3[16];
-        for (int i = 0; i < 16; i++) d[i] = o[i] + new Vector3(0, 0, 0.02f);
-        var vel = new Vector3[16];
+        var d = new Vector3[n];
+        for (int i = 0; i < n; i++) d[i] = o[i] + new Vector3(0, 0, 0.02f);
+        var vel = new Vector3[n];
         var rng = new Random(seed);
+        float threshold = type == WaxType.Hand ? 0.9f : -0.08f;
         for (int s = 0; s < 120; s++)
         {
-            var p = new Vector3((float)rng.NextDouble() * 1.2f - 0.1f, (float)rng.NextDouble() * 1.2f - 0.1f, -0.01f);
-            sim.AddForce(p, 0f, Dt);
-            for (int i = 0; i < 16; i++)
+            var p = new Vector3((float)rng.NextDouble() * 1.5f - 0.1f, (float)rng.NextDouble() * 1.2f - 0.1f, -0.01f);
+            float worldY = threshold + (float)rng.NextDouble() - 0.5f;
+            sim.AddForce(p, worldY, Dt);
+            bool band = type is WaxType.Hand or WaxType.MHand && worldY < threshold;
+            for (int i = 0; i < n; i++)
             {
                 var dd = d[i] - p;
+                if (band && MathF.Abs(dd.X) > 0.35f) continue;
                 float r2 = (dd with { Z = 0 }).LengthSquared();
                 float fall = MathF.Pow(0.1f * r2, exponent);
                 var dir = o[i] == d[i] ? Vector3.Zero : Vector3.Normalize(o[i] - d[i]);
@@ -150,18 +159,33 @@ public sealed class SpreadSimulationTests
                 d[i] += vel[i];
             }
             sim.Step(Dt);
-            for (int i = 0; i < 16; i++)
+            for (int i = 0; i < n; i++)
             {
                 d[i] += vel[i] * Dt;
                 vel[i] *= 1f - 5f * Dt;
                 if (o[i].Z > d[i].Z) d[i].Z = o[i].Z;
             }
         }
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < n; i++)
         {
             Assert.Equal(d[i].X, sim.DisplacedVertices![i].X, 1e-5f);
             Assert.Equal(d[i].Y, sim.DisplacedVertices[i].Y, 1e-5f);
             Assert.Equal(d[i].Z, sim.DisplacedVertices[i].Z, 1e-5f);
         }
+    }
+
+    [Fact]
+    public void Force_MovesVerticesOffTheirColumnBackHomeInAllThreeAxes()
+    {
+        // A working position moved sideways (as the finalizer's smoothing does) is pulled straight home.
+        var sim = Grid(4, 4, 0.2f, force: 0.0001f);
+        sim.Activate();
+        sim.DisplacedVertices![5] += new Vector3(0.01f, -0.01f, 0f);
+
+        sim.AddForce(sim.OriginalVertices[5], 0f, Dt);
+
+        var pull = sim.VertexVelocities[5];
+        var home = Vector3.Normalize(sim.OriginalVertices[5] - (sim.DisplacedVertices[5] - pull));
+        Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(pull), home), 1e-4f);
     }
 }

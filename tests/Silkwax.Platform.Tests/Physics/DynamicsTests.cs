@@ -69,6 +69,18 @@ public sealed class DynamicsTests : EngineTest
     }
 
     [Fact]
+    public void RescaledBody_RestsOnItsNewSize()
+    {
+        Floor();
+        var rb = Ball("ball", new Vector3(0, 0.5f, 0));
+        Steps(30);
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
+        rb.Transform.LocalScale = new Vector3(3, 3, 3); // radius 1.5
+        Steps(60);
+        Assert.InRange(rb.Transform.Position.Y, 1.4f, 1.6f);
+    }
+
+    [Fact]
     public void BodyShape_ComesFromChildColliders()
     {
         Floor();
@@ -89,12 +101,35 @@ public sealed class DynamicsTests : EngineTest
     }
 
     [Fact]
-    public void IgnoredLayerPair_FallsThroughTheFloor()
+    public void Ball_LandsOnAStaticMesh_AndOnItsNewTriangles()
+    {
+        var ground = new GameObject("ground");
+        ground.Transform.Rotation = MathX.Euler(90, 0, 0); // the quad's front now faces +y
+        ground.Transform.LocalScale = new Vector3(5, 5, 5);
+        var mesh = PhysicsTestMeshes.Quad(0);
+        ground.AddComponent<MeshCollider>().SharedMesh = mesh;
+        Steps(10); // nothing moves near it yet
+        var rb = Ball("ball", new Vector3(1, 3, 1));
+        Steps(100);
+        Assert.InRange(rb.Transform.Position.Y, 0.4f, 0.6f);
+
+        // Only the half with x < z is left: a ball over the other half falls through.
+        mesh.Triangles = new[] { 0, 1, 2 };
+        var other = Ball("other", new Vector3(2, 3, -2));
+        Steps(100);
+        Assert.True(other.Transform.Position.Y < -1f, $"ball at {other.Transform.Position}");
+        Assert.InRange(rb.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void IgnoredLayerPair_FallsThroughTheFloor_EvenAfterResting()
     {
         var floor = Floor();
         floor.GameObject.Layer = 7;
         var rb = Ball("ball", new Vector3(0, 2, 0));
         rb.GameObject.Layer = 8;
+        Steps(200); // long enough to come to rest (and sleep)
+        Assert.InRange(rb.Transform.Position.Y, 0.4f, 0.6f);
         P.IgnoreLayerCollision(7, 8);
         Assert.True(P.GetIgnoreLayerCollision(8, 7));
         Steps(100);
@@ -181,6 +216,7 @@ public sealed class DynamicsTests : EngineTest
         P.Gravity = Vector3.Zero;
         var pusher = Ball("pusher", new Vector3(-2, 0, 0));
         pusher.IsKinematic = true;
+        pusher.Constraints = RigidbodyConstraints.FreezeAll; // freezing does not hold a kinematic body back
         var ball = Ball("ball", new Vector3(0, 0, 0));
         for (int i = 0; i < 40; i++)
         {
@@ -258,6 +294,35 @@ public sealed class DynamicsTests : EngineTest
         P.IgnoreLayerCollision(0, 9, false);
         Steps(1);
         Assert.Equal(new[] { "enter mover" }, zoneLog.Events.ToArray());
+    }
+
+    private sealed class DestroyOnEnter : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => EngineObject.DestroyImmediate(other.GameObject);
+    }
+
+    [Fact]
+    public void TriggerOnAChildOfABody_TellsTheBodyObjectToo_AndSurvivesDestroyInTheCallback()
+    {
+        P.Gravity = Vector3.Zero;
+        var body = new GameObject("body");
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        var bodyLog = body.AddComponent<ContactLog>();
+        var sensor = new GameObject("sensor", body.Transform);
+        sensor.AddComponent<SphereCollider>().IsTrigger = true;
+        var sensorLog = sensor.AddComponent<ContactLog>();
+        sensor.AddComponent<DestroyOnEnter>();
+
+        var a = new GameObject("a");
+        a.AddComponent<SphereCollider>();
+        var b = new GameObject("b");
+        b.AddComponent<BoxCollider>();
+        Steps(2);
+        Assert.Equal(new[] { "enter a", "enter b" }, sensorLog.Events.OrderBy(e => e).ToArray());
+        Assert.Equal(new[] { "enter a", "enter b" }, bodyLog.Events.OrderBy(e => e).ToArray());
+        Assert.True(a.IsDestroyed && b.IsDestroyed);
+        Steps(2); // the destroyed pairs are dropped without exit events
+        Assert.Equal(2, sensorLog.Events.Count);
     }
 
     [Fact]

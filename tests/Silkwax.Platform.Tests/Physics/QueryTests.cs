@@ -28,7 +28,10 @@ public sealed class QueryTests : EngineTest
         Assert.Equal("Wax Collider", LayerMask.LayerToName(9));
         Assert.Equal("", LayerMask.LayerToName(3));
         Assert.Equal((1 << 9) | (1 << 4), LayerMask.GetMask("Wax Collider", "unknown", "Water"));
-        Assert.Throws<InvalidOperationException>(() => LayerMask.Define(10, "Water"));
+        LayerMask.Define(10, "Wax Collider"); // moved: the last definition wins
+        Assert.Equal(10, LayerMask.NameToLayer("Wax Collider"));
+        Assert.Equal("", LayerMask.LayerToName(9));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.Define(32, "x"));
         Assert.Equal(~(1 << 2), P.DefaultRaycastLayers);
     }
 

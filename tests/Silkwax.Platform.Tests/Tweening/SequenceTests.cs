@@ -215,4 +215,50 @@ public sealed class SequenceTests : EngineTest
         Step(0.25f, 3);
         Assert.Equal((0f, 3.5f), (a, b));
     }
+
+    [Fact]
+    public void NestedSequence_PlaysOnTheParentsTimeline()
+    {
+        float a = 0, b = 0;
+        var log = new List<string>();
+        var inner = Tweens.Sequence()
+            .Append(Lin(() => a, x => a = x, 1f, 0.5f))
+            .AppendCallback(() => log.Add("inner"))
+            .SetLoops(2, LoopType.Restart);
+        var outer = Tweens.Sequence()
+            .AppendInterval(0.25f)
+            .Append(inner)
+            .Append(Lin(() => b, x => b = x, 1f, 0.25f))
+            .OnComplete(() => log.Add("outer"));
+        Assert.Equal(1.5f, outer.Duration());
+        Step(0.25f, 2);
+        Assert.Equal(0.5f, a, 4);
+        Step(0.25f, 2); // 1.0: second inner loop, half way
+        Assert.Equal(0.5f, a, 4);
+        Assert.Equal(new[] { "inner" }, log);
+        Step(0.25f, 2);
+        Assert.Equal((1f, 1f), (a, b));
+        Assert.Equal(new[] { "inner", "inner", "outer" }, log);
+        Assert.False(inner.IsActive());
+    }
+
+    [Fact]
+    public void Complete_SkipsTimelineCallbacks_UnlessAsked()
+    {
+        int quiet = 0, loud = 0;
+        Tweens.Sequence().AppendInterval(1f).AppendCallback(() => quiet++).Complete();
+        Tweens.Sequence().AppendInterval(1f).AppendCallback(() => loud++).Complete(withCallbacks: true);
+        Assert.Equal(0, quiet);
+        Assert.Equal(1, loud);
+    }
+
+    [Fact]
+    public void ChildDelay_CountsOnTheTimeline()
+    {
+        float a = 0;
+        var s = Tweens.Sequence().Append(Lin(() => a, x => a = x, 1f, 0.5f).SetDelay(0.5f));
+        Assert.Equal(1f, s.Duration());
+        Step(0.25f, 3);
+        Assert.Equal(0.5f, a, 4);
+    }
 }

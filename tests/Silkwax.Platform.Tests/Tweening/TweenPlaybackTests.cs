@@ -69,6 +69,36 @@ public sealed class TweenPlaybackTests : EngineTest
     }
 
     [Fact]
+    public void EndlessTween_KeepsItsPhaseOverALongSession()
+    {
+        // 0.5 s yoyo for 3000 s: past the point where the clock is folded back.
+        float v = 0;
+        var t = Tweens.Float(0f, 1f, 0.5f, x => v = x).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        Step(0.25f, 12_000);
+        Assert.Equal(0f, v, 3);
+        Step(0.125f);
+        Assert.Equal(0.25f, v, 3);
+        Assert.True(t.IsPlaying);
+    }
+
+    [Fact]
+    public void TinyLoops_DoNotStallAFrame_AndKeepTheirDirection()
+    {
+        float v = -1;
+        Tweens.Float(0f, 1f, 0.001f, x => v = x).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        Runtime.Tick(0.25f);    // 250 loops in one frame
+        Runtime.Tick(0.0005f);  // half way through loop 251, which runs forwards
+        Assert.Equal(0.5f, v, 2);
+        Runtime.Tick(0.001f);   // half way back in loop 252
+        Assert.Equal(0.5f, v, 2);
+
+        float w = 0;
+        Tweens.Float(0f, 1f, 0.001f, x => w = x).SetEase(Ease.Linear).SetLoops(1001, LoopType.Yoyo);
+        for (int i = 0; i < 5; i++) Runtime.Tick(0.25f); // 1.001 s: an odd loop count ends forwards, at the end value
+        Assert.Equal(1f, w);
+    }
+
+    [Fact]
     public void Delay_HoldsTheStartValue_AndStartCallbackFiresAfterIt()
     {
         var go = new GameObject("g");
@@ -255,7 +285,11 @@ public sealed class TweenPlaybackTests : EngineTest
         Assert.True(tb.IsActive());
         Assert.True(Tweens.IsTweening(b));
         Assert.False(Tweens.IsTweening(a));
-        Assert.Equal(1, Tweens.KillAll());
+        b.DOScale(3f, 1f);
+        Assert.Equal(2, b.DOKill(complete: true));
+        Assert.Equal(new Vector3(3), b.LocalScale);
+        Assert.Equal(1f, b.Position.X);
+        Assert.Equal(0, Tweens.KillAll());
         Assert.Equal(0, Tweens.ActiveCount);
     }
 
@@ -326,12 +360,14 @@ public sealed class TweenPlaybackTests : EngineTest
         Assert.Equal(1f, v);
     }
 
-    [Fact]
-    public void Complete_OfAnEndlessTween_EndsItAtTheEndValue()
+    [Theory]
+    [InlineData(LoopType.Yoyo)]
+    [InlineData(LoopType.Restart)]
+    public void Complete_OfAnEndlessTween_EndsItAtTheEndValue(LoopType type)
     {
         float v = 0;
         bool completed = false;
-        var t = Tweens.Float(0f, 1f, 1f, x => v = x).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completed = true);
+        var t = Tweens.Float(0f, 1f, 1f, x => v = x).SetLoops(-1, type).OnComplete(() => completed = true);
         Step(0.25f, 5);
         t.Complete();
         Assert.Equal(1f, v);

@@ -127,6 +127,29 @@ public sealed class ZunoGameConfigTests : ZunoTest
     }
 
     [Fact]
+    public void DefaultOverrides_ComeFromThePlatformRemoteConfig()
+    {
+        ZunoServices.UseDefaults();
+        var previous = RemoteConfig.Service;
+        try
+        {
+            RemoteConfig.Service = new FixedRemoteConfig(new() { [RemoteOverrideKeys.RewardedGraceSeconds] = "12" });
+            Assert.Equal(12, Config.GetIntValueWithOverride(GlobalConfigKeys.RewardedGraceSeconds, RemoteOverrideKeys.RewardedGraceSeconds));
+        }
+        finally { RemoteConfig.Service = previous; }
+    }
+
+    private sealed class FixedRemoteConfig(Dictionary<string, string> values) : IRemoteConfig
+    {
+        public void SetDefaults(IReadOnlyDictionary<string, string> defaults) { }
+        public Task FetchAsync(TimeSpan cacheExpiration) => Task.CompletedTask;
+        public bool Activate() => false;
+        public RemoteConfigFetchStatus LastFetchStatus => RemoteConfigFetchStatus.Success;
+        public RemoteConfigFailureReason LastFetchFailureReason => RemoteConfigFailureReason.Invalid;
+        public string GetString(string key) => values.TryGetValue(key, out var v) ? v : "";
+    }
+
+    [Fact]
     public void ForcedLogLevel_AppliesAndIsStored_UnforcedClearsTheStoredOne()
     {
         Fetched(("force_log_level", "1"), ("log_level", "2"));

@@ -52,7 +52,13 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
     [Fact]
     public void FormPost_ReachesServerEncrypted_AndAnswerIsDecrypted()
     {
-        var o = PostAndWait();
+        int mainThread = Environment.CurrentManagedThreadId, callbackThread = -1;
+        var o = new Outcome<ConfigResponse>();
+        RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, new ConfigRequest { AdvertisingId = "ad-1", GameId = "game-7" }, false,
+            r => { callbackThread = Environment.CurrentManagedThreadId; o.Success(r); }, o.Fail);
+        PumpUntil(() => o.Done);
+
+        Assert.Equal(mainThread, callbackThread);
 
         Assert.Null(o.Error);
         Assert.Equal("45", o.Response!.Data!["interstitial_interval_seconds"]);
@@ -258,6 +264,28 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
         PostAndWait();
         Assert.DoesNotContain(Lines, l => l.Text.Contains(_server.Key, StringComparison.Ordinal));
         Assert.DoesNotContain(_server.Key, ZunoOptions.Current.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Download_ReturnsTheBytes_OrCallsError()
+    {
+        byte[]? bytes = null;
+        int errors = 0;
+        RequestRunner.Download(_server.Host.BaseUrl + "/crosspromo/", b => bytes = b, () => errors++);
+        RequestRunner.Download(_server.Host.BaseUrl + "/no/such/file", _ => Assert.Fail("a 404 is no download"), () => errors++);
+        PumpUntil(() => bytes is not null && errors == 1);
+
+        Assert.Equal("{}", new PublisherServer.BodyCodec(_server.Key).TryDecrypt(System.Text.Encoding.UTF8.GetString(bytes!)));
+    }
+
+    [Fact]
+    public void TrackUrl_OnlyLogsTheOutcome()
+    {
+        RequestRunner.TrackUrl(_server.Host.BaseUrl + "/crosspromo/");
+        RequestRunner.TrackUrl(_server.Host.BaseUrl + "/gone");
+        PumpUntil(() => Logged("succeeded.") && Logged("failed:"));
+
+        Assert.Contains("[DEBUG]Zuno/TrackUrl: Tracking call to " + _server.Host.BaseUrl + "/crosspromo/ succeeded.", Lines.Select(l => l.Text));
     }
 
     public sealed class SelfReference

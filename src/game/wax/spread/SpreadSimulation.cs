@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Silkwax.Game;
 
@@ -106,24 +109,116 @@ public sealed class SpreadSimulation
         bool cubic = exponent == 3f;
         float px = localPoint.X, py = localPoint.Y;
 
-        for (int i = 0; i < d.Length; i++)
+        int i = 0;
+        if (cubic && Vector256.IsHardwareAccelerated)
+            i = AddForceLanes(d, o, v, px, py, band, halfWidth, strength);
+
+        for (; i < d.Length; i++)
         {
             ref var di = ref d[i];
+            ref var vi = ref v[i];
             float dx = di.X - px;
             if (band && MathF.Abs(dx) > halfWidth) continue;
             float dy = di.Y - py;
-            float r2 = dx * dx + dy * dy;
-            float s = 0.1f * r2;
+            float s = 0.1f * (dx * dx + dy * dy);
             float fall = cubic ? s * s * s : MathF.Pow(s, exponent);
-            var toOriginal = o[i] - di;
-            float len2 = toOriginal.LengthSquared();
-            if (len2 > 0f)
+            ref readonly var oi = ref o[i];
+            float tx = oi.X - di.X, ty = oi.Y - di.Y, tz = oi.Z - di.Z;
+            if (tx == 0f && ty == 0f)
             {
-                // dir · dt · Force / (fall + 0.0001), with dir the unit vector toward the authored place.
-                v[i] += toOriginal * (strength / ((fall + 0.0001f) * MathF.Sqrt(len2)));
+                // The usual case: the spread only ever moves vertices along z, so the unit vector
+                // toward the authored place is ±z and needs no square root.
+                if (tz != 0f) vi.Z += (tz > 0f ? strength : -strength) / (fall + 0.0001f);
             }
-            di += v[i];
+            else
+            {
+                float len = MathF.Sqrt(tx * tx + ty * ty + tz * tz);
+                float k = strength / ((fall + 0.0001f) * len);
+                vi.X += tx * k; vi.Y += ty * k; vi.Z += tz * k;
+            }
+            di.X += vi.X; di.Y += vi.Y; di.Z += vi.Z;
         }
+    }
+
+    /// <summary>
+    /// The force for the default exponent, eight vertices at a time: each block of 24 floats is
+    /// split into x, y and z lanes, worked on, and put back. Returns the first vertex not done.
+    /// </summary>
+    private static int AddForceLanes(Span<Vector3> d3, ReadOnlySpan<Vector3> o3, Span<Vector3> v3, float px, float py, bool band, float halfWidth, float strength)
+    {
+        var d = MemoryMarshal.Cast<Vector3, float>(d3);
+        var o = MemoryMarshal.Cast<Vector3, float>(o3);
+        var v = MemoryMarshal.Cast<Vector3, float>(v3);
+        var vpx = Vector256.Create(px);
+        var vpy = Vector256.Create(py);
+        var tenth = Vector256.Create(0.1f);
+        var eps = Vector256.Create(0.0001f);
+        var vstrength = Vector256.Create(strength);
+        var vhalf = Vector256.Create(halfWidth);
+        var all = Vector256<float>.AllBitsSet;
+        int f = 0;
+        for (; f + 24 <= d.Length; f += 24)
+        {
+            Split(d, f, out var dx, out var dy, out var dz);
+            var rx = dx - vpx;
+            var ry = dy - vpy;
+            var reach = band ? Vector256.LessThanOrEqual(Vector256.Abs(rx), vhalf) : all;
+            if (Vector256.EqualsAll(reach.AsUInt32(), Vector256<uint>.Zero)) continue;
+            Split(o, f, out var ox, out var oy, out var oz);
+            Split(v, f, out var vx, out var vy, out var vz);
+            var s = tenth * (rx * rx + ry * ry);
+            var fall = s * s * s + eps;
+            var tx = ox - dx; var ty = oy - dy; var tz = oz - dz;
+            var len = Vector256.Sqrt(tx * tx + ty * ty + tz * tz);
+            // k = strength / (fall · |t|); zero where the vertex is home (|t| = 0) or out of reach.
+            var k = Vector256.ConditionalSelect(reach & ~Vector256.Equals(len, Vector256<float>.Zero), vstrength / (fall * len), Vector256<float>.Zero);
+            vx += tx * k; vy += ty * k; vz += tz * k;
+            dx = Vector256.ConditionalSelect(reach, dx + vx, dx);
+            dy = Vector256.ConditionalSelect(reach, dy + vy, dy);
+            dz = Vector256.ConditionalSelect(reach, dz + vz, dz);
+            Join(v, f, vx, vy, vz);
+            Join(d, f, dx, dy, dz);
+        }
+        return f / 3;
+    }
+
+    // Lanes of a 24-float block [x0 y0 z0 x1 … z7] held by each of its three vectors a, b, c:
+    // x sits in lanes {0,3,6} of a, {1,4,7} of b, {2,5} of c; y and z rotate through the same sets.
+    private static readonly Vector256<float> L036 = Mask(0b0100_1001);
+    private static readonly Vector256<float> L147 = Mask(0b1001_0010);
+    private static readonly Vector256<float> L25 = Mask(0b0010_0100);
+
+    private static Vector256<float> Mask(int bits)
+    {
+        Span<int> m = stackalloc int[8];
+        for (int k = 0; k < 8; k++) m[k] = (bits >> k & 1) != 0 ? -1 : 0;
+        return Vector256.Create<int>(m).AsSingle();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Pick(Vector256<float> m0, Vector256<float> m1, Vector256<float> m2) =>
+        (m0 & L036) | (m1 & L147) | (m2 & L25);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Split(ReadOnlySpan<float> src, int at, out Vector256<float> x, out Vector256<float> y, out Vector256<float> z)
+    {
+        var a = Vector256.Create<float>(src.Slice(at, 8));
+        var b = Vector256.Create<float>(src.Slice(at + 8, 8));
+        var c = Vector256.Create<float>(src.Slice(at + 16, 8));
+        x = Vector256.Shuffle(Pick(a, b, c), Vector256.Create(0, 3, 6, 1, 4, 7, 2, 5));
+        y = Vector256.Shuffle(Pick(c, a, b), Vector256.Create(1, 4, 7, 2, 5, 0, 3, 6));
+        z = Vector256.Shuffle(Pick(b, c, a), Vector256.Create(2, 5, 0, 3, 6, 1, 4, 7));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Join(Span<float> dst, int at, Vector256<float> x, Vector256<float> y, Vector256<float> z)
+    {
+        var tx = Vector256.Shuffle(x, Vector256.Create(0, 3, 6, 1, 4, 7, 2, 5));
+        var ty = Vector256.Shuffle(y, Vector256.Create(5, 0, 3, 6, 1, 4, 7, 2));
+        var tz = Vector256.Shuffle(z, Vector256.Create(2, 5, 0, 3, 6, 1, 4, 7));
+        Pick(tx, ty, tz).CopyTo(dst.Slice(at, 8));
+        Pick(tz, tx, ty).CopyTo(dst.Slice(at + 8, 8));
+        Pick(ty, tz, tx).CopyTo(dst.Slice(at + 16, 8));
     }
 
     /// <summary>
@@ -132,18 +227,52 @@ public sealed class SpreadSimulation
     public void Step(float dt)
     {
         if (!IsActive) return;
-        var d = _displaced!.AsSpan();
-        var o = _original.AsSpan();
-        var v = _velocities.AsSpan();
         float keep = 1f - ForceDamping * dt;
-        for (int i = 0; i < d.Length; i++)
+        var d = MemoryMarshal.Cast<Vector3, float>(_displaced!.AsSpan());
+        var o = MemoryMarshal.Cast<Vector3, float>(_original.AsSpan());
+        var v = MemoryMarshal.Cast<Vector3, float>(_velocities.AsSpan());
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated && d.Length >= 24)
         {
-            ref var di = ref d[i];
-            di += v[i] * dt;
-            v[i] *= keep;
-            float oz = o[i].Z;
-            if (oz > di.Z) di.Z = oz;
+            // Three vectors of eight floats cover eight whole vertices; the z lanes repeat every 24 floats.
+            var vdt = Vector256.Create(dt);
+            var vkeep = Vector256.Create(keep);
+            var z0 = ZMask(0); var z1 = ZMask(8); var z2 = ZMask(16);
+            for (; i + 24 <= d.Length; i += 24)
+            {
+                StepLanes(d, o, v, i, vdt, vkeep, z0);
+                StepLanes(d, o, v, i + 8, vdt, vkeep, z1);
+                StepLanes(d, o, v, i + 16, vdt, vkeep, z2);
+            }
         }
+        for (; i < d.Length; i += 3)
+        {
+            d[i] += v[i] * dt; d[i + 1] += v[i + 1] * dt; d[i + 2] += v[i + 2] * dt;
+            v[i] *= keep; v[i + 1] *= keep; v[i + 2] *= keep;
+            if (o[i + 2] > d[i + 2]) d[i + 2] = o[i + 2];
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StepLanes(Span<float> d, ReadOnlySpan<float> o, Span<float> v, int at, Vector256<float> dt, Vector256<float> keep, Vector256<float> zMask)
+    {
+        var vd = Vector256.Create<float>(d.Slice(at, 8));
+        var vv = Vector256.Create<float>(v.Slice(at, 8));
+        var vo = Vector256.Create<float>(o.Slice(at, 8));
+        vd += vv * dt;
+        vv *= keep;
+        // Only z lanes are held at the authored depth: where o.z > d.z take o.z.
+        var clamp = Vector256.GreaterThan(vo, vd) & zMask.AsUInt32().AsSingle();
+        vd = Vector256.ConditionalSelect(clamp, vo, vd);
+        vd.CopyTo(d.Slice(at, 8));
+        vv.CopyTo(v.Slice(at, 8));
+    }
+
+    private static Vector256<float> ZMask(int first)
+    {
+        Span<float> m = stackalloc float[8];
+        for (int k = 0; k < 8; k++) m[k] = (first + k) % 3 == 2 ? BitConverter.Int32BitsToSingle(-1) : 0f;
+        return Vector256.Create<float>(m);
     }
 
     /// <summary>The force a vertex at in-plane distance <paramref name="r"/> receives: Force·dt/((0.1·r²)^exponent + 0.0001).</summary>
