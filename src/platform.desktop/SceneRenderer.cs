@@ -222,7 +222,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Rlgl.EnableShader(program.Id);
+        // The quad is already in clip space; any shader can be a background this way.
         ShaderProgram.SetMatrix(program.Mvp, Matrix4x4.Identity);
+        ShaderProgram.SetMatrix(program.MatModel, Matrix4x4.Identity);
+        ShaderProgram.SetMatrix(program.MatNormal, Matrix4x4.Identity);
         program.Apply(material);
         _backgroundGpu.Draw();
         Rlgl.DisableShader();

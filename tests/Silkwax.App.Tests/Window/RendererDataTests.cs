@@ -76,5 +76,6 @@ public sealed class RendererDataTests : IDisposable
         Assert.Equal("_Color", Props("redskin.fs"));
         Assert.Equal("_Color", Props("unlit.fs"));
         Assert.Equal("_TopColor _BottomColor", Props("background.fs"));
+        Assert.Equal("_TopColor _BottomColor", Props("gradient.fs"));
     }
 }
