@@ -83,6 +83,8 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void BeginFrame(bool uncapped = false)
     {
+        // First: the frame limiter times the frame from here, so everything below counts toward the slot.
+        Raylib.BeginDrawing();
         int fps = uncapped ? 0 : Application.TargetFrameRate > 0 ? Application.TargetFrameRate : Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         if (fps != _appliedFrameRate)
         {
@@ -91,7 +93,6 @@ public sealed class GameWindow : IDisposable
         }
         UpdateArea();
         _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-        Raylib.BeginDrawing();
     }
 
     /// <summary>Draws the scene and the UI into the game picture.</summary>

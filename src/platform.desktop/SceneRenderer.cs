@@ -18,7 +18,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int MeshSweepInterval = 120;
 
     private readonly ShaderLibrary _shaders;
-    private readonly Dictionary<Mesh, GpuMesh> _meshes = new();
+    // By reference: engine objects compare equal to each other once destroyed.
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _sweep = new();
     private readonly MeshScratch _scratch = new();
     private readonly Material _fallbackMaterial = new(ShaderLibrary.Unlit);
