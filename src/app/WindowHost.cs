@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Silkwax.Game;
 using Silkwax.Platform;
 using Silkwax.Platform.Desktop;
 
@@ -57,6 +58,8 @@ public static class WindowHost
             Runtime.Init(new RealClock());
             Input.Source = window.Input;
             Scenes.RegisterAll();
+            if (options.Level is int id) StartAt.Level(id);
+            GameRandom.Seed(options.Seed);
             Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
 
             var statsMode = Environment.GetEnvironmentVariable(FrameStatsVariable);
