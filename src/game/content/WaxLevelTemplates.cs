@@ -71,6 +71,7 @@ public static class WaxLevelTemplates
         var model = BuildCustomer(level, look, body, root.Transform);
         BuildWax(level, body, root.Transform);
         BuildTouchPlane(level, root.Transform);
+        BuildSpreadMechanics(level, body, root.Transform);
         BuildMaterialSetter(root.Transform);
         BuildSparkles(level, root.Transform);
         OnboardingCanvasBuilder.Build(root.Transform);
@@ -141,6 +142,8 @@ public static class WaxLevelTemplates
         wax.WaxType = level.WaxType;
         wax.initialColor = ContentMaterials.WetColor(0);
         wax.driedColor = ContentMaterials.DriedColor(0);
+        go.AddComponent<MeshDeformer>().Force = g.Force;
+        go.AddComponent<SpreadFinalizer>();
         return wax;
     }
 
@@ -152,6 +155,22 @@ public static class WaxLevelTemplates
         go.Transform.Position = g.Position;
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(g.Extent[0] * 1.6f, g.Extent[1] * 1.3f, 0.02f);
+    }
+
+    /// <summary>
+    /// The brush, resting over the lower right of the grid with its tip on the skin, and the
+    /// spread input that drives it. Bigger areas (a larger wax scale) get a bigger brush.
+    /// </summary>
+    private static void BuildSpreadMechanics(WaxLevelData level, BodyMeshCache.Entry body, Transform parent)
+    {
+        var g = level.Grid;
+        float x = g.Center[0] + g.Extent[0] * 0.3f, y = g.Center[1] - g.Extent[1] * 0.3f;
+        float z = body.Surface.TryProject(x, y, out var onSkin, out _) ? onSkin.Z : g.Z;
+        BrushBuilder.Build(parent, new Vector3(x, y, z), Math.Clamp(g.Scale / 0.2f, 0.6f, 1.6f));
+
+        var input = new GameObject("Spread Input", parent).AddComponent<MeshDeformerInput>();
+        input.inputType = string.Equals(level.Input.Type, "Finger", StringComparison.OrdinalIgnoreCase) ? BrushInputType.Finger : BrushInputType.InkInc;
+        input.dontUseCameraMovement = level.Input.DontUseCameraMovement;
     }
 
     private static void BuildMaterialSetter(Transform parent)
