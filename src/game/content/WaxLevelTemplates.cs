@@ -121,7 +121,7 @@ public static class WaxLevelTemplates
         roots.Length = level.Hair.Length;
         roots.HairColor = look.HairColor;
 
-        go.AddComponent<Animator>();
+        go.AddComponent<Animator>().Controller = CustomerAnimations.Controller;
         return go.AddComponent<WaxableObject>();
     }
 
@@ -166,7 +166,7 @@ public static class WaxLevelTemplates
         var g = level.Grid;
         float x = g.Center[0] + g.Extent[0] * 0.3f, y = g.Center[1] - g.Extent[1] * 0.3f;
         float z = body.Surface.TryProject(x, y, out var onSkin, out _) ? onSkin.Z : g.Z;
-        BrushBuilder.Build(parent, new Vector3(x, y, z), Math.Clamp(g.Scale / 0.2f, 0.6f, 1.6f));
+        BrushBuilder.Build(parent, new Vector3(x, y, z), Math.Clamp(1.3f * g.Scale / 0.2f, 0.8f, 2f));
 
         var input = new GameObject("Spread Input", parent).AddComponent<MeshDeformerInput>();
         input.inputType = string.Equals(level.Input.Type, "Finger", StringComparison.OrdinalIgnoreCase) ? BrushInputType.Finger : BrushInputType.InkInc;
