@@ -25,7 +25,7 @@ public sealed class DevicePowerChecker : Behaviour
 
     static DevicePowerChecker() => Runtime.AddResetHook(static () => DevicePower = DevicePower.High);
 
-    public static DevicePower DevicePower { get; private set; } = DevicePower.High;
+    public static DevicePower DevicePower { get; internal set; } = DevicePower.High;
 
     public int FrameCounter => _sampler.FrameCounter;
     public float TimeCounter => _sampler.TimeCounter;
