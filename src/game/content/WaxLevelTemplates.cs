@@ -25,11 +25,38 @@ public static class WaxLevelTemplates
         var paths = new List<string>(levels.Count);
         foreach (var level in levels)
         {
+            var problem = Validate(level, models);
+            if (problem is not null)
+            {
+                Debug.LogError($"WaxLevelTemplates: level \"{level.Template}\" is not built: {problem}");
+                continue;
+            }
             var path = LevelsPath + level.Template;
             Resources.RegisterTemplate(path, Create(level, models));
             paths.Add(path);
         }
         return paths;
+    }
+
+    /// <summary>What is wrong with an authored level, or null when it can be built.</summary>
+    public static string? Validate(WaxLevelData level, ModelCatalog models)
+    {
+        if (string.IsNullOrWhiteSpace(level.Template)) return "it has no template path";
+        if (!Enum.IsDefined(level.Area)) return $"area {level.Area} is not a body";
+        if (!models.Slots.Exists(s => s.Slot == level.ModelSlot && s.Variants.Count > 0)) return $"model slot {level.ModelSlot} does not exist";
+        var g = level.Grid;
+        if (g.Center.Length != 2 || g.Extent.Length != 2 || g.Resolution.Length != 2) return "grid.center, grid.extent and grid.resolution need two numbers each";
+        if (g.Resolution[0] < 2 || g.Resolution[1] < 2) return $"a grid of {g.Resolution[0]}×{g.Resolution[1]} vertices has no cells";
+        if ((long)g.Resolution[0] * g.Resolution[1] > 65536) return $"a grid of {g.Resolution[0]}×{g.Resolution[1]} vertices is too large for a spread";
+        if (!(g.Scale > 0) || !(g.Extent[0] > 0) || !(g.Extent[1] > 0)) return "grid.scale and grid.extent must be positive";
+        if (level.Hair.Region.Length != 4) return "hair.region needs four numbers";
+        if (level.Camera.Start.Length != 3 || level.Camera.End.Length != 3 || level.Camera.Rotation.Length != 3) return "camera.start, camera.end and camera.rotation need three numbers each";
+        bool camera = string.Equals(level.Enter.Kind, "Camera", StringComparison.OrdinalIgnoreCase);
+        if (!camera && !string.Equals(level.Enter.Kind, "Animation", StringComparison.OrdinalIgnoreCase)) return $"enter.kind \"{level.Enter.Kind}\" is neither Animation nor Camera";
+        if (camera && (level.Enter.PersonStart.Length != 3 || level.Enter.PersonEnd.Length != 3)) return "enter.personStart and enter.personEnd need three numbers each";
+        try { Color.FromHex(level.Hair.Color); }
+        catch (FormatException e) { return e.Message; }
+        return null;
     }
 
     public static Template Create(WaxLevelData level, ModelCatalog models)
