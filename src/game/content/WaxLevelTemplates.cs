@@ -17,6 +17,17 @@ public static class WaxLevelTemplates
     /// <summary>Wax level template tag values (see <see cref="Template.Tags"/>).</summary>
     public const string TypeTag = "type", AreaTag = "area", WaxTypeTag = "waxType";
 
+    /// <summary>
+    /// The run's seed (the command line's --seed, default 1). It is mixed into every level's
+    /// own hair seed, so the default run places the authored hairs and another seed moves them.
+    /// </summary>
+    public static int Seed { get; set; } = 1;
+
+    static WaxLevelTemplates() => Runtime.AddResetHook(() => Seed = 1);
+
+    /// <summary>The hair seed a level uses in this run.</summary>
+    public static int HairSeed(WaxLevelData level) => unchecked(level.Hair.Seed + (Seed - 1) * 7919);
+
     /// <summary>Registers every wax level of the catalogue (assets/catalogue/levels.json); returns the resource paths.</summary>
     public static IReadOnlyList<string> RegisterAll(string? assetsPath = null)
     {
@@ -144,7 +155,7 @@ public static class WaxLevelTemplates
 
         var hairs = new GameObject("Hair Roots", go.Transform);
         var roots = hairs.AddComponent<HairRoots>();
-        roots.Points = HairPlacement.Place(body.Surface, level.Hair.RegionVector, level.Hair.Count, level.Hair.Seed);
+        roots.Points = HairPlacement.Place(body.Surface, level.Hair.RegionVector, level.Hair.Count, HairSeed(level));
         roots.Length = level.Hair.Length;
         roots.HairColor = look.HairColor;
 
