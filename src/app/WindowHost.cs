@@ -50,6 +50,7 @@ public static class WindowHost
             Runtime.Init(new RealClock());
             Input.Source = window.Input;
             Scenes.RegisterAll();
+            Silkwax.Game.WaxLevelTemplates.Seed = options.Seed;
             Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
 
             var statsMode = Environment.GetEnvironmentVariable(FrameStatsVariable);
