@@ -60,6 +60,7 @@ public static class WindowHost
             Scenes.RegisterAll();
             if (options.Level is int id) StartAt.Level(id);
             GameRandom.Seed(options.Seed);
+            Silkwax.Game.WaxLevelTemplates.Seed = options.Seed;
             Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
 
             var statsMode = Environment.GetEnvironmentVariable(FrameStatsVariable);
