@@ -106,7 +106,7 @@ public static class WaxLevelTemplates
 
         BuildCamera(level, root.Transform);
         BuildLight(root.Transform);
-        var model = BuildCustomer(level, look, body, root.Transform);
+        var model = BuildCustomer(level, look, body, root.Transform, out var roots);
         BuildWax(level, body, root.Transform);
         BuildTouchPlane(level, root.Transform);
         BuildSpreadMechanics(level, body, root.Transform);
@@ -114,6 +114,7 @@ public static class WaxLevelTemplates
         BuildSparkles(level, root.Transform);
         OnboardingCanvasBuilder.Build(root.Transform);
         BuildEnterSequence(level, model, root.Transform);
+        WaxLevelPlay.Add(root, level, roots);
         return root;
     }
 
@@ -143,7 +144,7 @@ public static class WaxLevelTemplates
         l.Intensity = 1.05f;
     }
 
-    private static WaxableObject BuildCustomer(WaxLevelData level, ModelVariantData look, BodyMeshCache.Entry body, Transform parent)
+    private static WaxableObject BuildCustomer(WaxLevelData level, ModelVariantData look, BodyMeshCache.Entry body, Transform parent, out HairRoots roots)
     {
         var go = new GameObject("Customer", parent);
         var bodyGo = new GameObject("Body", go.Transform) { Layer = Layers.Index("Person") };
@@ -154,7 +155,7 @@ public static class WaxLevelTemplates
         skin.AddComponent<MeshCollider>().SharedMesh = body.Mesh;
 
         var hairs = new GameObject("Hair Roots", go.Transform);
-        var roots = hairs.AddComponent<HairRoots>();
+        roots = hairs.AddComponent<HairRoots>();
         roots.Points = HairPlacement.Place(body.Surface, level.Hair.RegionVector, level.Hair.Count, HairSeed(level));
         roots.Length = level.Hair.Length;
         roots.HairColor = look.HairColor;
