@@ -1,5 +1,6 @@
 #version 330
-// Vertical gradient from _BottomColor (bottom of the view) to _TopColor (top).
+// Vertical gradient from _BottomColor (bottom of the view) to _TopColor (top). As a camera
+// background it is drawn on a quad given in clip space (mesh.vs with an identity mvp).
 in vec2 fragTexCoord;
 
 uniform vec4 _TopColor = vec4(0.95, 0.86, 0.88, 1.0);

@@ -57,8 +57,8 @@ public static class DemoScene
 
         var red = new Material("Silkwax/RedSkin") { RenderQueue = 2600 };
         red.Color = new Color(0.95f, 0.15f, 0.2f, 0.7f);
-        var patchMesh = DemoMeshes.Sphere(0.45f, 16, 24, Color.White.WithAlpha(0), Color.White);
-        MeshObject("Red patch", patchMesh, red, new Vector3(-1.45f, -0.55f, -0.2f));
+        var patchMesh = DemoMeshes.Sphere(0.45f, 16, 24, Color.White, Color.White);
+        MeshObject("Red patch", patchMesh, red, new Vector3(-1.45f, -0.55f, -0.2f)).AddComponent<DemoRedden>();
 
         var sparklesGo = new GameObject("Sparkles");
         sparklesGo.Transform.Position = new Vector3(0, -0.5f, -1.2f);

@@ -28,6 +28,7 @@ public static class HeadlessHost
         }
         if (options.Level is int id) StartAt.Level(id);
         GameRandom.Seed(options.Seed);
+        WaxLevelTemplates.Seed = options.Seed;
         Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
 
         if (bot is not null) return bot.Run();

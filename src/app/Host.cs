@@ -16,9 +16,9 @@ public static class Host
         }
         PlayerPrefs.Use(new KeyValueStore(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)));
 
+        if (options.ListLevels) return ListLevels.Run(Console.Out);
         Zuno.Core.AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
         if (options.RemoteConfigFile is not null) ApplyRemoteConfig(options.RemoteConfigFile);
-        if (options.ListLevels) return ListLevels.Run(Console.Out);
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHost.Run(options);
     }

@@ -11,6 +11,8 @@ public static class ListLevels
     {
         Runtime.Init(new FixedStepClock());
         Scenes.RegisterAll();
+        // Package membership comes from the package contents, as the game builds them at start.
+        LevelController.Init();
         var container = LevelController.LevelContainer;
         for (int id = 0; id < container.Levels.Count; id++)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Silkwax.Game;
 using Silkwax.Platform;
 using Silkwax.Platform.Desktop;
 
@@ -20,6 +21,12 @@ public static class WindowHost
     /// </summary>
     public const string FrameStatsVariable = "SILKWAX_FRAME_STATS";
 
+    /// <summary>
+    /// "WIDTHxHEIGHT" opens the window at that size instead of 540×960 (a developer setting for
+    /// trying other window shapes; the game area keeps its portrait aspect with bars).
+    /// </summary>
+    public const string WindowSizeVariable = "SILKWAX_WINDOW_SIZE";
+
     /// <summary>Exit codes as the command line documents: 0 fine, 1 a failure, 3 no display.</summary>
     public static int Run(Options options)
     {
@@ -28,10 +35,11 @@ public static class WindowHost
             Console.Error.WriteLine(GameWindow.NoDisplayMessage);
             return 3;
         }
+        var (width, height) = WindowSize(Environment.GetEnvironmentVariable(WindowSizeVariable));
         GameWindow window;
         try
         {
-            window = new GameWindow(Application.ProductName, DefaultWidth, DefaultHeight, Application.AssetsPath);
+            window = new GameWindow(Application.ProductName, width, height, Application.AssetsPath, (float)DefaultWidth / DefaultHeight);
         }
         catch (MissingAssetException e)
         {
@@ -50,6 +58,9 @@ public static class WindowHost
             Runtime.Init(new RealClock());
             Input.Source = window.Input;
             Scenes.RegisterAll();
+            if (options.Level is int id) StartAt.Level(id);
+            GameRandom.Seed(options.Seed);
+            Silkwax.Game.WaxLevelTemplates.Seed = options.Seed;
             Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
 
             var statsMode = Environment.GetEnvironmentVariable(FrameStatsVariable);
@@ -79,5 +90,19 @@ public static class WindowHost
             if (frameStats is not null) Console.WriteLine(frameStats.Summary(Screen.Width, Screen.Height));
             return exit;
         }
+    }
+
+    /// <summary>The window size from "WIDTHxHEIGHT" (each 100..8192); the default, with a warning, for anything else.</summary>
+    internal static (int Width, int Height) WindowSize(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return (DefaultWidth, DefaultHeight);
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            && w is >= 100 and <= 8192 && h is >= 100 and <= 8192)
+            return (w, h);
+        Console.Error.WriteLine($"Silkwax: {WindowSizeVariable}=\"{value}\" is not WIDTHxHEIGHT (100 to 8192 each); using {DefaultWidth}x{DefaultHeight}");
+        return (DefaultWidth, DefaultHeight);
     }
 }

@@ -39,14 +39,15 @@ public sealed class GameWindow : IDisposable
     /// Opens the window and loads shaders and fonts from <paramref name="assetsPath"/>. Throws
     /// <see cref="MissingAssetException"/> naming a missing file, or
     /// <see cref="InvalidOperationException"/> with <see cref="NoDisplayMessage"/> when no window opens.
+    /// The game area has <paramref name="gameAspect"/> (width over height; default: the window's own).
     /// </summary>
-    public GameWindow(string title, int width, int height, string assetsPath)
+    public GameWindow(string title, int width, int height, string assetsPath, float gameAspect = 0)
     {
         // Check the files first: failing before the window opens leaves nothing native to clean up.
         foreach (var file in new[] { Path.Combine(assetsPath, "shaders", "mesh.vs"), Path.Combine(assetsPath, "fonts", "DejaVuSans.ttf") })
             if (!File.Exists(file)) throw MissingAssetException.For(file, file.EndsWith(".ttf", StringComparison.Ordinal) ? "UI font" : "shader");
 
-        _aspect = width / (float)height;
+        _aspect = gameAspect > 0 ? gameAspect : width / (float)height;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, title);
@@ -82,6 +83,8 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void BeginFrame(bool uncapped = false)
     {
+        // First: the frame limiter times the frame from here, so everything below counts toward the slot.
+        Raylib.BeginDrawing();
         int fps = uncapped ? 0 : Application.TargetFrameRate > 0 ? Application.TargetFrameRate : Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         if (fps != _appliedFrameRate)
         {
@@ -90,7 +93,6 @@ public sealed class GameWindow : IDisposable
         }
         UpdateArea();
         _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-        Raylib.BeginDrawing();
     }
 
     /// <summary>Draws the scene and the UI into the game picture.</summary>
@@ -129,7 +131,10 @@ public sealed class GameWindow : IDisposable
 
     private void UpdateArea()
     {
-        var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _aspect);
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        // A minimised window reports no size; the game keeps the screen it had rather than shrink to nothing.
+        if (_targetWidth > 0 && (ww < 2 || wh < 2 || Raylib.IsWindowMinimized())) return;
+        var area = Letterbox.Fit(ww, wh, _aspect);
         float density = MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
         int w = Math.Max(1, (int)MathF.Round(area.Width * density));
         int h = Math.Max(1, (int)MathF.Round(area.Height * density));

@@ -18,7 +18,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int MeshSweepInterval = 120;
 
     private readonly ShaderLibrary _shaders;
-    private readonly Dictionary<Mesh, GpuMesh> _meshes = new();
+    // By reference: engine objects compare equal to each other once destroyed.
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _sweep = new();
     private readonly MeshScratch _scratch = new();
     private readonly Material _fallbackMaterial = new(ShaderLibrary.Unlit);
@@ -34,6 +35,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Cached delegates: sorting through an IComparer would wrap it in a new delegate every call.
     private readonly Comparison<DrawItem> _frontToBack = new DrawItemComparer(false).Compare, _backToFront = new DrawItemComparer(true).Compare;
     private int _frame;
+    // What the GPU has bound between consecutive mesh draws, so runs of meshes sharing a shader
+    // and a material do not resend what is already there.
+    private ShaderProgram? _boundProgram;
+    private Material? _appliedMaterial;
+    private int _appliedVersion;
+    private uint _boundTexture;
+    private int _cameraStamp;
 
     private struct DrawItem
     {
@@ -111,6 +119,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(Camera cam)
     {
         Rlgl.DrawRenderBatchActive();
+        _cameraStamp++;
         Clear(cam);
 
         var view = GpuMatrices.View(cam);
@@ -148,19 +157,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
         for (int i = 0; i < opaque; i++) DrawMesh((MeshRenderer)_opaque[i].Renderer, viewProj, frame, transparent: false);
+        // Blend state changes below; the bound shader and material stay valid.
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent; i++)
         {
-            switch (_transparent[i].Renderer)
+            var r = _transparent[i].Renderer;
+            if (r is MeshRenderer m)
             {
-                case MeshRenderer m: DrawMesh(m, viewProj, frame, transparent: true); break;
+                DrawMesh(m, viewProj, frame, transparent: true);
+                continue;
+            }
+            Unbind();
+            switch (r)
+            {
                 case ParticleSystem p: DrawParticles(p, cam); break;
                 case LineRenderer l: DrawLine(l, cam); break;
                 case TrailRenderer t: DrawTrail(t, cam); break;
             }
         }
+        Unbind();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Array.Clear(_opaque, 0, opaque);
@@ -198,6 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBackground(Material material)
     {
+        Unbind();
         var program = _shaders.Get(material.Shader);
         _backgroundGpu.Sync(_backgroundQuad, _scratch);
         Rlgl.DisableDepthTest();
@@ -205,7 +223,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Rlgl.EnableShader(program.Id);
+        // The quad is already in clip space; any shader can be a background this way.
         ShaderProgram.SetMatrix(program.Mvp, Matrix4x4.Identity);
+        ShaderProgram.SetMatrix(program.MatModel, Matrix4x4.Identity);
+        ShaderProgram.SetMatrix(program.MatNormal, Matrix4x4.Identity);
         program.Apply(material);
         _backgroundGpu.Draw();
         Rlgl.DisableShader();
@@ -241,22 +262,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (transparent) Rlgl.SetBlendMode(BlendMode.Alpha);
 
-        Rlgl.EnableShader(program.Id);
+        if (!ReferenceEquals(program, _boundProgram))
+        {
+            Rlgl.EnableShader(program.Id);
+            program.SetSampler0();
+            Rlgl.ActiveTextureSlot(0);
+            _boundProgram = program;
+            _appliedMaterial = null;
+        }
+        if (program.LightingStamp != _cameraStamp)
+        {
+            program.SetVec3(program.LightDir, lighting.LightDir);
+            program.SetVec3(program.LightColor, lighting.LightColor);
+            program.SetVec3(program.AmbientColor, lighting.Ambient);
+            program.SetVec3(program.ViewPos, lighting.ViewPos);
+            program.LightingStamp = _cameraStamp;
+        }
         ShaderProgram.SetMatrix(program.Mvp, GpuMatrices.ForGpu(model * viewProj));
         ShaderProgram.SetMatrix(program.MatModel, GpuMatrices.ForGpu(model));
         // The normal matrix is the inverse transpose of the model matrix; in column layout that is the inverse as stored.
         ShaderProgram.SetMatrix(program.MatNormal, inverse);
-        program.SetVec3(program.LightDir, lighting.LightDir);
-        program.SetVec3(program.LightColor, lighting.LightColor);
-        program.SetVec3(program.AmbientColor, lighting.Ambient);
-        program.SetVec3(program.ViewPos, lighting.ViewPos);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(TextureFor(material));
-        program.SetSampler0();
-        program.Apply(material);
+        uint texture = TextureFor(material);
+        if (texture != _boundTexture)
+        {
+            Rlgl.EnableTexture(texture);
+            _boundTexture = texture;
+        }
+        if (!ReferenceEquals(material, _appliedMaterial) || material.Version != _appliedVersion)
+        {
+            program.Apply(material);
+            _appliedMaterial = material;
+            _appliedVersion = material.Version;
+        }
         gpu.Draw();
+    }
+
+    /// <summary>Leaves the mesh shader so the batch renderer (particles, lines, UI) can draw with its own.</summary>
+    private void Unbind()
+    {
+        if (_boundProgram is null) return;
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        _boundProgram = null;
+        _appliedMaterial = null;
+        _boundTexture = 0;
     }
 
     private uint TextureFor(Material material)

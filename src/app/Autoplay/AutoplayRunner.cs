@@ -14,6 +14,11 @@ public sealed class AutoplayRunner
     /// <summary>Game seconds a level may take before the bot counts it lost.</summary>
     public const float LevelTimeLimit = 120f;
 
+    /// <summary>Seconds the bot waits for a level to start before it gives up.</summary>
+    public const float StartTimeLimit = 30f;
+
+    private float _idleSince;
+
     private readonly AutoplayBot _bot;
     private readonly int _levels;
     private readonly TextWriter _out;
@@ -100,6 +105,13 @@ public sealed class AutoplayRunner
             }
             if (_levelRunning && Time.GameTime - _levelStart > LevelTimeLimit)
                 LevelController.EndLevel(false, false, 0f);
+            if (!_levelRunning && !_awaitingNext && Time.UnscaledTime - _idleSince > StartTimeLimit)
+            {
+                // Nothing started: a level that cannot be spawned, or a stuck start-up.
+                Debug.LogError($"autoplay: no level started within {StartTimeLimit} s");
+                break;
+            }
+            if (_levelRunning || _awaitingNext) _idleSince = Time.UnscaledTime;
             // Until the screens take over, continue the way the win screen's button does.
             if (_awaitingNext && !_ended && Time.UnscaledTime - _endedAt > 1.0f)
             {

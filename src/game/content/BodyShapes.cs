@@ -236,12 +236,13 @@ public static class BodyShapes
     /// <summary>A man's chest from the front: pectorals, breastbone and a hint of the belly.</summary>
     private static void Chest(MeshData m, SkinPaint paint, float g)
     {
-        paint.Spot(new Vector3(0.55f * g, 0.95f, -0.15f), 0.07f, new Color(paint.BaseTone.R * 0.8f, paint.BaseTone.G * 0.58f, paint.BaseTone.B * 0.56f), 0.9f);
-        paint.Spot(new Vector3(-0.55f * g, 0.95f, -0.15f), 0.07f, new Color(paint.BaseTone.R * 0.8f, paint.BaseTone.G * 0.58f, paint.BaseTone.B * 0.56f), 0.9f);
+        var areola = new Color(paint.BaseTone.R * 0.8f, paint.BaseTone.G * 0.58f, paint.BaseTone.B * 0.56f);
+        paint.Spot(new Vector3(0.5f * g, 1.0f, 0.02f), 0.1f, areola, 0.85f);
+        paint.Spot(new Vector3(-0.5f * g, 1.0f, 0.02f), 0.1f, areola, 0.85f);
         Torso(m, paint, g, (t, th) =>
         {
             float f = FromFront(th);
-            float pecs = 0.06f * (Gauss(f - 0.5f, 0.35f) + Gauss(f + 0.5f, 0.35f)) * Gauss(t - 0.78f, 0.08f);
+            float pecs = 0.1f * (Gauss(f - 0.45f, 0.35f) + Gauss(f + 0.45f, 0.35f)) * Gauss(t - 0.78f, 0.07f);
             float sternum = -0.02f * Gauss(f, 0.1f) * Gauss(t - 0.75f, 0.15f);
             float belly = 0.02f * Gauss(f, 0.7f) * Gauss(t - 0.35f, 0.15f);
             return 1f + pecs + sternum + belly;

@@ -17,6 +17,17 @@ public static class WaxLevelTemplates
     /// <summary>Wax level template tag values (see <see cref="Template.Tags"/>).</summary>
     public const string TypeTag = "type", AreaTag = "area", WaxTypeTag = "waxType";
 
+    /// <summary>
+    /// The run's seed (the command line's --seed, default 1). It is mixed into every level's
+    /// own hair seed, so the default run places the authored hairs and another seed moves them.
+    /// </summary>
+    public static int Seed { get; set; } = 1;
+
+    static WaxLevelTemplates() => Runtime.AddResetHook(() => Seed = 1);
+
+    /// <summary>The hair seed a level uses in this run.</summary>
+    public static int HairSeed(WaxLevelData level) => unchecked(level.Hair.Seed + (Seed - 1) * 7919);
+
     /// <summary>Registers every wax level of the catalogue (assets/catalogue/levels.json); returns the resource paths.</summary>
     public static IReadOnlyList<string> RegisterAll(string? assetsPath = null)
     {
@@ -25,11 +36,38 @@ public static class WaxLevelTemplates
         var paths = new List<string>(levels.Count);
         foreach (var level in levels)
         {
+            var problem = Validate(level, models);
+            if (problem is not null)
+            {
+                Debug.LogError($"WaxLevelTemplates: level \"{level.Template}\" is not built: {problem}");
+                continue;
+            }
             var path = LevelsPath + level.Template;
             Resources.RegisterTemplate(path, Create(level, models));
             paths.Add(path);
         }
         return paths;
+    }
+
+    /// <summary>What is wrong with an authored level, or null when it can be built.</summary>
+    public static string? Validate(WaxLevelData level, ModelCatalog models)
+    {
+        if (string.IsNullOrWhiteSpace(level.Template)) return "it has no template path";
+        if (!Enum.IsDefined(level.Area)) return $"area {level.Area} is not a body";
+        if (!models.Slots.Exists(s => s.Slot == level.ModelSlot && s.Variants.Count > 0)) return $"model slot {level.ModelSlot} does not exist";
+        var g = level.Grid;
+        if (g.Center.Length != 2 || g.Extent.Length != 2 || g.Resolution.Length != 2) return "grid.center, grid.extent and grid.resolution need two numbers each";
+        if (g.Resolution[0] < 2 || g.Resolution[1] < 2) return $"a grid of {g.Resolution[0]}×{g.Resolution[1]} vertices has no cells";
+        if ((long)g.Resolution[0] * g.Resolution[1] > 65536) return $"a grid of {g.Resolution[0]}×{g.Resolution[1]} vertices is too large for a spread";
+        if (!(g.Scale > 0) || !(g.Extent[0] > 0) || !(g.Extent[1] > 0)) return "grid.scale and grid.extent must be positive";
+        if (level.Hair.Region.Length != 4) return "hair.region needs four numbers";
+        if (level.Camera.Start.Length != 3 || level.Camera.End.Length != 3 || level.Camera.Rotation.Length != 3) return "camera.start, camera.end and camera.rotation need three numbers each";
+        bool camera = string.Equals(level.Enter.Kind, "Camera", StringComparison.OrdinalIgnoreCase);
+        if (!camera && !string.Equals(level.Enter.Kind, "Animation", StringComparison.OrdinalIgnoreCase)) return $"enter.kind \"{level.Enter.Kind}\" is neither Animation nor Camera";
+        if (camera && (level.Enter.PersonStart.Length != 3 || level.Enter.PersonEnd.Length != 3)) return "enter.personStart and enter.personEnd need three numbers each";
+        try { Color.FromHex(level.Hair.Color); }
+        catch (FormatException e) { return e.Message; }
+        return null;
     }
 
     public static Template Create(WaxLevelData level, ModelCatalog models)
@@ -68,13 +106,15 @@ public static class WaxLevelTemplates
 
         BuildCamera(level, root.Transform);
         BuildLight(root.Transform);
-        var model = BuildCustomer(level, look, body, root.Transform);
+        var model = BuildCustomer(level, look, body, root.Transform, out var roots);
         BuildWax(level, body, root.Transform);
         BuildTouchPlane(level, root.Transform);
+        BuildSpreadMechanics(level, body, root.Transform);
         BuildMaterialSetter(root.Transform);
         BuildSparkles(level, root.Transform);
         OnboardingCanvasBuilder.Build(root.Transform);
         BuildEnterSequence(level, model, root.Transform);
+        WaxLevelPlay.Add(root, level, roots);
         return root;
     }
 
@@ -104,7 +144,7 @@ public static class WaxLevelTemplates
         l.Intensity = 1.05f;
     }
 
-    private static WaxableObject BuildCustomer(WaxLevelData level, ModelVariantData look, BodyMeshCache.Entry body, Transform parent)
+    private static WaxableObject BuildCustomer(WaxLevelData level, ModelVariantData look, BodyMeshCache.Entry body, Transform parent, out HairRoots roots)
     {
         var go = new GameObject("Customer", parent);
         var bodyGo = new GameObject("Body", go.Transform) { Layer = Layers.Index("Person") };
@@ -115,12 +155,12 @@ public static class WaxLevelTemplates
         skin.AddComponent<MeshCollider>().SharedMesh = body.Mesh;
 
         var hairs = new GameObject("Hair Roots", go.Transform);
-        var roots = hairs.AddComponent<HairRoots>();
-        roots.Points = HairPlacement.Place(body.Surface, level.Hair.RegionVector, level.Hair.Count, level.Hair.Seed);
+        roots = hairs.AddComponent<HairRoots>();
+        roots.Points = HairPlacement.Place(body.Surface, level.Hair.RegionVector, level.Hair.Count, HairSeed(level));
         roots.Length = level.Hair.Length;
         roots.HairColor = look.HairColor;
 
-        go.AddComponent<Animator>();
+        go.AddComponent<Animator>().Controller = CustomerAnimations.Controller;
         return go.AddComponent<WaxableObject>();
     }
 
@@ -141,6 +181,8 @@ public static class WaxLevelTemplates
         wax.WaxType = level.WaxType;
         wax.initialColor = ContentMaterials.WetColor(0);
         wax.driedColor = ContentMaterials.DriedColor(0);
+        go.AddComponent<MeshDeformer>().Force = g.Force;
+        go.AddComponent<SpreadFinalizer>();
         return wax;
     }
 
@@ -152,6 +194,22 @@ public static class WaxLevelTemplates
         go.Transform.Position = g.Position;
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(g.Extent[0] * 1.6f, g.Extent[1] * 1.3f, 0.02f);
+    }
+
+    /// <summary>
+    /// The brush, resting over the lower right of the grid with its tip on the skin, and the
+    /// spread input that drives it. Bigger areas (a larger wax scale) get a bigger brush.
+    /// </summary>
+    private static void BuildSpreadMechanics(WaxLevelData level, BodyMeshCache.Entry body, Transform parent)
+    {
+        var g = level.Grid;
+        float x = g.Center[0] + g.Extent[0] * 0.3f, y = g.Center[1] - g.Extent[1] * 0.3f;
+        float z = body.Surface.TryProject(x, y, out var onSkin, out _) ? onSkin.Z : g.Z;
+        BrushBuilder.Build(parent, new Vector3(x, y, z), Math.Clamp(1.3f * g.Scale / 0.2f, 0.8f, 2f));
+
+        var input = new GameObject("Spread Input", parent).AddComponent<MeshDeformerInput>();
+        input.inputType = string.Equals(level.Input.Type, "Finger", StringComparison.OrdinalIgnoreCase) ? BrushInputType.Finger : BrushInputType.InkInc;
+        input.dontUseCameraMovement = level.Input.DontUseCameraMovement;
     }
 
     private static void BuildMaterialSetter(Transform parent)

@@ -35,9 +35,8 @@ internal sealed unsafe class GpuMesh
     {
         if (mesh.Version == Version) return;
         int vc = mesh.VertexCount, ic = mesh.Triangles.Length;
-        if (vc == _vertexCount && ic == _indexCount)
+        if (vc == _vertexCount && ic == _indexCount && (mesh.TopologyVersion == _topology || TryRewriteIndices(mesh)))
         {
-            if (mesh.TopologyVersion != _topology) RebuildIndices(mesh);
             for (int i = 0; i < _chunks.Length; i++) WriteVertices(ref _chunks[i], mesh, scratch, update: true);
         }
         else
@@ -96,18 +95,14 @@ internal sealed unsafe class GpuMesh
         _chunks = chunks;
     }
 
-    private void RebuildIndices(Mesh mesh)
+    /// <summary>New triangles over the same vertices: rewrites the index buffers; false when the chunking changed and a rebuild is needed.</summary>
+    private bool TryRewriteIndices(Mesh mesh)
     {
         var fresh = Partition(mesh);
         bool sameShape = fresh.Length == _chunks.Length;
         for (int i = 0; sameShape && i < fresh.Length; i++)
             sameShape = fresh[i].VertexCount == _chunks[i].VertexCount && fresh[i].LocalIndices.Length == _chunks[i].LocalIndices.Length;
-        if (!sameShape)
-        {
-            // The split into chunks moved; start over rather than patch.
-            Release();
-            return;
-        }
+        if (!sameShape) return false;
         for (int i = 0; i < fresh.Length; i++)
         {
             ref var c = ref _chunks[i];
@@ -118,6 +113,19 @@ internal sealed unsafe class GpuMesh
                 Rlgl.UpdateVertexBufferElements(c.Indices, idx, c.LocalIndices.Length * sizeof(ushort), 0);
             Rlgl.DisableVertexArray();
         }
+        return true;
+    }
+
+    /// <summary>
+    /// Splits the triangles into chunks of at most 65 535 vertices (one chunk, no remapping, for a
+    /// mesh that fits). Chunk vertices are mesh vertices through <see cref="Chunk.Map"/>.
+    /// </summary>
+    internal static (int[]? Map, ushort[] Indices)[] ChunkLayout(Mesh mesh)
+    {
+        var chunks = Partition(mesh);
+        var result = new (int[]?, ushort[])[chunks.Length];
+        for (int i = 0; i < chunks.Length; i++) result[i] = (chunks[i].Map, chunks[i].LocalIndices);
+        return result;
     }
 
     private static Chunk[] Partition(Mesh mesh)

@@ -12,8 +12,9 @@ internal sealed class ShaderLibrary
     public const string Wax = "Silkwax/Wax";
     public const string RedSkin = "Silkwax/RedSkin";
     public const string Unlit = "Silkwax/Unlit";
+    public const string Gradient = "Silkwax/Gradient";
 
-    private static readonly string[] s_builtIn = { Skin, Background, Wax, RedSkin, Unlit };
+    private static readonly string[] s_builtIn = { Skin, Background, Wax, RedSkin, Unlit, Gradient };
 
     private readonly string _dir;
     private readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);

@@ -31,6 +31,9 @@ internal sealed unsafe partial class ShaderProgram
     public int ViewPos { get; }
     public int Texture0 { get; }
 
+    /// <summary>The camera pass whose lighting uniforms this program holds (the renderer's bookkeeping).</summary>
+    public int LightingStamp;
+
     private ShaderProgram(string name, Shader shader, string source)
     {
         Name = name;
@@ -44,13 +47,11 @@ internal sealed unsafe partial class ShaderProgram
         ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
         Texture0 = Raylib.GetShaderLocation(shader, "texture0");
         var props = new List<Property>();
-        foreach (Match m in UniformPattern().Matches(source))
+        foreach (var (prop, isFloat, value) in ParseProperties(source))
         {
-            var kind = m.Groups[1].Value == "float" ? Kind.Float : Kind.Vec4;
-            string prop = m.Groups[2].Value;
             int loc = Raylib.GetShaderLocation(shader, prop);
             if (loc < 0) continue; // declared but optimised away
-            props.Add(new Property(prop, kind, loc, ParseDefault(kind, m.Groups[3].Value)));
+            props.Add(new Property(prop, isFloat ? Kind.Float : Kind.Vec4, loc, value));
         }
         _properties = props.ToArray();
     }
@@ -105,6 +106,23 @@ internal sealed unsafe partial class ShaderProgram
     }
 
     public void Unload() => Raylib.UnloadShader(Shader);
+
+    /// <summary>
+    /// The material properties a shader source declares: uniforms named with a leading underscore,
+    /// of type float or vec4, each with its initialiser (no initialiser: 0, or white for a vec4).
+    /// A name declared in both stages is listed once.
+    /// </summary>
+    internal static List<(string Name, bool IsFloat, Vector4 Default)> ParseProperties(string source)
+    {
+        var list = new List<(string, bool, Vector4)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Match m in UniformPattern().Matches(source))
+        {
+            var kind = m.Groups[1].Value == "float" ? Kind.Float : Kind.Vec4;
+            if (seen.Add(m.Groups[2].Value)) list.Add((m.Groups[2].Value, kind == Kind.Float, ParseDefault(kind, m.Groups[3].Value)));
+        }
+        return list;
+    }
 
     private static Vector4 ParseDefault(Kind kind, string text)
     {

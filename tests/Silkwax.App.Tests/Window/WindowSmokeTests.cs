@@ -10,23 +10,29 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private AppRun.Result RunDemo(string shot, string? appDirectory = null)
+    private AppRun.Result RunDemo(string shot, string? appDirectory = null, string? windowSize = null)
     {
+        var env = windowSize is null ? null : new Dictionary<string, string?> { [WindowHost.WindowSizeVariable] = windowSize };
         var r = AppRun.Run(new[] { "--scene", "demo", "--screenshot", shot, "--after", "1", "--data-dir", Path.Combine(_dir, "data") },
-            virtualDisplay: true, appDirectory);
+            virtualDisplay: true, appDirectory, env);
         output.WriteLine($"exit {r.ExitCode}\nstdout:\n{r.Stdout}\nstderr:\n{r.Stderr}");
         return r;
     }
 
-    [XvfbFact]
-    public void DemoScreenshot_ShowsTheSceneAndThePanel()
+    [XvfbTheory]
+    [InlineData(null, 540, 960)]        // the default window
+    [InlineData("800x900", 506, 900)]   // wider than portrait: bars left and right, the game area keeps 9:16
+    public void DemoScreenshot_ShowsTheSceneAndThePanel(string? windowSize, int width, int height)
     {
         var shot = Path.Combine(_dir, "demo.png");
-        var r = RunDemo(shot);
+        var r = RunDemo(shot, windowSize: windowSize);
 
         Assert.Equal(0, r.ExitCode);
         var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
-        Assert.Equal((540, 960), (img.Width, img.Height));
+        Assert.Equal((width, height), (img.Width, img.Height));
+        // The demo's canvas is 1080 × 1920 units fitted to the game area; positions below are canvas units from its centre.
+        float scale = height / 1920f;
+        (int X, int Y) At(float cx, float cy) => ((int)MathF.Round(width * 0.5f + cx * scale), (int)MathF.Round(height * 0.5f - cy * scale));
 
         // Not one flat colour: compare every 8th pixel with the top-left corner's.
         int differ = 0, total = 0;
@@ -36,11 +42,14 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(differ > total / 4, $"only {differ} of {total} samples differ from the background");
 
         // The panel (opaque) fills the lower part of the screen, left of its texts.
-        AssertColor(img, 50, 800, DemoScene.PanelColor);
+        var panel = At(-440, -640);
+        AssertColor(img, panel.X, panel.Y, DemoScene.PanelColor);
         // The button sits in the panel, left of its label.
-        AssertColor(img, 170, 870, DemoScene.ButtonColor);
+        var button = At(-200, -780);
+        AssertColor(img, button.X, button.Y, DemoScene.ButtonColor);
         // The lit sphere covers the middle of the upper screen: a skin tone, red over blue.
-        var skin = Pixel(img, 270, 377);
+        var sphere = At(0, 206);
+        var skin = Pixel(img, sphere.X, sphere.Y);
         Assert.True(skin.R > skin.B + 30, $"sphere pixel {skin} is not skin-coloured");
     }
 

@@ -114,3 +114,51 @@ public class CatalogueWaxLevelTests : GameTest
         Assert.True(waxLevels.Select(l => ContentAssets.Level(l.LevelPrefabDir).Area).Distinct().Count() >= 6);
     }
 }
+
+public class WaxLevelValidationTests : GameTest
+{
+    private static WaxLevelData Good() => ContentAssets.Level("Wax/Arm_01");
+
+    public static IEnumerable<object[]> Broken() => new[]
+    {
+        new object[] { "grid of 1", (Action<WaxLevelData>)(l => l.Grid.Resolution = new[] { 1, 40 }), "has no cells" },
+        new object[] { "no scale", (Action<WaxLevelData>)(l => l.Grid.Scale = 0), "must be positive" },
+        new object[] { "short centre", (Action<WaxLevelData>)(l => l.Grid.Center = new[] { 0f }), "two numbers" },
+        new object[] { "huge grid", (Action<WaxLevelData>)(l => l.Grid.Resolution = new[] { 1000, 1000 }), "too large" },
+        new object[] { "enter kind", (Action<WaxLevelData>)(l => l.Enter.Kind = "Teleport"), "neither Animation nor Camera" },
+        new object[] { "slot", (Action<WaxLevelData>)(l => l.ModelSlot = 9), "model slot 9" },
+        new object[] { "region", (Action<WaxLevelData>)(l => l.Hair.Region = new[] { 0f, 1f }), "four numbers" },
+        new object[] { "hair colour", (Action<WaxLevelData>)(l => l.Hair.Color = "brown"), "brown" },
+    };
+
+    [Theory, MemberData(nameof(Broken))]
+    public void BrokenLevelData_IsNamedAndNotBuilt(string _, Action<WaxLevelData> breakIt, string expected)
+    {
+        var level = Good();
+        var models = ContentFiles.LoadModels(ContentAssets.Path_);
+        Assert.Null(WaxLevelTemplates.Validate(level, models));
+        breakIt(level);
+        Assert.Contains(expected, WaxLevelTemplates.Validate(level, models));
+    }
+
+    [Fact]
+    public void ABrokenEntry_LeavesTheOthersRegistered()
+    {
+        var dir = Directory.CreateTempSubdirectory("silkwax-content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "catalogue"));
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "models"));
+            File.Copy(Path.Combine(ContentAssets.Path_, ContentFiles.ModelsFile), Path.Combine(dir.FullName, ContentFiles.ModelsFile));
+            var text = File.ReadAllText(Path.Combine(ContentAssets.Path_, ContentFiles.WaxLevelsFile));
+            File.WriteAllText(Path.Combine(dir.FullName, ContentFiles.WaxLevelsFile), text.Replace("\"resolution\": [22, 96]", "\"resolution\": [1, 96]"));
+
+            var paths = WaxLevelTemplates.RegisterAll(dir.FullName);
+
+            Assert.DoesNotContain(WaxLevelTemplates.LevelsPath + "Wax/Arm_01", paths);
+            Assert.Contains(WaxLevelTemplates.LevelsPath + "Wax/Leg_01", paths);
+            Assert.Contains(Lines(LogType.Error), l => l.Contains("Wax/Arm_01") && l.Contains("no cells"));
+        }
+        finally { dir.Delete(true); }
+    }
+}

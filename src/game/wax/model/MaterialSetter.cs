@@ -43,30 +43,16 @@ public sealed class MaterialSetter : MonoSingleton<MaterialSetter>
         wax.driedColor = DriedColor(c);
 
         // The entrance hides the brush before the colour is set, so the search includes
-        // inactive objects: the brush's wax blob is the object named "BrushWax", the drops are
-        // every renderer below an object named "PaintDrops".
-        _scratch.Clear();
-        _scratch.AddRange(SceneSearch.FindObjectsOfTypeAll<Renderer>());
-        foreach (var r in _scratch)
+        // inactive objects.
+        if (waxMaterial is not null)
+            foreach (var blob in SceneSearch.FindObjectsOfTypeAll<BrushWax>())
+                if (blob.GetComponent<Renderer>() is { } blobRenderer) blobRenderer.SharedMaterial = waxMaterial;
+        if (dropMaterial is null) return;
+        foreach (var drops in SceneSearch.FindObjectsOfTypeAll<PaintDrops>())
         {
-            if (r.GameObject.Name == BrushWaxName)
-            {
-                if (waxMaterial is not null) r.SharedMaterial = waxMaterial;
-            }
-            else if (dropMaterial is not null && IsBelow(r.Transform, PaintDropsName))
-            {
-                r.SharedMaterial = dropMaterial;
-            }
+            _scratch.Clear();
+            drops.GameObject.GetComponentsInChildren(_scratch, includeInactive: true);
+            foreach (var dropRenderer in _scratch) dropRenderer.SharedMaterial = dropMaterial;
         }
-    }
-
-    public const string BrushWaxName = "BrushWax";
-    public const string PaintDropsName = "PaintDrops";
-
-    private static bool IsBelow(Transform t, string ancestorName)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-            if (p.GameObject.Name == ancestorName) return true;
-        return false;
     }
 }

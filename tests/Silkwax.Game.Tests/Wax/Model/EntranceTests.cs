@@ -17,7 +17,7 @@ public class EntranceTests : GameTest
     {
         var go = new GameObject("Customer");
         go.Transform.Position = at;
-        go.AddComponent<Animator>();
+        go.AddComponent<Animator>().Controller = CustomerAnimations.Controller;
         return go.AddComponent<WaxableObject>();
     }
 
@@ -32,6 +32,24 @@ public class EntranceTests : GameTest
         Assert.False(done);
         Frames(1);
         Assert.True(done);
+    }
+
+    [Fact]
+    public void Exit_SlidesTheCustomerAway_AndCompletesAfterOneSecond()
+    {
+        var model = Model(new Vector3(0, 1, 0));
+        model.PlayEnterAnimation(null);
+        Frames(2);
+        Assert.Equal(new Vector3(0, 1, 0), model.Transform.Position);
+        bool done = false;
+        model.PlayExitAnimation(() => done = true);
+        Frames(30);
+        Assert.InRange(model.Transform.Position.X, 0.5f, CustomerAnimations.ExitDistance - 0.5f);
+        Frames(35);
+        Assert.True(done);
+        Assert.Equal(CustomerAnimations.ExitDistance, model.Transform.Position.X, 2);
+        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(Lines(LogType.Warning));
     }
 
     [Fact]

@@ -21,10 +21,12 @@ public class WaxColourTests : GameTest
         // The entrance hides the brush before the colour is set: the blob is inactive.
         var brush = new GameObject("Brush");
         var blobGo = new GameObject("BrushWax", brush.Transform);
+        blobGo.AddComponent<BrushWax>();
         var blob = blobGo.AddComponent<MeshRenderer>();
         brush.SetActive(false);
 
         var drops = new GameObject("PaintDrops");
+        drops.AddComponent<PaintDrops>();
         var drop = new GameObject("Drop", drops.Transform).AddComponent<MeshRenderer>();
         return (wax, blob, drop, setter);
     }
