@@ -86,6 +86,10 @@ public sealed class SpreadSimulation
 
     /// <summary>
     /// The brush force around <paramref name="localPoint"/>; activates the spread first when needed.
+    /// Each vertex's velocity gains dir·dt·Force / ((0.1·r²)^<see cref="DistanceDampingAmount"/> + 0.0001),
+    /// r being its in-plane (x, y) distance to the point and dir the unit vector toward its authored
+    /// place (zero when it is there); then the vertex moves by its whole velocity. With the default
+    /// exponent that is full strength at the brush, half at r ≈ 0.68, about 9 % at r = 1.
     /// </summary>
     /// <param name="localPoint">The force centre in the wax object's local space.</param>
     /// <param name="worldY">World y of the same point (the hand band is decided in world height).</param>
@@ -274,8 +278,4 @@ public sealed class SpreadSimulation
         for (int k = 0; k < 8; k++) m[k] = (first + k) % 3 == 2 ? BitConverter.Int32BitsToSingle(-1) : 0f;
         return Vector256.Create<float>(m);
     }
-
-    /// <summary>The force a vertex at in-plane distance <paramref name="r"/> receives: Force·dt/((0.1·r²)^exponent + 0.0001).</summary>
-    public static float ForceAt(float r, float force, float dt, float distanceDampingAmount = 3f)
-        => dt * force / (MathF.Pow(0.1f * r * r, distanceDampingAmount) + 0.0001f);
 }
