@@ -58,6 +58,15 @@ public static class WindowHost
             Runtime.Init(new RealClock());
             Input.Source = window.Input;
             Scenes.RegisterAll();
+            AutoplayRunner? bot = null;
+            if (options.Autoplay is int levels)
+            {
+                // The bot plays visibly: its scripted finger replaces the mouse.
+                var botInput = new ScriptedInput();
+                Input.Source = botInput;
+                bot = new AutoplayRunner(botInput, levels, options.Seed, Console.Out);
+                bot.Attach();
+            }
             if (options.Level is int id) StartAt.Level(id);
             GameRandom.Seed(options.Seed);
             Silkwax.Game.WaxLevelTemplates.Seed = options.Seed;
@@ -76,7 +85,20 @@ public static class WindowHost
                 }
                 long start = Stopwatch.GetTimestamp();
                 window.BeginFrame(uncapped);
+                bot?.BeforeTick();
+                long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+                long simStart = Stopwatch.GetTimestamp();
                 Runtime.Tick();
+                if (bot is not null)
+                {
+                    bot.AfterTick(Stopwatch.GetElapsedTime(simStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocBefore);
+                    if (bot.Finished && options.ScreenshotFile is null)
+                    {
+                        Console.WriteLine(bot.Summary());
+                        exit = bot.ExitCode;
+                        Runtime.Quit();
+                    }
+                }
                 window.Render();
                 if (options.ScreenshotFile is { } shot && Time.UnscaledTime >= options.ScreenshotAfter)
                 {

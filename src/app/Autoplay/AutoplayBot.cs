@@ -22,12 +22,22 @@ public sealed class AutoplayBot
     private Type? _stage;
     private float _stageStart;
     private float _pressStart;
+    private float _pointStart;
+    private Bounds? _touchArea;
     private int _pathIndex;
     private Phase _phase;
     private float _phaseTime;
     private Vector2 _finger;
 
     private enum Phase { Idle, Brushing, Lifted, PullWait, Pulling, Released }
+
+    /// <summary>SILKWAX_BOT_TRACE=1 writes the bot's decisions to standard error.</summary>
+    private static readonly bool s_trace = Environment.GetEnvironmentVariable("SILKWAX_BOT_TRACE") == "1";
+
+    private static void Trace(string what)
+    {
+        if (s_trace) Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bot {Time.GameTime:0.00}: {what}"));
+    }
 
     public AutoplayBot(ScriptedInput input, int seed)
     {
@@ -46,12 +56,27 @@ public sealed class AutoplayBot
         _stage = null;
         _phase = Phase.Idle;
         _input.Release();
+        _touchArea = null;
+        int layer = Layers.Index(Layers.SpreadAreainputName);
+        foreach (var c in EngineObject.FindObjectsOfType<BoxCollider>(includeInactive: true))
+            if (c.GameObject.Layer == layer) { _touchArea = c.Bounds; break; }
+    }
+
+    /// <summary>Keeps the finger over the spread area (shrunk a little), where the touch ray lands.</summary>
+    private Vector2 ClampToTouchArea(Camera cam, Vector2 screen)
+    {
+        screen = Vector2.Clamp(screen, Vector2.Zero, new Vector2(Screen.Width - 1, Screen.Height - 1));
+        if (_touchArea is not { } area) return screen;
+        var a = ToScreen(cam, area.Center - area.Extents * 0.9f);
+        var b = ToScreen(cam, area.Center + area.Extents * 0.9f);
+        return Vector2.Clamp(screen, Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     private void OnStageStarted(Type stage)
     {
         _stage = stage;
         _stageStart = Time.GameTime;
+        Trace($"stage {stage.Name}");
         _phase = Phase.Idle;
         _input.Release();
     }
@@ -78,10 +103,13 @@ public sealed class AutoplayBot
                 BuildPath();
                 if (_path.Count == 0) return;
                 _pathIndex = 0;
-                _finger = ToScreen(cam, _path[0]);
+                _pointStart = Time.GameTime;
+                // Touch where the brush is: the finger then carries it with almost no offset.
+                _finger = ClampToTouchArea(cam, ToScreen(cam, brush.Transform.Position));
                 _input.Press(_finger);
                 _pressStart = Time.GameTime;
                 _phase = Phase.Brushing;
+                Trace($"brush press at {_finger}, {_path.Count} path points");
                 break;
             case Phase.Brushing:
             {
@@ -89,14 +117,19 @@ public sealed class AutoplayBot
                 var brushScreen = ToScreen(cam, brush.Transform.Position);
                 var targetScreen = ToScreen(cam, target);
                 var error = targetScreen - brushScreen;
-                if (error.Length() < Screen.Width * 0.03f) _pathIndex++;
+                if (error.Length() < Screen.Width * 0.03f || Time.GameTime - _pointStart > 0.6f)
+                {
+                    _pathIndex++;
+                    _pointStart = Time.GameTime;
+                }
                 _finger += ClampLength(error * 0.35f, Screen.Width * 0.05f);
-                _finger = Vector2.Clamp(_finger, Vector2.Zero, new Vector2(Screen.Width - 1, Screen.Height - 1));
+                _finger = ClampToTouchArea(cam, _finger);
                 _input.MoveTo(_finger);
                 InSteadyPlay = Time.GameTime - _pressStart > 0.1f;
                 bool done = _pathIndex >= _path.Count && Time.GameTime - _pressStart > 0.9f && Time.GameTime - _stageStart > 1.1f;
                 if (done || Time.GameTime - _pressStart > 12f)
                 {
+                    Trace($"brush lift at {_finger}, brush at {brushScreen}, path {_pathIndex}/{_path.Count}");
                     _input.Release();
                     _phase = Phase.Lifted;
                     _phaseTime = Time.GameTime;

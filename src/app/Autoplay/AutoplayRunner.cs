@@ -85,43 +85,57 @@ public sealed class AutoplayRunner
         if (_played >= _levels) _ended = true;
     }
 
-    /// <summary>Runs frames until N levels were played. Returns the exit code.</summary>
+    /// <summary>True once N levels were played or the bot gave up.</summary>
+    public bool Finished => _ended;
+
+    /// <summary>The exit code: 0 only when every level was won with no error.</summary>
+    public int ExitCode => _won == _played && _played == _levels && Errors == 0 ? 0 : 1;
+
+    /// <summary>The bot's decisions for the coming frame (call before <see cref="Runtime.Tick()"/>).</summary>
+    public void BeforeTick() => _bot.Step();
+
+    /// <summary>Records one simulated frame and moves the run on (call after <see cref="Runtime.Tick()"/>).</summary>
+    public void AfterTick(double simMs, long allocatedBytes)
+    {
+        _simMs.Add(simMs);
+        if (_bot.InSteadyPlay)
+        {
+            _steadyAlloc += allocatedBytes;
+            _steadyFrames++;
+        }
+        if (_levelRunning && Time.GameTime - _levelStart > LevelTimeLimit)
+            LevelController.EndLevel(false, false, 0f);
+        if (!_levelRunning && !_awaitingNext && Time.UnscaledTime - _idleSince > StartTimeLimit)
+        {
+            // Nothing started: a level that cannot be spawned, or a stuck start-up.
+            Debug.LogError($"autoplay: no level started within {StartTimeLimit} s");
+            _ended = true;
+        }
+        if (_levelRunning || _awaitingNext) _idleSince = Time.UnscaledTime;
+        // Until the screens take over, continue the way the win screen's button does.
+        if (_awaitingNext && !_ended && Time.UnscaledTime - _endedAt > 1.0f)
+        {
+            _awaitingNext = false;
+            LevelController.LoadCurrentLevel(LevelController.StartLevel);
+        }
+    }
+
+    /// <summary>Runs frames headless until N levels were played. Returns the exit code.</summary>
     public int Run()
     {
         var sw = new System.Diagnostics.Stopwatch();
         while (!_ended && !Runtime.QuitRequested)
         {
-            _bot.Step();
+            BeforeTick();
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             Runtime.Tick();
             sw.Stop();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            _simMs.Add(sw.Elapsed.TotalMilliseconds);
-            if (_bot.InSteadyPlay)
-            {
-                _steadyAlloc += allocated;
-                _steadyFrames++;
-            }
-            if (_levelRunning && Time.GameTime - _levelStart > LevelTimeLimit)
-                LevelController.EndLevel(false, false, 0f);
-            if (!_levelRunning && !_awaitingNext && Time.UnscaledTime - _idleSince > StartTimeLimit)
-            {
-                // Nothing started: a level that cannot be spawned, or a stuck start-up.
-                Debug.LogError($"autoplay: no level started within {StartTimeLimit} s");
-                break;
-            }
-            if (_levelRunning || _awaitingNext) _idleSince = Time.UnscaledTime;
-            // Until the screens take over, continue the way the win screen's button does.
-            if (_awaitingNext && !_ended && Time.UnscaledTime - _endedAt > 1.0f)
-            {
-                _awaitingNext = false;
-                LevelController.LoadCurrentLevel(LevelController.StartLevel);
-            }
+            AfterTick(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         PlayerPrefs.Save();
         _out.WriteLine(Summary());
-        return _won == _played && _played == _levels && Errors == 0 ? 0 : 1;
+        return ExitCode;
     }
 
     public string Summary()

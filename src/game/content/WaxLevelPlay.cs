@@ -53,7 +53,8 @@ public static class WaxLevelPlay
     {
         // The overlay shares the wax's space: the strip's front sheet is in wax-local coordinates.
         var go = new GameObject("Red Skin", wax.Transform) { Layer = wax.GameObject.Layer };
-        go.Transform.LocalPosition = new Vector3(0, 0, -0.002f / MathF.Max(1e-3f, wax.Transform.LocalScale.Z));
+        // Just behind the strip, above the skin: hidden under the wax until the strip is pulled.
+        go.Transform.LocalPosition = new Vector3(0, 0, 0.003f);
         go.AddComponent<MeshFilter>();
         var mat = new Material(RedSkinShader, "Red Skin") { RenderQueue = 3000, Color = new Color(0.93f, 0.26f, 0.24f, 1f) };
         go.AddComponent<MeshRenderer>().SharedMaterial = mat;

@@ -15,6 +15,9 @@ internal sealed unsafe partial class ShaderProgram
 {
     private readonly Property[] _properties;
 
+    /// <summary>A float property that, when a material does not set it, reads the unscaled game clock.</summary>
+    public const string TimeProperty = "_Time";
+
     private enum Kind { Float, Vec4 }
 
     private readonly record struct Property(string Name, Kind Kind, int Location, Vector4 Default);
@@ -76,7 +79,9 @@ internal sealed unsafe partial class ShaderProgram
             var p = props[i];
             if (p.Kind == Kind.Float)
             {
-                float f = material.HasFloat(p.Name) ? material.GetFloat(p.Name) : p.Default.X;
+                // "_Time" is the engine's clock unless a material pins it: shaders animate with it.
+                float f = material.HasFloat(p.Name) ? material.GetFloat(p.Name)
+                    : p.Name == TimeProperty ? Time.UnscaledTime : p.Default.X;
                 Rlgl.SetUniform(p.Location, &f, (int)ShaderUniformDataType.Float, 1);
             }
             else
@@ -137,6 +142,6 @@ internal sealed unsafe partial class ShaderProgram
         return values.Length == 1 ? new Vector4(values[0]) : new Vector4(values[0], values[1], values[2], values.Length > 3 ? values[3] : 1);
     }
 
-    [GeneratedRegex(@"uniform\s+(float|vec4)\s+(_\w+)\s*(?:=\s*([^;]+))?;")]
+    [GeneratedRegex(@"uniform\s+(float|vec4)\s+(_\w+|Wind)\s*(?:=\s*([^;]+))?;")]
     private static partial Regex UniformPattern();
 }

@@ -73,7 +73,10 @@ public sealed class RendererDataTests : IDisposable
         string Props(string file) => string.Join(' ', ShaderProgram.ParseProperties(File.ReadAllText(Path.Combine(dir, file))).Select(p => p.Name));
         Assert.Equal("_Color", Props("skin.fs"));
         Assert.Equal("_Color _Dryness", Props("wax.fs"));
-        Assert.Equal("_Color", Props("redskin.fs"));
+        Assert.Equal("_Color _FadeCoefficient _MaxOpacity _CoolingAmount", Props("redskin.fs"));
+        Assert.Equal("Wind _Time", Props("hair.vs"));
+        Assert.Equal("_Color", Props("hair.fs"));
+        Assert.Equal("_Center _Phase _Amplitude", Props("ripple.fs"));
         Assert.Equal("_Color", Props("unlit.fs"));
         Assert.Equal("_TopColor _BottomColor", Props("background.fs"));
         Assert.Equal("_TopColor _BottomColor", Props("gradient.fs"));

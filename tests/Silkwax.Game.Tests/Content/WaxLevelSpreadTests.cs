@@ -23,22 +23,11 @@ public class WaxLevelSpreadTests : GameTest
     {
         var level = ContentAssets.Level(template);
         Resources.Load<Template>(WaxLevelTemplates.LevelsPath + template)!.Instantiate();
-        Frames(2);
-        WaxableObject.Instance.PlayEnterAnimation(null);
+        // The level's own stages bring the customer in and start the spread stage.
+        Assert.True(Runtime.RunUntil(() => StageController.Instance.CurrentStage is WaxSpreadStage, 600), "the spread stage never started");
         var camera = Camera.Main!;
-        camera.Transform.Position = Vec.V3(level.Camera.End, "end");
-        Frames(2);
-
-        // What the spread stage does when it starts.
         var wax = Silkwax.Game.Wax.Instance;
-        wax.Enable();
-        wax.ReturnInitialColor();
-        MeshDeformer.Instance.Clear();
-        Brush.Instance.Enable();
-        Brush.Instance.Initialize();
         var input = EngineObject.FindObjectOfType<MeshDeformerInput>()!;
-        input.Enable();
-        input.Initialize();
         bool stopped = false;
         input.OnSpreadingStopped += () => stopped = true;
         Frames(20); // the brush flies in

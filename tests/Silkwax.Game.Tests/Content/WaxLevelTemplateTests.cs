@@ -44,8 +44,8 @@ public class WaxLevelTemplateTests : GameTest
         // The customer waits out of view until its entrance.
         var origin0 = new System.Numerics.Vector3(level.Grid.Center[0], level.Grid.Center[1], -10f);
         Assert.False(Physics.Raycast(origin0, MathX.Forward, out _, 100f, LayerMask.GetMask("Wax Collider")));
-        WaxableObject.Instance.PlayEnterAnimation(null);
-        Frames(2);
+        // The level's entrance brings the customer in.
+        Assert.True(Runtime.RunUntil(() => StageController.Instance.CurrentStage is WaxSpreadStage, 600));
         var origin = new System.Numerics.Vector3(level.Grid.Center[0], level.Grid.Center[1], -10f);
         Assert.True(Physics.Raycast(origin, MathX.Forward, out var hit, 100f, LayerMask.GetMask("Wax Collider")));
         Assert.InRange(hit.Point.Z, -0.5f, 0.5f);
