@@ -35,6 +35,7 @@ public sealed class AutoplayTests : IDisposable
     {
         var input = new ScriptedInput();
         Input.Source = input;
+        CatalogueLoader.Register(Path.Combine(Application.AssetsPath, "catalogue"));
         Scenes.RegisterAll();
         var runner = new AutoplayRunner(input, levels, seed: 1, _out);
         runner.Attach();

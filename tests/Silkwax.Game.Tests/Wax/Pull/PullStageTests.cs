@@ -35,6 +35,7 @@ public sealed class PullStageTests : GameTest
     /// </summary>
     private MeshBender ReachPull()
     {
+        CatalogueLoader.Register(Path.Combine(ContentAssets.Path_, "catalogue")); // the real catalogue, not an earlier test's
         GameScene.Register();
         Runtime.LoadSceneNow(GameScene.Name);
         Assert.True(Runtime.RunUntil(() => LevelController.IsDuringLevel, 120), "the first level did not start");
