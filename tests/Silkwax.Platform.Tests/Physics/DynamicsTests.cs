@@ -109,7 +109,7 @@ public sealed class DynamicsTests : EngineTest
         var mesh = PhysicsTestMeshes.Quad(0);
         ground.AddComponent<MeshCollider>().SharedMesh = mesh;
         Steps(10); // nothing moves near it yet
-        var rb = Ball("ball", new Vector3(1, 3, 1));
+        var rb = Ball("ball", new Vector3(-2, 3, 2)); // well inside the half that stays
         Steps(100);
         Assert.InRange(rb.Transform.Position.Y, 0.4f, 0.6f);
 
