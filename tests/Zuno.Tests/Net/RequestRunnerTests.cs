@@ -199,6 +199,30 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
         Assert.Empty(_server.Host.Received);
     }
 
+    [Fact]
+    public void GetOfAFormType_StillPostsTheFormFieldData()
+    {
+        var o = new Outcome<ConfigResponse>();
+        RequestRunner.Get<ConfigResponse>(RequestType.GetGameConfig, o.Success, o.Fail);
+        PumpUntil(() => o.Done);
+
+        var seen = Assert.Single(_server.Host.Received);
+        Assert.Equal("POST", seen.Method);
+        Assert.True(seen.FormField);
+        Assert.Equal("", seen.RawBody);
+    }
+
+    [Fact]
+    public void GetOfARawType_IsAPlainGet()
+    {
+        var o = new Outcome<Dictionary<string, bool>>();
+        RequestRunner.Get<Dictionary<string, bool>>(RequestType.GDPRGetConsent, o.Success, o.Fail);
+        PumpUntil(() => o.Done);
+
+        Assert.True(o.Response!["AdsConsent"]);
+        Assert.Equal("GET", Assert.Single(_server.Host.Received).Method);
+    }
+
     [Theory, InlineData(RequestType.ConversionValueConsume), InlineData((RequestType)42), InlineData((RequestType)(-1))]
     public void TypeWithoutUrl_FailsAtOnceWithInvalidRequestUrl(RequestType type)
     {

@@ -92,8 +92,11 @@ internal static class HttpTransport
         using var cts = new CancellationTokenSource(job.Timeout);
         try
         {
-            using var request = new HttpRequestMessage(job.Method == HttpMethod.Post ? System.Net.Http.HttpMethod.Post : System.Net.Http.HttpMethod.Get, job.Url);
-            if (job.Method == HttpMethod.Post)
+            // A form type always goes out as a POST of its form, also when asked for as a GET
+            // (with an empty field): the publisher's form services take nothing else.
+            bool post = job.Form || job.Method == HttpMethod.Post;
+            using var request = new HttpRequestMessage(post ? System.Net.Http.HttpMethod.Post : System.Net.Http.HttpMethod.Get, job.Url);
+            if (post)
             {
                 var bytes = Encoding.UTF8.GetBytes(job.Body);
                 if (job.Form)
