@@ -223,6 +223,24 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
         Assert.Equal("GET", Assert.Single(_server.Host.Received).Method);
     }
 
+    [Theory]
+    [InlineData(RequestType.GetGameConfig, "SendFormRequest", 5)]
+    [InlineData(RequestType.Ga, "SendFormRequest", 5)]
+    [InlineData(RequestType.Analytics, "SendFormRequest", 60)]
+    [InlineData(RequestType.GDPRGetConsent, "SendRawRequest", 5)]
+    [InlineData(RequestType.GDPRSetConsent, "SendRawRequest", 60)]
+    [InlineData((RequestType)42, "SendRawRequest", 60)]
+    public void EachType_GoesThroughItsRoutine_WithItsTimeOut(RequestType type, string routine, int seconds)
+    {
+        var url = _server.Host.BaseUrl + "/gameconfig/v1";
+        var o = new Outcome<ConfigResponse>();
+        RequestRunner.MakeRequest<ConfigRequest, ConfigResponse>(url, type, Zuno.Net.HttpMethod.Post, new ConfigRequest(), false, o.Success, o.Fail, null);
+        PumpUntil(() => o.Done);
+
+        Assert.Contains(Lines, l => l.Text.StartsWith($"[DEBUG]Zuno/{routine}: Making POST request to {url}. Id: ", StringComparison.Ordinal)
+            && l.Text.EndsWith($" Timeout: {seconds}", StringComparison.Ordinal));
+    }
+
     [Theory, InlineData(RequestType.ConversionValueConsume), InlineData((RequestType)42), InlineData((RequestType)(-1))]
     public void TypeWithoutUrl_FailsAtOnceWithInvalidRequestUrl(RequestType type)
     {
