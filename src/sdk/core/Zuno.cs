@@ -300,7 +300,8 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
             AdUnitType.Banner => primary ? s.AndroidBannerAdUnitId : s.AlternateBannerAdUnitId,
             AdUnitType.Interstitial => primary ? s.AndroidInterstitialAdUnitId : s.AlternateInterstitialAdUnitId,
             AdUnitType.Rewarded => primary ? s.AndroidRewardedVideoAdUnitId : s.AlternateRewardedVideoAdUnitId,
-            _ => throw new ArgumentOutOfRangeException(nameof(unit), unit, "Invalid Ad Unit"),
+            // The message is exactly the text callers match on, without a parameter suffix.
+            _ => throw new ArgumentException("Invalid Ad Unit"),
         };
     }
 

@@ -291,7 +291,7 @@ public sealed class StartupChainTests : ZunoTest, IClassFixture<ServerFixture>
     [Fact]
     public void AdUnitId_OfAnUndefinedUnit_Throws()
     {
-        var e = Assert.Throws<ArgumentOutOfRangeException>(() => ZunoMain.GetAdUnitId(MediationMode.Primary, (AdUnitType)7));
-        Assert.StartsWith("Invalid Ad Unit", e.Message, StringComparison.Ordinal);
+        var e = Assert.Throws<ArgumentException>(() => ZunoMain.GetAdUnitId(MediationMode.Primary, (AdUnitType)7));
+        Assert.Equal("Invalid Ad Unit", e.Message);
     }
 }
