@@ -102,6 +102,20 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
     {
         _remoteData = response?.Data is { } data ? new Dictionary<string, string>(data, StringComparer.Ordinal) : new Dictionary<string, string>(StringComparer.Ordinal);
 
+        // The start-up chain waits for GameConfigFetched: whatever fails below is logged and the event still fires.
+        try
+        {
+            ApplyFetched(advertisingId);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, nameof(OnGetGameConfigSuccess));
+        }
+        RaiseFetched();
+    }
+
+    private void ApplyFetched(string advertisingId)
+    {
         if (GetBoolValue(GlobalConfigKeys.ForceLogLevel))
         {
             int level = GetIntValue(GlobalConfigKeys.LogLevel);
@@ -125,8 +139,6 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
             " ad_interval_ads_config: " + GetStringValueWithOverride(GlobalConfigKeys.AdIntervalAdsConfig, RemoteOverrideKeys.AdIntervalAdsConfig) +
             " ad_interval_session_ads_config: " + GetStringValueWithOverride(GlobalConfigKeys.AdIntervalSessionAdsConfig, RemoteOverrideKeys.AdIntervalSessionAdsConfig),
             nameof(OnGetGameConfigSuccess));
-
-        RaiseFetched();
     }
 
     private void RaiseFetched()
