@@ -301,6 +301,34 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
     }
 
     [Fact]
+    public void ExtraHeaders_AreSentUnchanged_AndOneWithALineBreakEndsInTheErrorCallback()
+    {
+        var o = new Outcome<ConfigResponse>();
+        RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, new ConfigRequest(), false, o.Success, o.Fail,
+            new Dictionary<string, string> { ["X-Trace"] = "a b/c" });
+        PumpUntil(() => o.Done);
+        Assert.Equal("a b/c", Assert.Single(_server.Host.Received).Headers["X-Trace"]);
+
+        var broken = new Outcome<ConfigResponse>();
+        RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, new ConfigRequest(), false, broken.Success, broken.Fail,
+            new Dictionary<string, string> { ["X-Trace"] = "a\r\nInjected: 1" });
+        PumpUntil(() => broken.Done);
+        Assert.Equal(SDKError.RequestError, broken.Error!.SDKError);
+        Assert.Equal(0, broken.Error.Error!.StatusCode);
+        Assert.Single(_server.Host.Received); // the broken one never left
+    }
+
+    [Fact]
+    public void AgentWithALineBreak_IsNotSent()
+    {
+        _settings.VexaGameId = "game-7\nX-Other: 1";
+        var o = PostAndWait();
+
+        Assert.Equal(SDKError.RequestError, o.Error!.SDKError);
+        Assert.Empty(_server.Host.Received);
+    }
+
+    [Fact]
     public void KeyIsNeverLogged()
     {
         PostAndWait();
