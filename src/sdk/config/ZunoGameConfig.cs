@@ -80,19 +80,30 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
     /// <summary>Posts the game-config request (form body, 5 s); success replaces the remote map; both outcomes raise <see cref="GameConfigFetched"/>.</summary>
     public void Fetch(string advertisingId)
     {
-        var device = ZunoServices.Device;
-        var request = new ConfigRequest
+        ConfigRequest request;
+        try
         {
-            AdvertisingId = advertisingId,
-            BundleId = Application.Identifier,
-            Os = "android",
-            BuildNumber = device.BuildNumber.ToString(CultureInfo.InvariantCulture),
-            BundleVersion = Application.Version,
-            SdkVersion = Core.Version.Number,
-            DeviceId = device.DeviceUniqueIdentifier,
-            GameId = Settings.Current.VexaGameId,
-            UserId = ZunoServices.Analytics.UserId ?? "",
-        };
+            var device = ZunoServices.Device;
+            request = new ConfigRequest
+            {
+                AdvertisingId = advertisingId,
+                BundleId = Application.Identifier,
+                Os = "android",
+                BuildNumber = device.BuildNumber.ToString(CultureInfo.InvariantCulture),
+                BundleVersion = Application.Version,
+                SdkVersion = Core.Version.Number,
+                DeviceId = device.DeviceUniqueIdentifier,
+                GameId = Settings.Current.VexaGameId,
+                UserId = ZunoServices.Analytics.UserId ?? "",
+            };
+        }
+        catch (Exception e)
+        {
+            // A platform seam that fails is a failed fetch: the chain waiting for the event goes on.
+            Log.Exception(e, nameof(Fetch));
+            RaiseFetched();
+            return;
+        }
         RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, request, false,
             response => OnGetGameConfigSuccess(response, advertisingId),
             _ => RaiseFetched());
