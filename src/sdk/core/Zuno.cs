@@ -94,7 +94,10 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
             RequestAdvertisingId();
             return;
         }
-        if (ZunoServices.Reachability.IsInternetReachable) RequestAdvertisingId();
+        bool reachable;
+        try { reachable = ZunoServices.Reachability.IsInternetReachable; }
+        catch (Exception e) { Log.Exception(e, nameof(StartChain)); reachable = false; }
+        if (reachable) RequestAdvertisingId();
         else StartCoroutine(WaitForInternet());
     }
 

@@ -242,6 +242,23 @@ public sealed class StartupChainTests : ZunoTest, IClassFixture<ServerFixture>
     }
 
     [Fact]
+    public void FailingReachability_CountsAsNotConnected()
+    {
+        UseSettings(new Settings { LogLevel = LogLevel.Info });
+        ZunoServices.Reachability = new ThrowingReachability();
+        AutoInitialize.OnLoadBeforeScene(SettingsFile());
+        Runtime.RunFor(1.5f);
+
+        Assert.Equal(ZunoChainState.WaitingForInternet, Main.State);
+        Assert.Contains("[WARN]Zuno/WaitForInternet: Not connected...", LinesOf(LogType.Warning));
+    }
+
+    private sealed class ThrowingReachability : IReachability
+    {
+        public bool IsInternetReachable => throw new InvalidOperationException("no network stack");
+    }
+
+    [Fact]
     public void StepbackOverride_WinsOverTheGameConfiguration()
     {
         _remote.Values["sb"] = "12";
