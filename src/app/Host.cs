@@ -16,7 +16,25 @@ public static class Host
         }
         PlayerPrefs.Use(new KeyValueStore(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)));
 
+        if (options.ListLevels) return ListLevels.Run(Console.Out);
+        Zuno.Core.AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
+        if (options.RemoteConfigFile is not null) ApplyRemoteConfig(options.RemoteConfigFile);
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHost.Run(options);
+    }
+
+    /// <summary>Fetches the remote tunable values from a local file and applies them before the first scene.</summary>
+    private static void ApplyRemoteConfig(string file)
+    {
+        var service = new Silkwax.Platform.FileRemoteConfig(file, TimeSpan.Zero);
+        RemoteConfig.Service = service;
+        // The fetch waits at most 8 s, as the first scene does; a file is read well within that.
+        if (!service.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(8)))
+        {
+            Debug.LogWarning($"remote config: {file} did not load within 8 s; the defaults stay");
+            return;
+        }
+        service.Activate();
+        Silkwax.Game.RemoteSettings.ApplyRemoteValues(service);
     }
 }

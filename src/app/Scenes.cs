@@ -13,5 +13,7 @@ public static class Scenes
     {
         SceneManager.Register("Empty", _ => { });
         GameScene.Register();
+        GameContent.Register();
+        DemoScene.Register();
     }
 }

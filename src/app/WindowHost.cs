@@ -1,11 +1,130 @@
+using System.Diagnostics;
+using Silkwax.Game;
+using Silkwax.Platform;
+using Silkwax.Platform.Desktop;
+
 namespace Silkwax.App;
 
-/// <summary>Runs the game in a desktop window.</summary>
+/// <summary>
+/// Runs the game in a desktop window on the wall clock: each frame reads the window's size and
+/// focus, ticks the engine, draws, and optionally writes the screenshot and stops.
+/// </summary>
 public static class WindowHost
 {
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>
+    /// Set to "1", this environment variable lifts the frame cap and prints one line of frame
+    /// statistics when the window closes (how the renderer's frame rate is measured); "capped"
+    /// prints the same line but keeps the target frame rate.
+    /// </summary>
+    public const string FrameStatsVariable = "SILKWAX_FRAME_STATS";
+
+    /// <summary>
+    /// "WIDTHxHEIGHT" opens the window at that size instead of 540×960 (a developer setting for
+    /// trying other window shapes; the game area keeps its portrait aspect with bars).
+    /// </summary>
+    public const string WindowSizeVariable = "SILKWAX_WINDOW_SIZE";
+
+    /// <summary>Exit codes as the command line documents: 0 fine, 1 a failure, 3 no display.</summary>
     public static int Run(Options options)
     {
-        Console.Error.WriteLine("Silkwax: the window is not available in this build yet; run with --headless");
-        return 3;
+        if (!GameWindow.HasDisplay())
+        {
+            Console.Error.WriteLine(GameWindow.NoDisplayMessage);
+            return 3;
+        }
+        var (width, height) = WindowSize(Environment.GetEnvironmentVariable(WindowSizeVariable));
+        GameWindow window;
+        try
+        {
+            window = new GameWindow(Application.ProductName, width, height, Application.AssetsPath, (float)DefaultWidth / DefaultHeight);
+        }
+        catch (MissingAssetException e)
+        {
+            Console.Error.WriteLine($"Silkwax: {e.Message}");
+            return 1;
+        }
+        catch (InvalidOperationException e) when (e.Message == GameWindow.NoDisplayMessage)
+        {
+            Console.Error.WriteLine(GameWindow.NoDisplayMessage);
+            return 3;
+        }
+
+        using (window)
+        {
+            // The clock starts once the window is up, so opening it is not the first frame's delta.
+            Runtime.Init(new RealClock());
+            Input.Source = window.Input;
+            Scenes.RegisterAll();
+            AutoplayRunner? bot = null;
+            if (options.Autoplay is int levels)
+            {
+                // The bot plays visibly: its scripted finger replaces the mouse.
+                var botInput = new ScriptedInput();
+                Input.Source = botInput;
+                bot = new AutoplayRunner(botInput, levels, options.Seed, Console.Out);
+                bot.Attach();
+            }
+            if (options.Level is int id) StartAt.Level(id);
+            GameRandom.Seed(options.Seed);
+            Silkwax.Game.WaxLevelTemplates.Seed = options.Seed;
+            Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
+
+            var statsMode = Environment.GetEnvironmentVariable(FrameStatsVariable);
+            bool uncapped = statsMode == "1";
+            var frameStats = uncapped || statsMode == "capped" ? new FrameStats() : null;
+            int exit = 0;
+            while (!Runtime.QuitRequested)
+            {
+                if (window.CloseRequested)
+                {
+                    Runtime.Quit();
+                    break;
+                }
+                long start = Stopwatch.GetTimestamp();
+                window.BeginFrame(uncapped);
+                bot?.BeforeTick();
+                long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+                long simStart = Stopwatch.GetTimestamp();
+                Runtime.Tick();
+                if (bot is not null)
+                {
+                    bot.AfterTick(Stopwatch.GetElapsedTime(simStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocBefore);
+                    if (bot.Finished && options.ScreenshotFile is null)
+                    {
+                        Console.WriteLine(bot.Summary());
+                        exit = bot.ExitCode;
+                        Runtime.Quit();
+                    }
+                }
+                window.Render();
+                if (options.ScreenshotFile is { } shot && Time.UnscaledTime >= options.ScreenshotAfter)
+                {
+                    exit = window.SaveScreenshot(shot) ? 0 : 1;
+                    Runtime.Quit();
+                }
+                window.Present();
+                frameStats?.Add(Stopwatch.GetElapsedTime(start));
+            }
+            PlayerPrefs.Save();
+            if (frameStats is not null) Console.WriteLine(frameStats.Summary(Screen.Width, Screen.Height));
+            return exit;
+        }
+    }
+
+    /// <summary>The window size from "WIDTHxHEIGHT" (each 100..8192); the default, with a warning, for anything else.</summary>
+    internal static (int Width, int Height) WindowSize(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return (DefaultWidth, DefaultHeight);
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            && w is >= 100 and <= 8192 && h is >= 100 and <= 8192)
+            return (w, h);
+        Console.Error.WriteLine($"Silkwax: {WindowSizeVariable}=\"{value}\" is not WIDTHxHEIGHT (100 to 8192 each); using {DefaultWidth}x{DefaultHeight}");
+        return (DefaultWidth, DefaultHeight);
     }
 }

@@ -240,11 +240,13 @@ public sealed class PublisherHost : IAsyncDisposable
     public static string? CheckAgent(string? agent, string? expectedGameId)
     {
         if (string.IsNullOrEmpty(agent)) return $"missing {AgentHeader} header";
+        // A game without a game id sends a trailing space, which HTTP trims: three words are that case.
         var parts = agent.Split(' ');
-        if (parts.Length != 4 || parts[0].Length == 0 || parts[1].Length == 0 || parts[2].Length == 0)
+        if (parts.Length is not (3 or 4) || parts[0].Length == 0 || parts[1].Length == 0 || parts[2].Length == 0)
             return $"malformed {AgentHeader} \"{agent}\": expected \"identifier version platform gameId\"";
-        if (expectedGameId is not null && parts[3] != expectedGameId)
-            return $"{AgentHeader} names game \"{parts[3]}\", expected \"{expectedGameId}\"";
+        var gameId = parts.Length == 4 ? parts[3] : "";
+        if (expectedGameId is not null && gameId != expectedGameId)
+            return $"{AgentHeader} names game \"{gameId}\", expected \"{expectedGameId}\"";
         return null;
     }
 

@@ -121,12 +121,12 @@ public static class BodyShapes
         new Loft
         {
             Spine = new[] { new Vector3(0f, y0 - 0.05f * s, 0.2f), new Vector3(0f, y0 + 0.5f * s, 0.2f), new Vector3(-0.02f, y0 + 1.1f * s, 0.22f), new Vector3(-0.02f, y0 + 1.7f * s, 0.26f), new Vector3(0f, y0 + 2.8f * s, 0.32f) },
-            Widths = Scale(new[] { 0.58f, 0.6f, 0.5f, 0.4f, 0.46f }, g * s),
+            Widths = Scale(new[] { 0.64f, 0.62f, 0.5f, 0.4f, 0.46f }, g * s),
             Depths = Scale(new[] { 0.16f, 0.18f, 0.17f, 0.24f, 0.34f }, g * s),
             Rings = 56,
             Segments = 48,
-            Squareness = 3f,
-            CapStart = true,
+            Squareness = 2.6f,
+            CapRoundness = 1.6f,
             // Tendons fan out from the wrist towards each knuckle.
             Bump = (t, th) =>
             {
@@ -145,18 +145,18 @@ public static class BodyShapes
             float x = xs[f] * g * s;
             float len = lengths[f] * s;
             float r = 0.15f * g * s;
-            var knuckle = new Vector3(x, y0 + 0.05f * s, 0.2f);
-            paint.Spot(knuckle + new Vector3(0f, 0f, -0.15f), 0.14f * s, paint.Blush, 0.45f);
+            var knuckle = new Vector3(x, y0 + 0.1f * s, 0.21f);
+            paint.Spot(new Vector3(x, y0 - 0.06f * s, 0.05f), 0.12f * s, paint.Blush, 0.4f);
             paint.Spot(new Vector3(x, y0 - len * 0.55f, 0.05f), 0.1f * s, paint.Blush, 0.3f);
             new Loft
             {
-                Spine = new[] { knuckle, new Vector3(x * 1.01f, y0 - len * 0.35f, 0.2f), new Vector3(x * 1.02f, y0 - len * 0.7f, 0.19f), new Vector3(x * 1.03f, y0 - len, 0.18f) },
+                Spine = new[] { knuckle, new Vector3(x * 1.01f, y0 - len * 0.3f, 0.2f), new Vector3(x * 1.02f, y0 - len * 0.68f, 0.19f), new Vector3(x * 1.03f, y0 - len, 0.18f) },
                 Widths = new[] { r * 1.05f, r, r * 0.97f, r * 0.92f },
                 Depths = new[] { r * 0.95f, r * 0.85f, r * 0.8f, r * 0.74f },
                 Rings = 34,
                 Segments = 24,
                 // Knuckle creases.
-                Bump = (t, th) => 1f + 0.05f * Gauss(t - 0.02f, 0.08f) + 0.03f * Gauss(t - 0.5f, 0.06f) + 0.02f * Gauss(t - 0.78f, 0.05f),
+                Bump = (t, th) => 1f + 0.05f * Gauss(t - 0.1f, 0.07f) + 0.03f * Gauss(t - 0.52f, 0.05f) + 0.02f * Gauss(t - 0.8f, 0.04f),
             }.Build(m, paint);
         }
         // Thumb, out to the side.
@@ -177,8 +177,8 @@ public static class BodyShapes
         // Torso side, seen from the front-left.
         new Loft
         {
-            Spine = new[] { new Vector3(0.9f, -3f, 0.8f), new Vector3(0.85f, -1f, 0.75f), new Vector3(0.8f, 0.6f, 0.75f), new Vector3(0.75f, 1.6f, 0.8f) },
-            Widths = Scale(new[] { 1.1f, 1.05f, 1.2f, 1.25f }, g),
+            Spine = new[] { new Vector3(0.9f, -3f, 0.8f), new Vector3(0.85f, -1f, 0.75f), new Vector3(0.78f, 0.6f, 0.75f), new Vector3(0.75f, 1.5f, 0.82f) },
+            Widths = Scale(new[] { 1.1f, 1.05f, 1.28f, 1.3f }, g),
             Depths = Scale(new[] { 0.7f, 0.72f, 0.8f, 0.8f }, g),
             Rings = 64,
             Segments = 56,
@@ -189,19 +189,10 @@ public static class BodyShapes
         // Upper arm from the shoulder up over the head.
         new Loft
         {
-            Spine = new[] { new Vector3(0.55f, 0.9f, 0.75f), new Vector3(0.15f, 1.7f, 0.55f), new Vector3(-0.25f, 2.6f, 0.45f), new Vector3(-0.5f, 3.6f, 0.42f) },
-            Widths = Scale(new[] { 0.75f, 0.6f, 0.5f, 0.44f }, g),
-            Depths = Scale(new[] { 0.7f, 0.55f, 0.46f, 0.4f }, g),
+            Spine = new[] { new Vector3(1.1f, 0.5f, 1.0f), new Vector3(0.35f, 1.45f, 0.62f), new Vector3(-0.15f, 2.5f, 0.47f), new Vector3(-0.45f, 3.6f, 0.42f) },
+            Widths = Scale(new[] { 0.7f, 0.66f, 0.5f, 0.44f }, g),
+            Depths = Scale(new[] { 0.55f, 0.58f, 0.46f, 0.4f }, g),
             Rings = 48,
-            Segments = 48,
-        }.Build(m, paint);
-        // A pad of skin that fills the hollow and joins arm and torso smoothly.
-        new Loft
-        {
-            Spine = new[] { new Vector3(-0.5f, 0.6f, 0.55f), new Vector3(0.0f, 0.95f, 0.5f), new Vector3(0.45f, 1.35f, 0.55f) },
-            Widths = Scale(new[] { 0.45f, 0.62f, 0.5f }, g),
-            Depths = Scale(new[] { 0.42f, 0.45f, 0.5f }, g),
-            Rings = 40,
             Segments = 48,
         }.Build(m, paint);
     }
@@ -245,12 +236,13 @@ public static class BodyShapes
     /// <summary>A man's chest from the front: pectorals, breastbone and a hint of the belly.</summary>
     private static void Chest(MeshData m, SkinPaint paint, float g)
     {
-        paint.Spot(new Vector3(0.55f * g, 0.95f, -0.15f), 0.07f, new Color(paint.BaseTone.R * 0.8f, paint.BaseTone.G * 0.58f, paint.BaseTone.B * 0.56f), 0.9f);
-        paint.Spot(new Vector3(-0.55f * g, 0.95f, -0.15f), 0.07f, new Color(paint.BaseTone.R * 0.8f, paint.BaseTone.G * 0.58f, paint.BaseTone.B * 0.56f), 0.9f);
+        var areola = new Color(paint.BaseTone.R * 0.8f, paint.BaseTone.G * 0.58f, paint.BaseTone.B * 0.56f);
+        paint.Spot(new Vector3(0.5f * g, 1.0f, 0.02f), 0.1f, areola, 0.85f);
+        paint.Spot(new Vector3(-0.5f * g, 1.0f, 0.02f), 0.1f, areola, 0.85f);
         Torso(m, paint, g, (t, th) =>
         {
             float f = FromFront(th);
-            float pecs = 0.06f * (Gauss(f - 0.5f, 0.35f) + Gauss(f + 0.5f, 0.35f)) * Gauss(t - 0.78f, 0.08f);
+            float pecs = 0.1f * (Gauss(f - 0.45f, 0.35f) + Gauss(f + 0.45f, 0.35f)) * Gauss(t - 0.78f, 0.07f);
             float sternum = -0.02f * Gauss(f, 0.1f) * Gauss(t - 0.75f, 0.15f);
             float belly = 0.02f * Gauss(f, 0.7f) * Gauss(t - 0.35f, 0.15f);
             return 1f + pecs + sternum + belly;
@@ -346,9 +338,9 @@ public static class BodyShapes
         {
             new Loft
             {
-                Spine = new[] { new Vector3(side * 0.62f, 0.6f, 0.8f), new Vector3(side * 0.6f, -0.8f, 0.7f), new Vector3(side * 0.52f, -3f, 0.6f) },
-                Widths = Scale(new[] { 0.72f, 0.66f, 0.5f }, g),
-                Depths = Scale(new[] { 0.72f, 0.64f, 0.5f }, g),
+                Spine = new[] { new Vector3(side * 0.66f, 1.0f, 0.9f), new Vector3(side * 0.6f, -0.3f, 0.74f), new Vector3(side * 0.55f, -1.5f, 0.66f), new Vector3(side * 0.5f, -3f, 0.6f) },
+                Widths = Scale(new[] { 0.66f, 0.68f, 0.6f, 0.5f }, g),
+                Depths = Scale(new[] { 0.58f, 0.7f, 0.62f, 0.5f }, g),
                 Rings = 48,
                 Segments = 48,
             }.Build(m, paint);

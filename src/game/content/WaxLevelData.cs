@@ -4,22 +4,19 @@ using Silkwax.Platform;
 namespace Silkwax.Game;
 
 /// <summary>
-/// One authored wax level as it stands in assets/levels/wax-levels.json. Positions are world
-/// units; the camera looks along +z at skin that faces it near z = 0.
+/// One authored wax level: the "parameters" of a wax entry of assets/catalogue/levels.json.
+/// Positions are world units; the camera looks along +z at skin that faces it near z = 0.
 /// </summary>
 public sealed class WaxLevelData
 {
-    /// <summary>Path of the level's template below "Prefabs/Levels/" (for example "Wax/Arm_01").</summary>
+    /// <summary>Path of the level's template below "Prefabs/Levels/" (for example "Wax/Arm_01"); the entry's "template".</summary>
     public string Template { get; set; } = "";
 
-    /// <summary>Always "wax" for these entries; kept so a catalogue tool can read one list of every type.</summary>
-    public string Type { get; set; } = "wax";
+    /// <summary>The catalogue id (position in the level list); −1 when not read from the catalogue.</summary>
+    public int Id { get; set; } = -1;
 
     public WaxType WaxType { get; set; }
     public BodyArea Area { get; set; }
-
-    /// <summary>The package (customer) the level is authored for, 1-based.</summary>
-    public int Package { get; set; } = 1;
 
     /// <summary>Model slot 0..4 whose look (skin tone, girth) the body takes; see assets/models/models.json.</summary>
     public int ModelSlot { get; set; }

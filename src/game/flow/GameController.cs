@@ -47,6 +47,7 @@ public sealed class GameController : MonoSingleton<GameController>
         if (IsInitialized) return;
         IsInitialized = true;
         Application.TargetFrameRate = 60;
+        Tweens.TimeScale = 1f;
         LevelController.Init();
         AdsController.Init();
         AnalyticController?.Dispose();

@@ -7,9 +7,10 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Registers the catalogue (unless one is registered already) and the scene recipe.</summary>
+    /// <summary>Names the game's layers, registers the catalogue (unless one is registered already) and the scene recipe.</summary>
     public static void Register(string? catalogueDirectory = null)
     {
+        Layers.Define();
         if (!Resources.Exists(LevelContainer.Directory)) CatalogueLoader.Register(catalogueDirectory);
         SceneManager.Register(Name, Build);
     }

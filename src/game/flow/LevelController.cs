@@ -21,6 +21,7 @@ public static class LevelController
 
     private static GameObject? _spawnedEnvironment;
     private static float _levelStartTime;
+    private static Coroutine? _pendingLoaded;
 
     public static Level? CurrentLevel { get; private set; }
 
@@ -88,6 +89,9 @@ public static class LevelController
     /// </summary>
     public static void LoadCurrentLevel(Action? onLoaded)
     {
+        // A load that replaces one still waiting for its physics step must not report the old level as loaded.
+        CoroutineController.End(_pendingLoaded);
+        _pendingLoaded = null;
         Clear();
         CurrentLevel = GetLevel();
         if (CurrentLevel is not null && LevelContainer.IsMeltLevel(CurrentLevel))
@@ -112,8 +116,9 @@ public static class LevelController
             if (environment is not null) _spawnedEnvironment = environment.Instantiate();
         }
         OnLevelSpawned?.Invoke();
-        CoroutineController.DoAfterFixedUpdate(() =>
+        _pendingLoaded = CoroutineController.DoAfterFixedUpdate(() =>
         {
+            _pendingLoaded = null;
             OnLevelLoaded?.Invoke(UserDataController.UserData.TotalPlayedLevelCount);
             onLoaded?.Invoke();
         });
@@ -281,6 +286,7 @@ public static class LevelController
         _spawnedEnvironment = null;
         IsDuringLevel = false;
         _levelStartTime = 0;
+        _pendingLoaded = null;
         LevelFinishDuration = 0;
         OnLevelSpawned = null;
         OnLevelLoaded = null;

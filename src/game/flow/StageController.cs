@@ -57,6 +57,8 @@ public sealed class StageController : MonoSingleton<StageController>
     {
         _initialized = true;
         _isEndStarted = false;
+        // A restart must not leave the controller listening to the stage it interrupts.
+        if (_currentStage is not null) _currentStage.OnCompleted -= OnCurrentStageCompleted;
         if (_enterStage is null)
         {
             Debug.LogError($"StageController on \"{Name}\" has no entrance stage");

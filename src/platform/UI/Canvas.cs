@@ -131,6 +131,43 @@ public sealed class Canvas : Behaviour
         for (int i = 0; i < s_enabled.Count; i++) s_enabled[i].Relayout();
     }
 
+    /// <summary>
+    /// Every active, enabled graphic of the screen-space canvases in draw order, back to front:
+    /// canvases by ascending <see cref="SortingOrder"/> (on a tie, the one enabled first), and in
+    /// each canvas depth first, a parent before its children, children in sibling order. The
+    /// pointer hit test walks exactly this order backwards. Lays the canvases out first.
+    /// </summary>
+    public static void CollectGraphics(List<Graphic> into)
+    {
+        ForceUpdateCanvases();
+        s_drawOrder.Clear();
+        for (int i = 0; i < s_enabled.Count; i++)
+        {
+            var c = s_enabled[i];
+            if (c.RenderMode == RenderMode.ScreenSpaceOverlay && c.IsRootCanvas) s_drawOrder.Add(c);
+        }
+        for (int i = 1; i < s_drawOrder.Count; i++)
+        {
+            var x = s_drawOrder[i];
+            int j = i - 1;
+            while (j >= 0 && s_drawOrder[j].SortingOrder > x.SortingOrder) { s_drawOrder[j + 1] = s_drawOrder[j]; j--; }
+            s_drawOrder[j + 1] = x;
+        }
+        for (int i = 0; i < s_drawOrder.Count; i++) CollectTree(s_drawOrder[i].Transform, into);
+    }
+
+    private static readonly List<Canvas> s_drawOrder = new(8);
+
+    private static void CollectTree(Transform t, List<Graphic> into)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { IsActiveAndEnabled: true } g) into.Add(g);
+        var ch = t.ChildrenInternal;
+        for (int i = 0; i < ch.Count; i++) CollectTree(ch[i], into);
+    }
+
     /// <summary>Lays out again only if the screen size changed since the last layout.</summary>
     internal static void RelayoutIfScreenChanged()
     {

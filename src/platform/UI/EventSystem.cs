@@ -157,7 +157,9 @@ public static class EventSystem
         if (t is not RectTransform rt) return null;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && !g.IsDestroyed && g.IsRaycastable && rt.ContainsWorldPoint(world)) return g;
+            // Cheap switches first, the group walk last: most graphics are not under the pointer.
+            if (comps[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } g && !g.IsDestroyed
+                && rt.ContainsWorldPoint(world) && CanvasGroup.GetBlocksRaycasts(t)) return g;
         return null;
     }
 
@@ -165,7 +167,9 @@ public static class EventSystem
     {
         if (!Enabled)
         {
-            s_hovered = null;
+            // A press that routing was switched off under is dropped, not finished later.
+            s_hovered = s_downTarget = s_clickTarget = s_dragTarget = null;
+            s_held = false;
             return;
         }
         Canvas.RelayoutIfScreenChanged();

@@ -32,6 +32,32 @@ public abstract class Graphic : Behaviour
         }
     }
 
+    /// <summary>The root canvas this graphic is drawn on, or null outside any canvas.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            Canvas? found = null;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } c) found = c;
+            return found;
+        }
+    }
+
+    /// <summary>
+    /// The rect's corners in screen pixels (bottom-left, top-left, top-right, bottom-right), for the
+    /// renderer; false when the graphic is not on a canvas or has no rect.
+    /// </summary>
+    public bool GetScreenCorners(Span<System.Numerics.Vector2> corners)
+    {
+        var canvas = Canvas;
+        if (canvas is null || RectTransform is not { } rt) return false;
+        Span<System.Numerics.Vector3> world = stackalloc System.Numerics.Vector3[4];
+        rt.GetWorldCorners(world);
+        for (int i = 0; i < 4; i++) corners[i] = canvas.WorldToScreenPoint(world[i]);
+        return true;
+    }
+
     /// <summary>True when the pointer hit test may stop here: drawn, a raycast target, and no group above turns raycasts off.</summary>
     public bool IsRaycastable => IsActiveAndEnabled && RaycastTarget && CanvasGroup.GetBlocksRaycasts(Transform);
 }

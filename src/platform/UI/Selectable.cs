@@ -44,7 +44,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public Color CurrentTint =>
         !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHighlighted ? HighlightedColor : NormalColor;
 
-    protected internal override void Awake()
+    protected internal override void Awake() => FindTarget();
+
+    // Also on enable: a graphic added after the control still gets tinted.
+    protected internal override void OnEnable() => FindTarget();
+
+    private void FindTarget()
     {
         if (_target is null && GetComponent<Graphic>() is { } g) TargetGraphic = g;
     }

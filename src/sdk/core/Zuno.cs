@@ -40,7 +40,6 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
         if (!IsRegistered) return;
         DontDestroyOnLoad(GameObject);
         GameObject.Name = ObjectName;
-        _ = KeyValueStorage.Instance;
         var storage = KeyValueStorage.Instance;
         var settings = Settings.Current;
         Log.SetLogLevel(storage.HasKey(Constants.ConfigLogLevel) ? (LogLevel)storage.GetInt(Constants.ConfigLogLevel, 0) : settings.LogLevel);

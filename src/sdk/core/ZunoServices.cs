@@ -38,7 +38,7 @@ public static class ZunoServices
         AdvertisingId = new InstallIdAdvertisingIdProvider();
         Reachability = new NetworkReachability();
         Device = new DesktopDeviceInfo();
-        RemoteConfig = new NoRemoteConfig();
+        RemoteConfig = new PlatformRemoteConfig();
         Attribution = new LoggingAttributionSdk();
         Social = new LoggingSocialSdk();
         Analytics = new AnalyticsNotIncluded();

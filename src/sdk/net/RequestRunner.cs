@@ -62,7 +62,11 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
         var url = HttpPaths.GetURL(type, settings.DebugMode, settings.DevelopmentMode);
         if (url.Length == 0)
         {
-            Log.Error("Empty URL. Something is seriously wrong!", nameof(MakeRequest));
+            // A role left out of the settings is how the game plays offline, not a fault in the SDK.
+            if (HttpPaths.RouteOf(type).Role is { } role && ZunoOptions.Current.EndpointOf(role).Length == 0)
+                Log.Warn($"No {role} endpoint is configured (offline): {type} is not sent.", nameof(MakeRequest));
+            else
+                Log.Error("Empty URL. Something is seriously wrong!", nameof(MakeRequest));
             Fail(error, SDKError.InvalidRequestURL, null);
             return;
         }

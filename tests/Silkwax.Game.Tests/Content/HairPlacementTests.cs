@@ -57,3 +57,25 @@ public class HairPlacementTests
         Assert.Empty(hairs);
     }
 }
+
+public class HairSeedTests : GameTest
+{
+    [Fact]
+    public void RunSeed_KeepsTheAuthoredHairsByDefault_AndMovesThemOtherwise()
+    {
+        ContentAssets.Use();
+        WaxLevelTemplates.RegisterAll();
+        HairPoint[] Roots() => Resources.Load<Template>(WaxLevelTemplates.LevelsPath + "Wax/Leg_01")!.Instantiate()
+            .GetComponentInChildren<HairRoots>(true)!.Points;
+        var level = ContentAssets.Level("Wax/Leg_01");
+        var skin = SkinSurface.FromMeshData(BodyShapes.Build(level.Area, new SkinPaint(Color.White)), System.Numerics.Matrix4x4.Identity);
+
+        var byDefault = Roots();
+        Assert.Equal(HairPlacement.Place(skin, level.Hair.RegionVector, level.Hair.Count, level.Hair.Seed), byDefault);
+        WaxLevelTemplates.Seed = 5;
+        var other = Roots();
+        Assert.Equal(byDefault.Length, other.Length);
+        Assert.NotEqual(byDefault[0].Position, other[0].Position);
+        Assert.Equal(other, Roots());
+    }
+}

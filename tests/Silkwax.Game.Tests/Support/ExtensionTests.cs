@@ -102,3 +102,21 @@ public sealed class ExtensionTests : GameTest
         Assert.Equal(5f, min.Z);
     }
 }
+
+public sealed class LayersTests : GameTest
+{
+    [Fact]
+    public void EachMask_IsTheOneNamedLayer()
+    {
+        Layers.Define();
+        Assert.Equal(1 << LayerMask.NameToLayer("Wax"), Layers.Wax);
+        Assert.Equal(1 << LayerMask.NameToLayer("Hair"), Layers.Hair);
+        Assert.Equal(1 << LayerMask.NameToLayer("Person"), Layers.Person);
+        Assert.Equal(1 << LayerMask.NameToLayer("SpreadAreainput"), Layers.SpreadAreainput);
+        Assert.Equal(1 << LayerMask.NameToLayer("Wax Collider"), Layers.WaxCollider);
+        var masks = new[] { Layers.Wax, Layers.Hair, Layers.Person, Layers.SpreadAreainput, Layers.WaxCollider };
+        Assert.Equal(5, masks.Distinct().Count());
+        Assert.All(masks, m => Assert.Equal(1, System.Numerics.BitOperations.PopCount((uint)m)));
+        Assert.Equal("Hair", Tags.Hair);
+    }
+}

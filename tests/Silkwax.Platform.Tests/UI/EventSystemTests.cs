@@ -286,6 +286,7 @@ public sealed class EventSystemTests : UiTest
         var b = NewImage("b", canvas.Transform, Vector2.Zero, new(100, 100)).GameObject.AddComponent<Button>();
         int clicks = 0;
         b.OnClick += () => clicks++;
+        Debug.ResetCounters();
         Pointer.Press(Px(0, 0));
         Frames(1);
         EngineObject.Destroy(b.GameObject);

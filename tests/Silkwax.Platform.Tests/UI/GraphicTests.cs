@@ -63,3 +63,37 @@ public sealed class GraphicTests : UiTest
         Assert.Equal(1f, shiny.EffectFactor);
     }
 }
+
+public sealed class DrawOrderTests : UiTest
+{
+    [Fact]
+    public void CollectGraphics_BackToFront_MatchesTheHitOrderReversed()
+    {
+        var high = NewCanvas("high", 3);
+        var low = NewCanvas("low", 0);
+        var a = NewImage("a", low.Transform, Vector2.Zero, new(300, 300));
+        NewImage("a1", a.Transform, Vector2.Zero, new(200, 200));
+        NewImage("b", low.Transform, Vector2.Zero, new(100, 100));
+        NewImage("hidden", low.Transform, Vector2.Zero, new(100, 100)).GameObject.SetActive(false);
+        NewImage("h", high.Transform, new(0, 300), new(100, 100));
+        var list = new List<Graphic>();
+        Canvas.CollectGraphics(list);
+        Assert.Equal(new[] { "a", "a1", "b", "h" }, list.Select(g => g.Name));
+        // Front to back at the centre: b over a1 over a.
+        Assert.Equal("b", EventSystem.Raycast(Px(0, 0))?.Name);
+        list[2].RaycastTarget = false;
+        Assert.Equal("a1", EventSystem.Raycast(Px(0, 0))?.Name);
+    }
+
+    [Fact]
+    public void ScreenCorners_ForTheRenderer()
+    {
+        var canvas = NewCanvas();
+        var img = NewImage("i", canvas.Transform, new(100, 0), new(100, 200));
+        Span<Vector2> c = stackalloc Vector2[4];
+        Assert.True(img.GetScreenCorners(c));
+        Assert.Equal(new Vector2(295, 430), c[0]);
+        Assert.Equal(new Vector2(345, 530), c[2]);
+        Assert.Same(canvas, img.Canvas);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Silkwax.Game;
+using Silkwax.Platform;
+
+namespace Silkwax.App;
+
+/// <summary>
+/// Plays levels through the same pointer path a player uses: it drives a
+/// <see cref="ScriptedInput"/> frame by frame from what it sees (stage, brush, hairs, strip).
+/// </summary>
+/// <remarks>
+/// Spreading is closed-loop: the bot picks a target point on a zigzag over the hairs still on
+/// the skin and moves the finger so that the brush (which trails the finger with an offset)
+/// reaches it. Pulling is a swipe across 35 % of the screen after the wax has dried.
+/// </remarks>
+public sealed class AutoplayBot
+{
+    private readonly ScriptedInput _input;
+    private readonly Random _random;
+    private readonly List<Vector3> _path = new();
+    private StageController? _stages;
+    private Type? _stage;
+    private float _stageStart;
+    private float _pressStart;
+    private float _pointStart;
+    private Bounds? _touchArea;
+    private int _pathIndex;
+    private Phase _phase;
+    private float _phaseTime;
+    private Vector2 _finger;
+
+    private enum Phase { Idle, Brushing, Lifted, PullWait, Pulling, Released }
+
+    /// <summary>SILKWAX_BOT_TRACE=1 writes the bot's decisions to standard error.</summary>
+    private static readonly bool s_trace = Environment.GetEnvironmentVariable("SILKWAX_BOT_TRACE") == "1";
+
+    private static void Trace(string what)
+    {
+        if (s_trace) Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bot {Time.GameTime:0.00}: {what}"));
+    }
+
+    public AutoplayBot(ScriptedInput input, int seed)
+    {
+        _input = input;
+        _random = new Random(seed);
+    }
+
+    /// <summary>True while the bot holds the finger down in steady play (not on press or release frames).</summary>
+    public bool InSteadyPlay { get; private set; }
+
+    public void OnLevelSpawned()
+    {
+        if (_stages != null) _stages!.OnStageStarted -= OnStageStarted;
+        _stages = EngineObject.FindObjectOfType<StageController>(includeInactive: true);
+        if (_stages is not null) _stages.OnStageStarted += OnStageStarted;
+        _stage = null;
+        _phase = Phase.Idle;
+        _input.Release();
+        _touchArea = null;
+        int layer = Layers.Index(Layers.SpreadAreainputName);
+        foreach (var c in EngineObject.FindObjectsOfType<BoxCollider>(includeInactive: true))
+            if (c.GameObject.Layer == layer) { _touchArea = c.Bounds; break; }
+    }
+
+    /// <summary>Keeps the finger over the spread area (shrunk a little), where the touch ray lands.</summary>
+    private Vector2 ClampToTouchArea(Camera cam, Vector2 screen)
+    {
+        screen = Vector2.Clamp(screen, Vector2.Zero, new Vector2(Screen.Width - 1, Screen.Height - 1));
+        if (_touchArea is not { } area) return screen;
+        var a = ToScreen(cam, area.Center - area.Extents * 0.9f);
+        var b = ToScreen(cam, area.Center + area.Extents * 0.9f);
+        return Vector2.Clamp(screen, Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private void OnStageStarted(Type stage)
+    {
+        _stage = stage;
+        _stageStart = Time.GameTime;
+        Trace($"stage {stage.Name}");
+        _phase = Phase.Idle;
+        _input.Release();
+    }
+
+    /// <summary>One frame of decisions, before the engine's frame runs.</summary>
+    public void Step()
+    {
+        InSteadyPlay = false;
+        if (_stage == typeof(WaxSpreadStage)) StepSpread();
+        else if (_stage == typeof(WaxPullStage)) StepPull();
+        else if (_input.Held) _input.Release();
+    }
+
+    private void StepSpread()
+    {
+        var brush = Brush.Instance;
+        var cam = Camera.Main;
+        if (cam is null) return;
+        switch (_phase)
+        {
+            case Phase.Idle:
+                // The brush flies in for 0.2 s and the stage accepts a spread only after 1 s.
+                if (Time.GameTime - _stageStart < 0.4f || !brush.GameObject.ActiveInHierarchy) return;
+                BuildPath();
+                if (_path.Count == 0) return;
+                _pathIndex = 0;
+                _pointStart = Time.GameTime;
+                // Touch where the brush is: the finger then carries it with almost no offset.
+                _finger = ClampToTouchArea(cam, ToScreen(cam, brush.Transform.Position));
+                _input.Press(_finger);
+                _pressStart = Time.GameTime;
+                _phase = Phase.Brushing;
+                Trace($"brush press at {_finger}, {_path.Count} path points");
+                break;
+            case Phase.Brushing:
+            {
+                var target = _path[Math.Min(_pathIndex, _path.Count - 1)];
+                var brushScreen = ToScreen(cam, brush.Transform.Position);
+                var targetScreen = ToScreen(cam, target);
+                var error = targetScreen - brushScreen;
+                if (error.Length() < Screen.Width * 0.03f || Time.GameTime - _pointStart > 0.6f)
+                {
+                    _pathIndex++;
+                    _pointStart = Time.GameTime;
+                }
+                _finger += ClampLength(error * 0.35f, Screen.Width * 0.05f);
+                _finger = ClampToTouchArea(cam, _finger);
+                _input.MoveTo(_finger);
+                InSteadyPlay = Time.GameTime - _pressStart > 0.1f;
+                bool done = _pathIndex >= _path.Count && Time.GameTime - _pressStart > 0.9f && Time.GameTime - _stageStart > 1.1f;
+                if (done || Time.GameTime - _pressStart > 12f)
+                {
+                    Trace($"brush lift at {_finger}, brush at {brushScreen}, path {_pathIndex}/{_path.Count}");
+                    _input.Release();
+                    _phase = Phase.Lifted;
+                    _phaseTime = Time.GameTime;
+                }
+                break;
+            }
+            case Phase.Lifted:
+                // The stage completes on this lift; if it did not (the spread was not accepted), brush again.
+                if (Time.GameTime - _phaseTime > 0.5f) _phase = Phase.Idle;
+                break;
+        }
+    }
+
+    private void StepPull()
+    {
+        switch (_phase)
+        {
+            case Phase.Idle:
+                _phase = Phase.PullWait;
+                _phaseTime = Time.GameTime;
+                break;
+            case Phase.PullWait:
+                // Wait for the bender and the drying (1.5 s after the strip settles).
+                if (Time.GameTime - _phaseTime < 2f || !MeshBender.IsInScene || !MeshBender.Instance.IsActiveAndEnabled) return;
+                _finger = new Vector2(Screen.Width * 0.7f, Screen.Height * 0.5f);
+                _input.Press(_finger);
+                _pressStart = Time.GameTime;
+                _phase = Phase.Pulling;
+                break;
+            case Phase.Pulling:
+            {
+                float t = MathX.Clamp01((Time.GameTime - _pressStart) / 0.4f);
+                var bender = MeshBender.Instance;
+                var dir = bender.SwipeDirection == SwipeDirection.Down ? new Vector2(0, -1) : new Vector2(-1, 0);
+                float span = bender.SwipeDirection == SwipeDirection.Down ? Screen.Height * 0.35f * Screen.Width / Screen.Height : Screen.Width * 0.35f;
+                var start = bender.SwipeDirection == SwipeDirection.Down ? new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f) : new Vector2(Screen.Width * 0.7f, Screen.Height * 0.5f);
+                if (t == 0) _input.Press(start);
+                _input.MoveTo(start + dir * span * t);
+                InSteadyPlay = t > 0 && t < 1;
+                if (Time.GameTime - _pressStart > 0.6f)
+                {
+                    _input.Release();
+                    _phase = Phase.Released;
+                    _phaseTime = Time.GameTime;
+                }
+                break;
+            }
+            case Phase.Released:
+                // A release outside the window snaps back; try again once the strip idles.
+                if (Time.GameTime - _phaseTime > 1.5f && MeshBender.IsInScene && !MeshBender.Instance.IsDuringRelease)
+                    _phase = Phase.PullWait;
+                break;
+        }
+    }
+
+    /// <summary>A zigzag over the hairs still on the skin, a little wider than their bounds.</summary>
+    private void BuildPath()
+    {
+        _path.Clear();
+        var hairs = LevelInitializer.HairCollisionController?.Hairs;
+        var wax = Wax.Instance.Transform.Position;
+        if (hairs is null || hairs.Count == 0)
+        {
+            _path.Add(wax);
+            _path.Add(wax + new Vector3(0.3f, 0, 0));
+            return;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var h in hairs)
+        {
+            if (h == null || !h.IsActiveAndEnabled) continue;
+            min = Vector3.Min(min, h.Transform.Position);
+            max = Vector3.Max(max, h.Transform.Position);
+        }
+        if (min.X > max.X) { _path.Add(wax); return; }
+        var pad = (max - min) * 0.1f + new Vector3(0.05f, 0.05f, 0);
+        min -= pad; max += pad;
+        int rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) / 0.12f), 2, 8);
+        float jitter = (float)(_random.NextDouble() - 0.5) * 0.02f;
+        for (int r = 0; r <= rows; r++)
+        {
+            float y = min.Y + (max.Y - min.Y) * r / rows + jitter;
+            bool leftToRight = r % 2 == 0;
+            _path.Add(new Vector3(leftToRight ? min.X : max.X, y, min.Z));
+            _path.Add(new Vector3(leftToRight ? max.X : min.X, y, min.Z));
+        }
+    }
+
+    private static Vector2 ToScreen(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static Vector2 ClampLength(Vector2 v, float max)
+    {
+        float l = v.Length();
+        return l > max ? v / l * max : v;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>The onboarding hint's canvas: a small pill with the instruction, breathing at scale 6.</summary>
+public static class OnboardingCanvasBuilder
+{
+    public static OnboardingCanvas Build(Transform? parent)
+    {
+        var go = new GameObject("Onboarding Canvas", parent, rect: true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = 20;
+
+        // Authored at a sixth of its shown size: the hint breathes around scale 6.
+        var pill = new GameObject("Onboarding", go.Transform, rect: true);
+        var rt = pill.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.3f);
+        rt.SizeDelta = new Vector2(120f, 22f);
+        var image = pill.AddComponent<Image>();
+        image.Color = new Color(0f, 0f, 0f, 0.45f);
+        image.CornerRadius = 11f;
+        image.RaycastTarget = false;
+
+        var label = new GameObject("Text", pill.Transform, rect: true);
+        label.RectTransform!.Stretch();
+        var text = label.AddComponent<Text>();
+        text.FontSize = 10f;
+        text.Color = Color.White;
+
+        var hint = go.AddComponent<OnboardingCanvas>();
+        hint.onboarding = image;
+        hint.onboardingText = text;
+        pill.SetActive(false);
+        return hint;
+    }
+}

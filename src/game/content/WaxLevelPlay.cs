@@ -1,0 +1,118 @@
+using System.Numerics;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// The play side of a wax level template: hairs on the customer, the strip bender on the wax,
+/// the skin's reactions, the hand hint, the finish check, and the stage sequence that runs
+/// spread and pull until the hairs are gone. Runs inside the template's recipe, after the
+/// customer, the wax, the brush and the spread input exist.
+/// </summary>
+public static class WaxLevelPlay
+{
+    public const string RedSkinShader = "Silkwax/RedSkin";
+    public const string RippleShader = "Silkwax/Ripple";
+
+    public static void Add(GameObject root, WaxLevelData level, HairRoots roots)
+    {
+        var model = root.GetComponentInChildren<WaxableObject>(includeInactive: true)
+            ?? throw new InvalidOperationException($"{level.Template}: the template has no customer model");
+        var wax = root.GetComponentInChildren<Wax>(includeInactive: true)
+            ?? throw new InvalidOperationException($"{level.Template}: the template has no wax");
+        var input = root.GetComponentInChildren<MeshDeformerInput>(includeInactive: true)
+            ?? throw new InvalidOperationException($"{level.Template}: the template has no spread input");
+        var enter = root.GetComponentInChildren<BaseEnterSequence>(includeInactive: true);
+
+        new GameObject("Level Initializer", root.Transform).AddComponent<LevelInitializer>();
+        new GameObject("Swipe Input", root.Transform).AddComponent<SwipeInput>();
+        new GameObject("Hair Wind", root.Transform).AddComponent<HairWindController>();
+        HairBuilder.Plant(model.Transform, roots, GrowthDirection(level.Area), WaxLevelTemplates.HairSeed(level));
+
+        var bender = wax.GameObject.AddComponent<MeshBender>();
+        // The strip flies off past its far edge and up out of the picture.
+        bender._finalDestinationGizmoPos = new Vector3(8f, 0, 0);
+        bender._bendSettings = new BendSettings { Angle = 20f, DoRegion = true, From = 0f, To = 1.2f };
+
+        BuildRedSkin(wax);
+        BuildRipple(wax);
+        BuildSwipeHand(root.Transform);
+        new GameObject("Finish Check", root.Transform).AddComponent<WaxLevelFinishChecker>();
+        BuildStages(root.Transform, enter, input);
+    }
+
+    /// <summary>Which way hair lies on each area in the picture (down the limbs, outward on the torso).</summary>
+    internal static Vector3 GrowthDirection(BodyArea area) => area switch
+    {
+        BodyArea.Arm or BodyArea.Leg or BodyArea.Hand or BodyArea.Foot => MathX.Down,
+        BodyArea.Back or BodyArea.Chest => new Vector3(0.35f, -1f, 0),
+        _ => new Vector3(0.5f, -1f, 0),
+    };
+
+    private static void BuildRedSkin(Wax wax)
+    {
+        // The overlay shares the wax's space: the strip's front sheet is in wax-local coordinates.
+        var go = new GameObject("Red Skin", wax.Transform) { Layer = wax.GameObject.Layer };
+        // Just behind the strip, above the skin: hidden under the wax until the strip is pulled.
+        go.Transform.LocalPosition = new Vector3(0, 0, 0.003f);
+        go.AddComponent<MeshFilter>();
+        var mat = new Material(RedSkinShader, "Red Skin") { RenderQueue = 3000, Color = new Color(0.93f, 0.26f, 0.24f, 1f) };
+        go.AddComponent<MeshRenderer>().SharedMaterial = mat;
+        var red = go.AddComponent<RedSkin>();
+        red.fadeCoefficient = 6f / MathF.Max(1e-3f, wax.Transform.LocalScale.X);
+        red.maxOpacity = 0.75f;
+        var gen = new GameObject("Red Skin Generator", wax.Transform.Parent).AddComponent<RedSkinGenerator>();
+        gen.redSkin = red;
+    }
+
+    private static void BuildRipple(Wax wax)
+    {
+        var grid = wax.GetComponent<MeshFilter>()?.SharedMesh;
+        if (grid is null) return;
+        var go = new GameObject("Skin Ripple", wax.Transform.Parent);
+        go.Transform.Position = wax.Transform.Position + new Vector3(0, 0, -0.001f);
+        go.Transform.Rotation = wax.Transform.Rotation;
+        go.Transform.LocalScale = wax.Transform.LocalScale;
+        go.AddComponent<MeshFilter>().SharedMesh = grid.Clone("Skin Ripple");
+        var mat = new Material(RippleShader, "Skin Ripple") { RenderQueue = 3000 };
+        mat.SetVector(SkinRipple.CenterId, Vector4.Zero);
+        mat.SetFloat(SkinRipple.PhaseId, -100);
+        mat.SetFloat(SkinRipple.AmplitudeId, 0);
+        go.AddComponent<MeshRenderer>().SharedMaterial = mat;
+        go.AddComponent<SkinRipple>();
+    }
+
+    private static void BuildSwipeHand(Transform parent)
+    {
+        var canvasGo = new GameObject("Swipe Hand Canvas", parent, rect: true);
+        canvasGo.AddComponent<Canvas>().SortingOrder = 21;
+        var handGo = new GameObject("Hand", canvasGo.Transform, rect: true);
+        var rt = handGo.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(120, 120);
+        var image = handGo.AddComponent<Image>();
+        image.Color = new Color(1f, 1f, 1f, 0.85f);
+        image.CornerRadius = 60f;
+        image.RaycastTarget = false;
+        var ring = new GameObject("Fingertip", handGo.Transform, rect: true);
+        ring.RectTransform!.SizeDelta = new Vector2(60, 60);
+        var tip = ring.AddComponent<Image>();
+        tip.Color = new Color(0.98f, 0.55f, 0.62f, 0.9f);
+        tip.CornerRadius = 30f;
+        tip.RaycastTarget = false;
+        handGo.SetActive(false);
+        canvasGo.AddComponent<SwipeHand>().hand = image;
+    }
+
+    private static void BuildStages(Transform parent, BaseEnterSequence? enter, MeshDeformerInput input)
+    {
+        var go = new GameObject("Stages", parent);
+        var entrance = go.AddComponent<EntranceStage>();
+        entrance._enterSequence = enter;
+        var spread = go.AddComponent<WaxSpreadStage>();
+        spread._meshDeformerInput = input;
+        var pull = go.AddComponent<WaxPullStage>();
+        var end = go.AddComponent<EndStage>();
+        go.AddComponent<StageController>().SetStages(entrance, end, new BaseStage[] { spread, pull });
+    }
+}

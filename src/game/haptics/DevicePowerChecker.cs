@@ -1,0 +1,48 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// Measures the frame rate once the game has settled and marks the device <see cref="Game.DevicePower.Low"/>
+/// when a window of frames runs below <see cref="RemoteSettings.FPSThreshold"/>. Survives scene changes.
+/// </summary>
+/// <remarks>
+/// Runs in <see cref="Update"/>, on game (scaled) time. <see cref="DevicePower"/> starts
+/// <see cref="Game.DevicePower.High"/> each run and, once low, stays low.
+/// </remarks>
+public sealed class DevicePowerChecker : Behaviour
+{
+#pragma warning disable IDE1006 // authored field names
+    /// <summary>No measuring before this much game time (seconds) has passed since creation.</summary>
+    public float initialWaitTime = 4f;
+
+    /// <summary>Length of one measuring window, seconds.</summary>
+    public float refreshTime = 0.5f;
+#pragma warning restore IDE1006
+
+    private readonly FrameRateSampler _sampler = new();
+    private float _startingMoment;
+
+    static DevicePowerChecker() => Runtime.AddResetHook(static () => DevicePower = DevicePower.High);
+
+    public static DevicePower DevicePower { get; internal set; } = DevicePower.High;
+
+    public int FrameCounter => _sampler.FrameCounter;
+    public float TimeCounter => _sampler.TimeCounter;
+    public float LastFramerate => _sampler.LastFramerate;
+    public float StartingMoment => _startingMoment;
+
+    protected override void Awake()
+    {
+        _startingMoment = Time.GameTime;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Update()
+    {
+        _sampler.InitialWaitTime = initialWaitTime;
+        _sampler.RefreshTime = refreshTime;
+        if (_sampler.Sample(Time.GameTime - _startingMoment, Time.DeltaTime, RemoteSettings.FPSThreshold))
+            DevicePower = DevicePower.Low;
+    }
+}

@@ -1,0 +1,254 @@
+using System.Collections;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// The game's one door to haptic feedback: one operation per game event, mapped onto the haptics
+/// library's presets and continuous haptics, plus the player's haptics switch.
+/// </summary>
+/// <remarks>
+/// Main thread only. The four-number operations take (id, duration, intensity, sharpness); the id
+/// is accepted and not used. A <em>follow-up</em> is, on Android, the named preset once after
+/// <c>duration</c> real seconds (not cancelled by <see cref="StopVibration"/>); elsewhere the
+/// continuous haptic (intensity, sharpness, duration) with a light impact as the fallback.
+/// The operations do not test the switch: the library mutes them when haptics are disabled.
+/// </remarks>
+public static class VibrationController
+{
+    public const string EnabledKey = "Dapplo-VibrationEnabledKey";
+
+    /// <summary>The largest finite float: a continuous haptic that runs until the next stop.</summary>
+    public const float Endless = float.MaxValue;
+
+    /// <summary>Interval of the repeated tick of <see cref="StartContinuesHaptic"/>, real seconds.</summary>
+    public const float ContinuesHapticInterval = 0.2f;
+
+#pragma warning disable IDE1006 // names as the rest of the game knows them
+    private static Coroutine? activeCoroutine;
+#pragma warning restore IDE1006
+    private static Coroutine? _continuesHapticCoroutine;
+    private static bool s_initialized;
+
+    static VibrationController()
+    {
+        Runtime.AddResetHook(Reset);
+    }
+
+    /// <summary>
+    /// The haptics switch, stored as 1 or 0 under <see cref="EnabledKey"/>. Setting it tells the
+    /// library, stores the value and, when switched on, confirms with a medium impact.
+    /// </summary>
+    public static bool Enabled
+    {
+        get
+        {
+            EnsureInitialized();
+            return PlayerPrefs.GetInt(EnabledKey, 0) == 1;
+        }
+        set
+        {
+            EnsureInitialized();
+            Apply(value);
+        }
+    }
+
+    /// <summary>The running impact pattern of <see cref="LaserImpactVibrate"/>, if any.</summary>
+    internal static Coroutine? ActiveCoroutine => activeCoroutine;
+
+    private static IHaptics Device => Haptics.Device;
+
+    private static bool IsAndroid => AndroidVersionHelper.IsAndroidDevice();
+
+    public static void BendVibrate(int id, float duration, float intensity, float sharpness)
+    {
+        StopVibration();
+        Play(HapticPreset.LightImpact);
+        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
+    }
+
+    public static void HairPullVibrate(int id, float duration, float intensity, float sharpness)
+    {
+        StopVibration();
+        Play(HapticPreset.MediumImpact);
+        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
+    }
+
+    public static void EpilatorIdleVibrate(int id, float duration, float intensity, float sharpness)
+    {
+        StopVibration();
+        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
+    }
+
+    public static void EpilatorActiveVibrate()
+    {
+        StopVibration();
+        Play(IsAndroid ? HapticPreset.LightImpact : HapticPreset.Warning);
+    }
+
+    public static void FoamSprayVibrate(int id, float duration, float intensity, float sharpness)
+    {
+        StopVibration();
+        Play(HapticPreset.MediumImpact);
+        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
+    }
+
+    public static void ShaverVibrate(int id, float duration, float intensity, float sharpness)
+    {
+        StopVibration();
+        Play(HapticPreset.MediumImpact);
+        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
+    }
+
+    public static void WinScreenFillVibrate(int id, float duration, float intensity, float sharpness)
+    {
+        StopVibration();
+        Play(HapticPreset.LightImpact);
+        FollowUp(HapticPreset.LightImpact, duration, intensity, sharpness);
+    }
+
+    /// <summary>Starts the laser's impact pattern over <paramref name="duration"/> real seconds.</summary>
+    public static void LaserImpactVibrate(int id, float duration, float intensity, float sharpness)
+    {
+        StopVibration();
+        activeCoroutine = StartRoutine(IsAndroid
+            ? LaserPatternAndroid(duration)
+            : LaserPattern(duration, intensity, sharpness));
+    }
+
+    public static void MediumVibration() => Play(HapticPreset.MediumImpact);
+
+    public static void BrushTouchedSkinVibrate() => Play(HapticPreset.MediumImpact);
+
+    public static void OnHairRemovedFromSkinVibrate() => Play(HapticPreset.Failure);
+
+    public static void WaxReleasedFromSkinVibrate() => Play(HapticPreset.HeavyImpact);
+
+    public static void HandPainVibrate() => Play(HapticPreset.Failure);
+
+    public static void OnNoseWaxRemovedVibrate() => Play(HapticPreset.Success);
+
+    public static void InsideNoseVibrate() => Play(HapticPreset.LightImpact);
+
+    public static void LighterOnOffVibration() => Play(HapticPreset.HeavyImpact);
+
+    public static void OnHairBurnedVibration() => Play(HapticPreset.LightImpact);
+
+    /// <summary>A light impact now and every 0.2 real seconds until <see cref="StopContinuesHaptic"/>.</summary>
+    public static void StartContinuesHaptic()
+    {
+        EnsureInitialized();
+        // A second start would leave the first tick running with no handle to stop it.
+        StopRoutine(ref _continuesHapticCoroutine);
+        _continuesHapticCoroutine = StartRoutine(RepeatedTick());
+    }
+
+    public static void StopContinuesHaptic() => StopRoutine(ref _continuesHapticCoroutine);
+
+    /// <summary>Stops the running impact pattern and the library's continuous haptic. The repeated tick goes on.</summary>
+    public static void StopVibration()
+    {
+        EnsureInitialized();
+        StopRoutine(ref activeCoroutine);
+        Device.StopContinuous();
+    }
+
+    private static void Play(HapticPreset preset)
+    {
+        EnsureInitialized();
+        Device.Play(preset);
+    }
+
+    private static void FollowUp(HapticPreset preset, float duration, float intensity, float sharpness)
+    {
+        if (IsAndroid)
+        {
+            // An endless follow-up never comes; no need to keep a routine waiting for ever.
+            if (duration >= Endless) return;
+            CoroutineManager.DoAfterGivenUnscaledTime(duration, () => Device.Play(preset));
+        }
+        else
+        {
+            Device.PlayContinuous(intensity, sharpness, duration, HapticPreset.LightImpact);
+        }
+    }
+
+    private static IEnumerator LaserPatternAndroid(float duration)
+    {
+        double start = Time.UnscaledTime;
+        Device.Play(HapticPreset.MediumImpact);
+        while (Time.UnscaledTime < start + duration) yield return null;
+        Device.Play(HapticPreset.MediumImpact);
+        FinishPattern();
+    }
+
+    private static IEnumerator LaserPattern(float duration, float intensity, float sharpness)
+    {
+        // Waits are measured from the pattern's start, so frame boundaries do not add up into drift.
+        float step = duration * 0.25f;
+        double at = Time.UnscaledTime;
+        Device.Play(HapticPreset.MediumImpact);
+        Device.PlayContinuous(intensity, sharpness, step, HapticPreset.LightImpact);
+        at += step * 0.5f;
+        while (Time.UnscaledTime < at) yield return null;
+        Device.PlayContinuous(intensity * 0.5f, sharpness, step, HapticPreset.LightImpact);
+        at += step * 1.25f;
+        while (Time.UnscaledTime < at) yield return null;
+        Device.PlayContinuous(intensity / 3f, sharpness, step, HapticPreset.LightImpact);
+        at += step * 1.25f;
+        while (Time.UnscaledTime < at) yield return null;
+        Device.PlayContinuous(intensity * 0.25f, sharpness, step, HapticPreset.LightImpact);
+        at += step;
+        while (Time.UnscaledTime < at) yield return null;
+        FinishPattern();
+    }
+
+    private static void FinishPattern()
+    {
+        // The pattern is ending by itself: forget its handle before stopping the continuous haptic.
+        activeCoroutine = null;
+        StopVibration();
+    }
+
+    private static IEnumerator RepeatedTick()
+    {
+        double next = Time.UnscaledTime;
+        while (true)
+        {
+            Device.Play(HapticPreset.LightImpact);
+            next += ContinuesHapticInterval;
+            while (Time.UnscaledTime < next) yield return null;
+        }
+    }
+
+    private static Coroutine StartRoutine(IEnumerator routine) => CoroutineManager.StartChildCoroutine(routine);
+
+    private static void StopRoutine(ref Coroutine? handle)
+    {
+        if (handle is null) return;
+        CoroutineManager.StopChildCoroutine(handle);
+        handle = null;
+    }
+
+    private static void EnsureInitialized()
+    {
+        if (s_initialized) return;
+        s_initialized = true;
+        Apply(!PlayerPrefs.HasKey(EnabledKey) || PlayerPrefs.GetInt(EnabledKey, 0) == 1);
+    }
+
+    private static void Apply(bool value)
+    {
+        Device.SetHapticsActive(value);
+        PlayerPrefs.SetInt(EnabledKey, value ? 1 : 0);
+        if (value) Device.Play(HapticPreset.MediumImpact);
+    }
+
+    /// <summary>Forgets the first-use state and the running routines, as a new run starts.</summary>
+    internal static void Reset()
+    {
+        s_initialized = false;
+        activeCoroutine = null;
+        _continuesHapticCoroutine = null;
+    }
+}

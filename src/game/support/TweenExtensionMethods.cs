@@ -1,0 +1,54 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+public static class TweenExtensionMethods
+{
+    /// <summary>Kills the tween (completing it first when asked) only if it exists and is still active.</summary>
+    public static void SafeKill(this Tween? tween, bool complete = false)
+    {
+        if (tween is not null && tween.IsActive()) tween.Kill(complete);
+    }
+
+    /// <summary>Turns and moves the object to <paramref name="location"/>'s rotation and position over the duration; returns the move.</summary>
+    public static Tweener DOLocate(this Transform transform, Transform location, float duration)
+    {
+        transform.DORotateQuaternion(location.Rotation, duration);
+        return transform.DOMove(location.Position, duration);
+    }
+
+    /// <summary>
+    /// A linear path through <paramref name="path"/> from the current position, lasting the path's
+    /// length ÷ <paramref name="speed"/> (units per second).
+    /// </summary>
+    public static Tweener DOPathWithSpeed(this Transform transform, Vector3[] path, float speed)
+    {
+        float length = 0;
+        var from = transform.Position;
+        foreach (var p in path)
+        {
+            length += Vector3.Distance(from, p);
+            from = p;
+        }
+        return transform.DOPath(path, length / speed, PathType.Linear);
+    }
+}
+
+public static class TweenAwaitExtensions
+{
+    private static readonly Task s_never = new TaskCompletionSource().Task;
+
+    /// <summary>
+    /// <c>await tween</c> waits the tween's full duration (every loop) plus its delay, as a timer in
+    /// whole milliseconds of real time; it does not watch the tween itself, so a tween killed early
+    /// still waits out its time. An endless tween never finishes the wait.
+    /// </summary>
+    public static TaskAwaiter GetAwaiter(this Tween tween)
+    {
+        float seconds = tween.Duration(includeLoops: true) + tween.Delay;
+        if (!float.IsFinite(seconds)) return s_never.GetAwaiter();
+        return TimeSpan.FromMilliseconds((int)(seconds * 1000f)).GetAwaiter();
+    }
+}

@@ -1,0 +1,8 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>Marks the brush's hit bar; it has no behaviour of its own.</summary>
+public sealed class BrushHitBar : Behaviour
+{
+}

@@ -1,0 +1,8 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>Marks the brush's wax blob, whose renderer takes the player's wax colour.</summary>
+public sealed class BrushWax : Behaviour
+{
+}

@@ -1,0 +1,8 @@
+namespace Silkwax.Game;
+
+/// <summary>Debug switches for play-testing.</summary>
+public static class CheatCodes
+{
+    /// <summary>When false the camera jumps nowhere after a spread: it stays where the orbit left it.</summary>
+    public static bool ShouldAnimateCamera = true;
+}

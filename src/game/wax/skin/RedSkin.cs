@@ -1,0 +1,90 @@
+using System.Numerics;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// The red overlay with the exact shape of the waxed patch: its vertex colours hold each
+/// vertex's distance to the patch's edge, and the shader turns that into redness.
+/// </summary>
+public sealed class RedSkin : Behaviour
+{
+    public const string FadeCoefficientId = "_FadeCoefficient";
+    public const string MaxOpacityId = "_MaxOpacity";
+    public const string CoolingAmountId = "_CoolingAmount";
+    private const float _fastCoolingDuration = 1f;
+
+    public float fadeCoefficient = 6f;
+    public float maxOpacity = 0.85f;
+    private Tween? coolingTween;
+    private Mesh? _mesh;
+
+    public bool IsCooling => coolingTween is not null && coolingTween.IsActive();
+
+    public void Enable() => GameObject.SetActive(true);
+    public void Disable() => GameObject.SetActive(false);
+
+    /// <summary>Takes a copy of the strip's front sheet, colours it by distance to the edge and shows it.</summary>
+    public void UpdateSkinMesh(Mesh mesh)
+    {
+        _mesh = mesh.Clone("Red Skin");
+        var filter = GameObject.GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
+        filter.SharedMesh = _mesh;
+        UpdateMaterialProperties(_mesh, SpreadFinalizer.Instance.BorderVertices);
+        Enable();
+    }
+
+    internal void UpdateMaterialProperties(Mesh mesh, ReadOnlySpan<Vector3> border)
+    {
+        coolingTween.SafeKill();
+        coolingTween = null;
+        if (GameObject.GetComponent<MeshRenderer>()?.SharedMaterial is { } mat)
+        {
+            mat.SetFloat(CoolingAmountId, 0);
+            mat.SetFloat(FadeCoefficientId, fadeCoefficient);
+            mat.SetFloat(MaxOpacityId, maxOpacity);
+        }
+        var colors = new Color[mesh.VertexCount];
+        EdgeDistance.Compute(mesh.Vertices, border, colors);
+        mesh.Colors = colors;
+    }
+
+    /// <summary>Cools the redness away over one second, then hides the overlay.</summary>
+    public void CoolFast()
+    {
+        coolingTween.SafeKill();
+        var mat = GameObject.GetComponent<MeshRenderer>()?.SharedMaterial;
+        coolingTween = Tweens.Float(0, 1, _fastCoolingDuration, v => mat?.SetFloat(CoolingAmountId, v)).OnComplete(() =>
+        {
+            mat?.SetFloat(CoolingAmountId, 0);
+            if (this != null) Disable();
+        });
+    }
+
+    /// <summary>Finishes a running cooling at once; without one the overlay stays as it is.</summary>
+    public void CoolImmediate()
+    {
+        if (coolingTween is not null && coolingTween.IsActive()) coolingTween.Kill(complete: true);
+    }
+}
+
+/// <summary>The red-skin colour pass: each vertex's smallest distance to the patch's edge.</summary>
+public static class EdgeDistance
+{
+    /// <summary>Writes white × d into <paramref name="colors"/>; d is the largest float with no edge.</summary>
+    public static void Compute(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> border, Span<Color> colors)
+    {
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            float best = float.MaxValue;
+            var v = vertices[i];
+            for (int j = 0; j < border.Length; j++)
+            {
+                float d = Vector3.DistanceSquared(v, border[j]);
+                if (d < best) best = d;
+            }
+            float dist = border.Length == 0 ? float.MaxValue : MathF.Sqrt(best);
+            colors[i] = new Color(dist, dist, dist, dist);
+        }
+    }
+}

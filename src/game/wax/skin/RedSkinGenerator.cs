@@ -1,0 +1,22 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>Registers the level's red skin and hides it, so the overlay starts hidden in every level.</summary>
+public sealed class RedSkinGenerator : Behaviour
+{
+    public RedSkin? redSkin;
+
+    public static RedSkinGenerator? Instance { get; private set; }
+
+    protected override void OnEnable()
+    {
+        Instance = this;
+        redSkin?.Disable();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+}

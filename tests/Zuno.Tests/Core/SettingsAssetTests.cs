@@ -1,0 +1,51 @@
+using System.Reflection;
+using Newtonsoft.Json.Linq;
+using Silkwax.Platform;
+using Zuno.Core;
+
+namespace Zuno.Tests.Core;
+
+public sealed class SettingsAssetTests : ZunoTest
+{
+    private static string AssetPath()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Silkwax.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return Path.Combine(dir.FullName, "assets", "zuno", "ZunoSettings.json");
+    }
+
+    [Fact]
+    public void ShippedAsset_HasEveryField_AndLoads()
+    {
+        var json = File.ReadAllText(AssetPath());
+        var names = JObject.Parse(json).Properties().Select(p => p.Name).ToHashSet();
+        var fields = typeof(Settings).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name);
+
+        Assert.DoesNotContain(fields, f => !names.Contains(f));
+        var settings = Settings.FromJson(json);
+        Assert.Equal(Color.Black, settings.BannerBackgroundColor);
+        Assert.False(settings.DisableAutoInit);
+    }
+
+    [Fact]
+    public void RegisteredAsset_IsWhatCurrentReads_AndAMissingOneGivesDefaults()
+    {
+        Assert.Equal(LogLevel.Error, Settings.Current.LogLevel);
+        Assert.False(Settings.Current.DisableAutoInit);
+        Settings.Forget();
+        Settings.RegisterAsset(AssetPath());
+        Assert.Equal("silkwax-desktop", Settings.Current.VexaGameId);
+    }
+
+    [Fact]
+    public void MistypedField_IsLoggedAndDefaultsApply()
+    {
+        var path = Path.Combine(DataDir, "ZunoSettings.json");
+        File.WriteAllText(path, """{ "DisableAutoInt": true }""");
+        Settings.RegisterAsset(path);
+
+        Assert.False(Settings.Current.DisableAutoInit);
+        Assert.Contains(LinesOf(LogType.Error), l => l.Contains("DisableAutoInt", StringComparison.Ordinal));
+    }
+}

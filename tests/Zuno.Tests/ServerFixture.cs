@@ -1,0 +1,57 @@
+using PublisherServer;
+using Zuno.Core;
+
+namespace Zuno.Tests;
+
+/// <summary>
+/// The publisher server in this process on 127.0.0.1 (a free port) over real HTTPS, with a
+/// certificate authority made for the run that the SDK trusts through its extra-root setting.
+/// </summary>
+public sealed class ServerFixture : IAsyncLifetime
+{
+    /// <summary>A key made for the run; never a constant in source.</summary>
+    public string Key { get; } = BodyCodec.NewKey();
+    public string Dir { get; } = Directory.CreateTempSubdirectory("publisher-test-").FullName;
+    public string RootPemPath => Path.Combine(Dir, "root-ca.pem");
+    public string GameConfigPath => Path.Combine(Dir, "game-config.json");
+    public PublisherHost Host { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        var certs = DevCertificates.Create("Zuno tests");
+        certs.Save(RootPemPath, Path.Combine(Dir, "server.pfx"));
+        File.WriteAllText(GameConfigPath, """
+            { "interstitial_interval_seconds": "45", "stepback_config_id": "7", "ad_interval_days_config": [1,2,3] }
+            """);
+        Host = await PublisherHost.StartAsync(new PublisherServerOptions
+        {
+            Port = 0,
+            Key = Key,
+            Certificate = certs.Server,
+            DataDir = Dir,
+            GameConfigFile = GameConfigPath,
+            RecordFile = Path.Combine(Dir, "record.jsonl"),
+            LiveLog = false,
+        });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Host.DisposeAsync();
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>Endpoints of every role on this server.</summary>
+    public Dictionary<EndpointRole, string> Endpoints() =>
+        Enum.GetValues<EndpointRole>().ToDictionary(r => r, r => Host.BaseUrl + "/" + r.ToString().ToLowerInvariant());
+
+    /// <summary>Options that reach this server: its endpoints, the key (or another), the root.</summary>
+    public ZunoOptions Options(string? key = "", bool trustRoot = true) =>
+        ZunoOptions.Create(Endpoints(), key == "" ? Key : key, null, trustRoot ? RootPemPath : null);
+
+    public void Reset()
+    {
+        Host.ClearScripts();
+        Host.ClearReceived();
+    }
+}
