@@ -131,6 +131,8 @@ public sealed class AutoplayBot
                 {
                     Trace($"brush lift at {_finger}, brush at {brushScreen}, path {_pathIndex}/{_path.Count}");
                     _input.Release();
+                    // The lift frame accepts the spread (finalizer, strip set-up): not steady play.
+                    InSteadyPlay = false;
                     _phase = Phase.Lifted;
                     _phaseTime = Time.GameTime;
                 }
