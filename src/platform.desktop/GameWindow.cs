@@ -95,12 +95,13 @@ public sealed class GameWindow : IDisposable
         _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
-    /// <summary>Draws the scene and the UI into the game picture.</summary>
+    /// <summary>Draws the scene, the UI and the haptic pulse's glow into the game picture.</summary>
     public void Render()
     {
         Raylib.BeginTextureMode(_target);
         _scene.Draw(_targetWidth, _targetHeight);
         _ui.Draw(_targetWidth, _targetHeight);
+        HapticsOverlay.Draw(_targetWidth, _targetHeight);
         Raylib.EndTextureMode();
     }
 
