@@ -54,6 +54,7 @@ public static class WindowHost
 
         using (window)
         {
+            if (options.ContactSheetFile is { } sheet) return ContactSheet.Run(window, options, sheet);
             // The clock starts once the window is up, so opening it is not the first frame's delta.
             Runtime.Init(new RealClock());
             Input.Source = window.Input;
