@@ -39,6 +39,8 @@ public sealed class AutoplayTests : IDisposable
         Scenes.RegisterAll();
         var runner = new AutoplayRunner(input, levels, seed: 1, _out);
         runner.Attach();
+        // As the app without --remote-config: the loader's fetch fails at once, the defaults stay.
+        Silkwax.App.Host.UseRemoteConfig(null);
         Runtime.LoadSceneNow(Scenes.First);
         return runner;
     }
