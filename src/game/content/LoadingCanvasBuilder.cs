@@ -17,9 +17,11 @@ public static class LoadingCanvasBuilder
     public static readonly Color BarTrack = new(1f, 1f, 1f, 0.55f);
     public static readonly Color BarFill = new(0.98f, 0.45f, 0.56f);
     public static readonly Color TitleColor = Color.White;
+    public static readonly Color TitleRim = new(0.90f, 0.38f, 0.54f);
     public static readonly Color Ink = new(0.42f, 0.27f, 0.45f);
 
     public const string Title = "Silkwax";
+    public const string Tagline = "smooth skin, happy customers";
     public const string Caption = "Loading...";
 
     private static readonly Vector2 BarSize = new(680f, 64f);
@@ -40,9 +42,12 @@ public static class LoadingCanvasBuilder
         Bubble(go.Transform, new Vector2(0.62f, 0.93f), 160f, 0.20f);
 
         var title = Label(go.Transform, "Title", Title, new Vector2(0.5f, 0.60f), new Vector2(1000f, 260f), 190f, TitleColor);
-        var shadow = title.GameObject.AddComponent<Outline>();
-        shadow.EffectColor = Ink.WithAlpha(0.35f);
-        shadow.EffectDistance = new Vector2(0f, -6f);
+        // A thick berry rim keeps the white name readable on the pale gradient.
+        var rim = title.GameObject.AddComponent<Outline>();
+        rim.EffectColor = TitleRim;
+        rim.EffectDistance = new Vector2(6f, -6f);
+        Label(go.Transform, "Tagline", Tagline, new Vector2(0.5f, 0.60f), new Vector2(900f, 70f), 52f, Ink.WithAlpha(0.75f))
+            .RectTransform!.AnchoredPosition = new Vector2(0f, -150f);
         title.GameObject.AddComponent<LoadingCanvasPulse>();
 
         var fill = BuildBar(go.Transform, new Vector2(0.5f, 0.30f));
