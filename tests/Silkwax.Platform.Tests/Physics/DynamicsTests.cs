@@ -109,7 +109,7 @@ public sealed class DynamicsTests : EngineTest
         var mesh = PhysicsTestMeshes.Quad(0);
         ground.AddComponent<MeshCollider>().SharedMesh = mesh;
         Steps(10); // nothing moves near it yet
-        var rb = Ball("ball", new Vector3(1, 3, 1));
+        var rb = Ball("ball", new Vector3(-2, 3, 2)); // well inside the half that stays
         Steps(100);
         Assert.InRange(rb.Transform.Position.Y, 0.4f, 0.6f);
 
@@ -178,6 +178,20 @@ public sealed class DynamicsTests : EngineTest
         rb.AddForce(new Vector3(amount, 0, 0), mode);
         Steps(1);
         Assert.Equal(expectedSpeed, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void TorqueImpulse_SpinsThroughTheInertia_AndTheTransformTurns()
+    {
+        P.Gravity = Vector3.Zero;
+        var rb = Ball("b", Vector3.Zero, 1f); // solid sphere, m 1, r 1: I = 0.4·m·r² = 0.4
+        rb.AngularDrag = 0;
+        rb.AddTorque(new Vector3(0, 0, 0.4f), ForceMode.Impulse); // right away, before any step
+        Assert.Equal(1f, rb.AngularVelocity.Z, 3);
+        Steps(25); // 0.5 s at 1 rad/s
+        float angle = MathX.Angle(Quaternion.Identity, rb.Transform.Rotation) * MathX.Deg2Rad;
+        Assert.Equal(0.5f, angle, 2);
+        Assert.True(Vector3.Transform(Vector3.UnitX, rb.Transform.Rotation).Y > 0); // turned about +z
     }
 
     [Fact]

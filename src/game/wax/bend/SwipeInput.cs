@@ -30,6 +30,8 @@ public sealed class SwipeInput : Behaviour
     public static event Action? OnStarted;
     public static event Action? OnEnded;
 
+    static SwipeInput() => Runtime.AddResetHook(Reset);
+
     protected override void Update() => Track(Input.GetMouseButton(0), Input.MousePosition, Screen.Width, Screen.Height);
 
     /// <summary>One frame of tracking (the component's Update; tests call it directly).</summary>

@@ -14,6 +14,8 @@ public sealed class WaxLevelFinishChecker : Behaviour, ILevelFinishChecker
 
     public static event Action? OnWaxLevelCompleted;
 
+    static WaxLevelFinishChecker() => Runtime.AddResetHook(ResetEvents);
+
     /// <summary>Random source for the low-power thinning; replaceable for seeded runs.</summary>
     public static Random Random { get; set; } = new();
 

@@ -13,6 +13,8 @@ public sealed class Attachable : Behaviour
 
     public static event Action<Attachable>? OnAttached;
 
+    static Attachable() => Runtime.AddResetHook(ResetEvents);
+
     /// <summary>True once this hair was reported removed.</summary>
     public bool IsAttached { get; private set; }
 

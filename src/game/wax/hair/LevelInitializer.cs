@@ -10,6 +10,8 @@ public sealed class LevelInitializer : Behaviour
     public static HairRecycleController? HairRecycleController { get; private set; }
     public static HairCollisionController? HairCollisionController { get; private set; }
 
+    static LevelInitializer() => Runtime.AddResetHook(Reset);
+
     protected override void Awake() => Initialize();
 
     public void Initialize()
