@@ -30,6 +30,21 @@ public class HairPlacementTests
         }
     }
 
+    [Theory, MemberData(nameof(Levels))]
+    public void LevelHairs_AllLieWhereTheWaxCanReach(string template)
+    {
+        // A hair outside the wax grid can never be pulled, and the level could never be won.
+        var level = ContentAssets.Level(template);
+        var g = level.Grid;
+        var hairs = HairPlacement.Place(Skin(level.Area), WaxLevelTemplates.HairRegion(level), level.Hair.Count, level.Hair.Seed);
+        Assert.Equal(level.Hair.Count, hairs.Length);
+        foreach (var h in hairs)
+        {
+            Assert.InRange(h.Position.X, g.Center[0] - g.Extent[0] / 2, g.Center[0] + g.Extent[0] / 2);
+            Assert.InRange(h.Position.Y, g.Center[1] - g.Extent[1] / 2, g.Center[1] + g.Extent[1] / 2);
+        }
+    }
+
     [Fact]
     public void SameSeed_SameHairs_OtherSeed_OtherHairs()
     {
