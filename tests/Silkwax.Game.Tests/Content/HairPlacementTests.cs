@@ -86,7 +86,7 @@ public class HairSeedTests : GameTest
         var skin = SkinSurface.FromMeshData(BodyShapes.Build(level.Area, new SkinPaint(Color.White)), System.Numerics.Matrix4x4.Identity);
 
         var byDefault = Roots();
-        Assert.Equal(HairPlacement.Place(skin, level.Hair.RegionVector, level.Hair.Count, level.Hair.Seed), byDefault);
+        Assert.Equal(HairPlacement.Place(skin, WaxLevelTemplates.HairRegion(level), level.Hair.Count, level.Hair.Seed), byDefault);
         WaxLevelTemplates.Seed = 5;
         var other = Roots();
         Assert.Equal(byDefault.Length, other.Length);
