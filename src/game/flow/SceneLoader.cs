@@ -33,8 +33,9 @@ public sealed class SceneLoader : Behaviour
 
     /// <summary>
     /// How the loader starts the publisher SDK once the values are applied; the SDK's own
-    /// <c>Init</c> unless replaced (tests watch the order through it).
+    /// <c>Init</c> unless replaced (tests watch the order through it); null restores the SDK's own.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static Action StartPublisherSdk
     {
         get => s_startPublisherSdk ?? DefaultStartPublisherSdk;

@@ -118,6 +118,20 @@ public sealed class SceneLoaderTests : GameTest
     }
 
     [Fact]
+    public void ByDefault_TheLoaderStartsThePublisherSdk_WhichWaitedForIt()
+    {
+        Resources.Register(Zuno.Core.Settings.ResourceName, () => new Zuno.Core.Settings { DisableAutoInit = true });
+        SceneLoader.StartPublisherSdk = null;
+        Zuno.Core.AutoInitialize.OnLoadBeforeScene(null);
+        Assert.Equal(Zuno.Core.ZunoChainState.NotStarted, Zuno.Core.Zuno.Instance.State);
+        _remote.Answer(RemoteConfigFetchStatus.Failure, new());
+        RunUntilChange();
+        Assert.True(Zuno.Core.Zuno.Instance.InitCalled);
+        Assert.NotEqual(Zuno.Core.ZunoChainState.NotStarted, Zuno.Core.Zuno.Instance.State);
+        Assert.Equal(0, Debug.ErrorCount);
+    }
+
+    [Fact]
     public void TheLoaderSurvivesTheSceneChange_AndShowsTheBannerWhenAdsAreRequested()
     {
         var ads = new RecordingSdk();
