@@ -7,7 +7,8 @@ namespace Silkwax.Benchmarks;
 
 /// <summary>
 /// The red-skin colour pass (each front vertex's distance to the nearest edge vertex) on the
-/// largest authored grid, 168×64 (10 752 vertices), once per pull stage. Budget: ≤ 2 ms.
+/// largest authored grid, 168×64 (10 752 vertices), once per pull stage, the spatial search
+/// against the plain one. Budget: ≤ 2 ms.
 /// </summary>
 /// <remarks>
 /// "Stroke" is the patch of a seeded brush stroke; "Speckled" hides every vertex at random with
@@ -41,6 +42,13 @@ public class EdgeDistanceBenchmarks
 
     [Benchmark(Baseline = true)]
     public Color Plain()
+    {
+        EdgeDistance.ComputePlain(_front, _border, _colors);
+        return _colors[^1];
+    }
+
+    [Benchmark]
+    public Color Spatial()
     {
         EdgeDistance.Compute(_front, _border, _colors);
         return _colors[^1];
