@@ -23,8 +23,12 @@ public static class Host
         return WindowHost.Run(options);
     }
 
-    /// <summary>Fetches the remote tunable values from a local file and applies them before the first scene.</summary>
-    private static void ApplyRemoteConfig(string file)
+    /// <summary>
+    /// Fetches the remote tunable values from a local file and applies them before the first
+    /// scene. Only a fetch that succeeded is applied: a failed one (an unreadable file) has already
+    /// said why, and leaves every default in place rather than being reported as corrupt values.
+    /// </summary>
+    internal static void ApplyRemoteConfig(string file)
     {
         var service = new Silkwax.Platform.FileRemoteConfig(file, TimeSpan.Zero);
         RemoteConfig.Service = service;
@@ -34,6 +38,7 @@ public static class Host
             Debug.LogWarning($"remote config: {file} did not load within 8 s; the defaults stay");
             return;
         }
+        if (service.LastFetchStatus != RemoteConfigFetchStatus.Success) return;
         service.Activate();
         Silkwax.Game.RemoteSettings.ApplyRemoteValues(service);
     }

@@ -31,8 +31,16 @@ public sealed class SettingsAssetTests : ZunoTest
     [Fact]
     public void RegisteredAsset_IsWhatCurrentReads_AndAMissingOneGivesDefaults()
     {
-        Assert.Equal(LogLevel.Error, Settings.Current.LogLevel);
-        Assert.False(Settings.Current.DisableAutoInit);
+        // A missing asset is a fresh instance with every field at its type's default.
+        var missing = Settings.Current;
+        foreach (var f in typeof(Settings).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var value = f.GetValue(missing);
+            if (f.FieldType == typeof(string)) Assert.True((string?)value is null or "", f.Name);
+            else Assert.True(Equals(Activator.CreateInstance(f.FieldType), value), f.Name);
+        }
+        Assert.Equal(LogLevel.Error, missing.LogLevel);
+        Assert.False(missing.DisableAutoInit);
         Settings.Forget();
         Settings.RegisterAsset(AssetPath());
         Assert.Equal("silkwax-desktop", Settings.Current.VexaGameId);
