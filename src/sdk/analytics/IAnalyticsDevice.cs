@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Net.NetworkInformation;
+using System.Reflection;
+using Zuno.Core;
+
+namespace Zuno.Analytics;
+
+/// <summary>The device facts events carry beyond the ones requests use (<see cref="Services.IDeviceInfo"/>).</summary>
+public interface IAnalyticsDevice
+{
+    /// <summary>The name of the system language ("English").</summary>
+    string SystemLanguage { get; }
+    /// <summary>The device locale text ("en-US").</summary>
+    string Locale { get; }
+    bool IsWifi { get; }
+    /// <summary>The network operator's name; empty when there is none.</summary>
+    string Carrier { get; }
+    /// <summary>Free and total storage; the unit is the native side's (bytes here).</summary>
+    double FreeDiskSpace { get; }
+    double TotalDiskSpace { get; }
+    bool PushNotificationsEnabled { get; }
+    /// <summary>Processor frequency in MHz; 0 when unknown.</summary>
+    int ProcessorFrequencyMhz { get; }
+    /// <summary>The engine's version text.</summary>
+    string EngineVersion { get; }
+}
+
+/// <summary>
+/// The desktop's answers: language and locale from the current culture, storage of the data
+/// directory's drive, Wi-Fi when an up wireless interface exists, the first CPU's clock from
+/// /proc/cpuinfo. A desktop has no carrier and no push permission.
+/// </summary>
+public sealed class DesktopAnalyticsDevice : IAnalyticsDevice
+{
+    private int? _mhz;
+
+    public string SystemLanguage
+    {
+        get
+        {
+            var culture = CultureInfo.CurrentUICulture;
+            if (culture.Equals(CultureInfo.InvariantCulture)) return "Unknown";
+            while (!culture.IsNeutralCulture && !culture.Parent.Equals(CultureInfo.InvariantCulture)) culture = culture.Parent;
+            return culture.EnglishName;
+        }
+    }
+
+    public string Locale => CultureInfo.CurrentCulture.Name;
+
+    public bool IsWifi
+    {
+        get
+        {
+            try
+            {
+                foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+                    if (nic.OperationalStatus == OperationalStatus.Up && nic.NetworkInterfaceType == NetworkInterfaceType.Wireless80211) return true;
+            }
+            catch (NetworkInformationException) { }
+            return false;
+        }
+    }
+
+    public string Carrier => "";
+
+    public double FreeDiskSpace => Drive()?.AvailableFreeSpace ?? 0;
+
+    public double TotalDiskSpace => Drive()?.TotalSize ?? 0;
+
+    public bool PushNotificationsEnabled => false;
+
+    public int ProcessorFrequencyMhz => _mhz ??= ReadMhz();
+
+    public string EngineVersion =>
+        typeof(Silkwax.Platform.Runtime).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Silkwax.Platform.Runtime).Assembly.GetName().Version?.ToString() ?? "";
+
+    private static DriveInfo? Drive()
+    {
+        try
+        {
+            var root = Path.GetPathRoot(Path.GetFullPath(Silkwax.Platform.Application.PersistentDataPath));
+            return string.IsNullOrEmpty(root) ? null : new DriveInfo(root);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static int ReadMhz()
+    {
+        try
+        {
+            if (!File.Exists("/proc/cpuinfo")) return 0;
+            foreach (var line in File.ReadLines("/proc/cpuinfo"))
+            {
+                if (!line.StartsWith("cpu MHz", StringComparison.Ordinal)) continue;
+                var colon = line.IndexOf(':');
+                if (colon > 0 && double.TryParse(line.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var mhz))
+                    return (int)Math.Round(mhz);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Instance.Debug("Reading the processor frequency failed: " + e.Message, nameof(ReadMhz));
+        }
+        return 0;
+    }
+}
+
+/// <summary>The platform vendor's own analytics service, which most events are mirrored to.</summary>
+public interface IVendorAnalytics
+{
+    void Initialize();
+    void LogEvent(string name, IReadOnlyList<EventParameter> parameters);
+}
+
+/// <summary>No vendor analytics service on this platform: mirrored events are dropped (debug line).</summary>
+public sealed class VendorAnalyticsNotIncluded : IVendorAnalytics
+{
+    public void Initialize() { }
+
+    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters) =>
+        Log.Instance.Debug("Vendor analytics is not part of this build: " + name + " is not mirrored.", "Analytics");
+}
