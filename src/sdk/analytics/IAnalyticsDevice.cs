@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Reflection;
-using Zuno.Core;
 
 namespace Zuno.Analytics;
 
@@ -27,13 +26,11 @@ public interface IAnalyticsDevice
 
 /// <summary>
 /// The desktop's answers: language and locale from the current culture, storage of the data
-/// directory's drive, Wi-Fi when an up wireless interface exists, the first CPU's clock from
-/// /proc/cpuinfo. A desktop has no carrier and no push permission.
+/// directory's drive, Wi-Fi when an up wireless interface exists, the engine's processor
+/// frequency. A desktop has no carrier and no push permission.
 /// </summary>
 public sealed class DesktopAnalyticsDevice : IAnalyticsDevice
 {
-    private int? _mhz;
-
     public string SystemLanguage
     {
         get
@@ -69,7 +66,7 @@ public sealed class DesktopAnalyticsDevice : IAnalyticsDevice
 
     public bool PushNotificationsEnabled => false;
 
-    public int ProcessorFrequencyMhz => _mhz ??= ReadMhz();
+    public int ProcessorFrequencyMhz => Silkwax.Platform.DeviceInfo.ProcessorFrequency;
 
     public string EngineVersion =>
         typeof(Silkwax.Platform.Runtime).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
@@ -87,40 +84,4 @@ public sealed class DesktopAnalyticsDevice : IAnalyticsDevice
             return null;
         }
     }
-
-    private static int ReadMhz()
-    {
-        try
-        {
-            if (!File.Exists("/proc/cpuinfo")) return 0;
-            foreach (var line in File.ReadLines("/proc/cpuinfo"))
-            {
-                if (!line.StartsWith("cpu MHz", StringComparison.Ordinal)) continue;
-                var colon = line.IndexOf(':');
-                if (colon > 0 && double.TryParse(line.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var mhz))
-                    return (int)Math.Round(mhz);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Instance.Debug("Reading the processor frequency failed: " + e.Message, nameof(ReadMhz));
-        }
-        return 0;
-    }
-}
-
-/// <summary>The platform vendor's own analytics service, which most events are mirrored to.</summary>
-public interface IVendorAnalytics
-{
-    void Initialize();
-    void LogEvent(string name, IReadOnlyList<EventParameter> parameters);
-}
-
-/// <summary>No vendor analytics service on this platform: mirrored events are dropped (debug line).</summary>
-public sealed class VendorAnalyticsNotIncluded : IVendorAnalytics
-{
-    public void Initialize() { }
-
-    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters) =>
-        Log.Instance.Debug("Vendor analytics is not part of this build: " + name + " is not mirrored.", "Analytics");
 }

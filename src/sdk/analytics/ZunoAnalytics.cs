@@ -59,8 +59,6 @@ public sealed class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
 
     public static IAnalyticsDevice Device { get; set; } = null!;
 
-    public static IVendorAnalytics Vendor { get; set; } = null!;
-
     /// <summary>Whether an ad of a type is loaded (the ad facade answers; nothing is loaded without one).</summary>
     public static Func<AdUnitType, bool> IsAdLoaded { get; set; } = null!;
 
@@ -78,7 +76,6 @@ public sealed class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         };
         DefaultTransport = static () => new InMemoryAnalyticsServer();
         Device = new DesktopAnalyticsDevice();
-        Vendor = new VendorAnalyticsNotIncluded();
         IsAdLoaded = static _ => false;
         StartConversionRoutine = null;
     }
@@ -123,7 +120,6 @@ public sealed class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     {
         base.Awake();
         if (!IsRegistered) return;
-        Guard(Vendor.Initialize, "VendorAnalytics.Initialize");
         _sessionId = SessionIds.Next();
         // Engagement is measured from the start of this process, not from 1970.
         _lastEngagementSentTime = NowMs();
@@ -484,7 +480,7 @@ public sealed class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     {
         Guard(() => FillEnvelope(item), nameof(FillEnvelope));
         Guard(() => AnalyticsServer.Send(item), "AnalyticsServer.Send");
-        if (forward) Guard(() => Vendor.LogEvent(item.EventType, item.Parameters.ToArray()), "VendorAnalytics.LogEvent");
+        if (forward) Guard(() => VendorAnalytics.Service.LogEvent(item.EventType, item.Parameters.Select(static p => new KeyValuePair<string, object>(p.Key, p.Value)).ToArray()), "VendorAnalytics.LogEvent");
     }
 
     private void FillEnvelope(EventBase item)
