@@ -12,7 +12,7 @@ namespace Zuno.Analytics;
 /// <remarks>
 /// Stored text is outside input: a type name is honoured only when it names one of the SDK's own
 /// concrete event classes in this assembly. Anything else is refused before any object of that
-/// type could be made, and that one entry is dropped with a warning; the other entries are kept.
+/// type could be made, and that one entry is dropped with an error line; the other entries are kept.
 /// </remarks>
 public static class EventJson
 {
@@ -67,10 +67,18 @@ public static class EventJson
             }
             catch (JsonException e)
             {
-                Log.Instance.Warn("A stored event was refused: " + e.Message, nameof(TryReadBuffer));
+                // Always shown: a refused entry means the stored text was altered or written by something else.
+                Log.Instance.Error("A stored event was refused: " + Innermost(e).Message, nameof(TryReadBuffer));
             }
         }
         return true;
+    }
+
+    // The serialiser wraps the binder's refusal; its own words say what was refused.
+    private static Exception Innermost(Exception e)
+    {
+        while (e.InnerException is not null) e = e.InnerException;
+        return e;
     }
 
     /// <summary>Resolves type names only to the SDK's concrete event classes.</summary>
