@@ -18,10 +18,13 @@ namespace Zuno.Analytics;
 /// <see cref="Init"/> still go to whatever transport is set; the impression, request and load
 /// counters only move after it.
 /// </remarks>
-public sealed class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
+public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
 {
     /// <summary>The "ltv_trigger" value that starts the conversion routine after a level event.</summary>
     private const int LtvTriggerLevelEvent = 0;
+
+    // The stored record is plain data: no type names are read from it, whatever the defaults are.
+    private static readonly JsonSerializerSettings s_recordJson = new() { TypeNameHandling = TypeNameHandling.None, MaxDepth = 16 };
 
     private static readonly Func<long> s_systemClock = static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
@@ -141,7 +144,7 @@ public sealed class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         {
             try
             {
-                UserData = JsonConvert.DeserializeObject<UserData>(Storage.GetString(Constants.AnalyticsData))
+                UserData = JsonConvert.DeserializeObject<UserData>(Storage.GetString(Constants.AnalyticsData), s_recordJson)
                     ?? throw new JsonSerializationException("The stored analytics user record is empty.");
                 UserData.Location ??= new GeoLocation();
                 UserData.UserId ??= "";
@@ -169,7 +172,7 @@ public sealed class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     private void SaveUserData()
     {
         if (UserData is null) return;
-        try { Storage.SetString(Constants.AnalyticsData, JsonConvert.SerializeObject(UserData)); }
+        try { Storage.SetString(Constants.AnalyticsData, JsonConvert.SerializeObject(UserData, s_recordJson)); }
         catch (Exception e) { Log.Exception(e, nameof(SaveUserData)); }
     }
 
@@ -293,92 +296,6 @@ public sealed class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         if (trigger == LtvTriggerLevelEvent && StartConversionRoutine is { } start) Guard(start, "StartConversionRoutine");
     }
 
-    // ---- ads ----------------------------------------------------------------------------------
-
-    public static void LogImpression(AdUnitType adType, string networkName, string placementId, double revenue,
-        double clearingPrice = 0, double lastCpm = 0, string? encryptedCpm = null, string? rewardedPlace = null)
-    {
-        var self = Instance;
-        var item = new ImpressionEvent(adType, networkName, placementId, revenue, clearingPrice, lastCpm, encryptedCpm,
-            AdTypeWords.MediationShortName(global::Zuno.Core.Zuno.GetMediationMode()), self.CalculateEngagementTime(NowMs()), rewardedPlace);
-        self.Dispatch(item, forward: true);
-    }
-
-    /// <summary>Counts a shown ad in the session and in the user record.</summary>
-    public static void OnImpression(AdUnitType adType)
-    {
-        var self = Instance;
-        if (!self._didInit) return;
-        switch (adType)
-        {
-            case AdUnitType.Banner:
-                self.SessionBannerCount++;
-                if (self.UserData is not null) self.UserData.AmountBannerImpressions++;
-                break;
-            case AdUnitType.Interstitial:
-                self.SessionInterCount++;
-                if (self.UserData is not null) self.UserData.AmountInterstitialImpressions++;
-                break;
-            case AdUnitType.Rewarded:
-                self.SessionRewardedCount++;
-                if (self.UserData is not null) self.UserData.AmountRewardedImpressions++;
-                break;
-        }
-        self.SaveUserData();
-    }
-
-    /// <summary>Counts a missed opportunity when the game asked for an ad that is not loaded.</summary>
-    public static void OnImpressionRequested(AdUnitType adType)
-    {
-        var self = Instance;
-        if (!self._didInit) return;
-        bool loaded;
-        try { loaded = IsAdLoaded(adType); }
-        catch (Exception e) { Log.Exception(e, nameof(OnImpressionRequested)); loaded = false; }
-        if (loaded) return;
-        if (adType == AdUnitType.Interstitial) self.SessionMissedInterCount++;
-        else if (adType == AdUnitType.Rewarded) self.SessionMissedRewardedCount++;
-    }
-
-    /// <summary>An ad of the type loaded: its missed-opportunity count starts again.</summary>
-    public static void OnAdLoad(AdUnitType adType)
-    {
-        var self = Instance;
-        if (!self._didInit) return;
-        if (adType == AdUnitType.Interstitial) self.SessionMissedInterCount = 0;
-        else if (adType == AdUnitType.Rewarded) self.SessionMissedRewardedCount = 0;
-    }
-
-    public static void LogMissedOpportunity(AdUnitType adType) => Instance.Dispatch(new MissedOpportunityEvent(adType), forward: true);
-
-    public static void LogAdRequest(AdUnitType adType) => Instance.Dispatch(new AdRequestEvent(adType), forward: true);
-
-    /// <summary>The waterfall loaded an ad: "ad_load" with the session's counters of that type, then the load resets its missed count.</summary>
-    public static void LogAdStatistics(StepbackAdLoad record, StepbackScanValues? scan = null)
-    {
-        var self = Instance;
-        var adType = AdTypeWords.FromNative(record.AdType);
-        var (impressions, missed) = adType switch
-        {
-            AdUnitType.Interstitial => (self.SessionInterCount, self.SessionMissedInterCount),
-            AdUnitType.Rewarded => (self.SessionRewardedCount, self.SessionMissedRewardedCount),
-            _ => (self.SessionBannerCount, 0),
-        };
-        self.Dispatch(new AdLoadEvent(record, self.StepbackSamplingUser, scan, impressions, missed), forward: true);
-        OnAdLoad(adType);
-    }
-
-    /// <summary>A line item was asked for an ad; reported for sampling users only.</summary>
-    public static void LogLineItemEvent(StepbackFillEvent record, bool success)
-    {
-        var self = Instance;
-        if (!self.SamplingUser) return;
-        self.Dispatch(new StepbackFill(record, success), forward: true);
-    }
-
-    /// <summary>Sends an expiry; not mirrored to the vendor's analytics.</summary>
-    public static void LogAdExpiredEvent(AdExpiredEvent item) => Instance.Dispatch(item, forward: false);
-
     // ---- other events -------------------------------------------------------------------------
 
     public static void LogGenericEvent(string name) => Instance.Dispatch(new GenericEvent(name), forward: true);
@@ -472,103 +389,6 @@ public sealed class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         self._lastEngagementSentTime = now;
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Time spent in background: {0} seconds", away / 1000), nameof(HandleApplicationOnBackground));
         self.Guard(() => self.AnalyticsServer.OnPause(false), "AnalyticsServer.OnPause");
-    }
-
-    // ---- envelope and hand-over ---------------------------------------------------------------
-
-    private void Dispatch(EventBase item, bool forward)
-    {
-        Guard(() => FillEnvelope(item), nameof(FillEnvelope));
-        Guard(() => AnalyticsServer.Send(item), "AnalyticsServer.Send");
-        if (forward) Guard(() => VendorAnalytics.Service.LogEvent(item.EventType, item.Parameters.Select(static p => new KeyValuePair<string, object>(p.Key, p.Value)).ToArray()), "VendorAnalytics.LogEvent");
-    }
-
-    private void FillEnvelope(EventBase item)
-    {
-        var user = UserData;
-        item.UserId = user?.UserId ?? "";
-        item.FirstEventTimestamp = user?.FirstTouchTimestamp ?? 0;
-        item.Platform = "android";
-        var location = user?.Location;
-        item.Location = location is null ? new GeoLocation()
-            : new GeoLocation { Continent = location.Continent, Country = location.Country, Region = location.Region, City = location.City };
-        item.Attribution = Attribution(UserAttribution);
-        item.App = new AppInfo
-        {
-            Id = Application.Identifier,
-            AppVersion = Application.Version,
-            EngineVersion = Query(() => Device.EngineVersion, ""),
-            SdkVersion = Core.Version.Number,
-            VexaGameId = Settings.Current.VexaGameId,
-        };
-        item.Device = DeviceData();
-        item.UserProperties = user is null ? new Dictionary<string, string>() : UserProperties(user);
-    }
-
-    private static UserAttribution Attribution(AttributionData? a) => a is null ? new UserAttribution() : new UserAttribution
-    {
-        AdId = a.AdId ?? "", Network = a.Network ?? "", AdGroup = a.AdGroup ?? "", Campaign = a.Campaign ?? "",
-        Creative = a.Creative ?? "", ClickLabel = a.ClickLabel ?? "", TrackerName = a.TrackerName ?? "", TrackerToken = a.TrackerToken ?? "",
-    };
-
-    private static DeviceData DeviceData()
-    {
-        var platform = ZunoServices.Device;
-        string os = Query(() => platform.OperatingSystem, "");
-        var words = os.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return new DeviceData
-        {
-            DeviceModel = Query(() => platform.DeviceModel, ""),
-            OperatingSystem = os,
-            OperatingSystemVersion = "Android " + (words.Length > 0 ? words[^1] : ""),
-            DeviceLanguage = Query(() => Device.SystemLanguage, ""),
-            DeviceId = Query(() => platform.DeviceUniqueIdentifier, ""),
-            IsWifi = Query(() => Device.IsWifi, false) ? "1" : "0",
-            Carrier = Query(() => Device.Carrier, ""),
-            Locale = Query(() => Device.Locale, ""),
-            IsTablet = IsTablet(Screen.Width, Screen.Height, Screen.Dpi) ? "1" : "0",
-        };
-    }
-
-    /// <summary>
-    /// A tablet has a longer side of at least 800 pixels and a diagonal of at least 6.5 inches.
-    /// Without a known pixel density the size in inches is unknown, so it is not a tablet.
-    /// </summary>
-    internal static bool IsTablet(int width, int height, float dpi)
-    {
-        if (Math.Max(width, height) < 800) return false;
-        if (!(dpi > 0) || float.IsInfinity(dpi)) return false;
-        double w = width / (double)dpi, h = height / (double)dpi;
-        return Math.Sqrt(w * w + h * h) >= 6.5;
-    }
-
-    private Dictionary<string, string> UserProperties(UserData user)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        var props = new Dictionary<string, string>
-        {
-            ["session_id"] = _sessionId.ToString(inv),
-            ["session_number"] = user.AmountSession.ToString(inv),
-            ["advertising_id"] = user.AdvertisingIdentifier ?? "",
-            ["is_lat"] = user.AdvertisingIdentifier == Constants.ZeroAdvertisingId ? "1" : "0",
-            ["timezone_offset"] = TimeZoneInfo.Local.GetUtcOffset(DateTime.Now).TotalSeconds.ToString(inv),
-            ["free_diskspace"] = Query(() => Device.FreeDiskSpace, 0d).ToString(inv),
-            ["total_diskspace"] = Query(() => Device.TotalDiskSpace, 0d).ToString(inv),
-            ["push_notifications_status"] = Query(() => Device.PushNotificationsEnabled, false) ? "1" : "0",
-            ["ad_interval_config_id"] = Query(() => ZunoGameConfig.Instance.GetIntValueWithOverride(GlobalConfigKeys.AdIntervalConfigId, RemoteOverrideKeys.AdIntervalConfigId), -1).ToString(inv),
-            ["Processor_Frequency"] = Query(() => Device.ProcessorFrequencyMhz, 0).ToString(inv),
-        };
-        return props;
-    }
-
-    private static T Query<T>(Func<T> read, T fallback)
-    {
-        try { return read(); }
-        catch (Exception e)
-        {
-            Log.Debug("A device query failed: " + e.Message, nameof(Query));
-            return fallback;
-        }
     }
 
     private void Guard(Action step, string tag)

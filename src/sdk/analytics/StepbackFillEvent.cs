@@ -18,19 +18,3 @@ public class StepbackFillEvent
     /// <summary>Milliseconds.</summary>
     public long Duration { get; set; }
 }
-
-/// <summary>The native waterfall's report of a loaded ad; the same fields as a line-item request.</summary>
-public sealed class StepbackAdLoad : StepbackFillEvent { }
-
-/// <summary>The native waterfall's report of an expired ad.</summary>
-public sealed class AdExpired
-{
-    public string Line { get; set; } = "";
-    public string Network { get; set; } = "";
-    public int Stepback { get; set; }
-    public bool IsLat { get; set; }
-    public string AdType { get; set; } = "";
-}
-
-/// <summary>The cached stepback configuration's scan values for one ad type, added to "ad_load" events.</summary>
-public sealed record StepbackScanValues(string FirstSkip, string FirstScanGeneral, string FirstScanNetwork, int StepbackAfterScan);
