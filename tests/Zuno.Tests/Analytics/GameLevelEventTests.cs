@@ -66,6 +66,14 @@ public sealed class GameLevelEventTests : AnalyticsTest
         Assert.Equal(adId.Id, A.UserData.AdvertisingIdentifier);
         Assert.Equal(["first_open", "session_start"], SentNames);
         Assert.Equal(adId.Id, Sent[^1].UserProperties["advertising_id"]);
+
+        // The native pause message reaches analytics once it has started.
+        Now += 5_000;
+        ZunoMain.Instance.SendNativeMessage("TriggerOnPause");
+        Assert.Equal("engagement", Sent[^1].EventType);
+        Now += 3_000;
+        ZunoMain.Instance.SendNativeMessage("ApplicationWillEnterForeground");
+        Assert.Equal(3_000, A.LastTimeSpentInBackground);
         Assert.Empty(LinesOf(LogType.Error));
     }
 }
