@@ -91,45 +91,21 @@ public static class EdgeDistance
             ComputePlain(vertices, border, colors);
             return;
         }
-        var min = border[0]; var max = border[0];
-        for (int i = 1; i < n; i++) { min = Vector3.Min(min, border[i]); max = Vector3.Max(max, border[i]); }
-        float w = max.X - min.X, h = max.Y - min.Y;
-        // About two edge vertices per cell if they were spread over their bounds; an edge is a
-        // ring, so most cells stay empty and each holds a few.
-        float cell = MathF.Sqrt(MathF.Max(w * h, 1e-12f) * 2f / n);
-        cell = MathF.Max(cell, MathF.Max(w, h) / 1024f);
-        if (!(cell > 0f) || float.IsInfinity(cell))
+        if (!CellGrid.TryBuild(border, out var grid))
         {
             ComputePlain(vertices, border, colors);
             return;
         }
-        int cols = Math.Max(1, (int)(w / cell) + 1), rows = Math.Max(1, (int)(h / cell) + 1);
-        float inv = 1f / cell;
+        var min = grid.Min; var max = grid.Max;
+        float cell = grid.Cell, inv = grid.Inv;
+        int cols = grid.Cols, rows = grid.Rows;
         // Rounding can file a point next to a cell boundary into the neighbouring cell, by far less
         // than this; every bound below is loosened by it, so the smallest is never cut off.
         float slack = cell * 0.01f;
-
-        var pool = System.Buffers.ArrayPool<int>.Shared;
-        var cellOf = pool.Rent(n);
-        var start = pool.Rent(cols * rows + 1);
-        var items = pool.Rent(n);
+        var start = grid.Start;
+        var items = grid.Items;
         try
         {
-            Array.Clear(start, 0, cols * rows + 1);
-            for (int i = 0; i < n; i++)
-            {
-                int cx = Math.Min(cols - 1, (int)((border[i].X - min.X) * inv));
-                int cy = Math.Min(rows - 1, (int)((border[i].Y - min.Y) * inv));
-                int c = cy * cols + cx;
-                cellOf[i] = c;
-                start[c + 1]++;
-            }
-            for (int c = 0; c < cols * rows; c++) start[c + 1] += start[c];
-            for (int i = 0; i < n; i++) items[start[cellOf[i]]++] = i;
-            // The fill moved each start to the next cell's: shift back.
-            for (int c = cols * rows; c > 0; c--) start[c] = start[c - 1];
-            start[0] = 0;
-
             int hint = 0;
             for (int i = 0; i < vertices.Length; i++)
             {
@@ -179,12 +155,7 @@ public static class EdgeDistance
                 colors[i] = new Color(dist, dist, dist, dist);
             }
         }
-        finally
-        {
-            pool.Return(cellOf);
-            pool.Return(start);
-            pool.Return(items);
-        }
+        finally { grid.Return(); }
     }
 
     /// <summary>Squared xy distance from <paramref name="v"/> to cell (x, y) grown by the slack: no edge vertex in it is closer.</summary>

@@ -22,35 +22,23 @@ public static class EdgeNeighbours
             return;
         }
 
-        var min = points[0]; var max = points[0];
-        for (int i = 1; i < n; i++) { min = Vector3.Min(min, points[i]); max = Vector3.Max(max, points[i]); }
-        float w = max.X - min.X, h = max.Y - min.Y;
-        // About two points per cell for points spread over the area; a ring of points gets fewer, larger steps.
-        float cell = MathF.Sqrt(MathF.Max(w * h, 1e-12f) * 2f / n);
-        cell = MathF.Max(cell, MathF.Max(w, h) / 1024f);
-        if (!(cell > 0f) || float.IsInfinity(cell))
+        if (!CellGrid.TryBuild(points, out var grid))
         {
             FindAllPairs(points, near1, near2);
             return;
         }
-        int cols = Math.Max(1, (int)(w / cell) + 1), rows = Math.Max(1, (int)(h / cell) + 1);
-        float inv = 1f / cell;
+        try { FindInGrid(points, near1, near2, grid); }
+        finally { grid.Return(); }
+    }
 
-        var cellOf = new int[n];
-        var start = new int[cols * rows + 1];
-        for (int i = 0; i < n; i++)
-        {
-            int cx = Math.Min(cols - 1, (int)((points[i].X - min.X) * inv));
-            int cy = Math.Min(rows - 1, (int)((points[i].Y - min.Y) * inv));
-            int c = cy * cols + cx;
-            cellOf[i] = c;
-            start[c + 1]++;
-        }
-        for (int c = 0; c < cols * rows; c++) start[c + 1] += start[c];
-        var items = new int[n];
-        var fill = (int[])start.Clone();
-        for (int i = 0; i < n; i++) items[fill[cellOf[i]]++] = i;
-
+    private static void FindInGrid(ReadOnlySpan<Vector3> points, Span<int> near1, Span<int> near2, in CellGrid grid)
+    {
+        int n = points.Length;
+        int cols = grid.Cols, rows = grid.Rows;
+        float cell = grid.Cell;
+        var cellOf = grid.CellOf;
+        var start = grid.Start;
+        var items = grid.Items;
         int maxRing = Math.Max(cols, rows);
         for (int j = 0; j < n; j++)
         {
