@@ -17,7 +17,7 @@ namespace Silkwax.Game;
 /// </remarks>
 public static class EpilatorToolBuilder
 {
-    public const float DrumRadius = 0.045f;
+    public const float DrumRadius = 0.05f;
     public const float DrumWidth = 0.2f;
     public const int DrumDiscs = 9;
 
@@ -166,12 +166,13 @@ public static class EpilatorToolBuilder
     private static Mesh Hood()
     {
         float half = DrumWidth / 2f + 0.012f;
-        var c = s_bodyAxis * 0.03f;
+        // Behind the drum (away from the direction of travel), so the discs show from above and in front.
+        var c = new Vector3(0, 0, 0.045f);
         return Loft(new Loft
         {
             Spine = new[] { c + new Vector3(-half, 0, 0), c + new Vector3(half, 0, 0) },
-            Widths = new[] { DrumRadius * 1.32f, DrumRadius * 1.32f },
-            Depths = new[] { DrumRadius * 1.32f, DrumRadius * 1.32f },
+            Widths = new[] { DrumRadius * 1.2f, DrumRadius * 1.2f },
+            Depths = new[] { DrumRadius * 1.2f, DrumRadius * 1.2f },
             DepthHint = s_bodyTop,
             Squareness = 2.6f,
             Rings = 4,
