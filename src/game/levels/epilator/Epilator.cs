@@ -195,7 +195,9 @@ public sealed class Epilator : Behaviour
     }
 
     /// <summary>A hair entering the head while it is fully pressed and the finger is down is plucked and counted.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => OnContact(other);
+
+    internal void OnContact(Collider other)
     {
         if (holdTimer < EpilatorRules.FullPress || !Input.GetMouseButton(0)) return;
         var hair = other.GetComponent<Attachable>();
