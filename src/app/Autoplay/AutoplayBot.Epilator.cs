@@ -59,7 +59,6 @@ public sealed partial class AutoplayBot
         _finger = Vector2.Clamp(_finger, Vector2.Zero, new Vector2(Screen.Width - 1, Screen.Height - 1));
         _input.MoveTo(_finger);
         InSteadyPlay = Time.GameTime - _pressStart > 0.1f;
-        if (s_trace && Time.FrameCount % 30 == 0) Trace($"DBG tool {tool.Transform.Position} hold {tool.holdTimer} off {tool.isOffsetCalculated} {tool.offset} chased {_chased?.Transform.Position} finger {_finger} goal {goal}");
     }
 
     private void StartEpilatorLevel()
