@@ -157,4 +157,37 @@ public class ToolFrameTests : EpilatorLevelScene
         Assert.Equal(0.1f, new Vector2(moved.X, moved.Y).Length(), 3);
         Assert.Equal(0f, moved.Z, 4);
     }
+
+    [Fact]
+    public void TheDrumSpinsOnlyWhileTheFingerIsDown()
+    {
+        Spawn();
+        WaitForSlideIn();
+        var roller = Tool.roller!;
+        var rest = roller.Transform.LocalRotation;
+        Pointer.Press(Screen(Tool.Transform.Position));
+        Frames(3);
+        Assert.NotEqual(rest, roller.Transform.LocalRotation);
+        Pointer.Release();
+        Frames(1);
+        var stopped = roller.Transform.LocalRotation;
+        Frames(3);
+        Assert.Equal(stopped, roller.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void SendAway_SlidesTheToolOffTheLeftEdgeInOneSecond_ThenDisablesIt()
+    {
+        Spawn();
+        WaitForSlideIn();
+        var tool = Tool;
+        tool.SendAway();
+        Frames(30);
+        Assert.True(tool.isEnabled);
+        Frames(32);
+        Assert.False(tool.isEnabled);
+        Assert.False(tool.isInitialized);
+        Assert.False(tool.GameObject.ActiveSelf);
+        Assert.True(Screen(tool.Transform.Position).X < 0);
+    }
 }
