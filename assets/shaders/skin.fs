@@ -26,7 +26,7 @@ void main()
     // Wrapped diffuse: light bleeds a little past the terminator, as it does through skin.
     float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
     float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.15;
-    float spec = pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.08;
-    vec3 lit = base.rgb * (ambientColor + lightColor * wrap) + lightColor * (spec + rim);
+    float specular = pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.08;
+    vec3 lit = base.rgb * (ambientColor + lightColor * wrap) + lightColor * (specular + rim);
     finalColor = vec4(lit, base.a);
 }

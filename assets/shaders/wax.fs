@@ -28,8 +28,8 @@ void main()
     float diffuse = max(dot(n, l), 0.0);
     float shininess = mix(90.0, 6.0, dry);
     float specStrength = mix(0.9, 0.04, dry);
-    float spec = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specStrength;
+    float specular = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specStrength;
     float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0) * mix(0.35, 0.0, dry);
-    vec3 lit = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * (spec + fresnel);
+    vec3 lit = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * (specular + fresnel);
     finalColor = vec4(lit, base.a);
 }

@@ -64,6 +64,9 @@ public sealed partial class AutoplayBot
             if (c.GameObject.Layer == layer) { _touchArea = c.Bounds; break; }
     }
 
+    /// <summary>The point of the touch plane straight behind (or in front of) a world point.</summary>
+    private Vector3 OnTouchPlane(Vector3 p) => _touchArea is { } area ? new Vector3(p.X, p.Y, area.Center.Z) : p;
+
     /// <summary>Keeps the finger over the spread area (shrunk a little), where the touch ray lands.</summary>
     private Vector2 ClampToTouchArea(Camera cam, Vector2 screen)
     {
@@ -107,8 +110,10 @@ public sealed partial class AutoplayBot
                 if (_path.Count == 0) return;
                 _pathIndex = 0;
                 _pointStart = Time.GameTime;
-                // Touch where the brush is: the finger then carries it with almost no offset.
-                _finger = ClampToTouchArea(cam, ToScreen(cam, brush.Transform.Position));
+                // Touch the touch plane right under the brush: the brush keeps the offset between
+                // itself and the plane point under the finger, so this makes that offset nearly zero
+                // and the brush then goes where the finger goes.
+                _finger = ClampToTouchArea(cam, ToScreen(cam, OnTouchPlane(brush.Transform.Position)));
                 _input.Press(_finger);
                 _pressStart = Time.GameTime;
                 _phase = Phase.Brushing;
@@ -117,8 +122,8 @@ public sealed partial class AutoplayBot
             case Phase.Brushing:
             {
                 var target = _path[Math.Min(_pathIndex, _path.Count - 1)];
-                var brushScreen = ToScreen(cam, brush.Transform.Position);
-                var targetScreen = ToScreen(cam, target);
+                var brushScreen = ToScreen(cam, OnTouchPlane(brush.Transform.Position));
+                var targetScreen = ToScreen(cam, OnTouchPlane(target));
                 var error = targetScreen - brushScreen;
                 if (error.Length() < Screen.Width * 0.03f || Time.GameTime - _pointStart > 0.6f)
                 {
@@ -212,6 +217,12 @@ public sealed partial class AutoplayBot
             max = Vector3.Max(max, h.Transform.Position);
         }
         if (min.X > max.X) { _path.Add(wax); return; }
+        if (s_trace)
+        {
+            var grid = Wax.Instance.GetComponent<MeshFilter>()?.SharedMesh;
+            var gb = grid is null ? default : grid.Bounds;
+            Trace($"hairs left in {min}..{max}; wax grid {Wax.Instance.Transform.TransformPoint(gb.Min)}..{Wax.Instance.Transform.TransformPoint(gb.Max)}; touch {_touchArea?.Min}..{_touchArea?.Max}");
+        }
         var pad = (max - min) * 0.1f + new Vector3(0.05f, 0.05f, 0);
         min -= pad; max += pad;
         int rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) / 0.12f), 2, MaxRows);

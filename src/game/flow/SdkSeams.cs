@@ -32,8 +32,9 @@ public interface IGameAnalytics
 }
 
 /// <summary>
-/// Where the game's bridges reach the publisher SDK. The composition root puts the SDK's
-/// facade here; until then, and in tests that do not care, the stand-ins log what was asked.
+/// Where the game's bridges reach the publisher SDK. Level events go to the SDK's analytics by
+/// default; ads are logged until the SDK's ad facade is put here. Tests that do not care set
+/// the logging stand-ins.
 /// </summary>
 public static class GameSdk
 {
@@ -42,7 +43,7 @@ public static class GameSdk
 
     public static IGameAds Ads { get => s_ads ??= new LoggingGameAds(); set => s_ads = value; }
 
-    public static IGameAnalytics Analytics { get => s_analytics ??= new LoggingGameAnalytics(); set => s_analytics = value; }
+    public static IGameAnalytics Analytics { get => s_analytics ??= new ZunoGameAnalytics(); set => s_analytics = value; }
 }
 
 /// <summary>Ads with no SDK behind them: each request is a log line; no ad is ever shown or rewarded.</summary>
@@ -69,4 +70,11 @@ public sealed class LoggingGameAnalytics : IGameAnalytics
         foreach (var (k, v) in parameters) sb.Append(' ').Append(k).Append('=').Append(Convert.ToString(v, CultureInfo.InvariantCulture));
         Debug.Log(sb.ToString());
     }
+}
+
+/// <summary>Level events as the publisher SDK's own analytics events.</summary>
+public sealed class ZunoGameAnalytics : IGameAnalytics
+{
+    public void LogLevelEvent(string levelName, LevelEventStatus status, IReadOnlyList<KeyValuePair<string, object>> parameters) =>
+        Zuno.Analytics.ZunoAnalytics.LogLevelEvent(levelName, (Zuno.Analytics.LevelStatus)(int)status, parameters);
 }

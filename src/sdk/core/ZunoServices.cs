@@ -41,7 +41,7 @@ public static class ZunoServices
         RemoteConfig = new PlatformRemoteConfig();
         Attribution = new LoggingAttributionSdk();
         Social = new LoggingSocialSdk();
-        Analytics = new AnalyticsNotIncluded();
+        Analytics = new global::Zuno.Analytics.ZunoAnalyticsStep();
         Ads = new AdsNotIncluded();
         Consent = new ConsentNotIncluded();
         Stepback = new StepbackNotIncluded();

@@ -3,7 +3,7 @@ using Silkwax.Platform;
 
 namespace Silkwax.App.Tests.Host;
 
-/// <summary>The --remote-config file reaches the tunable values only through a fetch that succeeded.</summary>
+/// <summary>The --remote-config file reaches the tunable values, through the first scene's loader, only by a fetch that succeeded.</summary>
 public sealed class RemoteConfigFileTests : IDisposable
 {
     private readonly string _file = Path.Combine(Path.GetTempPath(), $"silkwax-remote-{Guid.NewGuid():N}.json");
@@ -15,6 +15,18 @@ public sealed class RemoteConfigFileTests : IDisposable
         Debug.ConsoleEnabled = false;
         RemoteSettings.ResetToDefaults();
         VendorAnalytics.Service = new Recording(_events);
+        // The publisher SDK is not what these tests watch.
+        SceneLoader.StartPublisherSdk = static () => { };
+    }
+
+    /// <summary>Sets the source as the app does and runs the loader until it begins the scene change.</summary>
+    private static void LoadWith(string? file)
+    {
+        Silkwax.App.Host.UseRemoteConfig(file);
+        var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
+        for (int i = 0; i < 10 && !loader.IsCompleted; i++) Runtime.Tick();
+        // A file answers at once: the loader did not sit out its time-out.
+        Assert.True(loader.IsCompleted);
     }
 
     public void Dispose()
@@ -29,13 +41,14 @@ public sealed class RemoteConfigFileTests : IDisposable
 
     [Theory]
     // file text, level order afterwards, errors logged, vendor events
+    [InlineData(null, "0..69", 0, "")]                                     // no file given: the fetch fails, defaults stay
     [InlineData("{not json", "0..69", 0, "")]                              // failed fetch: defaults, nothing reported as corrupt
     [InlineData("[1,2]", "0..69", 0, "")]                                  // not an object of keys: a failed fetch too
     [InlineData("{\"ShouldUnlockPackageWithRewarded\":\"x\"}", "0..69", 2, "corrupt_remote_data")] // fetched but corrupt
-    public void OnlyASuccessfulFetchIsApplied(string text, string levelOrder, int errors, string events)
+    public void OnlyASuccessfulFetchIsApplied(string? text, string levelOrder, int errors, string events)
     {
-        File.WriteAllText(_file, text);
-        Silkwax.App.Host.ApplyRemoteConfig(_file);
+        if (text is not null) File.WriteAllText(_file, text);
+        LoadWith(text is null ? null : _file);
         var order = RemoteSettings.LevelOrder;
         Assert.Equal(levelOrder, order.Length == 70 && order[0] == 0 && order[69] == 69 ? "0..69" : string.Join(",", order));
         Assert.Equal(errors, Debug.ErrorCount);
@@ -56,7 +69,7 @@ public sealed class RemoteConfigFileTests : IDisposable
             ["ProcessorFrequencyThreshold"] = "2000", ["PackagesContent"] = "[{\"id\":1,\"levels\":[3,1]}]",
         };
         File.WriteAllText(_file, System.Text.Json.JsonSerializer.Serialize(values));
-        Silkwax.App.Host.ApplyRemoteConfig(_file);
+        LoadWith(_file);
         Assert.True(RemoteSettings.ShouldUseLevelOrder);
         Assert.Equal(new[] { 3, 1 }, RemoteSettings.LevelOrder);
         Assert.Equal(0, Debug.ErrorCount);

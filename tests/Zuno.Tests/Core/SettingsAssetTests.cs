@@ -25,7 +25,8 @@ public sealed class SettingsAssetTests : ZunoTest
         Assert.DoesNotContain(fields, f => !names.Contains(f));
         var settings = Settings.FromJson(json);
         Assert.Equal(Color.Black, settings.BannerBackgroundColor);
-        Assert.False(settings.DisableAutoInit);
+        // The game's first scene starts the SDK (Zuno.Init) once its own remote values are in place.
+        Assert.True(settings.DisableAutoInit);
     }
 
     [Fact]

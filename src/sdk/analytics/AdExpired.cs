@@ -1,0 +1,11 @@
+namespace Zuno.Analytics;
+
+/// <summary>The native waterfall's report of an expired ad.</summary>
+public sealed class AdExpired
+{
+    public string Line { get; set; } = "";
+    public string Network { get; set; } = "";
+    public int Stepback { get; set; }
+    public bool IsLat { get; set; }
+    public string AdType { get; set; } = "";
+}

@@ -1,0 +1,14 @@
+using Newtonsoft.Json;
+using Zuno.Core;
+
+namespace Zuno.Analytics;
+
+/// <summary>"ad_request": the game asked for an ad of a type.</summary>
+public sealed class AdRequestEvent : EventBase
+{
+    public const string Name = "ad_request";
+
+    [JsonConstructor] private AdRequestEvent() : base(Name) { }
+
+    public AdRequestEvent(AdUnitType adType) : base(Name) => AppendData("type", AdTypeWords.Word(adType));
+}

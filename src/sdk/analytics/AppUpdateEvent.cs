@@ -1,0 +1,17 @@
+using Newtonsoft.Json;
+
+namespace Zuno.Analytics;
+
+/// <summary>"app_update": the app's version changed since the last start.</summary>
+public sealed class AppUpdateEvent : EventBase
+{
+    public const string Name = "app_update";
+
+    [JsonConstructor] private AppUpdateEvent() : base(Name) { }
+
+    public AppUpdateEvent(string from, string to) : base(Name)
+    {
+        AppendData("from", from);
+        AppendData("to", to);
+    }
+}

@@ -1,0 +1,18 @@
+using Newtonsoft.Json;
+
+namespace Zuno.Analytics;
+
+/// <summary>"cross_promo_click": a cross-promoted game was tapped.</summary>
+public sealed class CrossPromoClickEvent : EventBase
+{
+    public const string Name = "cross_promo_click";
+
+    [JsonConstructor] private CrossPromoClickEvent() : base(Name) { }
+
+    public CrossPromoClickEvent(string gameId, string gameName, string creative) : base(Name)
+    {
+        AppendData("game_id", gameId);
+        AppendData("game_name", gameName);
+        AppendData("creative", creative);
+    }
+}

@@ -1,0 +1,18 @@
+using Newtonsoft.Json;
+
+namespace Zuno.Analytics;
+
+/// <summary>"cross_promo_impression": a cross-promoted game was shown.</summary>
+public sealed class CrossPromoImpressionEvent : EventBase
+{
+    public const string Name = "cross_promo_impression";
+
+    [JsonConstructor] private CrossPromoImpressionEvent() : base(Name) { }
+
+    public CrossPromoImpressionEvent(string gameId, string gameName, string creative) : base(Name)
+    {
+        AppendData("game_id", gameId);
+        AppendData("game_name", gameName);
+        AppendData("creative", creative);
+    }
+}

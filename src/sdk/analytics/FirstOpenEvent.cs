@@ -1,0 +1,14 @@
+using Newtonsoft.Json;
+
+namespace Zuno.Analytics;
+
+/// <summary>"first_open": sent once per install, before the first session start.</summary>
+public sealed class FirstOpenEvent : EventBase
+{
+    public const string Name = "first_open";
+
+    [JsonConstructor] private FirstOpenEvent() : base(Name) { }
+
+    public FirstOpenEvent(long firstOpenTime) : base(Name) =>
+        AppendData(EventParameter.Of("first_open_time", firstOpenTime));
+}

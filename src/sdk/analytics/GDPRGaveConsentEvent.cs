@@ -1,0 +1,13 @@
+using Newtonsoft.Json;
+
+namespace Zuno.Analytics;
+
+/// <summary>"gdpr_gave_consent": the answer of the consent screen.</summary>
+public sealed class GDPRGaveConsentEvent : EventBase
+{
+    public const string Name = "gdpr_gave_consent";
+
+    [JsonConstructor] private GDPRGaveConsentEvent() : base(Name) { }
+
+    public GDPRGaveConsentEvent(bool consent) : base(Name) => AppendData(EventParameter.Flag("consent", consent));
+}

@@ -1,0 +1,11 @@
+using Newtonsoft.Json;
+
+namespace Zuno.Analytics;
+
+/// <summary>An event with a caller-given name and no parameters.</summary>
+public sealed class GenericEvent : EventBase
+{
+    [JsonConstructor] private GenericEvent() : base("") { }
+
+    public GenericEvent(string name) : base(name) { }
+}

@@ -1,0 +1,11 @@
+using Newtonsoft.Json;
+
+namespace Zuno.Analytics;
+
+/// <summary>An event with a caller-given name and the caller's parameters.</summary>
+public sealed class GenericEventWithParams : EventBase
+{
+    [JsonConstructor] private GenericEventWithParams() : base("") { }
+
+    public GenericEventWithParams(string name, IEnumerable<KeyValuePair<string, object>>? extras) : base(name) => AppendExtras(extras);
+}

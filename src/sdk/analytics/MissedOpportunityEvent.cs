@@ -1,0 +1,14 @@
+using Newtonsoft.Json;
+using Zuno.Core;
+
+namespace Zuno.Analytics;
+
+/// <summary>"missed_opportunity": an ad was wanted but none was loaded.</summary>
+public sealed class MissedOpportunityEvent : EventBase
+{
+    public const string Name = "missed_opportunity";
+
+    [JsonConstructor] private MissedOpportunityEvent() : base(Name) { }
+
+    public MissedOpportunityEvent(AdUnitType adType) : base(Name) => AppendData("type", AdTypeWords.Word(adType));
+}

@@ -1,0 +1,13 @@
+using Newtonsoft.Json;
+
+namespace Zuno.Analytics;
+
+/// <summary>"prediction_event": a lifetime-value prediction arrived.</summary>
+public sealed class PredictionEvent : EventBase
+{
+    public const string Name = "prediction_event";
+
+    [JsonConstructor] private PredictionEvent() : base(Name) { }
+
+    public PredictionEvent(LtvPredictionValues values) : base(Name) => LtvParameters.Append(this, values);
+}

@@ -1,0 +1,17 @@
+using Newtonsoft.Json;
+
+namespace Zuno.Analytics;
+
+/// <summary>"engagement": time spent in the app since the last engagement was reported.</summary>
+public sealed class UserEngagement : EventBase
+{
+    public const string Name = "engagement";
+
+    [JsonConstructor] private UserEngagement() : base(Name) { }
+
+    public UserEngagement(double engagementTimeMsec, string origin) : base(Name)
+    {
+        AppendData(EventParameter.Of("engagement_time_msec", engagementTimeMsec));
+        AppendData("origin", origin);
+    }
+}

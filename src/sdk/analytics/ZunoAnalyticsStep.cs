@@ -1,0 +1,20 @@
+using Zuno.Core;
+using Zuno.Services;
+
+namespace Zuno.Analytics;
+
+/// <summary>The start-up chain's analytics step: the <see cref="ZunoAnalytics"/> component.</summary>
+public sealed class ZunoAnalyticsStep : IAnalyticsStep
+{
+    public string UserId => ZunoAnalytics.Instance.UserData?.UserId ?? "";
+
+    public bool IsInitialized => ZunoAnalytics.HasInstance && ZunoAnalytics.Instance.DidInit;
+
+    public void SetAdvertisingId(string advertisingId) => ZunoAnalytics.SetAdvertisingIdentifier(advertisingId);
+
+    public void Init() => ZunoAnalytics.Init();
+
+    public void HandleApplicationOnBackground(bool pause) => ZunoAnalytics.HandleApplicationOnBackground(pause);
+
+    public void SetUserAttribution(AttributionData attribution) => ZunoAnalytics.SetUserAttribution(attribution);
+}
