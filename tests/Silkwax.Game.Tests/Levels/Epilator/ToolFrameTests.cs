@@ -97,6 +97,8 @@ public class ToolFrameTests : EpilatorLevelScene
         Assert.True(Runtime.RunUntil(() => tool.holdTimer >= 1f, 60));
         Assert.InRange(Time.GameTime - start, 0.23f, 0.27f);
         Assert.Equal(EpilatorRules.PressedAngle, tool.display!.Transform.LocalEulerAngles.X, 1);
+        // Only the tilt changed: the head still turns about its own x axis alone.
+        Assert.True(MathF.Abs(Quaternion.Dot(MathX.Euler(EpilatorRules.PressedAngle, 0f, 0f), tool.display.Transform.LocalRotation)) > 0.9999f);
         Frames(60);
         var buzz = Motor.Timeline.Where(t => t.Call == "Warning").Select(t => t.At).ToList();
         Assert.InRange(buzz.Count, 4, 6);
