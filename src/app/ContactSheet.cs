@@ -81,6 +81,18 @@ public static class ContactSheet
         }
     }
 
+    /// <summary>
+    /// A wax level is in play once spreading starts; a tool level (no repeating stages) once its
+    /// end stage waits for the goal and its tool has slid in.
+    /// </summary>
+    private static bool IsInPlay(GameObject level, StageController stages)
+    {
+        if (stages.CurrentStage is WaxSpreadStage) return true;
+        if (stages.RepeatingStages.Count > 0 || !ReferenceEquals(stages.CurrentStage, stages.EndStage)) return false;
+        var epilator = level.GetComponentInChildren<Epilator>(includeInactive: true);
+        return epilator is not null && epilator.isInitialized;
+    }
+
     /// <summary>Loads the current level and runs frames until its entrance has given way to spreading; renders the last frame either way.</summary>
     private static bool Picture(GameWindow window, int id)
     {
@@ -90,7 +102,7 @@ public static class ContactSheet
         // The level's own controller: the singleton accessor would make one if a level had none.
         var stages = spawned.GetComponentInChildren<StageController>(includeInactive: true);
         if (stages is null) return false;
-        bool entered = RunUntil(window, () => stages.CurrentStage is WaxSpreadStage, EntranceLimit);
+        bool entered = RunUntil(window, () => IsInPlay(spawned, stages), EntranceLimit);
         // One more frame so what the spreading stage shows on entering (its hint) is in the picture.
         Frame(window);
         window.BeginFrame(uncapped: true);

@@ -13,7 +13,7 @@ namespace Silkwax.App;
 /// the skin and moves the finger so that the brush (which trails the finger with an offset)
 /// reaches it. Pulling is a swipe across 35 % of the screen after the wax has dried.
 /// </remarks>
-public sealed class AutoplayBot
+public sealed partial class AutoplayBot
 {
     private readonly ScriptedInput _input;
     private readonly Random _random;
@@ -92,6 +92,7 @@ public sealed class AutoplayBot
         InSteadyPlay = false;
         if (_stage == typeof(WaxSpreadStage)) StepSpread();
         else if (_stage == typeof(WaxPullStage)) StepPull();
+        else if (_stage == typeof(EpilatorLevelEnd)) StepEpilator();
         else if (_input.Held) _input.Release();
     }
 

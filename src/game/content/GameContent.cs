@@ -13,6 +13,7 @@ public static class GameContent
     public static void Register(string? assetsPath = null)
     {
         Try("wax levels", () => WaxLevelTemplates.RegisterAll(assetsPath));
+        Try("epilator levels", () => EpilatorLevelTemplates.RegisterAll(assetsPath));
         Try("models", () => ModelTemplates.RegisterAll(assetsPath));
     }
 

@@ -332,20 +332,16 @@ internal static class PhysicsWorld
         link.MeshPending = true;
     }
 
-    /// <summary>True when a dynamic body's colliders (grown by what it can travel in two steps) reach into <paramref name="bounds"/>.</summary>
+    /// <summary>True when a dynamic body's solid colliders (grown by what it can travel in two steps) reach into <paramref name="bounds"/>.</summary>
     private static bool DynamicBodyNear(in Bounds bounds, float dt)
     {
         for (int i = 0; i < s_rigidLinks.Count; i++)
         {
             var link = s_rigidLinks[i];
             if (link.Owner!.IsKinematic) continue;
+            // A body with no solid collider (none, or only triggers) never touches the mesh.
+            if (link.Colliders.Count == 0) continue;
             var reach = new Vector3(link.Body.Velocity.ToV().Length() * dt * 2f + 0.1f);
-            if (link.Colliders.Count == 0)
-            {
-                var p = link.Body.Position.ToV();
-                if (bounds.Intersects(Bounds.FromMinMax(p - reach, p + reach))) return true;
-                continue;
-            }
             foreach (var c in link.Colliders)
             {
                 c.Refresh();

@@ -1,0 +1,60 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// The end of a tool level: waits for the level controller's completion event, raises the
+/// type's static level-won event, plays the sparkles for <see cref="SparkleDuration"/> real
+/// seconds and ends the level successfully.
+/// </summary>
+public abstract class ToolLevelEnd : BaseStage
+{
+    public const float SparkleDuration = 1.5f;
+
+    /// <summary>Scaled seconds <see cref="LevelController.EndLevel"/> is given before a self-loading next level.</summary>
+    public const float NextLevelWait = 0.825f;
+
+    private bool _subscribed;
+
+    /// <summary>Adds or removes the completion handler on the level controller's completion event.</summary>
+    protected abstract void Listen(bool subscribe);
+
+    /// <summary>Raises the type's static level-won event.</summary>
+    protected abstract void RaiseLevelCompleted();
+
+    public override void Enter() => SetListening(true);
+
+    /// <summary>The controller met its goal: celebrate, then complete the stage.</summary>
+    protected void OnControllerCompleted()
+    {
+        SetListening(false);
+        RaiseLevelCompleted();
+        Sparkles.Instance.Activate();
+        CoroutineController.DoAfterGivenUnscaledTime(SparkleDuration, () =>
+        {
+            if (this == null) return;
+            Sparkles.Instance.Deactivate();
+            Complete();
+        });
+    }
+
+    public override void Exit(Action onExit)
+    {
+        onExit?.Invoke();
+        LevelController.EndLevel(true, false, NextLevelWait);
+    }
+
+    private void SetListening(bool on)
+    {
+        if (_subscribed == on) return;
+        _subscribed = on;
+        Listen(on);
+    }
+
+    // A level unloaded while the stage waits must not leave it on the controller's event.
+    protected override void OnDestroy()
+    {
+        SetListening(false);
+        base.OnDestroy();
+    }
+}
