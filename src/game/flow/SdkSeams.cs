@@ -33,14 +33,15 @@ public interface IGameAnalytics
 
 /// <summary>
 /// Where the game's bridges reach the publisher SDK. The composition root puts the SDK's
-/// facade here; until then, and in tests that do not care, the stand-ins log what was asked.
+/// facade here; until then ads are the desktop stand-in (a rewarded ad the player can watch) and
+/// analytics a log line each.
 /// </summary>
 public static class GameSdk
 {
     private static IGameAds? s_ads;
     private static IGameAnalytics? s_analytics;
 
-    public static IGameAds Ads { get => s_ads ??= new LoggingGameAds(); set => s_ads = value; }
+    public static IGameAds Ads { get => s_ads ??= new StandInGameAds(); set => s_ads = value; }
 
     public static IGameAnalytics Analytics { get => s_analytics ??= new LoggingGameAnalytics(); set => s_analytics = value; }
 }
