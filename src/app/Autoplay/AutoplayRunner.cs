@@ -17,6 +17,9 @@ public sealed class AutoplayRunner
     /// <summary>Seconds the bot waits for a level to start before it gives up.</summary>
     public const float StartTimeLimit = 30f;
 
+    /// <summary>Seconds the screens between two levels may take (offers and a rewarded ad included).</summary>
+    public const float ScreensTimeLimit = 60f;
+
     private float _idleSince;
 
     private readonly AutoplayBot _bot;
@@ -45,6 +48,9 @@ public sealed class AutoplayRunner
     public int Won => _won;
     public int Lost => _lost;
     public int Errors => _exceptions + Debug.ErrorCount;
+
+    /// <summary>The screen buttons the bot tapped, in order.</summary>
+    public IReadOnlyList<string> Taps => _bot.Taps;
 
     /// <summary>Subscribes to the level events; call before the game scene loads.</summary>
     public void Attach()
@@ -112,11 +118,11 @@ public sealed class AutoplayRunner
             _ended = true;
         }
         if (_levelRunning || _awaitingNext) _idleSince = Time.UnscaledTime;
-        // Until the screens take over, continue the way the win screen's button does.
-        if (_awaitingNext && !_ended && Time.UnscaledTime - _endedAt > 1.0f)
+        // The screens load the next level; the bot only taps their buttons.
+        if (_awaitingNext && !_ended && Time.UnscaledTime - _endedAt > ScreensTimeLimit)
         {
-            _awaitingNext = false;
-            LevelController.LoadCurrentLevel(LevelController.StartLevel);
+            Debug.LogError($"autoplay: the screens did not start the next level within {ScreensTimeLimit} s");
+            _ended = true;
         }
     }
 

@@ -189,6 +189,11 @@ public static class ScreensBuilder
         stars.area = new Vector2(420, 380);
         stars.colors = new List<Color> { new(1f, 0.85f, 0.3f, 1f), Color.White };
 
+        // Shown only by the screen, when the package is complete.
+        get.GameObject.SetActive(false);
+        lose.GameObject.SetActive(false);
+        unlockedBadge.SetActive(false);
+
         var win = go.AddComponent<WinScreen>();
         win._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true, HasBackground = true, BackgroundPrefab = background };
         win._progressPanel = progress;

@@ -32,7 +32,6 @@ public partial class UiController : Behaviour
         settingsButton?.GameObject.SetActive(false);
         inGameScreen?.GameObject.SetActive(false);
         if (settingsButton != null) settingsButton.OnClick += OnSettingsButtonClicked;
-        if (GameController.HasInstance) GameController.Instance.UiController = this;
     }
 
     protected override void Start()

@@ -37,12 +37,9 @@ public sealed class NewModelScreen : Popup<NewModelScreen>
         _slot = n;
         OfferedModelIndex = m;
         noThanks?.GameObject.SetActive(false);
-        if (ModelCameraController.HasInstance)
-        {
-            var rig = ModelCameraController.Instance;
-            rig.Activate(n, m);
-            if (modelName != null) modelName.Value = rig.ModelName;
-        }
+        var rig = ModelCameraController.Instance;
+        rig.Activate(n, m);
+        if (modelName != null) modelName.Value = rig.ModelName;
         stars?.Restart();
         noThanksButtonAppearCoroutine = CoroutineController.DoAfterGivenTime(3f, () =>
         {
@@ -72,7 +69,7 @@ public sealed class NewModelScreen : Popup<NewModelScreen>
 
     public override void OnCloseBegan()
     {
-        if (ModelCameraController.HasInstance) ModelCameraController.Instance.Deactivate();
+        ModelCameraController.Instance.Deactivate();
         OnNewModelScreenClosed?.Invoke();
         CoroutineController.End(noThanksButtonAppearCoroutine);
         noThanksButtonAppearCoroutine = null;
