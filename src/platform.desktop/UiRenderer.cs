@@ -170,13 +170,16 @@ public sealed unsafe class UiRenderer : IDisposable
     private void Fan(ReadOnlySpan<Vector2> pts, RectF uvRect, in Matrix4x4 toCanvas, uint texture, Color color, Vector2 offset)
     {
         var c = SceneRenderer.ToRaylib(color, 1f);
+        // Quads, each triangle with its last corner twice: beginning a batch in another mode than
+        // the previous draw's drops the texture set for it, and text draws in quads.
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < pts.Length; i++)
         {
             UiVertex(pts[0], uvRect, toCanvas, offset);
             UiVertex(pts[i], uvRect, toCanvas, offset);
+            UiVertex(pts[i + 1], uvRect, toCanvas, offset);
             UiVertex(pts[i + 1], uvRect, toCanvas, offset);
         }
         Rlgl.End();
