@@ -64,6 +64,8 @@ public sealed class AutoplayBot
         _stage = null;
         _phase = Phase.Idle;
         _input.Release();
+        _tapDown = false;
+        RestartRequested = false;
         _touchArea = null;
         int layer = Layers.Index(Layers.SpreadAreainputName);
         foreach (var c in EngineObject.FindObjectsOfType<BoxCollider>(includeInactive: true))
@@ -90,10 +92,14 @@ public sealed class AutoplayBot
     }
 
     /// <summary>One frame of decisions, before the engine's frame runs.</summary>
+    /// <summary>Set by the runner when a level ran too long: the bot gives up on it with the restart button.</summary>
+    public bool RestartRequested { get; set; }
+
     public void Step()
     {
         InSteadyPlay = false;
-        if (!LevelController.IsDuringLevel) StepScreens();
+        if (RestartRequested && LevelController.IsDuringLevel) StepRestart();
+        else if (!LevelController.IsDuringLevel) StepScreens();
         else if (_stage == typeof(WaxSpreadStage)) StepSpread();
         else if (_stage == typeof(WaxPullStage)) StepPull();
         else if (_input.Held) _input.Release();
@@ -231,6 +237,27 @@ public sealed class AutoplayBot
         _input.Press(at);
         _tapDown = true;
         _tapTarget = null;
+    }
+
+    /// <summary>Lifts the finger, then taps the play view's restart button like a player who gives up.</summary>
+    private void StepRestart()
+    {
+        if (_tapDown)
+        {
+            _input.Release();
+            _tapDown = false;
+            _tapAt = Time.UnscaledTime;
+            return;
+        }
+        if (_input.Held) { _input.Release(); return; }
+        if (Time.UnscaledTime - _tapAt < 0.3f) return;
+        _ui ??= EngineObject.FindObjectOfType<UiController>();
+        var restart = _ui?.inGameScreen?.restartButton;
+        if (restart is null || !IsTappable(restart) || !TryScreenCentre(restart, out var at)) return;
+        Trace($"tap {restart.GameObject.Name} at {at}");
+        Taps.Add(restart.GameObject.Name);
+        _input.Press(at);
+        _tapDown = true;
     }
 
     private Button? ChooseTapTarget(out bool isOffer)

@@ -109,8 +109,8 @@ public sealed class AutoplayRunner
             _steadyAlloc += allocatedBytes;
             _steadyFrames++;
         }
-        if (_levelRunning && Time.GameTime - _levelStart > LevelTimeLimit)
-            LevelController.EndLevel(false, false, 0f);
+        // Too long: give up on the level the way a player does, with the restart button.
+        if (_levelRunning && Time.GameTime - _levelStart > LevelTimeLimit) _bot.RestartRequested = true;
         if (!_levelRunning && !_awaitingNext && Time.UnscaledTime - _idleSince > StartTimeLimit)
         {
             // Nothing started: a level that cannot be spawned, or a stuck start-up.

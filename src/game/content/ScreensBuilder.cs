@@ -139,51 +139,53 @@ public static class ScreensBuilder
     private static Template WinScreenTemplate(Template background) => new("Win Screen", parent =>
     {
         var go = PopupRoot(parent, "Win Screen");
-        Title(go.Transform, "LEVEL COMPLETE!", new Vector2(0, 700));
-        var card = UiKit.Card(go.Transform, "Card", new Vector2(0, 20), new Vector2(860, 1040), UiKit.Cream, 72f);
+        Title(go.Transform, "LEVEL COMPLETE!", new Vector2(0, 660));
+        var card = UiKit.Card(go.Transform, "Card", new Vector2(0, 60), new Vector2(860, 820), UiKit.Cream, 72f);
         var c = card.Transform;
+        // The package icon's authored position is measured from this point of the card.
+        var iconOrigin = new Vector2(0, -100);
+        var iconAt = iconOrigin + new Vector2(0, 260);
 
-        var progressBack = UiKit.Panel(c, "Progress Back", new Vector2(0, 250), new Vector2(340, 340), new Color(1f, 0.9f, 0.93f, 1f), 170f);
-        var unlockBack = UiKit.Panel(c, "Unlock Back", new Vector2(0, 250), new Vector2(360, 360), new Color(1f, 0.86f, 0.45f, 1f), 180f);
+        var progressBack = UiKit.Panel(c, "Progress Back", iconAt, new Vector2(330, 330), new Color(1f, 0.9f, 0.93f, 1f), 165f);
+        var unlockBack = UiKit.Panel(c, "Unlock Back", iconAt, new Vector2(340, 340), new Color(1f, 0.86f, 0.45f, 1f), 170f);
         for (int i = 0; i < 6; i++)
         {
-            var ray = UiKit.Panel(unlockBack.Transform, "Ray", Vector2.Zero, new Vector2(56, 520), new Color(1f, 0.8f, 0.35f, 0.55f), 28f);
+            var ray = UiKit.Panel(unlockBack.Transform, "Ray", Vector2.Zero, new Vector2(56, 500), new Color(1f, 0.8f, 0.35f, 0.55f), 28f);
             ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 6f);
         }
-        UiKit.Panel(unlockBack.Transform, "Glow", Vector2.Zero, new Vector2(300, 300), new Color(1f, 0.95f, 0.75f, 1f), 150f);
+        UiKit.Panel(unlockBack.Transform, "Glow", Vector2.Zero, new Vector2(290, 290), new Color(1f, 0.95f, 0.75f, 1f), 145f);
         unlockBack.AddComponent<SunBurst>();
 
-        var holder = new GameObject("Tool", c, rect: true);
-        holder.RectTransform!.Stretch();
-        var empty = UiKit.Panel(holder.Transform, "Tool Empty", new Vector2(0, 250), new Vector2(220, 220), Color.White, 0f).GetComponent<Image>()!;
+        var holder = UiKit.Node(c, "Tool", iconOrigin, Vector2.Zero);
+        var empty = UiKit.Panel(holder.Transform, "Tool Empty", new Vector2(0, 260), new Vector2(220, 220), Color.White, 0f).GetComponent<Image>()!;
         empty.PreserveAspect = true;
-        var fill = UiKit.Panel(holder.Transform, "Tool Fill", new Vector2(0, 250), new Vector2(220, 220), Color.White, 0f).GetComponent<Image>()!;
+        var fill = UiKit.Panel(holder.Transform, "Tool Fill", new Vector2(0, 260), new Vector2(220, 220), Color.White, 0f).GetComponent<Image>()!;
         fill.PreserveAspect = true;
         fill.Filled = true;
         fill.FillMethod = FillMethod.Vertical;
-        var unlockedBadge = UiKit.Panel(c, "Tool Unlocked", new Vector2(120, 370), new Vector2(96, 96), UiKit.Green, 48f);
+        var unlockedBadge = UiKit.Panel(c, "Tool Unlocked", iconAt + new Vector2(120, 110), new Vector2(96, 96), UiKit.Green, 48f);
         UiKit.Label(unlockedBadge.Transform, "Check", "\u2713", 60f, Color.White, new Vector2(0, 2), new Vector2(96, 96));
 
         var progress = new GameObject("Progress Panel", c, rect: true);
         progress.RectTransform!.Stretch();
-        var day = UiKit.Label(progress.Transform, "Day", "DAY 1", 60f, UiKit.Ink, new Vector2(0, 450), new Vector2(700, 90));
-        var percent = UiKit.Label(progress.Transform, "Percent", "0%", 110f, UiKit.Pink, new Vector2(0, 20), new Vector2(600, 140));
-        UiKit.Label(progress.Transform, "Caption", "NEXT CUSTOMER", 42f, UiKit.Muted, new Vector2(0, -80), new Vector2(700, 70));
-        UiKit.Label(progress.Transform, "Hint", "Finish more days to unlock", 36f, UiKit.Muted, new Vector2(0, -150), new Vector2(760, 60), bold: false);
+        var day = UiKit.Label(progress.Transform, "Day", "DAY 1", 60f, UiKit.Ink, new Vector2(0, 330), new Vector2(700, 90));
+        var percent = UiKit.Label(progress.Transform, "Percent", "0%", 110f, UiKit.Pink, new Vector2(0, -90), new Vector2(600, 140));
+        UiKit.Label(progress.Transform, "Caption", "NEXT CUSTOMER", 42f, UiKit.Muted, new Vector2(0, -190), new Vector2(700, 70));
+        UiKit.Label(progress.Transform, "Hint", "Finish more days to unlock", 36f, UiKit.Muted, new Vector2(0, -260), new Vector2(760, 60), bold: false);
 
         var unlock = new GameObject("Unlock Panel", c, rect: true);
         unlock.RectTransform!.Stretch();
-        UiKit.Label(unlock.Transform, "Heading", "PACKAGE COMPLETE", 56f, UiKit.Ink, new Vector2(0, 450), new Vector2(760, 90));
-        UiKit.Label(unlock.Transform, "Unlocked", "UNLOCKED!", 96f, UiKit.Green, new Vector2(0, 20), new Vector2(700, 130));
-        UiKit.Label(unlock.Transform, "Caption", "A new customer is waiting", 38f, UiKit.Muted, new Vector2(0, -80), new Vector2(760, 60), bold: false);
+        UiKit.Label(unlock.Transform, "Heading", "PACKAGE COMPLETE", 56f, UiKit.Ink, new Vector2(0, 330), new Vector2(760, 90));
+        UiKit.Label(unlock.Transform, "Unlocked", "UNLOCKED!", 96f, UiKit.Green, new Vector2(0, -110), new Vector2(700, 130));
+        UiKit.Label(unlock.Transform, "Caption", "A new customer is waiting", 38f, UiKit.Muted, new Vector2(0, -220), new Vector2(760, 60), bold: false);
 
-        var get = UiKit.PillButton(c, "Get Button", "UNLOCK", new Vector2(0, -270), new Vector2(580, 150), UiKit.Green, fontSize: 62f);
-        AdBadge(get.Transform.Find("Face")!, new Vector2(210, 0));
-        var lose = UiKit.TextButton(c, "Lose It Button", "No, thanks", new Vector2(0, -420), new Vector2(420, 90), UiKit.Muted);
+        var get = UiKit.PillButton(go.Transform, "Get Button", "UNLOCK", new Vector2(0, -520), new Vector2(600, 160), UiKit.Green, fontSize: 64f);
+        AdBadge(get.Transform.Find("Face")!, new Vector2(215, 0));
+        var lose = UiKit.TextButton(go.Transform, "Lose It Button", "No, thanks", new Vector2(0, -690), new Vector2(420, 90), Color.White);
 
         var confetti = UiKit.Node(go.Transform, "Confetti", new Vector2(0, 200), new Vector2(10, 10), new Vector2(0.5f, 1f)).AddComponent<UiParticles>();
         confetti.area = new Vector2(1000, 120);
-        var stars = UiKit.Node(c, "Stars", new Vector2(0, 250), new Vector2(10, 10)).AddComponent<UiParticles>();
+        var stars = UiKit.Node(c, "Stars", iconAt, new Vector2(10, 10)).AddComponent<UiParticles>();
         stars.style = UiParticles.Style.Stars;
         stars.count = 24;
         stars.area = new Vector2(420, 380);
@@ -348,8 +350,8 @@ public static class ScreensBuilder
     {
         var go = Stage(parent, "Jar Stage", JarStagePosition, new Color(1f, 0.86f, 0.9f, 1f));
         var table = new GameObject("Jar Spot", go.Transform);
-        table.Transform.LocalPosition = new Vector3(0, -0.1f, 4f);
-        table.Transform.LocalScale = new Vector3(1.4f);
+        table.Transform.LocalPosition = new Vector3(0, 0.05f, 5f);
+        table.Transform.LocalScale = new Vector3(0.75f);
         table.Transform.LocalRotation = MathX.Euler(new Vector3(15f, 0f, 0f));
         var rotator = table.AddComponent<Rotator>();
         rotator.direction = 2;
