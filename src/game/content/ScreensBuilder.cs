@@ -261,7 +261,7 @@ public static class ScreensBuilder
         var getNow = UiKit.Label(face, "Get Now", "GET NOW", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
         var mixNow = UiKit.Label(face, "Mix Now", "MIX IT", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
         AdBadge(face, new Vector2(215, 0));
-        var no = UiKit.TextButton(go.Transform, "No Thanks Button", "No, thanks", Vector2.Zero, new Vector2(420, 90), Color.White);
+        var no = UiKit.TextButton(go.Transform, "No Thanks Button", "No, thanks", Vector2.Zero, new Vector2(420, 90), UiKit.Muted);
         var noRt = no.GetComponent<RectTransform>()!;
         noRt.AnchorMin = noRt.AnchorMax = bottom;
         noRt.AnchoredPosition = new Vector2(0, 220);
@@ -337,7 +337,7 @@ public static class ScreensBuilder
     {
         var go = Stage(parent, "Model Camera", ModelStagePosition, new Color(0.74f, 0.62f, 0.93f, 1f));
         var table = new GameObject("Turn Table", go.Transform);
-        table.Transform.LocalPosition = new Vector3(0, -0.15f, 4.6f);
+        table.Transform.LocalPosition = new Vector3(0, 0.1f, 5f);
         var rotator = table.AddComponent<Rotator>();
         rotator.direction = 2;
         rotator.speed = 45f;

@@ -132,7 +132,7 @@ public sealed class RewardedAdOverlay : Behaviour
             fillImage.FillMethod = FillMethod.Horizontal;
             fillImage.FillAmount = 0f;
 
-            var close = UiKit.RoundButton(root.Transform, "Close", "X", new Vector2(380, 720), 130f, new Color(1f, 1f, 1f, 0.2f));
+            var close = UiKit.RoundButton(root.Transform, "Close", "\u2715", new Vector2(-100, -110), 120f, new Color(1f, 1f, 1f, 0.22f), new Vector2(1f, 1f));
             var overlay = root.AddComponent<RewardedAdOverlay>();
             overlay.titleText = title;
             overlay.countdownText = countdown;
