@@ -35,7 +35,7 @@ public abstract class Popup : Behaviour
     {
         get
         {
-            if (_canvasGroup is not null && IsAlive(_canvasGroup)) return _canvasGroup;
+            if (_canvasGroup is not null) return _canvasGroup;
             _canvasGroup = GetComponentInChildren<CanvasGroup>(includeInactive: true) ?? GameObject.AddComponent<CanvasGroup>();
             return _canvasGroup;
         }
