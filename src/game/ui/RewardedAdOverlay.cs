@@ -115,7 +115,7 @@ public sealed class RewardedAdOverlay : Behaviour
             var canvas = root.AddComponent<Canvas>();
             canvas.SortingOrder = SortingOrder;
 
-            var shade = UiKit.Panel(root.Transform, "Shade", Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.04f, 0.09f, 0.96f), 0f);
+            var shade = UiKit.Panel(root.Transform, "Shade", Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.04f, 0.09f, 0.96f), 0f, blocks: true);
             shade.RectTransform!.Stretch();
 
             var card = UiKit.Panel(root.Transform, "Card", new Vector2(0, 60), new Vector2(860, 1180), new Color(0.16f, 0.13f, 0.26f, 1f), 64f);

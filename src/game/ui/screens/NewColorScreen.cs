@@ -77,7 +77,8 @@ public sealed class NewColorScreen : Popup<NewColorScreen>
             if (Application.Platform == RuntimePlatform.Android)
                 GameController.UserDataController.SetNewColor(WaxColorController.GetNextColorIndex());
             else
-                LevelController.LevelContainer.InsertMeltLevel(WaxColorController.GetColorIndex());
+                // A player with no colour stored yet waxes in the first colour: that is the melt level to mix from.
+                LevelController.LevelContainer.InsertMeltLevel(Math.Max(0, WaxColorController.GetColorIndex()));
             Close(false);
         });
     }
