@@ -18,23 +18,18 @@ public static class Host
 
         if (options.ListLevels) return ListLevels.Run(Console.Out);
         Zuno.Core.AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
-        if (options.RemoteConfigFile is not null) ApplyRemoteConfig(options.RemoteConfigFile);
+        UseRemoteConfig(options.RemoteConfigFile);
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHost.Run(options);
     }
 
-    /// <summary>Fetches the remote tunable values from a local file and applies them before the first scene.</summary>
-    private static void ApplyRemoteConfig(string file)
-    {
-        var service = new Silkwax.Platform.FileRemoteConfig(file, TimeSpan.Zero);
-        RemoteConfig.Service = service;
-        // The fetch waits at most 8 s, as the first scene does; a file is read well within that.
-        if (!service.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(8)))
-        {
-            Debug.LogWarning($"remote config: {file} did not load within 8 s; the defaults stay");
-            return;
-        }
-        service.Activate();
-        Silkwax.Game.RemoteSettings.ApplyRemoteValues(service);
-    }
+    /// <summary>
+    /// Puts the remote tunable values' source in place for the first scene's loader, which fetches,
+    /// waits and applies them (only a fetch that succeeded). The source is the
+    /// <c>--remote-config</c> file; without one, a file source with no file, whose fetch fails at
+    /// once, so the defaults stay. A file is read with no simulated latency: the fetch answers in
+    /// the loader's first frame, whatever pace the frames run at.
+    /// </summary>
+    internal static void UseRemoteConfig(string? file) =>
+        RemoteConfig.Service = new Silkwax.Platform.FileRemoteConfig(file, TimeSpan.Zero);
 }

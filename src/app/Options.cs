@@ -40,7 +40,7 @@ public sealed class Options
           --scene NAME             start in this scene instead of the first one (demo: renderer demo)
           --seconds S              headless only: stop after S seconds of game time
           --list-levels            print "ID TYPE PACKAGE TEMPLATE" per catalogue level
-          --contact-sheet FILE     write a PNG with one picture of every level
+          --contact-sheet FILE     window only: write a PNG with one picture of every level and exit
           --help                   this text
         """;
 
@@ -100,6 +100,7 @@ public sealed class Options
             }
         }
         if (o.Headless && o.ScreenshotFile is not null) { error = "--screenshot needs a window"; return null; }
+        if (o.Headless && o.ContactSheetFile is not null) { error = "--contact-sheet needs a window"; return null; }
         if (o.SettingsFile is not null && !File.Exists(o.SettingsFile)) { error = $"--settings: no file \"{o.SettingsFile}\""; return null; }
         if (o.RemoteConfigFile is not null && !File.Exists(o.RemoteConfigFile)) { error = $"--remote-config: no file \"{o.RemoteConfigFile}\""; return null; }
         return o;

@@ -6,12 +6,13 @@ namespace Silkwax.App;
 /// <summary>The scenes the app knows by name.</summary>
 public static class Scenes
 {
-    /// <summary>The scene the game starts in: the game scene until the first-scene loader exists.</summary>
-    public const string First = GameScene.Name;
+    /// <summary>The scene the game starts in: the loader, which fetches the remote values and then loads the game scene.</summary>
+    public const string First = LoadingScene.Name;
 
     public static void RegisterAll()
     {
         SceneManager.Register("Empty", _ => { });
+        LoadingScene.Register();
         GameScene.Register();
         GameContent.Register();
         DemoScene.Register();

@@ -3,7 +3,7 @@ using Silkwax.Platform;
 
 namespace Silkwax.App;
 
-/// <summary>Makes a catalogue level the current one before the first level loads (--level).</summary>
+/// <summary>Makes a catalogue level the current one: before the first level loads (--level), or at any time.</summary>
 public static class StartAt
 {
     public static void Level(int levelId)
@@ -11,26 +11,36 @@ public static class StartAt
         void Apply()
         {
             GameController.OnInitialized -= Apply;
-            var container = LevelController.LevelContainer;
-            var level = container.GetLevel(levelId);
-            if (level is null || levelId >= container.Levels.Count)
-            {
-                Debug.LogError($"--level {levelId}: the catalogue has levels 0 to {container.Levels.Count - 1}");
-                return;
-            }
-            var package = container.GetContainingPackage(level);
-            if (package is null)
-            {
-                Debug.LogError($"--level {levelId}: the level is in no package");
-                return;
-            }
-            var controller = LevelController.UserDataController;
-            var data = controller.UserData;
-            if (!data.UnlockedPackageIds.Contains(package.Id)) controller.UnlockPackage(package.Id);
-            data.CurrentPackageIndex = data.UnlockedPackageIds.IndexOf(package.Id);
-            data.CurrentLevelIndex = package.Levels.IndexOf(level);
-            controller.Save();
+            Select(levelId);
         }
         GameController.OnInitialized += Apply;
+    }
+
+    /// <summary>
+    /// Makes the catalogue level <paramref name="levelId"/> the player's current one (unlocking its
+    /// package) and saves; false, with an error logged, for an id the catalogue lacks.
+    /// </summary>
+    public static bool Select(int levelId)
+    {
+        var container = LevelController.LevelContainer;
+        var level = container.GetLevel(levelId);
+        if (level is null || levelId >= container.Levels.Count)
+        {
+            Debug.LogError($"--level {levelId}: the catalogue has levels 0 to {container.Levels.Count - 1}");
+            return false;
+        }
+        var package = container.GetContainingPackage(level);
+        if (package is null)
+        {
+            Debug.LogError($"--level {levelId}: the level is in no package");
+            return false;
+        }
+        var controller = LevelController.UserDataController;
+        var data = controller.UserData;
+        if (!data.UnlockedPackageIds.Contains(package.Id)) controller.UnlockPackage(package.Id);
+        data.CurrentPackageIndex = data.UnlockedPackageIds.IndexOf(package.Id);
+        data.CurrentLevelIndex = package.Levels.IndexOf(level);
+        controller.Save();
+        return true;
     }
 }

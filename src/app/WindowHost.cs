@@ -27,6 +27,13 @@ public static class WindowHost
     /// </summary>
     public const string WindowSizeVariable = "SILKWAX_WINDOW_SIZE";
 
+    /// <summary>
+    /// Set to "1", the window runs on fixed 1/60 s steps instead of the wall clock (still shown at
+    /// the frame cap): a bot run then reaches the same moment at the same game time on any
+    /// machine, which is how the documentation's screenshots are taken reproducibly.
+    /// </summary>
+    public const string FixedStepVariable = "SILKWAX_FIXED_STEP";
+
     /// <summary>Exit codes as the command line documents: 0 fine, 1 a failure, 3 no display.</summary>
     public static int Run(Options options)
     {
@@ -54,8 +61,10 @@ public static class WindowHost
 
         using (window)
         {
+            if (options.ContactSheetFile is { } sheet) return ContactSheet.Run(window, options, sheet);
             // The clock starts once the window is up, so opening it is not the first frame's delta.
-            Runtime.Init(new RealClock());
+            if (Environment.GetEnvironmentVariable(FixedStepVariable) == "1") Runtime.Init(new FixedStepClock(HeadlessHost.Step));
+            else Runtime.Init(new RealClock());
             Input.Source = window.Input;
             Scenes.RegisterAll();
             AutoplayRunner? bot = null;

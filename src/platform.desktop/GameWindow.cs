@@ -95,27 +95,42 @@ public sealed class GameWindow : IDisposable
         _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
-    /// <summary>Draws the scene and the UI into the game picture.</summary>
+    /// <summary>Draws the scene, the UI and the haptic pulse's glow into the game picture.</summary>
     public void Render()
     {
         Raylib.BeginTextureMode(_target);
         _scene.Draw(_targetWidth, _targetHeight);
         _ui.Draw(_targetWidth, _targetHeight);
+        HapticsOverlay.Draw(_targetWidth, _targetHeight);
         Raylib.EndTextureMode();
     }
 
     /// <summary>Writes the game picture as a PNG; false (with a log line) when it cannot be written.</summary>
     public bool SaveScreenshot(string file)
     {
-        var full = Path.GetFullPath(file);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = CaptureGamePicture();
+        bool ok = SavePng(image, file);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    /// <summary>The game picture as last rendered, top row first; the caller unloads it.</summary>
+    public Raylib_cs.Image CaptureGamePicture()
+    {
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         // Render targets are stored bottom row first.
         Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
+    /// <summary>Writes <paramref name="image"/> as a PNG, creating its folder; false (with a log line) when it cannot be written.</summary>
+    public static bool SavePng(Raylib_cs.Image image, string file)
+    {
+        var full = Path.GetFullPath(file);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!ok) Debug.LogError($"screenshot could not be written to {full}");
+        if (!ok) Debug.LogError($"picture could not be written to {full}");
         return ok;
     }
 

@@ -17,7 +17,8 @@ public sealed class AutoplayBot
 {
     private readonly ScriptedInput _input;
     private readonly Random _random;
-    private readonly List<Vector3> _path = new();
+    private const int MaxRows = 8;
+    private readonly List<Vector3> _path = new((MaxRows + 1) * 2); // the longest zigzag, so it never grows
     private StageController? _stages;
     private Type? _stage;
     private float _stageStart;
@@ -42,9 +43,10 @@ public sealed class AutoplayBot
     /// <summary>SILKWAX_BOT_TRACE=1 writes the bot's decisions to standard error.</summary>
     private static readonly bool s_trace = Environment.GetEnvironmentVariable("SILKWAX_BOT_TRACE") == "1";
 
+    // Callers test s_trace first, so the message is not even formatted when tracing is off.
     private static void Trace(string what)
     {
-        if (s_trace) Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bot {Time.GameTime:0.00}: {what}"));
+        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bot {Time.GameTime:0.00}: {what}"));
     }
 
     public AutoplayBot(ScriptedInput input, int seed)
@@ -72,6 +74,9 @@ public sealed class AutoplayBot
             if (c.GameObject.Layer == layer) { _touchArea = c.Bounds; break; }
     }
 
+    /// <summary>The point of the touch plane straight behind (or in front of) a world point.</summary>
+    private Vector3 OnTouchPlane(Vector3 p) => _touchArea is { } area ? new Vector3(p.X, p.Y, area.Center.Z) : p;
+
     /// <summary>Keeps the finger over the spread area (shrunk a little), where the touch ray lands.</summary>
     private Vector2 ClampToTouchArea(Camera cam, Vector2 screen)
     {
@@ -86,7 +91,7 @@ public sealed class AutoplayBot
     {
         _stage = stage;
         _stageStart = Time.GameTime;
-        Trace($"stage {stage.Name}");
+        if (s_trace) Trace($"stage {stage.Name}");
         _phase = Phase.Idle;
         _input.Release();
     }
@@ -119,18 +124,20 @@ public sealed class AutoplayBot
                 if (_path.Count == 0) return;
                 _pathIndex = 0;
                 _pointStart = Time.GameTime;
-                // Touch where the brush is: the finger then carries it with almost no offset.
-                _finger = ClampToTouchArea(cam, ToScreen(cam, brush.Transform.Position));
+                // Touch the touch plane right under the brush: the brush keeps the offset between
+                // itself and the plane point under the finger, so this makes that offset nearly zero
+                // and the brush then goes where the finger goes.
+                _finger = ClampToTouchArea(cam, ToScreen(cam, OnTouchPlane(brush.Transform.Position)));
                 _input.Press(_finger);
                 _pressStart = Time.GameTime;
                 _phase = Phase.Brushing;
-                Trace($"brush press at {_finger}, {_path.Count} path points");
+                if (s_trace) Trace($"brush press at {_finger}, {_path.Count} path points");
                 break;
             case Phase.Brushing:
             {
                 var target = _path[Math.Min(_pathIndex, _path.Count - 1)];
-                var brushScreen = ToScreen(cam, brush.Transform.Position);
-                var targetScreen = ToScreen(cam, target);
+                var brushScreen = ToScreen(cam, OnTouchPlane(brush.Transform.Position));
+                var targetScreen = ToScreen(cam, OnTouchPlane(target));
                 var error = targetScreen - brushScreen;
                 if (error.Length() < Screen.Width * 0.03f || Time.GameTime - _pointStart > 0.6f)
                 {
@@ -144,8 +151,10 @@ public sealed class AutoplayBot
                 bool done = _pathIndex >= _path.Count && Time.GameTime - _pressStart > 0.9f && Time.GameTime - _stageStart > 1.1f;
                 if (done || Time.GameTime - _pressStart > 12f)
                 {
-                    Trace($"brush lift at {_finger}, brush at {brushScreen}, path {_pathIndex}/{_path.Count}");
+                    if (s_trace) Trace($"brush lift at {_finger}, brush at {brushScreen}, path {_pathIndex}/{_path.Count}");
                     _input.Release();
+                    // The lift frame accepts the spread (finalizer, strip set-up): not steady play.
+                    InSteadyPlay = false;
                     _phase = Phase.Lifted;
                     _phaseTime = Time.GameTime;
                 }
@@ -311,16 +320,23 @@ public sealed class AutoplayBot
         }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var h in hairs)
+        for (int i = 0; i < hairs.Count; i++)
         {
+            var h = hairs[i];
             if (h == null || !h.IsActiveAndEnabled) continue;
             min = Vector3.Min(min, h.Transform.Position);
             max = Vector3.Max(max, h.Transform.Position);
         }
         if (min.X > max.X) { _path.Add(wax); return; }
+        if (s_trace)
+        {
+            var grid = Wax.Instance.GetComponent<MeshFilter>()?.SharedMesh;
+            var gb = grid is null ? default : grid.Bounds;
+            Trace($"hairs left in {min}..{max}; wax grid {Wax.Instance.Transform.TransformPoint(gb.Min)}..{Wax.Instance.Transform.TransformPoint(gb.Max)}; touch {_touchArea?.Min}..{_touchArea?.Max}");
+        }
         var pad = (max - min) * 0.1f + new Vector3(0.05f, 0.05f, 0);
         min -= pad; max += pad;
-        int rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) / 0.12f), 2, 8);
+        int rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) / 0.12f), 2, MaxRows);
         float jitter = (float)(_random.NextDouble() - 0.5) * 0.02f;
         for (int r = 0; r <= rows; r++)
         {

@@ -25,7 +25,12 @@ public sealed class AutoplayRunner
     private readonly AutoplayBot _bot;
     private readonly int _levels;
     private readonly TextWriter _out;
-    private readonly List<double> _simMs = new(1 << 16);
+    // Frame times as a histogram made once (1 µs bins up to 100 ms, then the slowest frame), so a
+    // run of any length records its frames without allocating.
+    private const double BinMs = 0.001;
+    private readonly int[] _simBins = new int[100_000];
+    private long _simFrames, _simOver;
+    private double _simMax;
     private long _steadyAlloc;
     private long _steadyFrames;
     private int _played, _won, _lost;
@@ -103,7 +108,11 @@ public sealed class AutoplayRunner
     /// <summary>Records one simulated frame and moves the run on (call after <see cref="Runtime.Tick()"/>).</summary>
     public void AfterTick(double simMs, long allocatedBytes)
     {
-        _simMs.Add(simMs);
+        _simFrames++;
+        _simMax = Math.Max(_simMax, simMs);
+        int bin = (int)(Math.Max(0, simMs) / BinMs);
+        if (bin < _simBins.Length) _simBins[bin]++;
+        else _simOver++;
         if (_bot.InSteadyPlay)
         {
             _steadyAlloc += allocatedBytes;
@@ -144,15 +153,23 @@ public sealed class AutoplayRunner
         return ExitCode;
     }
 
+    /// <summary>The frame time at quantile <paramref name="q"/> (to the middle of its 1 µs bin; the slowest frame past the bins).</summary>
+    private double SimPercentile(double q)
+    {
+        if (_simFrames == 0) return 0;
+        long rank = Math.Min(_simFrames - 1, (long)Math.Ceiling(_simFrames * q) - 1);
+        long seen = 0;
+        for (int i = 0; i < _simBins.Length; i++)
+        {
+            seen += _simBins[i];
+            if (seen > rank) return (i + 0.5) * BinMs;
+        }
+        return _simMax;
+    }
+
     public string Summary()
     {
-        double p95 = 0;
-        if (_simMs.Count > 0)
-        {
-            var sorted = _simMs.ToArray();
-            Array.Sort(sorted);
-            p95 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.95) - 1)];
-        }
+        double p95 = SimPercentile(0.95);
         long perFrame = _steadyFrames == 0 ? 0 : _steadyAlloc / _steadyFrames;
         return string.Create(CultureInfo.InvariantCulture,
             $"autoplay: played {_played}, won {_won}, lost {_lost}, errors {Errors}, sim p95 {p95:0.00} ms, alloc/frame {perFrame} B");

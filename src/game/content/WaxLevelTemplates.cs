@@ -89,6 +89,20 @@ public static class WaxLevelTemplates
     /// player has chosen there; the authored slot when no package is current (level-order play
     /// of a level outside every package, tools).
     /// </summary>
+    /// <summary>
+    /// The authored hair region, kept inside the wax grid (less a cell and a half at each side):
+    /// a hair the wax can never reach would make the level impossible to finish.
+    /// </summary>
+    public static Vector4 HairRegion(WaxLevelData level)
+    {
+        var r = level.Hair.RegionVector;
+        var g = level.Grid;
+        float cellX = g.Extent[0] / Math.Max(1, g.Resolution[0] - 1), cellY = g.Extent[1] / Math.Max(1, g.Resolution[1] - 1);
+        float minX = g.Center[0] - g.Extent[0] * 0.5f + 1.5f * cellX, maxX = g.Center[0] + g.Extent[0] * 0.5f - 1.5f * cellX;
+        float minY = g.Center[1] - g.Extent[1] * 0.5f + 1.5f * cellY, maxY = g.Center[1] + g.Extent[1] * 0.5f - 1.5f * cellY;
+        return new Vector4(Math.Max(r.X, minX), Math.Max(r.Y, minY), Math.Min(r.Z, maxX), Math.Min(r.W, maxY));
+    }
+
     private static ModelVariantData Look(WaxLevelData level, ModelCatalog models)
     {
         int slot = LevelController.CurrentPackage is not null ? LevelController.NormalizedPackageIndex : level.ModelSlot;
@@ -156,7 +170,7 @@ public static class WaxLevelTemplates
 
         var hairs = new GameObject("Hair Roots", go.Transform);
         roots = hairs.AddComponent<HairRoots>();
-        roots.Points = HairPlacement.Place(body.Surface, level.Hair.RegionVector, level.Hair.Count, HairSeed(level));
+        roots.Points = HairPlacement.Place(body.Surface, HairRegion(level), level.Hair.Count, HairSeed(level));
         roots.Length = level.Hair.Length;
         roots.HairColor = look.HairColor;
 

@@ -97,26 +97,15 @@ public static class RemoteSettings
 
     /// <summary>
     /// "PackagesContent", or on an Android device that is not strictly above both thresholds
-    /// (API level and processor MHz) "PackagesContent_LowEnd".
+    /// (API level and processor MHz) "PackagesContent_LowEnd". The API level is the one the
+    /// device checks read, so both parts of the game agree on what a device is.
     /// </summary>
     public static string ChoosePackageContentsKey()
     {
-        if (Application.Platform != RuntimePlatform.Android) return PackagesContentKey;
-        bool highEnd = ApiLevel(DeviceInfo.OperatingSystem) > AndroidVersionThreshold
+        if (!AndroidVersionHelper.IsAndroidDevice()) return PackagesContentKey;
+        bool highEnd = AndroidVersionHelper.ApiLevel() > AndroidVersionThreshold
                        && DeviceInfo.ProcessorFrequency > ProcessorFrequencyThreshold;
         return highEnd ? PackagesContentKey : PackagesContentLowEndKey;
-    }
-
-    /// <summary>
-    /// The Android API level in an operating-system description: the integer in the three
-    /// characters after the first "-" (white space allowed around it), −1 when they do not parse.
-    /// </summary>
-    public static int ApiLevel(string operatingSystem)
-    {
-        int dash = operatingSystem.IndexOf('-', StringComparison.Ordinal);
-        if (dash < 0) return -1;
-        var digits = operatingSystem.AsSpan(dash + 1, Math.Min(3, operatingSystem.Length - dash - 1));
-        return int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) ? level : -1;
     }
 
     /// <summary>True exactly when the text is the integer 1.</summary>

@@ -12,8 +12,10 @@ namespace Silkwax.Platform;
 /// leaf order, so a ray walks memory close to what it tests. A mesh rewritten in place keeps its
 /// tree and only <see cref="Refit"/>s the boxes; when the refitted tree has become much worse
 /// than the one built (vertices moved far), <see cref="Refit"/> says so and the owner rebuilds.
-/// Queries allocate nothing (the traversal stack lives on the call stack).
+/// Queries allocate nothing: the traversal stack lives on the call stack, and is not zeroed first
+/// (every slot is written before it is read).
 /// </remarks>
+[SkipLocalsInit]
 internal sealed class TriangleBvh
 {
     internal struct Node
@@ -136,6 +138,7 @@ internal sealed class TriangleBvh
         else
         {
             Span<int> binCount = stackalloc int[BinCount];
+            binCount.Clear(); // the class skips zeroing stack buffers
             Span<Vector3> binMin = stackalloc Vector3[BinCount];
             Span<Vector3> binMax = stackalloc Vector3[BinCount];
             binMin.Fill(new Vector3(float.PositiveInfinity));

@@ -207,6 +207,7 @@ internal static class PhysicsWorld
     /// <summary>World inverse inertia applied to <paramref name="torque"/>.</summary>
     internal static Vector3 ApplyInverseInertia(PhysicsBodyLink l, Vector3 torque)
     {
+        SyncStructure(); // a body made this frame gets its shapes, and so its inertia, first
         // The solver keeps the inverse inertia in body space; turn the torque into it and back.
         var q = l.Body.Orientation.ToQ();
         var local = Vector3.Transform(torque, Quaternion.Conjugate(q)).ToJ();

@@ -80,19 +80,30 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
     /// <summary>Posts the game-config request (form body, 5 s); success replaces the remote map; both outcomes raise <see cref="GameConfigFetched"/>.</summary>
     public void Fetch(string advertisingId)
     {
-        var device = ZunoServices.Device;
-        var request = new ConfigRequest
+        ConfigRequest request;
+        try
         {
-            AdvertisingId = advertisingId,
-            BundleId = Application.Identifier,
-            Os = "android",
-            BuildNumber = device.BuildNumber.ToString(CultureInfo.InvariantCulture),
-            BundleVersion = Application.Version,
-            SdkVersion = Core.Version.Number,
-            DeviceId = device.DeviceUniqueIdentifier,
-            GameId = Settings.Current.VexaGameId,
-            UserId = ZunoServices.Analytics.UserId ?? "",
-        };
+            var device = ZunoServices.Device;
+            request = new ConfigRequest
+            {
+                AdvertisingId = advertisingId,
+                BundleId = Application.Identifier,
+                Os = "android",
+                BuildNumber = device.BuildNumber.ToString(CultureInfo.InvariantCulture),
+                BundleVersion = Application.Version,
+                SdkVersion = Core.Version.Number,
+                DeviceId = device.DeviceUniqueIdentifier,
+                GameId = Settings.Current.VexaGameId,
+                UserId = ZunoServices.Analytics.UserId ?? "",
+            };
+        }
+        catch (Exception e)
+        {
+            // A platform seam that fails is a failed fetch: the chain waiting for the event goes on.
+            Log.Exception(e, nameof(Fetch));
+            RaiseFetched();
+            return;
+        }
         RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, request, false,
             response => OnGetGameConfigSuccess(response, advertisingId),
             _ => RaiseFetched());
@@ -102,6 +113,20 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
     {
         _remoteData = response?.Data is { } data ? new Dictionary<string, string>(data, StringComparer.Ordinal) : new Dictionary<string, string>(StringComparer.Ordinal);
 
+        // The start-up chain waits for GameConfigFetched: whatever fails below is logged and the event still fires.
+        try
+        {
+            ApplyFetched(advertisingId);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, nameof(OnGetGameConfigSuccess));
+        }
+        RaiseFetched();
+    }
+
+    private void ApplyFetched(string advertisingId)
+    {
         if (GetBoolValue(GlobalConfigKeys.ForceLogLevel))
         {
             int level = GetIntValue(GlobalConfigKeys.LogLevel);
@@ -125,8 +150,6 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
             " ad_interval_ads_config: " + GetStringValueWithOverride(GlobalConfigKeys.AdIntervalAdsConfig, RemoteOverrideKeys.AdIntervalAdsConfig) +
             " ad_interval_session_ads_config: " + GetStringValueWithOverride(GlobalConfigKeys.AdIntervalSessionAdsConfig, RemoteOverrideKeys.AdIntervalSessionAdsConfig),
             nameof(OnGetGameConfigSuccess));
-
-        RaiseFetched();
     }
 
     private void RaiseFetched()

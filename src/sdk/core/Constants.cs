@@ -18,6 +18,6 @@ public static class Constants
     /// <summary>The stored switch of the in-game debug console (int 1 = shown).</summary>
     public const string DebugConsoleEnabled = "Zuno.DebugConsole";
 
-    /// <summary>The advertising id that stands for "no id" (empty answer or limited ad tracking).</summary>
+    /// <summary>The advertising id that stands in for an empty answer of the platform.</summary>
     public const string ZeroAdvertisingId = "00000000-0000-0000-0000-000000000000";
 }

@@ -28,8 +28,8 @@ public sealed class Settings
     public bool UseCrossPromotion;
     /// <summary>The log level when no stored override exists.</summary>
     public LogLevel LogLevel = LogLevel.Error;
-    /// <summary>The strip drawn behind the banner.</summary>
-    public Color BannerBackgroundColor = Color.Black;
+    /// <summary>The strip drawn behind the banner (the asset sets it; without one it is the type default, clear).</summary>
+    public Color BannerBackgroundColor;
     public string AndroidBannerAdUnitId = "";
     public string AndroidInterstitialAdUnitId = "";
     public string AndroidRewardedVideoAdUnitId = "";

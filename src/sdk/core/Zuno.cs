@@ -94,7 +94,10 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
             RequestAdvertisingId();
             return;
         }
-        if (ZunoServices.Reachability.IsInternetReachable) RequestAdvertisingId();
+        bool reachable;
+        try { reachable = ZunoServices.Reachability.IsInternetReachable; }
+        catch (Exception e) { Log.Exception(e, nameof(StartChain)); reachable = false; }
+        if (reachable) RequestAdvertisingId();
         else StartCoroutine(WaitForInternet());
     }
 
@@ -164,20 +167,30 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
     private void RegisterInstall()
     {
         SetState(ZunoChainState.RegisteringInstall);
-        var request = new GARequest
-        {
-            AdvertisingId = _advertisingId,
-            BundleId = Application.Identifier,
-            Fot = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture),
-            Idfv = ZunoServices.Device.DeviceUniqueIdentifier,
-            Os = "android",
-        };
         bool done = false;
         void Next()
         {
             if (done) return;
             done = true;
             StartAnalyticsAndPartners();
+        }
+        GARequest request;
+        try
+        {
+            request = new GARequest
+            {
+                AdvertisingId = _advertisingId,
+                BundleId = Application.Identifier,
+                Fot = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture),
+                Idfv = ZunoServices.Device.DeviceUniqueIdentifier,
+                Os = "android",
+            };
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, nameof(RegisterInstall));
+            Next();
+            return;
         }
         RequestRunner.Post<GARequest, GAResponse>(RequestType.Ga, request, false, _ => Next(), _ => Next());
     }
@@ -300,7 +313,8 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
             AdUnitType.Banner => primary ? s.AndroidBannerAdUnitId : s.AlternateBannerAdUnitId,
             AdUnitType.Interstitial => primary ? s.AndroidInterstitialAdUnitId : s.AlternateInterstitialAdUnitId,
             AdUnitType.Rewarded => primary ? s.AndroidRewardedVideoAdUnitId : s.AlternateRewardedVideoAdUnitId,
-            _ => throw new ArgumentOutOfRangeException(nameof(unit), unit, "Invalid Ad Unit"),
+            // The message is exactly the text callers match on, without a parameter suffix.
+            _ => throw new ArgumentException("Invalid Ad Unit"),
         };
     }
 

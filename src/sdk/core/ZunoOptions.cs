@@ -163,8 +163,8 @@ public sealed class ZunoOptions
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || !string.IsNullOrEmpty(uri.Query))
         {
+            // Left out: a value given earlier (the file, under a bad variable) still applies.
             _problems.Add($"{where}: \"{url}\" is not an https URL without query");
-            _endpoints.Remove(role);
             return;
         }
         _endpoints[role] = url.TrimEnd('/');
@@ -175,7 +175,6 @@ public sealed class ZunoOptions
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
         {
             _problems.Add($"{where}: \"{url}\" is not an https URL");
-            TrackerAddress = "";
             return;
         }
         TrackerAddress = url.TrimEnd('/');
@@ -188,7 +187,6 @@ public sealed class ZunoOptions
         {
             // The value itself is a secret even when it is wrong: say only what is wrong with it.
             _problems.Add($"{where}: the AES key must be {KeyBytes} characters ({KeyBytes * 8} bits of UTF-8); the one given has {bytes.Length} bytes");
-            Key = null;
             return;
         }
         Key = bytes;

@@ -39,6 +39,10 @@ public sealed class AutoplayTests : IDisposable
         Scenes.RegisterAll();
         var runner = new AutoplayRunner(input, levels, seed: 1, _out);
         runner.Attach();
+        // As the app without a settings file or --remote-config: the SDK plays offline and waits
+        // for the loader's Init; the loader's fetch fails at once, so the defaults stay.
+        Zuno.Core.AutoInitialize.OnLoadBeforeScene(null);
+        Silkwax.App.Host.UseRemoteConfig(null);
         Runtime.LoadSceneNow(Scenes.First);
         return runner;
     }

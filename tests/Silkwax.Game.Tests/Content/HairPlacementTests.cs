@@ -30,6 +30,21 @@ public class HairPlacementTests
         }
     }
 
+    [Theory, MemberData(nameof(Levels))]
+    public void LevelHairs_AllLieWhereTheWaxCanReach(string template)
+    {
+        // A hair outside the wax grid can never be pulled, and the level could never be won.
+        var level = ContentAssets.Level(template);
+        var g = level.Grid;
+        var hairs = HairPlacement.Place(Skin(level.Area), WaxLevelTemplates.HairRegion(level), level.Hair.Count, level.Hair.Seed);
+        Assert.Equal(level.Hair.Count, hairs.Length);
+        foreach (var h in hairs)
+        {
+            Assert.InRange(h.Position.X, g.Center[0] - g.Extent[0] / 2, g.Center[0] + g.Extent[0] / 2);
+            Assert.InRange(h.Position.Y, g.Center[1] - g.Extent[1] / 2, g.Center[1] + g.Extent[1] / 2);
+        }
+    }
+
     [Fact]
     public void SameSeed_SameHairs_OtherSeed_OtherHairs()
     {
@@ -71,7 +86,7 @@ public class HairSeedTests : GameTest
         var skin = SkinSurface.FromMeshData(BodyShapes.Build(level.Area, new SkinPaint(Color.White)), System.Numerics.Matrix4x4.Identity);
 
         var byDefault = Roots();
-        Assert.Equal(HairPlacement.Place(skin, level.Hair.RegionVector, level.Hair.Count, level.Hair.Seed), byDefault);
+        Assert.Equal(HairPlacement.Place(skin, WaxLevelTemplates.HairRegion(level), level.Hair.Count, level.Hair.Seed), byDefault);
         WaxLevelTemplates.Seed = 5;
         var other = Roots();
         Assert.Equal(byDefault.Length, other.Length);

@@ -142,6 +142,7 @@ public sealed class RemoteSettingsTests : GameTest
     [InlineData(RuntimePlatform.Android, "Android OS 4 / API-10 (X)", 2500, "3:[6]")]   // equal API level: low end
     [InlineData(RuntimePlatform.Android, "Android OS 9 / API-28 (X)", 1800, "3:[6]")]   // equal frequency: low end
     [InlineData(RuntimePlatform.Android, "Android OS without level", 2500, "3:[6]")]
+    [InlineData(RuntimePlatform.Android, "Android OS 12 / API-+31 (X)", 2500, "3:[6]")]   // the device checks' reading: no sign, so no level
     [InlineData(RuntimePlatform.IPhonePlayer, "iOS 17", 100, "2:[4,5] 1:[]")]
     [InlineData(RuntimePlatform.LinuxPlayer, "Linux API-1", 1, "2:[4,5] 1:[]")]
     public void Apply_PackageContentsKey_FollowsTheDeviceAndTheThresholdsJustRead(RuntimePlatform platform, string os, int mhz, string expected)
@@ -157,22 +158,12 @@ public sealed class RemoteSettingsTests : GameTest
     public void DefaultThresholds_AnAndroidAtApiLevel9_IsLowEnd()
     {
         Application.Platform = RuntimePlatform.Android;
-        DeviceInfo.OperatingSystem = "Android OS 9 / API-9 (X)";
+        // Two spaces: the three characters after the dash must hold the level for it to read as 9.
+        DeviceInfo.OperatingSystem = "Android OS 2.3 / API-9  (X)";
         DeviceInfo.ProcessorFrequency = 3000;
+        Assert.Equal(9, AndroidVersionHelper.ApiLevel());
         Assert.Equal("PackagesContent_LowEnd", RemoteSettings.ChoosePackageContentsKey());
         DeviceInfo.OperatingSystem = "Android OS 9 / API-10 (X)";
         Assert.Equal("PackagesContent", RemoteSettings.ChoosePackageContentsKey());
     }
-
-    [Theory]
-    [InlineData("Android OS 9 / API-28 (PPR1.180610.011/G960FXXU2CRLI)", 28)]
-    [InlineData("API- 9 (x)", 9)]
-    [InlineData("API-100", 100)]
-    [InlineData("API-33", 33)]
-    [InlineData("API-", -1)]
-    [InlineData("x-abc", -1)]
-    [InlineData("Linux 6.1", -1)]
-    [InlineData("a-1b-2", -1)]
-    public void ApiLevel_ReadsThreeCharactersAfterTheFirstDash(string os, int expected) =>
-        Assert.Equal(expected, RemoteSettings.ApiLevel(os));
 }

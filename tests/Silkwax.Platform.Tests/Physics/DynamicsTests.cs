@@ -181,6 +181,20 @@ public sealed class DynamicsTests : EngineTest
     }
 
     [Fact]
+    public void TorqueImpulse_SpinsThroughTheInertia_AndTheTransformTurns()
+    {
+        P.Gravity = Vector3.Zero;
+        var rb = Ball("b", Vector3.Zero, 1f); // solid sphere, m 1, r 1: I = 0.4·m·r² = 0.4
+        rb.AngularDrag = 0;
+        rb.AddTorque(new Vector3(0, 0, 0.4f), ForceMode.Impulse); // right away, before any step
+        Assert.Equal(1f, rb.AngularVelocity.Z, 3);
+        Steps(25); // 0.5 s at 1 rad/s
+        float angle = MathX.Angle(Quaternion.Identity, rb.Transform.Rotation) * MathX.Deg2Rad;
+        Assert.Equal(0.5f, angle, 2);
+        Assert.True(Vector3.Transform(Vector3.UnitX, rb.Transform.Rotation).Y > 0); // turned about +z
+    }
+
+    [Fact]
     public void Drag_SlowsTheBody()
     {
         P.Gravity = Vector3.Zero;

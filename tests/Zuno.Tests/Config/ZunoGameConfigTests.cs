@@ -29,6 +29,53 @@ public sealed class ZunoGameConfigTests : ZunoTest
     [InlineData(GlobalConfigKeys.RateUsType, 1)]
     public void WithoutFetch_DefaultsApply(string key, int expected) => Assert.Equal(expected, Config.GetIntValue(key));
 
+    // Property, key, default and override key (null: none) of every configuration value.
+    public static TheoryData<string, string, string, string?> Keys => new()
+    {
+        { "FirstInterstitialDelaySeconds", "first_interstitial_delay_seconds", "30", "zuno_first_interstitial_delay_seconds" },
+        { "InterstitialIntervalSeconds", "interstitial_interval_seconds", "30", "zuno_interstitial_interval_seconds" },
+        { "RewardedGraceSeconds", "rewarded_grace_seconds", "5", "zuno_rewarded_grace" },
+        { "StepbackConfigId", "stepback_config_id", "-1", "sb" },
+        { "ForceLogLevel", "force_log_level", "0", null },
+        { "LogLevel", "log_level", "0", null },
+        { "UseCrossPromotion", "use_cross_promotion", "0", null },
+        { "LTVConversionType", "ltv_conversion_type", "1", null },
+        { "LTVTrigger", "ltv_trigger", "0", null },
+        { "LTVTriggerDelay", "ltv_trigger_delay", "2", null },
+        { "LTVPredictionFirstNSeconds", "ltv_prediction_first_n_seconds", "3600", null },
+        { "EnableLTVPrediction", "enable_ltv_prediction", "0", null },
+        { "LineItemSamplingPercentage", "line_item_sampling_percentage", "0", null },
+        { "StepbackSamplingPercentage", "stepback_sampling_percentage", "0", null },
+        { "StepbackSamplingConfigId", "stepback_sampling_config_id", "-1", null },
+        { "StepbackSamplingResetInSessions", "stepback_sampling_reset_in_sessions", "3", null },
+        { "AdIntervalConfigId", "ad_interval_config_id", "0", "ad_interval_config_id" },
+        { "AdIntervalDaysConfig", "ad_interval_days_config", "[30]", "ad_interval_days_config" },
+        { "AdIntervalSessionsConfig", "ad_interval_sessions_config", "[30]", "ad_interval_sessions_config" },
+        { "AdIntervalAdsConfig", "ad_interval_ads_config", "[30]", "ad_interval_ads_config" },
+        { "AdIntervalSessionAdsConfig", "ad_interval_session_ads_config", "[30]", "ad_interval_session_ads_config" },
+        { "AdPreventInterstitialOnLostLevels", "ad_prevent_interstitial_on_lost_levels", "-1", "ad_prevent_interstitial_on_lost_levels" },
+        { "HttpServerImplementationProtocol", "server_implementation_protocol", "0", null },
+        { "RateUsTitleText", "rate_us_title_text", "Like the game?", "rate_us_title_text" },
+        { "RateUsText", "rate_us_text", "Please rate us", "rate_us_text" },
+        { "RateUsType", "rate_us_type", "1", "rate_us_type" },
+        { "RateUsShowLevel", "rate_us_show_level", "-1", "rate_us_show_level" },
+        { "RateUsShowSession", "rate_us_show_session", "-1", "rate_us_show_session" },
+    };
+
+    private static string? Constant(Type keys, string property) =>
+        (string?)keys.GetField(property, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)?.GetRawConstantValue();
+
+    [Theory, MemberData(nameof(Keys))]
+    public void EveryKey_HasItsDefault_AndItsOverrideKey(string property, string key, string fallback, string? overrideKey)
+    {
+        Assert.Equal(key, Constant(typeof(GlobalConfigKeys), property));
+        Assert.Equal(overrideKey, Constant(typeof(RemoteOverrideKeys), property));
+        Assert.Equal(fallback, Config.GetStringValue(key));
+        if (overrideKey is null) return;
+        _remote.Values[overrideKey] = "7";
+        Assert.Equal("7", Config.GetStringValueWithOverride(key, overrideKey));
+    }
+
     [Fact]
     public void TextAndJsonDefaults()
     {
@@ -169,5 +216,31 @@ public sealed class ZunoGameConfigTests : ZunoTest
         Fetched();
 
         Assert.Equal(1, raised);
+    }
+
+    [Fact]
+    public void FailingCrossPromotionStart_StillRaisesFetched()
+    {
+        UseSettings(new Settings { UseCrossPromotion = true });
+        var crossPromo = new ThrowingCrossPromotion();
+        ZunoServices.CrossPromotion = crossPromo;
+        int raised = 0;
+        Config.GameConfigFetched += () => raised++;
+        Fetched(("use_cross_promotion", "1"));
+
+        Assert.Equal("ad", crossPromo.StartedWith);
+        Assert.Equal(1, raised);
+        Assert.Contains(LinesOf(LogType.Exception), l => l.Contains("panel broke", StringComparison.Ordinal));
+    }
+
+    private sealed class ThrowingCrossPromotion : ICrossPromotionStep
+    {
+        public string? StartedWith { get; private set; }
+        public bool HasPanel => true;
+        public void Start(string advertisingId)
+        {
+            StartedWith = advertisingId;
+            throw new InvalidOperationException("panel broke");
+        }
     }
 }

@@ -58,4 +58,20 @@ public sealed class LogAndStorageTests : ZunoTest
         storage.Delete("Zuno.AppVersion");
         Assert.False(new KeyValueStore(file).HasKey("Zuno.AppVersion"));
     }
+
+    // The stored keys are formats on disk that earlier installs already wrote.
+    [Theory]
+    [InlineData(nameof(Constants.GDPRPrefKey), "Zuno.GDPR")]
+    [InlineData(nameof(Constants.AnalyticsData), "Zuno.AnalyticsUserData")]
+    [InlineData(nameof(Constants.EventData), "Zuno.EventData")]
+    [InlineData(nameof(Constants.EventDatagRPC), "Zuno.EventData.gRPC")]
+    [InlineData(nameof(Constants.ConfigLogLevel), "Zuno.Config.LogLevel")]
+    [InlineData(nameof(Constants.CrossPromotionData), "Zuno.CrossPromo")]
+    [InlineData(nameof(Constants.CrossPromotionCacheTime), "Zuno.CrossPromoCacheTime")]
+    [InlineData(nameof(Constants.AppVersion), "Zuno.AppVersion")]
+    [InlineData(nameof(Constants.RateUs), "Zuno.RateUsShown")]
+    [InlineData(nameof(Constants.ConversionValueData), "Zuno.ConversionValueData")]
+    [InlineData(nameof(Constants.WasStepbackSamplingUser), "Zuno.StepbackSamplingUser")]
+    public void StorageKeys_AreTheStoredTexts(string constant, string key) =>
+        Assert.Equal(key, typeof(Constants).GetField(constant)!.GetRawConstantValue());
 }

@@ -25,14 +25,23 @@ public sealed class SettingsAssetTests : ZunoTest
         Assert.DoesNotContain(fields, f => !names.Contains(f));
         var settings = Settings.FromJson(json);
         Assert.Equal(Color.Black, settings.BannerBackgroundColor);
-        Assert.False(settings.DisableAutoInit);
+        // The game's first scene starts the SDK (Zuno.Init) once its own remote values are in place.
+        Assert.True(settings.DisableAutoInit);
     }
 
     [Fact]
     public void RegisteredAsset_IsWhatCurrentReads_AndAMissingOneGivesDefaults()
     {
-        Assert.Equal(LogLevel.Error, Settings.Current.LogLevel);
-        Assert.False(Settings.Current.DisableAutoInit);
+        // A missing asset is a fresh instance with every field at its type's default.
+        var missing = Settings.Current;
+        foreach (var f in typeof(Settings).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var value = f.GetValue(missing);
+            if (f.FieldType == typeof(string)) Assert.True((string?)value is null or "", f.Name);
+            else Assert.True(Equals(Activator.CreateInstance(f.FieldType), value), f.Name);
+        }
+        Assert.Equal(LogLevel.Error, missing.LogLevel);
+        Assert.False(missing.DisableAutoInit);
         Settings.Forget();
         Settings.RegisterAsset(AssetPath());
         Assert.Equal("silkwax-desktop", Settings.Current.VexaGameId);

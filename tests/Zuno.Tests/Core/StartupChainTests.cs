@@ -126,6 +126,26 @@ public sealed class StartupChainTests : ZunoTest, IClassFixture<ServerFixture>
     }
 
     [Fact]
+    public void FailingDeviceInfo_ChainStillReachesInitAds()
+    {
+        UseSettings(new Settings());
+        ZunoServices.Device = new ThrowingDevice();
+        AutoInitialize.OnLoadBeforeScene(SettingsFile());
+        RunToReady();
+
+        Assert.Equal(["PreInitializeMediation", "SetAdvertisingId", "Analytics.Init", "Consent", "Stepback", "InitAds Primary"], _chain.Calls);
+        Assert.Equal(2, LinesOf(LogType.Exception).Count(l => l.Contains("no device", StringComparison.Ordinal)));
+    }
+
+    private sealed class ThrowingDevice : IDeviceInfo
+    {
+        public string DeviceUniqueIdentifier => throw new InvalidOperationException("no device");
+        public long BuildNumber => throw new InvalidOperationException("no device");
+        public string OperatingSystem => "";
+        public string DeviceModel => "";
+    }
+
+    [Fact]
     public void DisableAutoInit_WaitsForInit_AndIgnoresARepeat()
     {
         UseSettings(new Settings { DisableAutoInit = true });
@@ -222,6 +242,23 @@ public sealed class StartupChainTests : ZunoTest, IClassFixture<ServerFixture>
     }
 
     [Fact]
+    public void FailingReachability_CountsAsNotConnected()
+    {
+        UseSettings(new Settings { LogLevel = LogLevel.Info });
+        ZunoServices.Reachability = new ThrowingReachability();
+        AutoInitialize.OnLoadBeforeScene(SettingsFile());
+        Runtime.RunFor(1.5f);
+
+        Assert.Equal(ZunoChainState.WaitingForInternet, Main.State);
+        Assert.Contains("[WARN]Zuno/WaitForInternet: Not connected...", LinesOf(LogType.Warning));
+    }
+
+    private sealed class ThrowingReachability : IReachability
+    {
+        public bool IsInternetReachable => throw new InvalidOperationException("no network stack");
+    }
+
+    [Fact]
     public void StepbackOverride_WinsOverTheGameConfiguration()
     {
         _remote.Values["sb"] = "12";
@@ -291,7 +328,7 @@ public sealed class StartupChainTests : ZunoTest, IClassFixture<ServerFixture>
     [Fact]
     public void AdUnitId_OfAnUndefinedUnit_Throws()
     {
-        var e = Assert.Throws<ArgumentOutOfRangeException>(() => ZunoMain.GetAdUnitId(MediationMode.Primary, (AdUnitType)7));
-        Assert.StartsWith("Invalid Ad Unit", e.Message, StringComparison.Ordinal);
+        var e = Assert.Throws<ArgumentException>(() => ZunoMain.GetAdUnitId(MediationMode.Primary, (AdUnitType)7));
+        Assert.Equal("Invalid Ad Unit", e.Message);
     }
 }

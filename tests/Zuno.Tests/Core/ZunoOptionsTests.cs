@@ -53,6 +53,19 @@ public sealed class ZunoOptionsTests : ZunoTest
     }
 
     [Fact]
+    public void BadVariables_AreLeftOut_AndTheFileStillApplies()
+    {
+        var o = ZunoOptions.Load(Write($$"""
+            { "Endpoints": { "GameConfig": "https://config.example" }, "AesKey": "{{Key}}", "TrackerAddress": "https://t.example" }
+            """), Env(("ZUNO_ENDPOINT_GAMECONFIG", "http://plain.example"), ("ZUNO_AES_KEY", "short"), ("ZUNO_TRACKER_ADDRESS", "tracker")));
+
+        Assert.Equal("https://config.example", o.EndpointOf(EndpointRole.GameConfig));
+        Assert.True(o.HasKey);
+        Assert.Equal("https://t.example", o.TrackerAddress);
+        Assert.Equal(3, o.Problems.Count);
+    }
+
+    [Fact]
     public void NoFileNoVariables_IsOffline()
     {
         var o = ZunoOptions.Load(null, Env());

@@ -199,6 +199,48 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
         Assert.Empty(_server.Host.Received);
     }
 
+    [Fact]
+    public void GetOfAFormType_StillPostsTheFormFieldData()
+    {
+        var o = new Outcome<ConfigResponse>();
+        RequestRunner.Get<ConfigResponse>(RequestType.GetGameConfig, o.Success, o.Fail);
+        PumpUntil(() => o.Done);
+
+        var seen = Assert.Single(_server.Host.Received);
+        Assert.Equal("POST", seen.Method);
+        Assert.True(seen.FormField);
+        Assert.Equal("", seen.RawBody);
+    }
+
+    [Fact]
+    public void GetOfARawType_IsAPlainGet()
+    {
+        var o = new Outcome<Dictionary<string, bool>>();
+        RequestRunner.Get<Dictionary<string, bool>>(RequestType.GDPRGetConsent, o.Success, o.Fail);
+        PumpUntil(() => o.Done);
+
+        Assert.True(o.Response!["AdsConsent"]);
+        Assert.Equal("GET", Assert.Single(_server.Host.Received).Method);
+    }
+
+    [Theory]
+    [InlineData(RequestType.GetGameConfig, "SendFormRequest", 5)]
+    [InlineData(RequestType.Ga, "SendFormRequest", 5)]
+    [InlineData(RequestType.Analytics, "SendFormRequest", 60)]
+    [InlineData(RequestType.GDPRGetConsent, "SendRawRequest", 5)]
+    [InlineData(RequestType.GDPRSetConsent, "SendRawRequest", 60)]
+    [InlineData((RequestType)42, "SendRawRequest", 60)]
+    public void EachType_GoesThroughItsRoutine_WithItsTimeOut(RequestType type, string routine, int seconds)
+    {
+        var url = _server.Host.BaseUrl + "/gameconfig/v1";
+        var o = new Outcome<ConfigResponse>();
+        RequestRunner.MakeRequest<ConfigRequest, ConfigResponse>(url, type, Zuno.Net.HttpMethod.Post, new ConfigRequest(), false, o.Success, o.Fail, null);
+        PumpUntil(() => o.Done);
+
+        Assert.Contains(Lines, l => l.Text.StartsWith($"[DEBUG]Zuno/{routine}: Making POST request to {url}. Id: ", StringComparison.Ordinal)
+            && l.Text.EndsWith($" Timeout: {seconds}", StringComparison.Ordinal));
+    }
+
     [Theory, InlineData(RequestType.ConversionValueConsume), InlineData((RequestType)42), InlineData((RequestType)(-1))]
     public void TypeWithoutUrl_FailsAtOnceWithInvalidRequestUrl(RequestType type)
     {
@@ -256,6 +298,34 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
 
         Assert.Equal(0, errors);
         Assert.Contains(LinesOf(LogType.Exception), l => l.Contains("game bug", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ExtraHeaders_AreSentUnchanged_AndOneWithALineBreakEndsInTheErrorCallback()
+    {
+        var o = new Outcome<ConfigResponse>();
+        RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, new ConfigRequest(), false, o.Success, o.Fail,
+            new Dictionary<string, string> { ["X-Trace"] = "a b/c" });
+        PumpUntil(() => o.Done);
+        Assert.Equal("a b/c", Assert.Single(_server.Host.Received).Headers["X-Trace"]);
+
+        var broken = new Outcome<ConfigResponse>();
+        RequestRunner.Post<ConfigRequest, ConfigResponse>(RequestType.GetGameConfig, new ConfigRequest(), false, broken.Success, broken.Fail,
+            new Dictionary<string, string> { ["X-Trace"] = "a\r\nInjected: 1" });
+        PumpUntil(() => broken.Done);
+        Assert.Equal(SDKError.RequestError, broken.Error!.SDKError);
+        Assert.Equal(0, broken.Error.Error!.StatusCode);
+        Assert.Single(_server.Host.Received); // the broken one never left
+    }
+
+    [Fact]
+    public void AgentWithALineBreak_IsNotSent()
+    {
+        _settings.VexaGameId = "game-7\nX-Other: 1";
+        var o = PostAndWait();
+
+        Assert.Equal(SDKError.RequestError, o.Error!.SDKError);
+        Assert.Empty(_server.Host.Received);
     }
 
     [Fact]

@@ -11,6 +11,12 @@ public sealed class DesktopHaptics : IHaptics
     /// <summary>How long a one-shot preset stays visible, real seconds.</summary>
     public const float PresetPulseDuration = 0.12f;
 
+    // A strip's bend restarts the same haptics many times while it is pulled: their log lines
+    // are made once (per preset, and for the last continuous settings) instead of each time.
+    private static readonly string?[] s_presetLines = PresetLines();
+    private (int Intensity, int Sharpness, int Duration) _lastContinuous; // bit patterns: -0 prints apart from 0
+    private string? _lastContinuousLine;
+
     private bool _active = true;
     private bool _continuousRunning;
 
@@ -28,7 +34,7 @@ public sealed class DesktopHaptics : IHaptics
         if (!_active) return;
         _continuousRunning = false;
         HapticsPulse.Start(StrengthOf(preset), PresetPulseDuration);
-        Debug.Log("Haptic " + preset.ToString());
+        Debug.Log(((uint)preset < (uint)s_presetLines.Length ? s_presetLines[(int)preset] : null) ?? "Haptic " + preset.ToString());
     }
 
     public void PlayContinuous(float intensity, float sharpness, float duration, HapticPreset fallback)
@@ -36,8 +42,14 @@ public sealed class DesktopHaptics : IHaptics
         if (!_active) return;
         _continuousRunning = true;
         HapticsPulse.Start(Math.Clamp(intensity, 0f, 1f), duration);
-        Debug.Log(string.Create(CultureInfo.InvariantCulture,
-            $"Haptic continuous intensity {intensity:0.###} sharpness {sharpness:0.###} duration {(duration >= float.MaxValue / 2 ? "endless" : duration.ToString("0.###", CultureInfo.InvariantCulture))}"));
+        var settings = (BitConverter.SingleToInt32Bits(intensity), BitConverter.SingleToInt32Bits(sharpness), BitConverter.SingleToInt32Bits(duration));
+        if (_lastContinuousLine is null || settings != _lastContinuous)
+        {
+            _lastContinuous = settings;
+            _lastContinuousLine = string.Create(CultureInfo.InvariantCulture,
+                $"Haptic continuous intensity {intensity:0.###} sharpness {sharpness:0.###} duration {(duration >= float.MaxValue / 2 ? "endless" : duration.ToString("0.###", CultureInfo.InvariantCulture))}");
+        }
+        Debug.Log(_lastContinuousLine);
     }
 
     public void StopContinuous()
@@ -45,6 +57,15 @@ public sealed class DesktopHaptics : IHaptics
         if (!_continuousRunning) return;
         _continuousRunning = false;
         HapticsPulse.Clear();
+    }
+
+    private static string?[] PresetLines()
+    {
+        var presets = Enum.GetValues<HapticPreset>();
+        var lines = new string?[presets.Max(p => (int)p) + 1];
+        foreach (var p in presets)
+            if ((int)p >= 0) lines[(int)p] = "Haptic " + p.ToString();
+        return lines;
     }
 
     /// <summary>How strong each preset reads on screen.</summary>

@@ -92,8 +92,11 @@ internal static class HttpTransport
         using var cts = new CancellationTokenSource(job.Timeout);
         try
         {
-            using var request = new HttpRequestMessage(job.Method == HttpMethod.Post ? System.Net.Http.HttpMethod.Post : System.Net.Http.HttpMethod.Get, job.Url);
-            if (job.Method == HttpMethod.Post)
+            // A form type always goes out as a POST of its form, also when asked for as a GET
+            // (with an empty field): the publisher's form services take nothing else.
+            bool post = job.Form || job.Method == HttpMethod.Post;
+            using var request = new HttpRequestMessage(post ? System.Net.Http.HttpMethod.Post : System.Net.Http.HttpMethod.Get, job.Url);
+            if (post)
             {
                 var bytes = Encoding.UTF8.GetBytes(job.Body);
                 if (job.Form)
@@ -111,10 +114,16 @@ internal static class HttpTransport
                     request.Content = raw;
                 }
             }
+            // Header values go on the wire as they stand, so one with a line break would smuggle in
+            // headers of its own: such a request is not sent.
+            if (!IsSafeHeaderValue(job.Agent)) return Unsendable(AgentHeader);
             request.Headers.TryAddWithoutValidation(AgentHeader, job.Agent);
             if (job.Headers is not null)
                 foreach (var (name, value) in job.Headers)
+                {
+                    if (!IsSafeHeaderValue(value)) return Unsendable(name);
                     if (!request.Headers.TryAddWithoutValidation(name, value)) request.Content?.Headers.TryAddWithoutValidation(name, value);
+                }
             request.Headers.TransferEncodingChunked = false;
 
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
@@ -132,6 +141,11 @@ internal static class HttpTransport
             return new HttpResult(Describe(e), 0, "", [], false);
         }
     }
+
+    internal static bool IsSafeHeaderValue(string? value) => value is null || value.AsSpan().IndexOfAny('\r', '\n', '\0') < 0;
+
+    private static HttpResult Unsendable(string header) =>
+        new($"Header {header} holds a line break or NUL; the request was not sent", 0, "", [], false);
 
     private static string Describe(Exception e)
     {
