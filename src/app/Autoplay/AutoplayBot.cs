@@ -292,8 +292,9 @@ public sealed class AutoplayBot
 
     private static bool Shown(Button? b) => b is not null && b.GameObject.ActiveInHierarchy;
 
+    /// <summary>Shown, answering, and grown in (a breathing button swells a little above 1).</summary>
     private static bool IsTappable(Button b) =>
-        b.IsActiveAndEnabled && b.IsInteractable() && MathF.Abs(b.Transform.LocalScale.X - 1f) < 1e-3f;
+        b.IsActiveAndEnabled && b.IsInteractable() && b.Transform.LocalScale.X >= 0.98f;
 
     /// <summary>The centre of the button's hit image in screen pixels, if it is on a canvas.</summary>
     private static bool TryScreenCentre(Button b, out Vector2 at)

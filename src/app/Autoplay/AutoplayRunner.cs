@@ -11,8 +11,8 @@ namespace Silkwax.App;
 /// </summary>
 public sealed class AutoplayRunner
 {
-    /// <summary>Game seconds a level may take before the bot counts it lost.</summary>
-    public const float LevelTimeLimit = 120f;
+    /// <summary>Game seconds a level may take before the bot gives up on it (restarts it) and counts it lost.</summary>
+    public float LevelTimeLimit { get; init; } = 120f;
 
     /// <summary>Seconds the bot waits for a level to start before it gives up.</summary>
     public const float StartTimeLimit = 30f;

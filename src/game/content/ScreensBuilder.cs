@@ -179,7 +179,7 @@ public static class ScreensBuilder
         UiKit.Label(unlock.Transform, "Unlocked", "UNLOCKED!", 96f, UiKit.Green, new Vector2(0, -110), new Vector2(700, 130));
         UiKit.Label(unlock.Transform, "Caption", "A new customer is waiting", 38f, UiKit.Muted, new Vector2(0, -220), new Vector2(760, 60), bold: false);
 
-        var get = UiKit.PillButton(go.Transform, "Get Button", "UNLOCK", new Vector2(0, -520), new Vector2(600, 160), UiKit.Green, fontSize: 64f);
+        var get = UiKit.PillButton(go.Transform, "Get Button", "UNLOCK", new Vector2(0, -520), new Vector2(600, 160), UiKit.Green, fontSize: 64f, lively: true);
         AdBadge(get.Transform.Find("Face")!, new Vector2(215, 0));
         var lose = UiKit.TextButton(go.Transform, "Lose It Button", "No, thanks", new Vector2(0, -690), new Vector2(420, 90), Color.White);
 
@@ -223,7 +223,7 @@ public static class ScreensBuilder
         var namePill = UiKit.Card(go.Transform, "Name", new Vector2(0, -330), new Vector2(560, 110), new Color(1f, 1f, 1f, 0.95f), 55f, top);
         var name = UiKit.Label(namePill.Transform, "Model Name", "", 52f, UiKit.Ink, new Vector2(0, 4), new Vector2(540, 100));
 
-        var get = UiKit.PillButton(go.Transform, "Get Now Button", "GET IT", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f);
+        var get = UiKit.PillButton(go.Transform, "Get Now Button", "GET IT", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
         AdBadge(get.Transform.Find("Face")!, new Vector2(215, 0));
         var no = UiKit.TextButton(go.Transform, "No Thanks Button", "No, thanks", new Vector2(0, 0), new Vector2(420, 90), Color.White);
         var noRt = no.GetComponent<RectTransform>()!;
@@ -256,7 +256,7 @@ public static class ScreensBuilder
         outline.EffectColor = new Color(0f, 0f, 0f, 0.25f);
         outline.EffectDistance = new Vector2(3, -4);
 
-        var get = UiKit.PillButton(go.Transform, "Get Now Button", "", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f);
+        var get = UiKit.PillButton(go.Transform, "Get Now Button", "", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
         var face = get.Transform.Find("Face")!;
         var getNow = UiKit.Label(face, "Get Now", "GET NOW", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
         var mixNow = UiKit.Label(face, "Mix Now", "MIX IT", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;

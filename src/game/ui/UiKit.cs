@@ -59,8 +59,12 @@ public static class UiKit
         return text;
     }
 
-    /// <summary>A pill button with a darker lip under it and a bold label; it shrinks while held and bounces back.</summary>
-    public static Button PillButton(Transform parent, string name, string label, Vector2 position, Vector2 size, Color color, Vector2? anchor = null, float fontSize = 56f)
+    /// <summary>
+    /// A pill button with a darker lip under it and a bold label; it shrinks while held and bounces
+    /// back. A <paramref name="lively"/> button (the rewarded offers) also breathes and has a shine
+    /// sweeping over it.
+    /// </summary>
+    public static Button PillButton(Transform parent, string name, string label, Vector2 position, Vector2 size, Color color, Vector2? anchor = null, float fontSize = 56f, bool lively = false)
     {
         var go = Node(parent, name, position, size, anchor);
         var lip = Panel(go.Transform, "Lip", new Vector2(0, -12), size, Color.Lerp(color, Color.Black, 0.28f), size.Y * 0.5f);
@@ -71,6 +75,19 @@ public static class UiKit
         // The hit area: a clear image over the whole button, pressed by the pointer.
         var hit = go.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
+        if (lively)
+        {
+            // Before the press animation, which finds the loop on its object when it wakes.
+            go.AddComponent<UiLoopAnimation>();
+            var shiny = face.AddComponent<UIShiny>();
+            shiny.Brightness = 0.35f;
+            shiny.Width = 0.18f;
+            var shine = face.AddComponent<UIShinePlayer>();
+            shine._uiShiny = shiny;
+            shine._loopDuration = 0.8f;
+            shine._delayBetweenLoop = 1.6f;
+            shine._playOnAwake = true;
+        }
         go.AddComponent<UiPressAnimation>();
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face.GetComponent<Image>();
