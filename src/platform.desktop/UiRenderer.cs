@@ -260,7 +260,8 @@ public sealed unsafe class UiRenderer : IDisposable
         float left = MathF.Min(bl.X, tr.X), right = MathF.Max(bl.X, tr.X);
         float top = MathF.Min(bl.Y, tr.Y), bottom = MathF.Max(bl.Y, tr.Y);
         float scaleY = new Vector2(toCanvas.M21, toCanvas.M22).Length();
-        float size = text.FontSize * _scale * (scaleY > 0 ? scaleY : 1);
+        // A text scaled to nothing (a button growing in from scale 0) is not drawn at all.
+        float size = text.FontSize * _scale * scaleY;
         if (size < 1) return;
         float lineHeight = size * 1.15f;
 

@@ -143,10 +143,10 @@ public static class ScreensBuilder
         var card = UiKit.Card(go.Transform, "Card", new Vector2(0, 60), new Vector2(860, 820), UiKit.Cream, 72f);
         var c = card.Transform;
         // The package icon's authored position is measured from this point of the card.
-        var iconOrigin = new Vector2(0, -100);
+        var iconOrigin = new Vector2(0, -120);
         var iconAt = iconOrigin + new Vector2(0, 260);
 
-        var progressBack = UiKit.Panel(c, "Progress Back", iconAt, new Vector2(330, 330), new Color(1f, 0.9f, 0.93f, 1f), 165f);
+        var progressBack = UiKit.Panel(c, "Progress Back", iconAt, new Vector2(300, 300), new Color(1f, 0.9f, 0.93f, 1f), 150f);
         var unlockBack = UiKit.Panel(c, "Unlock Back", iconAt, new Vector2(340, 340), new Color(1f, 0.86f, 0.45f, 1f), 170f);
         for (int i = 0; i < 6; i++)
         {
@@ -163,19 +163,19 @@ public static class ScreensBuilder
         fill.PreserveAspect = true;
         fill.Filled = true;
         fill.FillMethod = FillMethod.Vertical;
-        var unlockedBadge = UiKit.Panel(c, "Tool Unlocked", iconAt + new Vector2(120, 110), new Vector2(96, 96), UiKit.Green, 48f);
+        var unlockedBadge = UiKit.Panel(c, "Tool Unlocked", iconAt + new Vector2(115, 105), new Vector2(96, 96), UiKit.Green, 48f);
         UiKit.Label(unlockedBadge.Transform, "Check", "\u2713", 60f, Color.White, new Vector2(0, 2), new Vector2(96, 96));
 
         var progress = new GameObject("Progress Panel", c, rect: true);
         progress.RectTransform!.Stretch();
-        var day = UiKit.Label(progress.Transform, "Day", "DAY 1", 60f, UiKit.Ink, new Vector2(0, 330), new Vector2(700, 90));
+        var day = UiKit.Label(progress.Transform, "Day", "DAY 1", 60f, UiKit.Ink, new Vector2(0, 340), new Vector2(700, 90));
         var percent = UiKit.Label(progress.Transform, "Percent", "0%", 110f, UiKit.Pink, new Vector2(0, -90), new Vector2(600, 140));
         UiKit.Label(progress.Transform, "Caption", "NEXT CUSTOMER", 42f, UiKit.Muted, new Vector2(0, -190), new Vector2(700, 70));
         UiKit.Label(progress.Transform, "Hint", "Finish more days to unlock", 36f, UiKit.Muted, new Vector2(0, -260), new Vector2(760, 60), bold: false);
 
         var unlock = new GameObject("Unlock Panel", c, rect: true);
         unlock.RectTransform!.Stretch();
-        UiKit.Label(unlock.Transform, "Heading", "PACKAGE COMPLETE", 56f, UiKit.Ink, new Vector2(0, 330), new Vector2(760, 90));
+        UiKit.Label(unlock.Transform, "Heading", "PACKAGE COMPLETE", 56f, UiKit.Ink, new Vector2(0, 345), new Vector2(760, 90));
         UiKit.Label(unlock.Transform, "Unlocked", "UNLOCKED!", 96f, UiKit.Green, new Vector2(0, -110), new Vector2(700, 130));
         UiKit.Label(unlock.Transform, "Caption", "A new customer is waiting", 38f, UiKit.Muted, new Vector2(0, -220), new Vector2(760, 60), bold: false);
 

@@ -154,6 +154,7 @@ public sealed class ScreenFlowTests : GameTest
         Assert.True(win._getButton!.GameObject.ActiveSelf);
         Assert.False(win._loseItButton!.GameObject.ActiveSelf);
         Assert.DoesNotContain(2, GameController.UserDataController.UserData.UnlockedPackageIds);
+        Assert.Equal(0f, win._getButton.Transform.LocalScale.X, 3); // grows in after 0.15 s
         Wait(0.5f);
         Assert.Equal(1f, win._getButton.Transform.LocalScale.X, 3); // grown in 0.3 s after 0.15 s
 
@@ -174,6 +175,8 @@ public sealed class ScreenFlowTests : GameTest
         Assert.True(win._loseItButton.GameObject.ActiveSelf); // 3 s after the fill
         Wait(5f);
         Assert.Same(win, Manager.CurrentPopup);
+        // The offer breathes around its own size (with the ease's small overshoot), never below it.
+        Assert.InRange(win._getButton.Transform.LocalScale.X, 1f, 1.1f);
 
         win._loseItButton.Click();
         var data = GameController.UserDataController.UserData;

@@ -98,8 +98,9 @@ public sealed class WinScreen : Popup<WinScreen>
         if (_getButton != null)
         {
             var t = _getButton.Transform;
-            t.LocalScale = Vector3.Zero;
+            // Shown first, at its own size: a button that first wakes here remembers that size for its bounce and breathing.
             _getButton.GameObject.SetActive(true);
+            t.LocalScale = Vector3.Zero;
             _timers.Keep(t.DOScale(1f, 0.3f).SetDelay(0.15f));
         }
         _loseItButtonAppearCoroutine = _timers.After(3f, () => _loseItButton?.GameObject.SetActive(true));
