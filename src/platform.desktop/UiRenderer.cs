@@ -170,13 +170,16 @@ public sealed unsafe class UiRenderer : IDisposable
     private void Fan(ReadOnlySpan<Vector2> pts, RectF uvRect, in Matrix4x4 toCanvas, uint texture, Color color, Vector2 offset)
     {
         var c = SceneRenderer.ToRaylib(color, 1f);
+        // Quads, each triangle with its last corner twice: beginning a batch in another mode than
+        // the previous draw's drops the texture set for it, and text draws in quads.
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < pts.Length; i++)
         {
             UiVertex(pts[0], uvRect, toCanvas, offset);
             UiVertex(pts[i], uvRect, toCanvas, offset);
+            UiVertex(pts[i + 1], uvRect, toCanvas, offset);
             UiVertex(pts[i + 1], uvRect, toCanvas, offset);
         }
         Rlgl.End();
@@ -257,7 +260,8 @@ public sealed unsafe class UiRenderer : IDisposable
         float left = MathF.Min(bl.X, tr.X), right = MathF.Max(bl.X, tr.X);
         float top = MathF.Min(bl.Y, tr.Y), bottom = MathF.Max(bl.Y, tr.Y);
         float scaleY = new Vector2(toCanvas.M21, toCanvas.M22).Length();
-        float size = text.FontSize * _scale * (scaleY > 0 ? scaleY : 1);
+        // A text scaled to nothing (a button growing in from scale 0) is not drawn at all.
+        float size = text.FontSize * _scale * scaleY;
         if (size < 1) return;
         float lineHeight = size * 1.15f;
 

@@ -32,6 +32,14 @@ public sealed partial class AutoplayBot
 
     private enum Phase { Idle, Brushing, Lifted, PullWait, Pulling, Released }
 
+    // Between levels: the bot taps the screens' buttons like a player.
+    private Button? _tapTarget;
+    private bool _tapDown;
+    private float _tapAt;
+    private float _readySince = -1f;
+    private int _offers;
+    private UiController? _ui;
+
     /// <summary>SILKWAX_BOT_TRACE=1 writes the bot's decisions to standard error.</summary>
     private static readonly bool s_trace = Environment.GetEnvironmentVariable("SILKWAX_BOT_TRACE") == "1";
 
@@ -58,6 +66,8 @@ public sealed partial class AutoplayBot
         _stage = null;
         _phase = Phase.Idle;
         _input.Release();
+        _tapDown = false;
+        RestartRequested = false;
         _touchArea = null;
         int layer = Layers.Index(Layers.SpreadAreainputName);
         foreach (var c in EngineObject.FindObjectsOfType<BoxCollider>(includeInactive: true))
@@ -87,10 +97,15 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>One frame of decisions, before the engine's frame runs.</summary>
+    /// <summary>Set by the runner when a level ran too long: the bot gives up on it with the restart button.</summary>
+    public bool RestartRequested { get; set; }
+
     public void Step()
     {
         InSteadyPlay = false;
-        if (_stage == typeof(WaxSpreadStage)) StepSpread();
+        if (RestartRequested && LevelController.IsDuringLevel) StepRestart();
+        else if (!LevelController.IsDuringLevel) StepScreens();
+        else if (_stage == typeof(WaxSpreadStage)) StepSpread();
         else if (_stage == typeof(WaxPullStage)) StepPull();
         else if (_stage == typeof(EpilatorLevelEnd)) StepEpilator();
         else if (_input.Held) _input.Release();
@@ -193,6 +208,104 @@ public sealed partial class AutoplayBot
                     _phase = Phase.PullWait;
                 break;
         }
+    }
+
+    /// <summary>Taps made on the screens so far, by button name, in order (for the log and tests).</summary>
+    public List<string> Taps { get; } = new();
+
+    /// <summary>
+    /// The screens between levels: a rewarded ad is sat through and closed once its reward is
+    /// earned; the first offer of each run (win-screen unlock, new model, new colour) is taken,
+    /// the later ones declined. Buttons are tapped only once they have stood still for 0.4 s.
+    /// </summary>
+    private void StepScreens()
+    {
+        if (_tapDown)
+        {
+            // Release over the same button one frame after the press: a click.
+            _input.Release();
+            _tapDown = false;
+            _tapAt = Time.UnscaledTime;
+            return;
+        }
+        if (_input.Held) { _input.Release(); return; }
+        if (Time.UnscaledTime - _tapAt < 0.3f) return;
+
+        var target = ChooseTapTarget(out bool isOffer);
+        if (target is null || !IsTappable(target))
+        {
+            _readySince = -1f;
+            _tapTarget = null;
+            return;
+        }
+        if (!ReferenceEquals(target, _tapTarget)) { _tapTarget = target; _readySince = Time.UnscaledTime; return; }
+        if (Time.UnscaledTime - _readySince < 0.4f) return;
+        if (!TryScreenCentre(target, out var at)) return;
+        Trace($"tap {target.GameObject.Name} at {at}");
+        Taps.Add(target.GameObject.Name);
+        if (isOffer) _offers++;
+        _input.Press(at);
+        _tapDown = true;
+        _tapTarget = null;
+    }
+
+    /// <summary>Lifts the finger, then taps the play view's restart button like a player who gives up.</summary>
+    private void StepRestart()
+    {
+        if (_tapDown)
+        {
+            _input.Release();
+            _tapDown = false;
+            _tapAt = Time.UnscaledTime;
+            return;
+        }
+        if (_input.Held) { _input.Release(); return; }
+        if (Time.UnscaledTime - _tapAt < 0.3f) return;
+        _ui ??= EngineObject.FindObjectOfType<UiController>();
+        var restart = _ui?.inGameScreen?.restartButton;
+        if (restart is null || !IsTappable(restart) || !TryScreenCentre(restart, out var at)) return;
+        Trace($"tap {restart.GameObject.Name} at {at}");
+        Taps.Add(restart.GameObject.Name);
+        _input.Press(at);
+        _tapDown = true;
+    }
+
+    private Button? ChooseTapTarget(out bool isOffer)
+    {
+        isOffer = false;
+        if (RewardedAdOverlay.Current is { } ad) return ad.IsRewardEarned ? ad.closeButton : null;
+        if (_ui == null) _ui = EngineObject.FindObjectOfType<UiController>();
+        var popup = _ui?.PopupManager?.CurrentPopup;
+        bool take = _offers == 0;
+        isOffer = true;
+        switch (popup)
+        {
+            case WinScreen win when Shown(win._getButton):
+                return take ? win._getButton : Shown(win._loseItButton) ? win._loseItButton : null;
+            case NewModelScreen model when Shown(model.noThanks):
+                return take ? model.getNowButton : model.noThanks;
+            case NewColorScreen color when Shown(color.noThanks):
+                return take ? color.getNowButton : color.noThanks;
+        }
+        isOffer = false;
+        return null;
+    }
+
+    private static bool Shown(Button? b) => b is not null && b.GameObject.ActiveInHierarchy;
+
+    /// <summary>Shown, answering, and grown in (a breathing button swells a little above 1).</summary>
+    private static bool IsTappable(Button b) =>
+        b.IsActiveAndEnabled && b.IsInteractable() && b.Transform.LocalScale.X >= 0.98f;
+
+    /// <summary>The centre of the button's hit image in screen pixels, if it is on a canvas.</summary>
+    private static bool TryScreenCentre(Button b, out Vector2 at)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        at = default;
+        var graphic = b.GetComponent<Graphic>();
+        if (graphic is null || !graphic.GetScreenCorners(corners)) return false;
+        at = (corners[0] + corners[1] + corners[2] + corners[3]) * 0.25f;
+        return EventSystem.Raycast(at) is { } hit && hit.Transform.IsChildOf(b.Transform);
     }
 
     /// <summary>A zigzag over the hairs still on the skin, a little wider than their bounds.</summary>

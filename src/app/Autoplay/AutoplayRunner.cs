@@ -11,11 +11,14 @@ namespace Silkwax.App;
 /// </summary>
 public sealed class AutoplayRunner
 {
-    /// <summary>Game seconds a level may take before the bot counts it lost.</summary>
-    public const float LevelTimeLimit = 120f;
+    /// <summary>Game seconds a level may take before the bot gives up on it (restarts it) and counts it lost.</summary>
+    public float LevelTimeLimit { get; init; } = 120f;
 
     /// <summary>Seconds the bot waits for a level to start before it gives up.</summary>
     public const float StartTimeLimit = 30f;
+
+    /// <summary>Seconds the screens between two levels may take (offers and a rewarded ad included).</summary>
+    public const float ScreensTimeLimit = 60f;
 
     private float _idleSince;
 
@@ -50,6 +53,9 @@ public sealed class AutoplayRunner
     public int Won => _won;
     public int Lost => _lost;
     public int Errors => _exceptions + Debug.ErrorCount;
+
+    /// <summary>The screen buttons the bot tapped, in order.</summary>
+    public IReadOnlyList<string> Taps => _bot.Taps;
 
     /// <summary>Subscribes to the level events; call before the game scene loads.</summary>
     public void Attach()
@@ -112,8 +118,8 @@ public sealed class AutoplayRunner
             _steadyAlloc += allocatedBytes;
             _steadyFrames++;
         }
-        if (_levelRunning && Time.GameTime - _levelStart > LevelTimeLimit)
-            LevelController.EndLevel(false, false, 0f);
+        // Too long: give up on the level the way a player does, with the restart button.
+        if (_levelRunning && Time.GameTime - _levelStart > LevelTimeLimit) _bot.RestartRequested = true;
         if (!_levelRunning && !_awaitingNext && Time.UnscaledTime - _idleSince > StartTimeLimit)
         {
             // Nothing started: a level that cannot be spawned, or a stuck start-up.
@@ -121,11 +127,11 @@ public sealed class AutoplayRunner
             _ended = true;
         }
         if (_levelRunning || _awaitingNext) _idleSince = Time.UnscaledTime;
-        // Until the screens take over, continue the way the win screen's button does.
-        if (_awaitingNext && !_ended && Time.UnscaledTime - _endedAt > 1.0f)
+        // The screens load the next level; the bot only taps their buttons.
+        if (_awaitingNext && !_ended && Time.UnscaledTime - _endedAt > ScreensTimeLimit)
         {
-            _awaitingNext = false;
-            LevelController.LoadCurrentLevel(LevelController.StartLevel);
+            Debug.LogError($"autoplay: the screens did not start the next level within {ScreensTimeLimit} s");
+            _ended = true;
         }
     }
 

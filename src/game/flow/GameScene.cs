@@ -15,6 +15,10 @@ public static class GameScene
         SceneManager.Register(Name, Build);
     }
 
-    /// <summary>The scene's objects. The screens add their canvas and hand it to the controller.</summary>
-    public static void Build(Scene scene) => new GameObject("GameController").AddComponent<GameController>();
+    /// <summary>The scene's objects: the game controller and the screens, whose switcher it holds.</summary>
+    public static void Build(Scene scene)
+    {
+        var controller = new GameObject("GameController").AddComponent<GameController>();
+        controller.UiController = ScreensBuilder.Build();
+    }
 }

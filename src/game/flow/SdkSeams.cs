@@ -33,15 +33,15 @@ public interface IGameAnalytics
 
 /// <summary>
 /// Where the game's bridges reach the publisher SDK. Level events go to the SDK's analytics by
-/// default; ads are logged until the SDK's ad facade is put here. Tests that do not care set
-/// the logging stand-ins.
+/// default; ads are the desktop stand-in (a rewarded ad the player can watch) until the SDK's ad
+/// facade is put here. Tests that do not care set the logging stand-ins.
 /// </summary>
 public static class GameSdk
 {
     private static IGameAds? s_ads;
     private static IGameAnalytics? s_analytics;
 
-    public static IGameAds Ads { get => s_ads ??= new LoggingGameAds(); set => s_ads = value; }
+    public static IGameAds Ads { get => s_ads ??= new StandInGameAds(); set => s_ads = value; }
 
     public static IGameAnalytics Analytics { get => s_analytics ??= new ZunoGameAnalytics(); set => s_analytics = value; }
 }

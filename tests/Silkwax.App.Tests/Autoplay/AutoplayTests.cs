@@ -31,13 +31,13 @@ public sealed class AutoplayTests : IDisposable
         throw new DirectoryNotFoundException("no assets folder above " + AppContext.BaseDirectory);
     }
 
-    private AutoplayRunner Start(int levels)
+    private AutoplayRunner Start(int levels, float levelTimeLimit = 120f)
     {
         var input = new ScriptedInput();
         Input.Source = input;
         CatalogueLoader.Register(Path.Combine(Application.AssetsPath, "catalogue"));
         Scenes.RegisterAll();
-        var runner = new AutoplayRunner(input, levels, seed: 1, _out);
+        var runner = new AutoplayRunner(input, levels, seed: 1, _out) { LevelTimeLimit = levelTimeLimit };
         runner.Attach();
         // As the app without a settings file or --remote-config: the SDK plays offline and waits
         // for the loader's Init; the loader's fetch fails at once, so the defaults stay.
@@ -109,5 +109,36 @@ public sealed class AutoplayTests : IDisposable
         Assert.StartsWith("level 2 wax 1/1 won", lines[1]);
         Assert.StartsWith("level 3 wax 1/2 won", lines[2]);
         Assert.Contains("\"TotalPlayedLevelCount\":3", PlayerPrefs.GetString(UserDataController.SaveKey));
+    }
+
+    [Fact]
+    public void Bot_ContinuesThroughTheScreensByTapping_AndWatchesTheAdForTheFirstOffer()
+    {
+        GameSdk.Ads = new StandInGameAds();
+        var models = new List<int>();
+        NewModelScreen.OnNewModelScreenClosed += () => models.Add(GameController.UserDataController.UserData.CurrentModelIds[0]);
+        var runner = Start(4);
+        Assert.Equal(0, runner.Run());
+        // Levels 1 to 3 continue through the win screen alone; after the third the new model is
+        // offered: the bot takes it, sits through the ad and closes it once the reward is earned.
+        Assert.Equal(new[] { "Get Now Button", "Close" }, runner.Taps);
+        Assert.Equal(new[] { 1 }, models);
+        Assert.Contains("\"CurrentModelIds\":[1,", PlayerPrefs.GetString(UserDataController.SaveKey));
+        Assert.StartsWith("level 4 wax 1/3 won", _out.ToString().Split('\n')[3]);
+    }
+
+    [Fact]
+    public void ALevelThatRunsTooLong_IsGivenUpWithTheRestartButton()
+    {
+        int spawns = 0;
+        LevelController.OnLevelSpawned += () => spawns++;
+        // Three seconds are not enough for a level: the bot gives up while still brushing.
+        var runner = Start(1, levelTimeLimit: 3f);
+        Assert.Equal(1, runner.Run());
+        Assert.Equal((1, 0, 1), (runner.Played, runner.Won, runner.Lost));
+        Assert.Equal(new[] { "Restart Button" }, runner.Taps);
+        Assert.Equal(2, spawns); // the restart loads the level again
+        Assert.StartsWith("level 1 wax 1/0 lost", _out.ToString());
+        Assert.Equal(0, runner.Errors);
     }
 }

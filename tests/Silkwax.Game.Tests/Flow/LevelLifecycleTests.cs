@@ -52,12 +52,9 @@ public sealed class LevelLifecycleTests : GameTest
         Runtime.LoadSceneNow(GameScene.Name);
     }
 
-    /// <summary>What the win screen does when it closes: unlock the next package if it is due, then load and start the next level.</summary>
-    private static void CloseWinScreen()
-    {
-        if (LevelController.IsNextPackageUnlocked()) GameController.UserDataController.UnlockPackage(LevelController.NextPackage!.Id);
-        LevelController.LoadCurrentLevelAndStart();
-    }
+    /// <summary>The win screen closes by itself (unlocking the next package when it is due) and loads and starts the next level.</summary>
+    private static void CloseWinScreen() =>
+        Assert.True(Runtime.RunUntil(() => LevelController.IsDuringLevel, 600), "the win screen did not start the next level");
 
     [Fact]
     public void Lifecycle_FixtureLevels_PlayThroughTwoPackages_RecordSavedAfterEverySuccess()

@@ -1,0 +1,363 @@
+using System.Numerics;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// The game scene's screens in code: the play view's day label, settings and restart buttons,
+/// the popup manager with its screen templates (win, new model, new colour, settings, start),
+/// the dimming background, and the two showcase stages (model turntable and wax jar) with their
+/// own cameras. Canvas units on the 1080 × 1920 reference.
+/// </summary>
+public static class ScreensBuilder
+{
+    /// <summary>Where the showcase stages stand: far below any level, so no level camera sees them.</summary>
+    public static readonly Vector3 ModelStagePosition = new(0, -500, 0);
+    public static readonly Vector3 JarStagePosition = new(0, -1000, 0);
+
+    private static readonly Color Shadow = new(0.12f, 0.05f, 0.2f, 0.35f);
+
+    public static UiController Build(Transform? parent = null)
+    {
+        var root = new GameObject("Screens", parent, rect: true);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+
+        var modelRig = BuildModelStage(parent);
+        var jarStage = BuildJarStage(parent, out var jarSpot);
+
+        var hud = new GameObject("HUD", root.Transform, rect: true);
+        hud.RectTransform!.Stretch();
+        var (dayPanel, dayText) = BuildDayLabel(hud.Transform);
+        var settings = BuildSettingsButton(hud.Transform);
+        var inGame = BuildInGameScreen(hud.Transform);
+
+        var popups = new GameObject("Popups", root.Transform, rect: true);
+        popups.RectTransform!.Stretch();
+        var manager = root.AddComponent<PopupManager>();
+        manager._container = popups.Transform;
+        var background = BackgroundTemplate();
+        manager.AddTemplate<WinScreen>(WinScreenTemplate(background));
+        manager.AddTemplate<NewModelScreen>(NewModelScreenTemplate());
+        manager.AddTemplate<NewColorScreen>(NewColorScreenTemplate(jarStage, jarSpot));
+        manager.AddTemplate<SettingsScreen>(SettingsScreenTemplate(background));
+        manager.AddTemplate<StartScreen>(StartScreenTemplate(background));
+
+        var ui = root.AddComponent<UiController>();
+        ui._levelNo = dayPanel;
+        ui._levelNoText = dayText;
+        ui.settingsButton = settings;
+        ui._gamePopupManager = manager;
+        ui.inGameScreen = inGame;
+        _ = modelRig;
+        return ui;
+    }
+
+    // ---- play view ---------------------------------------------------------------------------
+
+    private static (Image, Text) BuildDayLabel(Transform hud)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var panel = UiKit.Panel(hud, "Day Label", new Vector2(0, -150), new Vector2(340, 110), new Color(1f, 1f, 1f, 0.92f), 55f, top);
+        UiKit.Panel(panel.Transform, "Accent", new Vector2(0, -44), new Vector2(140, 10), UiKit.Pink, 5f);
+        var text = UiKit.Label(panel.Transform, "Text", "DAY 1", 58f, UiKit.Ink, new Vector2(0, 6), new Vector2(340, 100));
+        return (panel.GetComponent<Image>()!, text);
+    }
+
+    private static Button BuildSettingsButton(Transform hud)
+    {
+        var button = UiKit.RoundButton(hud, "Settings Button", "", new Vector2(-110, -150), 120f, UiKit.Violet, new Vector2(1f, 1f));
+        var face = button.Transform.Find("Face")!;
+        var gear = UiKit.Node(face, "Gear", Vector2.Zero, new Vector2(80, 80));
+        for (int i = 0; i < 3; i++)
+        {
+            var tooth = UiKit.Panel(gear.Transform, "Tooth", Vector2.Zero, new Vector2(22, 76), Color.White, 6f);
+            tooth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 3f);
+        }
+        UiKit.Panel(gear.Transform, "Rim", Vector2.Zero, new Vector2(56, 56), Color.White, 28f);
+        UiKit.Panel(gear.Transform, "Hole", Vector2.Zero, new Vector2(24, 24), UiKit.Violet, 12f);
+        return button;
+    }
+
+    private static InGameScreen BuildInGameScreen(Transform hud)
+    {
+        var go = new GameObject("In Game Screen", hud, rect: true);
+        go.RectTransform!.Stretch();
+        var restart = UiKit.RoundButton(go.Transform, "Restart Button", "", new Vector2(110, -150), 120f, UiKit.Pink, new Vector2(0f, 1f));
+        var face = restart.Transform.Find("Face")!;
+        // A ring with a gap and an arrow head: "again".
+        UiKit.Panel(face, "Ring", Vector2.Zero, new Vector2(66, 66), Color.White, 33f);
+        UiKit.Panel(face, "Inside", Vector2.Zero, new Vector2(38, 38), UiKit.Pink, 19f);
+        UiKit.Panel(face, "Gap", new Vector2(20, 20), new Vector2(30, 30), UiKit.Pink, 0f);
+        var head = UiKit.Panel(face, "Arrow", new Vector2(24, 16), new Vector2(24, 24), Color.White, 3f);
+        head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        go.AddComponent<CanvasGroup>();
+        var screen = go.AddComponent<InGameScreen>();
+        screen.restartButton = restart;
+        return screen;
+    }
+
+    // ---- popups ------------------------------------------------------------------------------
+
+    private static Template BackgroundTemplate() => new("Popup Background", parent =>
+    {
+        var go = new GameObject("Popup Background", parent, rect: true);
+        go.RectTransform!.Stretch();
+        var image = go.AddComponent<Image>();
+        image.Color = new Color(0.1f, 0.05f, 0.18f, 0f);
+        var bg = go.AddComponent<DefaultBackground>();
+        bg._backgroundImage = image;
+        bg._destinationAlphaValue = 0.75f;
+        return go;
+    });
+
+    /// <summary>A popup's root: stretched over the screen, with the group that fades it.</summary>
+    private static GameObject PopupRoot(Transform? parent, string name)
+    {
+        var go = new GameObject(name, parent, rect: true);
+        go.RectTransform!.Stretch();
+        go.AddComponent<CanvasGroup>();
+        return go;
+    }
+
+    private static Text Title(Transform parent, string value, Vector2 position, float size = 92f, Vector2? anchor = null)
+    {
+        var text = UiKit.Label(parent, "Title", value, size, Color.White, position, new Vector2(1000, 160), anchor);
+        var outline = text.GameObject.AddComponent<Outline>();
+        outline.EffectColor = new Color(0.35f, 0.12f, 0.4f, 0.9f);
+        outline.EffectDistance = new Vector2(4, -6);
+        return text;
+    }
+
+    /// <summary>A small "AD" badge on a reward button.</summary>
+    private static void AdBadge(Transform button, Vector2 position)
+    {
+        var badge = UiKit.Panel(button, "Ad Badge", position, new Vector2(92, 64), new Color(1f, 0.84f, 0.3f, 1f), 20f);
+        UiKit.Label(badge.Transform, "Label", "AD", 36f, UiKit.Ink, new Vector2(0, 2), new Vector2(92, 64));
+    }
+
+    private static Template WinScreenTemplate(Template background) => new("Win Screen", parent =>
+    {
+        var go = PopupRoot(parent, "Win Screen");
+        Title(go.Transform, "LEVEL COMPLETE!", new Vector2(0, 660));
+        var card = UiKit.Card(go.Transform, "Card", new Vector2(0, 60), new Vector2(860, 820), UiKit.Cream, 72f);
+        var c = card.Transform;
+        // The package icon's authored position is measured from this point of the card.
+        var iconOrigin = new Vector2(0, -120);
+        var iconAt = iconOrigin + new Vector2(0, 260);
+
+        var progressBack = UiKit.Panel(c, "Progress Back", iconAt, new Vector2(300, 300), new Color(1f, 0.9f, 0.93f, 1f), 150f);
+        var unlockBack = UiKit.Panel(c, "Unlock Back", iconAt, new Vector2(340, 340), new Color(1f, 0.86f, 0.45f, 1f), 170f);
+        for (int i = 0; i < 6; i++)
+        {
+            var ray = UiKit.Panel(unlockBack.Transform, "Ray", Vector2.Zero, new Vector2(56, 500), new Color(1f, 0.8f, 0.35f, 0.55f), 28f);
+            ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 6f);
+        }
+        UiKit.Panel(unlockBack.Transform, "Glow", Vector2.Zero, new Vector2(290, 290), new Color(1f, 0.95f, 0.75f, 1f), 145f);
+        unlockBack.AddComponent<SunBurst>();
+
+        var holder = UiKit.Node(c, "Tool", iconOrigin, Vector2.Zero);
+        var empty = UiKit.Panel(holder.Transform, "Tool Empty", new Vector2(0, 260), new Vector2(220, 220), Color.White, 0f).GetComponent<Image>()!;
+        empty.PreserveAspect = true;
+        var fill = UiKit.Panel(holder.Transform, "Tool Fill", new Vector2(0, 260), new Vector2(220, 220), Color.White, 0f).GetComponent<Image>()!;
+        fill.PreserveAspect = true;
+        fill.Filled = true;
+        fill.FillMethod = FillMethod.Vertical;
+        var unlockedBadge = UiKit.Panel(c, "Tool Unlocked", iconAt + new Vector2(115, 105), new Vector2(96, 96), UiKit.Green, 48f);
+        UiKit.Label(unlockedBadge.Transform, "Check", "\u2713", 60f, Color.White, new Vector2(0, 2), new Vector2(96, 96));
+
+        var progress = new GameObject("Progress Panel", c, rect: true);
+        progress.RectTransform!.Stretch();
+        var day = UiKit.Label(progress.Transform, "Day", "DAY 1", 60f, UiKit.Ink, new Vector2(0, 340), new Vector2(700, 90));
+        var percent = UiKit.Label(progress.Transform, "Percent", "0%", 110f, UiKit.Pink, new Vector2(0, -90), new Vector2(600, 140));
+        UiKit.Label(progress.Transform, "Caption", "NEXT CUSTOMER", 42f, UiKit.Muted, new Vector2(0, -190), new Vector2(700, 70));
+        UiKit.Label(progress.Transform, "Hint", "Finish more days to unlock", 36f, UiKit.Muted, new Vector2(0, -260), new Vector2(760, 60), bold: false);
+
+        var unlock = new GameObject("Unlock Panel", c, rect: true);
+        unlock.RectTransform!.Stretch();
+        UiKit.Label(unlock.Transform, "Heading", "PACKAGE COMPLETE", 56f, UiKit.Ink, new Vector2(0, 345), new Vector2(760, 90));
+        UiKit.Label(unlock.Transform, "Unlocked", "UNLOCKED!", 96f, UiKit.Green, new Vector2(0, -110), new Vector2(700, 130));
+        UiKit.Label(unlock.Transform, "Caption", "A new customer is waiting", 38f, UiKit.Muted, new Vector2(0, -220), new Vector2(760, 60), bold: false);
+
+        var get = UiKit.PillButton(go.Transform, "Get Button", "UNLOCK", new Vector2(0, -520), new Vector2(600, 160), UiKit.Green, fontSize: 64f, lively: true);
+        AdBadge(get.Transform.Find("Face")!, new Vector2(215, 0));
+        var lose = UiKit.TextButton(go.Transform, "Lose It Button", "No, thanks", new Vector2(0, -690), new Vector2(420, 90), Color.White);
+
+        var confetti = UiKit.Node(go.Transform, "Confetti", new Vector2(0, 200), new Vector2(10, 10), new Vector2(0.5f, 1f)).AddComponent<UiParticles>();
+        confetti.area = new Vector2(1000, 120);
+        var stars = UiKit.Node(c, "Stars", iconAt, new Vector2(10, 10)).AddComponent<UiParticles>();
+        stars.style = UiParticles.Style.Stars;
+        stars.count = 24;
+        stars.area = new Vector2(420, 380);
+        stars.colors = new List<Color> { new(1f, 0.85f, 0.3f, 1f), Color.White };
+
+        // Shown only by the screen, when the package is complete.
+        get.GameObject.SetActive(false);
+        lose.GameObject.SetActive(false);
+        unlockedBadge.SetActive(false);
+
+        var win = go.AddComponent<WinScreen>();
+        win._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true, HasBackground = true, BackgroundPrefab = background };
+        win._progressPanel = progress;
+        win._unlockPanel = unlock;
+        win._toolEmptyImage = empty;
+        win._toolFillImage = fill;
+        win._dayText = day;
+        win.percentText = percent;
+        win.progressBack = progressBack.GetComponent<Image>();
+        win.unlockBack = unlockBack.GetComponent<Image>();
+        win._toolUnlocked = unlockedBadge.GetComponent<Image>();
+        win._getButton = get;
+        win._loseItButton = lose;
+        win._uiConfetti = confetti;
+        win._starParticle = stars;
+        return go;
+    });
+
+    private static Template NewModelScreenTemplate() => new("New Model Screen", parent =>
+    {
+        var go = PopupRoot(parent, "New Model Screen");
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+        Title(go.Transform, "NEW LOOK!", new Vector2(0, -180), 100f, top);
+        var namePill = UiKit.Card(go.Transform, "Name", new Vector2(0, -330), new Vector2(560, 110), new Color(1f, 1f, 1f, 0.95f), 55f, top);
+        var name = UiKit.Label(namePill.Transform, "Model Name", "", 52f, UiKit.Ink, new Vector2(0, 4), new Vector2(540, 100));
+
+        var get = UiKit.PillButton(go.Transform, "Get Now Button", "GET IT", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
+        AdBadge(get.Transform.Find("Face")!, new Vector2(215, 0));
+        var no = UiKit.TextButton(go.Transform, "No Thanks Button", "No, thanks", new Vector2(0, 0), new Vector2(420, 90), Color.White);
+        var noRt = no.GetComponent<RectTransform>()!;
+        noRt.AnchorMin = noRt.AnchorMax = bottom;
+        noRt.AnchoredPosition = new Vector2(0, 220);
+
+        var stars = UiKit.Node(go.Transform, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
+        stars.style = UiParticles.Style.Stars;
+        stars.count = 30;
+        stars.area = new Vector2(800, 900);
+        stars.colors = new List<Color> { new(1f, 0.9f, 0.4f, 1f), Color.White };
+
+        var screen = go.AddComponent<NewModelScreen>();
+        screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
+        screen.modelName = name;
+        screen.stars = stars;
+        screen.noThanks = no;
+        screen.getNowButton = get;
+        return go;
+    });
+
+    private static Template NewColorScreenTemplate(GameObject jarStage, Transform jarSpot) => new("New Color Screen", parent =>
+    {
+        var go = PopupRoot(parent, "New Color Screen");
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+        var banner = UiKit.Card(go.Transform, "Banner Jar", new Vector2(0, -230), new Vector2(900, 200), Color.White, 100f, top);
+        var title = UiKit.Label(banner.Transform, "Title", "NEW WAX COLOUR!", 74f, Color.White, new Vector2(0, 4), new Vector2(880, 180));
+        var outline = title.GameObject.AddComponent<Outline>();
+        outline.EffectColor = new Color(0f, 0f, 0f, 0.25f);
+        outline.EffectDistance = new Vector2(3, -4);
+
+        var get = UiKit.PillButton(go.Transform, "Get Now Button", "", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
+        var face = get.Transform.Find("Face")!;
+        var getNow = UiKit.Label(face, "Get Now", "GET NOW", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
+        var mixNow = UiKit.Label(face, "Mix Now", "MIX IT", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
+        AdBadge(face, new Vector2(215, 0));
+        var no = UiKit.TextButton(go.Transform, "No Thanks Button", "No, thanks", Vector2.Zero, new Vector2(420, 90), UiKit.Muted);
+        var noRt = no.GetComponent<RectTransform>()!;
+        noRt.AnchorMin = noRt.AnchorMax = bottom;
+        noRt.AnchoredPosition = new Vector2(0, 220);
+
+        var stars = UiKit.Node(go.Transform, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
+        stars.style = UiParticles.Style.Stars;
+        stars.count = 30;
+        stars.area = new Vector2(700, 800);
+
+        var screen = go.AddComponent<NewColorScreen>();
+        screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
+        screen.bannerJar = banner.GetComponent<Image>();
+        screen.getNow = getNow;
+        screen.mixNow = mixNow;
+        for (int i = 0; i < ContentMaterials.ColorCount; i++) screen.bannerJarColors.Add(Color.Lerp(ContentMaterials.WetColor(i), Color.Black, 0.1f));
+        screen.stars = stars;
+        screen.noThanks = no;
+        screen.getNowButton = get;
+        screen.jarStage = jarStage;
+        screen.jarSpot = jarSpot;
+        return go;
+    });
+
+    private static Template SettingsScreenTemplate(Template background) => new("Settings Screen", parent =>
+    {
+        var go = PopupRoot(parent, "Settings Screen");
+        var card = UiKit.Card(go.Transform, "Card", Vector2.Zero, new Vector2(820, 720), UiKit.Cream, 72f);
+        var c = card.Transform;
+        UiKit.Label(c, "Title", "SETTINGS", 76f, UiKit.Ink, new Vector2(0, 250), new Vector2(700, 110));
+        var row = UiKit.Panel(c, "Haptics Row", new Vector2(0, 60), new Vector2(700, 170), new Color(0.95f, 0.92f, 0.97f, 1f), 50f);
+        UiKit.Label(row.Transform, "Label", "HAPTICS", 54f, UiKit.Ink, new Vector2(-150, 0), new Vector2(360, 120)).Alignment = TextAnchor.MiddleLeft;
+        var toggle = UiKit.Switch(row.Transform, "Vibration Toggle", new Vector2(170, 0), VibrationController.Enabled);
+        var privacy = UiKit.PillButton(c, "Privacy Button", "PRIVACY POLICY", new Vector2(0, -160), new Vector2(560, 120), UiKit.Violet, fontSize: 46f);
+        var close = UiKit.RoundButton(c, "Close Button", "\u2715", new Vector2(360, 310), 110f, UiKit.Pink);
+
+        var screen = go.AddComponent<SettingsScreen>();
+        screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.Normal, HasBackground = true, BackgroundPrefab = background, BackgroundClosable = true };
+        screen._vibrationToggle = toggle;
+        screen.closeButton = close;
+        screen.privacyButton = privacy;
+        return go;
+    });
+
+    private static Template StartScreenTemplate(Template background) => new("Start Screen", parent =>
+    {
+        var go = PopupRoot(parent, "Start Screen");
+        Title(go.Transform, "SILKWAX", new Vector2(0, 300), 130f);
+        UiKit.Label(go.Transform, "Hint", "TAP TO START", 56f, Color.White, new Vector2(0, -300), new Vector2(800, 100));
+        var screen = go.AddComponent<StartScreen>();
+        screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.Low, HasBackground = true, BackgroundPrefab = background, BackgroundClosable = true };
+        return go;
+    });
+
+    // ---- showcase stages ---------------------------------------------------------------------
+
+    private static GameObject Stage(Transform? parent, string name, Vector3 position, Color backdrop)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        var camGo = new GameObject(name + " Camera", go.Transform);
+        var cam = camGo.AddComponent<Camera>();
+        cam.Depth = 10;
+        cam.FieldOfView = 50f;
+        cam.BackgroundColor = backdrop;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        var lightGo = new GameObject(name + " Light", go.Transform);
+        lightGo.Transform.LocalRotation = MathX.Euler(new Vector3(35f, -25f, 0f));
+        lightGo.AddComponent<Light>().Intensity = 1.1f;
+        return go;
+    }
+
+    private static ModelCameraController BuildModelStage(Transform? parent)
+    {
+        var go = Stage(parent, "Model Camera", ModelStagePosition, new Color(0.74f, 0.62f, 0.93f, 1f));
+        var table = new GameObject("Turn Table", go.Transform);
+        table.Transform.LocalPosition = new Vector3(0, 0.1f, 5f);
+        var rotator = table.AddComponent<Rotator>();
+        rotator.direction = 2;
+        rotator.speed = 45f;
+        var rig = go.AddComponent<ModelCameraController>();
+        rig.turnTable = rotator;
+        return rig;
+    }
+
+    private static GameObject BuildJarStage(Transform? parent, out Transform spot)
+    {
+        var go = Stage(parent, "Jar Stage", JarStagePosition, new Color(1f, 0.86f, 0.9f, 1f));
+        var table = new GameObject("Jar Spot", go.Transform);
+        table.Transform.LocalPosition = new Vector3(0, 0.05f, 5f);
+        table.Transform.LocalScale = new Vector3(0.75f);
+        table.Transform.LocalRotation = MathX.Euler(new Vector3(15f, 0f, 0f));
+        var rotator = table.AddComponent<Rotator>();
+        rotator.direction = 2;
+        rotator.speed = 40f;
+        spot = table.Transform;
+        go.SetActive(false);
+        return go;
+    }
+}

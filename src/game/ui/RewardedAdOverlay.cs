@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>
+/// The desktop build's ads with no SDK behind them: the banner and interstitials are log lines,
+/// and a rewarded ad is a full-window stand-in the player sits through. Watching it to the end of
+/// its countdown earns the reward; closing it earlier does not.
+/// </summary>
+public sealed class StandInGameAds : IGameAds
+{
+    /// <summary>Real seconds the stand-in ad runs before its reward is earned.</summary>
+    public float AdDuration { get; set; } = 5f;
+
+    public void ShowBanner(Action<float> onBannerHeight) => Debug.Log("ads: banner requested");
+
+    public void ShowInterstitial(Action onCompleted, bool ignoreConditions) =>
+        Debug.Log(ignoreConditions ? "ads: interstitial requested (ignoring conditions)" : "ads: interstitial requested");
+
+    public void ShowRewardedVideo(Action<bool> onCompleted, string placement)
+    {
+        if (RewardedAdOverlay.Current != null)
+        {
+            // One ad at a time: a second request while one is showing is not rewarded.
+            Debug.Log($"ads: rewarded video requested at \"{placement}\" while one is showing");
+            onCompleted(false);
+            return;
+        }
+        Debug.Log($"ads: rewarded video at \"{placement}\" (desktop stand-in)");
+        RewardedAdOverlay.Show(placement, AdDuration, onCompleted);
+    }
+}
+
+/// <summary>The stand-in rewarded ad: a dark full-window card with a countdown and a close button.</summary>
+public sealed class RewardedAdOverlay : Behaviour
+{
+    public const int SortingOrder = 100;
+
+#pragma warning disable IDE1006 // authored by the builder
+    public Text? countdownText, titleText;
+    public Button? closeButton;
+    public Image? progressFill;
+#pragma warning restore IDE1006
+    private Action<bool>? _onCompleted;
+    private float _duration;
+    private float _elapsed;
+
+    /// <summary>The overlay on screen, if any.</summary>
+    public static RewardedAdOverlay? Current { get; private set; }
+
+    static RewardedAdOverlay() => Runtime.AddResetHook(static () => Current = null);
+
+    /// <summary>True once the countdown ran out: closing now earns the reward.</summary>
+    public bool IsRewardEarned => _elapsed >= _duration;
+
+    public string Placement { get; private set; } = "";
+
+    public static RewardedAdOverlay Show(string placement, float duration, Action<bool> onCompleted)
+    {
+        var overlay = Build();
+        overlay.Placement = placement;
+        overlay._duration = Math.Max(0f, duration);
+        overlay._onCompleted = onCompleted;
+        if (overlay.titleText != null) overlay.titleText.Value = "REWARDED AD\n" + placement.ToUpperInvariant();
+        overlay.Refresh();
+        Current = overlay;
+        return overlay;
+    }
+
+    protected override void Update()
+    {
+        if (_onCompleted is null) return;
+        _elapsed += Time.UnscaledDeltaTime;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        float left = Math.Max(0f, _duration - _elapsed);
+        if (countdownText != null)
+            countdownText.Value = IsRewardEarned ? "REWARD EARNED!\nTAP X TO CLAIM" : "REWARD IN " + MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
+        if (progressFill != null) progressFill.FillAmount = _duration <= 0 ? 1f : Math.Clamp(_elapsed / _duration, 0f, 1f);
+    }
+
+    /// <summary>Closes the ad: rewarded when watched to the end.</summary>
+    public void OnCloseButtonClicked()
+    {
+        var done = _onCompleted;
+        if (done is null) return;
+        _onCompleted = null;
+        bool earned = IsRewardEarned;
+        Debug.Log(earned ? $"ads: rewarded video at \"{Placement}\" watched; reward earned" : $"ads: rewarded video at \"{Placement}\" closed early; no reward");
+        if (ReferenceEquals(Current, this)) Current = null;
+        Destroy(GameObject);
+        done(earned);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+        // Taken away without a close (a scene change): the ad was not watched.
+        var done = _onCompleted;
+        _onCompleted = null;
+        done?.Invoke(false);
+    }
+
+    private static RewardedAdOverlay Build()
+    {
+        Runtime.BeginConstruction();
+        try
+        {
+            var root = new GameObject("Rewarded Ad", null, rect: true);
+            var canvas = root.AddComponent<Canvas>();
+            canvas.SortingOrder = SortingOrder;
+
+            var shade = UiKit.Panel(root.Transform, "Shade", Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.04f, 0.09f, 0.96f), 0f, blocks: true);
+            shade.RectTransform!.Stretch();
+
+            var card = UiKit.Panel(root.Transform, "Card", new Vector2(0, 60), new Vector2(860, 1180), new Color(0.16f, 0.13f, 0.26f, 1f), 64f);
+            var stripe = UiKit.Panel(card.Transform, "Screen", new Vector2(0, 140), new Vector2(740, 620), new Color(0.36f, 0.26f, 0.62f, 1f), 40f);
+            UiKit.Label(stripe.Transform, "Play", "AD", 200f, new Color(1f, 1f, 1f, 0.85f), Vector2.Zero, new Vector2(400, 400));
+            var title = UiKit.Label(card.Transform, "Title", "REWARDED AD", 64f, Color.White, new Vector2(0, 500), new Vector2(800, 160));
+            var countdown = UiKit.Label(card.Transform, "Countdown", "", 60f, new Color(1f, 0.85f, 0.35f, 1f), new Vector2(0, -300), new Vector2(800, 160));
+
+            var barBack = UiKit.Panel(card.Transform, "Progress", new Vector2(0, -460), new Vector2(700, 36), new Color(1f, 1f, 1f, 0.15f), 18f);
+            var fill = UiKit.Panel(barBack.Transform, "Fill", Vector2.Zero, Vector2.Zero, new Color(1f, 0.78f, 0.3f, 1f), 18f);
+            fill.RectTransform!.Stretch();
+            var fillImage = fill.GetComponent<Image>()!;
+            fillImage.Filled = true;
+            fillImage.FillMethod = FillMethod.Horizontal;
+            fillImage.FillAmount = 0f;
+
+            var close = UiKit.RoundButton(root.Transform, "Close", "\u2715", new Vector2(-100, -110), 120f, new Color(1f, 1f, 1f, 0.22f), new Vector2(1f, 1f));
+            var overlay = root.AddComponent<RewardedAdOverlay>();
+            overlay.titleText = title;
+            overlay.countdownText = countdown;
+            overlay.progressFill = fillImage;
+            overlay.closeButton = close;
+            close.OnClick += overlay.OnCloseButtonClicked;
+            return overlay;
+        }
+        finally { Runtime.EndConstruction(); }
+    }
+}

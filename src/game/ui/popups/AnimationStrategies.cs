@@ -1,0 +1,72 @@
+using System.Numerics;
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>A popup's open and close animation; each calls its completion once when the animation ends.</summary>
+public interface IAnimationStrategy
+{
+    void PerformOpenAnimation(Popup popup, Action onOpenAnimationEnded);
+
+    void PerformCloseAnimation(Popup popup, Action onCloseAnimationEnded);
+}
+
+/// <summary>Grows the popup from nothing and shrinks it back to nothing.</summary>
+public sealed class DefaultAnimationStrategy(float openDuration, float closeDuration) : IAnimationStrategy
+{
+    public float OpenDuration { get; } = openDuration;
+    public float CloseDuration { get; } = closeDuration;
+
+    public void PerformOpenAnimation(Popup popup, Action onOpenAnimationEnded)
+    {
+        var t = popup.Transform;
+        t.DOKill();
+        t.LocalScale = Vector3.Zero;
+        t.DOScale(1f, OpenDuration).OnComplete(onOpenAnimationEnded);
+    }
+
+    public void PerformCloseAnimation(Popup popup, Action onCloseAnimationEnded)
+    {
+        var t = popup.Transform;
+        t.DOKill();
+        t.DOScale(0f, CloseDuration).OnComplete(onCloseAnimationEnded);
+    }
+}
+
+/// <summary>Fades the popup in while it settles from a slightly different scale to 1, and back out.</summary>
+public sealed class SubtleAnimationStrategy(float openDuration, float closeDuration, float destinationScale) : IAnimationStrategy
+{
+    public float OpenDuration { get; } = openDuration;
+    public float CloseDuration { get; } = closeDuration;
+    public float DestinationScale { get; } = destinationScale;
+
+    public void PerformOpenAnimation(Popup popup, Action onOpenAnimationEnded)
+    {
+        var group = popup.CanvasGroup;
+        var t = popup.Transform;
+        group.DOKill();
+        t.DOKill();
+        group.Alpha = 0f;
+        group.DOFade(1f, OpenDuration);
+        t.LocalScale = new Vector3(DestinationScale);
+        t.DOScale(1f, OpenDuration).OnComplete(onOpenAnimationEnded);
+    }
+
+    public void PerformCloseAnimation(Popup popup, Action onCloseAnimationEnded)
+    {
+        var group = popup.CanvasGroup;
+        var t = popup.Transform;
+        group.DOKill();
+        t.DOKill();
+        group.DOFade(0f, CloseDuration);
+        t.DOScale(DestinationScale, CloseDuration).OnComplete(onCloseAnimationEnded);
+    }
+}
+
+/// <summary>No animation: both completions run at once.</summary>
+public sealed class InstantPopupAnimation : IAnimationStrategy
+{
+    public void PerformOpenAnimation(Popup popup, Action onOpenAnimationEnded) => onOpenAnimationEnded();
+
+    public void PerformCloseAnimation(Popup popup, Action onCloseAnimationEnded) => onCloseAnimationEnded();
+}

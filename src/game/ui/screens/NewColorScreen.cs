@@ -1,0 +1,102 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>The offer of the next wax colour for a rewarded ad, shown in a jar.</summary>
+public sealed class NewColorScreen : Popup<NewColorScreen>
+{
+    public const string WaxJarPath = "Prefabs/Others/WaxJar";
+
+#pragma warning disable IDE1006 // authored on the template
+    public WaxJar? waxJar;
+    public Image? bannerJar;
+    public GameObject? getNow, mixNow;
+    public List<Color> bannerJarColors = new();
+    public UiParticles? stars;
+    public Button? noThanks, getNowButton;
+    private Coroutine? noThanksButtonAppearCoroutine;
+
+    /// <summary>Where the jar is shown: a stage with its own camera, switched on while the jar is there.</summary>
+    public GameObject? jarStage;
+
+    /// <summary>The jar's place on the stage.</summary>
+    public Transform? jarSpot;
+#pragma warning restore IDE1006
+    private bool _adPending;
+
+    public static event Action? OnNewColorScreenClosed;
+
+    static NewColorScreen() => Runtime.AddResetHook(static () => OnNewColorScreenClosed = null);
+
+    /// <summary>The colour offered when the screen opened.</summary>
+    public int OfferedColorIndex { get; private set; }
+
+    public override void Init() => SetAnimationStrategy(new SubtleAnimationStrategy(0.3f, 0.15f, 1.025f));
+
+    protected override void Awake()
+    {
+        if (getNowButton != null) getNowButton.OnClick += OnGetNowButtonClicked;
+        if (noThanks != null) noThanks.OnClick += OnLoseItButtonClicked;
+    }
+
+    public override void OnOpenBegan()
+    {
+        int c = WaxColorController.GetNextColorIndex();
+        OfferedColorIndex = c;
+        bool android = Application.Platform == RuntimePlatform.Android;
+        getNow?.SetActive(android);
+        mixNow?.SetActive(!android);
+
+        var template = Resources.Load<Template>(WaxJarPath);
+        if (template is not null)
+        {
+            jarStage?.SetActive(true);
+            var jar = template.Instantiate(jarSpot ?? jarStage?.Transform);
+            waxJar = jar.GetComponent<WaxJar>();
+            waxJar?.Activate(c);
+        }
+        else Debug.LogWarning($"NewColorScreen: no wax jar template at \"{WaxJarPath}\"");
+
+        noThanks?.GameObject.SetActive(false);
+        if (bannerJar != null && (uint)c < (uint)bannerJarColors.Count) bannerJar.Color = bannerJarColors[c];
+        stars?.Restart();
+        noThanksButtonAppearCoroutine = CoroutineController.DoAfterGivenTime(3f, () =>
+        {
+            if (noThanks != null && !IsDestroyed) noThanks.GameObject.SetActive(true);
+        });
+    }
+
+    public void OnGetNowButtonClicked()
+    {
+        if (_adPending || IsClosing) return;
+        _adPending = true;
+        AdsController.ShowRewardedAd(AdsController.UnlockColorPlacement, success =>
+        {
+            _adPending = false;
+            if (!success || IsClosing || IsDestroyed) return;
+            if (Application.Platform == RuntimePlatform.Android)
+                GameController.UserDataController.SetNewColor(WaxColorController.GetNextColorIndex());
+            else
+                // A player with no colour stored yet waxes in the first colour: that is the melt level to mix from.
+                LevelController.LevelContainer.InsertMeltLevel(Math.Max(0, WaxColorController.GetColorIndex()));
+            Close(false);
+        });
+    }
+
+    public void OnLoseItButtonClicked()
+    {
+        if (IsClosing) return;
+        Close(false);
+    }
+
+    public override void OnCloseBegan()
+    {
+        OnNewColorScreenClosed?.Invoke();
+        if (waxJar != null) Destroy(waxJar.GameObject);
+        waxJar = null;
+        jarStage?.SetActive(false);
+        CoroutineController.End(noThanksButtonAppearCoroutine);
+        noThanksButtonAppearCoroutine = null;
+        LevelController.LoadCurrentLevel(LevelController.StartLevel);
+    }
+}

@@ -1,0 +1,78 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>The offer of an alternative customer model for a rewarded ad, shown on the model camera's turntable.</summary>
+public sealed class NewModelScreen : Popup<NewModelScreen>
+{
+#pragma warning disable IDE1006 // authored on the template
+    public Text? modelName;
+    public UiParticles? stars;
+    public Button? noThanks, getNowButton;
+    private Coroutine? noThanksButtonAppearCoroutine;
+#pragma warning restore IDE1006
+    private bool _adPending;
+    private int _slot;
+
+    public static event Action? OnNewModelScreenClosed;
+
+    static NewModelScreen() => Runtime.AddResetHook(static () => OnNewModelScreenClosed = null);
+
+    /// <summary>The model slot and model offered when the screen opened.</summary>
+    public int OfferedSlot => _slot;
+    public int OfferedModelIndex { get; private set; }
+
+    public override void Init() => SetAnimationStrategy(new SubtleAnimationStrategy(0.3f, 0.15f, 1.025f));
+
+    protected override void Awake()
+    {
+        if (getNowButton != null) getNowButton.OnClick += OnGetNowButtonClicked;
+        if (noThanks != null) noThanks.OnClick += OnLoseItButtonClicked;
+    }
+
+    public override void OnOpenBegan()
+    {
+        int n = LevelController.NormalizedPackageIndex;
+        int m = ModelController.GetNextModelIndex();
+        _slot = n;
+        OfferedModelIndex = m;
+        noThanks?.GameObject.SetActive(false);
+        var rig = ModelCameraController.Instance;
+        rig.Activate(n, m);
+        if (modelName != null) modelName.Value = rig.ModelName;
+        stars?.Restart();
+        noThanksButtonAppearCoroutine = CoroutineController.DoAfterGivenTime(3f, () =>
+        {
+            if (noThanks != null && !IsDestroyed) noThanks.GameObject.SetActive(true);
+        });
+    }
+
+    public void OnGetNowButtonClicked()
+    {
+        if (_adPending || IsClosing) return;
+        _adPending = true;
+        AdsController.ShowRewardedAd(AdsController.UnlockPackagePlacement, success =>
+        {
+            _adPending = false;
+            if (!success || IsClosing || IsDestroyed) return;
+            GameController.UserDataController.SetNewToolModel(_slot, ModelController.GetNextModelIndex());
+            Close(false);
+        });
+    }
+
+    public void OnLoseItButtonClicked()
+    {
+        if (IsClosing) return;
+        ModelController.AddRejection(_slot);
+        Close(false);
+    }
+
+    public override void OnCloseBegan()
+    {
+        ModelCameraController.Instance.Deactivate();
+        OnNewModelScreenClosed?.Invoke();
+        CoroutineController.End(noThanksButtonAppearCoroutine);
+        noThanksButtonAppearCoroutine = null;
+        LevelController.LoadCurrentLevel(LevelController.StartLevel);
+    }
+}

@@ -1,0 +1,42 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>The settings: the haptics switch and the publisher's privacy policy.</summary>
+public sealed class SettingsScreen : Popup<SettingsScreen>
+{
+    /// <summary>The publisher's privacy-policy page; configuration that the composition root sets (none: the button only logs).</summary>
+    public static string? PrivacyPolicyUrl { get; set; }
+
+#pragma warning disable IDE1006 // authored on the template
+    public Toggle? _vibrationToggle;
+    public Button? closeButton, privacyButton;
+#pragma warning restore IDE1006
+
+    static SettingsScreen() => Runtime.AddResetHook(static () => PrivacyPolicyUrl = null);
+
+    public override void Init() => SetAnimationStrategy(new SubtleAnimationStrategy(0.3f, 0.2f, 1.025f));
+
+    protected override void Awake()
+    {
+        if (_vibrationToggle != null) _vibrationToggle.OnValueChanged += OnVibrationToggleChanged;
+        if (closeButton != null) closeButton.OnClick += OnCloseButtonClicked;
+        if (privacyButton != null) privacyButton.OnClick += OnPrivacyPolicyButtonClicked;
+    }
+
+    public override void OnOpenBegan()
+    {
+        // Shown as stored; setting it must not store it again (nor confirm with a haptic).
+        _vibrationToggle?.SetIsOnWithoutNotify(VibrationController.Enabled);
+    }
+
+    public void OnCloseButtonClicked() => Close(false);
+
+    public void OnVibrationToggleChanged(bool value) => VibrationController.Enabled = value;
+
+    public void OnPrivacyPolicyButtonClicked()
+    {
+        if (string.IsNullOrEmpty(PrivacyPolicyUrl)) Debug.LogWarning("SettingsScreen: no privacy-policy address is configured");
+        else Application.OpenUrl(PrivacyPolicyUrl);
+    }
+}
