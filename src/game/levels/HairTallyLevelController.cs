@@ -60,7 +60,7 @@ public abstract class HairTallyLevelController : Behaviour
     }
 
     /// <summary>Model index 0 shows <see cref="model1"/>, 1 shows <see cref="model2"/>; any other index changes nothing.</summary>
-    public void SetModel() => ShowModel(model1, model2, ModelController.GetModelIndex());
+    public virtual void SetModel() => ShowModel(model1, model2, ModelController.GetModelIndex());
 
     internal static void ShowModel(GameObject? first, GameObject? second, int index)
     {

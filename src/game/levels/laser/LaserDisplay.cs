@@ -1,0 +1,8 @@
+using Silkwax.Platform;
+
+namespace Silkwax.Game;
+
+/// <summary>The visible hand-piece of the laser: the child that recoils at each pulse.</summary>
+public sealed class LaserDisplay : Behaviour
+{
+}
