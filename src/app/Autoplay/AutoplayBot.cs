@@ -108,6 +108,7 @@ public sealed partial class AutoplayBot
         else if (_stage == typeof(WaxSpreadStage)) StepSpread();
         else if (_stage == typeof(WaxPullStage)) StepPull();
         else if (_stage == typeof(EpilatorLevelEnd)) StepEpilator();
+        else if (_stage == typeof(LaserLevelEnd)) StepLaser();
         else if (_input.Held) _input.Release();
     }
 

@@ -14,6 +14,7 @@ public static class GameContent
     {
         Try("wax levels", () => WaxLevelTemplates.RegisterAll(assetsPath));
         Try("epilator levels", () => EpilatorLevelTemplates.RegisterAll(assetsPath));
+        Try("laser levels", () => LaserLevelTemplates.RegisterAll(assetsPath));
         Try("models", () => ModelTemplates.RegisterAll(assetsPath));
     }
 
