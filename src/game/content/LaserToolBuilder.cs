@@ -19,8 +19,11 @@ public static class LaserToolBuilder
     /// <summary>Height of the nozzle's tip over the skin.</summary>
     public const float Hover = 0.22f;
 
+    /// <summary>Size of the drawn hand-piece against its modelled size (the pulse box is not scaled with it).</summary>
+    public const float HandPieceScale = 1.5f;
+
     /// <summary>Cone of the pulse's light, degrees, at full flash.</summary>
-    public const float FlashAngle = 40f;
+    public const float FlashAngle = 80f;
 
     private static readonly Vector3 s_axis = Vector3.Normalize(new Vector3(0.55f, -0.3f, -1f));
     private static readonly Vector3 s_top = Vector3.Normalize(Vector3.Cross(Vector3.Cross(s_axis, -Vector3.UnitZ), s_axis));
@@ -44,6 +47,7 @@ public static class LaserToolBuilder
         area.Transform.LocalScale = new Vector3(pulseSize.X, pulseSize.Y, Hover * 2f);
 
         var head = new GameObject("Display", go.Transform);
+        head.Transform.LocalScale = new Vector3(HandPieceScale);
         head.AddComponent<LaserDisplay>();
         for (int i = 0; i < s_looks.Length; i++)
         {
@@ -63,14 +67,15 @@ public static class LaserToolBuilder
         var light = new GameObject("Laser Light", go.Transform);
         var laserLight = light.AddComponent<LaserLight>();
         laserLight.lightAngleOverTime = new AnimationCurve(
-            new Keyframe(0f, 1f), new Keyframe(0.12f, 0.9f), new Keyframe(0.35f, 0.25f), new Keyframe(1f, 0f));
+            new Keyframe(0f, 1f), new Keyframe(0.25f, 0.85f), new Keyframe(0.6f, 0.3f), new Keyframe(1f, 0f));
         var spot = new GameObject("Spot Light", light.Transform);
         var spotLight = spot.AddComponent<SpotLight>();
         spotLight.spotAngle = FlashAngle;
         spotLight.reach = Hover;
         spotLight.drawnRadius = 0.1f;
         Beam(spot.Transform);
-        Pool(spot.Transform, Hover - 0.005f);
+        // In front of the skin by a margin: the arm curves away from the touch plane the tool keeps its depth over.
+        Pool(spot.Transform, Hover - 0.09f);
         laserLight.spotLight = spotLight;
 
         // The cable trails from the wand's back end off the picture's right edge.
@@ -79,6 +84,7 @@ public static class LaserToolBuilder
         var cable = Part(rig.Transform, "Cable", Cable(), Plastic("#3B3640"));
         cable.AddComponent<Connector>();
         cable.Transform.Position = back.Transform.Position;
+        cable.Transform.LocalScale = new Vector3(HandPieceScale);
         var solver = new GameObject(LaserLevelController.RopeSolverName, rig.Transform).AddComponent<RopeSolver>();
         solver.anchor = back.Transform;
         solver.rope = cable.Transform;
@@ -215,19 +221,24 @@ public static class LaserToolBuilder
     private static void Pool(Transform spot, float z)
     {
         const int rim = 28;
-        var v = new Vector3[rim + 1];
-        var c = new Color[rim + 1];
-        var tris = new int[rim * 3];
+        var v = new Vector3[rim * 2 + 1];
+        var c = new Color[rim * 2 + 1];
+        var tris = new int[rim * 9];
         v[0] = new Vector3(0, 0, z);
-        c[0] = new Color(1f, 0.95f, 0.95f, 1f);
+        c[0] = new Color(1f, 1f, 1f, 1f);
         for (int i = 0; i < rim; i++)
         {
             float a = i * MathF.Tau / rim;
-            v[i + 1] = new Vector3(MathF.Cos(a) * 0.1f, MathF.Sin(a) * 0.1f, z);
-            c[i + 1] = new Color(1f, 0.3f, 0.45f, 0f);
-            tris[i * 3] = 0;
-            tris[i * 3 + 1] = 1 + (i + 1) % rim;
-            tris[i * 3 + 2] = 1 + i;
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            v[1 + i] = dir * 0.045f + new Vector3(0, 0, z);
+            c[1 + i] = new Color(1f, 0.75f, 0.82f, 0.95f);
+            v[1 + rim + i] = dir * 0.1f + new Vector3(0, 0, z);
+            c[1 + rim + i] = new Color(1f, 0.25f, 0.4f, 0f);
+            int n = (i + 1) % rim;
+            // Clockwise as seen from the camera (−z).
+            tris[i * 9] = 0; tris[i * 9 + 1] = 1 + n; tris[i * 9 + 2] = 1 + i;
+            tris[i * 9 + 3] = 1 + i; tris[i * 9 + 4] = 1 + n; tris[i * 9 + 5] = 1 + rim + i;
+            tris[i * 9 + 6] = 1 + rim + i; tris[i * 9 + 7] = 1 + n; tris[i * 9 + 8] = 1 + rim + n;
         }
         Glow(spot, "Pool", v, c, tris);
     }
