@@ -53,7 +53,7 @@ public sealed class LaserTool : Behaviour
 
     private Tween? _slide;
     private Tween? _recoil;
-    private readonly List<GameObject> _burnt = new(64);
+    private bool _hasFired;
 
     /// <summary>Whether a hair has been burnt already: it carries a body or its collider is off.</summary>
     public static bool IsBurnt(Attachable hair)
@@ -125,7 +125,9 @@ public sealed class LaserTool : Behaviour
     public void ControlAndLaser()
     {
         float now = Time.GameTime;
-        if (!LaserRules.ShouldFire(now, lastLaserMoment, laserInterval)) return;
+        // The first pulse fires at once even when the game clock has not yet run one interval.
+        if (_hasFired && !LaserRules.ShouldFire(now, lastLaserMoment, laserInterval)) return;
+        _hasFired = true;
         LaserIt();
         VibrationController.LaserImpactVibrate(GameObject.InstanceId, laserInterval, LaserRules.ImpactIntensity, LaserRules.ImpactSharpness);
         laserLight?.Activate();
@@ -242,6 +244,7 @@ public sealed class LaserTool : Behaviour
         Transform.Position = initialPosition;
         isEnabled = isInitialized = isOffsetCalculated = m_Started = false;
         lastLaserMoment = 0f;
+        _hasFired = false;
         laserLight?.Deactivate();
     }
 
