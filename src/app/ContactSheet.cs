@@ -90,7 +90,9 @@ public static class ContactSheet
         if (stages.CurrentStage is WaxSpreadStage) return true;
         if (stages.RepeatingStages.Count > 0 || !ReferenceEquals(stages.CurrentStage, stages.EndStage)) return false;
         var epilator = level.GetComponentInChildren<Epilator>(includeInactive: true);
-        return epilator is not null && epilator.isInitialized;
+        if (epilator is not null) return epilator.isInitialized;
+        var laser = level.GetComponentInChildren<LaserTool>(includeInactive: true);
+        return laser is not null && laser.isInitialized;
     }
 
     /// <summary>Loads the current level and runs frames until its entrance has given way to spreading; renders the last frame either way.</summary>
