@@ -70,12 +70,15 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         t.Send(level);
         t.Send(generic);
         t.Send(level);
-        PumpUntil(() => Collected.Count == 2, what: "two events at the collector");
+        string[] ids = [level.Id, generic.Id];
+        IReadOnlyList<ReceivedRequest> Ours() => Collected.Where(r => ids.Any(id => r.Body?.Contains(id, StringComparison.Ordinal) == true)).ToArray();
+        PumpUntil(() => Ours().Count == 2, what: "two events at the collector");
         Frames(120);
 
-        Assert.Equal(2, Collected.Count);
+        var ours = Ours();
+        Assert.Equal(2, ours.Count);
         Assert.True(Logged("Skipping event " + level.Id + " as it was already processed"));
-        foreach (var seen in Collected)
+        foreach (var seen in ours)
         {
             Assert.Equal(200, seen.Status);
             Assert.True(seen.FormField);
@@ -83,12 +86,12 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
             Assert.Equal($"com.silkwax.game 1.2.3 {Application.Platform} game-7", seen.Headers[PublisherHost.AgentHeader]);
             Assert.DoesNotContain("$type", seen.Body!, StringComparison.Ordinal);
         }
-        var bodies = Collected.Select(r => JsonDocument.Parse(r.Body!).RootElement).ToArray();
+        var bodies = ours.Select(r => JsonDocument.Parse(r.Body!).RootElement).ToArray();
         var levelBody = bodies.Single(b => b.GetProperty("Id").GetString() == level.Id);
         Assert.Equal(level.EventType, levelBody.GetProperty("EventType").GetString());
         Assert.Equal(level.Time, levelBody.GetProperty("Time").GetInt64());
         Assert.Contains(bodies, b => b.GetProperty("Id").GetString() == generic.Id && b.GetProperty("EventType").GetString() == "market_click");
-        Assert.DoesNotContain(level.Id, Collected[0].RawBody + Collected[1].RawBody, StringComparison.Ordinal);
+        Assert.DoesNotContain(level.Id, ours[0].RawBody + ours[1].RawBody, StringComparison.Ordinal);
         Assert.Empty(t.FailedEvents);
         Assert.Empty(LinesOf(LogType.Error));
     }
@@ -112,8 +115,9 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         foreach (var e in events) t.Send(e);
         PumpUntil(() => t.FailedEvents.Count == 3, what: "three failed events");
 
-        Assert.Equal(events.Select(e => e.Id), t.FailedEvents.Select(e => e.Id));
-        Assert.Equal(events.Select(e => e.Id), StoredIds());
+        // Concurrent posts fail in the order their answers come back.
+        Assert.Equal(events.Select(e => e.Id).Order(), t.FailedEvents.Select(e => e.Id).Order());
+        Assert.Equal(t.FailedEvents.Select(e => e.Id), StoredIds());
         if (outage == Outage.NoInternet) Assert.True(Logged("Not sending Analytics data until the connection is back"));
         Assert.DoesNotContain(CollectedIds, id => events.Any(e => e.Id == id));
 
@@ -206,6 +210,26 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
 
         Assert.Equal([before.Id, during.Id], t.FailedEvents.Select(e => e.Id));
         Assert.Equal([before.Id, during.Id], StoredIds());
+    }
+
+    [Fact]
+    public void AnalyticsOnTheDefaultProtocol_SendsOverHttp_AndTheBackgroundStoresWhatFailed()
+    {
+        Zuno.Config.ZunoGameConfig.Instance.Init();
+        ZunoAnalytics.Init();
+
+        Assert.IsType<AnalyticsServerHttpImpl>(ZunoAnalytics.Instance.AnalyticsServer);
+        PumpUntil(() => Collected.Count == 2, what: "first_open and session_start at the collector");
+        var names = Collected.Select(r => JsonDocument.Parse(r.Body!).RootElement.GetProperty("EventType").GetString()).Order();
+        Assert.Equal(["first_open", "session_start"], names);
+
+        _net.IsInternetReachable = false;
+        ZunoAnalytics.HandleApplicationOnBackground(true);
+        var transport = (AnalyticsServerHttpImpl)ZunoAnalytics.Instance.AnalyticsServer;
+        var engagement = Assert.Single(transport.FailedEvents);
+        Assert.Equal(UserEngagement.Name, engagement.EventType);
+        Assert.Equal([engagement.Id], StoredIds());
+        Assert.True(Logged("Saving 1 events into offline buffer"));
     }
 
     [Theory]
