@@ -34,6 +34,7 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
     private readonly List<EventBase> _sessionEvents = new();
     private readonly HashSet<string> _sessionIds = new(StringComparer.Ordinal);
     private readonly int _capacity;
+    private readonly WaitForSeconds _poll = new(1f);
     private Coroutine? _retryRoutine;
     private bool _warnedNoEndpoint;
     private bool _warnedFull;
@@ -94,8 +95,7 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
 
     // ---- sending ------------------------------------------------------------------------------
 
-    private static bool HasEndpoint =>
-        HttpPaths.GetURL(RequestType.Analytics, Settings.Current.DebugMode, Settings.Current.DevelopmentMode).Length > 0;
+    private static bool HasEndpoint => ZunoOptions.Current.EndpointOf(EndpointRole.Analytics).Length > 0;
 
     private void Post(EventBase item)
     {
@@ -161,7 +161,8 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
     {
         while (true)
         {
-            yield return new WaitUntil(() => _failedEvents.Count > 0 && ZunoServices.Reachability.IsInternetReachable && HasEndpoint);
+            // Polled once a second, cheapest check first: asking the system for the network state every frame costs.
+            while (!(_failedEvents.Count > 0 && HasEndpoint && ZunoServices.Reachability.IsInternetReachable)) yield return _poll;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Retrying {0} failed events", _failedEvents.Count), nameof(RetryFailedEvents));
             var copy = _failedEvents.ToArray();
             foreach (var item in copy)
