@@ -17,7 +17,9 @@ namespace Zuno.Analytics;
 /// Main thread only: sends, callbacks and the retry routine all run in frame callbacks.
 /// The stored buffer mirrors the in-memory one after every change, so an event that failed is
 /// not lost when the process ends without going to the background first. Going to the
-/// background writes the buffer once more (and logs it); coming back reloads it.
+/// background writes the buffer once more (and logs it) but keeps it in memory: emptying it there
+/// would let an event that fails while in the background (the engagement event sent just before)
+/// overwrite the stored ones. Coming back reloads the stored buffer, merged with what failed since.
 /// </remarks>
 public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
 {
@@ -31,8 +33,9 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
     public const float RetryPassWaitSeconds = 5f;
 
     private readonly List<EventBase> _failedEvents = new();
-    private readonly List<EventBase> _sessionEvents = new();
-    private readonly HashSet<string> _sessionIds = new(StringComparer.Ordinal);
+    // Only the ids of the events handed to the network in this process: enough to refuse a second
+    // send, without holding every event of a long session in memory.
+    private readonly HashSet<string> _sessionEvents = new(StringComparer.Ordinal);
     private readonly int _capacity;
     private readonly WaitForSeconds _poll = new(1f);
     private Coroutine? _retryRoutine;
@@ -47,9 +50,6 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
 
     /// <summary>The events waiting for a retry, oldest first.</summary>
     public IReadOnlyList<EventBase> FailedEvents => _failedEvents.ToArray();
-
-    /// <summary>Every event handed to the network in this process.</summary>
-    public IReadOnlyList<EventBase> SessionEvents => _sessionEvents.ToArray();
 
     public int Capacity => _capacity;
 
@@ -77,7 +77,7 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
 
     public void Send(EventBase item)
     {
-        if (_sessionIds.Contains(item.Id))
+        if (_sessionEvents.Contains(item.Id))
         {
             Log.Warn("Skipping event " + item.Id + " as it was already processed", nameof(Send));
             return;
@@ -88,8 +88,7 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
             OnSendFailed(item, new RequestError { SDKError = SDKError.RequestError, Error = new HttpError() });
             return;
         }
-        _sessionIds.Add(item.Id);
-        _sessionEvents.Add(item);
+        _sessionEvents.Add(item.Id);
         Post(item);
     }
 
@@ -167,8 +166,7 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
             var copy = _failedEvents.ToArray();
             foreach (var item in copy)
             {
-                _sessionIds.Add(item.Id);
-                if (!_sessionEvents.Contains(item)) _sessionEvents.Add(item);
+                _sessionEvents.Add(item.Id);
                 Post(item);
                 yield return new WaitForSeconds(Random.Shared.Next(1, 3));
             }
