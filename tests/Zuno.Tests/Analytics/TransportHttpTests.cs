@@ -132,6 +132,30 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         Assert.Empty(LinesOf(LogType.Error));
     }
 
+    public static TheoryData<string, ScriptedAnswer, bool> Answers => new()
+    {
+        // Reached the collector but the answer cannot be read: sending again would not help.
+        { "plain JSON answer", new ScriptedAnswer(200, "{}", Encrypt: false), false },
+        { "answer under another key", new ScriptedAnswer(200, "{}", EncryptWithKey: "0123456789abcdef0123456789abcdef"), false },
+        // Refused or failed by the service: kept for the retry.
+        { "400", new ScriptedAnswer(400, "bad agent", Encrypt: false), true },
+        { "503", new ScriptedAnswer(503, "", Encrypt: false), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void OnlyRequestErrorsAreKeptForRetry(string what, ScriptedAnswer answer, bool kept)
+    {
+        _server.Host.Script(CollectorPath, answer);
+        var t = Started();
+        var item = new GenericEvent("answered");
+        t.Send(item);
+        PumpUntil(() => Logged("Failed sending analytics event with error"), what: what);
+
+        Assert.Equal(kept, t.FailedEvents.Any(e => e.Id == item.Id));
+        Assert.Equal(kept, StoredBuffer.Contains(item.Id, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void OfflinePlay_BuffersWithinTheBound_DroppingTheOldest_WarnsOnce_AndTheNextRunSendsTheRest()
     {
