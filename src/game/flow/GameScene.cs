@@ -15,10 +15,12 @@ public static class GameScene
         SceneManager.Register(Name, Build);
     }
 
-    /// <summary>The scene's objects: the game controller and the screens, whose switcher it holds.</summary>
+    /// <summary>The scene's objects: the game controller, the screens whose switcher it holds, and the device check.</summary>
     public static void Build(Scene scene)
     {
         var controller = new GameObject("GameController").AddComponent<GameController>();
         controller.UiController = ScreensBuilder.Build();
+        // Rates the device once play has settled; slow devices get fewer hairs and effects.
+        new GameObject("DevicePowerChecker").AddComponent<DevicePowerChecker>();
     }
 }

@@ -71,16 +71,25 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     private static void UseDefaultSeams()
     {
         Clock = s_systemClock;
-        TransportFactory = static protocol =>
+        TransportFactory = static protocol => protocol switch
         {
-            var name = protocol switch { 0 => "HTTP", 1 => "gRPC", _ => null };
-            if (name is not null) Log.Instance.Info("The " + name + " analytics transport is not part of this build; events stay in memory.", nameof(Init));
-            return null;
+            0 => new AnalyticsServerHttpImpl(),
+            // The tracker client is not in this build. Events are kept (bounded, in memory) rather
+            // than sent to a different service than the configuration chose.
+            1 => TrackerNotIncluded(),
+            _ => null,
         };
         DefaultTransport = static () => new InMemoryAnalyticsServer();
         Device = new DesktopAnalyticsDevice();
         IsAdLoaded = static _ => false;
         StartConversionRoutine = null;
+    }
+
+    private static IAnalyticsServer TrackerNotIncluded()
+    {
+        Log.Instance.Warn("The gRPC analytics tracker is not part of this build: events are kept in memory (last "
+            + InMemoryAnalyticsServer.DefaultCapacity + ") and not sent.", nameof(Init));
+        return new InMemoryAnalyticsServer();
     }
 
     // ---- state --------------------------------------------------------------------------------

@@ -58,6 +58,8 @@ public abstract class AnalyticsTest : ZunoTest
     {
         ZunoAnalytics.Clock = () => Now;
         ZunoAnalytics.Device = DeviceFacts;
+        // These tests read what reached the transport, so the in-memory one stays whatever the protocol.
+        ZunoAnalytics.TransportFactory = static _ => null;
         VendorAnalytics.Service = Vendor;
         ZunoServices.Device = PlatformDevice;
         ZunoServices.RemoteConfig = Remote;
