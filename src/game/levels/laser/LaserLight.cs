@@ -25,9 +25,13 @@ public sealed class LaserLight : Behaviour
 #pragma warning restore IDE1006
 
     /// <summary>Takes the authored angle and the pulse length, then turns the light off.</summary>
+    /// <remarks>
+    /// The angle is taken only the first time: once a pulse has played, the spot's current angle
+    /// is the curve's end value, and a second set-up must not make that the flash's full opening.
+    /// </remarks>
     public void Initialize(float pulseLength)
     {
-        if (spotLight is not null) activatedAngle = spotLight.spotAngle;
+        if (!isInitialized && spotLight is not null) activatedAngle = spotLight.spotAngle;
         animationLength = pulseLength;
         Deactivate();
         isInitialized = true;

@@ -113,6 +113,11 @@ public class LaserToolTests : GameTest
         Frames(20);
         Assert.Equal(10f, light.spotLight.spotAngle, 2);
         Assert.True(light.spotLight.GameObject.ActiveSelf);
+
+        // Set up again (the tool re-initialised): the flash keeps its full opening, not the closed angle.
+        light.Initialize(tool.laserInterval);
+        Assert.Equal(40f, light.activatedAngle);
+        Assert.False(light.spotLight.GameObject.ActiveSelf);
     }
 
     [Theory]
