@@ -39,6 +39,7 @@ public static class WaxLevelPlay
         BuildSwipeHand(root.Transform);
         new GameObject("Finish Check", root.Transform).AddComponent<WaxLevelFinishChecker>();
         BuildStages(root.Transform, enter, input);
+        ReactionsBuilder.Add(root.Transform);
     }
 
     /// <summary>Which way hair lies on each area in the picture (down the limbs, outward on the torso).</summary>
