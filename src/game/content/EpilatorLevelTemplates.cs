@@ -17,13 +17,13 @@ public static class EpilatorLevelTemplates
     public const string TypeTag = "type", AreaTag = "area";
 
     /// <summary>Radius of a hair's trigger around its root, world units.</summary>
-    public const float HairTriggerRadius = 0.025f;
+    public const float HairTriggerRadius = ToolLevelParts.HairTriggerRadius;
 
     /// <summary>How far behind the deepest hair root the touch plane lies.</summary>
-    public const float TouchPlaneDepth = 0.02f;
+    public const float TouchPlaneDepth = ToolLevelParts.TouchPlaneDepth;
 
     /// <summary>How far the touch plane reaches past the hairy region on every side, world units.</summary>
-    public const float TouchPlaneMargin = 0.6f;
+    public const float TouchPlaneMargin = ToolLevelParts.TouchPlaneMargin;
 
     /// <summary>Registers every epilator level of the catalogue; returns the resource paths.</summary>
     public static IReadOnlyList<string> RegisterAll(string? assetsPath = null)
@@ -77,31 +77,21 @@ public static class EpilatorLevelTemplates
     }
 
     /// <summary>The hair seed of a level in this run (the run's --seed moves the hairs, as in wax levels).</summary>
-    public static int HairSeed(EpilatorLevelData level) => unchecked(level.Hair.Seed + (WaxLevelTemplates.Seed - 1) * 7919);
-
-    /// <summary>The current package's model slot and the player's model there; the authored slot outside packages.</summary>
-    private static ModelVariantData Look(EpilatorLevelData level, ModelCatalog models)
-    {
-        int slot = LevelController.CurrentPackage is not null ? LevelController.NormalizedPackageIndex : level.ModelSlot;
-        int variant = 0;
-        var ids = GameController.UserDataController.UserData.CurrentModelIds;
-        if (ids is not null && slot >= 0 && slot < ids.Length) variant = ids[slot];
-        return models.Variant(slot, variant);
-    }
+    public static int HairSeed(EpilatorLevelData level) => ToolLevelParts.HairSeed(level.Hair);
 
     private static GameObject Build(EpilatorLevelData level, ModelCatalog models, Transform? parent, string name)
     {
         var root = new GameObject(name, parent);
-        var look = Look(level, models);
+        var look = ToolLevelParts.Look(level.ModelSlot, models);
         var body = BodyMeshCache.Get(level.Area, look);
 
-        BuildCamera(level, root.Transform);
-        BuildLight(root.Transform);
+        ToolLevelParts.BuildCamera(level.Camera, root.Transform);
+        ToolLevelParts.BuildLight(root.Transform);
         var roots = HairPlacement.Place(body.Surface, level.Hair.RegionVector, level.Hair.Count, HairSeed(level));
-        BuildCustomer(level, look, body, roots, root.Transform);
-        BuildTouchPlane(level, roots, root.Transform);
+        ToolLevelParts.BuildCustomer(level.Area, level.Hair, look, body, roots, root.Transform, hairLayer: false);
+        ToolLevelParts.BuildTouchPlane(level.Hair, roots, root.Transform);
         var epilator = BuildEpilator(level, body, root.Transform);
-        BuildSparkles(level, root.Transform);
+        ToolLevelParts.BuildSparkles(level.Hair, root.Transform);
         OnboardingCanvasBuilder.Build(root.Transform);
 
         var enter = new GameObject("Enter Sequence", root.Transform).AddComponent<AnimationEnterSequence>();
@@ -124,78 +114,6 @@ public static class EpilatorLevelTemplates
         return root;
     }
 
-    private static void BuildCamera(EpilatorLevelData level, Transform parent)
-    {
-        var position = Vec.V3(level.Camera.Position, "camera.position");
-        var euler = Vec.V3(level.Camera.Rotation, "camera.rotation");
-        var anchor = new GameObject(ToolLevelEntrance.CameraAnchorName, parent);
-        anchor.Transform.Position = position;
-        anchor.Transform.EulerAngles = euler;
-
-        var go = new GameObject("Main Camera", parent) { Tag = "MainCamera" };
-        go.Transform.Position = position;
-        go.Transform.EulerAngles = euler;
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = level.Camera.FieldOfView;
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 200f;
-        camera.BackgroundColor = Color.FromBytes(154, 221, 237);
-        // The package's own gradient replaces this one when the level is spawned.
-        camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        go.AddComponent<GradientMaterialController>()._camera = camera;
-    }
-
-    private static void BuildLight(Transform parent)
-    {
-        var light = new GameObject("Directional Light", parent);
-        light.Transform.EulerAngles = new Vector3(35f, -25f, 0f);
-        var l = light.AddComponent<Light>();
-        l.Color = new Color(1f, 0.97f, 0.93f);
-        l.Intensity = 1.05f;
-    }
-
-    private static void BuildCustomer(EpilatorLevelData level, ModelVariantData look, BodyMeshCache.Entry body, HairPoint[] points, Transform parent)
-    {
-        var go = new GameObject("Customer", parent);
-        // The body is what the epilator's corners feel for: its collider is on "Person".
-        var bodyGo = new GameObject("Body", go.Transform) { Layer = Layers.Index(Layers.PersonName) };
-        bodyGo.AddComponent<MeshFilter>().SharedMesh = body.Mesh;
-        bodyGo.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Skin(Color.White);
-        bodyGo.AddComponent<MeshCollider>().SharedMesh = body.Mesh;
-
-        var rootsGo = new GameObject("Hair Roots", go.Transform);
-        var roots = rootsGo.AddComponent<HairRoots>();
-        roots.Points = points;
-        roots.Length = level.Hair.Length;
-        roots.HairColor = look.HairColor;
-        var hairs = HairBuilder.Plant(go.Transform, roots, WaxLevelPlay.GrowthDirection(level.Area), HairSeed(level));
-        foreach (var hair in hairs)
-        {
-            // What the head's trigger meets; a trigger, so a plucked hair's body falls through the skin.
-            var trigger = hair.GameObject.AddComponent<SphereCollider>();
-            trigger.IsTrigger = true;
-            trigger.Radius = HairTriggerRadius;
-        }
-
-        go.AddComponent<Animator>().Controller = CustomerAnimations.Controller;
-        go.AddComponent<WaxableObject>();
-    }
-
-    /// <summary>
-    /// The plane the finger's ray lands on: over the hairy region with a margin, just behind the
-    /// deepest hair root, so the corners' probes meet the skin before it wherever there is skin.
-    /// </summary>
-    private static void BuildTouchPlane(EpilatorLevelData level, HairPoint[] roots, Transform parent)
-    {
-        var r = level.Hair.RegionVector;
-        float z = 0f;
-        foreach (var p in roots) z = MathF.Max(z, p.Position.Z);
-        var go = new GameObject("Spread Area", parent) { Layer = Layers.Index(Layers.SpreadAreainputName) };
-        go.Transform.Position = new Vector3((r.X + r.Z) / 2f, (r.Y + r.W) / 2f, z + TouchPlaneDepth);
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3((r.Z - r.X) + TouchPlaneMargin * 2f, (r.W - r.Y) + TouchPlaneMargin * 2f, 0.02f);
-    }
-
     /// <summary>The epilator at its authored resting place, its drum 0.01 above the skin there.</summary>
     private static Epilator BuildEpilator(EpilatorLevelData level, BodyMeshCache.Entry body, Transform parent)
     {
@@ -204,30 +122,5 @@ public static class EpilatorLevelTemplates
         var epilator = EpilatorToolBuilder.Build(parent, new Vector3(x, y, z - EpilatorRules.ContactGap), level.Tool.Scale);
         epilator.forceCoefficient = level.Tool.ForceCoefficient;
         return epilator;
-    }
-
-    private static void BuildSparkles(EpilatorLevelData level, Transform parent)
-    {
-        var r = level.Hair.RegionVector;
-        var go = new GameObject("Sparkles", parent);
-        go.Transform.Position = new Vector3((r.X + r.Z) / 2f, (r.Y + r.W) / 2f, -0.5f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 1.2f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 60));
-        ps.StartLifetime = new MinMax(0.6f, 1.2f);
-        ps.StartSpeed = new MinMax(1.5f, 3f);
-        ps.StartSize = new MinMax(0.04f, 0.1f);
-        ps.StartColor = Color.FromHex("#FFF6B0");
-        ps.StartColorMax = Color.FromHex("#FFFFFF");
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.2f;
-        ps.GravityModifier = 0.3f;
-        ps.SizeOverLifetime = (1f, 0f);
-        ps.Additive = true;
-        ps.SharedMaterial = ContentMaterials.Unlit(Color.White, "Sparkle");
-        go.AddComponent<Sparkles>().sparkles = ps;
     }
 }
