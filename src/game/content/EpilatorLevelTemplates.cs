@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -26,29 +25,8 @@ public static class EpilatorLevelTemplates
     public const float TouchPlaneMargin = ToolLevelParts.TouchPlaneMargin;
 
     /// <summary>Registers every epilator level of the catalogue; returns the resource paths.</summary>
-    public static IReadOnlyList<string> RegisterAll(string? assetsPath = null)
-    {
-        var root = assetsPath ?? Application.AssetsPath;
-        List<EpilatorLevelData> levels;
-        using (var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(root, ContentFiles.WaxLevelsFile)),
-                   new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
-            levels = EpilatorLevelData.ReadAll(doc.RootElement);
-        var models = ContentFiles.LoadModels(assetsPath);
-        var paths = new List<string>(levels.Count);
-        foreach (var level in levels)
-        {
-            var problem = Validate(level, models);
-            if (problem is not null)
-            {
-                Debug.LogError($"EpilatorLevelTemplates: level \"{level.Template}\" is not built: {problem}");
-                continue;
-            }
-            var path = WaxLevelTemplates.LevelsPath + level.Template;
-            Resources.RegisterTemplate(path, Create(level, models));
-            paths.Add(path);
-        }
-        return paths;
-    }
+    public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) =>
+        ToolLevelParts.RegisterAll<EpilatorLevelData>(assetsPath, "EpilatorLevelTemplates", EpilatorLevelData.ReadAll, Validate, Create, l => l.Template);
 
     /// <summary>What is wrong with an authored level, or null when it can be built.</summary>
     public static string? Validate(EpilatorLevelData level, ModelCatalog models)

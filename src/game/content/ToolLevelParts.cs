@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -113,25 +114,35 @@ public static class ToolLevelParts
     public static void BuildSparkles(HairData hair, Transform parent)
     {
         var r = hair.RegionVector;
-        var go = new GameObject("Sparkles", parent);
-        go.Transform.Position = new Vector3((r.X + r.Z) / 2f, (r.Y + r.W) / 2f, -0.5f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 1.2f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 60));
-        ps.StartLifetime = new MinMax(0.6f, 1.2f);
-        ps.StartSpeed = new MinMax(1.5f, 3f);
-        ps.StartSize = new MinMax(0.04f, 0.1f);
-        ps.StartColor = Color.FromHex("#FFF6B0");
-        ps.StartColorMax = Color.FromHex("#FFFFFF");
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.2f;
-        ps.GravityModifier = 0.3f;
-        ps.SizeOverLifetime = (1f, 0f);
-        ps.Additive = true;
-        ps.SharedMaterial = ContentMaterials.Unlit(Color.White, "Sparkle");
-        go.AddComponent<Sparkles>().sparkles = ps;
+        SparklesBuilder.Build(parent, new Vector3((r.X + r.Z) / 2f, (r.Y + r.W) / 2f, -0.5f));
+    }
+
+    /// <summary>
+    /// Registers the catalogue's levels of one tool type: reads them from the level list, builds
+    /// each that validates, and names each one that does not in one error line.
+    /// </summary>
+    public static IReadOnlyList<string> RegisterAll<T>(string? assetsPath, string owner, Func<JsonElement, List<T>> read,
+        Func<T, ModelCatalog, string?> validate, Func<T, ModelCatalog, Template> create, Func<T, string> templateOf)
+    {
+        var root = assetsPath ?? Application.AssetsPath;
+        List<T> levels;
+        using (var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(root, ContentFiles.WaxLevelsFile)),
+                   new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+            levels = read(doc.RootElement);
+        var models = ContentFiles.LoadModels(assetsPath);
+        var paths = new List<string>(levels.Count);
+        foreach (var level in levels)
+        {
+            var problem = validate(level, models);
+            if (problem is not null)
+            {
+                Debug.LogError($"{owner}: level \"{templateOf(level)}\" is not built: {problem}");
+                continue;
+            }
+            var path = WaxLevelTemplates.LevelsPath + templateOf(level);
+            Resources.RegisterTemplate(path, create(level, models));
+            paths.Add(path);
+        }
+        return paths;
     }
 }

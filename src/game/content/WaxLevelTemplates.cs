@@ -237,29 +237,8 @@ public static class WaxLevelTemplates
         s.yellowWax = ContentMaterials.Wax(5); s.yellowDriedColor = ContentMaterials.DriedColor(5); s.yellowDrop = ContentMaterials.Drop(5);
     }
 
-    private static void BuildSparkles(WaxLevelData level, Transform parent)
-    {
-        var go = new GameObject("Sparkles", parent);
-        go.Transform.Position = new Vector3(level.Grid.Center[0], level.Grid.Center[1], level.Grid.Z - 0.5f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 1.2f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 60));
-        ps.StartLifetime = new MinMax(0.6f, 1.2f);
-        ps.StartSpeed = new MinMax(1.5f, 3f);
-        ps.StartSize = new MinMax(0.04f, 0.1f);
-        ps.StartColor = Color.FromHex("#FFF6B0");
-        ps.StartColorMax = Color.FromHex("#FFFFFF");
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.2f;
-        ps.GravityModifier = 0.3f;
-        ps.SizeOverLifetime = (1f, 0f);
-        ps.Additive = true;
-        ps.SharedMaterial = ContentMaterials.Unlit(Color.White, "Sparkle");
-        go.AddComponent<Sparkles>().sparkles = ps;
-    }
+    private static void BuildSparkles(WaxLevelData level, Transform parent) =>
+        SparklesBuilder.Build(parent, new Vector3(level.Grid.Center[0], level.Grid.Center[1], level.Grid.Z - 0.5f));
 
     private static BaseEnterSequence BuildEnterSequence(WaxLevelData level, WaxableObject model, Transform parent)
     {
