@@ -1,6 +1,6 @@
-using BenchmarkDotNet.Running;
-
 namespace Silkwax.Benchmarks;
+
+using BenchmarkDotNet.Running;
 
 public static class Program
 {

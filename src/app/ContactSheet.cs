@@ -1,11 +1,19 @@
+namespace Silkwax.App;
+
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Silkwax.Game;
-using Silkwax.Platform;
+using Silkwax.Game.Content;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Levels.Epilator;
+using Silkwax.Game.Levels.Laser;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Stages;
+using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
-
-namespace Silkwax.App;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Storage;
 
 /// <summary>
 /// --contact-sheet: loads every catalogue level as the game does, lets its entrance play out,

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Silkwax.Platform;
-
 namespace Silkwax.App;
+
+using System.Numerics;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Mathematics;
 
 /// <summary>Procedural meshes for the renderer demo, wound clockwise seen from outside (our front).</summary>
 internal static class DemoMeshes

@@ -1,7 +1,12 @@
-using System.Numerics;
-using Silkwax.Platform;
-
 namespace Silkwax.App;
+
+using System.Numerics;
+using Silkwax.Game.Wax.Customer;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.UI;
 
 /// <summary>
 /// "demo": a developer scene that shows what the window draws before any game content exists:

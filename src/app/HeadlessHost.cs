@@ -1,8 +1,12 @@
-
-using Silkwax.Game;
-using Silkwax.Platform;
-
 namespace Silkwax.App;
+
+using Silkwax.App.Autoplay;
+using Silkwax.Game.Content;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Storage;
 
 /// <summary>Runs the engine without a window on a fixed 1/60 s clock.</summary>
 public static class HeadlessHost

@@ -1,6 +1,9 @@
-using Silkwax.Platform;
-
 namespace Silkwax.App;
+
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Services;
+using Silkwax.Platform.Storage;
+using ZunoSdk.Core;
 
 /// <summary>Composition root: prepares the engine, the content and the SDK, then runs a window or the headless loop.</summary>
 public static class Host
@@ -17,7 +20,7 @@ public static class Host
         PlayerPrefs.Use(new KeyValueStore(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)));
 
         if (options.ListLevels) return ListLevels.Run(Console.Out);
-        Zuno.Core.AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
+        AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
         UseRemoteConfig(options.RemoteConfigFile);
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHost.Run(options);
@@ -31,5 +34,5 @@ public static class Host
     /// the loader's first frame, whatever pace the frames run at.
     /// </summary>
     internal static void UseRemoteConfig(string? file) =>
-        RemoteConfig.Service = new Silkwax.Platform.FileRemoteConfig(file, TimeSpan.Zero);
+        RemoteConfig.Service = new FileRemoteConfig(file, TimeSpan.Zero);
 }

@@ -1,8 +1,8 @@
-using System.Globalization;
-using Silkwax.Game;
-using Silkwax.Platform;
-
 namespace Silkwax.App;
+
+using System.Globalization;
+using Silkwax.Game.Flow;
+using Silkwax.Platform.Core;
 
 /// <summary>--list-levels: one line per catalogue level, "ID TYPE PACKAGE TEMPLATE".</summary>
 public static class ListLevels

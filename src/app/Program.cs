@@ -1,5 +1,3 @@
-using Silkwax.Platform;
-
 namespace Silkwax.App;
 
 public static class Program

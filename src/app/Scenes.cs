@@ -1,7 +1,8 @@
-using Silkwax.Game;
-using Silkwax.Platform;
-
 namespace Silkwax.App;
+
+using Silkwax.Game.Content;
+using Silkwax.Game.Flow;
+using Silkwax.Platform.Core;
 
 /// <summary>The scenes the app knows by name.</summary>
 public static class Scenes

@@ -1,9 +1,14 @@
-using System.Diagnostics;
-using Silkwax.Game;
-using Silkwax.Platform;
-using Silkwax.Platform.Desktop;
-
 namespace Silkwax.App;
+
+using System.Diagnostics;
+using Silkwax.App.Autoplay;
+using Silkwax.Game.Content;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Desktop;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Storage;
 
 /// <summary>
 /// Runs the game in a desktop window on the wall clock: each frame reads the window's size and
@@ -78,7 +83,7 @@ public static class WindowHost
             }
             if (options.Level is int id) StartAt.Level(id);
             GameRandom.Seed(options.Seed);
-            Silkwax.Game.WaxLevelTemplates.Seed = options.Seed;
+            WaxLevelTemplates.Seed = options.Seed;
             Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
 
             var statsMode = Environment.GetEnvironmentVariable(FrameStatsVariable);

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Silkwax.Platform;
-
 namespace Silkwax.Platform.Desktop;
+
+using System.Numerics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The one place where our left-handed world (camera looks along +z, y up, x right) meets the

@@ -1,7 +1,8 @@
+namespace Silkwax.Platform.Desktop;
+
 using System.Numerics;
 using Raylib_cs;
-
-namespace Silkwax.Platform.Desktop;
+using Silkwax.Platform.Input;
 
 /// <summary>
 /// The window's mouse, first touch and keyboard as the engine's input source. The pointer is

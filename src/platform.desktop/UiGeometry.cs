@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Silkwax.Platform.Desktop;
+
+using System.Numerics;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.UI;
 
 /// <summary>
 /// The outlines of UI images in their rect's local space (y up): rounded rectangles and the

@@ -1,7 +1,12 @@
-using System.Numerics;
-using Raylib_cs;
-
 namespace Silkwax.Platform.Desktop;
+
+using System.Numerics;
+using Color = Silkwax.Platform.Mathematics.Color;
+using Image = Silkwax.Platform.UI.Image;
+using Raylib_cs;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.UI;
 
 /// <summary>
 /// Draws the screen-space canvases over the 3D picture in the UI model's draw order

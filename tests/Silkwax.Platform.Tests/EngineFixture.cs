@@ -1,6 +1,7 @@
-using Silkwax.Platform;
-
 namespace Silkwax.Platform.Tests;
+
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Storage;
 
 /// <summary>Gives each test a fresh engine with a fixed 1/60 s clock and an in-memory store.</summary>
 public abstract class EngineTest : IDisposable

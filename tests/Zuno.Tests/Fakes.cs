@@ -1,8 +1,9 @@
-using System.Collections;
-using Zuno.Core;
-using Zuno.Services;
+namespace ZunoSdk.Tests;
 
-namespace Zuno.Tests;
+using System.Collections;
+using ZunoSdk.Core;
+using ZunoSdk.Core.Steps;
+using ZunoSdk.Services;
 
 /// <summary>Answers the advertising id on the next frame with a set id, or reports "unsupported".</summary>
 public sealed class FakeAdvertisingId : IAdvertisingIdProvider

@@ -1,7 +1,7 @@
-using PublisherServer;
-using Zuno.Core;
+namespace ZunoSdk.Tests;
 
-namespace Zuno.Tests;
+using PublisherServer;
+using ZunoSdk.Core;
 
 /// <summary>
 /// The publisher server in this process on 127.0.0.1 (a free port) over real HTTPS, with a

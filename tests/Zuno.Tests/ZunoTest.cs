@@ -1,7 +1,12 @@
-using Silkwax.Platform;
-using Zuno.Core;
+namespace ZunoSdk.Tests;
 
-namespace Zuno.Tests;
+using Settings = ZunoSdk.Core.Settings;
+using Silkwax.Game.UI.Popups;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Resources;
+using Silkwax.Platform.Storage;
+using Silkwax.Platform.UI;
+using ZunoSdk.Core;
 
 /// <summary>
 /// Gives each test a fresh engine (fixed 1/60 s clock, in-memory store, its own data directory)

@@ -1,7 +1,7 @@
+namespace PublisherServer;
+
 using System.Security.Cryptography;
 using System.Text;
-
-namespace PublisherServer;
 
 /// <summary>
 /// The body encoding the publisher shares with the SDK: Base64 of a 12-byte nonce, the AES-256-GCM

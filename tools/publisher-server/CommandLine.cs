@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace PublisherServer;
+
+using System.Globalization;
 
 /// <summary>The server's command line.</summary>
 public static class CommandLine

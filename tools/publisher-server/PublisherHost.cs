@@ -1,13 +1,13 @@
+namespace PublisherServer;
+
 using System.Collections.Concurrent;
 using System.Net;
 using System.Security.Cryptography.X509Certificates;
-using System.Text;
 using System.Text.Json;
-using Microsoft.AspNetCore.Hosting.Server;
+using System.Text;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
-
-namespace PublisherServer;
 
 /// <summary>
 /// The publisher's services over HTTPS: decrypts each request with the shared key, checks the

@@ -1,6 +1,6 @@
-using System.Security.Cryptography.X509Certificates;
-
 namespace PublisherServer;
+
+using System.Security.Cryptography.X509Certificates;
 
 /// <summary>How the server runs. The command line fills these (see <see cref="CommandLine"/>); tests set them directly.</summary>
 public sealed class PublisherServerOptions

@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Content;
 
 /// <summary>The body parts the content layer can build, by their name in the level data.</summary>
 public enum BodyArea

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Storage;
 
 /// <summary>
 /// Built bodies by area and look, with the ray surface that grids and hairs are projected on.

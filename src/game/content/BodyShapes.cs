@@ -1,7 +1,7 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// Procedural customer bodies, one builder per waxable area. Each is made of smooth lofted parts

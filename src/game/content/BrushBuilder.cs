@@ -1,7 +1,13 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Wax.Brush;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The wax brush of a wax level: a wooden handle with a wax-soaked head, one look per customer

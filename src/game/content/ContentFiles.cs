@@ -1,8 +1,9 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Resources;
 
 /// <summary>Reads the authored content files below <see cref="Application.AssetsPath"/>.</summary>
 public static class ContentFiles

@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The game's materials by shader name. Wax colours follow the player's colour index
@@ -41,8 +43,8 @@ public static class ContentMaterials
     public static Material Wax(int index)
     {
         var m = new Material(WaxShader, ColorName(index) + " Wax") { Color = s_wet[index] };
-        m.SetFloat(Game.Wax.Dryness, 0f);
-        m.SetFloat(Game.Wax.Smoothness, 1f);
+        m.SetFloat(Silkwax.Game.Wax.Model.Wax.Dryness, 0f);
+        m.SetFloat(Silkwax.Game.Wax.Model.Wax.Smoothness, 1f);
         return m;
     }
 

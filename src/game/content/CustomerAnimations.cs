@@ -1,7 +1,9 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Platform.Animation;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// The customer's animator data: an idle state that leaves the model where the entrance put it,

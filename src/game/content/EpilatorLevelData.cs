@@ -1,6 +1,8 @@
-using System.Text.Json;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Text.Json;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Levels.Epilator;
 
 /// <summary>One authored epilator level: the "parameters" of an "epilator" entry of assets/catalogue/levels.json.</summary>
 public sealed class EpilatorLevelData : ToolLevelData

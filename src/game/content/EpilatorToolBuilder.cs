@@ -1,7 +1,12 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Levels.Epilator;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The hand-held epilator of an epilator level, built from lofted parts: a rounded plastic body

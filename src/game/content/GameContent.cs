@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.UI;
 
 /// <summary>Registers every template the content layer builds: wax levels, display models, the wax jar.</summary>
 public static class GameContent

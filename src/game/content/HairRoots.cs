@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// The seeded hair roots of a level, on the customer model: positions and skin normals in the

@@ -1,6 +1,8 @@
-using System.Text.Json;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Text.Json;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Levels.Laser;
 
 /// <summary>One authored laser level: the "parameters" of a "laser" entry of assets/catalogue/levels.json.</summary>
 public sealed class LaserLevelData : ToolLevelData

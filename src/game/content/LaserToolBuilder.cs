@@ -1,7 +1,12 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Levels.Laser;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The laser hand-piece of a laser level, built from lofted parts: a slim rounded wand that

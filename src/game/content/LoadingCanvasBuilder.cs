@@ -1,7 +1,10 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.UI;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.UI;
 
 /// <summary>
 /// The first scene's loading screen: a soft vertical gradient with a few pale bubbles, the game's

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Geometry;
 
 /// <summary>
 /// One smooth, closed body part: cross-sections swept along a spine curve. Each section is a

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// A growing triangle soup with shared vertices, used while a body mesh is being put together

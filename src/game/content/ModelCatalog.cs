@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// The customers: one slot per package (the normalized package index 0..4), each with its

@@ -1,7 +1,14 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.UI;
+using Silkwax.Game.Wax.Reactions;
+using Silkwax.Platform.Animation;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Tweening;
+using Silkwax.Platform.UI;
 
 /// <summary>
 /// The customer's reactions on a level template: an emoji canvas with the positive and negative

@@ -1,7 +1,20 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Haptics;
+using Silkwax.Game.UI;
+using Silkwax.Game.UI.Anim;
+using Silkwax.Game.UI.Popups;
+using Silkwax.Game.UI.Screens;
+using Silkwax.Game.Wax.Customer;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.Resources;
+using Silkwax.Platform.UI;
+using ZunoSdk.Core;
+using Settings = Silkwax.Game.UI.Popups.Settings;
 
 /// <summary>
 /// The game scene's screens in code: the play view's day label, settings and restart buttons,

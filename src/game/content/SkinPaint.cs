@@ -1,7 +1,7 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// Vertex colouring of skin: a base tone with soft, position-seeded mottling and blush spots

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// Rays along world +z against a body mesh, for building content: the wax grid and the hair

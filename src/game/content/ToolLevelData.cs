@@ -1,6 +1,9 @@
-using System.Text.Json;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Text.Json;
+using Silkwax.Game.Flow;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.Resources;
 
 /// <summary>
 /// What every authored tool level shares (the "parameters" of its entry in

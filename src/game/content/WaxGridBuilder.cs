@@ -1,7 +1,7 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Geometry;
 
 /// <summary>
 /// The authored wax sheet of a level: a regular grid over the level's rectangle in the wax

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.Resources;
 
 /// <summary>
 /// One authored wax level: the "parameters" of a wax entry of assets/catalogue/levels.json.

@@ -1,7 +1,18 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Wax.Bend;
+using Silkwax.Game.Wax.Finish;
+using Silkwax.Game.Wax.Hair;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Game.Wax.Skin;
+using Silkwax.Game.Wax.Spread;
+using Silkwax.Game.Wax.Stages;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.UI;
 
 /// <summary>
 /// The play side of a wax level template: hairs on the customer, the strip bender on the wax,

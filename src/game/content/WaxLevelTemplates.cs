@@ -1,7 +1,22 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Content;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Customer;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Game.Wax.Spread;
+using Silkwax.Platform.Animation;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.Resources;
+using Silkwax.Platform.Storage;
+using ZunoSdk.Analytics;
+using UserData = Silkwax.Game.Flow.UserData;
 
 /// <summary>
 /// Turns the authored wax levels into templates under "Prefabs/Levels/" + their template path.

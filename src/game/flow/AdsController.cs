@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using ZunoSdk.Core;
 
 /// <summary>
 /// The game's side of the ads: the banner, an interstitial request at every level start except

@@ -1,7 +1,9 @@
-using System.Globalization;
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using System.Globalization;
+using Silkwax.Platform.Core;
+using ZunoSdk.Analytics;
+using ZunoSdk.Core;
 
 /// <summary>
 /// Turns level starts and ends into the publisher's level events "P{package}L{level}". Created and

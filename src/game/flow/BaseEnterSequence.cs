@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>An entrance animation a level's entrance stage plays; calls <c>onComplete</c> when done.</summary>
 public abstract class BaseEnterSequence : Behaviour

@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// One stage of a level's sequence (see <see cref="StageController"/>).

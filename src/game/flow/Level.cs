@@ -1,7 +1,8 @@
-using System.Text.Json;
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using System.Text.Json;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Platform.Resources;
 
 /// <summary>
 /// One level of the catalogue: where its scene template and its environment template are, its

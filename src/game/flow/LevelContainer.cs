@@ -1,6 +1,10 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Resources;
+using ZunoSdk.Analytics;
+using ZunoSdk.Core;
 
 /// <summary>
 /// The level catalogue: every package, every level (a level's id is its position in the level

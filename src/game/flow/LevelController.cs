@@ -1,7 +1,11 @@
-using System.Globalization;
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using System.Globalization;
+using Silkwax.Game.Support;
+using Silkwax.Game.UI;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Resources;
+using ZunoSdk.Analytics;
 
 /// <summary>
 /// The level lifecycle: chooses the level from the catalogue and the player's progress, spawns

@@ -1,4 +1,7 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Flow;
+
+using Silkwax.Game.Levels.Epilator;
+using Silkwax.Game.Wax.Model;
 
 /// <summary>
 /// The kind of a level. The first five values index the per-type remote arrays

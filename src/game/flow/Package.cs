@@ -1,7 +1,7 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// A package: the levels of one customer model, with the icon the win screen fills as they are

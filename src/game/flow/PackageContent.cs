@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Flow;
 
 /// <summary>The level ids (positions in the catalogue's level list) of one package, in play order.</summary>
 [Serializable]

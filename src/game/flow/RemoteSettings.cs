@@ -1,8 +1,11 @@
+namespace Silkwax.Game.Flow;
+
 using System.Globalization;
 using System.Text.Json;
-using Silkwax.Platform;
-
-namespace Silkwax.Game;
+using Silkwax.Game.Haptics;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Services;
 
 /// <summary>
 /// The game's remote tunable values: built-in defaults, overwritten once at start-up from the

@@ -1,6 +1,10 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using Silkwax.Game.UI;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Services;
+using Silkwax.Platform.Tweening;
+using ZunoSdk.Core;
 
 /// <summary>
 /// The first scene's loader: fetches the remote tunable values, waits until the fetch reports
@@ -42,7 +46,7 @@ public sealed class SceneLoader : Behaviour
         set => s_startPublisherSdk = value;
     }
 
-    private static void DefaultStartPublisherSdk() => Zuno.Core.Zuno.Init();
+    private static void DefaultStartPublisherSdk() => Zuno.Init();
 
     /// <summary>The remote fetch has reported back.</summary>
     public bool IsReady;

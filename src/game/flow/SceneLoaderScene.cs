@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Content;
+using Silkwax.Platform.Core;
 
 /// <summary>The first scene "Loading": the loading screen and the loader that leads to the game scene.</summary>
 public static class LoadingScene

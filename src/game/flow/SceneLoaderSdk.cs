@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// Notices from the publisher SDK that the game reacts to. The composition root forwards the

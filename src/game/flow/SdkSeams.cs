@@ -1,8 +1,11 @@
+namespace Silkwax.Game.Flow;
+
 using System.Globalization;
 using System.Text;
-using Silkwax.Platform;
-
-namespace Silkwax.Game;
+using Silkwax.Game.UI;
+using Silkwax.Platform.Core;
+using ZunoSdk.Analytics;
+using ZunoSdk.Core;
 
 /// <summary>Status of a level event as the publisher's analytics counts it.</summary>
 public enum LevelEventStatus
@@ -76,5 +79,5 @@ public sealed class LoggingGameAnalytics : IGameAnalytics
 public sealed class ZunoGameAnalytics : IGameAnalytics
 {
     public void LogLevelEvent(string levelName, LevelEventStatus status, IReadOnlyList<KeyValuePair<string, object>> parameters) =>
-        Zuno.Analytics.ZunoAnalytics.LogLevelEvent(levelName, (Zuno.Analytics.LevelStatus)(int)status, parameters);
+        ZunoAnalytics.LogLevelEvent(levelName, (LevelStatus)(int)status, parameters);
 }

@@ -1,6 +1,9 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Stages;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Physics;
 
 /// <summary>
 /// Runs a level's stages: the entrance, then the repeating stages in array order, cycling, until

@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using ZunoSdk.Analytics;
 
 /// <summary>
 /// The player's progress. Stored as compact JSON whose members are these fields by name and in

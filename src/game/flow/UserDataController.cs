@@ -1,7 +1,11 @@
-using System.Text.Json;
-using Silkwax.Platform;
+namespace Silkwax.Game.Flow;
 
-namespace Silkwax.Game;
+using System.Text.Json;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Storage;
+using ZunoSdk.Analytics;
+using ZunoSdk.Core;
 
 /// <summary>
 /// Owns the player's progress record and keeps it in the persistent store under

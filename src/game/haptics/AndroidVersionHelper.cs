@@ -1,7 +1,9 @@
-using System.Globalization;
-using Silkwax.Platform;
+namespace Silkwax.Game.Haptics;
 
-namespace Silkwax.Game;
+using System.Globalization;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Services;
 
 /// <summary>The Android API level, read from the operating-system description.</summary>
 public static class AndroidVersionHelper

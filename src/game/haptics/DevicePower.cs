@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Haptics;
 
 /// <summary>The device class the level types use to thin out their effects.</summary>
 public enum DevicePower

@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Haptics;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// Measures the frame rate once the game has settled and marks the device <see cref="Game.DevicePower.Low"/>

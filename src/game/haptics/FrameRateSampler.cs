@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Haptics;
 
 /// <summary>
 /// The rule of the device-power check: after a settling wait, count frames in windows of

@@ -1,7 +1,10 @@
-using System.Collections;
-using Silkwax.Platform;
+namespace Silkwax.Game.Haptics;
 
-namespace Silkwax.Game;
+using System.Collections;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Services.Haptics;
+using Silkwax.Platform.Storage;
 
 /// <summary>
 /// The game's one door to haptic feedback: one operation per game event, mapped onto the haptics

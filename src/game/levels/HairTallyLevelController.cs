@@ -1,6 +1,10 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Haptics;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Customer;
+using Silkwax.Game.Wax.Hair;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// The level controller of a tool level whose goal is a share of the hairs (epilator, laser):

@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Customer;
 
 /// <summary>
 /// The end of a tool level: waits for the level controller's completion event, raises the

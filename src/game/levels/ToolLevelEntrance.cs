@@ -1,6 +1,10 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The entrance of a tool level (epilator, foam and shaver, laser): puts the camera at the

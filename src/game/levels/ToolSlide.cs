@@ -1,7 +1,11 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Rendering;
 
 /// <summary>The screen edge a tool slides in from.</summary>
 public enum ToolEdge

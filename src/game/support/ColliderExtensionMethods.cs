@@ -1,7 +1,8 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Physics;
 
 public static class ColliderExtensionMethods
 {

@@ -1,7 +1,7 @@
-using System.Collections;
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using System.Collections;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// The game's scheduler for delayed actions on the main thread. Every routine runs on the one

@@ -1,7 +1,7 @@
-using System.Collections;
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using System.Collections;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// The studio library's scheduler, a second scheduler object beside <see cref="CoroutineController"/>;

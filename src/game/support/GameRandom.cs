@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Support;
 
 /// <summary>
 /// The game's shared source of random numbers for authored randomness (spawn points, picked

@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Mathematics;
 
 /// <summary>A plain record pairing an int key (a colour index, a level type) with a colour.</summary>
 [Serializable]

@@ -1,7 +1,7 @@
-using System.Text.Json;
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using System.Text.Json;
+using Silkwax.Platform.Storage;
 
 /// <summary>Reads bare JSON arrays with the plain-record reader, which only reads objects.</summary>
 public static class JsonHelper

@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Platform.Physics;
 
 /// <summary>
 /// The game's physics layers and their masks. <see cref="Define"/> names them at start-up (the

@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Support;
 
 public static class ListExtensionMethods
 {

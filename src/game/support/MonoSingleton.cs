@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// Base of a component of which the game uses one per scene, reached through <see cref="Instance"/>.

@@ -1,7 +1,8 @@
-using System.Globalization;
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using System.Globalization;
+using Silkwax.Game.Support.Variables;
+using Silkwax.Platform.Storage;
 
 /// <summary>
 /// An int kept under one key of the persistent store (the data-structures flavour: a reference

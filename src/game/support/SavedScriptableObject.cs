@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Storage;
+using Silkwax.Platform.UI;
 
 /// <summary>
 /// Base of a data asset whose public fields can be kept in the persistent store as a JSON text

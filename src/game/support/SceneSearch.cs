@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 public static class SceneSearch
 {

@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Support;
 
 /// <summary>Object tags the game code compares against.</summary>
 public static class Tags

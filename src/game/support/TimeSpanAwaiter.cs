@@ -1,7 +1,6 @@
-using System.Runtime.CompilerServices;
-using Silkwax.Platform;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using System.Runtime.CompilerServices;
 
 public static class TimeSpanExtensions
 {

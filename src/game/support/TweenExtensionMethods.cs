@@ -1,8 +1,9 @@
+namespace Silkwax.Game.Support;
+
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Silkwax.Platform;
-
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
 
 public static class TweenExtensionMethods
 {

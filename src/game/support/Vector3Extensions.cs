@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Silkwax.Game.Support;
 
-namespace Silkwax.Game;
+using System.Numerics;
 
 public static class Vector3Extensions
 {

@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.UI;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Tweening;
+using Silkwax.Platform.UI;
 
 /// <summary>The first scene's loading screen; its bar fills while the loader hands over to the game scene.</summary>
 public sealed class LoadingCanvas : MonoSingleton<LoadingCanvas>

@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.UI;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
 
 /// <summary>A gentle breathing scale on a loading-screen element while it is shown.</summary>
 public sealed class LoadingCanvasPulse : Behaviour

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.UI;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.UI.Anim;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.UI;
 
 /// <summary>
 /// The game's UI look in code: rounded panels with a soft drop shadow, bold labels, chunky

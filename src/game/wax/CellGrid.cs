@@ -1,7 +1,7 @@
+namespace Silkwax.Game.Wax;
+
 using System.Buffers;
 using System.Numerics;
-
-namespace Silkwax.Game;
 
 /// <summary>
 /// A uniform grid over the x and y of a point set, sized for about two points a cell if they were

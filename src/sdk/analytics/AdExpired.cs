@@ -1,4 +1,4 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
 
 /// <summary>The native waterfall's report of an expired ad.</summary>
 public sealed class AdExpired

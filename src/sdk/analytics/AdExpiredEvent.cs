@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"ad_expired": a loaded ad expired before it was shown.</summary>
 public sealed class AdExpiredEvent : EventBase

@@ -1,7 +1,7 @@
-using Newtonsoft.Json;
-using Zuno.Core;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
+using ZunoSdk.Core;
 
 /// <summary>"ad_load": the waterfall loaded an ad, with where in the waterfall and the session's counters.</summary>
 public sealed class AdLoadEvent : EventBase

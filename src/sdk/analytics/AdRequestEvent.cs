@@ -1,7 +1,7 @@
-using Newtonsoft.Json;
-using Zuno.Core;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
+using ZunoSdk.Core;
 
 /// <summary>"ad_request": the game asked for an ad of a type.</summary>
 public sealed class AdRequestEvent : EventBase

@@ -1,6 +1,6 @@
-using Zuno.Core;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using ZunoSdk.Core;
 
 /// <summary>The words events use for ad types, and the native waterfall's texts read back.</summary>
 public static class AdTypeWords

@@ -1,11 +1,12 @@
+namespace ZunoSdk.Analytics;
+
 using System.Collections;
 using System.Globalization;
-using Silkwax.Platform;
-using Zuno.Core;
-using Zuno.Net;
-using Zuno.Services;
-
-namespace Zuno.Analytics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Tweening;
+using ZunoSdk.Core;
+using ZunoSdk.Net;
 
 /// <summary>
 /// Sends each event as its own encrypted form POST to the analytics collector. Events that fail

@@ -1,4 +1,4 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
 
 /// <summary>The application build an event comes from.</summary>
 public sealed class AppInfo

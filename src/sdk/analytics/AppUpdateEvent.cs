@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"app_update": the app's version changed since the last start.</summary>
 public sealed class AppUpdateEvent : EventBase

@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"cross_promo_click": a cross-promoted game was tapped.</summary>
 public sealed class CrossPromoClickEvent : EventBase

@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"cross_promo_impression": a cross-promoted game was shown.</summary>
 public sealed class CrossPromoImpressionEvent : EventBase

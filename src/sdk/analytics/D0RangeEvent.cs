@@ -1,6 +1,7 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
+using ZunoSdk.Analytics.Internal;
 
 /// <summary>"d0_range_event": a day-0 value range arrived; the same parameters as a prediction.</summary>
 public sealed class D0RangeEvent : EventBase

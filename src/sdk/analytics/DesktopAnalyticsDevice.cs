@@ -1,8 +1,11 @@
+namespace ZunoSdk.Analytics;
+
 using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Reflection;
-
-namespace Zuno.Analytics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Services;
+using ZunoSdk.Core;
 
 /// <summary>
 /// The desktop's answers: language and locale from the current culture, storage of the data
@@ -46,17 +49,17 @@ public sealed class DesktopAnalyticsDevice : IAnalyticsDevice
 
     public bool PushNotificationsEnabled => false;
 
-    public int ProcessorFrequencyMhz => Silkwax.Platform.DeviceInfo.ProcessorFrequency;
+    public int ProcessorFrequencyMhz => Silkwax.Platform.Services.DeviceInfo.ProcessorFrequency;
 
     public string EngineVersion =>
-        typeof(Silkwax.Platform.Runtime).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(Silkwax.Platform.Runtime).Assembly.GetName().Version?.ToString() ?? "";
+        typeof(Silkwax.Platform.Core.Runtime).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Silkwax.Platform.Core.Runtime).Assembly.GetName().Version?.ToString() ?? "";
 
     private static DriveInfo? Drive()
     {
         try
         {
-            var root = Path.GetPathRoot(Path.GetFullPath(Silkwax.Platform.Application.PersistentDataPath));
+            var root = Path.GetPathRoot(Path.GetFullPath(Silkwax.Platform.Core.Application.PersistentDataPath));
             return string.IsNullOrEmpty(root) ? null : new DriveInfo(root);
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)

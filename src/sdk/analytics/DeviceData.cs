@@ -1,4 +1,4 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
 
 /// <summary>The device an event comes from. Flags are "1"/"0" texts, as the collector stores them.</summary>
 public sealed class DeviceData

@@ -1,6 +1,8 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
+using Silkwax.Platform.Core;
+using ZunoSdk.Core;
 
 /// <summary>
 /// The envelope every analytics event carries, plus its own flat parameters. Property names are

@@ -1,9 +1,9 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
+
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
-using Zuno.Core;
-
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
+using ZunoSdk.Core;
 
 /// <summary>
 /// Events as JSON: one event as the collector reads it, and a list of events for the offline
@@ -88,9 +88,14 @@ public static class EventJson
 
         private static readonly string s_assembly = typeof(EventBase).Assembly.GetName().Name!;
 
+        // Stored buffers name their classes as "Zuno.Analytics.<class>", the namespace the
+        // event classes were first stored under; the name is part of the stored format, so it
+        // does not follow the code's namespaces.
+        private const string StoredNamespace = "Zuno.Analytics.";
+
         private static readonly Dictionary<string, Type> s_types = typeof(EventBase).Assembly.GetTypes()
             .Where(t => t is { IsClass: true, IsAbstract: false, IsGenericTypeDefinition: false } && typeof(EventBase).IsAssignableFrom(t))
-            .ToDictionary(t => t.FullName!, StringComparer.Ordinal);
+            .ToDictionary(t => StoredNamespace + t.Name, StringComparer.Ordinal);
 
         /// <summary>The classes a stored type name may name.</summary>
         internal static IEnumerable<Type> AllowedTypes => s_types.Values;
@@ -103,10 +108,10 @@ public static class EventJson
 
         public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
         {
-            if (!s_types.ContainsKey(serializedType.FullName ?? ""))
+            if (!s_types.TryGetValue(StoredNamespace + serializedType.Name, out var known) || known != serializedType)
                 throw new JsonSerializationException("Only analytics event classes are written with type names, not " + serializedType.FullName + ".");
             assemblyName = s_assembly;
-            typeName = serializedType.FullName;
+            typeName = StoredNamespace + serializedType.Name;
         }
 
         private static string Shorten(string text) => text.Length <= 120 ? text : text[..120] + "…";

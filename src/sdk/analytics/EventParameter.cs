@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using System.Globalization;
 
 /// <summary>
 /// One parameter of an event: key and value, both text, written the way the collector reads them

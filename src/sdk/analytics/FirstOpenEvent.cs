@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"first_open": sent once per install, before the first session start.</summary>
 public sealed class FirstOpenEvent : EventBase

@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"gdpr_gave_consent": the answer of the consent screen.</summary>
 public sealed class GDPRGaveConsentEvent : EventBase

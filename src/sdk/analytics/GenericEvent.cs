@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>An event with a caller-given name and no parameters.</summary>
 public sealed class GenericEvent : EventBase

@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>An event with a caller-given name and the caller's parameters.</summary>
 public sealed class GenericEventWithParams : EventBase

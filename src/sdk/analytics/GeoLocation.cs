@@ -1,4 +1,4 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
 
 /// <summary>Where the user is, as far as the SDK knows (all empty unless filled).</summary>
 public sealed class GeoLocation

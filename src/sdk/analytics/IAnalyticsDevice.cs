@@ -1,4 +1,4 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
 
 /// <summary>The device facts events carry beyond the ones requests use (<see cref="Services.IDeviceInfo"/>).</summary>
 public interface IAnalyticsDevice

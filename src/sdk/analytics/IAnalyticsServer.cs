@@ -1,4 +1,6 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
+
+using Silkwax.Platform.Tweening;
 
 /// <summary>Where built events go: the active transport.</summary>
 public interface IAnalyticsServer

@@ -1,7 +1,7 @@
-using Newtonsoft.Json;
-using Zuno.Core;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
+using ZunoSdk.Core;
 
 /// <summary>An ad impression: "banner_impression", "interstitial_impression" or "rewarded_impression".</summary>
 public sealed class ImpressionEvent : EventBase

@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"iap": an in-app purchase and whether its receipt was validated.</summary>
 public sealed class InAppPurchaseEvent : EventBase

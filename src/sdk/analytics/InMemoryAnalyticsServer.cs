@@ -1,6 +1,7 @@
-using Zuno.Core;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Silkwax.Platform.Tweening;
+using ZunoSdk.Core;
 
 /// <summary>
 /// The transport of a build without a network transport: keeps the last <see cref="Capacity"/>

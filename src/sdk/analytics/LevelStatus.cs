@@ -1,4 +1,4 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
 
 /// <summary>What a level event reports. The numbers travel as the "status" parameter: never renumber.</summary>
 public enum LevelStatus

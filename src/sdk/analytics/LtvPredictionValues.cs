@@ -1,4 +1,4 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
 
 /// <summary>
 /// The values of one lifetime-value answer as the prediction events report them. Texts are written

@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"market_purchase": something bought in the game's market.</summary>
 public sealed class MarketEvent : EventBase

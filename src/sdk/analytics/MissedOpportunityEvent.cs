@@ -1,7 +1,7 @@
-using Newtonsoft.Json;
-using Zuno.Core;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
+using ZunoSdk.Core;
 
 /// <summary>"missed_opportunity": an ad was wanted but none was loaded.</summary>
 public sealed class MissedOpportunityEvent : EventBase

@@ -1,6 +1,7 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
+using ZunoSdk.Analytics.Internal;
 
 /// <summary>"prediction_event": a lifetime-value prediction arrived.</summary>
 public sealed class PredictionEvent : EventBase

@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"rate_us_choice": the player's answer to the rate-us prompt.</summary>
 public sealed class RateUsChoiceEvent : EventBase

@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"rate_us_impression": the rate-us prompt was shown, with the configuration that showed it.</summary>
 public sealed class RateUsImpressionEvent : EventBase

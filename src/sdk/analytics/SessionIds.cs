@@ -1,6 +1,6 @@
-using IdGen;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using IdGen;
 
 /// <summary>
 /// 64-bit time-ordered ids (time, generator, sequence): a later id is greater than an earlier one,

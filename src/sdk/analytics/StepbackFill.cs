@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"line_item_request": one line item of the waterfall was asked for an ad (sampling users only).</summary>
 public sealed class StepbackFill : EventBase

@@ -1,4 +1,4 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
 
 /// <summary>
 /// The native waterfall's report of one line-item request (filled or failed), read from its JSON

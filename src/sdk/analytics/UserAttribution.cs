@@ -1,4 +1,4 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
 
 /// <summary>The attribution of this install, copied field by field from the attribution SDK.</summary>
 public sealed class UserAttribution

@@ -1,4 +1,4 @@
-namespace Zuno.Analytics;
+namespace ZunoSdk.Analytics;
 
 /// <summary>
 /// The analytics user record, stored as JSON under "Zuno.AnalyticsUserData" after every change.

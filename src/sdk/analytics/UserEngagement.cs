@@ -1,6 +1,6 @@
-using Newtonsoft.Json;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using Newtonsoft.Json;
 
 /// <summary>"engagement": time spent in the app since the last engagement was reported.</summary>
 public sealed class UserEngagement : EventBase

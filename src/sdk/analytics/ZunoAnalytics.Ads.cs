@@ -1,6 +1,6 @@
-using Zuno.Core;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using ZunoSdk.Core;
 
 public sealed partial class ZunoAnalytics
 {
@@ -11,7 +11,7 @@ public sealed partial class ZunoAnalytics
     {
         var self = Instance;
         var item = new ImpressionEvent(adType, networkName, placementId, revenue, clearingPrice, lastCpm, encryptedCpm,
-            AdTypeWords.MediationShortName(global::Zuno.Core.Zuno.GetMediationMode()), self.CalculateEngagementTime(NowMs()), rewardedPlace);
+            AdTypeWords.MediationShortName(global::ZunoSdk.Core.Zuno.GetMediationMode()), self.CalculateEngagementTime(NowMs()), rewardedPlace);
         self.Dispatch(item, forward: true);
     }
 

@@ -1,10 +1,12 @@
-using System.Globalization;
-using Silkwax.Platform;
-using Zuno.Config;
-using Zuno.Core;
-using Zuno.Services;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using System.Globalization;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Services;
+using Silkwax.Platform.UI;
+using ZunoSdk.Config;
+using ZunoSdk.Core;
+using ZunoSdk.Services;
 
 public sealed partial class ZunoAnalytics
 {

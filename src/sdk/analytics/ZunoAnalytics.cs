@@ -1,11 +1,12 @@
+namespace ZunoSdk.Analytics;
+
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform;
-using Zuno.Config;
-using Zuno.Core;
-using Zuno.Services;
-
-namespace Zuno.Analytics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
+using ZunoSdk.Config;
+using ZunoSdk.Core;
+using ZunoSdk.Services;
 
 /// <summary>
 /// The SDK's analytics facade. Keeps the persistent user record ("Zuno.AnalyticsUserData") and the

@@ -1,7 +1,7 @@
-using Zuno.Core;
-using Zuno.Services;
+namespace ZunoSdk.Analytics;
 
-namespace Zuno.Analytics;
+using ZunoSdk.Core.Steps;
+using ZunoSdk.Services;
 
 /// <summary>The start-up chain's analytics step: the <see cref="ZunoAnalytics"/> component.</summary>
 public sealed class ZunoAnalyticsStep : IAnalyticsStep

@@ -1,4 +1,4 @@
-namespace Zuno.Config;
+namespace ZunoSdk.Config;
 
 /// <summary>The body of the game-config request. Property names are the wire format.</summary>
 public sealed class ConfigRequest

@@ -1,4 +1,4 @@
-namespace Zuno.Config;
+namespace ZunoSdk.Config;
 
 /// <summary>The game-config answer: this user's and build's values by key.</summary>
 public sealed class ConfigResponse

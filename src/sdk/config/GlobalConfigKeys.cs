@@ -1,4 +1,6 @@
-namespace Zuno.Config;
+namespace ZunoSdk.Config;
+
+using ZunoSdk.Core;
 
 /// <summary>Keys of the publisher's game configuration. Values are decimal integers unless noted.</summary>
 public static class GlobalConfigKeys

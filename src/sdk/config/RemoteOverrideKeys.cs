@@ -1,4 +1,4 @@
-namespace Zuno.Config;
+namespace ZunoSdk.Config;
 
 /// <summary>
 /// Keys read from the platform's remote-config service that win over the game configuration for

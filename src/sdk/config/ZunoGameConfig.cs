@@ -1,10 +1,11 @@
+namespace ZunoSdk.Config;
+
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform;
-using Zuno.Core;
-using Zuno.Net;
-
-namespace Zuno.Config;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Services;
+using ZunoSdk.Core;
+using ZunoSdk.Net;
 
 /// <summary>
 /// The SDK's tunable values: built-in defaults, replaced key by key by the publisher's game

@@ -1,4 +1,4 @@
-namespace Zuno.Core;
+namespace ZunoSdk.Core;
 
 public enum AdUnitType
 {

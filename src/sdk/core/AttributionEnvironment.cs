@@ -1,4 +1,4 @@
-namespace Zuno.Core;
+namespace ZunoSdk.Core;
 
 /// <summary>The attribution SDK's environment: test traffic or the real one.</summary>
 public enum AttributionEnvironment

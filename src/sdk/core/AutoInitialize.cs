@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace ZunoSdk.Core;
 
-namespace Zuno.Core;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The SDK's start-up hook. The host calls <see cref="OnLoadBeforeScene"/> once, before the first

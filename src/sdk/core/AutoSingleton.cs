@@ -1,4 +1,4 @@
-namespace Zuno.Core;
+namespace ZunoSdk.Core;
 
 /// <summary>
 /// A plain-object singleton: <see cref="Instance"/> is created on first access by the type's

@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace ZunoSdk.Core;
 
-namespace Zuno.Core;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// A component singleton. The first <typeparamref name="T"/> that wakes registers itself; a second

@@ -1,4 +1,4 @@
-namespace Zuno.Core;
+namespace ZunoSdk.Core;
 
 /// <summary>Keys of the SDK's values in the persistent key-value store. They are stored formats: never rename them.</summary>
 public static class Constants

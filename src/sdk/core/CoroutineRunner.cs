@@ -1,7 +1,7 @@
-using System.Collections;
-using Silkwax.Platform;
+namespace ZunoSdk.Core;
 
-namespace Zuno.Core;
+using System.Collections;
+using Silkwax.Platform.Core;
 
 /// <summary>Runs timed routines for the SDK's plain objects, which have no behaviour of their own.</summary>
 public sealed class CoroutineRunner : AutoSingletonMono<CoroutineRunner>

@@ -1,4 +1,4 @@
-namespace Zuno.Core;
+namespace ZunoSdk.Core;
 
 /// <summary>The publisher's services by role. Each role has one base URL in <see cref="ZunoOptions"/>.</summary>
 public enum EndpointRole

@@ -1,4 +1,4 @@
-namespace Zuno.Core;
+namespace ZunoSdk.Core;
 
 /// <summary>The install-registration body. Property names are the wire format.</summary>
 public sealed class GARequest

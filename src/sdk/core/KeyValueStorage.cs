@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace ZunoSdk.Core;
 
-namespace Zuno.Core;
+using Silkwax.Platform.Storage;
 
 /// <summary>
 /// The SDK's view of the persistent key-value store. Every write and delete is flushed to disk at

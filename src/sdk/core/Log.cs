@@ -1,8 +1,9 @@
+namespace ZunoSdk.Core;
+
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using DebugLog = Silkwax.Platform.Debug;
-
-namespace Zuno.Core;
+using Silkwax.Platform.Core;
+using DebugLog = Silkwax.Platform.Core.Debug;
 
 /// <summary>
 /// The SDK's logger. Lines read "[LEVEL]Zuno/Operation: message"; the level starts at
@@ -18,7 +19,7 @@ public sealed class Log : AutoSingleton<Log>
     private const string SdkName = "Zuno";
     private volatile int _level = (int)LogLevel.Error;
 
-    static Log() => Silkwax.Platform.Runtime.AddResetHook(static () => Instance._level = (int)LogLevel.Error);
+    static Log() => Silkwax.Platform.Core.Runtime.AddResetHook(static () => Instance._level = (int)LogLevel.Error);
 
     public void SetLogLevel(LogLevel level, bool force = false) => _level = (int)level;
 

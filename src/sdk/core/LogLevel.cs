@@ -1,4 +1,6 @@
-namespace Zuno.Core;
+namespace ZunoSdk.Core;
+
+using Silkwax.Platform.Core;
 
 /// <summary>How much the SDK's <see cref="Log"/> writes; each level includes the ones below it.</summary>
 public enum LogLevel

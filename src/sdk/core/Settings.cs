@@ -1,7 +1,9 @@
-using Newtonsoft.Json;
-using Silkwax.Platform;
+namespace ZunoSdk.Core;
 
-namespace Zuno.Core;
+using Newtonsoft.Json;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The SDK's settings asset, loaded by resource name "ZunoSettings" (assets/zuno/ZunoSettings.json).

@@ -1,4 +1,4 @@
-namespace Zuno.Core;
+namespace ZunoSdk.Core;
 
 /// <summary>The SDK's version, sent in requests and events.</summary>
 public static class Version

@@ -1,11 +1,12 @@
+namespace ZunoSdk.Core;
+
 using System.Collections;
 using System.Globalization;
-using Silkwax.Platform;
-using Zuno.Config;
-using Zuno.Net;
-using Zuno.Services;
-
-namespace Zuno.Core;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Services;
+using ZunoSdk.Config;
+using ZunoSdk.Net;
+using ZunoSdk.Services;
 
 /// <summary>
 /// The SDK's main object, named "Zuno" (native messages find it by that name). When created it

@@ -1,4 +1,4 @@
-namespace Zuno.Core;
+namespace ZunoSdk.Core;
 
 /// <summary>Where the start-up chain is. Every step moves on after success and failure alike.</summary>
 public enum ZunoChainState

@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace ZunoSdk.Core;
 
-namespace Zuno.Core;
+using Silkwax.Platform.Core;
 
 /// <summary>Base of the SDK's components: engine behaviours with the SDK's own sanity checks.</summary>
 public abstract class ZunoComponent : Behaviour

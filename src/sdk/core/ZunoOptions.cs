@@ -1,10 +1,12 @@
-using System.Security.Cryptography;
-using System.Security.Cryptography.X509Certificates;
-using System.Text;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+namespace ZunoSdk.Core;
 
-namespace Zuno.Core;
+using System.Security.Cryptography.X509Certificates;
+using System.Security.Cryptography;
+using System.Text;
+using Newtonsoft.Json.Linq;
+using Newtonsoft.Json;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.UI;
 
 /// <summary>
 /// Where the SDK talks to and with which key: the base URL of each publisher role, the tracker
@@ -36,7 +38,7 @@ public sealed class ZunoOptions
 
     private static ZunoOptions s_current = new();
 
-    static ZunoOptions() => Silkwax.Platform.Runtime.AddResetHook(static () => s_current = new ZunoOptions());
+    static ZunoOptions() => Silkwax.Platform.Core.Runtime.AddResetHook(static () => s_current = new ZunoOptions());
 
     /// <summary>The options in use; empty (offline) until <see cref="Use"/>.</summary>
     public static ZunoOptions Current => s_current;

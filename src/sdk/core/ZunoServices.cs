@@ -1,8 +1,12 @@
-using Silkwax.Platform;
-using Zuno.Services;
-using Zuno.Services.Desktop;
+namespace ZunoSdk.Core;
 
-namespace Zuno.Core;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Services;
+using ZunoSdk.Analytics;
+using ZunoSdk.Core.Steps;
+using ZunoSdk.Core.Steps.Defaults;
+using ZunoSdk.Services;
+using ZunoSdk.Services.Desktop;
 
 /// <summary>
 /// The seams the SDK's start-up chain calls: platform services (desktop stand-ins by default)
@@ -41,7 +45,7 @@ public static class ZunoServices
         RemoteConfig = new PlatformRemoteConfig();
         Attribution = new LoggingAttributionSdk();
         Social = new LoggingSocialSdk();
-        Analytics = new global::Zuno.Analytics.ZunoAnalyticsStep();
+        Analytics = new global::ZunoSdk.Analytics.ZunoAnalyticsStep();
         Ads = new AdsNotIncluded();
         Consent = new ConsentNotIncluded();
         Stepback = new StepbackNotIncluded();

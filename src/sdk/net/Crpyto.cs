@@ -1,8 +1,8 @@
+namespace ZunoSdk.Net;
+
 using System.Security.Cryptography;
 using System.Text;
-using Zuno.Core;
-
-namespace Zuno.Net;
+using ZunoSdk.Core;
 
 /// <summary>
 /// The body encoding shared with the publisher's services: AES-256 in GCM mode, a fresh 96-bit

@@ -1,4 +1,4 @@
-namespace Zuno.Net;
+namespace ZunoSdk.Net;
 
 /// <summary>The HTTP side of a failed request: the response code (0 when none arrived) and a message.</summary>
 public sealed class HttpError

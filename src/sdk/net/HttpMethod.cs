@@ -1,4 +1,4 @@
-namespace Zuno.Net;
+namespace ZunoSdk.Net;
 
 public enum HttpMethod
 {

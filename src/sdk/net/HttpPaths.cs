@@ -1,6 +1,6 @@
-using Zuno.Core;
+namespace ZunoSdk.Net;
 
-namespace Zuno.Net;
+using ZunoSdk.Core;
 
 /// <summary>
 /// The URL, time-out and body encoding of each request type. Hosts come from

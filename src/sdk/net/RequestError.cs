@@ -1,4 +1,4 @@
-namespace Zuno.Net;
+namespace ZunoSdk.Net;
 
 /// <summary>What the error callback of a request receives.</summary>
 public sealed class RequestError

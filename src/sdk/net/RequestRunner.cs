@@ -1,11 +1,12 @@
+namespace ZunoSdk.Net;
+
 using System.Collections;
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform;
-using Zuno.Core;
-using Zuno.Net.Internal;
-
-namespace Zuno.Net;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.UI;
+using ZunoSdk.Core;
+using ZunoSdk.Net.Internal;
 
 /// <summary>
 /// Every call of the SDK to the publisher's services: serialises the body to JSON, encrypts it

@@ -1,4 +1,4 @@
-namespace Zuno.Net;
+namespace ZunoSdk.Net;
 
 /// <summary>The kinds of request the SDK makes; each has an endpoint role, a path, a time-out and a body encoding (see <see cref="HttpPaths"/>).</summary>
 public enum RequestType

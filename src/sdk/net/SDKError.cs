@@ -1,4 +1,4 @@
-namespace Zuno.Net;
+namespace ZunoSdk.Net;
 
 /// <summary>Why a request ended in its error callback.</summary>
 public enum SDKError

@@ -1,4 +1,4 @@
-namespace Zuno.Services;
+namespace ZunoSdk.Services;
 
 /// <summary>The attribution SDK's current attribution of this install.</summary>
 public sealed record AttributionData(

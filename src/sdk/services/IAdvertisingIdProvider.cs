@@ -1,4 +1,4 @@
-namespace Zuno.Services;
+namespace ZunoSdk.Services;
 
 /// <summary>The platform's advertising identifier.</summary>
 public interface IAdvertisingIdProvider

@@ -1,6 +1,6 @@
-using Zuno.Core;
+namespace ZunoSdk.Services;
 
-namespace Zuno.Services;
+using ZunoSdk.Core;
 
 /// <summary>How the SDK starts the attribution SDK.</summary>
 public sealed class AttributionConfig

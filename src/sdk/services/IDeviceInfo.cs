@@ -1,4 +1,4 @@
-namespace Zuno.Services;
+namespace ZunoSdk.Services;
 
 /// <summary>Facts about the device and the installed build that requests carry.</summary>
 public interface IDeviceInfo

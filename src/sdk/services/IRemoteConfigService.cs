@@ -1,4 +1,4 @@
-namespace Zuno.Services;
+namespace ZunoSdk.Services;
 
 /// <summary>The platform vendor's remote-config service, read by key for the game configuration's overrides.</summary>
 public interface IRemoteConfigService

@@ -1,4 +1,4 @@
-namespace Zuno.Services;
+namespace ZunoSdk.Services;
 
 /// <summary>The social SDK.</summary>
 public interface ISocialSdk

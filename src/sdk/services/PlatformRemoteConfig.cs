@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace ZunoSdk.Services;
 
-namespace Zuno.Services;
+using Silkwax.Platform.Services;
 
 /// <summary>
 /// The overrides come from the same remote-configuration service as the game's remote values

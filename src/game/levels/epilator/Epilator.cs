@@ -1,7 +1,16 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Epilator;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Haptics;
+using Silkwax.Game.Levels;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Hair;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The rolling epilator: slides in from the left edge, then follows the finger across the skin

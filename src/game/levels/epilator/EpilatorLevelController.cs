@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Epilator;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Haptics;
+using Silkwax.Game.Levels;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// The epilator level's hair tally: the level is done when more than 99 % of its hairs are

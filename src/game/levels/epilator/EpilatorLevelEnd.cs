@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Epilator;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Levels;
+using Silkwax.Platform.Core;
 
 /// <summary>The epilator level's end: waits for the plucking goal, celebrates, ends the level won.</summary>
 public sealed class EpilatorLevelEnd : ToolLevelEnd

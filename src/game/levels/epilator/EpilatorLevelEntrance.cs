@@ -1,4 +1,8 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Levels.Epilator;
+
+using Silkwax.Game.Levels;
+using Silkwax.Game.UI.Anim;
+using Silkwax.Platform.Core;
 
 /// <summary>The epilator level's entrance: camera, controller, the "DRAG TO SHAVE" hint once per run.</summary>
 public sealed class EpilatorLevelEntrance : ToolLevelEntrance
@@ -15,7 +19,7 @@ public sealed class EpilatorLevelEntrance : ToolLevelEntrance
     public static bool isOnboarded;
 #pragma warning restore IDE1006
 
-    static EpilatorLevelEntrance() => Silkwax.Platform.Runtime.AddResetHook(static () => isOnboarded = false);
+    static EpilatorLevelEntrance() => Silkwax.Platform.Core.Runtime.AddResetHook(static () => isOnboarded = false);
 
     protected override int LevelTypeIndex => EpilatorLevelType;
 
@@ -28,7 +32,7 @@ public sealed class EpilatorLevelEntrance : ToolLevelEntrance
         OnboardingCanvas.Instance.Activate(OnboardingText);
     }
 
-    public override void SetParameters(Silkwax.Platform.GameObject templateRoot)
+    public override void SetParameters(GameObject templateRoot)
     {
         base.SetParameters(templateRoot);
         levelController = templateRoot.GetComponentInChildren<EpilatorLevelController>(includeInactive: true);

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Epilator;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Mathematics;
 
 /// <summary>The epilator's rules as plain arithmetic: press, hover height, tilt, lean, haptic pacing and fling.</summary>
 public static class EpilatorRules

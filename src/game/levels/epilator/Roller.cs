@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Epilator;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>The epilator's drum of tweezer discs: spins about its own −x axis while the finger is down.</summary>
 public sealed class Roller : Behaviour

@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Laser;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>Marks the cable of the first laser look; the level controller shows it only for that look.</summary>
 public sealed class Connector : Behaviour

@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Laser;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>The visible hand-piece of the laser: the child that recoils at each pulse.</summary>
 public sealed class LaserDisplay : Behaviour

@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Laser;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Levels;
+using Silkwax.Game.Wax.Customer;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// The laser level's hair tally: the level is done when more than 95 % of the hairs are burnt;

@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Laser;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Levels;
+using Silkwax.Platform.Core;
 
 /// <summary>The laser level's end: waits for the burning goal, celebrates, ends the level won.</summary>
 public sealed class LaserLevelEnd : ToolLevelEnd

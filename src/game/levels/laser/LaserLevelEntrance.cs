@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Laser;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Levels;
+using Silkwax.Game.UI.Anim;
+using Silkwax.Platform.Core;
 
 /// <summary>The laser level's entrance: camera, controller, the "HOLD TO BURN" hint once per run.</summary>
 public sealed class LaserLevelEntrance : ToolLevelEntrance

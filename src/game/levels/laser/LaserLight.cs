@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Laser;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The flash of a laser pulse: the spot light opens to the angle it was authored with and closes

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Silkwax.Game.Levels.Laser;
 
-namespace Silkwax.Game;
+using System.Numerics;
 
 /// <summary>The laser's rules as plain arithmetic: pulse pacing, the pulse box, the push of burnt hairs.</summary>
 public static class LaserRules

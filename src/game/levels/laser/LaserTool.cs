@@ -1,7 +1,15 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Laser;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Haptics;
+using Silkwax.Game.Levels;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Hair;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The laser hand-piece: slides in from the right edge, then sits where the finger puts it (at

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Levels.Laser;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// A drawn spot light: a cone of light from this object along its forward axis whose pool on the

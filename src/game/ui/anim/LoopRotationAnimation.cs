@@ -1,7 +1,8 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Anim;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
 
 /// <summary>Swings an element to a rotation and back for ever, pausing after each swing.</summary>
 public sealed class LoopRotationAnimation : Behaviour

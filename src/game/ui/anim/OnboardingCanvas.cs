@@ -1,7 +1,10 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Anim;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.UI;
 
 /// <summary>
 /// The first-time instruction over the play view ("HOLD TO SPREAD"): shown one second after a

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Anim;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
 
 /// <summary>The rays behind a reward, turning slowly clockwise.</summary>
 public sealed class SunBurst : Behaviour

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Anim;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Tweening;
+using Silkwax.Platform.UI;
 
 /// <summary>Slides a toggle's knob to its on or off side and tints it green or red.</summary>
 public sealed class ToggleChangeAnimation : Behaviour

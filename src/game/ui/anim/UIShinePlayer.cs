@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Anim;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
+using Silkwax.Platform.UI;
 
 /// <summary>Sweeps a shine over an element again and again.</summary>
 public sealed class UIShinePlayer : Behaviour

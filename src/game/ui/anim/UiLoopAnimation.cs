@@ -1,7 +1,8 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Anim;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
 
 /// <summary>A breathing scale loop that makes a button or icon look alive.</summary>
 public sealed class UiLoopAnimation : Behaviour

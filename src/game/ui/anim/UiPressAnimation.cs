@@ -1,7 +1,9 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Anim;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
+using Silkwax.Platform.UI;
 
 /// <summary>Shrinks an element while it is pressed and bounces it back on release.</summary>
 public sealed class UiPressAnimation : Behaviour, IPointerDownHandler, IPointerUpHandler

@@ -1,6 +1,9 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Popups;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Tweening;
+using Silkwax.Platform.UI;
 
 /// <summary>What a popup shows behind itself: opens before it, closes after it, and may be clicked.</summary>
 public abstract class BackgroundItem : Behaviour, IPointerClickHandler

@@ -1,6 +1,9 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Popups;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
+using Silkwax.Platform.UI;
+using ZunoSdk.Core;
 
 /// <summary>
 /// A window the <see cref="PopupManager"/> opens by type. The manager installs

@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Popups;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Resources;
 
 /// <summary>
 /// Owns the popup templates and the stack of open or queued popups, and opens and closes

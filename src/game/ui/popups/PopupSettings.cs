@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Popups;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Resources;
+using ZunoSdk.Core;
 
 /// <summary>How urgent a popup is: one opened below the current popup's level waits in the stack.</summary>
 public enum PriorityLevel

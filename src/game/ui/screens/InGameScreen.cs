@@ -1,6 +1,9 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Screens;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Game.UI.Popups;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.UI;
 
 /// <summary>The play view's own controls: the restart button. It stands in the scene from the start rather than being opened.</summary>
 public sealed class InGameScreen : Popup<InGameScreen>

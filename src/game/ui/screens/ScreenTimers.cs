@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Screens;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The delayed actions and tweens a screen started, so that a screen that begins to close

@@ -1,6 +1,9 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.UI.Screens;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Haptics;
+using Silkwax.Game.UI.Popups;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.UI;
 
 /// <summary>The settings: the haptics switch and the publisher's privacy policy.</summary>
 public sealed class SettingsScreen : Popup<SettingsScreen>

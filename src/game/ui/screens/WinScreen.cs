@@ -1,8 +1,17 @@
+namespace Silkwax.Game.UI.Screens;
+
 using System.Globalization;
 using System.Numerics;
-using Silkwax.Platform;
-
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Haptics;
+using Silkwax.Game.Support;
+using Silkwax.Game.UI;
+using Silkwax.Game.UI.Popups;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Tweening;
+using Silkwax.Platform.UI;
+using ZunoSdk.Analytics;
+using UserData = Silkwax.Game.Flow.UserData;
 
 /// <summary>
 /// The screen after a won level: the next package's icon fills with the player's progress in the

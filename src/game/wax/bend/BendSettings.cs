@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Silkwax.Game.Wax.Bend;
 
-namespace Silkwax.Game;
+using System.Numerics;
 
 public enum SwipeDirection { Left = 0, Up = 1, Right = 2, Down = 3, None = 4 }
 

@@ -1,7 +1,15 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Bend;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Haptics;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Spread;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Modifiers;
+using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The pull: bends the dried strip as the finger travels, snaps it back when let go early, and

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Bend;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Tweening;
+using Silkwax.Platform.UI;
 
 /// <summary>The hand hint that shows the pull gesture when the player waits 2.5 s.</summary>
 public sealed class SwipeHand : MonoSingleton<SwipeHand>

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Bend;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
 
 /// <summary>
 /// Tracks the primary finger's swipe as fractions of the screen. The values are static so any

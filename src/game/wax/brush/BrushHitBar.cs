@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Brush;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>Marks the brush's hit bar; it has no behaviour of its own.</summary>
 public sealed class BrushHitBar : Behaviour

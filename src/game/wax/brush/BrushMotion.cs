@@ -1,7 +1,8 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Brush;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// The brush's rules of motion, free of the scene: the finger-to-brush offset, the lagged and

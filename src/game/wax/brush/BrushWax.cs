@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Brush;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>Marks the brush's wax blob, whose renderer takes the player's wax colour.</summary>
 public sealed class BrushWax : Behaviour

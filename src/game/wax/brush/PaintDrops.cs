@@ -1,7 +1,8 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Brush;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Rendering;
 
 /// <summary>Drops of wax that travel with the brush. Whether they start playing by themselves is authored.</summary>
 public sealed class PaintDrops : Behaviour

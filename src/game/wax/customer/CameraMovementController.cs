@@ -1,7 +1,11 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Customer;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// A small orbit of the camera around the wax while the player spreads: dragging the finger

@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Wax.Customer;
 
 /// <summary>Debug switches for play-testing.</summary>
 public static class CheatCodes

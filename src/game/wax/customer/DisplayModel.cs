@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Customer;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>A customer model as the new-model screen shows it, with the name it is offered under.</summary>
 public sealed class DisplayModel : Behaviour

@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Customer;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The turntable rig of the new-model screen: loads a display model from

@@ -1,4 +1,9 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Wax.Customer;
+
+using Silkwax.Game.Flow;
+using Silkwax.Platform.Core;
+using ZunoSdk.Analytics;
+using UserData = Silkwax.Game.Flow.UserData;
 
 /// <summary>
 /// Which of a package's customer models is current, and which one the new-model screen offers
@@ -14,7 +19,7 @@ public static class ModelController
     /// <summary>How often the player declined the new model of each normalized package since the game started.</summary>
     public static readonly int[] modelRejects = new int[5];
 
-    static ModelController() => Silkwax.Platform.Runtime.AddResetHook(() => Array.Clear(modelRejects));
+    static ModelController() => Silkwax.Platform.Core.Runtime.AddResetHook(() => Array.Clear(modelRejects));
 
     /// <summary>The player's model at the current model slot (0 when nothing is stored there).</summary>
     public static int GetModelIndex()

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Customer;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
 
 /// <summary>A turntable: turns its object in its own space at a steady speed.</summary>
 public sealed class Rotator : Behaviour

@@ -1,6 +1,7 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Customer;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Rendering;
 
 /// <summary>The celebration burst when a level is won.</summary>
 public sealed class Sparkles : MonoSingleton<Sparkles>

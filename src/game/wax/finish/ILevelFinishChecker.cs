@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Wax.Finish;
 
 /// <summary>Decides when a level has been won and hands it back to the level lifecycle.</summary>
 public interface ILevelFinishChecker

@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Hair;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Modifiers;
 
 /// <summary>
 /// A removable hair. <see cref="OnAttached"/> means this hair has left the skin, in every level

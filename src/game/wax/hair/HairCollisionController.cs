@@ -1,7 +1,10 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Hair;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Flow;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Physics;
 
 /// <summary>The level's hairs still on the skin, and which of them the finished strip covers.</summary>
 public sealed class HairCollisionController : IDisposable

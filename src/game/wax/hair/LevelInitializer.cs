@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Hair;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Rendering;
 
 /// <summary>Sets up the per-level hair controllers and the camera's background colour.</summary>
 public sealed class LevelInitializer : Behaviour

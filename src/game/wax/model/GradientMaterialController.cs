@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Model;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Rendering;
 
 /// <summary>Shows the current package's background gradient behind every level of that package.</summary>
 /// <remarks>

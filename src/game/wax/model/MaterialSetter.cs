@@ -1,6 +1,11 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Model;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Brush;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Puts the player's wax colour on everything that shows wax: the wax sheet, the brush's wax

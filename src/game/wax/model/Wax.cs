@@ -1,6 +1,11 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Model;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The wax on the customer's skin: one object that holds the wax sheet's mesh, its renderer, a

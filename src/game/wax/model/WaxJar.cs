@@ -1,6 +1,8 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Model;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Rendering;
 
 /// <summary>The jar of the new wax colour on the new-colour screen.</summary>
 public sealed class WaxJar : MonoSingleton<WaxJar>

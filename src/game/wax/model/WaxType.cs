@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Wax.Model;
 
 /// <summary>
 /// The body area a wax level waxes, set per level on the wax object. Only <see cref="Face"/>

@@ -1,7 +1,12 @@
-using System.Collections;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Reactions;
 
-namespace Silkwax.Game;
+using System.Collections;
+using Silkwax.Game.Levels.Epilator;
+using Silkwax.Game.Levels.Laser;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Finish;
+using Silkwax.Platform.Animation;
+using Silkwax.Platform.Core;
 
 public enum EmojiReactionType
 {

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Reactions;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Rendering;
+using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// One of the customer's eyes: while the finger is down it watches the point under the finger

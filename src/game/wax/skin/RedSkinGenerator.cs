@@ -1,6 +1,6 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Skin;
 
-namespace Silkwax.Game;
+using Silkwax.Platform.Core;
 
 /// <summary>Registers the level's red skin and hides it, so the overlay starts hidden in every level.</summary>
 public sealed class RedSkinGenerator : Behaviour

@@ -1,4 +1,4 @@
-namespace Silkwax.Game;
+namespace Silkwax.Game.Wax.Spread;
 
 /// <summary>How a held finger lays wax.</summary>
 public enum BrushInputType

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Silkwax.Game.Wax.Spread;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Wax;
 
 /// <summary>
 /// For every edge vertex, its nearest and second-nearest other edge vertex (squared distance,

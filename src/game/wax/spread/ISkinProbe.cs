@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Silkwax.Game.Wax.Spread;
 
-namespace Silkwax.Game;
+using System.Numerics;
 
 /// <summary>
 /// Projection onto the skin: a ray from a world point along +z (the camera's forward) against the

@@ -1,7 +1,13 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Spread;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Brush;
+using Silkwax.Game.Wax.Customer;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Turns a held finger into wax: each physics step while the finger is down it moves the brush

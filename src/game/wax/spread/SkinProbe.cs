@@ -1,7 +1,8 @@
-using System.Numerics;
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Spread;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Physics;
 
 /// <summary>The skin as physics sees it: rays along +z against the "Wax Collider" layer.</summary>
 public sealed class SkinProbe : ISkinProbe
@@ -12,7 +13,7 @@ public sealed class SkinProbe : ISkinProbe
 
     public bool Cast(Vector3 origin, float length, out Vector3 point, out Vector3 normal)
     {
-        if (Silkwax.Platform.Physics.Raycast(origin, Vector3.UnitZ, out RaycastHit hit, length, Layers.WaxCollider))
+        if (Silkwax.Platform.Physics.Physics.Raycast(origin, Vector3.UnitZ, out RaycastHit hit, length, Layers.WaxCollider))
         {
             point = hit.Point;
             normal = hit.Normal;

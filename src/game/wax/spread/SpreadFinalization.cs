@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Silkwax.Game.Wax.Spread;
 
-namespace Silkwax.Game;
+using System.Numerics;
+using Silkwax.Platform.Core;
 
 /// <summary>
 /// Turns an accepted spread into the wax strip, on plain arrays in the wax object's local space:

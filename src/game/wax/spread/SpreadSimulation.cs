@@ -1,9 +1,10 @@
+namespace Silkwax.Game.Wax.Spread;
+
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-
-namespace Silkwax.Game;
+using Silkwax.Game.Wax.Model;
 
 /// <summary>
 /// The vertex simulation behind the wax spread, over plain arrays in the wax object's local space:

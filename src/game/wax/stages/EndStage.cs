@@ -1,6 +1,10 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Stages;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Customer;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Game.Wax.Skin;
 
 /// <summary>The wax level's end: hides the wax, celebrates, and lets the customer leave.</summary>
 public sealed class EndStage : BaseStage

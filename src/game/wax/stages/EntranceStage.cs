@@ -1,6 +1,12 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Stages;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Game.UI.Anim;
+using Silkwax.Game.Wax.Bend;
+using Silkwax.Game.Wax.Brush;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Game.Wax.Skin;
 
 /// <summary>The wax level's entrance: hides the tools, colours the wax and plays the customer's entrance.</summary>
 public sealed class EntranceStage : BaseStage

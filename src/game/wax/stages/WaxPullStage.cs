@@ -1,6 +1,15 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Stages;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Bend;
+using Silkwax.Game.Wax.Brush;
+using Silkwax.Game.Wax.Hair;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Game.Wax.Skin;
+using Silkwax.Game.Wax.Spread;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Modifiers;
 
 /// <summary>
 /// The pull: the finished strip becomes the wax collider, the hairs under it ride on it, the

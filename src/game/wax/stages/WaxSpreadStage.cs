@@ -1,6 +1,12 @@
-using Silkwax.Platform;
+namespace Silkwax.Game.Wax.Stages;
 
-namespace Silkwax.Game;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Game.Wax.Brush;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Game.Wax.Spread;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Input;
 
 /// <summary>Brushing: the stage completes on the first accepted spread after its first second.</summary>
 public sealed class WaxSpreadStage : BaseStage
@@ -32,7 +38,7 @@ public sealed class WaxSpreadStage : BaseStage
 
     public override void Tick()
     {
-        if (Silkwax.Platform.Input.GetMouseButtonDown(0)) Input_.Enable();
+        if (Input.GetMouseButtonDown(0)) Input_.Enable();
     }
 
     private void OnSpreadingStopped()

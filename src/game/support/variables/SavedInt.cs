@@ -1,0 +1,71 @@
+// The variables flavour shares its name with the data-structures SavedInt, so it lives in a folder and
+// namespace of its own.
+
+namespace Silkwax.Game.Support.Variables;
+
+using System.Globalization;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Storage;
+
+/// <summary>
+/// An int kept under one key of the persistent store (the variables flavour: a value type with a
+/// default). Reading an absent key first stores the default. Arithmetic stores its result at once
+/// and every write asks the store to flush.
+/// </summary>
+/// <remarks>
+/// The struct only names the key; copies share the stored value. <c>saved + 2</c> stores the sum
+/// under the key and returns the same handle, so <c>saved += 2</c> reads naturally.
+/// </remarks>
+public readonly struct SavedInt
+{
+    private readonly string _key;
+    private readonly int _defaultValue;
+
+    public SavedInt(string key, int defaultValue = 0)
+    {
+        _key = key;
+        _defaultValue = defaultValue;
+    }
+
+    public int Value
+    {
+        get
+        {
+            if (!PlayerPrefs.HasKey(_key)) Write(_defaultValue);
+            return PlayerPrefs.GetInt(_key);
+        }
+        set => Write(value);
+    }
+
+    public void Delete()
+    {
+        PlayerPrefs.DeleteKey(_key);
+        PlayerPrefs.Save();
+    }
+
+    private void Write(int value)
+    {
+        PlayerPrefs.SetInt(_key, value);
+        PlayerPrefs.Save();
+    }
+
+    public static implicit operator int(SavedInt saved) => saved.Value;
+
+    public static SavedInt operator +(SavedInt saved, int amount)
+    {
+        saved.Value = saved.Value + amount;
+        return saved;
+    }
+
+    public static SavedInt operator -(SavedInt saved, int amount)
+    {
+        saved.Value = saved.Value - amount;
+        return saved;
+    }
+
+    public static SavedInt operator ++(SavedInt saved) => saved + 1;
+
+    public static SavedInt operator --(SavedInt saved) => saved - 1;
+
+    public override string ToString() => Value.ToString(CultureInfo.InvariantCulture);
+}

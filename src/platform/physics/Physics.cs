@@ -1,0 +1,340 @@
+namespace Silkwax.Platform.Physics;
+
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+
+/// <summary>
+/// Scene queries (rays, line casts, overlaps) against the enabled colliders, and the settings of
+/// the simulation that steps rigid bodies every physics step.
+/// </summary>
+/// <remarks>
+/// Queries are exact geometric tests on each collider's current world shape (box, sphere,
+/// capsule, or a mesh's front faces), filtered by layer mask and, unless
+/// <see cref="QueriesHitTriggers"/> is off, including trigger colliders. A ray that starts inside
+/// a collider does not hit that collider. Queries made in a frame see transform changes made
+/// earlier in the same frame.
+/// </remarks>
+public static class Physics
+{
+    /// <summary>Every layer.</summary>
+    public const int AllLayers = ~0;
+
+    /// <summary>Every layer but "Ignore Raycast" (layer 2): the default mask of ray queries.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    private static readonly List<Collider> s_colliders = new(256);
+    private static readonly List<RaycastHit> s_hitScratch = new(32);
+    private static readonly List<Collider> s_overlapScratch = new(32);
+    private static readonly uint[] s_ignoreMatrix = new uint[LayerMask.LayerCount];
+
+    static Physics()
+    {
+        Runtime.AddHook(FramePhase.FixedStep, Step);
+        Runtime.AddResetHook(Reset);
+    }
+
+    /// <summary>Acceleration applied to every rigidbody that uses gravity, in units per second squared.</summary>
+    public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Whether ray and overlap queries report trigger colliders (on by default).</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// Whether rays hit mesh triangles from behind (off by default: mesh colliders are hit on their
+    /// front faces only). A back-face hit reports the normal turned toward the ray.
+    /// </summary>
+    public static bool QueriesHitBackfaces { get; set; }
+
+    /// <summary>Colliders currently taking part in physics.</summary>
+    internal static IReadOnlyList<Collider> Colliders => s_colliders;
+
+    /// <summary>
+    /// Makes colliders on layers <paramref name="layer1"/> and <paramref name="layer2"/> pass through
+    /// each other (no contacts, no trigger events) or collide again. A change holds from the next
+    /// physics step on, also for bodies already touching.
+    /// </summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 >= LayerMask.LayerCount) throw new ArgumentOutOfRangeException(nameof(layer1), layer1, "layer must be 0..31");
+        if ((uint)layer2 >= LayerMask.LayerCount) throw new ArgumentOutOfRangeException(nameof(layer2), layer2, "layer must be 0..31");
+        if (ignore)
+        {
+            s_ignoreMatrix[layer1] |= 1u << layer2;
+            s_ignoreMatrix[layer2] |= 1u << layer1;
+        }
+        else
+        {
+            s_ignoreMatrix[layer1] &= ~(1u << layer2);
+            s_ignoreMatrix[layer2] &= ~(1u << layer1);
+        }
+        PhysicsWorld.LayerMatrixChanged(layer1, layer2);
+    }
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 < LayerMask.LayerCount && (uint)layer2 < LayerMask.LayerCount && (s_ignoreMatrix[layer1] & (1u << layer2)) != 0;
+
+    // ---- registry -------------------------------------------------------------------------
+
+    internal static void Register(Collider c)
+    {
+        if (c.RegistryIndex >= 0) return;
+        c.RegistryIndex = s_colliders.Count;
+        s_colliders.Add(c);
+        PhysicsWorld.ColliderAdded(c);
+    }
+
+    internal static void Unregister(Collider c)
+    {
+        int i = c.RegistryIndex;
+        if (i < 0) return;
+        int last = s_colliders.Count - 1;
+        if (i != last)
+        {
+            var moved = s_colliders[last];
+            s_colliders[i] = moved;
+            moved.RegistryIndex = i;
+        }
+        s_colliders.RemoveAt(last);
+        c.RegistryIndex = -1;
+        PhysicsWorld.ColliderRemoved(c);
+    }
+
+    internal static void ColliderShapeChanged(Collider c) => PhysicsWorld.ColliderChanged(c);
+
+    private static void Step() => PhysicsWorld.Step(Time.FixedDeltaTime);
+
+    private static void Reset()
+    {
+        foreach (var c in s_colliders) c.RegistryIndex = -1;
+        s_colliders.Clear();
+        Gravity = new Vector3(0, -9.81f, 0);
+        QueriesHitTriggers = true;
+        QueriesHitBackfaces = false;
+        Array.Clear(s_ignoreMatrix);
+        PhysicsWorld.Reset();
+    }
+
+    /// <summary>Makes sure the static constructor (frame and reset hooks) has run; rigidbodies call it when made.</summary>
+    internal static void EnsureInitialized() { }
+
+    // ---- filters --------------------------------------------------------------------------
+
+    private static bool Passes(Collider c, int layerMask)
+    {
+        int layer = c.GameObject.Layer;
+        if ((layerMask & (1 << layer)) == 0) return false;
+        return QueriesHitTriggers || !c.IsTrigger;
+    }
+
+    private static bool RayMayHitBounds(in Bounds b, Vector3 o, Vector3 d, float maxDistance)
+    {
+        var min = b.Min; var max = b.Max;
+        float t0 = 0, t1 = maxDistance;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
+            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
+            float hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < lo || oi > hi) return false;
+                continue;
+            }
+            float inv = 1f / di;
+            float a = (lo - oi) * inv, bb = (hi - oi) * inv;
+            if (a > bb) (a, bb) = (bb, a);
+            if (a > t0) t0 = a;
+            if (bb < t1) t1 = bb;
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    private static bool ValidRay(Vector3 direction, float maxDistance) =>
+        maxDistance >= 0 && direction != Vector3.Zero && float.IsFinite(direction.X + direction.Y + direction.Z);
+
+    // ---- rays -----------------------------------------------------------------------------
+
+    /// <summary>True if the ray hits a collider on <paramref name="layerMask"/> within <paramref name="maxDistance"/>.</summary>
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(ray, out _, maxDistance, layerMask);
+
+    /// <summary>The nearest hit of the ray on a collider of <paramref name="layerMask"/> within <paramref name="maxDistance"/>.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        hitInfo = default;
+        hitInfo.TriangleIndex = -1;
+        var o = ray.Origin; var d = ray.Direction;
+        if (!ValidRay(d, maxDistance)) return false;
+        float best = maxDistance;
+        bool any = false;
+        var list = s_colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!Passes(c, layerMask)) continue;
+            c.Refresh();
+            if (!RayMayHitBounds(c.WorldBounds, o, d, best)) continue;
+            if (c.RaycastShape(o, d, best, out var h) && (!any || h.Distance < best))
+            {
+                best = h.Distance;
+                hitInfo = h;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    /// <summary>The nearest hit of a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length).</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(new Ray(origin, direction), out hitInfo, maxDistance, layerMask);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(new Ray(origin, direction), out _, maxDistance, layerMask);
+
+    /// <summary>Every collider the ray hits (the nearest hit on each), nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        s_hitScratch.Clear();
+        CollectHits(ray, maxDistance, layerMask, s_hitScratch);
+        var result = s_hitScratch.ToArray();
+        s_hitScratch.Clear();
+        return result;
+    }
+
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        RaycastAll(new Ray(origin, direction), maxDistance, layerMask);
+
+    /// <summary>Like <see cref="RaycastAll(Ray, float, int)"/> into a caller's array (nearest first); returns how many were written.</summary>
+    public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        s_hitScratch.Clear();
+        CollectHits(ray, maxDistance, layerMask, s_hitScratch);
+        int n = Math.Min(results.Length, s_hitScratch.Count);
+        for (int i = 0; i < n; i++) results[i] = s_hitScratch[i];
+        s_hitScratch.Clear();
+        return n;
+    }
+
+    private static readonly Comparison<RaycastHit> s_byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    private static void CollectHits(Ray ray, float maxDistance, int layerMask, List<RaycastHit> into)
+    {
+        var o = ray.Origin; var d = ray.Direction;
+        if (!ValidRay(d, maxDistance)) return;
+        var list = s_colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!Passes(c, layerMask)) continue;
+            c.Refresh();
+            if (!RayMayHitBounds(c.WorldBounds, o, d, maxDistance)) continue;
+            if (c.RaycastShape(o, d, maxDistance, out var h)) into.Add(h);
+        }
+        into.Sort(s_byDistance);
+    }
+
+    /// <summary>The first collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hitInfo, int layerMask = DefaultRaycastLayers)
+    {
+        var d = end - start;
+        float len = d.Length();
+        if (len < 1e-7f) { hitInfo = default; hitInfo.TriangleIndex = -1; return false; }
+        return Raycast(new Ray(start, d / len), out hitInfo, len, layerMask);
+    }
+
+    public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers) =>
+        Linecast(start, end, out _, layerMask);
+
+    // ---- overlaps -------------------------------------------------------------------------
+
+    /// <summary>Colliders that overlap the box at <paramref name="center"/> with <paramref name="halfExtents"/>, unrotated.</summary>
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) => OverlapBox(center, halfExtents, Quaternion.Identity, AllLayers);
+
+    /// <summary>Colliders on <paramref name="layerMask"/> that overlap the box at <paramref name="center"/> turned by <paramref name="orientation"/>.</summary>
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers)
+    {
+        s_overlapScratch.Clear();
+        CollectOverlapBox(center, halfExtents, orientation, layerMask, s_overlapScratch);
+        var r = s_overlapScratch.ToArray();
+        s_overlapScratch.Clear();
+        return r;
+    }
+
+    /// <summary>Like <see cref="OverlapBox(Vector3, Vector3, Quaternion, int)"/> into a caller's array; returns how many were written.</summary>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers)
+    {
+        s_overlapScratch.Clear();
+        CollectOverlapBox(center, halfExtents, orientation, layerMask, s_overlapScratch);
+        int n = Math.Min(results.Length, s_overlapScratch.Count);
+        for (int i = 0; i < n; i++) results[i] = s_overlapScratch[i];
+        s_overlapScratch.Clear();
+        return n;
+    }
+
+    /// <summary>Colliders on <paramref name="layerMask"/> that overlap the sphere.</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
+    {
+        s_overlapScratch.Clear();
+        CollectOverlapSphere(position, radius, layerMask, s_overlapScratch);
+        var r = s_overlapScratch.ToArray();
+        s_overlapScratch.Clear();
+        return r;
+    }
+
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers)
+    {
+        s_overlapScratch.Clear();
+        CollectOverlapSphere(position, radius, layerMask, s_overlapScratch);
+        int n = Math.Min(results.Length, s_overlapScratch.Count);
+        for (int i = 0; i < n; i++) results[i] = s_overlapScratch[i];
+        s_overlapScratch.Clear();
+        return n;
+    }
+
+    /// <summary>True when a collider on <paramref name="layerMask"/> overlaps the box.</summary>
+    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers)
+    {
+        s_overlapScratch.Clear();
+        CollectOverlapBox(center, halfExtents, orientation, layerMask, s_overlapScratch);
+        bool any = s_overlapScratch.Count > 0;
+        s_overlapScratch.Clear();
+        return any;
+    }
+
+    private static void CollectOverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, List<Collider> into)
+    {
+        var half = Vector3.Abs(halfExtents);
+        if (orientation == default) orientation = Quaternion.Identity;
+        orientation = Quaternion.Normalize(orientation);
+        var bounds = Collider.OrientedBoxBounds(center, orientation, half);
+        var support = new SupportPrimitives.Box(Vector3.Max(half, new Vector3(1e-6f)).ToJ());
+        CollectOverlaps(ref support, orientation.ToJ(), center.ToJ(), bounds, layerMask, into);
+    }
+
+    private static void CollectOverlapSphere(Vector3 position, float radius, int layerMask, List<Collider> into)
+    {
+        radius = MathF.Abs(radius);
+        var bounds = new Bounds(position, new Vector3(radius * 2));
+        var support = new SupportPrimitives.Sphere(MathF.Max(radius, 1e-6f));
+        CollectOverlaps(ref support, JQuaternion.Identity, position.ToJ(), bounds, layerMask, into);
+    }
+
+    private static void CollectOverlaps<T>(ref T support, JQuaternion orientation, JVector position, in Bounds bounds, int layerMask, List<Collider> into)
+        where T : struct, ISupportMappable
+    {
+        var list = s_colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!Passes(c, layerMask)) continue;
+            c.Refresh();
+            if (!c.WorldBounds.Intersects(bounds)) continue;
+            if (c.OverlapsConvex(ref support, orientation, position, bounds)) into.Add(c);
+        }
+    }
+}

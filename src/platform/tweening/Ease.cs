@@ -1,0 +1,180 @@
+namespace Silkwax.Platform.Tweening;
+
+/// <summary>
+/// The shape of a tween's progress over its duration. <see cref="Unset"/> (the default of an
+/// authored field) stands for <see cref="Tweens.DefaultEase"/>, which is <see cref="OutQuad"/>.
+/// </summary>
+public enum Ease
+{
+    Unset,
+    Linear,
+    InSine, OutSine, InOutSine,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InQuart, OutQuart, InOutQuart,
+    InQuint, OutQuint, InOutQuint,
+    InExpo, OutExpo, InOutExpo,
+    InCirc, OutCirc, InOutCirc,
+    InBack, OutBack, InOutBack,
+    InElastic, OutElastic, InOutElastic,
+    InBounce, OutBounce, InOutBounce,
+    /// <summary>Set by <c>SetEase(AnimationCurve)</c>: progress read from a curve.</summary>
+    Curve,
+}
+
+/// <summary>How a tween with more than one loop repeats.</summary>
+public enum LoopType
+{
+    /// <summary>Every loop starts again from the start value.</summary>
+    Restart,
+    /// <summary>Odd loops run backwards, so the value goes there and back.</summary>
+    Yoyo,
+    /// <summary>Every loop continues from where the previous one ended (value tweens; a sequence restarts).</summary>
+    Incremental,
+}
+
+/// <summary>How a rotation tween given in Euler angles travels.</summary>
+public enum RotateMode
+{
+    /// <summary>Each axis takes the short way (at most 180 degrees) to the target angle.</summary>
+    Fast,
+    /// <summary>Each axis moves by exactly target minus current, so 360 spins a full turn.</summary>
+    FastBeyond360,
+}
+
+/// <summary>How a path tween joins its points.</summary>
+public enum PathType
+{
+    Linear,
+    /// <summary>A smooth curve through every point.</summary>
+    CatmullRom,
+}
+
+/// <summary>The ease functions: progress in 0..1 in, eased progress out (may leave 0..1 for Back and Elastic).</summary>
+public static class Easing
+{
+    /// <summary>Overshoot of the Back eases.</summary>
+    public const float DefaultOvershoot = 1.70158f;
+
+    /// <summary>Period of the In and Out Elastic eases; InOut uses 1.5 times as much.</summary>
+    public const float DefaultPeriod = 0.3f;
+
+    /// <summary>Evaluates an ease with the default overshoot and elastic shape.</summary>
+    public static float Evaluate(Ease ease, float t) => Evaluate(ease, t, DefaultOvershoot, 1f, 0f);
+
+    /// <summary>
+    /// Evaluates <paramref name="ease"/> at progress <paramref name="t"/>. <paramref name="overshoot"/>
+    /// shapes Back, <paramref name="amplitude"/> (at least 1) and <paramref name="period"/> (0 = default)
+    /// shape Elastic. <see cref="Ease.Unset"/> evaluates the current default ease; <see cref="Ease.Curve"/>
+    /// without a curve is linear.
+    /// </summary>
+    public static float Evaluate(Ease ease, float t, float overshoot, float amplitude, float period)
+    {
+        if (ease == Ease.Unset) ease = Tweens.DefaultEase == Ease.Unset ? Ease.OutQuad : Tweens.DefaultEase;
+        switch (ease)
+        {
+            case Ease.Linear: case Ease.Curve: return t;
+            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI * 0.5f);
+            case Ease.OutSine: return MathF.Sin(t * MathF.PI * 0.5f);
+            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) * 0.5f;
+            case Ease.InQuad: return t * t;
+            case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
+            case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Pow(-2f * t + 2f, 2) * 0.5f;
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic: return 1f - Pow(1f - t, 3);
+            case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - Pow(-2f * t + 2f, 3) * 0.5f;
+            case Ease.InQuart: return Pow(t, 4);
+            case Ease.OutQuart: return 1f - Pow(1f - t, 4);
+            case Ease.InOutQuart: return t < 0.5f ? 8f * Pow(t, 4) : 1f - Pow(-2f * t + 2f, 4) * 0.5f;
+            case Ease.InQuint: return Pow(t, 5);
+            case Ease.OutQuint: return 1f - Pow(1f - t, 5);
+            case Ease.InOutQuint: return t < 0.5f ? 16f * Pow(t, 5) : 1f - Pow(-2f * t + 2f, 5) * 0.5f;
+            case Ease.InExpo: return t <= 0f ? 0f : MathF.Pow(2f, 10f * t - 10f);
+            case Ease.OutExpo: return t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InOutExpo:
+                if (t <= 0f) return 0f;
+                if (t >= 1f) return 1f;
+                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) * 0.5f : (2f - MathF.Pow(2f, -20f * t + 10f)) * 0.5f;
+            case Ease.InCirc: return 1f - MathF.Sqrt(MathF.Max(0f, 1f - t * t));
+            case Ease.OutCirc: return MathF.Sqrt(MathF.Max(0f, 1f - (t - 1f) * (t - 1f)));
+            case Ease.InOutCirc:
+                return t < 0.5f
+                    ? (1f - MathF.Sqrt(MathF.Max(0f, 1f - 4f * t * t))) * 0.5f
+                    : (MathF.Sqrt(MathF.Max(0f, 1f - Pow(-2f * t + 2f, 2))) + 1f) * 0.5f;
+            case Ease.InBack: return (overshoot + 1f) * t * t * t - overshoot * t * t;
+            case Ease.OutBack:
+            {
+                float u = t - 1f;
+                return 1f + (overshoot + 1f) * u * u * u + overshoot * u * u;
+            }
+            case Ease.InOutBack:
+            {
+                float c = overshoot * 1.525f;
+                return t < 0.5f
+                    ? 4f * t * t * ((c + 1f) * 2f * t - c) * 0.5f
+                    : (Pow(2f * t - 2f, 2) * ((c + 1f) * (t * 2f - 2f) + c) + 2f) * 0.5f;
+            }
+            case Ease.InElastic: return InElastic(t, amplitude, period > 0 ? period : DefaultPeriod);
+            case Ease.OutElastic: return OutElastic(t, amplitude, period > 0 ? period : DefaultPeriod);
+            case Ease.InOutElastic: return InOutElastic(t, amplitude, period > 0 ? period : DefaultPeriod * 1.5f);
+            case Ease.InBounce: return 1f - OutBounce(1f - t);
+            case Ease.OutBounce: return OutBounce(t);
+            case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) * 0.5f : (1f + OutBounce(2f * t - 1f)) * 0.5f;
+            default: throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
+        }
+    }
+
+    private static float Pow(float x, int n)
+    {
+        float r = 1f;
+        for (int i = 0; i < n; i++) r *= x;
+        return r;
+    }
+
+    // The phase shift s makes the sine start at zero; with an amplitude above 1 it is the arcsine
+    // form so the curve still meets 0 and 1 at its ends.
+    private static float ElasticShift(ref float amplitude, float period)
+    {
+        if (amplitude < 1f) { amplitude = 1f; return period / 4f; }
+        return period / (2f * MathF.PI) * MathF.Asin(1f / amplitude);
+    }
+
+    private static float InElastic(float t, float a, float p)
+    {
+        if (t <= 0f) return 0f;
+        if (t >= 1f) return 1f;
+        float s = ElasticShift(ref a, p);
+        float u = t - 1f;
+        return -(a * MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * 2f * MathF.PI / p));
+    }
+
+    private static float OutElastic(float t, float a, float p)
+    {
+        if (t <= 0f) return 0f;
+        if (t >= 1f) return 1f;
+        float s = ElasticShift(ref a, p);
+        return a * MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * 2f * MathF.PI / p) + 1f;
+    }
+
+    private static float InOutElastic(float t, float a, float p)
+    {
+        if (t <= 0f) return 0f;
+        if (t >= 1f) return 1f;
+        float s = ElasticShift(ref a, p);
+        float u = 2f * t - 1f;
+        float wave = MathF.Sin((u - s) * 2f * MathF.PI / p);
+        return u < 0f
+            ? -0.5f * a * MathF.Pow(2f, 10f * u) * wave
+            : 0.5f * a * MathF.Pow(2f, -10f * u) * wave + 1f;
+    }
+
+    private static float OutBounce(float t)
+    {
+        const float n = 7.5625f, d = 2.75f;
+        if (t < 1f / d) return n * t * t;
+        if (t < 2f / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
+        if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
+        t -= 2.625f / d;
+        return n * t * t + 0.984375f;
+    }
+}

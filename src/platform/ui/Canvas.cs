@@ -1,0 +1,187 @@
+namespace Silkwax.Platform.UI;
+
+using System.Numerics;
+using Silkwax.Platform.Core;
+
+public enum RenderMode
+{
+    /// <summary>Drawn over the 3D view in screen space and hit-tested by the pointer.</summary>
+    ScreenSpaceOverlay,
+    /// <summary>Placed in the world like any object; the pointer hit test skips it.</summary>
+    WorldSpace,
+}
+
+/// <summary>
+/// The root of a UI tree. The canvas rect is centred on the canvas object's origin, in canvas
+/// units; higher <see cref="SortingOrder"/> draws on top and is hit-tested first.
+/// </summary>
+/// <remarks>
+/// Scaling: the screen-to-canvas scale is the geometric blend of the width ratio and the height
+/// ratio, weighted by <see cref="MatchWidthOrHeight"/> (0 = match width, 1 = match height, 0.5 by
+/// default). The canvas then covers the whole screen: its size is the screen size divided by the
+/// scale, so on a screen of a different aspect than <see cref="ReferenceSize"/> the canvas grows
+/// wider or taller and stretched rects follow. This is why layout is refreshed when the screen
+/// size changes, and why rects anchored to the edges stay on the edges.
+/// </remarks>
+public sealed class Canvas : Behaviour
+{
+    private static readonly List<Canvas> s_enabled = new();
+    private static int s_lastScreenW = -1, s_lastScreenH = -1;
+    private static bool s_hooked;
+
+    public Vector2 ReferenceSize { get; set; } = new(1080, 1920);
+    public int SortingOrder { get; set; }
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>0 matches the reference width, 1 the reference height; values between blend the two (logarithmically).</summary>
+    public float MatchWidthOrHeight { get => _match; set => _match = Math.Clamp(value, 0f, 1f); }
+    private float _match = 0.5f;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor => ComputeScale(ReferenceSize, ScreenSize, _match);
+
+    /// <summary>The canvas rect size in canvas units (the screen divided by <see cref="ScaleFactor"/>).</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            float s = ScaleFactor;
+            return s > 0 ? ScreenSize / s : ReferenceSize;
+        }
+    }
+
+    /// <summary>Enabled canvases in the order they were enabled.</summary>
+    public static IReadOnlyList<Canvas> AllEnabled => s_enabled;
+
+    internal static Vector2 ScreenSize => new(Math.Max(Screen.Width, 1), Math.Max(Screen.Height, 1));
+
+    internal static float ComputeScale(Vector2 reference, Vector2 screen, float match)
+    {
+        if (reference.X <= 0 || reference.Y <= 0) return 1f;
+        float lw = MathF.Log(screen.X / reference.X);
+        float lh = MathF.Log(screen.Y / reference.Y);
+        return MathF.Exp(lw + (lh - lw) * match);
+    }
+
+    /// <summary>Screen pixels (origin bottom-left, y up) to a point in the canvas's own space (origin at its centre).</summary>
+    public Vector2 ScreenToCanvasPoint(Vector2 screenPx)
+    {
+        float s = ScaleFactor;
+        return (screenPx - ScreenSize * 0.5f) / s;
+    }
+
+    /// <summary>A point in the canvas's own space back to screen pixels.</summary>
+    public Vector2 CanvasToScreenPoint(Vector2 canvasPoint) => canvasPoint * ScaleFactor + ScreenSize * 0.5f;
+
+    /// <summary>A world-space point of this canvas's tree (a rect corner, say) to screen pixels.</summary>
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformPoint(world);
+        return CanvasToScreenPoint(new Vector2(local.X, local.Y));
+    }
+
+    /// <summary>Screen pixels to the world-space point of this canvas's plane (what rect hit tests take).</summary>
+    public Vector2 ScreenToWorldPoint(Vector2 screenPx)
+    {
+        var p = ScreenToCanvasPoint(screenPx);
+        var w = Transform.TransformPoint(new Vector3(p, 0));
+        return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>True when no enabled canvas is above this one in the hierarchy (nested canvases draw as part of their root).</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return false;
+            return true;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        EnsureHooked();
+        EventSystem.EnsureHooked();
+        s_enabled.Add(this);
+        Relayout();
+    }
+
+    protected internal override void OnDisable() => s_enabled.Remove(this);
+
+    /// <summary>Lays out this canvas's tree against the current screen size.</summary>
+    public void Relayout()
+    {
+        if (Transform is RectTransform rt) rt.Relayout();
+        else
+        {
+            var ch = Transform.ChildrenInternal;
+            for (int i = 0; i < ch.Count; i++)
+                if (ch[i] is RectTransform c) c.Relayout();
+        }
+    }
+
+    /// <summary>
+    /// Lays out every enabled canvas now. The engine does this before pointer hit tests and after
+    /// LateUpdate; renderers that draw at another point call it first.
+    /// </summary>
+    public static void ForceUpdateCanvases()
+    {
+        s_lastScreenW = Screen.Width;
+        s_lastScreenH = Screen.Height;
+        for (int i = 0; i < s_enabled.Count; i++) s_enabled[i].Relayout();
+    }
+
+    /// <summary>
+    /// Every active, enabled graphic of the screen-space canvases in draw order, back to front:
+    /// canvases by ascending <see cref="SortingOrder"/> (on a tie, the one enabled first), and in
+    /// each canvas depth first, a parent before its children, children in sibling order. The
+    /// pointer hit test walks exactly this order backwards. Lays the canvases out first.
+    /// </summary>
+    public static void CollectGraphics(List<Graphic> into)
+    {
+        ForceUpdateCanvases();
+        s_drawOrder.Clear();
+        for (int i = 0; i < s_enabled.Count; i++)
+        {
+            var c = s_enabled[i];
+            if (c.RenderMode == RenderMode.ScreenSpaceOverlay && c.IsRootCanvas) s_drawOrder.Add(c);
+        }
+        for (int i = 1; i < s_drawOrder.Count; i++)
+        {
+            var x = s_drawOrder[i];
+            int j = i - 1;
+            while (j >= 0 && s_drawOrder[j].SortingOrder > x.SortingOrder) { s_drawOrder[j + 1] = s_drawOrder[j]; j--; }
+            s_drawOrder[j + 1] = x;
+        }
+        for (int i = 0; i < s_drawOrder.Count; i++) CollectTree(s_drawOrder[i].Transform, into);
+    }
+
+    private static readonly List<Canvas> s_drawOrder = new(8);
+
+    private static void CollectTree(Transform t, List<Graphic> into)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { IsActiveAndEnabled: true } g) into.Add(g);
+        var ch = t.ChildrenInternal;
+        for (int i = 0; i < ch.Count; i++) CollectTree(ch[i], into);
+    }
+
+    /// <summary>Lays out again only if the screen size changed since the last layout.</summary>
+    internal static void RelayoutIfScreenChanged()
+    {
+        if (Screen.Width != s_lastScreenW || Screen.Height != s_lastScreenH) ForceUpdateCanvases();
+    }
+
+    private static void EnsureHooked()
+    {
+        if (s_hooked) return;
+        s_hooked = true;
+        // Objects parented after their rect properties were set are only placed by a full pass,
+        // so one runs every frame before the scene is read for drawing.
+        Runtime.AddHook(FramePhase.PostLateUpdate, ForceUpdateCanvases);
+        Runtime.AddResetHook(() => { s_enabled.Clear(); s_lastScreenW = s_lastScreenH = -1; });
+    }
+}

@@ -1,8 +1,0 @@
-namespace Zuno.Core;
-
-/// <summary>Cross-promotion before it exists: there is never a panel, so it never starts.</summary>
-public sealed class CrossPromotionNotIncluded : ICrossPromotionStep
-{
-    public bool HasPanel => false;
-    public void Start(string advertisingId) { }
-}

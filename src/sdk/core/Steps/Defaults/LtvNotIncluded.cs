@@ -1,8 +1,0 @@
-namespace Zuno.Core;
-
-/// <summary>Lifetime-value prediction before it exists.</summary>
-public sealed class LtvNotIncluded : ILtvStep
-{
-    public void Init() => Log.Instance.Debug("LTV prediction is not part of this build.", "LTVPrediction");
-    public void TriggerOnPause() { }
-}

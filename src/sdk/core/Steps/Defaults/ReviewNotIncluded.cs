@@ -1,7 +1,0 @@
-namespace Zuno.Core;
-
-/// <summary>The store-review prefetch before the rate-us prompt exists.</summary>
-public sealed class ReviewNotIncluded : IReviewStep
-{
-    public void StartPrefetch() => Log.Instance.Debug("Store review is not part of this build: nothing to prefetch.", "ZunoReview");
-}

@@ -1,8 +1,0 @@
-namespace Zuno.Core;
-
-/// <summary>What the start-up chain and the pause handling need from lifetime-value prediction.</summary>
-public interface ILtvStep
-{
-    void Init();
-    void TriggerOnPause();
-}

@@ -1,7 +1,0 @@
-namespace Zuno.Core;
-
-/// <summary>The store-review prefetch started when the main object is created.</summary>
-public interface IReviewStep
-{
-    void StartPrefetch();
-}

@@ -1,0 +1,75 @@
+namespace Silkwax.Game.Tests.Content;
+
+using System.Numerics;
+using Silkwax.Game.Content;
+using Silkwax.Game.Flow;
+using Silkwax.Platform.Geometry;
+using Silkwax.Platform.Mathematics;
+
+public class WaxGridTests
+{
+    public static IEnumerable<object[]> Levels() => ContentAssets.WaxLevelTemplates();
+
+    [Theory, MemberData(nameof(Levels))]
+    public void AuthoredGrid_LiesJustInFrontOfTheSkinEverywhere(string template)
+    {
+        var level = ContentAssets.Level(template);
+        var skin = SkinSurface.FromMeshData(BodyShapes.Build(level.Area, new SkinPaint(Color.White)), Matrix4x4.Identity);
+        var g = level.Grid;
+        var grid = WaxGridBuilder.Build(skin, g.Position, g.Scale, new Vector2(g.Extent[0], g.Extent[1]), g.Resolution[0], g.Resolution[1]);
+
+        Assert.Equal(0, grid.MissedVertices);
+        Assert.Equal(g.Resolution[0] * g.Resolution[1], grid.Mesh.VertexCount);
+        foreach (var local in grid.Mesh.Vertices)
+        {
+            var world = g.Position + local * g.Scale;
+            Assert.True(skin.TryProject(world.X, world.Y, out var onSkin, out _));
+            // In front of the skin (toward the camera) by the lift, and pushed behind it by the spread's 0.02.
+            float gap = (onSkin.Z - world.Z) / g.Scale;
+            Assert.InRange(gap, WaxGridBuilder.SkinLift - 1e-3f, WaxGridBuilder.SkinLift + 1e-3f);
+            Assert.True(gap < 0.02f);
+        }
+    }
+
+    [Fact]
+    public void Grid_IsRegularAndWoundTowardTheCamera()
+    {
+        // A flat skin at z = 1 under a 3×2 grid.
+        var skin = new SkinSurface(
+            new[] { new Vector3(-5, -5, 1), new Vector3(-5, 5, 1), new Vector3(5, 5, 1), new Vector3(5, -5, 1) },
+            new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
+            new[] { 0, 1, 2, 0, 2, 3 });
+        var grid = WaxGridBuilder.Build(skin, new Vector3(1, 2, -1), 0.5f, new Vector2(2, 1), 3, 2).Mesh;
+        Assert.Equal(new Vector3(-2, -1, 4 - WaxGridBuilder.SkinLift), grid.Vertices[0]);
+        Assert.Equal(new Vector3(2, 1, 4 - WaxGridBuilder.SkinLift), grid.Vertices[5]);
+        Assert.Equal(2 * 2 * 3, grid.Triangles.Length);
+        foreach (var n in grid.Normals) Assert.True(n.Z < -0.99f, $"normal {n} does not face the camera");
+    }
+
+    [Fact]
+    public void Grid_OverTheSkinsEdge_TakesTheNearestDepthAndReportsTheMiss()
+    {
+        // Skin only under x < 0.
+        var skin = new SkinSurface(
+            new[] { new Vector3(-5, -5, 2), new Vector3(-5, 5, 2), new Vector3(0, 5, 2), new Vector3(0, -5, 2) },
+            new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
+            new[] { 0, 1, 2, 0, 2, 3 });
+        var result = WaxGridBuilder.Build(skin, Vector3.Zero, 1f, new Vector2(3, 1), 4, 2);
+        Assert.Equal(4, result.MissedVertices);
+        Assert.All(result.Mesh.Vertices, p => Assert.Equal(2 - WaxGridBuilder.SkinLift, p.Z, 5));
+    }
+
+    [Fact]
+    public void Projection_TakesTheFirstSkinAlongTheRay()
+    {
+        // Two sheets: the near one (z = 1) hides the far one (z = 3).
+        var v = new[] { new Vector3(-1, -1, 3), new Vector3(-1, 1, 3), new Vector3(1, 1, 3), new Vector3(-1, -1, 1), new Vector3(-1, 1, 1), new Vector3(1, 1, 1) };
+        var n = Enumerable.Repeat(-Vector3.UnitZ, 6).ToArray();
+        var skin = new SkinSurface(v, n, new[] { 0, 1, 2, 3, 4, 5 });
+        Assert.True(skin.TryProject(-0.5f, 0.5f, out var p, out _));
+        Assert.Equal(1f, p.Z, 5);
+        Assert.True(skin.TryProject(-0.5f, 0.5f, out p, out _, fromZ: 2f));
+        Assert.Equal(3f, p.Z, 5);
+        Assert.False(skin.TryProject(0.9f, -0.9f, out _, out _));
+    }
+}

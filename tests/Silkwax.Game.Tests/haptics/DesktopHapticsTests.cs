@@ -1,0 +1,42 @@
+namespace Silkwax.Game.Tests.Haptics;
+
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Services.Haptics;
+
+public sealed class DesktopHapticsTests : HapticsTest
+{
+    [Fact]
+    public void Preset_ShowsAShortPulseAsStrongAsThePreset_ThenFades()
+    {
+        var desktop = new DesktopHaptics();
+        var lines = new List<string>();
+        Debug.AddSink((_, m) => lines.Add(m));
+
+        desktop.Play(HapticPreset.LightImpact);
+        float light = HapticsPulse.Current.Strength;
+        desktop.Play(HapticPreset.HeavyImpact);
+
+        Assert.True(HapticsPulse.Current.IsPlaying);
+        Assert.True(HapticsPulse.Current.Strength > light);
+        Assert.Contains("Haptic HeavyImpact", lines);
+        Seconds(DesktopHaptics.PresetPulseDuration + 0.02f);
+        Assert.False(HapticsPulse.Current.IsPlaying);
+    }
+
+    [Fact]
+    public void Continuous_LastsItsDurationOrUntilStopped_AndDisabledShowsNothing()
+    {
+        var desktop = new DesktopHaptics();
+
+        desktop.PlayContinuous(0.5f, 0.5f, float.MaxValue, HapticPreset.LightImpact);
+        Seconds(2f);
+        Assert.Equal(0.5f, HapticsPulse.Current.Strength);
+        desktop.StopContinuous();
+        Assert.False(HapticsPulse.Current.IsPlaying);
+
+        desktop.SetHapticsActive(false);
+        desktop.Play(HapticPreset.HeavyImpact);
+        desktop.PlayContinuous(1f, 1f, 1f, HapticPreset.LightImpact);
+        Assert.False(HapticsPulse.Current.IsPlaying);
+    }
+}

@@ -1,0 +1,168 @@
+namespace Silkwax.Platform.Tests.Core;
+
+using System.Collections;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Resources;
+using Silkwax.Platform.Tests;
+using Silkwax.Platform.Tweening;
+
+public sealed class LifecycleTests : EngineTest
+{
+    private static readonly List<string> Log = new();
+
+    private sealed class Probe : Behaviour
+    {
+        public string Id = "";
+        public Action<Probe>? OnUpdate;
+        protected internal override void Awake() => Log.Add(Id + ".Awake");
+        protected internal override void OnEnable() => Log.Add(Id + ".OnEnable");
+        protected internal override void Start() => Log.Add(Id + ".Start");
+        protected internal override void FixedUpdate() => Log.Add(Id + ".FixedUpdate");
+        protected internal override void Update() { Log.Add(Id + ".Update"); OnUpdate?.Invoke(this); }
+        protected internal override void LateUpdate() => Log.Add(Id + ".LateUpdate");
+        protected internal override void OnDisable() => Log.Add(Id + ".OnDisable");
+        protected internal override void OnDestroy() => Log.Add(Id + ".OnDestroy");
+    }
+
+    public LifecycleTests() => Log.Clear();
+
+    [Fact]
+    public void ActiveObject_AwakesAtOnce_StartsBeforeFirstUpdate()
+    {
+        var go = new GameObject("a");
+        var p = go.AddComponent<Probe>();
+        p.Id = "a";
+        Assert.Equal(new[] { ".Awake", ".OnEnable" }, Log.ToArray()); // Id set after AddComponent
+        Log.Clear();
+        Runtime.Tick(0.02f);
+        Assert.Equal(new[] { "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, Log.ToArray());
+    }
+
+    [Fact]
+    public void Template_SetsFieldsBeforeAwake_AndWakesParentBeforeChild()
+    {
+        var t = new Template("t", parent =>
+        {
+            var root = new GameObject("root", parent);
+            root.AddComponent<Probe>().Id = "root";
+            var child = new GameObject("child", root.Transform);
+            child.AddComponent<Probe>().Id = "child";
+            return root;
+        });
+        t.Instantiate();
+        Assert.Equal(new[] { "root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable" }, Log.ToArray());
+    }
+
+    [Fact]
+    public void CreatedInactive_AwakesOnFirstActivation()
+    {
+        var go = new GameObject("x");
+        go.SetActive(false);
+        go.AddComponent<Probe>().Id = "x";
+        Frames(2);
+        Assert.Empty(Log);
+        go.SetActive(true);
+        Assert.Equal(new[] { "x.Awake", "x.OnEnable" }, Log.ToArray());
+        Log.Clear();
+        go.SetActive(false);
+        Assert.Equal(new[] { "x.OnDisable" }, Log.ToArray());
+    }
+
+    [Fact]
+    public void InactiveParent_HidesChild_UntilParentActivates()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.Transform);
+        child.AddComponent<Probe>().Id = "c";
+        Log.Clear();
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Assert.Equal(new[] { "c.OnDisable" }, Log.ToArray());
+        Log.Clear();
+        parent.SetActive(true);
+        Assert.Equal(new[] { "c.OnEnable" }, Log.ToArray());
+    }
+
+    [Fact]
+    public void CreatedDuringUpdate_StartsAndUpdatesNextFrame()
+    {
+        var spawner = new GameObject("s").AddComponent<Probe>();
+        spawner.Id = "s";
+        bool spawned = false;
+        spawner.OnUpdate = _ =>
+        {
+            if (spawned) return;
+            spawned = true;
+            new GameObject("n").AddComponent<Probe>().Id = "n";
+        };
+        Runtime.Tick(0.001f);
+        Log.Clear();
+        Runtime.Tick(0.001f);
+        Assert.Equal(new[] { "n.Start", "s.Update", "n.Update", "s.LateUpdate", "n.LateUpdate" }, Log.ToArray());
+    }
+
+    [Fact]
+    public void Destroy_TakesEffectAtEndOfFrame_AndTwiceIsHarmless()
+    {
+        var go = new GameObject("d");
+        var p = go.AddComponent<Probe>();
+        p.Id = "d";
+        p.OnUpdate = self => { Destroy(self.GameObject); Destroy(self.GameObject); };
+        Runtime.Tick(0.001f);
+        Assert.True(go == null);
+        Assert.Contains("d.LateUpdate", Log);
+        Assert.Equal(1, Log.Count(l => l == "d.OnDestroy"));
+        Assert.True(Log.IndexOf("d.OnDisable") < Log.IndexOf("d.OnDestroy"));
+        Destroy(go);
+        DestroyImmediate(go);
+        Runtime.Tick(0.001f);
+    }
+
+    private static void Destroy(EngineObject? o) => EngineObject.Destroy(o);
+    private static void DestroyImmediate(EngineObject? o) => EngineObject.DestroyImmediate(o);
+
+    [Fact]
+    public void FixedUpdate_RunsOncePerFixedStepOfScaledTime()
+    {
+        new GameObject("f").AddComponent<Probe>().Id = "f";
+        Runtime.Tick(0.001f); // start
+        Log.Clear();
+        Runtime.Tick(0.05f); // 0.051 total → 2 steps
+        Assert.Equal(2, Log.Count(l => l == "f.FixedUpdate"));
+        Time.TimeScale = 0;
+        Log.Clear();
+        Runtime.Tick(0.1f);
+        Assert.DoesNotContain("f.FixedUpdate", Log);
+    }
+
+    [Fact]
+    public void SceneLoad_DestroysOldRoots_KeepsPersistentOnes()
+    {
+        SceneManager.Register("B", _ => new GameObject("inB").AddComponent<Probe>().Id = "inB");
+        var keep = new GameObject("keep");
+        EngineObject.DontDestroyOnLoad(keep);
+        var gone = new GameObject("gone");
+        SceneManager.LoadScene("B");
+        Assert.True(gone != null); // not before the end of the frame
+        Runtime.Tick(0.001f);
+        Assert.True(gone == null);
+        Assert.True(keep != null);
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find("inB"));
+    }
+
+    [Fact]
+    public void FindObjectsOfType_IncludesInactive_InSceneOrderDepthFirst()
+    {
+        var a = new GameObject("a"); a.AddComponent<Probe>().Id = "1";
+        var a1 = new GameObject("a1", a.Transform); a1.AddComponent<Probe>().Id = "2";
+        var b = new GameObject("b"); b.AddComponent<Probe>().Id = "3";
+        a1.SetActive(false);
+        var all = EngineObject.FindObjectsOfType<Probe>(includeInactive: true).Select(p => p.Id);
+        Assert.Equal(new[] { "1", "2", "3" }, all);
+        var active = EngineObject.FindObjectsOfType<Probe>().Select(p => p.Id);
+        Assert.Equal(new[] { "1", "3" }, active);
+    }
+}

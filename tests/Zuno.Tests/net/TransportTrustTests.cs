@@ -1,0 +1,31 @@
+namespace ZunoSdk.Tests.Net;
+
+using System.Net.Security;
+using PublisherServer;
+using ZunoSdk.Net.Internal;
+
+/// <summary>Certificate validation stays on: a configured extra root only anchors an otherwise sound chain.</summary>
+public sealed class TransportTrustTests
+{
+    private static readonly DevCertificates Ours = DevCertificates.Create("Trust test");
+    private static readonly DevCertificates Theirs = DevCertificates.Create("Another authority");
+
+    public static TheoryData<string, SslPolicyErrors, string?, bool> Cases => new()
+    {
+        { "the system trusts it", SslPolicyErrors.None, null, true },
+        { "untrusted chain, our root anchors it", SslPolicyErrors.RemoteCertificateChainErrors, "ours", true },
+        { "untrusted chain, no extra root", SslPolicyErrors.RemoteCertificateChainErrors, null, false },
+        { "untrusted chain, another root", SslPolicyErrors.RemoteCertificateChainErrors, "theirs", false },
+        { "name mismatch, even with our root", SslPolicyErrors.RemoteCertificateNameMismatch | SslPolicyErrors.RemoteCertificateChainErrors, "ours", false },
+        { "name mismatch alone", SslPolicyErrors.RemoteCertificateNameMismatch, "ours", false },
+        { "no certificate", SslPolicyErrors.RemoteCertificateNotAvailable, "ours", false },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void Validate_TrustsOnlyWhatItShould(string what, SslPolicyErrors errors, string? root, bool expected)
+    {
+        var extra = root switch { "ours" => Ours.Root, "theirs" => Theirs.Root, _ => null };
+        var cert = errors.HasFlag(SslPolicyErrors.RemoteCertificateNotAvailable) ? null : Ours.Server;
+        Assert.True(expected == HttpTransport.Validate(cert, null, errors, extra), what);
+    }
+}
