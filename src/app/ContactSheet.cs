@@ -12,7 +12,6 @@ using Silkwax.Game.Wax.Stages;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
 using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Storage;
 
 /// <summary>

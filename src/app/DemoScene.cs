@@ -1,7 +1,6 @@
 namespace Silkwax.App;
 
 using System.Numerics;
-using Silkwax.Game.Wax.Customer;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;

@@ -2,7 +2,6 @@ namespace Silkwax.App;
 
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;

@@ -1,8 +1,6 @@
 namespace Silkwax.App;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>The command line, parsed and checked.</summary>
 public sealed class Options

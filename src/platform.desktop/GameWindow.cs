@@ -3,9 +3,6 @@ namespace Silkwax.Platform.Desktop;
 using System.Numerics;
 using Raylib_cs;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The desktop window: a resizable, high-DPI aware window whose game area keeps the portrait

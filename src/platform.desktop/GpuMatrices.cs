@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Desktop;
 
 using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
 

@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Desktop;
 
 using System.Numerics;
 using Raylib_cs;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Services.Haptics;
 
 /// <summary>How a haptic pulse looks at one moment: the edge glow's opacity (0..1) and its depth in pixels.</summary>

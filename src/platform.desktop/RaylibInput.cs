@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
 using Raylib_cs;
 using Silkwax.Platform.Input;
 

@@ -1,15 +1,13 @@
 namespace Silkwax.Platform.Desktop;
 
 using System.Numerics;
-using Color = Silkwax.Platform.Mathematics.Color;
-using Material = Silkwax.Platform.Rendering.Material;
-using Mesh = Silkwax.Platform.Geometry.Mesh;
 using Raylib_cs;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop.Internal;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
+using Color = Silkwax.Platform.Mathematics.Color;
+using Material = Silkwax.Platform.Rendering.Material;
+using Mesh = Silkwax.Platform.Geometry.Mesh;
 
 /// <summary>
 /// Draws the 3D scene: every active camera in depth order, its clear colour or background

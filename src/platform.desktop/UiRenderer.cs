@@ -1,12 +1,12 @@
 namespace Silkwax.Platform.Desktop;
 
 using System.Numerics;
-using Color = Silkwax.Platform.Mathematics.Color;
-using Image = Silkwax.Platform.UI.Image;
 using Raylib_cs;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.UI;
+using Color = Silkwax.Platform.Mathematics.Color;
+using Image = Silkwax.Platform.UI.Image;
 
 /// <summary>
 /// Draws the screen-space canvases over the 3D picture in the UI model's draw order

@@ -1,12 +1,9 @@
 namespace ZunoSdk.Tests;
 
-using Settings = ZunoSdk.Core.Settings;
-using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
 using Silkwax.Platform.Storage;
-using Silkwax.Platform.UI;
-using ZunoSdk.Core;
+using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>
 /// Gives each test a fresh engine (fixed 1/60 s clock, in-memory store, its own data directory)

@@ -1,8 +1,8 @@
 namespace PublisherServer;
 
 using System.Net;
-using System.Security.Cryptography.X509Certificates;
 using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 
 /// <summary>
 /// A local certificate authority and a server certificate for localhost and 127.0.0.1 it signed.

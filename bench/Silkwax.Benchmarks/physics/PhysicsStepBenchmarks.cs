@@ -2,7 +2,6 @@ namespace Silkwax.Benchmarks.Physics;
 
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Silkwax.Game.Support;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;

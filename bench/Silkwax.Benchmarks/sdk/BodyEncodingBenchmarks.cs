@@ -6,7 +6,6 @@ using BenchmarkDotNet.Attributes;
 using Org.BouncyCastle.Crypto.Engines;
 using Org.BouncyCastle.Crypto.Modes;
 using Org.BouncyCastle.Crypto.Parameters;
-using Silkwax.Game.Support;
 using ZunoSdk.Net;
 
 /// <summary>

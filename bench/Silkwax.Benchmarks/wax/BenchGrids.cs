@@ -1,7 +1,6 @@
 namespace Silkwax.Benchmarks.Wax;
 
 using System.Numerics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
 
 /// <summary>Wax grids laid out as the authored ones: row-major, two clockwise triangles per quad, skin at z 0.</summary>

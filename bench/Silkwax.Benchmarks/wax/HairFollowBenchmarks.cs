@@ -2,7 +2,6 @@ namespace Silkwax.Benchmarks.Wax;
 
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;

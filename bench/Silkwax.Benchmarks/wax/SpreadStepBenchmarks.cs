@@ -2,10 +2,8 @@ namespace Silkwax.Benchmarks.Wax;
 
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
 using Silkwax.Platform.Geometry;
-using ZunoSdk.Core;
 
 /// <summary>
 /// One physics step of brushing: the brush force over every vertex, then the integration step,

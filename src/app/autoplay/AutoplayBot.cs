@@ -6,7 +6,6 @@ using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI;
-using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Brush;

@@ -5,7 +5,6 @@ using Silkwax.Game.Flow;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
 using Silkwax.Platform.Storage;
 
 /// <summary>

@@ -3,7 +3,6 @@ namespace Silkwax.Game.Content;
 using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// Built bodies by area and look, with the ray surface that grids and hairs are projected on.

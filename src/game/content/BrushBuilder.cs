@@ -2,7 +2,6 @@ namespace Silkwax.Game.Content;
 
 using System.Numerics;
 using Silkwax.Game.Wax.Brush;
-using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;

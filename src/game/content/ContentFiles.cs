@@ -1,9 +1,8 @@
 namespace Silkwax.Game.Content;
 
-using System.Text.Json.Serialization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 /// <summary>Reads the authored content files below <see cref="Application.AssetsPath"/>.</summary>
 public static class ContentFiles

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
 

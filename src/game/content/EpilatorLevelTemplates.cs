@@ -3,13 +3,10 @@ namespace Silkwax.Game.Content;
 using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Epilator;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Resources;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// Turns the authored epilator levels into templates under "Prefabs/Levels/" + their template

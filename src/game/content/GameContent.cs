@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Content;
 
 using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
 
 /// <summary>Registers every template the content layer builds: wax levels, display models, the wax jar.</summary>
 public static class GameContent

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Content;
 
 using System.Numerics;
-using Silkwax.Platform.Geometry;
 
 /// <summary>
 /// One smooth, closed body part: cross-sections swept along a spine curve. Each section is a

@@ -5,9 +5,7 @@ using Silkwax.Game.UI;
 using Silkwax.Game.Wax.Reactions;
 using Silkwax.Platform.Animation;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Tweening;
 using Silkwax.Platform.UI;
 
 /// <summary>

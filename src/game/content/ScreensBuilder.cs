@@ -8,12 +8,10 @@ using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Resources;
 using Silkwax.Platform.UI;
-using ZunoSdk.Core;
 using Settings = Silkwax.Game.UI.Popups.Settings;
 
 /// <summary>

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Content;
 
 using System.Numerics;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// Rays along world +z against a body mesh, for building content: the wax grid and the hair

@@ -2,8 +2,6 @@ namespace Silkwax.Game.Content;
 
 using System.Text.Json;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// What every authored tool level shares (the "parameters" of its entry in

@@ -8,14 +8,10 @@ using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Animation;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
 using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Resources;
-using Silkwax.Platform.Storage;
-using ZunoSdk.Analytics;
-using UserData = Silkwax.Game.Flow.UserData;
 
 /// <summary>
 /// The parts every tool level's template shares (epilator, laser): the customer with its hairs,

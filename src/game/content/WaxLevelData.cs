@@ -2,10 +2,7 @@ namespace Silkwax.Game.Content;
 
 using System.Numerics;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Input;
 using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// One authored wax level: the "parameters" of a wax entry of assets/catalogue/levels.json.

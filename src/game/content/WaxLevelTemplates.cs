@@ -8,15 +8,10 @@ using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
 using Silkwax.Platform.Animation;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Input;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
 using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Resources;
-using Silkwax.Platform.Storage;
-using ZunoSdk.Analytics;
-using UserData = Silkwax.Game.Flow.UserData;
 
 /// <summary>
 /// Turns the authored wax levels into templates under "Prefabs/Levels/" + their template path.

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Platform.Core;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The game's side of the ads: the banner, an interstitial request at every level start except

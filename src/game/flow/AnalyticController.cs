@@ -2,8 +2,6 @@ namespace Silkwax.Game.Flow;
 
 using System.Globalization;
 using Silkwax.Platform.Core;
-using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 
 /// <summary>
 /// Turns level starts and ends into the publisher's level events "P{package}L{level}". Created and

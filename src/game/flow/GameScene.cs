@@ -4,7 +4,6 @@ using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
-using Silkwax.Game.UI;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
 

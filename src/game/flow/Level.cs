@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using System.Text.Json;
-using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Resources;
 
 /// <summary>

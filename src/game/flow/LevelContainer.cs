@@ -1,10 +1,7 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
 using Silkwax.Platform.Resources;
-using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The level catalogue: every package, every level (a level's id is its position in the level

@@ -5,7 +5,6 @@ using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
-using ZunoSdk.Analytics;
 
 /// <summary>
 /// The level lifecycle: chooses the level from the catalogue and the player's progress, spawns

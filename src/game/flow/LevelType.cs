@@ -1,8 +1,4 @@
 namespace Silkwax.Game.Flow;
-
-using Silkwax.Game.Levels.Epilator;
-using Silkwax.Game.Wax.Model;
-
 /// <summary>
 /// The kind of a level. The first five values index the per-type remote arrays
 /// (<see cref="RemoteSettings.ShouldSetCameraBack"/>, <see cref="RemoteSettings.CameraBackFactor"/>).

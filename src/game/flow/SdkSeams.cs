@@ -5,7 +5,6 @@ using System.Text;
 using Silkwax.Game.UI;
 using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 
 /// <summary>Status of a level event as the publisher's analytics counts it.</summary>
 public enum LevelEventStatus

@@ -1,9 +1,7 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.Support;
-using Silkwax.Game.Wax.Stages;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// Runs a level's stages: the entrance, then the repeating stages in array order, cycling, until

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Platform.Core;
-using ZunoSdk.Analytics;
 
 /// <summary>
 /// The player's progress. Stored as compact JSON whose members are these fields by name and in

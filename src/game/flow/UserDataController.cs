@@ -2,10 +2,7 @@ namespace Silkwax.Game.Flow;
 
 using System.Text.Json;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
 using Silkwax.Platform.Storage;
-using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 
 /// <summary>
 /// Owns the player's progress record and keeps it in the persistent store under

@@ -1,7 +1,4 @@
 namespace Silkwax.Game.Flow;
-
-using ZunoSdk.Analytics;
-
 /// <summary>The wax colour rules: 0 pink, 1 blue, 2 green, 3 red, 4 orange, 5 yellow.</summary>
 public static class WaxColorController
 {

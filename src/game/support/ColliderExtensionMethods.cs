@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Support;
 
 using System.Numerics;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
 
 public static class ColliderExtensionMethods

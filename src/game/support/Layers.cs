@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Physics;
 
 /// <summary>

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Support;
 
 using System.Globalization;
-using Silkwax.Game.Support.Variables;
 using Silkwax.Platform.Storage;
 
 /// <summary>

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Support;
 
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Storage;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// Base of a data asset whose public fields can be kept in the persistent store as a JSON text

@@ -6,7 +6,6 @@ using Silkwax.Game.Flow;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.UI;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The desktop build's ads with no SDK behind them: the banner and interstitials are log lines,

@@ -10,8 +10,6 @@ using Silkwax.Game.Wax.Customer;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Tweening;
 using Silkwax.Platform.UI;
-using ZunoSdk.Analytics;
-using UserData = Silkwax.Game.Flow.UserData;
 
 /// <summary>
 /// The screen switcher: the day label and settings button during play, the win screen after a

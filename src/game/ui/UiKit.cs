@@ -3,7 +3,6 @@ namespace Silkwax.Game.UI;
 using System.Numerics;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.UI;
 

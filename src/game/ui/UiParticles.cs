@@ -1,7 +1,6 @@
 namespace Silkwax.Game.UI;
 
 using System.Numerics;
-using Silkwax.Game.Support;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.UI;

@@ -1,11 +1,9 @@
 namespace Silkwax.Platform.Desktop.Internal;
 
 using System.Numerics;
+using Raylib_cs;
 using Color = Silkwax.Platform.Mathematics.Color;
 using Mesh = Silkwax.Platform.Geometry.Mesh;
-using Raylib_cs;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// A mesh's vertex and index buffers on the GPU. Uploaded when first drawn; rewritten in place

@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Desktop.Internal;
 
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Shaders by the names materials use. "Silkwax/Name" is assets/shaders/name.fs with name.vs, or

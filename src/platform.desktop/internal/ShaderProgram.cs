@@ -3,12 +3,10 @@ namespace Silkwax.Platform.Desktop.Internal;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Material = Silkwax.Platform.Rendering.Material;
 using Raylib_cs;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
+using Material = Silkwax.Platform.Rendering.Material;
 
 /// <summary>
 /// A compiled shader and the material properties it reads. The properties are the uniforms whose

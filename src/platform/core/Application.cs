@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Core;
 
-using Silkwax.Platform.Tweening;
-
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer, Headless }
 
 /// <summary>Application-wide facts and switches.</summary>

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Core;
 
-using Silkwax.Platform.Physics;
-
 public enum LogType { Log, Warning, Error, Exception }
 
 /// <summary>The engine's log. Lines go to every sink (console by default); error lines are counted.</summary>

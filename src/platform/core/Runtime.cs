@@ -1,7 +1,4 @@
 namespace Silkwax.Platform.Core;
-
-using Silkwax.Platform.Physics;
-
 /// <summary>The points in a frame where engine subsystems (input, physics, tweens, UI, rendering) plug in.</summary>
 public enum FramePhase
 {

@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Core;
 
 using System.Numerics;
 using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// Position, rotation and scale of a game object relative to its parent, and its place in the

@@ -2,9 +2,7 @@ namespace Silkwax.Platform.Geometry;
 
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// A bounding-volume hierarchy over the triangles of a mesh, in the mesh's own space, for ray,

@@ -3,7 +3,6 @@ namespace Silkwax.Platform.Physics;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 
 /// <summary>

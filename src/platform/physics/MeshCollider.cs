@@ -6,7 +6,6 @@ using Jitter2.LinearMath;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// A collider made of a mesh's triangles.

@@ -1,11 +1,11 @@
 namespace Silkwax.Platform.Physics;
 
 using System.Numerics;
-using Jitter2.Collision.Shapes;
+using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Jitter2;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 

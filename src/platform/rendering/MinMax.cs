@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 
 /// <summary>A value picked uniformly between <see cref="Min"/> and <see cref="Max"/> (equal ends: a constant).</summary>

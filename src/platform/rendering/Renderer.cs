@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Rendering;
 
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// Something the window draws in the 3D pass: a mesh, a particle system, a line or a trail.

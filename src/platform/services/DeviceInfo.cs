@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Services;
 
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Silkwax.Platform.Physics;
 
 /// <summary>Facts about the device the game runs on. Settable, so tests can stand in for a phone.</summary>
 public static class DeviceInfo

@@ -2,8 +2,8 @@ namespace Silkwax.Platform.Storage;
 
 using System.Reflection;
 using System.Text.Encodings.Web;
-using System.Text.Json.Serialization.Metadata;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 /// <summary>
 /// The engine's JSON reader and writer for plain records: every public instance field, in

@@ -1,7 +1,4 @@
 namespace Silkwax.Platform.Tweening;
-
-using Silkwax.Platform.Core;
-
 /// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time with the slopes on either side.</summary>
 public struct Keyframe
 {

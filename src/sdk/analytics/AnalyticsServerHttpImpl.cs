@@ -3,8 +3,6 @@ namespace ZunoSdk.Analytics;
 using System.Collections;
 using System.Globalization;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tweening;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 

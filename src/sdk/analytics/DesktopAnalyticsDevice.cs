@@ -3,9 +3,6 @@ namespace ZunoSdk.Analytics;
 using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Reflection;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The desktop's answers: language and locale from the current culture, storage of the data

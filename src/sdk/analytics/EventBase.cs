@@ -1,8 +1,6 @@
 namespace ZunoSdk.Analytics;
 
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The envelope every analytics event carries, plus its own flat parameters. Property names are

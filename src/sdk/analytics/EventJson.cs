@@ -1,8 +1,8 @@
 namespace ZunoSdk.Analytics;
 
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
-using Newtonsoft.Json;
 using ZunoSdk.Core;
 
 /// <summary>

@@ -1,7 +1,4 @@
 namespace ZunoSdk.Analytics;
-
-using Silkwax.Platform.Tweening;
-
 /// <summary>Where built events go: the active transport.</summary>
 public interface IAnalyticsServer
 {

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Silkwax.Platform.Tweening;
 using ZunoSdk.Core;
 
 /// <summary>

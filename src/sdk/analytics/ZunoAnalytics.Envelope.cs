@@ -3,7 +3,6 @@ namespace ZunoSdk.Analytics;
 using System.Globalization;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Services;
-using Silkwax.Platform.UI;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Services;

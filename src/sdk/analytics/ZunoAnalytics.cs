@@ -3,7 +3,6 @@ namespace ZunoSdk.Analytics;
 using System.Globalization;
 using Newtonsoft.Json;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Services;

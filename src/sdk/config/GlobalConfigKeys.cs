@@ -1,7 +1,4 @@
 namespace ZunoSdk.Config;
-
-using ZunoSdk.Core;
-
 /// <summary>Keys of the publisher's game configuration. Values are decimal integers unless noted.</summary>
 public static class GlobalConfigKeys
 {

@@ -3,7 +3,6 @@ namespace ZunoSdk.Config;
 using System.Globalization;
 using Newtonsoft.Json;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 

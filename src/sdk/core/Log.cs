@@ -2,7 +2,6 @@ namespace ZunoSdk.Core;
 
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Silkwax.Platform.Core;
 using DebugLog = Silkwax.Platform.Core.Debug;
 
 /// <summary>

@@ -1,7 +1,4 @@
 namespace ZunoSdk.Core;
-
-using Silkwax.Platform.Core;
-
 /// <summary>How much the SDK's <see cref="Log"/> writes; each level includes the ones below it.</summary>
 public enum LogLevel
 {

@@ -3,7 +3,6 @@ namespace ZunoSdk.Core;
 using System.Collections;
 using System.Globalization;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 using ZunoSdk.Config;
 using ZunoSdk.Net;
 using ZunoSdk.Services;

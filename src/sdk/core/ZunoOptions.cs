@@ -1,12 +1,10 @@
 namespace ZunoSdk.Core;
 
-using System.Security.Cryptography.X509Certificates;
 using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
-using Newtonsoft.Json.Linq;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
+using Newtonsoft.Json.Linq;
 
 /// <summary>
 /// Where the SDK talks to and with which key: the base URL of each publisher role, the tracker

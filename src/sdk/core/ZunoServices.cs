@@ -1,8 +1,6 @@
 namespace ZunoSdk.Core;
 
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using ZunoSdk.Analytics;
 using ZunoSdk.Core.Steps;
 using ZunoSdk.Core.Steps.Defaults;
 using ZunoSdk.Services;

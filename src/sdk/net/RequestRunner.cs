@@ -4,7 +4,6 @@ using System.Collections;
 using System.Globalization;
 using Newtonsoft.Json;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
 using ZunoSdk.Core;
 using ZunoSdk.Net.Internal;
 

@@ -13,7 +13,6 @@ using Silkwax.Game.Wax.Stages;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
 using Silkwax.Platform.Storage;
-using ZunoSdk.Analytics;
 using ZunoSdk.Core;
 
 /// <summary>The bot plays the real game in-process, through the same pointer path as a player.</summary>

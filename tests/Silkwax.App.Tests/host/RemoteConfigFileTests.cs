@@ -4,7 +4,6 @@ using Silkwax.App;
 using Silkwax.Game.Flow;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Services;
-using Silkwax.Platform.UI;
 
 /// <summary>The --remote-config file reaches the tunable values, through the first scene's loader, only by a fetch that succeeded.</summary>
 public sealed class RemoteConfigFileTests : IDisposable

@@ -1,7 +1,6 @@
 namespace Silkwax.App.Tests.Window;
 
 using System.Diagnostics;
-using Silkwax.Game.Content;
 
 /// <summary>Runs the built app (Silkwax.dll next to the tests) as its own process, as a player would start it.</summary>
 internal static class AppRun

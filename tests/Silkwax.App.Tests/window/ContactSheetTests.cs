@@ -1,10 +1,10 @@
 namespace Silkwax.App.Tests.Window;
 
 using System.Text.RegularExpressions;
-using StbImageSharp;
-using Xunit.Abstractions;
 using Silkwax.App;
 using Silkwax.Platform.Storage;
+using StbImageSharp;
+using Xunit.Abstractions;
 
 public sealed class ContactSheetTests(ITestOutputHelper output)
 {

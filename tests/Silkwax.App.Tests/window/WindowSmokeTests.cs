@@ -1,10 +1,8 @@
 namespace Silkwax.App.Tests.Window;
 
+using Silkwax.App;
 using StbImageSharp;
 using Xunit.Abstractions;
-using Silkwax.App;
-using Silkwax.Game.Content;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>Starts the real window under a virtual display and looks at what it drew.</summary>
 public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable

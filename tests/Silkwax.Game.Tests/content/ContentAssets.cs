@@ -1,10 +1,7 @@
 namespace Silkwax.Game.Tests.Content;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Tests.Screens;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 /// <summary>Points the engine at the repository's assets folder, wherever the tests run from.</summary>
 internal static class ContentAssets

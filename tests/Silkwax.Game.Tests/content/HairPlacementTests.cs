@@ -2,7 +2,6 @@ namespace Silkwax.Game.Tests.Content;
 
 using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Resources;

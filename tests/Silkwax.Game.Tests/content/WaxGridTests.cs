@@ -2,8 +2,6 @@ namespace Silkwax.Game.Tests.Content;
 
 using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
 
 public class WaxGridTests

@@ -4,8 +4,6 @@ using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
-using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 
 public sealed class LevelContainerTests : GameTest
 {

@@ -8,8 +8,6 @@ using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
 using Silkwax.Platform.Storage;
 using Silkwax.Platform.Tweening;
-using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 
 public sealed class LevelLifecycleTests : GameTest
 {

@@ -1,17 +1,15 @@
 namespace Silkwax.Game.Tests.Flow;
 
-using Settings = ZunoSdk.Core.Settings;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
-using Silkwax.Game.Tests.Screens;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
-using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
 using Silkwax.Platform.Services;
 using Silkwax.Platform.UI;
 using ZunoSdk.Core;
+using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>The first scene: fetch, wait (at most 8 s), apply, start the SDK, fill the bar, load "Game" 1.5 s later.</summary>
 public sealed class SceneLoaderTests : GameTest

@@ -4,9 +4,6 @@ using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Storage;
-using Silkwax.Platform.UI;
-using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 
 public sealed class UserDataControllerTests : GameTest
 {

@@ -1,14 +1,12 @@
 namespace Silkwax.Game.Tests.Screens;
 
-using Settings = Silkwax.Game.UI.Popups.Settings;
-using System.Numerics;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Resources;
 using Silkwax.Platform.UI;
-using ZunoSdk.Core;
+using Settings = Silkwax.Game.UI.Popups.Settings;
 
 /// <summary>The popup manager's stack, priorities, animations and close order, on small test popups.</summary>
 public sealed class PopupManagerTests : GameTest

@@ -9,10 +9,7 @@ using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Storage;
-using Silkwax.Platform.UI;
-using ZunoSdk.Analytics;
 
 /// <summary>The game scene's screens over fixture levels that win by themselves: win screen, offers, settings, restart.</summary>
 public sealed class ScreenFlowTests : GameTest

@@ -3,9 +3,7 @@ namespace Silkwax.Game.Tests.Support;
 using System.Numerics;
 using System.Text.Json;
 using Silkwax.Game.Support;
-using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
 
 public sealed class ExtensionTests : GameTest

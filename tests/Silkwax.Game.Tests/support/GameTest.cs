@@ -4,7 +4,6 @@ using Silkwax.Game.Flow;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Services;
 using Silkwax.Platform.Storage;
-using ZunoSdk.Core;
 
 /// <summary>
 /// Gives each test a fresh engine (fixed 1/60 s clock, in-memory store, default remote values,

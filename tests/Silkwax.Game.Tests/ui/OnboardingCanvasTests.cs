@@ -4,7 +4,6 @@ using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI.Anim;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
 
 public class OnboardingCanvasTests : GameTest

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Tests.Wax;
 
 using System.Numerics;
 using Silkwax.Game.Wax.Brush;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 
 public sealed class BrushMotionTests

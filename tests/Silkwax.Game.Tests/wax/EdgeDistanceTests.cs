@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Wax;
 
 using System.Numerics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Skin;
 using Silkwax.Game.Wax.Spread;
 using Silkwax.Platform.Mathematics;

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Wax;
 
 using System.Numerics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
 
 /// <summary>Small wax grids laid out as the authored ones are: row-major, two clockwise triangles per quad.</summary>

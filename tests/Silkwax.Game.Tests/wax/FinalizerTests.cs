@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Wax;
 
 using System.Numerics;
-using Silkwax.Game.Tests.Screens;
 using Silkwax.Game.Wax.Spread;
 
 public sealed class FinalizerTests

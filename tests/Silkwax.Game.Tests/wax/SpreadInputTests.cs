@@ -2,12 +2,8 @@ namespace Silkwax.Game.Tests.Wax;
 
 using System.Numerics;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Game.Wax.Brush;
-using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Modifiers;
 using Silkwax.Platform.Rendering;
 
 public sealed class SpreadInputTests : GameTest

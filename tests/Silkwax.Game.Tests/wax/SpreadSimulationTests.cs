@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Tests.Wax;
 
 using System.Numerics;
-using Silkwax.Game.Support;
-using Silkwax.Game.Tests.Screens;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
 

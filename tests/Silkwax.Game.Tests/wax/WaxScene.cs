@@ -2,7 +2,6 @@ namespace Silkwax.Game.Tests.Wax;
 
 using System.Numerics;
 using Silkwax.Game.Support;
-using Silkwax.Game.Tests.Screens;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
@@ -10,7 +9,6 @@ using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Input;
 using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Modifiers;
 using Silkwax.Platform.Physics;
 using Silkwax.Platform.Rendering;
 

@@ -1,11 +1,8 @@
 namespace Silkwax.Platform.Tests.Core;
 
-using System.Collections;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
 using Silkwax.Platform.Resources;
 using Silkwax.Platform.Tests;
-using Silkwax.Platform.Tweening;
 
 public sealed class LifecycleTests : EngineTest
 {

@@ -5,7 +5,6 @@ using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Modifiers;
 using Silkwax.Platform.Tests;
-using Silkwax.Platform.Tests.Core;
 
 public sealed class ThreadedEvaluationTests : EngineTest
 {

@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Tests.Physics;
 
 using System.Numerics;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
 

@@ -5,7 +5,6 @@ using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Tests;
-using Silkwax.Platform.Tests.Physics;
 
 public sealed class ParticleSystemTests : EngineTest
 {

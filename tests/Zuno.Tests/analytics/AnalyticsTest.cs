@@ -1,7 +1,5 @@
 namespace ZunoSdk.Tests.Analytics;
 
-using Settings = ZunoSdk.Core.Settings;
-using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Services;
 using Silkwax.Platform.Storage;
@@ -9,6 +7,7 @@ using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;
+using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>Device facts with set answers.</summary>
 public sealed class FakeAnalyticsDevice : IAnalyticsDevice

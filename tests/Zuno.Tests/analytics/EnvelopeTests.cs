@@ -1,13 +1,11 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
 using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Services;
-using ZunoSdk.Tests.Core;
 
 /// <summary>The envelope and user properties every logged event carries.</summary>
 public sealed class EnvelopeTests : AnalyticsTest

@@ -1,9 +1,7 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using Newtonsoft.Json.Linq;
-using Silkwax.Game.Flow;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;

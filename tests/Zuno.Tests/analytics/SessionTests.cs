@@ -1,10 +1,8 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using Newtonsoft.Json.Linq;
-using Silkwax.Game.Flow;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Storage;
-using Silkwax.Platform.UI;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;

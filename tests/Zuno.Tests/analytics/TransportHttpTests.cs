@@ -1,18 +1,16 @@
 namespace ZunoSdk.Tests.Analytics;
 
-using Settings = ZunoSdk.Core.Settings;
-using System.Net.Sockets;
 using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using PublisherServer;
-using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Storage;
 using ZunoSdk.Analytics;
+using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;
-using Silkwax.Platform.Tweening;
-using ZunoSdk.Config;
+using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>The HTTP analytics transport against the publisher server on 127.0.0.1 over real HTTPS.</summary>
 public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>

@@ -1,13 +1,12 @@
 namespace ZunoSdk.Tests.Config;
 
-using Settings = ZunoSdk.Core.Settings;
-using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Services;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
 using ZunoSdk.Tests;
+using Settings = ZunoSdk.Core.Settings;
 
 public sealed class ZunoGameConfigTests : ZunoTest
 {

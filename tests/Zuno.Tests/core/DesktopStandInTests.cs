@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.Core;
 
 using Silkwax.Platform.Core;
-using ZunoSdk.Core;
 using ZunoSdk.Services.Desktop;
 using ZunoSdk.Tests;
 

@@ -2,7 +2,6 @@ namespace ZunoSdk.Tests.Core;
 
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Storage;
-using Silkwax.Platform.UI;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;
 

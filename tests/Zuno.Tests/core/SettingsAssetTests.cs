@@ -1,13 +1,12 @@
 namespace ZunoSdk.Tests.Core;
 
-using Settings = ZunoSdk.Core.Settings;
 using System.Reflection;
 using Newtonsoft.Json.Linq;
-using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;
+using Settings = ZunoSdk.Core.Settings;
 
 public sealed class SettingsAssetTests : ZunoTest
 {

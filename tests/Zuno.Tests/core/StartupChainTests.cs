@@ -1,16 +1,11 @@
 namespace ZunoSdk.Tests.Core;
 
 using System.Text.Json;
-using PublisherServer;
-using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.UI;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Services;
 using ZunoSdk.Tests;
-using ZunoSdk.Tests.Analytics;
 using Settings = ZunoSdk.Core.Settings;
 using ZunoMain = ZunoSdk.Core.Zuno;
 

@@ -1,11 +1,9 @@
 namespace ZunoSdk.Tests.Core;
 
-using PublisherServer;
-using Silkwax.Game.UI.Popups;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 using Silkwax.Platform.Core;
+using ZunoSdk.Core;
 using ZunoSdk.Net;
+using ZunoSdk.Tests;
 
 public sealed class ZunoOptionsTests : ZunoTest
 {

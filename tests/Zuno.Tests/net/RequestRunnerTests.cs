@@ -1,15 +1,13 @@
 namespace ZunoSdk.Tests.Net;
 
-using Settings = ZunoSdk.Core.Settings;
 using System.Text.Json;
 using PublisherServer;
-using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 using ZunoSdk.Tests;
+using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>The request runner against the publisher server on 127.0.0.1 over real HTTPS.</summary>
 public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>

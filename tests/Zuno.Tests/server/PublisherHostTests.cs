@@ -1,11 +1,9 @@
 namespace ZunoSdk.Tests.Server;
 
 using System.Net.Http.Headers;
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
 using PublisherServer;
-using Silkwax.Platform.UI;
-using ZunoSdk.Net;
 using ZunoSdk.Net.Internal;
 using ZunoSdk.Tests;
 

@@ -4,8 +4,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Silkwax.Game.Flow;
-using Silkwax.Game.Levels.Epilator;
-using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Numerics;
 using Silkwax.Platform.Core;
 
 /// <summary>

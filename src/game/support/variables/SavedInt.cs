@@ -4,7 +4,6 @@
 namespace Silkwax.Game.Support.Variables;
 
 using System.Globalization;
-using Silkwax.Game.Support;
 using Silkwax.Platform.Storage;
 
 /// <summary>

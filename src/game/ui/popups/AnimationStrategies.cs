@@ -1,9 +1,7 @@
 namespace Silkwax.Game.UI.Popups;
 
 using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>A popup's open and close animation; each calls its completion once when the animation ends.</summary>
 public interface IAnimationStrategy

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.UI.Popups;
 
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Tweening;
 using Silkwax.Platform.UI;
 

@@ -3,7 +3,6 @@ namespace Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Tweening;
 using Silkwax.Platform.UI;
-using ZunoSdk.Core;
 
 /// <summary>
 /// A window the <see cref="PopupManager"/> opens by type. The manager installs

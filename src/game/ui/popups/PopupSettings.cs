@@ -1,7 +1,6 @@
 namespace Silkwax.Game.UI.Popups;
 
 using Silkwax.Platform.Resources;
-using ZunoSdk.Core;
 
 /// <summary>How urgent a popup is: one opened below the current popup's level waits in the stack.</summary>
 public enum PriorityLevel

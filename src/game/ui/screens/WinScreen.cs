@@ -10,8 +10,6 @@ using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Tweening;
 using Silkwax.Platform.UI;
-using ZunoSdk.Analytics;
-using UserData = Silkwax.Game.Flow.UserData;
 
 /// <summary>
 /// The screen after a won level: the next package's icon fills with the player's progress in the

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Brush;
 
 using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 
 /// <summary>

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Wax.Customer;
 
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using ZunoSdk.Analytics;
-using UserData = Silkwax.Game.Flow.UserData;
 
 /// <summary>
 /// Which of a package's customer models is current, and which one the new-model screen offers

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Wax.Hair;
 
-using System.Numerics;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
 

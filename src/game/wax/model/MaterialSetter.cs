@@ -3,7 +3,6 @@ namespace Silkwax.Game.Wax.Model;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
 

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Spread;
 
 using System.Numerics;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// Turns an accepted spread into the wax strip, on plain arrays in the wax object's local space:

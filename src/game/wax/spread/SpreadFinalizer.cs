@@ -4,7 +4,6 @@ using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// Turns the accepted spread into the wax strip in one synchronous pass: hidden triangles removed,

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Net.Internal;
 
 using System.Threading.Channels;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 
 /// <summary>

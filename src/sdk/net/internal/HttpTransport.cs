@@ -1,11 +1,10 @@
 namespace ZunoSdk.Net.Internal;
 
+using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Security;
-using System.Net;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
-using Silkwax.Platform.UI;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 

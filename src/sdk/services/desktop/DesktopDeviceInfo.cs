@@ -5,7 +5,6 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Silkwax.Platform.Core;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
 
 /// <summary>

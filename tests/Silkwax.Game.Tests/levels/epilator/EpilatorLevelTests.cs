@@ -1,15 +1,12 @@
 namespace Silkwax.Game.Tests.Levels.Epilator;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Levels.Epilator;
-using Silkwax.Game.Tests.Screens;
 using Silkwax.Game.UI;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Game.Wax.Stages;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Physics;
 using Silkwax.Platform.Resources;

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Tests.Levels.Epilator;
 
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels;
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Platform.Core;

@@ -10,7 +10,6 @@ using Silkwax.Game.Wax.Hair;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Physics;
 using Silkwax.Platform.Tweening;
-using ZunoSdk.Analytics;
 
 /// <summary>
 /// The laser's pulses on a small hand-made scene: a tool whose pulse box covers a patch of hairs

@@ -5,12 +5,10 @@ using Silkwax.Game.Content;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 public class CustomerViewTests : GameTest
 {

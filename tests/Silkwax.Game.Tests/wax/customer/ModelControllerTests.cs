@@ -5,7 +5,6 @@ using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
-using ZunoSdk.Analytics;
 
 public class ModelControllerTests : GameTest
 {

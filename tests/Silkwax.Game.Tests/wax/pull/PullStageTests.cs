@@ -5,16 +5,13 @@ using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Content;
-using Silkwax.Game.Tests.Screens;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Stages;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
-using Silkwax.Platform.Modifiers;
 using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The pull on a real authored level: brush a strip, wait for the pull stage, then swipe. Each

@@ -5,7 +5,6 @@ using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Content;
-using Silkwax.Game.Tests.Screens;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Hair;
@@ -13,7 +12,6 @@ using Silkwax.Game.Wax.Reactions;
 using Silkwax.Game.Wax.Stages;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
-using Silkwax.Platform.Modifiers;
 using Silkwax.Platform.Rendering;
 using Silkwax.Platform.UI;
 

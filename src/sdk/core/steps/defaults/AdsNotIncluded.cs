@@ -1,6 +1,5 @@
 namespace ZunoSdk.Core.Steps.Defaults;
 
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
 
