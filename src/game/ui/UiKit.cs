@@ -1,4 +1,5 @@
 using System.Numerics;
+using Silkwax.Game.Audio;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -91,6 +92,7 @@ public static class UiKit
         go.AddComponent<UiPressAnimation>();
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face.GetComponent<Image>();
+        go.AddComponent<ButtonSound>();
         return button;
     }
 
@@ -106,6 +108,7 @@ public static class UiKit
         go.AddComponent<UiPressAnimation>();
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face.GetComponent<Image>();
+        go.AddComponent<ButtonSound>();
         return button;
     }
 
@@ -117,7 +120,9 @@ public static class UiKit
         hit.Color = new Color(1f, 1f, 1f, 0f);
         Label(go.Transform, "Label", label, fontSize, color, Vector2.Zero, size);
         go.AddComponent<UiPressAnimation>();
-        return go.AddComponent<Button>();
+        var button = go.AddComponent<Button>();
+        go.AddComponent<ButtonSound>();
+        return button;
     }
 
     /// <summary>

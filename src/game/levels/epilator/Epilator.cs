@@ -1,4 +1,5 @@
 using System.Numerics;
+using Silkwax.Game.Audio;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -84,6 +85,7 @@ public sealed class Epilator : Behaviour
     /// <summary>Hides the tool; it ignores touches until it is enabled and initialised again.</summary>
     public void Disable()
     {
+        SoundController.StopBuzz();
         isInitialized = false;
         isOffsetCalculated = false;
         GameObject.SetActive(false);
@@ -96,6 +98,7 @@ public sealed class Epilator : Behaviour
         _slide?.Kill();
         _slide = null;
         roller?.Deactivate();
+        SoundController.StopBuzz();
         holdTimer = 0f;
         isOffsetCalculated = false;
         display?.BendOver(0f);
@@ -132,15 +135,21 @@ public sealed class Epilator : Behaviour
         {
             CalculateOffset();
             roller?.Activate();
+            SoundController.StartBuzz();
         }
-        // The drum stops at every lift, also after a touch-down that missed the touch plane.
-        if (Input.GetMouseButtonUp(0)) roller?.Deactivate();
+        // The drum (and its motor) stops at every lift, also after a touch-down that missed the touch plane.
+        if (Input.GetMouseButtonUp(0))
+        {
+            roller?.Deactivate();
+            SoundController.StopBuzz();
+        }
         if (!isOffsetCalculated) return;
         if (Input.GetMouseButton(0))
         {
             holdTimer += Time.DeltaTime * EpilatorRules.PressRate;
             Move();
             display?.BendOver(holdTimer);
+            SoundController.SetBuzz(holdTimer);
             Vibrate();
         }
         else
@@ -220,6 +229,7 @@ public sealed class Epilator : Behaviour
             body.AddForce(EpilatorRules.FlingImpulse(forward, forceCoefficient), ForceMode.Impulse);
         }
         hair.MarkRemoved();
+        SoundController.Pluck();
         if (_epilatorLevelController is not null) _epilatorLevelController.ControlLevelEnd();
     }
 
@@ -233,6 +243,7 @@ public sealed class Epilator : Behaviour
 
     protected override void OnDestroy()
     {
+        SoundController.StopBuzz();
         _slide?.Kill();
         base.OnDestroy();
     }

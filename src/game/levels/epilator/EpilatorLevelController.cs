@@ -1,3 +1,4 @@
+using Silkwax.Game.Audio;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -31,7 +32,7 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     }
 
     /// <summary>
-    /// The rest of the hairs fall, the completion event is raised, the buzzing stops. Reports
+    /// The rest of the hairs fall, the completion event is raised, the buzzing (haptic and motor) stops. Reports
     /// after the goal call this again; the end stage has stopped listening by then.
     /// </summary>
     public override void FinishLevel()
@@ -39,6 +40,7 @@ public sealed class EpilatorLevelController : HairTallyLevelController
         epilator?.ReleaseAllHairs();
         OnEpilationCompleted?.Invoke();
         VibrationController.StopVibration();
+        SoundController.StopBuzz();
     }
 
     /// <summary>Authoring: the template's epilator.</summary>

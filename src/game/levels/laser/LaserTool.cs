@@ -1,4 +1,5 @@
 using System.Numerics;
+using Silkwax.Game.Audio;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -101,8 +102,13 @@ public sealed class LaserTool : Behaviour
         if (Input.GetMouseButtonDown(0)) CalculateOffset();
         if (Input.GetMouseButton(0) && isOffsetCalculated)
         {
+            SoundController.StartHum();
             Move();
             ControlAndLaser();
+        }
+        else
+        {
+            SoundController.StopHum();
         }
     }
 
@@ -130,6 +136,7 @@ public sealed class LaserTool : Behaviour
         _hasFired = true;
         LaserIt();
         VibrationController.LaserImpactVibrate(GameObject.InstanceId, laserInterval, LaserRules.ImpactIntensity, LaserRules.ImpactSharpness);
+        SoundController.Zap();
         laserLight?.Activate();
         Recoil();
         lastLaserMoment = now;
@@ -230,6 +237,7 @@ public sealed class LaserTool : Behaviour
 
     public void Disable()
     {
+        SoundController.StopHum();
         isInitialized = false;
         isOffsetCalculated = false;
         GameObject.SetActive(false);
@@ -241,6 +249,7 @@ public sealed class LaserTool : Behaviour
     {
         _slide?.Kill();
         _recoil?.Kill();
+        SoundController.StopHum();
         Transform.Position = initialPosition;
         isEnabled = isInitialized = isOffsetCalculated = m_Started = false;
         lastLaserMoment = 0f;
@@ -260,6 +269,7 @@ public sealed class LaserTool : Behaviour
 
     protected override void OnDestroy()
     {
+        SoundController.StopHum();
         _slide?.Kill();
         _recoil?.Kill();
         base.OnDestroy();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Silkwax.Game.Audio;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -107,6 +108,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     {
         Enabled = false;
         VibrationController.StopVibration();
+        SoundController.StopPeel();
         isVibrationEnabled = false;
         _isDuringRelease = false;
         _shouldBend = false;
@@ -146,6 +148,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
         if (RemoteSettings.ShouldPullWaxAnyDirection) amount = SwipeInput.NormalizedSwipe * 0.7f * gain;
         Bend(amount + onClickGizmoPos);
         Vibrate();
+        SoundController.SetPeel(_normalizedSwipeAmount);
         if (amount > _requiredMaxPullAmount)
         {
             // A drag past the window pulls the strip to the end. Left there it could never tear
@@ -183,12 +186,14 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
             {
                 isVibrationEnabled = false;
                 VibrationController.StopVibration();
+                SoundController.StopPeel();
             }
         }
         else if (!isVibrationEnabled)
         {
             isVibrationEnabled = true;
             VibrationController.BendVibrate(GameObject.InstanceId, float.MaxValue, 0.52f, 0f);
+            SoundController.StartPeel();
         }
     }
 
@@ -205,6 +210,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     private void OnSwipeEnded()
     {
         VibrationController.StopVibration();
+        SoundController.StopPeel();
         isVibrationEnabled = false;
         if (_isDuringPull) return;
         _shouldBend = false;
@@ -235,6 +241,8 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
         _idleTween.SafeKill();
         if (BendDeformer is not null) _initialGizmoPos = BendDeformer.PivotPosition;
         VibrationController.WaxReleasedFromSkinVibrate();
+        SoundController.StopPeel();
+        SoundController.Rip();
         OnReleasedFromSkin?.Invoke();
         _finalMoveTween = Tweens.Float(0f, 1f, 0.5f, v =>
         {

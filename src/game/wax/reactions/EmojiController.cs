@@ -1,4 +1,5 @@
 using System.Collections;
+using Silkwax.Game.Audio;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -47,7 +48,11 @@ public sealed class EmojiController : MonoSingleton<EmojiController>
         _playRoutine = null;
     }
 
-    private void PlayPositive() => Play(EmojiReactionType.Positive, null);
+    private void PlayPositive()
+    {
+        SoundController.Pleased();
+        Play(EmojiReactionType.Positive, null);
+    }
 
     /// <summary>Interrupts the emoji on show, if any, and plays a fresh one of the given kind.</summary>
     public void Play(EmojiReactionType reactionType, Action? onComplete)

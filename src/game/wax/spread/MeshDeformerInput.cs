@@ -1,4 +1,5 @@
 using System.Numerics;
+using Silkwax.Game.Audio;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -73,6 +74,7 @@ public sealed class MeshDeformerInput : Behaviour
         _isTouchingScreen = false;
         var finalizer = Find<SpreadFinalizer>();
         if (finalizer != null) finalizer.UpdateMeshFinal();
+        SoundController.WaxLaid();
         CameraMovement?.Clear();
         OnSpreadingStopped?.Invoke();
     }

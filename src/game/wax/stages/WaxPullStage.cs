@@ -1,3 +1,4 @@
+using Silkwax.Game.Audio;
 using Silkwax.Platform;
 
 namespace Silkwax.Game;
@@ -59,8 +60,12 @@ public sealed class WaxPullStage : BaseStage
     {
         if (_bender is not null) _bender.OnReleasedFromSkin -= OnReleasedFromSkin;
         RedSkinGenerator.Instance?.redSkin?.CoolFast();
+        SoundController.Sting();
         CoroutineController.DoAfterGivenTime(0.2f, () =>
-            WaxableObject.Instance.PlayPainAnimation(() => CoroutineController.DoAfterGivenTime(0.5f, Complete)));
+        {
+            SoundController.Ouch();
+            WaxableObject.Instance.PlayPainAnimation(() => CoroutineController.DoAfterGivenTime(0.5f, Complete));
+        });
     }
 
     private void OnPulled()
