@@ -63,10 +63,10 @@ public static class SoundController
     }
 
     /// <summary>One squish of the brush on the skin, at the pitch and volume its speed gives (<see cref="SquishRhythm"/>).</summary>
-    public static void BrushSquish(float volume, float pitch) => Play(s_brush, volume, pitch);
+    public static void BrushSquish(float volume, float pitch) => Play(in s_brush, volume, pitch);
 
     /// <summary>A spread accepted: the wax is laid.</summary>
-    public static void WaxLaid() => Play(s_waxLaid, 0.9f, 1f);
+    public static void WaxLaid() => Play(in s_waxLaid, 0.9f, 1f);
 
     /// <summary>The strip starts moving under the finger.</summary>
     public static void StartPeel()
@@ -88,16 +88,16 @@ public static class SoundController
     public static void StopPeel() => StopLoop(ref s_peelLoop);
 
     /// <summary>The strip tears off the skin.</summary>
-    public static void Rip() => Play(s_rip, 1f, 1f);
+    public static void Rip() => Play(in s_rip, 1f, 1f);
 
     /// <summary>The bare skin reddens.</summary>
-    public static void Sting() => Play(s_sting, 0.8f, 1f);
+    public static void Sting() => Play(in s_sting, 0.8f, 1f);
 
     /// <summary>The customer's pain.</summary>
-    public static void Ouch() => Play(s_ouch, 0.9f, 1f);
+    public static void Ouch() => Play(in s_ouch, 0.9f, 1f);
 
     /// <summary>The customer pleased with the finished level.</summary>
-    public static void Pleased() => Play(s_mm, 0.9f, 1f);
+    public static void Pleased() => Play(in s_mm, 0.9f, 1f);
 
     /// <summary>A hair plucked; successive plucks vary their pitch.</summary>
     public static void Pluck()
@@ -109,7 +109,7 @@ public static class SoundController
     }
 
     /// <summary>A laser pulse.</summary>
-    public static void Zap() => Play(s_zap, 0.9f, 1f);
+    public static void Zap() => Play(in s_zap, 0.9f, 1f);
 
     /// <summary>The epilator's motor starts (the finger is on the tool).</summary>
     public static void StartBuzz()
@@ -141,18 +141,20 @@ public static class SoundController
     public static void StopHum() => StopLoop(ref s_humLoop);
 
     /// <summary>A button or switch tapped.</summary>
-    public static void Tap() => Play(s_tap, 0.8f, 1f);
+    public static void Tap() => Play(in s_tap, 0.8f, 1f);
 
     /// <summary>The win screen's progress fill.</summary>
-    public static void Fill() => Play(s_fill, 0.8f, 1f);
+    public static void Fill() => Play(in s_fill, 0.8f, 1f);
 
     /// <summary>The win screen opens.</summary>
-    public static void Jingle() => Play(s_jingle, 0.9f, 1f);
+    public static void Jingle() => Play(in s_jingle, 0.9f, 1f);
 
     /// <summary>A package is unlocked.</summary>
-    public static void Unlock() => Play(s_unlock, 1f, 1f);
+    public static void Unlock() => Play(in s_unlock, 1f, 1f);
 
-    private static void Play(SoundId id, float volume, float pitch)
+    // The id is passed by reference: the first sound of a run looks the ids up here, after its
+    // caller has already named the field.
+    private static void Play(in SoundId id, float volume, float pitch)
     {
         EnsureInitialized();
         Sound.Play(id, volume, pitch);

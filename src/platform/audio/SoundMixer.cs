@@ -11,8 +11,11 @@ public static class SoundMixer
     /// <summary>Fade at a loop's start and stop, seconds.</summary>
     public const float LoopFade = 0.02f;
 
-    /// <summary>Below this the sum passes unchanged; above it the limiter bends it toward full scale.</summary>
+    /// <summary>Below this the sum passes unchanged; above it the limiter bends it toward <see cref="LimiterCeiling"/>.</summary>
     public const float LimiterKnee = 0.7f;
+
+    /// <summary>The loudest the mix gets, however many sounds pile up: just under full scale.</summary>
+    public const float LimiterCeiling = 0.98f;
 
     /// <summary>
     /// Mixes <paramref name="events"/> from <paramref name="start"/> to <paramref name="end"/>
@@ -47,12 +50,12 @@ public static class SoundMixer
         return pcm;
     }
 
-    /// <summary>The soft limiter: unchanged below the knee, then a tanh curve that approaches full scale.</summary>
+    /// <summary>The soft limiter: unchanged below the knee, then a tanh curve that approaches the ceiling.</summary>
     public static float Limit(float x)
     {
         float a = MathF.Abs(x);
         if (a <= LimiterKnee) return x;
-        float room = 1f - LimiterKnee;
+        float room = LimiterCeiling - LimiterKnee;
         return MathF.Sign(x) * (LimiterKnee + room * MathF.Tanh((a - LimiterKnee) / room));
     }
 
