@@ -19,7 +19,7 @@ public static class SoundController
     public const string EnabledKey = "Dapplo-SoundEnabledKey";
 
     /// <summary>Pitches the plucks step through, so a run of hairs does not sound like one note repeated.</summary>
-    private static readonly float[] s_pluckPitches = { 1f, 1.12f, 0.94f, 1.06f, 0.9f, 1.18f, 0.97f };
+    private static ReadOnlySpan<float> PluckPitches => [1f, 1.12f, 0.94f, 1.06f, 0.9f, 1.18f, 0.97f];
 
     private static bool s_initialized;
     private static IReadOnlyList<SoundClip>? s_resolvedFor;
@@ -103,8 +103,8 @@ public static class SoundController
     public static void Pluck()
     {
         EnsureInitialized();
-        float pitch = s_pluckPitches[s_pluckIndex];
-        s_pluckIndex = (s_pluckIndex + 1) % s_pluckPitches.Length;
+        float pitch = PluckPitches[s_pluckIndex];
+        s_pluckIndex = (s_pluckIndex + 1) % PluckPitches.Length;
         Sound.Play(s_pluck, 0.8f, pitch);
     }
 

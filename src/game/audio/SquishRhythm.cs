@@ -21,7 +21,7 @@ public struct SquishRhythm
     public const float Smoothing = 0.3f;
 
     /// <summary>Small pitch offsets the squishes step through, so a steady stroke does not sound mechanical.</summary>
-    private static readonly float[] s_wobble = { 0f, 0.03f, -0.02f, 0.04f, -0.035f, 0.015f };
+    private static ReadOnlySpan<float> Wobble => [0f, 0.03f, -0.02f, 0.04f, -0.035f, 0.015f];
 
     private float _travel;
     private float _speed;
@@ -49,8 +49,8 @@ public struct SquishRhythm
         // One squish however far a step went: a jump is not a burst of squishes.
         _travel = MathF.Min(_travel - Spacing, Spacing * 0.5f);
         float u = Math.Clamp(_speed / FullSpeed, 0f, 1f);
-        pitch = MinPitch + (MaxPitch - MinPitch) * u + s_wobble[_count];
-        _count = (_count + 1) % s_wobble.Length;
+        pitch = MinPitch + (MaxPitch - MinPitch) * u + Wobble[_count];
+        _count = (_count + 1) % Wobble.Length;
         volume = MinVolume + (1f - MinVolume) * u;
         return true;
     }
