@@ -88,10 +88,11 @@ public static class SoundController
     public static void StopPeel() => StopLoop(ref s_peelLoop);
 
     /// <summary>The strip tears off the skin.</summary>
-    public static void Rip() => Play(in s_rip, 1f, 1f);
+    public static void Rip() => Play(in s_rip, 0.85f, 1f);
 
     /// <summary>The bare skin reddens.</summary>
-    public static void Sting() => Play(in s_sting, 0.8f, 1f);
+    // Quieter than the rip it comes with, so that the two together stay under full scale.
+    public static void Sting() => Play(in s_sting, 0.65f, 1f);
 
     /// <summary>The customer's pain.</summary>
     public static void Ouch() => Play(in s_ouch, 0.9f, 1f);

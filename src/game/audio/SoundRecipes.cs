@@ -105,6 +105,7 @@ public static class SoundRecipes
         var bed = new Biquad(BiquadKind.BandPass, 1800f, 0.8f, SampleRate);
         var tick = new Biquad(BiquadKind.BandPass, 3000f, 3f, SampleRate);
         var rumble = new OnePole(300f, SampleRate);
+        var soften = new Biquad(BiquadKind.LowPass, 6000f, 0.707f, SampleRate);
         var s = b.Samples;
         for (int i = 0; i < s.Length; i++)
         {
@@ -115,9 +116,9 @@ public static class SoundRecipes
             float crackle = tick.Process(impulse * 6f);
             float sway = 0.7f + 0.3f * MathF.Sin(2f * MathF.PI * 5.1f * t);
             float tear = bed.Process(noise.White()) * sway;
-            s[i] = rumble.HighPass(crackle * 0.9f + tear * 0.35f);
+            s[i] = soften.Process(rumble.HighPass(crackle * 0.9f + tear * 0.35f));
         }
-        return b.Normalize(0.4f).MakeSeamlessLoop(crossfade).ToClip(SoundNames.Peel, loop: true);
+        return b.MakeSeamlessLoop(crossfade).Normalize(0.38f).ToClip(SoundNames.Peel, loop: true);
     }
 
     /// <summary>The strip tearing off: a bright burst of noise whose band falls, crackling, over a low thump.</summary>
@@ -151,6 +152,7 @@ public static class SoundRecipes
         var noise = new Noise(53);
         var slapTone = new OnePole(1500f, SampleRate);
         var fizz = new Biquad(BiquadKind.HighPass, 5000f, 0.7f, SampleRate);
+        var warm = new Biquad(BiquadKind.LowPass, 9000f, 0.707f, SampleRate);
         var ring = new Oscillator(0);
         var sag = new Sweep(1760f, 1480f, 0.3f);
         var s = b.Samples;
@@ -159,7 +161,7 @@ public static class SoundRecipes
             float t = b.TimeOf(i);
             float slap = slapTone.LowPass(noise.Pink()) * 2.5f * Strike(t, 0.002f, 0.05f);
             float tremble = 1f + 0.35f * MathF.Sin(2f * MathF.PI * 23f * t);
-            float hiss = fizz.Process(noise.White()) * 0.5f * Strike(t, 0.02f, 0.16f) * tremble;
+            float hiss = warm.Process(fizz.Process(noise.White())) * 0.6f * Strike(t, 0.02f, 0.16f) * tremble;
             float tone = ring.Sine(sag.At(t), SampleRate) * 0.08f * Strike(t, 0.01f, 0.12f);
             s[i] = slap + hiss + tone;
         }
@@ -211,7 +213,8 @@ public static class SoundRecipes
     /// <summary>Loop: the epilator's motor, a low buzzing tone chopped by the spinning tines.</summary>
     private static SoundClip Buzz()
     {
-        // 120 Hz and the 40 Hz chop both fit a whole number of cycles into the half second.
+        // 120 Hz and the 40 Hz chop both fit a whole number of cycles into the half second, so it
+        // repeats exactly and folds at equal gain.
         const float loop = 0.5f, crossfade = 0.05f;
         var b = new SynthBuffer(loop + crossfade);
         var noise = new Noise(83);
@@ -227,10 +230,10 @@ public static class SoundRecipes
             float tone = body.Process(motor.Saw(120f, SampleRate) * 0.6f + second.Square(240f, SampleRate) * 0.2f);
             s[i] = tone * chop + rattle.Process(noise.White()) * 0.05f;
         }
-        return b.Normalize(0.32f).MakeSeamlessLoop(crossfade).ToClip(SoundNames.Buzz, loop: true);
+        return b.MakeSeamlessLoop(crossfade, periodic: true).Normalize(0.26f).ToClip(SoundNames.Buzz, loop: true);
     }
 
-    /// <summary>Loop: the laser's charged hum, a soft chord of sines with a slow tremble and a faint shimmer.</summary>
+    /// <summary>Loop: the laser's charged hum, a soft chord of sines with a slow tremble and a faint shimmer (whole cycles in the half second).</summary>
     private static SoundClip Hum()
     {
         const float loop = 0.5f, crossfade = 0.05f;
@@ -248,7 +251,7 @@ public static class SoundRecipes
             float tone = root.Sine(220f, SampleRate) + 0.3f * octave.Sine(440f, SampleRate) + 0.12f * fifth.Triangle(660f, SampleRate);
             s[i] = tone * tremble + shimmer.Process(noise.White()) * 0.03f;
         }
-        return b.Normalize(0.22f).MakeSeamlessLoop(crossfade).ToClip(SoundNames.Hum, loop: true);
+        return b.MakeSeamlessLoop(crossfade, periodic: true).Normalize(0.2f).ToClip(SoundNames.Hum, loop: true);
     }
 
     /// <summary>
@@ -282,7 +285,7 @@ public static class SoundRecipes
             float breath = tc > 0f ? ch.Process(noise.White()) * 0.25f * Strike(tc, 0.01f, 0.03f) : 0f;
             s[i] = vowel + breath;
         }
-        return b.Normalize(0.5f).FadeEdges(0.005f, 0.03f).ToClip(SoundNames.Ouch);
+        return b.Normalize(0.44f).FadeEdges(0.005f, 0.03f).ToClip(SoundNames.Ouch);
     }
 
     /// <summary>"Mm": a closed-mouth hum that rises a little, pleased, through a low nasal resonance.</summary>
@@ -302,7 +305,7 @@ public static class SoundRecipes
             float glottis = voice.Saw(pitch, SampleRate);
             s[i] = (nasal.Process(glottis) + 0.5f * closed.Process(glottis)) * env.Level(t, 0.35f);
         }
-        return b.Normalize(0.42f).FadeEdges(0.005f, 0.03f).ToClip(SoundNames.Mm);
+        return b.Normalize(0.36f).FadeEdges(0.005f, 0.03f).ToClip(SoundNames.Mm);
     }
 
     /// <summary>A short, clean tick for buttons.</summary>
@@ -334,7 +337,7 @@ public static class SoundRecipes
             float t = b.TimeOf(i);
             float f = glide.At(t);
             float shimmer = 1f + 0.15f * MathF.Sin(2f * MathF.PI * 12f * t);
-            s[i] = (tone.Triangle(f, SampleRate) + 0.3f * high.Sine(f * 2f, SampleRate)) * shimmer * env.Level(t, 0.35f);
+            s[i] = (tone.Sine(f, SampleRate) + 0.3f * high.Sine(f * 2f, SampleRate)) * shimmer * env.Level(t, 0.35f);
         }
         return b.Normalize(0.25f).FadeEdges(0.004f, 0.02f).ToClip(SoundNames.Fill);
     }

@@ -144,6 +144,16 @@ public sealed class SynthTests
     }
 
     [Fact]
+    public void APeriodicLoop_FoldedAtEqualGain_KeepsItsLevel_WhereEqualPowerWouldSwell()
+    {
+        // 440 Hz repeats exactly 220 times in half a second.
+        var even = Sine(0.55f, 440f).MakeSeamlessLoop(0.05f, periodic: true);
+        var power = Sine(0.55f, 440f).MakeSeamlessLoop(0.05f);
+        Assert.Equal(1f, even.Peak(), 2);
+        Assert.True(power.Peak() > 1.3f, $"peak {power.Peak()}");
+    }
+
+    [Fact]
     public void FadedEdgesEndAtZero_AndNormalizeSetsThePeak()
     {
         var b = Sine(0.1f, 300f).Normalize(0.5f).FadeEdges(0.01f, 0.01f);

@@ -72,10 +72,12 @@ public sealed class SynthBuffer
 
     /// <summary>
     /// Turns a buffer rendered <paramref name="crossfade"/> seconds longer than the loop into a
-    /// loop that repeats without a seam: its tail is faded over its head (equal power) and cut
-    /// off, so the last sample runs on into the first.
+    /// loop that repeats without a seam: its tail is faded over its head and cut off, so the last
+    /// sample runs on into the first. Noise is faded at equal power; a <paramref name="periodic"/>
+    /// sound (one that repeats exactly at the loop's length, so head and tail are the same wave)
+    /// at equal gain, which keeps its level steady through the fade.
     /// </summary>
-    public SynthBuffer MakeSeamlessLoop(float crossfade)
+    public SynthBuffer MakeSeamlessLoop(float crossfade, bool periodic = false)
     {
         int c = Math.Clamp((int)(crossfade * SampleRate), 1, Samples.Length / 2);
         int loop = Samples.Length - c;
@@ -84,8 +86,8 @@ public sealed class SynthBuffer
         for (int i = 0; i < c; i++)
         {
             float u = (i + 0.5f) / c;
-            float fadeIn = MathF.Sin(0.5f * MathF.PI * u);
-            float fadeOut = MathF.Cos(0.5f * MathF.PI * u);
+            float fadeIn = periodic ? u : MathF.Sin(0.5f * MathF.PI * u);
+            float fadeOut = periodic ? 1f - u : MathF.Cos(0.5f * MathF.PI * u);
             result[i] = Samples[i] * fadeIn + Samples[loop + i] * fadeOut;
         }
         Samples = result;
