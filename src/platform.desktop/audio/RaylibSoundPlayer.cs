@@ -70,7 +70,8 @@ public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         IsActive = active;
         if (active) return;
         foreach (var s in _sounds) s.StopAll();
-        foreach (var v in _voices) v.Stop();
+        // Loops fade out as when stopped one by one, so switching off does not click.
+        foreach (var v in _voices) v.Release();
     }
 
     public void Load(IReadOnlyList<SoundClip> clips)

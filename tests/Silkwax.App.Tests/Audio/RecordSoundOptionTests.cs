@@ -1,4 +1,4 @@
-namespace Silkwax.App.Tests.Sound;
+namespace Silkwax.App.Tests.Audio;
 
 public sealed class RecordSoundOptionTests
 {

@@ -3,7 +3,7 @@ using Silkwax.Game.Audio;
 using Silkwax.Platform;
 using Silkwax.Platform.Audio;
 
-namespace Silkwax.App.Tests.Sound;
+namespace Silkwax.App.Tests.Audio;
 
 /// <summary>What a player hears of whole levels the bot plays in-process, read from the recording player.</summary>
 public sealed class SoundSequenceTests : IDisposable
@@ -38,7 +38,7 @@ public sealed class SoundSequenceTests : IDisposable
     private RecordingSoundPlayer Play(int? levelId = null, Action? before = null)
     {
         var recording = new RecordingSoundPlayer();
-        Platform.Audio.Sound.Player = recording;
+        Sound.Player = recording;
         before?.Invoke();
         var input = new ScriptedInput();
         Input.Source = input;
