@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Epilator;
 
+using Silkwax.Game.Audio;
 using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels;
@@ -93,6 +94,7 @@ public sealed class Epilator : Behaviour
     /// <summary>Hides the tool; it ignores touches until it is enabled and initialised again.</summary>
     public void Disable()
     {
+        SoundController.StopBuzz();
         isInitialized = false;
         isOffsetCalculated = false;
         GameObject.SetActive(false);
@@ -105,6 +107,7 @@ public sealed class Epilator : Behaviour
         _slide?.Kill();
         _slide = null;
         roller?.Deactivate();
+        SoundController.StopBuzz();
         holdTimer = 0f;
         isOffsetCalculated = false;
         display?.BendOver(0f);
@@ -141,15 +144,21 @@ public sealed class Epilator : Behaviour
         {
             CalculateOffset();
             roller?.Activate();
+            SoundController.StartBuzz();
         }
-        // The drum stops at every lift, also after a touch-down that missed the touch plane.
-        if (Input.GetMouseButtonUp(0)) roller?.Deactivate();
+        // The drum (and its motor) stops at every lift, also after a touch-down that missed the touch plane.
+        if (Input.GetMouseButtonUp(0))
+        {
+            roller?.Deactivate();
+            SoundController.StopBuzz();
+        }
         if (!isOffsetCalculated) return;
         if (Input.GetMouseButton(0))
         {
             holdTimer += Time.DeltaTime * EpilatorRules.PressRate;
             Move();
             display?.BendOver(holdTimer);
+            SoundController.SetBuzz(holdTimer);
             Vibrate();
         }
         else
@@ -229,6 +238,7 @@ public sealed class Epilator : Behaviour
             body.AddForce(EpilatorRules.FlingImpulse(forward, forceCoefficient), ForceMode.Impulse);
         }
         hair.MarkRemoved();
+        SoundController.Pluck();
         if (_epilatorLevelController is not null) _epilatorLevelController.ControlLevelEnd();
     }
 
@@ -242,6 +252,7 @@ public sealed class Epilator : Behaviour
 
     protected override void OnDestroy()
     {
+        SoundController.StopBuzz();
         _slide?.Kill();
         base.OnDestroy();
     }

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Epilator;
 
+using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels;
 using Silkwax.Platform.Core;
@@ -33,7 +34,7 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     }
 
     /// <summary>
-    /// The rest of the hairs fall, the completion event is raised, the buzzing stops. Reports
+    /// The rest of the hairs fall, the completion event is raised, the buzzing (haptic and motor) stops. Reports
     /// after the goal call this again; the end stage has stopped listening by then.
     /// </summary>
     public override void FinishLevel()
@@ -41,6 +42,7 @@ public sealed class EpilatorLevelController : HairTallyLevelController
         epilator?.ReleaseAllHairs();
         OnEpilationCompleted?.Invoke();
         VibrationController.StopVibration();
+        SoundController.StopBuzz();
     }
 
     /// <summary>Authoring: the template's epilator.</summary>

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
+using Silkwax.Game.Audio;
 using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels;
@@ -109,8 +110,13 @@ public sealed class LaserTool : Behaviour
         if (Input.GetMouseButtonDown(0)) CalculateOffset();
         if (Input.GetMouseButton(0) && isOffsetCalculated)
         {
+            SoundController.StartHum();
             Move();
             ControlAndLaser();
+        }
+        else
+        {
+            SoundController.StopHum();
         }
     }
 
@@ -138,6 +144,7 @@ public sealed class LaserTool : Behaviour
         _hasFired = true;
         LaserIt();
         VibrationController.LaserImpactVibrate(GameObject.InstanceId, laserInterval, LaserRules.ImpactIntensity, LaserRules.ImpactSharpness);
+        SoundController.Zap();
         laserLight?.Activate();
         Recoil();
         lastLaserMoment = now;
@@ -238,6 +245,7 @@ public sealed class LaserTool : Behaviour
 
     public void Disable()
     {
+        SoundController.StopHum();
         isInitialized = false;
         isOffsetCalculated = false;
         GameObject.SetActive(false);
@@ -249,6 +257,7 @@ public sealed class LaserTool : Behaviour
     {
         _slide?.Kill();
         _recoil?.Kill();
+        SoundController.StopHum();
         Transform.Position = initialPosition;
         isEnabled = isInitialized = isOffsetCalculated = m_Started = false;
         lastLaserMoment = 0f;
@@ -268,6 +277,7 @@ public sealed class LaserTool : Behaviour
 
     protected override void OnDestroy()
     {
+        SoundController.StopHum();
         _slide?.Kill();
         _recoil?.Kill();
         base.OnDestroy();

@@ -1,11 +1,12 @@
 namespace Silkwax.Game.UI.Screens;
 
+using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.UI;
 
-/// <summary>The settings: the haptics switch and the publisher's privacy policy.</summary>
+/// <summary>The settings: the haptics and sound switches and the publisher's privacy policy.</summary>
 public sealed class SettingsScreen : Popup<SettingsScreen>
 {
     /// <summary>The publisher's privacy-policy page; configuration that the composition root sets (none: the button only logs).</summary>
@@ -13,6 +14,7 @@ public sealed class SettingsScreen : Popup<SettingsScreen>
 
 #pragma warning disable IDE1006 // authored on the template
     public Toggle? _vibrationToggle;
+    public Toggle? _soundToggle;
     public Button? closeButton, privacyButton;
 #pragma warning restore IDE1006
 
@@ -23,6 +25,7 @@ public sealed class SettingsScreen : Popup<SettingsScreen>
     protected override void Awake()
     {
         if (_vibrationToggle != null) _vibrationToggle.OnValueChanged += OnVibrationToggleChanged;
+        if (_soundToggle != null) _soundToggle.OnValueChanged += OnSoundToggleChanged;
         if (closeButton != null) closeButton.OnClick += OnCloseButtonClicked;
         if (privacyButton != null) privacyButton.OnClick += OnPrivacyPolicyButtonClicked;
     }
@@ -31,11 +34,23 @@ public sealed class SettingsScreen : Popup<SettingsScreen>
     {
         // Shown as stored; setting it must not store it again (nor confirm with a haptic).
         _vibrationToggle?.SetIsOnWithoutNotify(VibrationController.Enabled);
+        _soundToggle?.SetIsOnWithoutNotify(SoundController.Enabled);
     }
 
     public void OnCloseButtonClicked() => Close(false);
 
-    public void OnVibrationToggleChanged(bool value) => VibrationController.Enabled = value;
+    public void OnVibrationToggleChanged(bool value)
+    {
+        VibrationController.Enabled = value;
+        SoundController.Tap();
+    }
+
+    /// <summary>Stores the sound switch; the tap after it is heard only when sound was switched on.</summary>
+    public void OnSoundToggleChanged(bool value)
+    {
+        SoundController.Enabled = value;
+        SoundController.Tap();
+    }
 
     public void OnPrivacyPolicyButtonClicked()
     {

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Reactions;
 
+using Silkwax.Game.Audio;
 using System.Collections;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Levels.Laser;
@@ -52,7 +53,11 @@ public sealed class EmojiController : MonoSingleton<EmojiController>
         _playRoutine = null;
     }
 
-    private void PlayPositive() => Play(EmojiReactionType.Positive, null);
+    private void PlayPositive()
+    {
+        SoundController.Pleased();
+        Play(EmojiReactionType.Positive, null);
+    }
 
     /// <summary>Interrupts the emoji on show, if any, and plays a fresh one of the given kind.</summary>
     public void Play(EmojiReactionType reactionType, Action? onComplete)

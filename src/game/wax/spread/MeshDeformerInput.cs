@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Spread;
 
+using Silkwax.Game.Audio;
 using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
@@ -79,6 +80,7 @@ public sealed class MeshDeformerInput : Behaviour
         _isTouchingScreen = false;
         var finalizer = Find<SpreadFinalizer>();
         if (finalizer != null) finalizer.UpdateMeshFinal();
+        SoundController.WaxLaid();
         CameraMovement?.Clear();
         OnSpreadingStopped?.Invoke();
     }
