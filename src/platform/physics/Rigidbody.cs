@@ -65,8 +65,6 @@ public sealed class Rigidbody : Component
     internal Vector3? PendingPosition;
     internal Quaternion? PendingRotation;
 
-    public Rigidbody() => Physics.EnsureInitialized();
-
     /// <summary>A kinematic body is not moved by forces or contacts; it follows its transform.</summary>
     public bool IsKinematic
     {
@@ -158,7 +156,7 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force: PendingTorque += torque; PhysicsWorld.WakeUp(Link); break;
             case ForceMode.Acceleration: PendingAngularAcceleration += torque; PhysicsWorld.WakeUp(Link); break;
-            case ForceMode.Impulse: PhysicsWorld.SetAngularVelocity(Link, PhysicsWorld.GetAngularVelocity(Link) + PhysicsWorld.ApplyInverseInertia(Link, torque)); break;
+            case ForceMode.Impulse: PhysicsWorld.SetAngularVelocity(Link, PhysicsWorld.GetAngularVelocity(Link) + Physics.World.ApplyInverseInertia(Link, torque)); break;
             case ForceMode.VelocityChange: PhysicsWorld.SetAngularVelocity(Link, PhysicsWorld.GetAngularVelocity(Link) + torque); break;
         }
     }
@@ -182,7 +180,7 @@ public sealed class Rigidbody : Component
     {
         if (_isKinematic || Link is null) return;
         var center = PhysicsWorld.GetPosition(Link);
-        var nearest = PhysicsWorld.NearestPointOfBody(Link, explosionPosition);
+        var nearest = Physics.World.NearestPointOfBody(Link, explosionPosition);
         float dist = Vector3.Distance(nearest, explosionPosition);
         if (explosionRadius > 0 && dist > explosionRadius) return;
         float falloff = explosionRadius > 0 ? 1f - dist / explosionRadius : 1f;
@@ -207,9 +205,9 @@ public sealed class Rigidbody : Component
 
     internal override void OnHierarchyActiveChanged(bool active)
     {
-        if (active) PhysicsWorld.RigidbodyActivated(this);
-        else PhysicsWorld.RigidbodyDeactivated(this);
+        if (active) Physics.World.RigidbodyActivated(this);
+        else Physics.World.RigidbodyDeactivated(this);
     }
 
-    internal override void OnTearDown() => PhysicsWorld.RigidbodyDeactivated(this);
+    internal override void OnTearDown() => Physics.World.RigidbodyDeactivated(this);
 }
