@@ -3,35 +3,6 @@ namespace Silkwax.Platform.Physics;
 using System.Numerics;
 using Silkwax.Platform.Core;
 
-/// <summary>How <see cref="Rigidbody.AddForce(Vector3, ForceMode)"/> interprets its vector.</summary>
-public enum ForceMode
-{
-    /// <summary>A continuous force (mass × distance / s²), applied over the next physics step.</summary>
-    Force = 0,
-    /// <summary>A continuous acceleration that ignores mass, applied over the next physics step.</summary>
-    Acceleration = 5,
-    /// <summary>An instant impulse (mass × distance / s).</summary>
-    Impulse = 1,
-    /// <summary>An instant change of velocity that ignores mass.</summary>
-    VelocityChange = 2,
-}
-
-/// <summary>Axes a rigidbody may not move along or turn about (world axes).</summary>
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 2,
-    FreezePositionY = 4,
-    FreezePositionZ = 8,
-    FreezeRotationX = 16,
-    FreezeRotationY = 32,
-    FreezeRotationZ = 64,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
-
 /// <summary>
 /// Puts its object under the physics simulation: a dynamic body is moved by gravity, forces and
 /// contacts and writes its pose back to the transform every physics step; a kinematic body
