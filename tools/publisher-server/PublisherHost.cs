@@ -29,6 +29,8 @@ public sealed class PublisherHost : IAsyncDisposable
     private readonly List<ReceivedRequest> _received = new();
     private readonly ConcurrentDictionary<string, ScriptedAnswer> _scripts = new(StringComparer.Ordinal);
     private readonly object _recordGate = new();
+    private readonly object _arrivalGate = new();
+    private int _arrivals;
     private readonly TextWriter _out;
     private static readonly JsonSerializerOptions s_recordJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -83,6 +85,31 @@ public sealed class PublisherHost : IAsyncDisposable
     public void ClearReceived()
     {
         lock (_received) _received.Clear();
+        lock (_arrivalGate) _arrivals = 0;
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="count"/> requests have arrived since the last
+    /// <see cref="ClearReceived"/> (counted as each one comes in, before any scripted delay), or
+    /// <paramref name="timeout"/> passes. True when they have.
+    /// </summary>
+    public bool WaitForArrivals(int count, TimeSpan timeout) => WaitFor(() => _arrivals >= count, timeout);
+
+    /// <summary>Waits until <see cref="Received"/> holds <paramref name="count"/> requests (answered and recorded), or <paramref name="timeout"/> passes.</summary>
+    public bool WaitForReceived(int count, TimeSpan timeout) => WaitFor(() => Received.Count >= count, timeout);
+
+    private bool WaitFor(Func<bool> done, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        lock (_arrivalGate)
+        {
+            while (!done())
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_arrivalGate, left)) return done();
+            }
+            return true;
+        }
     }
 
     /// <summary>
@@ -165,6 +192,11 @@ public sealed class PublisherHost : IAsyncDisposable
 
     private async Task HandleAsync(HttpContext ctx)
     {
+        lock (_arrivalGate)
+        {
+            _arrivals++;
+            Monitor.PulseAll(_arrivalGate);
+        }
         var request = ctx.Request;
         string path = request.Path.Value ?? "/";
         var route = Routes.All.FirstOrDefault(r => string.Equals(r.FullPath, path, StringComparison.Ordinal));
@@ -228,6 +260,7 @@ public sealed class PublisherHost : IAsyncDisposable
 
         var seen = new ReceivedRequest(DateTimeOffset.UtcNow, request.Method, path, route?.Name, headers, raw, body, encrypted, formField, status, problem);
         lock (_received) _received.Add(seen);
+        lock (_arrivalGate) Monitor.PulseAll(_arrivalGate);
         Record(seen);
         LogLine(seen);
 

@@ -4,7 +4,7 @@ using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
 
 /// <summary>The stepback step before the waterfall configuration exists: always the plain ad start.</summary>
-public sealed class StepbackNotIncluded : IStepbackStep
+internal sealed class StepbackNotIncluded : IStepbackStep
 {
     public void Run(string advertisingId, int configId, Action done)
     {
