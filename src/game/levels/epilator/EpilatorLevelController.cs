@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels.Epilator;
 
 using Silkwax.Game.Haptics;
-using Silkwax.Game.Levels;
 using Silkwax.Platform.Core;
 
 /// <summary>
@@ -19,7 +18,12 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     public Epilator? epilator;
 #pragma warning restore IDE1006
 
-    public event Action? OnEpilationCompleted;
+    /// <summary>The plucking goal was met.</summary>
+    public event Action? OnEpilationCompleted
+    {
+        add => Completed += value;
+        remove => Completed -= value;
+    }
 
     public EpilatorLevelController() : base(DefaultAcceptThreshold) { }
 
@@ -39,7 +43,7 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     public override void FinishLevel()
     {
         epilator?.ReleaseAllHairs();
-        OnEpilationCompleted?.Invoke();
+        RaiseCompleted();
         VibrationController.StopVibration();
     }
 
