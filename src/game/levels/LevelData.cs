@@ -1,14 +1,14 @@
-namespace Silkwax.Game.Content;
+namespace Silkwax.Game.Levels;
 
 using System.Text.Json;
+using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 
 /// <summary>
-/// What every authored tool level shares (the "parameters" of its entry in
-/// assets/catalogue/levels.json): the body, the hairs and the camera. Positions are world units;
-/// the camera looks along +z at skin that faces it near z = 0. Each tool adds its own settings.
+/// What every authored level of a registered type carries: the entry's "template" and "id" in
+/// assets/catalogue/levels.json. The entry's "parameters" are read into the type's own subclass.
 /// </summary>
-public abstract class ToolLevelData
+public abstract class LevelData
 {
     /// <summary>Path of the level's template below "Prefabs/Levels/" (for example "Laser/Arm_01"); the entry's "template".</summary>
     public string Template { get; set; } = "";
@@ -16,18 +16,11 @@ public abstract class ToolLevelData
     /// <summary>The catalogue id; −1 when not read from the catalogue.</summary>
     public int Id { get; set; } = -1;
 
-    public BodyArea Area { get; set; }
-
-    /// <summary>Model slot whose look the body takes when no package is current (see assets/models/models.json).</summary>
-    public int ModelSlot { get; set; }
-
-    public HairData Hair { get; set; } = new();
-
-    /// <summary>The camera anchor: field of view, position and Euler rotation.</summary>
-    public ToolCameraData Camera { get; set; } = new();
+    /// <summary>The template's own name: the last part of its path.</summary>
+    public string TemplateName => Template.Contains('/') ? Template[(Template.LastIndexOf('/') + 1)..] : Template;
 
     /// <summary>Reads the entries of one level type from a catalogue level list, in order.</summary>
-    protected static List<T> ReadAll<T>(JsonElement root, string typeWord, LevelType type) where T : ToolLevelData, new()
+    public static List<T> ReadAll<T>(JsonElement root, string typeWord, LevelType type) where T : LevelData, new()
     {
         var result = new List<T>();
         if (!root.TryGetProperty("levels", out var levels)) return result;
@@ -51,13 +44,4 @@ public abstract class ToolLevelData
             ? t.GetString() == typeWord
             : t.ValueKind == JsonValueKind.Number && t.TryGetInt32(out var n) && n == (int)type;
     }
-}
-
-public sealed class ToolCameraData
-{
-    public float FieldOfView { get; set; } = 40f;
-    public float[] Position { get; set; } = { 0f, 0f, -4f };
-
-    /// <summary>Euler degrees.</summary>
-    public float[] Rotation { get; set; } = { 0f, 0f, 0f };
 }

@@ -1,7 +1,7 @@
-namespace Silkwax.Game.Content;
+namespace Silkwax.Game.Levels.Laser;
 
 using System.Numerics;
-using Silkwax.Game.Levels.Laser;
+using Silkwax.Game.Content;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
@@ -56,7 +56,7 @@ public static class LaserToolBuilder
         head.AddComponent<LaserDisplay>();
         for (int i = 0; i < s_looks.Length; i++)
         {
-            var look = new GameObject("Model " + (i + 1), head.Transform);
+            var look = new GameObject(ToolMeshes.LookName(i), head.Transform);
             Part(look.Transform, "Wand", Wand(), Plastic(s_looks[i].Body));
             Part(look.Transform, "Nozzle", Nozzle(), Plastic(s_looks[i].Trim));
             Part(look.Transform, "Trigger", Trigger(), Plastic(s_looks[i].Trim));
@@ -102,26 +102,15 @@ public static class LaserToolBuilder
     /// <summary>The two looks the level controller switches between.</summary>
     public static (GameObject First, GameObject Second) Looks(LaserTool tool)
     {
-        var head = tool.display!.Transform;
-        return (head.Find("Model 1")!.GameObject, head.Find("Model 2")!.GameObject);
+        var looks = ToolMeshes.Looks(tool.display!.Transform, 2);
+        return (looks[0], looks[1]);
     }
 
-    private static Material Plastic(string hex) => ContentMaterials.Skin(Color.FromHex(hex));
+    private static Material Plastic(string hex) => ToolMeshes.Plastic(hex);
 
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
+    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material) => ToolMeshes.Part(parent, name, mesh, material);
 
-    private static Mesh Lofted(Loft loft, string name)
-    {
-        var m = new MeshData();
-        loft.Build(m, new SkinPaint(Color.White, mottling: 0f));
-        return m.ToMesh(name);
-    }
+    private static Mesh Lofted(Loft loft, string name) => ToolMeshes.Lofted(loft, name);
 
     /// <summary>The wand: a narrow neck behind the nozzle, swelling into a palm-filling body with a domed end.</summary>
     private static Mesh Wand() => Lofted(new Loft
@@ -203,63 +192,51 @@ public static class LaserToolBuilder
     /// <summary>The beam: a bright cone of light from the nozzle to the skin, fading toward its edge.</summary>
     private static void Beam(Transform spot)
     {
-        const int seg = 20;
-        var v = new Vector3[seg * 2];
-        var c = new Color[seg * 2];
-        var tris = new int[seg * 6];
-        for (int i = 0; i < seg; i++)
+        const int Seg = 20;
+        var v = new Vector3[Seg * 2];
+        var c = new Color[Seg * 2];
+        var tris = new int[Seg * 6];
+        for (int i = 0; i < Seg; i++)
         {
-            float a = i * MathF.Tau / seg;
+            float a = i * MathF.Tau / Seg;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
             v[i] = dir * 0.006f;
-            v[seg + i] = dir * 0.1f + new Vector3(0, 0, Hover);
+            v[Seg + i] = dir * 0.1f + new Vector3(0, 0, Hover);
             c[i] = new Color(1f, 0.85f, 0.9f, 0.9f);
-            c[seg + i] = new Color(1f, 0.35f, 0.5f, 0.35f);
-            int n = (i + 1) % seg;
-            tris[i * 6] = i; tris[i * 6 + 1] = seg + i; tris[i * 6 + 2] = n;
-            tris[i * 6 + 3] = n; tris[i * 6 + 4] = seg + i; tris[i * 6 + 5] = seg + n;
+            c[Seg + i] = new Color(1f, 0.35f, 0.5f, 0.35f);
+            int n = (i + 1) % Seg;
+            tris[i * 6] = i; tris[i * 6 + 1] = Seg + i; tris[i * 6 + 2] = n;
+            tris[i * 6 + 3] = n; tris[i * 6 + 4] = Seg + i; tris[i * 6 + 5] = Seg + n;
         }
         Glow(spot, "Beam", v, c, tris);
     }
 
-    /// <summary>The pool of light on the skin: hot at its centre, fading to its rim.</summary>
+    /// <summary>The pool of light on the skin: hot at its centre, fading to its Rim.</summary>
     private static void Pool(Transform spot, float z)
     {
-        const int rim = 28;
-        var v = new Vector3[rim * 2 + 1];
-        var c = new Color[rim * 2 + 1];
-        var tris = new int[rim * 9];
+        const int Rim = 28;
+        var v = new Vector3[Rim * 2 + 1];
+        var c = new Color[Rim * 2 + 1];
+        var tris = new int[Rim * 9];
         v[0] = new Vector3(0, 0, z);
         c[0] = new Color(1f, 1f, 1f, 1f);
-        for (int i = 0; i < rim; i++)
+        for (int i = 0; i < Rim; i++)
         {
-            float a = i * MathF.Tau / rim;
+            float a = i * MathF.Tau / Rim;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
             v[1 + i] = dir * 0.045f + new Vector3(0, 0, z);
             c[1 + i] = new Color(1f, 0.75f, 0.82f, 0.95f);
-            v[1 + rim + i] = dir * 0.1f + new Vector3(0, 0, z);
-            c[1 + rim + i] = new Color(1f, 0.25f, 0.4f, 0f);
-            int n = (i + 1) % rim;
+            v[1 + Rim + i] = dir * 0.1f + new Vector3(0, 0, z);
+            c[1 + Rim + i] = new Color(1f, 0.25f, 0.4f, 0f);
+            int n = (i + 1) % Rim;
             // Clockwise as seen from the camera (−z).
             tris[i * 9] = 0; tris[i * 9 + 1] = 1 + n; tris[i * 9 + 2] = 1 + i;
-            tris[i * 9 + 3] = 1 + i; tris[i * 9 + 4] = 1 + n; tris[i * 9 + 5] = 1 + rim + i;
-            tris[i * 9 + 6] = 1 + rim + i; tris[i * 9 + 7] = 1 + n; tris[i * 9 + 8] = 1 + rim + n;
+            tris[i * 9 + 3] = 1 + i; tris[i * 9 + 4] = 1 + n; tris[i * 9 + 5] = 1 + Rim + i;
+            tris[i * 9 + 6] = 1 + Rim + i; tris[i * 9 + 7] = 1 + n; tris[i * 9 + 8] = 1 + Rim + n;
         }
         Glow(spot, "Pool", v, c, tris);
     }
 
-    private static void Glow(Transform parent, string name, Vector3[] v, Color[] c, int[] tris)
-    {
-        var mesh = new Mesh("Laser " + name) { Vertices = v };
-        mesh.Colors = c;
-        mesh.Triangles = tris;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var mat = ContentMaterials.Unlit(Color.White, "Laser " + name);
-        mat.RenderQueue = 3000;
-        mat.SetFloat("_Cull", 0f);
-        go.AddComponent<MeshRenderer>().SharedMaterial = mat;
-    }
+    private static void Glow(Transform parent, string name, Vector3[] v, Color[] c, int[] tris) =>
+        ToolMeshes.Glow(parent, name, "Laser " + name, v, c, tris);
 }

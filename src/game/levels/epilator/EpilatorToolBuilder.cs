@@ -1,7 +1,7 @@
-namespace Silkwax.Game.Content;
+namespace Silkwax.Game.Levels.Epilator;
 
 using System.Numerics;
-using Silkwax.Game.Levels.Epilator;
+using Silkwax.Game.Content;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
@@ -29,7 +29,7 @@ public static class EpilatorToolBuilder
     /// <summary>Half-size of the trigger volume around the drum that meets the hairs (tool space).</summary>
     public static readonly Vector3 TriggerSize = new(0.24f, 0.13f, 0.16f);
 
-    /// <summary>The probe points at the rim of the head (tool space).</summary>
+    /// <summary>The probe points at the Rim of the head (tool space).</summary>
     public static readonly Vector3[] CornerPositions =
     {
         new(-0.1f, 0.05f, 0f), new(0.1f, 0.05f, 0f), new(-0.1f, -0.05f, 0f), new(0.1f, -0.05f, 0f),
@@ -79,7 +79,7 @@ public static class EpilatorToolBuilder
 
         for (int i = 0; i < s_looks.Length; i++)
         {
-            var look = new GameObject("Model " + (i + 1), head.Transform);
+            var look = new GameObject(ToolMeshes.LookName(i), head.Transform);
             Part(look.Transform, "Body", BodyShell(), Plastic(s_looks[i].Body));
             Part(look.Transform, "Hood", Hood(), Plastic(s_looks[i].Trim));
             Part(look.Transform, "Switch", Switch(), Plastic(s_looks[i].Trim));
@@ -99,26 +99,15 @@ public static class EpilatorToolBuilder
     /// <summary>The two looks the level controller switches between.</summary>
     public static (GameObject First, GameObject Second) Looks(Epilator epilator)
     {
-        var head = epilator.display!.Transform;
-        return (head.Find("Model 1")!.GameObject, head.Find("Model 2")!.GameObject);
+        var looks = ToolMeshes.Looks(epilator.display!.Transform, 2);
+        return (looks[0], looks[1]);
     }
 
-    private static Material Plastic(string hex) => ContentMaterials.Skin(Color.FromHex(hex));
+    private static Material Plastic(string hex) => ToolMeshes.Plastic(hex);
 
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
+    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material) => ToolMeshes.Part(parent, name, mesh, material);
 
-    private static MeshData Loft(Loft loft, Color tone)
-    {
-        var m = new MeshData();
-        loft.Build(m, new SkinPaint(tone, mottling: 0f));
-        return m;
-    }
+    private static MeshData Loft(Loft loft, Color tone) => ToolMeshes.LoftData(loft, tone);
 
     /// <summary>Bright steel discs with dark gaps between them, each disc with a ring of tweezer teeth that show the spin.</summary>
     private static Mesh Drum()
@@ -226,36 +215,26 @@ public static class EpilatorToolBuilder
         CapRoundness = 1f,
     }, Color.White).ToMesh("Epilator LED");
 
-    /// <summary>The LED's light on the skin just ahead of the head: a disc that fades out to its rim.</summary>
+    /// <summary>The LED's light on the skin just ahead of the head: a disc that fades out to its Rim.</summary>
     private static void BuildGlow(Transform tool)
     {
-        const int rim = 24;
-        var v = new Vector3[rim + 1];
-        var c = new Color[rim + 1];
-        var tris = new int[rim * 3];
+        const int Rim = 24;
+        var v = new Vector3[Rim + 1];
+        var c = new Color[Rim + 1];
+        var tris = new int[Rim * 3];
         v[0] = Vector3.Zero;
         c[0] = new Color(1f, 0.97f, 0.85f, 0.55f);
-        for (int i = 0; i < rim; i++)
+        for (int i = 0; i < Rim; i++)
         {
-            float a = i * MathF.Tau / rim;
+            float a = i * MathF.Tau / Rim;
             v[i + 1] = new Vector3(MathF.Cos(a) * 0.13f, MathF.Sin(a) * 0.09f, 0f);
             c[i + 1] = new Color(1f, 0.97f, 0.85f, 0f);
             // Clockwise as seen from the camera (−z).
             tris[i * 3] = 0;
-            tris[i * 3 + 1] = 1 + (i + 1) % rim;
+            tris[i * 3 + 1] = 1 + (i + 1) % Rim;
             tris[i * 3 + 2] = 1 + i;
         }
-        var mesh = new Mesh("Epilator Glow") { Vertices = v };
-        mesh.Colors = c;
-        mesh.Triangles = tris;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        var go = new GameObject("Glow", tool);
-        go.Transform.LocalPosition = new Vector3(0, 0.1f, -0.004f);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var mat = ContentMaterials.Unlit(Color.White, "Epilator Glow");
-        mat.RenderQueue = 3000;
-        mat.SetFloat("_Cull", 0f);
-        go.AddComponent<MeshRenderer>().SharedMaterial = mat;
+        var glow = ToolMeshes.Glow(tool, "Glow", "Epilator Glow", v, c, tris);
+        glow.Transform.LocalPosition = new Vector3(0, 0.1f, -0.004f);
     }
 }

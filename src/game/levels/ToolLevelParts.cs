@@ -1,9 +1,8 @@
-namespace Silkwax.Game.Content;
+namespace Silkwax.Game.Levels;
 
 using System.Numerics;
-using System.Text.Json;
+using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
-using Silkwax.Game.Levels;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Animation;
@@ -11,12 +10,11 @@ using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
 using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>
-/// The parts every tool level's template shares (epilator, laser): the customer with its hairs,
-/// the camera at its anchor, the light, the touch plane over the hairy skin and the sparkles.
-/// Each tool's own builder adds its tool, controller and stages.
+/// The parts every tool level's template shares: the customer with its hairs, the camera at its
+/// anchor, the light, the touch plane over the hairy skin, the sparkles, the enter sequence and
+/// the two stages. Each type's builder adds its tool and controller.
 /// </summary>
 public static class ToolLevelParts
 {
@@ -126,32 +124,28 @@ public static class ToolLevelParts
         SparklesBuilder.Build(parent, new Vector3((r.X + r.Z) / 2f, (r.Y + r.W) / 2f, -0.5f));
     }
 
-    /// <summary>
-    /// Registers the catalogue's levels of one tool type: reads them from the level list, builds
-    /// each that validates, and names each one that does not in one error line.
-    /// </summary>
-    public static IReadOnlyList<string> RegisterAll<T>(string? assetsPath, string owner, Func<JsonElement, List<T>> read,
-        Func<T, ModelCatalog, string?> validate, Func<T, ModelCatalog, Template> create, Func<T, string> templateOf)
+    /// <summary>The enter sequence: the camera stands at the anchor, so the entrance only brings the customer in.</summary>
+    public static AnimationEnterSequence BuildEnterSequence(Transform parent)
     {
-        var root = assetsPath ?? Application.AssetsPath;
-        List<T> levels;
-        using (var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(root, ContentFiles.WaxLevelsFile)),
-                   new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
-            levels = read(doc.RootElement);
-        var models = ContentFiles.LoadModels(assetsPath);
-        var paths = new List<string>(levels.Count);
-        foreach (var level in levels)
-        {
-            var problem = validate(level, models);
-            if (problem is not null)
-            {
-                Debug.LogError($"{owner}: level \"{templateOf(level)}\" is not built: {problem}");
-                continue;
-            }
-            var path = WaxLevelTemplates.LevelsPath + templateOf(level);
-            Resources.RegisterTemplate(path, create(level, models));
-            paths.Add(path);
-        }
-        return paths;
+        var enter = new GameObject("Enter Sequence", parent).AddComponent<AnimationEnterSequence>();
+        enter.SetForNonWaxLevel();
+        return enter;
+    }
+
+    /// <summary>
+    /// The stage controller with the type's entrance and end and no repeating stages; both stages
+    /// take their references from the template (<paramref name="root"/>).
+    /// </summary>
+    public static (TEntrance Entrance, TEnd End) AddStages<TEntrance, TEnd>(GameObject root)
+        where TEntrance : BaseStage, ITemplateStage, new()
+        where TEnd : BaseStage, ITemplateStage, new()
+    {
+        var stages = new GameObject("Stages", root.Transform);
+        var entrance = stages.AddComponent<TEntrance>();
+        var end = stages.AddComponent<TEnd>();
+        entrance.SetParameters(root);
+        end.SetParameters(root);
+        stages.AddComponent<StageController>().SetStages(entrance, end, Array.Empty<BaseStage>());
+        return (entrance, end);
     }
 }
