@@ -26,6 +26,20 @@ internal static class NativeReport
         FloatParseHandling = FloatParseHandling.Decimal,
     });
 
+    // Reports are rare (a few per ad load), so the field list is read each time rather than kept.
+    private static Dictionary<string, Type> FieldsOf(Type type)
+    {
+        var map = new Dictionary<string, Type>(StringComparer.OrdinalIgnoreCase);
+        foreach (var p in type.GetProperties()) map[p.Name] = p.PropertyType;
+        return map;
+    }
+
+    private static bool Fits(Type type, JTokenType token) =>
+        type == typeof(string) ? token == JTokenType.String
+        : type == typeof(int) || type == typeof(long) ? token == JTokenType.Integer
+        : type == typeof(bool) ? token == JTokenType.Boolean
+        : true;
+
     /// <summary>The report as <typeparamref name="T"/>, or none with <paramref name="problem"/> saying why.</summary>
     public static T? Read<T>(string? json, string[] required, out string? problem) where T : class
     {
@@ -47,11 +61,20 @@ internal static class NativeReport
         }
         foreach (var name in required)
             if (obj[name] is null || obj[name]!.Type == JTokenType.Null) { problem = "the report has no " + name; return null; }
+        var fields = FieldsOf(typeof(T));
         foreach (var p in obj.Properties())
         {
-            if (p.Value.Type == JTokenType.String && ((string?)p.Value)!.Length > MaxTextLength)
-            { problem = p.Name + " is longer than " + MaxTextLength.ToString(CultureInfo.InvariantCulture) + " characters"; return null; }
             if (p.Value.Type is JTokenType.Object or JTokenType.Array) { problem = p.Name + " is not a plain value"; return null; }
+            if (p.Value.Type == JTokenType.String)
+            {
+                var text = (string)p.Value!;
+                if (text.Length > MaxTextLength) { problem = p.Name + " is longer than " + MaxTextLength.ToString(CultureInfo.InvariantCulture) + " characters"; return null; }
+                foreach (char c in text)
+                    if (char.IsControl(c)) { problem = p.Name + " holds a control character"; return null; }
+            }
+            // The declared type and nothing else: a number where a text belongs (or the reverse) is a broken report.
+            if (fields.TryGetValue(p.Name, out var type) && p.Value.Type != JTokenType.Null && !Fits(type, p.Value.Type))
+            { problem = p.Name + " is not a " + type.Name; return null; }
         }
         try
         {
