@@ -360,7 +360,8 @@ public sealed class PublisherHost : IAsyncDisposable
           "first_interstitial_delay_seconds": "30",
           "rewarded_grace_seconds": "5",
           "force_log_level": "0",
-          "log_level": "2"
+          "log_level": "2",
+          "use_cross_promotion": "1"
         }
 
         """;

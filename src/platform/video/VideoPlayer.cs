@@ -42,8 +42,8 @@ public sealed class VideoPlayer : Behaviour
     public static string? LocalPath(string? url)
     {
         if (string.IsNullOrEmpty(url)) return null;
-        const string scheme = "file://";
-        var path = url.StartsWith(scheme, StringComparison.OrdinalIgnoreCase) ? url[scheme.Length..] : url;
+        const string FileScheme = "file://";
+        var path = url.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase) ? url[FileScheme.Length..] : url;
         return Path.IsPathFullyQualified(path) ? path : null;
     }
 
