@@ -81,7 +81,7 @@ public sealed class SampleServices
     }
 
     /// <summary>Colour bars sliding by, as a YUV4MPEG2 clip (4:2:0).</summary>
-    internal static byte[] TinyClip(int width, int height, int frames)
+    public static byte[] TinyClip(int width, int height, int frames)
     {
         var header = Encoding.ASCII.GetBytes(string.Format(CultureInfo.InvariantCulture, "YUV4MPEG2 W{0} H{1} F24:1 Ip A1:1 C420jpeg\n", width, height));
         int cw = width / 2, ch = height / 2;

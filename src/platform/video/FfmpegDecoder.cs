@@ -98,7 +98,8 @@ public sealed class FfmpegDecoder : IVideoDecoder
     {
         var process = (Process)state!;
         var output = process.StandardOutput.BaseStream;
-        var clock = Stopwatch.StartNew();
+        // The clock starts with the first frame: the tool's own start-up is not playing time.
+        var clock = new Stopwatch();
         long frame = 0;
         try
         {
@@ -112,6 +113,7 @@ public sealed class FfmpegDecoder : IVideoDecoder
                     got += n;
                 }
                 if (got < _frameBytes) break;
+                if (frame == 0) clock.Start();
                 // Real-time pace: the tool decodes ahead and waits on the pipe meanwhile.
                 long due = frame * 1000 / _fps;
                 long wait = due - clock.ElapsedMilliseconds;

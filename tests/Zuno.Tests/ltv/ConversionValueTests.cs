@@ -39,7 +39,7 @@ public sealed class ConversionValueTests : LtvTest
             foreach (var r in rounds[round].Split('+')) Ltv.OnImpression(double.Parse(r, CultureInfo.InvariantCulture));
             Ltv.TriggerConversion();
             WaitForRequests(D0Path, round + 1);
-            PumpUntil(() => Ltv.Data.D0Ranges.Count > 0, what: "the day-0 answer");
+            PumpUntil(() => SentOf("d0_range_event").Count() == round + 1, what: "the day-0 answer");
             Ltv.TriggerOnPause();
 
             Assert.Equal(sums[round], RevenueSumOf(Requests(D0Path)[round]), 9);

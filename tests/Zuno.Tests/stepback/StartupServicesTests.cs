@@ -65,6 +65,8 @@ public sealed class StartupServicesTests : ZunoTest, IClassFixture<ServerFixture
         return path;
     }
 
+    private string SampleVideoName => Path.GetFileName(Directory.EnumerateFiles(Path.Combine(_server.Dir, SampleServices.VideoFolder)).Single());
+
     private IEnumerable<string> Paths => _server.Host.Received.Select(r => r.Path).Where(p => p != "/analytics/v3");
 
     [Fact]
@@ -77,7 +79,10 @@ public sealed class StartupServicesTests : ZunoTest, IClassFixture<ServerFixture
         AutoInitialize.OnLoadBeforeScene(SettingsFile());
         PumpUntil(() => ZunoMain.HasInstance && ZunoMain.Instance.State == ZunoChainState.Ready && ready == 1, what: "the chain and the cross promo video");
 
-        Assert.Equal(["/gameconfig/v1", "/crosspromo/", "/installregistration/v1", "/gameconfig/s/v3"], Paths.Where(p => !p.StartsWith("/crosspromo/videos", StringComparison.Ordinal)));
+        // Cross-promotion starts with the game configuration and runs beside the rest of the chain.
+        Assert.Equal(["/gameconfig/v1", "/installregistration/v1", "/gameconfig/s/v3"], Paths.Where(p => !p.StartsWith("/crosspromo/", StringComparison.Ordinal)));
+        Assert.Equal(["/crosspromo/", "/crosspromo/videos/" + SampleVideoName], Paths.Where(p => p.StartsWith("/crosspromo/", StringComparison.Ordinal)));
+        Assert.Equal(0, Paths.ToList().IndexOf("/gameconfig/v1"));
         Assert.Equal(["InitAds"], _steps.Calls);
         Assert.Equal(7, JsonDocument.Parse(_server.Host.Received.Single(r => r.Path == "/gameconfig/s/v3").Body!).RootElement.GetProperty("ConfigId").GetInt32());
         Assert.NotNull(ZunoGameConfig.Instance.CachedStepbackConfig);
