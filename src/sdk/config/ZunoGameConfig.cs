@@ -15,7 +15,7 @@ using ZunoSdk.Net;
 /// starts to appear takes effect at the next read. Readers never throw: a missing or malformed
 /// value is logged and read as -1 / false / none.
 /// </remarks>
-internal sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
+internal sealed partial class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
 {
     private Dictionary<string, string>? _defaults;
     private Dictionary<string, string>? _remoteData;

@@ -3,6 +3,7 @@ namespace ZunoSdk.Core;
 using System.Collections;
 using System.Globalization;
 using Silkwax.Platform.Core;
+using Silkwax.Platform.NativeBridge;
 using ZunoSdk.Config;
 using ZunoSdk.Net;
 using ZunoSdk.Services;
@@ -14,7 +15,7 @@ using ZunoSdk.Services;
 /// install registration → analytics, attribution, social → consent → stepback → ads.
 /// </summary>
 /// <remarks>Main thread only. Nothing thrown inside a step escapes: each step logs and moves on.</remarks>
-public sealed class Zuno : AutoSingletonMono<Zuno>
+public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
 {
     internal const string ObjectName = "Zuno";
 
@@ -389,6 +390,9 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
                 return false;
         }
     }
+
+    /// <summary>A message from the native side through <see cref="NativeMessenger"/> (it finds this object by its name).</summary>
+    bool INativeMessageReceiver.ReceiveNativeMessage(string method, string argument) => SendNativeMessage(method, argument);
 
     /// <summary>The engine's pause notification: to the background (true) or back (false).</summary>
     protected override void OnApplicationPause(bool paused)

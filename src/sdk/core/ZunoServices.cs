@@ -50,9 +50,9 @@ internal static class ZunoServices
         Analytics = new global::ZunoSdk.Analytics.ZunoAnalyticsStep();
         Ads = new AdsNotIncluded();
         Consent = new ConsentNotIncluded();
-        Stepback = new StepbackNotIncluded();
-        Ltv = new LtvNotIncluded();
+        Stepback = new global::ZunoSdk.Stepback.StepbackStep();
+        Ltv = new global::ZunoSdk.Ltv.LtvStep();
         Review = new ReviewNotIncluded();
-        CrossPromotion = new CrossPromotionNotIncluded();
+        CrossPromotion = new global::ZunoSdk.CrossPromo.CrossPromotionStep();
     }
 }
