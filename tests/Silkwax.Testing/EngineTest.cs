@@ -25,9 +25,9 @@ public abstract class EngineTest : IDisposable
     protected EngineTest(float step)
     {
         Clock = new FixedStepClock(step);
-        Runtime.Reset(new EngineHost(Clock));
+        // The store is the host's from the start, so not even a reset hook can open a file.
+        Runtime.Reset(new EngineHost(Clock) { Store = new KeyValueStore(null) });
         Debug.ConsoleEnabled = false;
-        PlayerPrefs.Use(new KeyValueStore(null));
         // Nothing a test does may reach the player's real data folder; the folder is made when first asked for.
         Application.PersistentDataPath = _dataDir;
         Debug.AddSink(Record);
@@ -79,7 +79,7 @@ public abstract class EngineTest : IDisposable
 
     public virtual void Dispose()
     {
-        Runtime.Reset(new EngineHost());
+        Runtime.Reset(new EngineHost { Store = new KeyValueStore(null) });
         try { if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);
