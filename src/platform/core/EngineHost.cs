@@ -84,7 +84,8 @@ public sealed partial class EngineHost
     internal int NextInstanceId() => Interlocked.Increment(ref _nextInstanceId);
 
     /// <summary>
-    /// A fresh host that keeps what a restarted program finds again on the same machine: the store
+    /// For <see cref="Runtime.Restart"/>: a fresh host that keeps what a restarted program finds
+    /// again on the same machine: the store
     /// and the data directory, the install (assets folder, identity, platform, device facts, the
     /// registered resources and layer names) and the log's sinks and console switch. Objects,
     /// scenes, time, routines, input, physics, tweens, UI, renderers, services, the screen and the

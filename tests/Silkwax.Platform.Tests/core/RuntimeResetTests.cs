@@ -40,7 +40,7 @@ public sealed class RuntimeResetTests : EngineTest
         ["PlayerPrefs.Store"] = "the first read opens the store file in the data folder",
     };
 
-    /// <summary>What a restart in place keeps because a restarted program finds it again: the saves' folder, the install and the device.</summary>
+    /// <summary>What a restart in place keeps, because a restarted program finds it again: the saves' folder, the install and the device.</summary>
     private static readonly string[] s_keptByRestart =
     {
         "Application.AssetsPath", "Application.Identifier", "Application.IsMobilePlatform", "Application.PersistentDataPath", "Application.Platform",
@@ -48,7 +48,12 @@ public sealed class RuntimeResetTests : EngineTest
         "Resources.Paths",
     };
 
-    public static TheoryData<bool> Restarts => new() { false, true };
+    /// <summary>The ways a run ends: a reset to a given fresh host, a reset on a clock, a restart in place.</summary>
+    public enum Ending { NewHost, NewClock, Restart }
+
+    public static TheoryData<Ending> Endings => new() { Ending.NewHost, Ending.NewClock, Ending.Restart };
+
+    public static TheoryData<Ending> Resets => new() { Ending.NewHost, Ending.NewClock };
 
     [Fact]
     public void StaticState_LivesOnlyInNonGenericTypes()
@@ -62,15 +67,15 @@ public sealed class RuntimeResetTests : EngineTest
         Assert.Empty(generic);
     }
 
-    [Theory, MemberData(nameof(Restarts))]
-    public void Reset_ReturnsEveryStaticFieldOfTheEngineToItsStart(bool restartInPlace)
+    [Theory, MemberData(nameof(Endings))]
+    public void Reset_ReturnsEveryStaticFieldOfTheEngineToItsStart(Ending ending)
     {
         Warm();
         var start = SnapshotFields();
 
         Dirty();
         var dirtyHost = Runtime.Host;
-        End(restartInPlace);
+        End(ending);
         var after = SnapshotFields();
 
         var changed = start.Where(kv => !Equals(kv.Value, after[kv.Key]) && !s_exemptFields.ContainsKey(kv.Key))
@@ -79,15 +84,15 @@ public sealed class RuntimeResetTests : EngineTest
         Assert.NotSame(dirtyHost, Runtime.Host);
     }
 
-    [Fact]
-    public void ANewHost_ReadsAsAtTheStartThroughEveryStaticAccessor()
+    [Theory, MemberData(nameof(Resets))]
+    public void AReset_ReadsAsAtTheStartThroughEveryStaticAccessor(Ending ending)
     {
         Warm();
         var start = SnapshotProperties();
 
         Dirty();
         var dirty = SnapshotProperties();
-        End(restartInPlace: false);
+        End(ending);
         var after = SnapshotProperties();
 
         Assert.Empty(Differences(start, after));
@@ -107,7 +112,7 @@ public sealed class RuntimeResetTests : EngineTest
 
         Dirty();
         var store = PlayerPrefs.Store;
-        End(restartInPlace: true);
+        End(Ending.Restart);
         var after = SnapshotProperties();
 
         Assert.Equal(s_keptByRestart, Differences(start, after).Select(d => d[..d.IndexOf(':')]).Order(StringComparer.Ordinal));
@@ -146,13 +151,18 @@ public sealed class RuntimeResetTests : EngineTest
     private void Warm()
     {
         Dirty();
-        End(restartInPlace: false);
+        End(Ending.NewHost);
     }
 
-    private void End(bool restartInPlace)
+    private void End(Ending ending)
     {
-        if (restartInPlace) Runtime.Reset(new FixedStepClock(Clock.Step));
-        else Runtime.Reset(new EngineHost(new FixedStepClock(Clock.Step)));
+        var clock = new FixedStepClock(Clock.Step);
+        switch (ending)
+        {
+            case Ending.NewHost: Runtime.Reset(new EngineHost(clock)); break;
+            case Ending.NewClock: Runtime.Reset(clock); break;
+            default: Runtime.Restart(clock); break;
+        }
         Debug.ConsoleEnabled = false;
         Debug.Log("after the restart");
     }
