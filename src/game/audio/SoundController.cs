@@ -16,7 +16,7 @@ using Silkwax.Platform.Storage;
 /// While the switch is off the sound layer mutes every call. Each loop runs at most once: a
 /// second start while it runs changes nothing, a stop of a loop not running is ignored.
 /// </remarks>
-public static class SoundController
+public static partial class SoundController
 {
     public const string EnabledKey = "Dapplo-SoundEnabledKey";
 
@@ -198,6 +198,7 @@ public static class SoundController
         s_fill = Sound.Find(SoundNames.Fill);
         s_jingle = Sound.Find(SoundNames.Jingle);
         s_unlock = Sound.Find(SoundNames.Unlock);
+        ResolveLevelTypes();
     }
 
     private static void Apply(bool value)
@@ -205,7 +206,11 @@ public static class SoundController
         Sound.Enabled = value;
         PlayerPrefs.SetInt(EnabledKey, value ? 1 : 0);
         // Switching off stopped every loop; the handles are spent.
-        if (!value) s_peelLoop = s_buzzLoop = s_humLoop = LoopHandle.None;
+        if (!value)
+        {
+            s_peelLoop = s_buzzLoop = s_humLoop = LoopHandle.None;
+            ForgetLevelTypeLoops();
+        }
     }
 
     /// <summary>Forgets the first-use state, the ids and the loops, as a new run starts.</summary>
@@ -214,6 +219,7 @@ public static class SoundController
         s_initialized = false;
         s_resolvedFor = null;
         s_peelLoop = s_buzzLoop = s_humLoop = LoopHandle.None;
+        ForgetLevelTypeLoops();
         s_pluckIndex = 0;
     }
 }

@@ -3,6 +3,7 @@ namespace Silkwax.Game.Levels;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Levels.Laser;
+using Silkwax.Game.Levels.Lighter;
 
 /// <summary>
 /// The registry of the level types that live in folders below src/game/levels: one entry per type,
@@ -15,13 +16,13 @@ public static class LevelTypes
     {
         new LaserLevelType(),
         new EpilatorLevelType(),
+        new LighterLevelType(),
     };
 
     // The catalogue's words for the types that have no folder of their own.
     private static readonly (string Name, LevelType Type)[] s_builtIn =
     {
         ("wax", LevelType.Wax),
-        ("lighter", LevelType.Lighter),
         ("melt", LevelType.Melt),
         ("nose", LevelType.NoseStick),
     };
@@ -36,9 +37,10 @@ public static class LevelTypes
         return null;
     }
 
-    /// <summary>The entry whose end stage has the given type, or null.</summary>
-    public static LevelTypeEntry? FindByEndStage(Type stageType)
+    /// <summary>The entry whose end stage has the given type, or null (also for no type).</summary>
+    public static LevelTypeEntry? FindByEndStage(Type? stageType)
     {
+        if (stageType is null) return null;
         foreach (var e in s_entries)
             if (e.EndStageType == stageType) return e;
         return null;
