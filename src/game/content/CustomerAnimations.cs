@@ -18,11 +18,8 @@ public static class CustomerAnimations
     /// <summary>How far the customer travels while leaving, world units.</summary>
     public const float ExitDistance = 6f;
 
-    private static AnimatorController? s_controller;
-
-    static CustomerAnimations() => Runtime.AddResetHook(() => s_controller = null);
-
-    public static AnimatorController Controller => s_controller ??= Create();
+    /// <summary>Made once per run and shared by every customer.</summary>
+    public static AnimatorController Controller => GameContext.Current.Content.CustomerAnimator ??= Create();
 
     private static AnimatorController Create()
     {

@@ -20,9 +20,6 @@ public static class HairBuilder
     private const int Sides = 3;
     private const int Segments = 4;
 
-    /// <summary>One strand mesh per length, shared by every hair of that length.</summary>
-    private static readonly Dictionary<float, Mesh> s_strands = new();
-
     public static Material Material(Color color) => new(HairShader, "Hair")
     {
         Color = color,
@@ -77,7 +74,9 @@ public static class HairBuilder
     /// <summary>A three-sided strand along +y, tapering to a point, slightly curved.</summary>
     public static Mesh Strand(float length)
     {
-        if (s_strands.TryGetValue(length, out var cached)) return cached;
+        // One mesh per length for the run, shared by every hair of that length.
+        var strands = GameContext.Current.Content.Strands;
+        if (strands.TryGetValue(length, out var cached)) return cached;
         float r0 = MathF.Max(0.0035f, length * 0.045f);
         var v = new List<Vector3>();
         var c = new List<Color>();
@@ -107,7 +106,7 @@ public static class HairBuilder
         mesh.Colors = c.ToArray();
         mesh.Triangles = tris.ToArray();
         mesh.RecalculateNormals();
-        s_strands[length] = mesh;
+        strands[length] = mesh;
         return mesh;
     }
 }

@@ -24,10 +24,6 @@ public static class ReactionsBuilder
 
     private const float EmojiSize = 220f;
 
-    private static AnimatorController? s_avatarController;
-
-    static ReactionsBuilder() => Runtime.AddResetHook(static () => s_avatarController = null);
-
     public static void Add(Transform parent)
     {
         var go = new GameObject("Reactions Canvas", parent, rect: true);
@@ -174,7 +170,8 @@ public static class ReactionsBuilder
     {
         // Sampled through the portrait object, so one controller serves every badge: the mouth
         // is found by name under whichever portrait plays it.
-        if (s_avatarController is not null) return s_avatarController;
+        var content = GameContext.Current.Content;
+        if (content.AvatarAnimator is not null) return content.AvatarAnimator;
         var c = new AnimatorController("Avatar");
         c.AddTrigger("Idle").AddTrigger("Happy").AddFloat("HappyId", 1f);
         var layer = c.BaseLayer;
@@ -189,7 +186,7 @@ public static class ReactionsBuilder
             happy.AddTransition(idle).AtExitTime(1f).WithBlend(0.15f);
         }
         layer.AddAnyStateTransition(idle).OnTrigger("Idle").WithBlend(0.15f);
-        return s_avatarController = c;
+        return content.AvatarAnimator = c;
     }
 
     private static void SampleIdle(GameObject portrait, float t)

@@ -31,9 +31,7 @@ public static class WaxLevelTemplates
     /// The run's seed (the command line's --seed, default 1). It is mixed into every level's
     /// own hair seed, so the default run places the authored hairs and another seed moves them.
     /// </summary>
-    public static int Seed { get; set; } = 1;
-
-    static WaxLevelTemplates() => Runtime.AddResetHook(() => Seed = 1);
+    public static int Seed { get => GameContext.Current.Content.Seed; set => GameContext.Current.Content.Seed = value; }
 
     /// <summary>The hair seed a level uses in this run.</summary>
     public static int HairSeed(WaxLevelData level) => unchecked(level.Hair.Seed + (Seed - 1) * 7919);

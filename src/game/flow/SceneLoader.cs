@@ -31,10 +31,6 @@ public sealed class SceneLoader : Behaviour
 
     private static readonly IReadOnlyDictionary<string, string> NoDefaults = new Dictionary<string, string>();
 
-    private static Action? s_startPublisherSdk;
-
-    static SceneLoader() => Runtime.AddResetHook(static () => s_startPublisherSdk = null);
-
     /// <summary>
     /// How the loader starts the publisher SDK once the values are applied; the SDK's own
     /// <c>Init</c> unless replaced (tests watch the order through it); null restores the SDK's own.
@@ -42,8 +38,8 @@ public sealed class SceneLoader : Behaviour
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static Action StartPublisherSdk
     {
-        get => s_startPublisherSdk ?? DefaultStartPublisherSdk;
-        set => s_startPublisherSdk = value;
+        get => GameContext.Current.Flow.StartPublisherSdk ?? DefaultStartPublisherSdk;
+        set => GameContext.Current.Flow.StartPublisherSdk = value;
     }
 
     private static void DefaultStartPublisherSdk() => Zuno.Init();

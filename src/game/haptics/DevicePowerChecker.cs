@@ -24,9 +24,7 @@ public sealed class DevicePowerChecker : Behaviour
     private readonly FrameRateSampler _sampler = new();
     private float _startingMoment;
 
-    static DevicePowerChecker() => Runtime.AddResetHook(static () => DevicePower = DevicePower.High);
-
-    public static DevicePower DevicePower { get; internal set; } = DevicePower.High;
+    public static DevicePower DevicePower { get => GameContext.Current.Haptics.DevicePower; internal set => GameContext.Current.Haptics.DevicePower = value; }
 
     public int FrameCounter => _sampler.FrameCounter;
     public float TimeCounter => _sampler.TimeCounter;

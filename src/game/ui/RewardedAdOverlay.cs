@@ -51,9 +51,7 @@ public sealed class RewardedAdOverlay : Behaviour
     private float _elapsed;
 
     /// <summary>The overlay on screen, if any.</summary>
-    public static RewardedAdOverlay? Current { get; private set; }
-
-    static RewardedAdOverlay() => Runtime.AddResetHook(static () => Current = null);
+    public static RewardedAdOverlay? Current { get => GameContext.Current.Ui.RewardedAd; private set => GameContext.Current.Ui.RewardedAd = value; }
 
     /// <summary>True once the countdown ran out: closing now earns the reward.</summary>
     public bool IsRewardEarned => _elapsed >= _duration;

@@ -40,7 +40,11 @@ public sealed class VibrationSwitchTests : HapticsTest
     public void NextRun_TakesTheStoredSwitch(int stored, bool on)
     {
         PlayerPrefs.SetInt(VibrationController.EnabledKey, stored);
-        VibrationController.Reset();
+        // The next run: a reset engine over the same store, with the same motor.
+        var store = PlayerPrefs.Store;
+        Runtime.Reset(new FixedStepClock(0.005f));
+        PlayerPrefs.Use(store);
+        Haptics.Device = Motor;
 
         Assert.Equal(on, VibrationController.Enabled);
         Assert.Equal(on ? new[] { "enable", "MediumImpact" } : new[] { "disable" }, Motor.Calls);

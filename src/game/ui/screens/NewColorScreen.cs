@@ -32,9 +32,7 @@ public sealed class NewColorScreen : Popup<NewColorScreen>
 #pragma warning restore IDE1006
     private bool _adPending;
 
-    public static event Action? OnNewColorScreenClosed;
-
-    static NewColorScreen() => Runtime.AddResetHook(static () => OnNewColorScreenClosed = null);
+    public static event Action? OnNewColorScreenClosed { add => GameContext.Current.Ui.OnNewColorScreenClosed += value; remove => GameContext.Current.Ui.OnNewColorScreenClosed -= value; }
 
     /// <summary>The colour offered when the screen opened.</summary>
     public int OfferedColorIndex { get; private set; }
@@ -99,7 +97,7 @@ public sealed class NewColorScreen : Popup<NewColorScreen>
 
     public override void OnCloseBegan()
     {
-        OnNewColorScreenClosed?.Invoke();
+        GameContext.Current.Ui.OnNewColorScreenClosed?.Invoke();
         if (waxJar != null) Destroy(waxJar.GameObject);
         waxJar = null;
         jarStage?.SetActive(false);

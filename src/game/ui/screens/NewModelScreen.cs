@@ -20,9 +20,7 @@ public sealed class NewModelScreen : Popup<NewModelScreen>
     private bool _adPending;
     private int _slot;
 
-    public static event Action? OnNewModelScreenClosed;
-
-    static NewModelScreen() => Runtime.AddResetHook(static () => OnNewModelScreenClosed = null);
+    public static event Action? OnNewModelScreenClosed { add => GameContext.Current.Ui.OnNewModelScreenClosed += value; remove => GameContext.Current.Ui.OnNewModelScreenClosed -= value; }
 
     /// <summary>The model slot and model offered when the screen opened.</summary>
     public int OfferedSlot => _slot;
@@ -76,7 +74,7 @@ public sealed class NewModelScreen : Popup<NewModelScreen>
     public override void OnCloseBegan()
     {
         ModelCameraController.Instance.Deactivate();
-        OnNewModelScreenClosed?.Invoke();
+        GameContext.Current.Ui.OnNewModelScreenClosed?.Invoke();
         CoroutineController.End(noThanksButtonAppearCoroutine);
         noThanksButtonAppearCoroutine = null;
         LevelController.LoadCurrentLevel(LevelController.StartLevel);

@@ -9,14 +9,13 @@ using Silkwax.Platform.UI;
 public sealed class SettingsScreen : Popup<SettingsScreen>
 {
     /// <summary>The publisher's privacy-policy page; configuration that the composition root sets (none: the button only logs).</summary>
-    public static string? PrivacyPolicyUrl { get; set; }
+    public static string? PrivacyPolicyUrl { get => GameContext.Current.Ui.PrivacyPolicyUrl; set => GameContext.Current.Ui.PrivacyPolicyUrl = value; }
 
 #pragma warning disable IDE1006 // authored on the template
     public Toggle? _vibrationToggle;
     public Button? closeButton, privacyButton;
 #pragma warning restore IDE1006
 
-    static SettingsScreen() => Runtime.AddResetHook(static () => PrivacyPolicyUrl = null);
 
     public override void Init() => SetAnimationStrategy(new SubtleAnimationStrategy(0.3f, 0.2f, 1.025f));
 

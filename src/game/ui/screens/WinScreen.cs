@@ -29,9 +29,7 @@ public sealed class WinScreen : Popup<WinScreen>
     private readonly ScreenTimers _timers = new();
     private bool _adPending;
 
-    public static event Action? OnWinScreenClosed;
-
-    static WinScreen() => Runtime.AddResetHook(static () => OnWinScreenClosed = null);
+    public static event Action? OnWinScreenClosed { add => GameContext.Current.Ui.OnWinScreenClosed += value; remove => GameContext.Current.Ui.OnWinScreenClosed -= value; }
 
     /// <summary>The fill shown when the screen opened and the one it animates to.</summary>
     public float FromProgress { get; private set; }
@@ -172,5 +170,5 @@ public sealed class WinScreen : Popup<WinScreen>
         LevelController.Clear();
     }
 
-    public override void OnClosed() => OnWinScreenClosed?.Invoke();
+    public override void OnClosed() => GameContext.Current.Ui.OnWinScreenClosed?.Invoke();
 }

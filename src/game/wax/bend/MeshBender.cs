@@ -17,7 +17,7 @@ using Silkwax.Platform.Tweening;
 /// </summary>
 public sealed class MeshBender : MonoSingleton<MeshBender>
 {
-    public static bool IsInScene { get; private set; }
+    public static bool IsInScene { get => GameContext.Current.Wax.MeshBenderInScene; private set => GameContext.Current.Wax.MeshBenderInScene = value; }
 
     public event Action? OnReleasedFromSkin;
     public event Action? OnPulled;

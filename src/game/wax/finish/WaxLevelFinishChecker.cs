@@ -17,12 +17,10 @@ public sealed class WaxLevelFinishChecker : Behaviour, ILevelFinishChecker
     private bool _isDuringEnd;
     private StageController? _stages;
 
-    public static event Action? OnWaxLevelCompleted;
-
-    static WaxLevelFinishChecker() => Runtime.AddResetHook(ResetEvents);
+    public static event Action? OnWaxLevelCompleted { add => GameContext.Current.Wax.OnWaxLevelCompleted += value; remove => GameContext.Current.Wax.OnWaxLevelCompleted -= value; }
 
     /// <summary>Random source for the low-power thinning; replaceable for seeded runs.</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random { get => GameContext.Current.Wax.FinishRandom; set => GameContext.Current.Wax.FinishRandom = value; }
 
     public int TotalHairCountToPull => _totalHairCountToPull;
     public int CurrentPulledHairCount => _currentPulledHairCount;
@@ -96,9 +94,7 @@ public sealed class WaxLevelFinishChecker : Behaviour, ILevelFinishChecker
     {
         if (!IsLevelFinished() || _isDuringEnd) return;
         _isDuringEnd = true;
-        OnWaxLevelCompleted?.Invoke();
+        GameContext.Current.Wax.OnWaxLevelCompleted?.Invoke();
         _stages?.End();
     }
-
-    internal static void ResetEvents() => OnWaxLevelCompleted = null;
 }

@@ -13,9 +13,7 @@ public sealed class Attachable : Behaviour
     /// <summary>The hair's surface attachment (editor); created on first use if the template has none.</summary>
     public SurfaceAttachment? surfaceAttachment;
 
-    public static event Action<Attachable>? OnAttached;
-
-    static Attachable() => Runtime.AddResetHook(ResetEvents);
+    public static event Action<Attachable>? OnAttached { add => GameContext.Current.Wax.OnAttached += value; remove => GameContext.Current.Wax.OnAttached -= value; }
 
     /// <summary>True once this hair was reported removed.</summary>
     public bool IsAttached { get; private set; }
@@ -33,7 +31,7 @@ public sealed class Attachable : Behaviour
                 if (this == null) return;
                 Surface.Bind();
                 IsAttached = true;
-                OnAttached?.Invoke(this);
+                GameContext.Current.Wax.OnAttached?.Invoke(this);
             }));
     }
 
@@ -42,7 +40,7 @@ public sealed class Attachable : Behaviour
     {
         if (IsAttached) return;
         IsAttached = true;
-        OnAttached?.Invoke(this);
+        GameContext.Current.Wax.OnAttached?.Invoke(this);
     }
 
     /// <summary>Unbinds the hair: it stops following the strip.</summary>
@@ -50,6 +48,4 @@ public sealed class Attachable : Behaviour
 
     public void WaitAndDeactivate(float waitTime) =>
         CoroutineController.DoAfterGivenUnscaledTime(waitTime, () => { if (this != null) GameObject.SetActive(false); });
-
-    internal static void ResetEvents() => OnAttached = null;
 }

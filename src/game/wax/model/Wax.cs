@@ -25,7 +25,7 @@ public sealed class Wax : MonoSingleton<Wax>
     public const float DriedSmoothness = 7.47f;
 
     /// <summary>Raised one physics step after a wax object is created (the camera orbit takes it as its target).</summary>
-    public static event Action<Wax>? OnInitialized;
+    public static event Action<Wax>? OnInitialized { add => GameContext.Current.Wax.OnWaxInitialized += value; remove => GameContext.Current.Wax.OnWaxInitialized -= value; }
 
     /// <summary>The area this level waxes (authored per level).</summary>
     public WaxType WaxType;
@@ -42,8 +42,6 @@ public sealed class Wax : MonoSingleton<Wax>
     private Tween? _colorTween;
     private Tween? _smoothnessTween;
 
-    static Wax() => Runtime.AddResetHook(() => OnInitialized = null);
-
     public MeshRenderer? Renderer => _renderer ??= GetComponent<MeshRenderer>();
 
     protected override void Awake()
@@ -58,7 +56,7 @@ public sealed class Wax : MonoSingleton<Wax>
     private void RaiseInitialized()
     {
         if (this == null) return;
-        OnInitialized?.Invoke(this);
+        GameContext.Current.Wax.OnWaxInitialized?.Invoke(this);
     }
 
     public void Enable() => GameObject.SetActive(true);

@@ -7,7 +7,7 @@ public sealed class RedSkinGenerator : Behaviour
 {
     public RedSkin? redSkin;
 
-    public static RedSkinGenerator? Instance { get; private set; }
+    public static RedSkinGenerator? Instance { get => GameContext.Current.Wax.RedSkinGenerator; private set => GameContext.Current.Wax.RedSkinGenerator = value; }
 
     protected override void OnEnable()
     {

@@ -26,16 +26,7 @@ public sealed class PullStageTests : GameTest
     {
         ContentAssets.Use();
         Input.Source = _input;
-        SwipeInput.Reset();
-        Attachable.ResetEvents();
         WaxLevelTemplates.RegisterAll();
-    }
-
-    public override void Dispose()
-    {
-        SwipeInput.Reset();
-        Attachable.ResetEvents();
-        base.Dispose();
     }
 
     /// <summary>

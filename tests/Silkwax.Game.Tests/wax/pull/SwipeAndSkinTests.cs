@@ -8,14 +8,6 @@ using Silkwax.Platform.Mathematics;
 
 public sealed class SwipeAndSkinTests : GameTest
 {
-    public SwipeAndSkinTests() => SwipeInput.Reset();
-
-    public override void Dispose()
-    {
-        SwipeInput.Reset();
-        base.Dispose();
-    }
-
     [Fact]
     public void Swipe_IsMeasuredInScreenFractions_AndHorizontalResetsOnRelease()
     {

@@ -24,16 +24,7 @@ public sealed class AvatarReactionTests : GameTest
     {
         ContentAssets.Use();
         Input.Source = _input;
-        SwipeInput.Reset();
-        Attachable.ResetEvents();
         WaxLevelTemplates.RegisterAll();
-    }
-
-    public override void Dispose()
-    {
-        SwipeInput.Reset();
-        Attachable.ResetEvents();
-        base.Dispose();
     }
 
     private static AvatarReactionView StartFirstLevel()
