@@ -1,5 +1,6 @@
 namespace Silkwax.App;
 
+using Silkwax.App.Demo;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 using Silkwax.Platform.Core;

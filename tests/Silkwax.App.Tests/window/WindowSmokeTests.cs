@@ -1,6 +1,7 @@
 namespace Silkwax.App.Tests.Window;
 
 using Silkwax.App;
+using Silkwax.App.Demo;
 using StbImageSharp;
 using Xunit.Abstractions;
 

@@ -29,21 +29,3 @@ public sealed class InGameScreen : Popup<InGameScreen>
         LevelController.LoadCurrentLevel(LevelController.StartLevel);
     }
 }
-
-/// <summary>A start screen with the popup defaults; nothing in the game opens it.</summary>
-public sealed class StartScreen : Popup<StartScreen>
-{
-}
-
-/// <summary>Shows or hides its <see cref="human"/> object on each click.</summary>
-public sealed class CloseHumanButton : Behaviour
-{
-#pragma warning disable IDE1006 // authored on the scene
-    public GameObject? human;
-#pragma warning restore IDE1006
-
-    public void OnButtonClicked()
-    {
-        if (human != null) human.SetActive(!human.ActiveSelf);
-    }
-}

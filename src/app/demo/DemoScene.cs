@@ -1,4 +1,4 @@
-namespace Silkwax.App;
+namespace Silkwax.App.Demo;
 
 using System.Numerics;
 using Silkwax.Platform.Core;

@@ -2,16 +2,6 @@ namespace Silkwax.Game.UI.Popups;
 
 using Silkwax.Platform.Resources;
 
-/// <summary>How urgent a popup is: one opened below the current popup's level waits in the stack.</summary>
-public enum PriorityLevel
-{
-    None = 0,
-    Low = 1,
-    Normal = 2,
-    High = 3,
-    Alert = 4,
-}
-
 /// <summary>A popup's authored behaviour: priority, what happens to the popups underneath, and its background.</summary>
 [Serializable]
 public sealed class Settings

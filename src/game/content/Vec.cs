@@ -1,0 +1,16 @@
+namespace Silkwax.Game.Content;
+
+using System.Numerics;
+using Silkwax.Game.Wax.Model;
+using Silkwax.Platform.Mathematics;
+
+internal static class Vec
+{
+    public static Vector3 V3(float[] a, string what) =>
+        a.Length == 3 ? new Vector3(a[0], a[1], a[2]) : throw new FormatException($"{what} needs three numbers");
+
+    public static Vector2 V2(float[] a, string what) =>
+        a.Length == 2 ? new Vector2(a[0], a[1]) : throw new FormatException($"{what} needs two numbers");
+
+    public static Color Hex(string s) => Color.FromHex(s);
+}
