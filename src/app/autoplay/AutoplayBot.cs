@@ -278,7 +278,7 @@ public sealed partial class AutoplayBot
         if (_input.Held) { _input.Release(); return; }
         if (Time.UnscaledTime - _tapAt < 0.3f) return;
         _ui ??= EngineObject.FindObjectOfType<UiController>();
-        var restart = _ui?.inGameScreen?.restartButton;
+        var restart = _ui?.InGameScreen?.RestartButton;
         if (restart is null || !IsTappable(restart) || !TryScreenCentre(restart, out var at)) return;
         Trace($"tap {restart.GameObject.Name} at {at}");
         Taps.Add(restart.GameObject.Name);
@@ -289,7 +289,7 @@ public sealed partial class AutoplayBot
     private Button? ChooseTapTarget(out bool isOffer)
     {
         isOffer = false;
-        if (RewardedAdOverlay.Current is { } ad) return ad.IsRewardEarned ? ad.closeButton : null;
+        if (RewardedAdOverlay.Current is { } ad) return ad.IsRewardEarned ? ad.CloseButton : null;
         if (_ui == null) _ui = EngineObject.FindObjectOfType<UiController>();
         var popup = _ui?.PopupManager?.CurrentPopup;
         bool take = _offers == 0;

@@ -1,9 +1,6 @@
 namespace Silkwax.App.Demo;
 
-using System.Numerics;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
 using Silkwax.Platform.UI;
 

@@ -1,11 +1,7 @@
 namespace Silkwax.App.Demo;
 
-using System.Numerics;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
 
 /// <summary>Dries the demo's wax back and forth, so the glossy-to-matte change can be seen.</summary>
 internal sealed class DemoDrying : Behaviour

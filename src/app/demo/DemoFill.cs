@@ -1,10 +1,6 @@
 namespace Silkwax.App.Demo;
 
-using System.Numerics;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.UI;
 
 /// <summary>Runs a filled image's amount round and round (the demo's progress ring).</summary>

@@ -2,10 +2,6 @@ namespace Silkwax.App.Demo;
 
 using System.Numerics;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
 
 /// <summary>Carries its object round a circle in the x/y plane (the demo's trail).</summary>
 internal sealed class DemoOrbit : Behaviour

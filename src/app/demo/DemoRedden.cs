@@ -1,11 +1,9 @@
 namespace Silkwax.App.Demo;
 
-using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// Pulses the red overlay by rewriting its mesh's vertex colours in place every frame, the way

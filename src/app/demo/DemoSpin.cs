@@ -2,10 +2,6 @@ namespace Silkwax.App.Demo;
 
 using System.Numerics;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
 
 /// <summary>Turns its object at a steady rate (degrees per second about each axis).</summary>
 internal sealed class DemoSpin : Behaviour

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Mathematics;
-
 public sealed class CameraData
 {
     public float FieldOfView { get; set; } = 40f;

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>Which enter sequence the entrance plays, with its fields.</summary>
 public sealed class EnterData
 {

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Content;
 
 using System.Numerics;
-using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>The wax sheet: where its object sits, its scale, the covered rectangle and its vertex counts.</summary>
 public sealed class GridData

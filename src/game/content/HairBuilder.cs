@@ -48,7 +48,7 @@ public static class HairBuilder
             look.AddComponent<MeshFilter>().SharedMesh = strand;
             look.AddComponent<MeshRenderer>().SharedMaterial = material;
             var a = go.AddComponent<Attachable>();
-            a.surfaceAttachment = go.AddComponent<SurfaceAttachment>();
+            a.SurfaceAttachment = go.AddComponent<SurfaceAttachment>();
             hairs.Add(a);
         }
         return hairs;

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Content;
 
 using System.Numerics;
-using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>Seeded hairs over a rectangle of the picture (world x/y); each lands on the skin under it.</summary>
 public sealed class HairData

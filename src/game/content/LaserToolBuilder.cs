@@ -77,7 +77,7 @@ public static class LaserToolBuilder
         var spotLight = spot.AddComponent<SpotLight>();
         spotLight.spotAngle = FlashAngle;
         spotLight.reach = Hover;
-        spotLight.drawnRadius = 0.1f;
+        spotLight.DrawnRadius = 0.1f;
         Beam(spot.Transform);
         // In front of the skin by a margin: the arm curves away from the touch plane the tool keeps its depth over.
         Pool(spot.Transform, Hover - 0.09f);
@@ -203,21 +203,21 @@ public static class LaserToolBuilder
     /// <summary>The beam: a bright cone of light from the nozzle to the skin, fading toward its edge.</summary>
     private static void Beam(Transform spot)
     {
-        const int seg = 20;
-        var v = new Vector3[seg * 2];
-        var c = new Color[seg * 2];
-        var tris = new int[seg * 6];
-        for (int i = 0; i < seg; i++)
+        const int Seg = 20;
+        var v = new Vector3[Seg * 2];
+        var c = new Color[Seg * 2];
+        var tris = new int[Seg * 6];
+        for (int i = 0; i < Seg; i++)
         {
-            float a = i * MathF.Tau / seg;
+            float a = i * MathF.Tau / Seg;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
             v[i] = dir * 0.006f;
-            v[seg + i] = dir * 0.1f + new Vector3(0, 0, Hover);
+            v[Seg + i] = dir * 0.1f + new Vector3(0, 0, Hover);
             c[i] = new Color(1f, 0.85f, 0.9f, 0.9f);
-            c[seg + i] = new Color(1f, 0.35f, 0.5f, 0.35f);
-            int n = (i + 1) % seg;
-            tris[i * 6] = i; tris[i * 6 + 1] = seg + i; tris[i * 6 + 2] = n;
-            tris[i * 6 + 3] = n; tris[i * 6 + 4] = seg + i; tris[i * 6 + 5] = seg + n;
+            c[Seg + i] = new Color(1f, 0.35f, 0.5f, 0.35f);
+            int n = (i + 1) % Seg;
+            tris[i * 6] = i; tris[i * 6 + 1] = Seg + i; tris[i * 6 + 2] = n;
+            tris[i * 6 + 3] = n; tris[i * 6 + 4] = Seg + i; tris[i * 6 + 5] = Seg + n;
         }
         Glow(spot, "Beam", v, c, tris);
     }
@@ -225,25 +225,25 @@ public static class LaserToolBuilder
     /// <summary>The pool of light on the skin: hot at its centre, fading to its rim.</summary>
     private static void Pool(Transform spot, float z)
     {
-        const int rim = 28;
-        var v = new Vector3[rim * 2 + 1];
-        var c = new Color[rim * 2 + 1];
-        var tris = new int[rim * 9];
+        const int Rim = 28;
+        var v = new Vector3[Rim * 2 + 1];
+        var c = new Color[Rim * 2 + 1];
+        var tris = new int[Rim * 9];
         v[0] = new Vector3(0, 0, z);
         c[0] = new Color(1f, 1f, 1f, 1f);
-        for (int i = 0; i < rim; i++)
+        for (int i = 0; i < Rim; i++)
         {
-            float a = i * MathF.Tau / rim;
+            float a = i * MathF.Tau / Rim;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
             v[1 + i] = dir * 0.045f + new Vector3(0, 0, z);
             c[1 + i] = new Color(1f, 0.75f, 0.82f, 0.95f);
-            v[1 + rim + i] = dir * 0.1f + new Vector3(0, 0, z);
-            c[1 + rim + i] = new Color(1f, 0.25f, 0.4f, 0f);
-            int n = (i + 1) % rim;
+            v[1 + Rim + i] = dir * 0.1f + new Vector3(0, 0, z);
+            c[1 + Rim + i] = new Color(1f, 0.25f, 0.4f, 0f);
+            int n = (i + 1) % Rim;
             // Clockwise as seen from the camera (−z).
             tris[i * 9] = 0; tris[i * 9 + 1] = 1 + n; tris[i * 9 + 2] = 1 + i;
-            tris[i * 9 + 3] = 1 + i; tris[i * 9 + 4] = 1 + n; tris[i * 9 + 5] = 1 + rim + i;
-            tris[i * 9 + 6] = 1 + rim + i; tris[i * 9 + 7] = 1 + n; tris[i * 9 + 8] = 1 + rim + n;
+            tris[i * 9 + 3] = 1 + i; tris[i * 9 + 4] = 1 + n; tris[i * 9 + 5] = 1 + Rim + i;
+            tris[i * 9 + 6] = 1 + Rim + i; tris[i * 9 + 7] = 1 + n; tris[i * 9 + 8] = 1 + Rim + n;
         }
         Glow(spot, "Pool", v, c, tris);
     }

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// The customers: one slot per package (the normalized package index 0..4), each with its
 /// default look (variant 0) and the alternative models the new-model screen offers (1, 2).

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Platform.Mathematics;
-
 public sealed class ModelSlotData
 {
     public int Slot { get; set; }

@@ -61,7 +61,7 @@ public static class ToolLevelParts
         camera.BackgroundColor = Color.FromBytes(154, 221, 237);
         // The package's own gradient replaces this one when the level is spawned.
         camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        go.AddComponent<GradientMaterialController>()._camera = camera;
+        go.AddComponent<GradientMaterialController>().BackdropCamera = camera;
     }
 
     public static void BuildLight(Transform parent)

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Content;
 
 using System.Numerics;
-using Silkwax.Game.Wax.Model;
 using Silkwax.Platform.Mathematics;
 
 internal static class Vec

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// One authored wax level: the "parameters" of a wax entry of assets/catalogue/levels.json.

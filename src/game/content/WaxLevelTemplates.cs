@@ -152,7 +152,7 @@ public static class WaxLevelTemplates
         camera.BackgroundColor = Color.FromBytes(154, 221, 237);
         // The package's own gradient replaces this one when the level is spawned.
         camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        go.AddComponent<GradientMaterialController>()._camera = camera;
+        go.AddComponent<GradientMaterialController>().BackdropCamera = camera;
         go.AddComponent<CameraMovementController>();
         return camera;
     }
@@ -276,7 +276,7 @@ public static class WaxLevelTemplates
         a._cameraStartPosition = start;
         a._cameraEndPosition = end;
         a._cameraMoveDuration = e.CameraMoveDuration;
-        a._waxableObject = model;
+        a.WaxableObject = model;
         return a;
     }
 }

@@ -13,9 +13,7 @@ using Silkwax.Platform.Tweening;
 /// </summary>
 public sealed class GameController : MonoSingleton<GameController>
 {
-#pragma warning disable IDE1006, IDE0044 // authored on the scene
     private UiController? _uiController;
-#pragma warning restore IDE1006, IDE0044
 
     private static FlowState State => GameContext.Current.Flow;
 

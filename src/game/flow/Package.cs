@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Flow;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Platform.Rendering;
 
@@ -15,6 +16,7 @@ public sealed class Package
     private readonly string? _fillIcon;
     private readonly Vector2 _position;
     private readonly Vector2 _size;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private readonly Material? gradientMat;
 
     /// <param name="emptyIcon">Sprite path of the icon drawn empty.</param>

@@ -29,7 +29,7 @@ public sealed class SceneLoader : Behaviour
     /// <summary>The scene loaded once the values are in place.</summary>
     public const string NextScene = GameScene.Name;
 
-    private static readonly IReadOnlyDictionary<string, string> NoDefaults = new Dictionary<string, string>();
+    private static readonly IReadOnlyDictionary<string, string> s_noDefaults = new Dictionary<string, string>();
 
     /// <summary>
     /// How the loader starts the publisher SDK once the values are applied; the SDK's own
@@ -80,7 +80,7 @@ public sealed class SceneLoader : Behaviour
     protected override void Start()
     {
         _service = RemoteConfig.Service;
-        _service.SetDefaults(NoDefaults);
+        _service.SetDefaults(s_noDefaults);
         try { _fetch = _service.FetchAsync(TimeSpan.Zero); }
         catch (Exception e)
         {

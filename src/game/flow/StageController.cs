@@ -19,14 +19,12 @@ using Silkwax.Platform.Core;
 /// </remarks>
 public sealed class StageController : MonoSingleton<StageController>
 {
-#pragma warning disable IDE1006
     private BaseStage? _enterStage;
     private BaseStage[] _repeatingStages = Array.Empty<BaseStage>();
     private BaseStage? _endStage;
     private BaseStage? _currentStage;
     private bool _isInStage;
     private bool _isEndStarted;
-#pragma warning restore IDE1006
     private bool _initialized;
 
     public event Action<Type>? OnStageStarted;

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Haptics;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Flow;
 using Silkwax.Platform.Core;
 
@@ -13,13 +14,13 @@ using Silkwax.Platform.Core;
 /// </remarks>
 public sealed class DevicePowerChecker : Behaviour
 {
-#pragma warning disable IDE1006 // authored field names
     /// <summary>No measuring before this much game time (seconds) has passed since creation.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float initialWaitTime = 4f;
 
     /// <summary>Length of one measuring window, seconds.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float refreshTime = 0.5f;
-#pragma warning restore IDE1006
 
     private readonly FrameRateSampler _sampler = new();
     private float _startingMoment;

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Support;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Silkwax.Platform.Storage;
 
@@ -20,6 +21,7 @@ public static class JsonHelper
     private sealed class Wrapper<T>
     {
         // The member name is the wrapping's stored form; the reader sets it.
+        [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
         public T[]? array = null;
     }
 }

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Support;
 
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Tweening;
 
 public static class TweenAwaitExtensions

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Support;
 
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Tweening;
 

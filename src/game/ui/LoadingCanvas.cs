@@ -1,5 +1,6 @@
 namespace Silkwax.Game.UI;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
 using Silkwax.Platform.Tweening;
 using Silkwax.Platform.UI;
@@ -8,6 +9,7 @@ using Silkwax.Platform.UI;
 public sealed class LoadingCanvas : MonoSingleton<LoadingCanvas>
 {
     /// <summary>The bar's fill image.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? fillImage;
 
     private Tween? _fill;

@@ -2,7 +2,6 @@ namespace Silkwax.Game.UI;
 
 using System.Globalization;
 using System.Numerics;
-using Silkwax.Game.Flow;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.UI;
@@ -12,11 +11,9 @@ public sealed class RewardedAdOverlay : Behaviour
 {
     public const int SortingOrder = 100;
 
-#pragma warning disable IDE1006 // authored by the builder
-    public Text? countdownText, titleText;
-    public Button? closeButton;
-    public Image? progressFill;
-#pragma warning restore IDE1006
+    public Text? CountdownText, TitleText;
+    public Button? CloseButton;
+    public Image? ProgressFill;
     private Action<bool>? _onCompleted;
     private float _duration;
     private float _elapsed;
@@ -35,7 +32,7 @@ public sealed class RewardedAdOverlay : Behaviour
         overlay.Placement = placement;
         overlay._duration = Math.Max(0f, duration);
         overlay._onCompleted = onCompleted;
-        if (overlay.titleText != null) overlay.titleText.Value = "REWARDED AD\n" + placement.ToUpperInvariant();
+        if (overlay.TitleText != null) overlay.TitleText.Value = "REWARDED AD\n" + placement.ToUpperInvariant();
         overlay.Refresh();
         Current = overlay;
         return overlay;
@@ -51,9 +48,9 @@ public sealed class RewardedAdOverlay : Behaviour
     private void Refresh()
     {
         float left = Math.Max(0f, _duration - _elapsed);
-        if (countdownText != null)
-            countdownText.Value = IsRewardEarned ? "REWARD EARNED!\nTAP X TO CLAIM" : "REWARD IN " + MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
-        if (progressFill != null) progressFill.FillAmount = _duration <= 0 ? 1f : Math.Clamp(_elapsed / _duration, 0f, 1f);
+        if (CountdownText != null)
+            CountdownText.Value = IsRewardEarned ? "REWARD EARNED!\nTAP X TO CLAIM" : "REWARD IN " + MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
+        if (ProgressFill != null) ProgressFill.FillAmount = _duration <= 0 ? 1f : Math.Clamp(_elapsed / _duration, 0f, 1f);
     }
 
     /// <summary>Closes the ad: rewarded when watched to the end.</summary>
@@ -106,10 +103,10 @@ public sealed class RewardedAdOverlay : Behaviour
 
             var close = UiKit.RoundButton(root.Transform, "Close", "\u2715", new Vector2(-100, -110), 120f, new Color(1f, 1f, 1f, 0.22f), new Vector2(1f, 1f));
             var overlay = root.AddComponent<RewardedAdOverlay>();
-            overlay.titleText = title;
-            overlay.countdownText = countdown;
-            overlay.progressFill = fillImage;
-            overlay.closeButton = close;
+            overlay.TitleText = title;
+            overlay.CountdownText = countdown;
+            overlay.ProgressFill = fillImage;
+            overlay.CloseButton = close;
             close.OnClick += overlay.OnCloseButtonClicked;
             return overlay;
         }

@@ -1,11 +1,7 @@
 namespace Silkwax.Game.UI;
 
-using System.Globalization;
-using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The desktop build's ads with no SDK behind them: the banner and interstitials are log lines,

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Wax;
 
 using System.Numerics;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Skin;
 
 /// <summary>

@@ -50,7 +50,7 @@ public sealed class RendererDataTests : IDisposable
     [Fact]
     public void ParseProperties_ReadsUnderscoredUniformsWithTheirDefaults_Once()
     {
-        const string source = """
+        const string Source = """
             uniform mat4 mvp;
             uniform vec4 _Color = vec4(0.9, 0.2, 0.2, 0.6);
             uniform float _Dryness = 0.25;
@@ -59,7 +59,7 @@ public sealed class RendererDataTests : IDisposable
             uniform vec3 lightDir;
             uniform vec4 _Color = vec4(0.9, 0.2, 0.2, 0.6);
             """;
-        var props = ShaderProgram.ParseProperties(source);
+        var props = ShaderProgram.ParseProperties(Source);
         Assert.Equal(new[] { "_Color", "_Dryness", "_Tint", "_Plain" }, props.Select(p => p.Name));
         Assert.Equal(new Vector4(0.9f, 0.2f, 0.2f, 0.6f), props[0].Default);
         Assert.Equal((true, 0.25f), (props[1].IsFloat, props[1].Default.X));

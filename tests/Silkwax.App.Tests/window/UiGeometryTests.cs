@@ -6,7 +6,7 @@ using Silkwax.Platform.UI;
 
 public sealed class UiGeometryTests
 {
-    private static readonly RectF Box = new(-50, -20, 100, 40);
+    private static readonly RectF s_box = new(-50, -20, 100, 40);
 
     private static float Area(ReadOnlySpan<Vector2> p, bool fan)
     {
@@ -29,7 +29,7 @@ public sealed class UiGeometryTests
     public void Outline_RoundedCornersRemoveTheCornerSquares(float radius, float expectedArea)
     {
         Span<Vector2> p = new Vector2[UiGeometry.MaxPoints];
-        int n = UiGeometry.Outline(Box, radius, p);
+        int n = UiGeometry.Outline(s_box, radius, p);
         Assert.Equal(expectedArea, Area(p[..n], fan: false), expectedArea * 0.01f);
     }
 
@@ -42,10 +42,10 @@ public sealed class UiGeometryTests
     {
         Span<Vector2> p = new Vector2[UiGeometry.MaxPoints];
         Span<Vector2> scratch = new Vector2[UiGeometry.MaxPoints];
-        int n = UiGeometry.Outline(Box, 0, p);
-        n = UiGeometry.ClipLinear(Box, horizontal, origin, amount, p, n, scratch);
+        int n = UiGeometry.Outline(s_box, 0, p);
+        n = UiGeometry.ClipLinear(s_box, horizontal, origin, amount, p, n, scratch);
         Assert.Equal(4000f * amount, Area(p[..n], fan: false), 0.5f);
-        float edge = horizontal ? (origin == 0 ? Box.X : Box.XMax) : (origin == 0 ? Box.Y : Box.YMax);
+        float edge = horizontal ? (origin == 0 ? s_box.X : s_box.XMax) : (origin == 0 ? s_box.Y : s_box.YMax);
         bool touchesOrigin = false;
         foreach (var q in p[..n]) touchesOrigin |= MathF.Abs((horizontal ? q.X : q.Y) - edge) < 1e-3f;
         Assert.True(touchesOrigin, "the fill grows from its origin edge");

@@ -50,7 +50,7 @@ public sealed class RemoteSettingsTests : GameTest
 
     private static string Contents() => string.Join(" ", RemoteSettings.PackageContents.Select(c => $"{c.Id}:[{string.Join(",", c.Levels)}]"));
 
-    private static readonly string DefaultContents = "1:[1,2,3,4,5,6,7,8,9,10,11,12,13,65,66,67,68,69] 2:[14,15,16,17,18,19] 3:[20,21,22,23,24,25,26,27,28,29,30] 4:[31,32,33,34,35,36,37,38] 5:[39,40,41,42,43,44,45] 6:[47,48,49,50,51,52,53,54,55,56,57,58] 7:[59,60,61,62,63,64]";
+    private const string DefaultContents = "1:[1,2,3,4,5,6,7,8,9,10,11,12,13,65,66,67,68,69] 2:[14,15,16,17,18,19] 3:[20,21,22,23,24,25,26,27,28,29,30] 4:[31,32,33,34,35,36,37,38] 5:[39,40,41,42,43,44,45] 6:[47,48,49,50,51,52,53,54,55,56,57,58] 7:[59,60,61,62,63,64]";
 
     [Fact]
     public void Defaults_AreTheBuiltInValues()

@@ -22,11 +22,11 @@ public sealed class RewardedAdStandInTests : GameTest
         var results = new List<bool>();
         ads.ShowRewardedVideo(results.Add, AdsController.UnlockColorPlacement);
         var overlay = RewardedAdOverlay.Current!;
-        Assert.Equal("REWARDED AD\nUNLOCK COLOR", overlay.titleText!.Value);
+        Assert.Equal("REWARDED AD\nUNLOCK COLOR", overlay.TitleText!.Value);
         Frames((int)(watched * 60));
         Assert.Equal(rewarded, overlay.IsRewardEarned);
         Assert.Empty(results);
-        overlay.closeButton!.Click();
+        overlay.CloseButton!.Click();
         Assert.Equal(new[] { rewarded }, results);
         Assert.Null(RewardedAdOverlay.Current);
         Frames(1);
@@ -57,7 +57,7 @@ public sealed class RewardedAdStandInTests : GameTest
         Assert.True(overlay.GetComponent<Canvas>()!.SortingOrder > screens.GetComponent<Canvas>()!.SortingOrder);
         Frames(40);
         Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(overlay.closeButton!.GetComponent<Image>()!.GetScreenCorners(corners));
+        Assert.True(overlay.CloseButton!.GetComponent<Image>()!.GetScreenCorners(corners));
         var centre = (corners[0] + corners[2]) * 0.5f;
         // Anywhere else on the window hits the ad, not what lies under it.
         Assert.True(EventSystem.Raycast(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f))!.Transform.IsChildOf(overlay.Transform));

@@ -323,7 +323,7 @@ public sealed class ScreenFlowTests : GameTest
         settings._vibrationToggle.IsOn = !initial;
         Assert.Equal(!initial ? 1 : 0, PlayerPrefs.GetInt(VibrationController.EnabledKey, -1));
         Assert.Equal(!initial, VibrationController.Enabled);
-        settings.closeButton!.Click();
+        settings.CloseButton!.Click();
         Wait(0.6f);
         Assert.True(settings.IsDestroyed);
 
@@ -360,7 +360,7 @@ public sealed class ScreenFlowTests : GameTest
         var ended = new List<(int, bool)>();
         LevelController.OnLevelEnded += (n, ok) => ended.Add((n, ok));
         int spawns = _spawned.Count;
-        Ui.inGameScreen!.restartButton!.Click();
+        Ui.InGameScreen!.RestartButton!.Click();
         Assert.Equal(new[] { (3, false) }, ended);
         Assert.Equal(spawns + 1, _spawned.Count);
         Assert.Equal("1-Lvl3", _spawned[^1]);

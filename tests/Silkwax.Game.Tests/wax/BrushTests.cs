@@ -14,7 +14,7 @@ using Silkwax.Platform.Services.Haptics;
 
 public sealed class BrushTests : GameTest
 {
-    private static readonly Vector3 Touch = new(0.3f, -0.3f, -0.5f);
+    private static readonly Vector3 s_touch = new(0.3f, -0.3f, -0.5f);
     private readonly RecordingHaptics _motor = new();
 
     public BrushTests()
@@ -33,7 +33,7 @@ public sealed class BrushTests : GameTest
         scene.StartSpread();
         Assert.Equal(WaxType.Face, scene.Brush.WaxType);
 
-        scene.Hold(Touch, 1.5f);
+        scene.Hold(s_touch, 1.5f);
 
         var right = Vector3.Transform(Vector3.UnitX, scene.Brush.Transform.Rotation);
         Assert.True(Vector3.Dot(right, -normal) > 0.999f, $"right axis {right}");
@@ -47,7 +47,7 @@ public sealed class BrushTests : GameTest
         scene.StartSpread();
         var before = scene.Brush.Transform.Rotation;
 
-        scene.Hold(Touch, 0.3f);
+        scene.Hold(s_touch, 0.3f);
 
         Assert.Equal(before, scene.Brush.Transform.Rotation);
         Assert.True(scene.Brush.HoldTimer > 0.25f);
@@ -60,7 +60,7 @@ public sealed class BrushTests : GameTest
         scene.StartSpread();
         Frames(60);   // past the first second of play: the base pose is the spread pose
 
-        scene.Hold(Touch + new Vector3(0.2f, 0.1f, 0f), 0.3f);
+        scene.Hold(s_touch + new Vector3(0.2f, 0.1f, 0f), 0.3f);
 
         var b = scene.Brush;
         float d = Vector3.Distance(b.InitialPosition, b.Transform.Position);
@@ -78,7 +78,7 @@ public sealed class BrushTests : GameTest
         scene.Input.Enable();
         Assert.Equal(-10f, scene.Brush.Transform.Position.Z, 1e-4f);   // starts at the camera's depth
 
-        scene.Hold(Touch, 0.1f);
+        scene.Hold(s_touch, 0.1f);
         Assert.False(scene.Brush.IsInitialized);
         Assert.Equal(0f, scene.Brush.HoldTimer);
         scene.Lift();
@@ -93,7 +93,7 @@ public sealed class BrushTests : GameTest
     {
         var scene = new WaxScene();
         scene.StartSpread();
-        scene.Hold(Touch, 1f / 60f);
+        scene.Hold(s_touch, 1f / 60f);
         var last = scene.Brush.Transform.Position;
 
         scene.Pointer.MoveTo(scene.ScreenOf(new Vector3(-0.9f, 0.9f, -0.5f)));
@@ -114,9 +114,9 @@ public sealed class BrushTests : GameTest
         scene.StartSpread();
         _motor.ClearLog();
 
-        scene.Hold(Touch, 0.4f);
+        scene.Hold(s_touch, 0.4f);
         scene.Lift();
-        scene.Hold(Touch, 0.4f);
+        scene.Hold(s_touch, 0.4f);
         scene.Lift();
 
         Assert.Single(_motor.Calls, c => c == "MediumImpact");
@@ -130,7 +130,7 @@ public sealed class BrushTests : GameTest
         _motor.ClearLog();
         scene.StartSpread();
         Assert.Equal(0f, scene.Brush.HoldTimer);
-        scene.Hold(Touch, 0.2f);
+        scene.Hold(s_touch, 0.2f);
         Assert.Single(_motor.Calls, c => c == "MediumImpact");
     }
 
@@ -143,7 +143,7 @@ public sealed class BrushTests : GameTest
         drops.paintParticles.Add(particles);
         scene.Brush.paintDrops = drops;
         scene.StartSpread();
-        scene.Hold(Touch, 0.2f);
+        scene.Hold(s_touch, 0.2f);
         Assert.Equal(scene.Brush.Transform.Position, drops.Transform.Position);
         particles.Play();
 

@@ -47,13 +47,13 @@ public sealed class EdgeDistanceTests
     [Fact]
     public void Spatial_GivesThePlainColoursOnASpeckledPatch_WhereHalfTheGridIsEdge()
     {
-        const int columns = 60, rows = 40;
+        const int Columns = 60, Rows = 40;
         var rng = new Random(9);
-        var front = new Vector3[columns * rows];
-        for (int r = 0; r < rows; r++)
-            for (int c = 0; c < columns; c++)
-                front[r * columns + c] = new Vector3(c * 0.1f, r * 0.1f, rng.Next(2) == 0 ? -0.006f : 0.014f);
-        Finalized(front, columns, rows, out var border);
+        var front = new Vector3[Columns * Rows];
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Columns; c++)
+                front[r * Columns + c] = new Vector3(c * 0.1f, r * 0.1f, rng.Next(2) == 0 ? -0.006f : 0.014f);
+        Finalized(front, Columns, Rows, out var border);
         AssertSameAsPlain(front, border);
     }
 

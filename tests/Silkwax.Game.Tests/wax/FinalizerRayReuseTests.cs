@@ -20,16 +20,16 @@ public sealed class FinalizerRayReuseTests : GameTest
         // wax grids are: just in front of it.
         var skin = new GameObject("Skin") { Layer = Layers.Index(Layers.WaxColliderName) };
         var mesh = new Mesh("skin");
-        const int s = 40;
-        var v = new Vector3[s * s];
-        for (int r = 0; r < s; r++)
-            for (int c = 0; c < s; c++)
+        const int Side = 40;
+        var v = new Vector3[Side * Side];
+        for (int r = 0; r < Side; r++)
+            for (int c = 0; c < Side; c++)
             {
-                float x = -0.5f + 4f * c / (s - 1), y = -0.5f + 6f * r / (s - 1);
-                v[r * s + c] = new Vector3(x, y, SkinZ(x, y));
+                float x = -0.5f + 4f * c / (Side - 1), y = -0.5f + 6f * r / (Side - 1);
+                v[r * Side + c] = new Vector3(x, y, SkinZ(x, y));
             }
         mesh.Vertices = v;
-        mesh.Triangles = FinalizerFixtures.Triangles(s, s);
+        mesh.Triangles = FinalizerFixtures.Triangles(Side, Side);
         skin.AddComponent<MeshCollider>().SharedMesh = mesh;
 
         if (withSurfaceInFront)

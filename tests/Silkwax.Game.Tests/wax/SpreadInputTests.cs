@@ -8,7 +8,7 @@ using Silkwax.Platform.Rendering;
 
 public sealed class SpreadInputTests : GameTest
 {
-    private static readonly Vector3 Centre = new(0.3f, -0.3f, -0.5f);
+    private static readonly Vector3 s_centre = new(0.3f, -0.3f, -0.5f);
 
     [Fact]
     public void Brushing_PullsTheWaxForwardUnderTheBrushOnly()
@@ -16,7 +16,7 @@ public sealed class SpreadInputTests : GameTest
         var scene = new WaxScene();
         scene.StartSpread();
 
-        scene.Hold(Centre, 0.5f);
+        scene.Hold(s_centre, 0.5f);
 
         Assert.True(scene.Deformer.isActive);
         int visible = scene.VisibleVertexCount();
@@ -32,7 +32,7 @@ public sealed class SpreadInputTests : GameTest
         var scene = new WaxScene();
         scene.StartSpread();
 
-        scene.Hold(Centre, 0.5f);
+        scene.Hold(s_centre, 0.5f);
         scene.Lift();
 
         Assert.Equal(0, scene.Accepted);
@@ -42,7 +42,7 @@ public sealed class SpreadInputTests : GameTest
         int laid = scene.VisibleVertexCount();
         Assert.True(laid > 0);
 
-        scene.Hold(Centre + new Vector3(0.1f, 0f, 0f), 0.3f);
+        scene.Hold(s_centre + new Vector3(0.1f, 0f, 0f), 0.3f);
         Assert.True(scene.VisibleVertexCount() >= laid);   // the wax laid so far stays
         scene.Lift();
 
@@ -60,12 +60,12 @@ public sealed class SpreadInputTests : GameTest
         var scene = new WaxScene();
         scene.StartSpread();
 
-        scene.Hold(Centre, 0.68f);
+        scene.Hold(s_centre, 0.68f);
         scene.Lift();
         Assert.True(scene.Brush.HoldTimer <= 0.7f);
         Assert.Equal(0, scene.Accepted);
 
-        scene.Hold(Centre, 0.05f);
+        scene.Hold(s_centre, 0.05f);
         scene.Lift();
         Assert.True(scene.Brush.HoldTimer > 0.7f);
         Assert.Equal(1, scene.Accepted);
@@ -76,7 +76,7 @@ public sealed class SpreadInputTests : GameTest
     {
         var scene = new WaxScene();
         scene.StartSpread();
-        scene.Hold(Centre, 0.3f);
+        scene.Hold(s_centre, 0.3f);
         scene.Lift();
         var before = scene.Brush.Transform.Position;
 
@@ -97,7 +97,7 @@ public sealed class SpreadInputTests : GameTest
         var rest = scene.Brush.Transform.Position;
 
         scene.Pointer.Inside = false;
-        scene.Hold(Centre, 1f);
+        scene.Hold(s_centre, 1f);
         Assert.Equal(0f, scene.Brush.HoldTimer);
         Assert.Equal(rest, scene.Brush.Transform.Position);
         Assert.Null(scene.Deformer.displacedVertices);
@@ -137,11 +137,11 @@ public sealed class SpreadInputTests : GameTest
     {
         var scene = new WaxScene();
         scene.StartSpread();
-        scene.Hold(Centre, 0.8f);
+        scene.Hold(s_centre, 0.8f);
         scene.Lift();
         var front = scene.Finalizer.WaxFrontPlane;
 
-        scene.Hold(Centre, 0.1f);
+        scene.Hold(s_centre, 0.1f);
         scene.Lift();
 
         Assert.Equal(2, scene.Accepted);
@@ -154,7 +154,7 @@ public sealed class SpreadInputTests : GameTest
     {
         var scene = new WaxScene();
         scene.StartSpread();
-        scene.Hold(Centre, 0.8f);
+        scene.Hold(s_centre, 0.8f);
         scene.Lift();
 
         scene.Deformer.Clear();

@@ -134,14 +134,14 @@ public sealed class SpreadSimulationTests
     [InlineData(3f, 14, WaxType.MHand)]
     public void ForcesAndSteps_MatchAPlainReferenceModel(float exponent, int seed, WaxType type)
     {
-        const int n = 20;
+        const int Count = 20;
         var sim = Grid(5, 4, 0.3f, force: 0.00005f, type: type);
         sim.DistanceDampingAmount = exponent;
         sim.MaxEffectArea = 0.35f;
         var o = (Vector3[])sim.OriginalVertices.Clone();
-        var d = new Vector3[n];
-        for (int i = 0; i < n; i++) d[i] = o[i] + new Vector3(0, 0, 0.02f);
-        var vel = new Vector3[n];
+        var d = new Vector3[Count];
+        for (int i = 0; i < Count; i++) d[i] = o[i] + new Vector3(0, 0, 0.02f);
+        var vel = new Vector3[Count];
         var rng = new Random(seed);
         float threshold = type == WaxType.Hand ? 0.9f : -0.08f;
         for (int s = 0; s < 120; s++)
@@ -150,7 +150,7 @@ public sealed class SpreadSimulationTests
             float worldY = threshold + (float)rng.NextDouble() - 0.5f;
             sim.AddForce(p, worldY, Dt);
             bool band = type is WaxType.Hand or WaxType.MHand && worldY < threshold;
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < Count; i++)
             {
                 var dd = d[i] - p;
                 if (band && MathF.Abs(dd.X) > 0.35f) continue;
@@ -161,14 +161,14 @@ public sealed class SpreadSimulationTests
                 d[i] += vel[i];
             }
             sim.Step(Dt);
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < Count; i++)
             {
                 d[i] += vel[i] * Dt;
                 vel[i] *= 1f - 5f * Dt;
                 if (o[i].Z > d[i].Z) d[i].Z = o[i].Z;
             }
         }
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < Count; i++)
         {
             Assert.Equal(d[i].X, sim.DisplacedVertices![i].X, 1e-5f);
             Assert.Equal(d[i].Y, sim.DisplacedVertices[i].Y, 1e-5f);

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.UI.Anim;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Platform.Core;
@@ -14,8 +15,11 @@ public sealed class OnboardingCanvas : MonoSingleton<OnboardingCanvas>
 {
     public const float ShowDelay = 1f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? onboardingText;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? onboarding;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isActive;
 
     private Coroutine? _activationCoroutine;

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.UI.Popups;
 
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
 using Silkwax.Platform.UI;
 
 /// <summary>What a popup shows behind itself: opens before it, closes after it, and may be clicked.</summary>

@@ -1,18 +1,20 @@
 namespace Silkwax.Game.UI.Popups;
 
-using Silkwax.Platform.Core;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Platform.Tweening;
 using Silkwax.Platform.UI;
 
 /// <summary>A dimming image that fades to <see cref="DestinationAlphaValue"/> behind the popup.</summary>
 public sealed class DefaultBackground : BackgroundItem
 {
-#pragma warning disable IDE1006 // authored on the template
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? _backgroundImage;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _destinationAlphaValue = 0.75f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _openAnimDuration = 0.25f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _closeAnimDuration = 0.25f;
-#pragma warning restore IDE1006
 
     public float DestinationAlphaValue => _destinationAlphaValue;
 

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.UI.Popups;
 
-using System.Numerics;
-using Silkwax.Platform.Tweening;
-
 /// <summary>A popup's open and close animation; each calls its completion once when the animation ends.</summary>
 public interface IAnimationStrategy
 {

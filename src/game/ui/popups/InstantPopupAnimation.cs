@@ -1,8 +1,5 @@
 namespace Silkwax.Game.UI.Popups;
 
-using System.Numerics;
-using Silkwax.Platform.Tweening;
-
 /// <summary>No animation: both completions run at once.</summary>
 public sealed class InstantPopupAnimation : IAnimationStrategy
 {

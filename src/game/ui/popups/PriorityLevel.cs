@@ -1,7 +1,5 @@
 namespace Silkwax.Game.UI.Popups;
 
-using Silkwax.Platform.Resources;
-
 /// <summary>How urgent a popup is: one opened below the current popup's level waits in the stack.</summary>
 public enum PriorityLevel
 {

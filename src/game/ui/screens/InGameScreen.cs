@@ -2,22 +2,19 @@ namespace Silkwax.Game.UI.Screens;
 
 using Silkwax.Game.Flow;
 using Silkwax.Game.UI.Popups;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.UI;
 
 /// <summary>The play view's own controls: the restart button. It stands in the scene from the start rather than being opened.</summary>
 public sealed class InGameScreen : Popup<InGameScreen>
 {
-#pragma warning disable IDE1006 // authored on the scene
-    public Button? restartButton;
-#pragma warning restore IDE1006
+    public Button? RestartButton;
 
     public override void Init() => SetAnimationStrategy(new InstantPopupAnimation());
 
     protected override void Awake()
     {
         Init();
-        if (restartButton != null) restartButton.OnClick += OnRestartButtonClicked;
+        if (RestartButton != null) RestartButton.OnClick += OnRestartButtonClicked;
     }
 
     /// <summary>Ends the level as lost and plays it again from the start.</summary>

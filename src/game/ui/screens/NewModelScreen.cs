@@ -1,5 +1,6 @@
 namespace Silkwax.Game.UI.Screens;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI;
@@ -11,12 +12,14 @@ using Silkwax.Platform.UI;
 /// <summary>The offer of an alternative customer model for a rewarded ad, shown on the model camera's turntable.</summary>
 public sealed class NewModelScreen : Popup<NewModelScreen>
 {
-#pragma warning disable IDE1006 // authored on the template
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? modelName;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public UiParticles? stars;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Button? noThanks, getNowButton;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private Coroutine? noThanksButtonAppearCoroutine;
-#pragma warning restore IDE1006
     private bool _adPending;
     private int _slot;
 

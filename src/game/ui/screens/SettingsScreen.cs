@@ -1,5 +1,6 @@
 namespace Silkwax.Game.UI.Screens;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Platform.Core;
@@ -11,10 +12,9 @@ public sealed class SettingsScreen : Popup<SettingsScreen>
     /// <summary>The publisher's privacy-policy page; configuration that the composition root sets (none: the button only logs).</summary>
     public static string? PrivacyPolicyUrl { get => GameContext.Current.Ui.PrivacyPolicyUrl; set => GameContext.Current.Ui.PrivacyPolicyUrl = value; }
 
-#pragma warning disable IDE1006 // authored on the template
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Toggle? _vibrationToggle;
-    public Button? closeButton, privacyButton;
-#pragma warning restore IDE1006
+    public Button? CloseButton, PrivacyButton;
 
 
     public override void Init() => SetAnimationStrategy(new SubtleAnimationStrategy(0.3f, 0.2f, 1.025f));
@@ -22,8 +22,8 @@ public sealed class SettingsScreen : Popup<SettingsScreen>
     protected override void Awake()
     {
         if (_vibrationToggle != null) _vibrationToggle.OnValueChanged += OnVibrationToggleChanged;
-        if (closeButton != null) closeButton.OnClick += OnCloseButtonClicked;
-        if (privacyButton != null) privacyButton.OnClick += OnPrivacyPolicyButtonClicked;
+        if (CloseButton != null) CloseButton.OnClick += OnCloseButtonClicked;
+        if (PrivacyButton != null) PrivacyButton.OnClick += OnPrivacyPolicyButtonClicked;
     }
 
     public override void OnOpenBegan()

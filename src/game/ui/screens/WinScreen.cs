@@ -1,5 +1,6 @@
 namespace Silkwax.Game.UI.Screens;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Silkwax.Game.Flow;
@@ -17,15 +18,19 @@ using Silkwax.Platform.UI;
 /// </summary>
 public sealed class WinScreen : Popup<WinScreen>
 {
-#pragma warning disable IDE1006 // authored on the template
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public GameObject? _progressPanel, _unlockPanel;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? _toolEmptyImage, _toolFillImage;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? _dayText, percentText;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? progressBack, unlockBack, _toolUnlocked;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Button? _getButton, _loseItButton;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public UiParticles? _uiConfetti, _starParticle;
     private Coroutine? _loseItButtonAppearCoroutine;
-#pragma warning restore IDE1006
     private readonly ScreenTimers _timers = new();
     private bool _adPending;
 

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Bend;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Platform.Core;
@@ -13,8 +14,11 @@ public sealed class SwipeHand : MonoSingleton<SwipeHand>
     public const float HintDelay = 2.5f;
 
     /// <summary>The hand image (editor).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? hand;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isCountdownStarted;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float countDownTimer;
     private Tween? _handTween;
 

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Brush;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Rendering;
@@ -7,9 +8,8 @@ using Silkwax.Platform.Rendering;
 /// <summary>Drops of wax that travel with the brush. Whether they start playing by themselves is authored.</summary>
 public sealed class PaintDrops : Behaviour
 {
-#pragma warning disable IDE1006 // authored field names
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<ParticleSystem> paintParticles = new();
-#pragma warning restore IDE1006
 
     /// <summary>Places the drops at a world position.</summary>
     public void Move(Vector3 brushPosition) => Transform.Position = brushPosition;

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Customer;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
@@ -12,7 +13,9 @@ public sealed class ModelCameraController : MonoSingleton<ModelCameraController>
 {
     public const string ModelsPath = "Prefabs/Models/";
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Rotator? turnTable;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public DisplayModel? displayModel;
     public string ModelName = "";
 

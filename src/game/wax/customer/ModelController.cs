@@ -12,6 +12,7 @@ using Silkwax.Game.Flow;
 public static class ModelController
 {
     /// <summary>Alternative models per package, by normalized package index; only the first five are reachable.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public static readonly int[] numberOfModels = { 2, 1, 2, 1, 1, 2, 1 };
 
     /// <summary>How often the player declined the new model of each normalized package in this run.</summary>

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Customer;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Platform.Core;
 
@@ -7,9 +8,11 @@ using Silkwax.Platform.Core;
 public sealed class Rotator : Behaviour
 {
     /// <summary>Degrees per second.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float speed = 50f;
 
     /// <summary>1 about x, 2 about y, 3 about z; anything else stands still.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public int direction = 1;
 
     protected override void Update()

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Model;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
@@ -31,9 +32,11 @@ public sealed class Wax : MonoSingleton<Wax>
     public WaxType WaxType;
 
     /// <summary>The wax material's colour right after the player's colour was applied.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Color initialColor;
 
     /// <summary>The dried look of the current wax colour (written by <see cref="MaterialSetter"/>).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Color driedColor;
 
     private MeshCollider? _meshCollider;

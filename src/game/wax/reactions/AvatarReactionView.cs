@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Reactions;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Bend;
@@ -22,7 +23,9 @@ public sealed class AvatarReactionView : Behaviour
     public static readonly int HappyId = Animator.StringToHash("Happy");
     public static readonly int HappyVariantId = Animator.StringToHash("HappyId");
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public CanvasGroup? _canvasGroup;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Animator? _animator;
 
     private bool _isVisible;

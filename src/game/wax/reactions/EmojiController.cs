@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Wax.Reactions;
 
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Support;
@@ -24,7 +25,9 @@ public sealed class EmojiController : MonoSingleton<EmojiController>
     /// <summary>How long an emoji stays up, in scaled game time.</summary>
     public const float ShowDuration = 1.8f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<AnimationPlayer> _positiveEmojiAnimations = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<AnimationPlayer> _negativeEmojiAnimations = new();
 
     private int _lastPlayedAnimationIndex;

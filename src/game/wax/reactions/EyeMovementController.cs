@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Reactions;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
@@ -15,7 +16,9 @@ public sealed class EyeMovementController : Behaviour
 {
     public const float ReturnDuration = 0.5f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Camera? sceneCamera;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float lookZPos;
 
     private Tween? _returnTween;

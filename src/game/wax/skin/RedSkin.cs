@@ -1,8 +1,8 @@
 namespace Silkwax.Game.Wax.Skin;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Game.Support;
-using Silkwax.Game.Wax;
 using Silkwax.Game.Wax.Spread;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
@@ -19,10 +19,14 @@ public sealed class RedSkin : Behaviour
     public const string FadeCoefficientId = "_FadeCoefficient";
     public const string MaxOpacityId = "_MaxOpacity";
     public const string CoolingAmountId = "_CoolingAmount";
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private const float _fastCoolingDuration = 1f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float fadeCoefficient = 6f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float maxOpacity = 0.85f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private Tween? coolingTween;
     private Mesh? _mesh;
 

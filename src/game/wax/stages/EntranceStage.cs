@@ -14,6 +14,7 @@ public sealed class EntranceStage : BaseStage
 {
     public const string OnboardingText = "HOLD TO SPREAD";
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public BaseEnterSequence? _enterSequence;
 
     /// <summary>Set by the first wax entrance of this run of the program (not saved).</summary>

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Stages;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
@@ -11,6 +12,7 @@ using Silkwax.Platform.Input;
 /// <summary>Brushing: the stage completes on the first accepted spread after its first second.</summary>
 public sealed class WaxSpreadStage : BaseStage
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public MeshDeformerInput? _meshDeformerInput;
     private bool _canCompleted;
 

@@ -84,7 +84,7 @@ public class EntranceTests : GameTest
         seq._cameraStartPosition = new Vector3(0, 1, -6);
         seq._cameraEndPosition = new Vector3(0, 0, -4);
         seq._cameraMoveDuration = 1f;
-        seq._waxableObject = model;
+        seq.WaxableObject = model;
         model.Disable();
 
         seq.Play(() => _events.Add("complete"));
@@ -109,7 +109,7 @@ public class EntranceTests : GameTest
         var model = Model(Vector3.Zero);
         var seq = new GameObject("Enter").AddComponent<AnimationEnterSequence>();
         seq.SetForNonWaxLevel();
-        seq._waxableObject = model;
+        seq.WaxableObject = model;
         seq.Play(() => _events.Add("complete"));
         Frames(1);
         Assert.Equal(new[] { "complete" }, _events);

@@ -7,7 +7,6 @@ using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Bend;
-using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Reactions;
 using Silkwax.Game.Wax.Stages;
 using Silkwax.Platform.Core;
