@@ -1,7 +1,5 @@
 namespace Silkwax.App.Tests;
 
-using Silkwax.App.Tests.Statics;
-
 /// <summary>
 /// Static state of the engine, the SDK, the game and the app is returned to its start by the one
 /// reset routine, so that a test or a new run that resets starts clean.
