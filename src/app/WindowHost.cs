@@ -1,5 +1,8 @@
 namespace Silkwax.App;
 
+using Silkwax.Game.Audio;
+using Silkwax.Platform.Audio;
+using Silkwax.Platform.Desktop.Audio;
 using System.Diagnostics;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content;
@@ -66,6 +69,10 @@ public static class WindowHost
         using (window)
         {
             if (options.ContactSheetFile is { } sheet) return ContactSheet.Run(window, options, sheet);
+            // Without an audio device the game stays on the silent player (one log line says so).
+            using var audio = RaylibSoundPlayer.Open();
+            if (audio is not null) Sound.Player = audio;
+            SoundController.Initialize();
             // The clock starts once the window is up, so opening it is not the first frame's delta.
             if (Environment.GetEnvironmentVariable(FixedStepVariable) == "1") Runtime.Init(new FixedStepClock(HeadlessHost.Step));
             else Runtime.Init(new RealClock());

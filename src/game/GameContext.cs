@@ -1,5 +1,6 @@
 namespace Silkwax.Game;
 
+using Silkwax.Game.Audio;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
@@ -9,7 +10,7 @@ using Silkwax.Platform.Core;
 
 /// <summary>
 /// What the game holds for one run: the level lifecycle and the player's progress, the remote
-/// values, the SDK seams, the haptics state, the screens' and the wax level's switches and
+/// values, the SDK seams, the haptics and sound state, the screens' and the wax level's switches and
 /// events, the scene singletons, the seeded random source and the content caches.
 /// </summary>
 /// <remarks>
@@ -37,6 +38,8 @@ public sealed class GameContext
     internal RemoteSettingsValues Remote { get; set; } = new();
 
     internal HapticsState Haptics { get; } = new();
+
+    internal AudioState Audio { get; } = new();
 
     internal UiState Ui { get; } = new();
 

@@ -43,7 +43,7 @@ public static class StaticStateProbe
             throw new InvalidOperationException("the probe must run beside its own copy of the game");
         var fields = StaticFields.Of(assemblies);
 
-        Runtime.Reset();
+        Runtime.Reset(new EngineHost());
         var start = StaticFields.Snapshot(fields);
 
         var output = new StringWriter();
@@ -61,7 +61,7 @@ public static class StaticStateProbe
             Console.SetError(savedError);
         }
 
-        Runtime.Reset();
+        Runtime.Reset(new EngineHost());
         var end = StaticFields.Snapshot(fields);
 
         var differences = new List<string>();

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Content;
 
+using Silkwax.Game.Audio;
 using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.UI;
@@ -299,22 +300,30 @@ public static class ScreensBuilder
     private static Template SettingsScreenTemplate(Template background) => new("Settings Screen", parent =>
     {
         var go = PopupRoot(parent, "Settings Screen");
-        var card = UiKit.Card(go.Transform, "Card", Vector2.Zero, new Vector2(820, 720), UiKit.Cream, 72f);
+        var card = UiKit.Card(go.Transform, "Card", Vector2.Zero, new Vector2(820, 900), UiKit.Cream, 72f);
         var c = card.Transform;
-        UiKit.Label(c, "Title", "SETTINGS", 76f, UiKit.Ink, new Vector2(0, 250), new Vector2(700, 110));
-        var row = UiKit.Panel(c, "Haptics Row", new Vector2(0, 60), new Vector2(700, 170), new Color(0.95f, 0.92f, 0.97f, 1f), 50f);
-        UiKit.Label(row.Transform, "Label", "HAPTICS", 54f, UiKit.Ink, new Vector2(-150, 0), new Vector2(360, 120)).Alignment = TextAnchor.MiddleLeft;
-        var toggle = UiKit.Switch(row.Transform, "Vibration Toggle", new Vector2(170, 0), VibrationController.Enabled);
-        var privacy = UiKit.PillButton(c, "Privacy Button", "PRIVACY POLICY", new Vector2(0, -160), new Vector2(560, 120), UiKit.Violet, fontSize: 46f);
-        var close = UiKit.RoundButton(c, "Close Button", "\u2715", new Vector2(360, 310), 110f, UiKit.Pink);
+        UiKit.Label(c, "Title", "SETTINGS", 76f, UiKit.Ink, new Vector2(0, 340), new Vector2(700, 110));
+        var toggle = SettingsRow(c, "Haptics Row", "HAPTICS", "Vibration Toggle", new Vector2(0, 150), VibrationController.Enabled);
+        var sound = SettingsRow(c, "Sound Row", "SOUND", "Sound Toggle", new Vector2(0, -40), SoundController.Enabled);
+        var privacy = UiKit.PillButton(c, "Privacy Button", "PRIVACY POLICY", new Vector2(0, -250), new Vector2(560, 120), UiKit.Violet, fontSize: 46f);
+        var close = UiKit.RoundButton(c, "Close Button", "\u2715", new Vector2(360, 400), 110f, UiKit.Pink);
 
         var screen = go.AddComponent<SettingsScreen>();
         screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.Normal, HasBackground = true, BackgroundPrefab = background, BackgroundClosable = true };
         screen._vibrationToggle = toggle;
+        screen.SoundToggle = sound;
         screen.CloseButton = close;
         screen.PrivacyButton = privacy;
         return go;
     });
+
+    /// <summary>A settings row: a label on the left, a switch on the right.</summary>
+    private static Toggle SettingsRow(Transform card, string name, string label, string switchName, Vector2 position, bool isOn)
+    {
+        var row = UiKit.Panel(card, name, position, new Vector2(700, 170), new Color(0.95f, 0.92f, 0.97f, 1f), 50f);
+        UiKit.Label(row.Transform, "Label", label, 54f, UiKit.Ink, new Vector2(-150, 0), new Vector2(360, 120)).Alignment = TextAnchor.MiddleLeft;
+        return UiKit.Switch(row.Transform, switchName, new Vector2(170, 0), isOn);
+    }
 
     private static Template StartScreenTemplate(Template background) => new("Start Screen", parent =>
     {

@@ -4,14 +4,6 @@ using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.UI;
 
-public enum AnimatorUpdateMode { Normal, UnscaledTime }
-
-/// <summary>What a layer is playing.</summary>
-public readonly record struct AnimatorStateInfo(string Name, int NameHash, float NormalizedTime, float Length, bool Loop)
-{
-    public bool IsName(string name) => Name == name;
-}
-
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: keeps the parameter values, runs each
 /// layer's state machine in Update with scaled time (times <see cref="Speed"/>), and lets the

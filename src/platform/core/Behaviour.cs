@@ -42,7 +42,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Runtime.RefreshBehaviour(this);
+            Runtime.Host.RefreshBehaviour(this);
         }
     }
 

@@ -89,7 +89,7 @@ public class Transform : Component
             throw new InvalidOperationException($"cannot parent \"{Name}\" under its own descendant \"{parent.Name}\"");
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
-        Runtime.Reparent(this, parent);
+        Runtime.Host.Reparent(this, parent);
         if (worldPositionStays)
         {
             if (parent is null) { _localPosition = wp; _localRotation = wr; _localScale = ws; }

@@ -71,14 +71,14 @@ public abstract class Collider : Behaviour
     protected void ShapeChanged()
     {
         _shapeVersion++;
-        if (RegistryIndex >= 0) Physics.ColliderShapeChanged(this);
+        if (RegistryIndex >= 0) Physics.World.ColliderChanged(this);
     }
 
-    protected internal sealed override void OnEnable() => Physics.Register(this);
+    protected internal sealed override void OnEnable() => Physics.World.Register(this);
 
-    protected internal sealed override void OnDisable() => Physics.Unregister(this);
+    protected internal sealed override void OnDisable() => Physics.World.Unregister(this);
 
-    protected internal sealed override void OnDestroy() => Physics.Unregister(this);
+    protected internal sealed override void OnDestroy() => Physics.World.Unregister(this);
 
     /// <summary>Brings the cached world shape up to date with the transform and the parameters.</summary>
     internal void Refresh()

@@ -40,10 +40,8 @@ public sealed class VibrationSwitchTests : HapticsTest
     public void NextRun_TakesTheStoredSwitch(int stored, bool on)
     {
         PlayerPrefs.SetInt(VibrationController.EnabledKey, stored);
-        // The next run: a reset engine over the same store, with the same motor.
-        var store = PlayerPrefs.Store;
+        // The next run: the program restarts in place over the same store, with the same motor.
         Runtime.Reset(new FixedStepClock(0.005f));
-        PlayerPrefs.Use(store);
         Haptics.Device = Motor;
 
         Assert.Equal(on, VibrationController.Enabled);

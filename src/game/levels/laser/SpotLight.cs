@@ -16,15 +16,15 @@ public sealed class SpotLight : Behaviour
 
     /// <summary>Distance along the axis at which the pool lies.</summary>
     public float reach = 0.3f;
-#pragma warning restore IDE1006
 
     /// <summary>Radius of the pool the authored children are drawn with (scale 1).</summary>
-    public float DrawnRadius = 0.1f;
+    public float drawnRadius = 0.1f;
+#pragma warning restore IDE1006
 
     protected override void LateUpdate()
     {
         float radius = PoolRadius(spotAngle, reach);
-        float s = DrawnRadius > 0f ? radius / DrawnRadius : 0f;
+        float s = drawnRadius > 0f ? radius / drawnRadius : 0f;
         // A closed cone is drawn as nothing rather than as a zero scale the renderer would divide by.
         Transform.LocalScale = new Vector3(MathF.Max(s, 1e-4f), MathF.Max(s, 1e-4f), 1f);
     }

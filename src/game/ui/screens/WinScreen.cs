@@ -1,6 +1,7 @@
 namespace Silkwax.Game.UI.Screens;
 
 using System.Diagnostics.CodeAnalysis;
+using Silkwax.Game.Audio;
 using System.Globalization;
 using System.Numerics;
 using Silkwax.Game.Flow;
@@ -85,7 +86,12 @@ public sealed class WinScreen : Popup<WinScreen>
         unlockBack?.GameObject.SetActive(true);
 
         _starParticle?.Restart();
-        _timers.AfterRealTime(0.5f, static () => VibrationController.WinScreenFillVibrate(0, 0.3f, 0.12f, 0.5f));
+        SoundController.Jingle();
+        _timers.AfterRealTime(0.5f, static () =>
+        {
+            VibrationController.WinScreenFillVibrate(0, 0.3f, 0.12f, 0.5f);
+            SoundController.Fill();
+        });
         if (_toolFillImage == null) { OnUnlockFilled(); return; }
         _timers.Keep(_toolFillImage.DOFillAmount(to, 0.3f).SetDelay(0.5f).OnComplete(OnUnlockFilled));
     }
@@ -122,6 +128,7 @@ public sealed class WinScreen : Popup<WinScreen>
         {
             _uiConfetti?.Restart();
             VibrationController.MediumVibration();
+            SoundController.Jingle();
         });
         unlockBack?.GameObject.SetActive(false);
         progressBack?.GameObject.SetActive(true);
@@ -132,7 +139,11 @@ public sealed class WinScreen : Popup<WinScreen>
         }
         if (_dayText != null)
             _dayText.Value = string.Format(CultureInfo.InvariantCulture, "DAY {0}", GameController.UserDataController.UserData.TotalPlayedLevelCount);
-        _timers.AfterRealTime(1f, static () => VibrationController.WinScreenFillVibrate(0, 0.4f, 0.12f, 0.5f));
+        _timers.AfterRealTime(1f, static () =>
+        {
+            VibrationController.WinScreenFillVibrate(0, 0.4f, 0.12f, 0.5f);
+            SoundController.Fill();
+        });
         if (_toolFillImage != null) _timers.Keep(_toolFillImage.DOFillAmount(to, 0.4f).SetDelay(1f));
         _timers.Keep(Tweens.Float(from, to, 0.4f, v => { if (percentText != null) percentText.Value = Percent(v); }).SetDelay(1f));
         _timers.After(2.5f, () => Close(false));
@@ -164,7 +175,9 @@ public sealed class WinScreen : Popup<WinScreen>
 
     private static void UnlockNextPackage()
     {
-        if (LevelController.NextPackage is { } next) GameController.UserDataController.UnlockPackage(next.Id);
+        if (LevelController.NextPackage is not { } next) return;
+        GameController.UserDataController.UnlockPackage(next.Id);
+        SoundController.Unlock();
     }
 
     public override void OnCloseBegan()

@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Wax.Bend;
 
 using System.Diagnostics.CodeAnalysis;
+using Silkwax.Game.Audio;
 using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
@@ -126,6 +127,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     {
         Enabled = false;
         VibrationController.StopVibration();
+        SoundController.StopPeel();
         isVibrationEnabled = false;
         _isDuringRelease = false;
         _shouldBend = false;
@@ -165,6 +167,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
         if (RemoteSettings.ShouldPullWaxAnyDirection) amount = SwipeInput.NormalizedSwipe * 0.7f * gain;
         Bend(amount + onClickGizmoPos);
         Vibrate();
+        SoundController.SetPeel(_normalizedSwipeAmount);
         if (amount > _requiredMaxPullAmount)
         {
             // A drag past the window pulls the strip to the end. Left there it could never tear
@@ -202,12 +205,14 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
             {
                 isVibrationEnabled = false;
                 VibrationController.StopVibration();
+                SoundController.StopPeel();
             }
         }
         else if (!isVibrationEnabled)
         {
             isVibrationEnabled = true;
             VibrationController.BendVibrate(GameObject.InstanceId, float.MaxValue, 0.52f, 0f);
+            SoundController.StartPeel();
         }
     }
 
@@ -224,6 +229,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     private void OnSwipeEnded()
     {
         VibrationController.StopVibration();
+        SoundController.StopPeel();
         isVibrationEnabled = false;
         if (_isDuringPull) return;
         _shouldBend = false;
@@ -254,6 +260,8 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
         _idleTween.SafeKill();
         if (BendDeformer is not null) _initialGizmoPos = BendDeformer.PivotPosition;
         VibrationController.WaxReleasedFromSkinVibrate();
+        SoundController.StopPeel();
+        SoundController.Rip();
         OnReleasedFromSkin?.Invoke();
         _finalMoveTween = Tweens.Float(0f, 1f, 0.5f, v =>
         {

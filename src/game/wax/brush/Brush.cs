@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Wax.Brush;
 
 using System.Diagnostics.CodeAnalysis;
+using Silkwax.Game.Audio;
 using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
@@ -77,6 +78,7 @@ public sealed class Brush : MonoSingleton<Brush>
     private float _holdTimer;
     private bool _isTouchingSkin;
     private Tween? _moveTween;
+    private SquishRhythm _squish;
 
     /// <summary>Where projections onto the skin are asked; physics unless a test sets another.</summary>
     public ISkinProbe Skin { get; set; } = SkinProbe.Physics;
@@ -187,12 +189,17 @@ public sealed class Brush : MonoSingleton<Brush>
         var next = BrushMotion.NextPosition(body, o + hitPosition, z, brushLazyness, brushMaximumStepDistance);
         if (rigidbody != null) rigidbody.MovePosition(next);
         else Transform.Position = next;
+        // The squish follows the brush's travel over the skin: more often and higher when it is fast.
+        if (_isTouchingSkin && _squish.Step(Vector3.Distance(body, next), Time.FixedDeltaTime, out float volume, out float pitch))
+            SoundController.BrushSquish(volume, pitch);
 
         SetRotation(BodyPosition);
 
         if (!_isTouchingSkin)
         {
             VibrationController.BrushTouchedSkinVibrate();
+            SoundController.BrushSquish(0.8f, 1f);
+            _squish.Reset();
             _isTouchingSkin = true;
             if (rigidbody != null) rigidbody.Constraints = RigidbodyConstraints.FreezeRotation;
         }

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Reactions;
 
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
@@ -16,10 +15,10 @@ public sealed class EyeMovementController : Behaviour
 {
     public const float ReturnDuration = 0.5f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
+#pragma warning disable IDE1006 // field names as the level templates know them
     public Camera? sceneCamera;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float lookZPos;
+#pragma warning restore IDE1006
 
     private Tween? _returnTween;
 

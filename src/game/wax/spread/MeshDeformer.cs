@@ -44,6 +44,7 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
     private bool _isInitialDataSaved;
     private MeshRenderer? _renderer;
     private SpreadFinalizer? _finalizer;
+    private GridNormals? _gridNormals;
 
     /// <summary>The wax object's own mesh instance (saved at the first <see cref="Clear"/>).</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
@@ -96,6 +97,7 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
             _simulation.SetOriginal((Vector3[])_deformingMesh.Vertices.Clone());
             _originaltrises = (int[])_deformingMesh.Triangles.Clone();
             _originalUv = (Vector2[])_deformingMesh.Uv.Clone();
+            _gridNormals = GridNormals.Detect(_originaltrises, _deformingMesh.VertexCount);
             _isInitialDataSaved = true;
         }
         var mesh = _deformingMesh!;
@@ -151,7 +153,17 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
         var d = _simulation.DisplacedVertices!;
         if (mesh.Vertices.Length == d.Length) d.AsSpan().CopyTo(mesh.Vertices);
         else mesh.Vertices = (Vector3[])d.Clone();
-        mesh.RecalculateNormals();
+        var grid = _gridNormals;
+        if (grid is not null && d.Length == grid.Columns * grid.Rows && mesh.Triangles.Length == _originaltrises.Length)
+        {
+            if (mesh.Normals.Length != d.Length) mesh.Normals = new Vector3[d.Length];
+            grid.Compute(d, mesh.Normals);
+            mesh.MarkChanged();
+        }
+        else
+        {
+            mesh.RecalculateNormals();
+        }
     }
 
     private void ApplySettings()

@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Wax.Spread;
 
 using System.Diagnostics.CodeAnalysis;
+using Silkwax.Game.Audio;
 using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
@@ -82,6 +83,7 @@ public sealed class MeshDeformerInput : Behaviour
         _isTouchingScreen = false;
         var finalizer = Find<SpreadFinalizer>();
         if (finalizer != null) finalizer.UpdateMeshFinal();
+        SoundController.WaxLaid();
         CameraMovement?.Clear();
         OnSpreadingStopped?.Invoke();
     }

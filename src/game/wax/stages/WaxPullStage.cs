@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Stages;
 
+using Silkwax.Game.Audio;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Bend;
@@ -67,8 +68,12 @@ public sealed class WaxPullStage : BaseStage
     {
         if (_bender is not null) _bender.OnReleasedFromSkin -= OnReleasedFromSkin;
         RedSkinGenerator.Instance?.redSkin?.CoolFast();
+        SoundController.Sting();
         CoroutineController.DoAfterGivenTime(0.2f, () =>
-            WaxableObject.Instance.PlayPainAnimation(() => CoroutineController.DoAfterGivenTime(0.5f, Complete)));
+        {
+            SoundController.Ouch();
+            WaxableObject.Instance.PlayPainAnimation(() => CoroutineController.DoAfterGivenTime(0.5f, Complete));
+        });
     }
 
     private void OnPulled()

@@ -1,5 +1,8 @@
 namespace Silkwax.Game.Tests.UI.Screens;
 
+using Silkwax.Platform.UI;
+using Silkwax.Game.Audio;
+using Silkwax.Platform.Audio;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Tests.Flow;
@@ -127,6 +130,8 @@ public sealed class ScreenFlowTests : GameTest
     [Fact]
     public void CompletingThePackage_WithoutRewardedUnlock_UnlocksTheNextOneWithoutButtons()
     {
+        var heard = new RecordingSoundPlayer();
+        Sound.Player = heard;
         Start(3, Fixtures.Record(2, 0, 2, 0, "1"));
         PlayToWin();
         var win = OpenedWinScreen();
@@ -139,6 +144,8 @@ public sealed class ScreenFlowTests : GameTest
         Assert.Equal(1f, win._toolFillImage!.FillAmount);
         Assert.True(win._toolUnlocked.GameObject.ActiveSelf);
         Assert.Contains(2, GameController.UserDataController.UserData.UnlockedPackageIds);
+        // The jingle as the screen opens, the fill with its haptic, the unlock as the icon fills.
+        Assert.Equal(new[] { SoundNames.Jingle, SoundNames.Fill, SoundNames.Unlock }, heard.Events.Select(e => e.Name));
         Wait(2f);
         Assert.False(win.IsClosing); // 2.5 s after the fill
         Assert.False(win._getButton!.GameObject.ActiveSelf);
@@ -155,6 +162,8 @@ public sealed class ScreenFlowTests : GameTest
     {
         RemoteSettings.ShouldUnlockPackageWithRewarded = true;
         _sdk.RewardSucceeds = adSucceeds;
+        var heard = new RecordingSoundPlayer();
+        Sound.Player = heard;
         Start(3, Fixtures.Record(2, 0, 2, 0, "1"));
         PlayToWin();
         var win = OpenedWinScreen();
@@ -169,6 +178,8 @@ public sealed class ScreenFlowTests : GameTest
         win._getButton.Click();
         Assert.Equal("rewarded Unlock Package", _sdk.Calls.Last());
         Frames(2);
+        // Unlocked only for the watched ad.
+        Assert.Equal(adSucceeds, heard.Events.Any(e => e.Name == SoundNames.Unlock));
         if (adSucceeds)
         {
             Assert.True(win.IsClosing);
@@ -187,6 +198,7 @@ public sealed class ScreenFlowTests : GameTest
         Assert.InRange(win._getButton.Transform.LocalScale.X, 1f, 1.1f);
 
         win._loseItButton.Click();
+        Assert.DoesNotContain(heard.Events, e => e.Name == SoundNames.Unlock);
         var data = GameController.UserDataController.UserData;
         Assert.Equal((1, 0), (data.LostPackageCount, data.CurrentLevelIndex));
         Until(() => LevelController.IsDuringLevel, 60, "the next level did not start");
@@ -309,20 +321,30 @@ public sealed class ScreenFlowTests : GameTest
         Assert.False(ui._levelNo.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void SettingsToggle_SavesTheHapticsSwitch_AndTheNextOpenShowsIt()
+    [Theory]
+    [InlineData(VibrationController.EnabledKey)]
+    [InlineData(SoundController.EnabledKey)]
+    public void SettingsToggle_SavesItsSwitch_AndTheNextOpenShowsIt(string key)
     {
+        bool haptics = key == VibrationController.EnabledKey;
+        Func<SettingsScreen, Toggle> toggleOf = haptics ? static s => s._vibrationToggle! : static s => s.SoundToggle!;
+        Func<bool> enabled = haptics ? static () => VibrationController.Enabled : static () => SoundController.Enabled;
+        var heard = new RecordingSoundPlayer();
+        Sound.Player = heard;
         Start(6);
         Until(() => LevelController.IsDuringLevel, 120, "the level did not start");
         LevelController.SpawnedLevel!.GetComponentInChildren<WinningStage>()!.Wins = false;
-        bool initial = VibrationController.Enabled;
+        bool initial = enabled();
         Ui.settingsButton!.Click();
         Wait(0.6f);
         var settings = Assert.IsType<SettingsScreen>(Manager.CurrentPopup);
-        Assert.Equal(initial, settings._vibrationToggle!.IsOn);
-        settings._vibrationToggle.IsOn = !initial;
-        Assert.Equal(!initial ? 1 : 0, PlayerPrefs.GetInt(VibrationController.EnabledKey, -1));
-        Assert.Equal(!initial, VibrationController.Enabled);
+        Assert.Equal(initial, toggleOf(settings).IsOn);
+        Assert.Equal(new[] { SoundNames.Tap }, heard.Events.Select(e => e.Name)); // the settings button
+        toggleOf(settings).IsOn = !initial;
+        Assert.Equal(!initial ? 1 : 0, PlayerPrefs.GetInt(key, -1));
+        Assert.Equal(!initial, enabled());
+        // The switch taps, unless it has just switched the sound off.
+        Assert.Equal(haptics || !initial ? 2 : 1, heard.Events.Count);
         settings.CloseButton!.Click();
         Wait(0.6f);
         Assert.True(settings.IsDestroyed);
@@ -331,7 +353,9 @@ public sealed class ScreenFlowTests : GameTest
         Wait(0.6f);
         var again = Assert.IsType<SettingsScreen>(Manager.CurrentPopup);
         Assert.NotSame(settings, again); // a fresh copy of the template
-        Assert.Equal(!initial, again._vibrationToggle!.IsOn);
+        Assert.Equal(!initial, toggleOf(again).IsOn);
+        // The other switch is left as it was.
+        Assert.True(haptics ? again.SoundToggle!.IsOn : again._vibrationToggle!.IsOn);
     }
 
     [Fact]
