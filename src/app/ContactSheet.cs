@@ -61,7 +61,7 @@ public static class ContactSheet
             {
                 var level = container.Levels[id];
                 string template = Path.GetFileName(level.GetPrefabDirectory);
-                bool entered = StartAt.Select(id) && Picture(window, id);
+                bool entered = StartAt.Select(id) && Picture(window);
                 if (!entered)
                 {
                     allPictured = false;
@@ -100,7 +100,7 @@ public static class ContactSheet
     }
 
     /// <summary>Loads the current level and runs frames until its entrance has given way to spreading; renders the last frame either way.</summary>
-    private static bool Picture(GameWindow window, int id)
+    private static bool Picture(GameWindow window)
     {
         LevelController.LoadCurrentLevel(null);
         var spawned = LevelController.SpawnedLevel;

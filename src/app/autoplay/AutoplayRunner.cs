@@ -31,7 +31,7 @@ public sealed class AutoplayRunner
     // run of any length records its frames without allocating.
     private const double BinMs = 0.001;
     private readonly int[] _simBins = new int[100_000];
-    private long _simFrames, _simOver;
+    private long _simFrames;
     private double _simMax;
     private long _steadyAlloc;
     private long _steadyFrames;
@@ -113,8 +113,8 @@ public sealed class AutoplayRunner
         _simFrames++;
         _simMax = Math.Max(_simMax, simMs);
         int bin = (int)(Math.Max(0, simMs) / BinMs);
+        // Past the bins only the slowest frame counts (see SimPercentile).
         if (bin < _simBins.Length) _simBins[bin]++;
-        else _simOver++;
         if (_bot.InSteadyPlay)
         {
             _steadyAlloc += allocatedBytes;

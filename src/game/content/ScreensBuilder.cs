@@ -27,8 +27,6 @@ public static class ScreensBuilder
     public static readonly Vector3 ModelStagePosition = new(0, -500, 0);
     public static readonly Vector3 JarStagePosition = new(0, -1000, 0);
 
-    private static readonly Color s_shadow = new(0.12f, 0.05f, 0.2f, 0.35f);
-
     public static UiController Build(Transform? parent = null)
     {
         var root = new GameObject("Screens", parent, rect: true);

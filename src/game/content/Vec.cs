@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Content;
 
 using System.Numerics;
-using Silkwax.Platform.Mathematics;
 
 internal static class Vec
 {
@@ -10,6 +9,4 @@ internal static class Vec
 
     public static Vector2 V2(float[] a, string what) =>
         a.Length == 2 ? new Vector2(a[0], a[1]) : throw new FormatException($"{what} needs two numbers");
-
-    public static Color Hex(string s) => Color.FromHex(s);
 }

@@ -20,7 +20,6 @@ public sealed class UiLoopAnimation : Behaviour
     private Vector3 _initialLocalScale = Vector3.One;
     private Tween? _tween;
 
-    public Vector3 InitialLocalScale => _initialLocalScale;
     public bool IsPlaying => _tween is not null && _tween.IsActive();
 
     protected override void Awake() => _initialLocalScale = Transform.LocalScale;

@@ -57,10 +57,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     /// <summary>The current pull amount, 0 (flat) to 1 (fully across).</summary>
     public float NormalizedBendAmount => _normalizedSwipeAmount;
 
-    public bool IsDuringPull => _isDuringPull;
     public bool IsDuringRelease => _isDuringRelease;
-    public Vector3 InitialGizmoPos => _initialGizmoPos;
-    public Vector3 DestinationGizmoPos => _destinationGizmoPos;
 
     protected override void Awake()
     {

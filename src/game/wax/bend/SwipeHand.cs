@@ -22,8 +22,6 @@ public sealed class SwipeHand : MonoSingleton<SwipeHand>
     public float countDownTimer;
     private Tween? _handTween;
 
-    public bool IsHandShown => hand is not null && hand.GameObject.ActiveSelf;
-
     public void Initialize()
     {
         isCountdownStarted = true;

@@ -99,7 +99,6 @@ public sealed class Brush : MonoSingleton<Brush>
     public Vector3 InitialPosition => _initialPosition;
     public Quaternion InitialRotation => _initialRotation;
     public Vector3 Offset => _offset;
-    public Vector2 InitialTouchPosition => _initialTouchPosition;
 
     private Vector3 BodyPosition => rigidbody != null ? rigidbody.Position : Transform.Position;
 

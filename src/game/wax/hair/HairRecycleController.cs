@@ -21,8 +21,6 @@ public sealed class HairRecycleController : IDisposable
         Attachable.OnAttached += OnAttached;
     }
 
-    public IReadOnlyList<Attachable> AttachedHairs => _attachedHairs;
-
     private void OnLevelLoaded(int _)
     {
         if (MeshBender.IsInScene)

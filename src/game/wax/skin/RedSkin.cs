@@ -30,8 +30,6 @@ public sealed class RedSkin : Behaviour
     private Tween? coolingTween;
     private Mesh? _mesh;
 
-    public bool IsCooling => coolingTween is not null && coolingTween.IsActive();
-
     public void Enable() => GameObject.SetActive(true);
     public void Disable() => GameObject.SetActive(false);
 

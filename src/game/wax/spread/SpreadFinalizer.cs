@@ -42,7 +42,6 @@ public sealed class SpreadFinalizer : MonoSingleton<SpreadFinalizer>
     public float TuckDepth { get => _finalization.TuckDepth; set => _finalization.TuckDepth = value; }
 
     internal SpreadFinalization Finalization => _finalization;
-    internal Mesh? BackMesh => _backMesh;
 
     /// <summary>Finalizes the current spread once; a second call in the same spread returns at once.</summary>
     public void UpdateMeshFinal()

@@ -20,8 +20,6 @@ public sealed class WaxPullStage : BaseStage
     private readonly List<Attachable> _collidedHairs = new();
     private MeshBender? _bender;
 
-    public IReadOnlyList<Attachable> CollidedHairs => _collidedHairs;
-
     public override void Enter() => _ = RunEnterSequence();
 
     private async Task RunEnterSequence()

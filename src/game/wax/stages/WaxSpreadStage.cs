@@ -16,8 +16,6 @@ public sealed class WaxSpreadStage : BaseStage
     public MeshDeformerInput? _meshDeformerInput;
     private bool _canCompleted;
 
-    public bool CanComplete => _canCompleted;
-
     private MeshDeformerInput Input_ => _meshDeformerInput ??= EngineObject.FindObjectOfType<MeshDeformerInput>(includeInactive: true)
         ?? throw new InvalidOperationException("a wax spread stage needs the level's spread input");
 

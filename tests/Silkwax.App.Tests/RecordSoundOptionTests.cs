@@ -1,4 +1,4 @@
-namespace Silkwax.App.Tests.Audio;
+namespace Silkwax.App.Tests;
 
 using Silkwax.App;
 

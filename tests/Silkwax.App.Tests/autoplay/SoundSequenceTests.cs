@@ -1,4 +1,4 @@
-namespace Silkwax.App.Tests.Audio;
+namespace Silkwax.App.Tests.Autoplay;
 
 using Silkwax.App;
 using Silkwax.App.Autoplay;
