@@ -47,29 +47,6 @@ public static class Input
         return button == 0 && !s.Now.PointerHeld && s.Previous.PointerHeld;
     }
 
-    public static int TouchCount => State.Now.PointerHeld || GetMouseButtonUp(0) ? 1 : 0;
-
     public static bool GetKey(KeyCode k) => State.Keys.Contains(k);
 
-    public static bool GetKeyDown(KeyCode k)
-    {
-        var s = State;
-        return s.Keys.Contains(k) && !s.PreviousKeys.Contains(k);
-    }
-
-    public static bool GetKeyUp(KeyCode k)
-    {
-        var s = State;
-        return !s.Keys.Contains(k) && s.PreviousKeys.Contains(k);
-    }
-
-    /// <summary>True for any pointer or key change this frame.</summary>
-    public static bool AnyDown
-    {
-        get
-        {
-            var s = State;
-            return GetMouseButtonDown(0) || s.Keys.Count > s.PreviousKeys.Count;
-        }
-    }
 }

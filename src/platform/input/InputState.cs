@@ -1,20 +1,17 @@
 namespace Silkwax.Platform.Input;
 
-/// <summary>A run's input source and what it said this frame and the frame before, read through <see cref="Input"/>.</summary>
+/// <summary>A run's input source, what it said this frame and where the pointer was the frame before, read through <see cref="Input"/>.</summary>
 internal sealed class InputState
 {
     public IInputSource? Source;
     public InputSnapshot Now;
     public InputSnapshot Previous;
     public readonly HashSet<KeyCode> Keys = new();
-    public readonly HashSet<KeyCode> PreviousKeys = new();
 
     /// <summary>Called by the host at the start of every frame, before anything reads the input.</summary>
     public void Poll()
     {
         Previous = Now;
-        PreviousKeys.Clear();
-        foreach (var k in Keys) PreviousKeys.Add(k);
         if (Source is null) return;
         Now.ScrollDelta = 0;
         Keys.Clear();

@@ -52,8 +52,8 @@ public sealed class SoundSwitchTests : GameTest
     public void NextRun_TakesTheStoredSwitch(int stored, bool on)
     {
         PlayerPrefs.SetInt(SoundController.EnabledKey, stored);
-        // The next run: the program restarts in place over the same store.
-        Runtime.Reset(new FixedStepClock(1f / 60f));
+        // The next launch on the same machine: the same store, the same player.
+        Runtime.Restart(new FixedStepClock(1f / 60f));
         Sound.Player = _heard;
 
         SoundController.Zap();

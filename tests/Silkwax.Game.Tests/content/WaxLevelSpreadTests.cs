@@ -69,6 +69,6 @@ public class WaxLevelSpreadTests : GameTest
         // On a hand's fingers only a narrow band under the brush takes wax, so a stroke there lays little.
         Assert.InRange(visible, 50, all * 9 / 10);
         Assert.NotNull(SpreadFinalizer.Instance.WaxFrontPlane);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 }

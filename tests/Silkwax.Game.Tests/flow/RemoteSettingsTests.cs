@@ -70,7 +70,7 @@ public sealed class RemoteSettingsTests : GameTest
         for (int i = 0; i < applied.Length; i++) Assert.NotEqual(defaults[i], applied[i]);
         Assert.Equal(new[] { 5, 5, 7 }, RemoteSettings.LevelOrder);
         Assert.Equal("2:[4,5] 1:[]", Contents());
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
         Assert.Empty(_analytics.Events);
     }
 
@@ -106,7 +106,7 @@ public sealed class RemoteSettingsTests : GameTest
         for (int i = 0; i < now.Length; i++)
             Assert.True(i < appliedBefore ? now[i] != defaults[i] : now[i] == defaults[i], $"{RemoteSettings.RemoteKeys[i]} is {now[i]}");
         Assert.Equal(DefaultContents, Contents());
-        var errors = Lines(LogType.Error).ToArray();
+        var errors = LinesOf(LogType.Error).ToArray();
         Assert.Equal(2, errors.Length);
         Assert.Equal("ERROR - remote config data is corrupt", errors[0]);
         Assert.StartsWith("Exception", errors[1]);

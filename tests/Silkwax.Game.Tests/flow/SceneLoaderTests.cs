@@ -55,7 +55,7 @@ public sealed class SceneLoaderTests : GameTest
     }
 
     private IEnumerable<string> LoaderLines() =>
-        Lines(LogType.Log).Where(l => l is "Completed" or "Success" or "Error" or "Throttled" or "Pending" or "SceneLoader Finished!!!");
+        LinesOf(LogType.Log).Where(l => l is "Completed" or "Success" or "Error" or "Throttled" or "Pending" or "SceneLoader Finished!!!");
 
     [Fact]
     public void AFetchThatNeverAnswers_WaitsEightSeconds_ThenTheGameLoadsWithTheDefaults_AndALateAnswerChangesNothing()

@@ -40,8 +40,8 @@ public sealed class VibrationSwitchTests : HapticsTest
     public void NextRun_TakesTheStoredSwitch(int stored, bool on)
     {
         PlayerPrefs.SetInt(VibrationController.EnabledKey, stored);
-        // The next run: the program restarts in place over the same store, with the same motor.
-        Runtime.Reset(new FixedStepClock(0.005f));
+        // The next launch on the same machine: the same store, the same motor.
+        Runtime.Restart(new FixedStepClock(0.005f));
         Haptics.Device = Motor;
 
         Assert.Equal(on, VibrationController.Enabled);

@@ -76,6 +76,6 @@ public class LevelTypesTests : GameTest
             Assert.False(entry.IsInPlay(root)); // nothing has run yet: the tool has not come in
             EngineObject.DestroyImmediate(root);
         }
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 }

@@ -83,6 +83,6 @@ public sealed class SavedValueTests : GameTest
         PlayerPrefs.SetString("Test-TuningKey", "{\"Speed\":");
         loaded.Load("Test-TuningKey");
         Assert.Equal(0.5f, loaded.Speed);
-        Assert.Single(Lines(LogType.Error));
+        Assert.Single(LinesOf(LogType.Error));
     }
 }

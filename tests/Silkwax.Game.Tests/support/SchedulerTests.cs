@@ -82,7 +82,7 @@ public sealed class SchedulerTests : GameTest
         Assert.Equal(0, Debug.ErrorCount);
         CoroutineManager.DoAfterGivenTime(0f, null!);
         Frames(2);
-        Assert.Single(Lines(LogType.Exception));
+        Assert.Single(LinesOf(LogType.Exception));
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public abstract class AnalyticsTest : ZunoTest
     /// <summary>A new process on the same persistent store: the component, counters and seams start afresh.</summary>
     protected void Restart()
     {
-        Runtime.Reset(new FixedStepClock(1f / 60f));
+        Runtime.Restart(new FixedStepClock(1f / 60f));
         UseSeams();
     }
 

@@ -40,7 +40,7 @@ public class EpilatorLevelTests : EpilatorLevelScene
         Assert.NotNull(Controller.model2);
         Assert.Equal(hairs, root.GetComponentsInChildren<Attachable>().Length);
         Assert.All(root.GetComponentsInChildren<Attachable>(), h => Assert.True(h.GetComponent<SphereCollider>()!.IsTrigger));
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class EpilatorLevelTests : EpilatorLevelScene
         Assert.Equal(new[] { true }, Ended);
         Assert.False(LevelController.IsDuringLevel);
         Assert.True(UiController.ShouldOpenWinScreen); // the win screen loads the next level, not the level itself
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public class LaserLevelTests : GameTest
         var all = root.GetComponentsInChildren<Attachable>();
         Assert.Equal(hairs, all.Length);
         Assert.All(all, h => Assert.Equal(Layers.Index(Layers.HairName), h.GameObject.Layer));
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class LaserLevelTests : GameTest
         Runtime.RunUntil(() => _ended.Count > 0, 60 * 3);
         Frames(60 * 2);
         Assert.Equal(new[] { true }, _ended);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]

@@ -263,7 +263,7 @@ public sealed class PopupManagerTests : GameTest
     public void AMissingTemplate_IsAnErrorLine_NotACrash()
     {
         _manager.Open<PopupA>();
-        Assert.Contains(Lines(LogType.Error), l => l.Contains("no template for PopupA"));
+        Assert.Contains(LinesOf(LogType.Error), l => l.Contains("no template for PopupA"));
         Assert.Null(_manager.CurrentPopup);
     }
 }

@@ -54,8 +54,8 @@ public class EntranceTests : GameTest
         Frames(35);
         Assert.True(done);
         Assert.Equal(CustomerAnimations.ExitDistance, model.Transform.Position.X, 2);
-        Assert.Empty(Lines(LogType.Error));
-        Assert.Empty(Lines(LogType.Warning));
+        Assert.Empty(LinesOf(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Warning));
     }
 
     [Fact]

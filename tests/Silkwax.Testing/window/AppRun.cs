@@ -1,11 +1,15 @@
-namespace Silkwax.App.Tests.Window;
+namespace Silkwax.Testing.Window;
 
 using System.Diagnostics;
 
 /// <summary>Runs the built app (Silkwax.dll next to the tests) as its own process, as a player would start it.</summary>
-internal static class AppRun
+public static class AppRun
 {
+    /// <summary>The path of xvfb-run, or null where it is not installed.</summary>
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    /// <summary>Why window tests are skipped without xvfb-run.</summary>
+    public const string NoVirtualDisplay = "xvfb-run is not installed: the window smoke test needs a virtual display (install xvfb and mesa)";
 
     public static string AppDirectory => AppContext.BaseDirectory;
 

@@ -1,9 +1,9 @@
-namespace Silkwax.App.Tests.Window;
+namespace Silkwax.Platform.Desktop.Tests;
 
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
 
-public sealed class FocusTrackerTests : IDisposable
+public sealed class FocusTrackerTests : EngineTest
 {
     private sealed class Recorder : Behaviour
     {
@@ -15,13 +15,7 @@ public sealed class FocusTrackerTests : IDisposable
     private readonly Recorder _recorder;
     private readonly FocusTracker _tracker = new();
 
-    public FocusTrackerTests()
-    {
-        Runtime.Reset(new FixedStepClock(1f / 60f));
-        _recorder = new GameObject("Recorder").AddComponent<Recorder>();
-    }
-
-    public void Dispose() => Runtime.Reset();
+    public FocusTrackerTests() => _recorder = new GameObject("Recorder").AddComponent<Recorder>();
 
     [Theory]
     // focused, minimized per frame -> the notifications sent

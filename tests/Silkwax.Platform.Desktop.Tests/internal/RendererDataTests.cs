@@ -1,17 +1,12 @@
-namespace Silkwax.App.Tests.Window;
+namespace Silkwax.Platform.Desktop.Tests.Internal;
 
 using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop.Internal;
 using Silkwax.Platform.Geometry;
 
 /// <summary>The renderer's CPU-side preparation: mesh chunking and the shader property table.</summary>
-public sealed class RendererDataTests : IDisposable
+public sealed class RendererDataTests : EngineTest
 {
-    public RendererDataTests() => Runtime.Reset(new FixedStepClock(1f / 60f));
-
-    public void Dispose() => Runtime.Reset();
-
     private static Mesh Strip(int quads)
     {
         var v = new Vector3[(quads + 1) * 2];

@@ -1,7 +1,6 @@
-namespace Silkwax.App.Tests.Window;
+namespace Silkwax.Platform.Desktop.Tests;
 
 using System.Numerics;
-using Silkwax.App;
 using Silkwax.Platform.Desktop;
 
 public sealed class LetterboxTests
@@ -24,24 +23,5 @@ public sealed class LetterboxTests
         Assert.Equal(new Vector2(20, 1900), box.ToGamePixels(new Vector2(380, 10), 2));
         Assert.False(box.Contains(new Vector2(100, 500)));
         Assert.True(box.Contains(new Vector2(640, 480)));
-    }
-}
-
-public sealed class WindowSizeSettingTests
-{
-    [Theory]
-    [InlineData(null, 540, 960)]
-    [InlineData("800x900", 800, 900)]
-    [InlineData("1080X1920", 1080, 1920)]
-    [InlineData("800", 540, 960)]
-    [InlineData("-5x900", 540, 960)]
-    [InlineData("50x50", 540, 960)]
-    [InlineData("800x900x3", 540, 960)]
-    public void WindowSize_AcceptsOnlyWidthByHeightInRange(string? value, int w, int h)
-    {
-        var err = Console.Error;
-        Console.SetError(TextWriter.Null);
-        try { Assert.Equal((w, h), WindowHost.WindowSize(value)); }
-        finally { Console.SetError(err); }
     }
 }

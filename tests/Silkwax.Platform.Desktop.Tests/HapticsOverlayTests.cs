@@ -1,4 +1,4 @@
-namespace Silkwax.App.Tests.Window;
+namespace Silkwax.Platform.Desktop.Tests;
 
 using Silkwax.Platform.Desktop;
 using Silkwax.Platform.Services.Haptics;

@@ -1,4 +1,4 @@
-namespace Silkwax.App.Tests.Window;
+namespace Silkwax.Platform.Desktop.Tests;
 
 using System.Numerics;
 using Silkwax.Platform.Desktop;

@@ -1,12 +1,14 @@
-namespace Silkwax.App.Tests.Window;
+namespace Silkwax.Platform.Desktop.Tests;
 
 using Silkwax.App;
 using Silkwax.App.Demo;
+using Silkwax.Platform.Desktop;
+using Silkwax.Testing.Window;
 using StbImageSharp;
 using Xunit.Abstractions;
 
-/// <summary>Starts the real window under a virtual display and looks at what it drew.</summary>
-public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
+/// <summary>Starts the real window (the app on its demo scene) under a virtual display and looks at what it drew.</summary>
+public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("silkwax-window-").FullName;
 
@@ -55,6 +57,23 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(skin.R > skin.B + 30, $"sphere pixel {skin} is not skin-coloured");
     }
 
+    [Theory]
+    [InlineData("shaders/mesh.vs", "shader")]
+    [InlineData("fonts/DejaVuSans.ttf", "UI font")]
+    public void MissingShaderOrFont_StopsBeforeAWindowOpens(string missing, string what)
+    {
+        // Checked before the window opens, so this needs no display.
+        var assets = Path.Combine(_dir, "assets");
+        foreach (var file in new[] { "shaders/mesh.vs", "fonts/DejaVuSans.ttf" })
+        {
+            if (file == missing) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(assets, file))!);
+            File.WriteAllText(Path.Combine(assets, file), "");
+        }
+        var e = Assert.Throws<MissingAssetException>(() => new GameWindow("test", 100, 100, assets));
+        Assert.Equal($"missing {what}: {Path.GetFullPath(Path.Combine(assets, missing))}", e.Message);
+    }
+
     [XvfbTheory]
     [InlineData("shaders/wax.fs")]
     [InlineData("shaders/mesh.vs")]
@@ -73,15 +92,6 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(Path.GetFileName(asset), lines[0]);
         Assert.StartsWith("Silkwax: missing ", lines[0]);
         Assert.False(File.Exists(Path.Combine(_dir, "never.png")));
-    }
-
-    [Fact]
-    public void NoDisplay_ExitsWithCode3AndOneClearLine()
-    {
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        var r = AppRun.Run(new[] { "--scene", "demo", "--data-dir", Path.Combine(_dir, "data") }, virtualDisplay: false, env: env);
-        Assert.Equal(3, r.ExitCode);
-        Assert.Equal("no display: run with --headless or under a virtual display", r.Stderr.TrimEnd('\n', '\r'));
     }
 
     private static (byte R, byte G, byte B) Pixel(ImageResult img, int x, int y)

@@ -1,4 +1,4 @@
-namespace Silkwax.App.Tests.Window;
+namespace Silkwax.Platform.Desktop.Tests;
 
 using System.Numerics;
 using Silkwax.Platform.Core;
@@ -6,16 +6,13 @@ using Silkwax.Platform.Desktop;
 using Silkwax.Platform.Rendering;
 
 /// <summary>The renderer's conversion of our left-handed world into the GPU's clip space.</summary>
-public sealed class HandednessTests : IDisposable
+public sealed class HandednessTests : EngineTest
 {
     public HandednessTests()
     {
-        Runtime.Reset(new FixedStepClock(1f / 60f));
         Screen.Width = 540;
         Screen.Height = 960;
     }
-
-    public void Dispose() => Runtime.Reset();
 
     private static Camera MakeCamera(bool orthographic, Vector3 position, Vector3 euler)
     {
