@@ -59,7 +59,7 @@ public static class RemoteSettings
     };
 
     /// <summary>
-    /// Overwrites the fields from the service's active values, key by key in <see cref="RemoteKeys"/>
+    /// Overwrites the values with the service's active ones, key by key in <see cref="RemoteKeys"/>
     /// order, then the package contents. A value that does not convert stops there: what was
     /// applied stays, the rest keep their values, and the corruption is logged (two error lines
     /// and the "corrupt_remote_data" event).
