@@ -1,17 +1,13 @@
 namespace Silkwax.App;
 
 using System.Globalization;
-using System.Numerics;
 using Raylib_cs;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// --contact-sheet: loads every catalogue level as the game does, lets its entrance play out,

@@ -1,9 +1,6 @@
 namespace Silkwax.App;
 
-using System.Numerics;
 using Silkwax.App.Demo;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 using ZunoSdk.CrossPromo;
 using ZunoMain = ZunoSdk.Core.Zuno;
 

@@ -3,7 +3,6 @@ namespace Silkwax.App;
 using Silkwax.App.Demo;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>The scenes the app knows by name.</summary>
 public static class Scenes

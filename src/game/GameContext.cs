@@ -6,7 +6,6 @@ using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.UI;
 using Silkwax.Game.Wax;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// What the game holds for one run: the level lifecycle and the player's progress, the remote

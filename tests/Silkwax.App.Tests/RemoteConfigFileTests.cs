@@ -2,8 +2,6 @@ namespace Silkwax.App.Tests;
 
 using Silkwax.App;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 
 /// <summary>The --remote-config file reaches the tunable values, through the first scene's loader, only by a fetch that succeeded.</summary>
 public sealed class RemoteConfigFileTests : IDisposable

@@ -5,7 +5,6 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// Every static field of a set of assemblies, and a description of what each holds that two

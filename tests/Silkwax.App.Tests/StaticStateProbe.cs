@@ -2,7 +2,6 @@ namespace Silkwax.App.Tests;
 
 using System.Reflection;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// Runs inside a <see cref="FreshLoadContext"/>: notes every static field after the reset

@@ -1,10 +1,6 @@
 namespace Silkwax.Benchmarks.Ropes;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Ropes;
-using Silkwax.Platform.Splines;
 
 /// <summary>
 /// The pulled hair of the hair-pull level: one physics step of a rope pinned to a moving grip

@@ -1,6 +1,5 @@
 namespace Silkwax.App.Autoplay;
 
-using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI;
@@ -10,12 +9,6 @@ using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// Plays levels through the same pointer path a player uses: it drives a

@@ -3,9 +3,6 @@ namespace Silkwax.App.Autoplay;
 using System.Globalization;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// Runs the bot over N levels and reports one line per level and one summary line:

@@ -1,9 +1,5 @@
 namespace Silkwax.App.Demo;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
-
 /// <summary>Counts the clicks of the button on its object into a label and bursts the sparkles.</summary>
 internal sealed class DemoClicks : Behaviour
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.App.Demo;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
-
 /// <summary>Dries the demo's wax back and forth, so the glossy-to-matte change can be seen.</summary>
 internal sealed class DemoDrying : Behaviour
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.App.Demo;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
-
 /// <summary>Runs a filled image's amount round and round (the demo's progress ring).</summary>
 internal sealed class DemoFill : Behaviour
 {

@@ -1,9 +1,5 @@
 namespace Silkwax.App.Demo;
 
-using System.Numerics;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>Procedural meshes for the renderer demo, wound clockwise seen from outside (our front).</summary>
 internal static class DemoMeshes
 {

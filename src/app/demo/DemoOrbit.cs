@@ -1,8 +1,5 @@
 namespace Silkwax.App.Demo;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>Carries its object round a circle in the x/y plane (the demo's trail).</summary>
 internal sealed class DemoOrbit : Behaviour
 {

@@ -1,10 +1,5 @@
 namespace Silkwax.App.Demo;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-
 /// <summary>
 /// Pulses the red overlay by rewriting its mesh's vertex colours in place every frame, the way
 /// the skin reddens in the game (and the path where the renderer updates GPU buffers in place).

@@ -1,12 +1,5 @@
 namespace Silkwax.App.Demo;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// "demo": a developer scene that shows what the window draws before any game content exists:
 /// a lit, vertex-coloured sphere, a transparent ring, glossy wax that dries, sparkles, a trail,

@@ -1,8 +1,5 @@
 namespace Silkwax.App.Demo;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>Turns its object at a steady rate (degrees per second about each axis).</summary>
 internal sealed class DemoSpin : Behaviour
 {

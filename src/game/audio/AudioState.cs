@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Audio;
 
-using Silkwax.Platform.Audio;
-
 /// <summary>One run's sound state behind <see cref="SoundController"/>: the first-use switch, the sounds' ids and the running loops.</summary>
 internal sealed class AudioState
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Audio;
 
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Storage;
-
 /// <summary>
 /// The game's one door to sound: one operation per game event (they follow the haptics' events,
 /// plus the screens' taps, jingle and unlock), the loops of held tools and of the peeling strip,

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Audio;
 
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Audio.Synth;
-
 /// <summary>
 /// What each of the game's sounds is, as code: each recipe renders its sound from noise, tones,
 /// filters and envelopes into a 44.1 kHz mono clip. Every one-shot rises from and falls back to

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-using Silkwax.Platform.Geometry;
-
 /// <summary>
 /// Built bodies by area and look, with the ray surface that grids and hairs are projected on.
 /// A body takes tens of milliseconds to loft; levels of the same area and model share it for the run.

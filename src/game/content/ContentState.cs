@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Geometry;
-
 /// <summary>One run's content state: the hair seed the host chose and what the builders made once and share.</summary>
 internal sealed class ContentState
 {

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The customer's animator data: an idle state that leaves the model where the entrance put it,

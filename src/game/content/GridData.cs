@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-
 /// <summary>The wax sheet: where its object sits, its scale, the covered rectangle and its vertex counts.</summary>
 public sealed class GridData
 {

@@ -1,13 +1,7 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Plants the level's hairs at its seeded roots: one object per hair, tagged "Hair" on the

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-
 /// <summary>Seeded hairs over a rectangle of the picture (world x/y); each lands on the skin under it.</summary>
 public sealed class HairData
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-
 /// <summary>
 /// Seeded hair roots over a level's region: a point is drawn in the picture rectangle and
 /// dropped along +z onto the skin; only skin that faces the camera takes hair, so no strand

@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The first scene's loading screen: a soft vertical gradient with a few pale bubbles, the game's

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-
 /// <summary>
 /// One smooth, closed body part: cross-sections swept along a spine curve. Each section is a
 /// super-ellipse whose half-width lies across the spine and whose half-depth faces the camera

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Platform.Mathematics;
-
 /// <summary>One customer look: name on the new-model screen, skin tone, build and hair colour.</summary>
 public sealed class ModelVariantData
 {

@@ -1,12 +1,7 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.UI;
 using Silkwax.Game.Wax.Reactions;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The customer's reactions on a level template: an emoji canvas with the positive and negative

@@ -1,18 +1,12 @@
 namespace Silkwax.Game.Content;
 
 using Silkwax.Game.Audio;
-using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.UI;
 using Settings = Silkwax.Game.UI.Popups.Settings;
 
 /// <summary>

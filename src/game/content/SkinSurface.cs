@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-
 /// <summary>
 /// Rays along world +z against a body mesh, for building content: the wax grid and the hair
 /// points are projected onto the skin the way the camera sees it. Triangles are bucketed by

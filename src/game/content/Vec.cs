@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-
 internal static class Vec
 {
     public static Vector3 V3(float[] a, string what) =>

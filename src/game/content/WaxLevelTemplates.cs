@@ -1,17 +1,10 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// Turns the authored wax levels into templates under "Prefabs/Levels/" + their template path.

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The game's side of the ads: the banner, an interstitial request at every level start except
 /// right after a melt level, and rewarded ads for the screens. Whether an ad is shown is the

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// One run's game-flow state behind the static facades of this folder: the level lifecycle
 /// (<see cref="LevelController"/>), the game controller's progress and analytics bridge, the ads

@@ -2,9 +2,6 @@ namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.Support;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The game scene's controller: one physics step after it first runs it initialises the

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-
 /// <summary>
 /// The level catalogue: every package, every level (a level's id is its position in the level
 /// list) and the melt level of each wax colour. One data asset at <see cref="Directory"/>, loaded

@@ -3,8 +3,6 @@ namespace Silkwax.Game.Flow;
 using System.Globalization;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The level lifecycle: chooses the level from the catalogue and the player's progress, spawns

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
 
 /// <summary>The first scene "Loading": the loading screen and the loader that leads to the game scene.</summary>
 public static class LoadingScene

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Platform.Core;
-
 /// <summary>Ads with no SDK behind them: each request is a log line; no ad is ever shown or rewarded.</summary>
 public sealed class LoggingGameAds : IGameAds
 {

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Flow;
 
 using System.Globalization;
 using System.Text;
-using Silkwax.Platform.Core;
 
 /// <summary>Level events with no SDK behind them: one log line each.</summary>
 public sealed class LoggingGameAnalytics : IGameAnalytics

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// A package: the levels of one customer model, with the icon the win screen fills as they are

@@ -4,8 +4,6 @@ using System.Globalization;
 using System.Text.Json;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 
 /// <summary>
 /// The game's remote tunable values: built-in defaults, overwritten once at start-up from the

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Tweening;
 using ZunoSdk.Core;
 
 /// <summary>

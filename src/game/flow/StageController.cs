@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// Runs a level's stages: the entrance, then the repeating stages in array order, cycling, until

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Haptics;
 
-using Silkwax.Platform.Core;
-
 /// <summary>One run's haptics state behind <see cref="VibrationController"/> and <see cref="DevicePowerChecker"/>.</summary>
 internal sealed class HapticsState
 {

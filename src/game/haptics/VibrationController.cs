@@ -3,9 +3,7 @@ namespace Silkwax.Game.Haptics;
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Services.Haptics;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// The game's one door to haptic feedback: one operation per game event, mapped onto the haptics

@@ -1,15 +1,9 @@
 namespace Silkwax.Game.Levels;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The parts every tool level's template shares: the customer with its hairs, the camera at its

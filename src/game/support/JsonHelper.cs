@@ -2,7 +2,6 @@ namespace Silkwax.Game.Support;
 
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
-using Silkwax.Platform.Storage;
 
 /// <summary>Reads bare JSON arrays with the plain-record reader, which only reads objects.</summary>
 public static class JsonHelper

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Base of a component of which the game uses one per scene, reached through <see cref="Instance"/>.
 /// </summary>

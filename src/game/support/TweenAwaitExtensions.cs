@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Support;
 
 using System.Runtime.CompilerServices;
-using Silkwax.Platform.Tweening;
 
 public static class TweenAwaitExtensions
 {

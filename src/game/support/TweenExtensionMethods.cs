@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-
 public static class TweenExtensionMethods
 {
     /// <summary>Kills the tween (completing it first when asked) only if it exists and is still active.</summary>

@@ -2,8 +2,6 @@ namespace Silkwax.Game.UI;
 
 using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>The first scene's loading screen; its bar fills while the loader hands over to the game scene.</summary>
 public sealed class LoadingCanvas : MonoSingleton<LoadingCanvas>

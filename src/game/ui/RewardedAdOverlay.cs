@@ -1,10 +1,6 @@
 namespace Silkwax.Game.UI;
 
 using System.Globalization;
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>The stand-in rewarded ad: a dark full-window card with a countdown and a close button.</summary>
 public sealed class RewardedAdOverlay : Behaviour

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.UI;
 
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The desktop build's ads with no SDK behind them: the banner and interstitials are log lines,

@@ -2,15 +2,11 @@ namespace Silkwax.Game.UI;
 
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The screen switcher: the day label and settings button during play, the win screen after a

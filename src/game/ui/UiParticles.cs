@@ -1,10 +1,5 @@
 namespace Silkwax.Game.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// A burst of small images on a canvas: confetti that falls and spins, or stars that rise and
 /// twinkle. <see cref="Restart"/> starts a fresh burst; the pieces are built once and reused.

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Skin;
 

@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Desktop.Audio;
 
 using Raylib_cs;
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// Plays the game's sounds through Raylib's audio device. One-shots: each clip is loaded as a

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Ropes;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Physics;
 
 /// <summary>

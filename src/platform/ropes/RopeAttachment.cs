@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Ropes;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Pins one particle of a <see cref="Rope"/> to a transform while enabled: the particle goes where
 /// the target is at every step. Disabling or destroying the attachment lets the particle go.

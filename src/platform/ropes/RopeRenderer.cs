@@ -1,12 +1,5 @@
 namespace Silkwax.Platform.Ropes;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Splines;
-
 /// <summary>
 /// Draws a <see cref="Rope"/> as a tube extruded along its particles into this object's
 /// <see cref="MeshFilter"/>: a smooth curve through the particles (<see cref="SplineMath"/>),

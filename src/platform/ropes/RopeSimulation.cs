@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Ropes;
 
-using System.Numerics;
-
 /// <summary>
 /// A chain of particles joined by distance constraints, stepped with position-based dynamics:
 /// each step predicts the particles from their velocity (the last move, damped) and gravity, then

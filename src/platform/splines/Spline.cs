@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Splines;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// An editable spline: a row of points (kept in this object's space, read and written in world
 /// space) with a smooth curve through them (<see cref="SplineMath"/>). Meshes

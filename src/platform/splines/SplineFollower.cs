@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Splines;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// Keeps this object at a fraction of a <see cref="Spline"/> (0 its first point, 1 its last),
 /// optionally turned so that its up axis runs along the curve. It follows the spline's edits at

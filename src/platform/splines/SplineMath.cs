@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Splines;
 
-using System.Numerics;
-
 /// <summary>
 /// A Catmull-Rom curve through a row of points, evaluated at a fraction of its length in points:
 /// fraction 0 is the first point, 1 the last, and each span between neighbours takes an equal

@@ -1,11 +1,5 @@
 namespace Silkwax.Platform.Splines;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-
 /// <summary>
 /// A tube generated along a <see cref="Spline"/> into this object's <see cref="MeshFilter"/>:
 /// <see cref="rings"/> rings of <see cref="sides"/> vertices from <see cref="clipFrom"/> to

@@ -6,10 +6,6 @@ using Silkwax.Game.Audio;
 using Silkwax.Game.Content.Catalogue;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Core;
 
 /// <summary>What a player hears of whole levels the bot plays in-process, read from the recording player.</summary>

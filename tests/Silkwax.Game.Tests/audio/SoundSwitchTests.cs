@@ -3,9 +3,6 @@ namespace Silkwax.Game.Tests.Audio;
 using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 
 /// <summary>The sound switch and the game's loops, heard through a recording player.</summary>
 public sealed class SoundSwitchTests : GameTest

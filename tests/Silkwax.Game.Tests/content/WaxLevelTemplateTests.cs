@@ -8,11 +8,6 @@ using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 public class WaxLevelTemplateTests : GameTest
 {

@@ -4,10 +4,6 @@ using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Storage;
-using Silkwax.Platform.Tweening;
 
 public sealed class LevelLifecycleTests : GameTest
 {

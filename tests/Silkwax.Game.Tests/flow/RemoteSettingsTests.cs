@@ -3,8 +3,6 @@ namespace Silkwax.Game.Tests.Flow;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 
 public sealed class RemoteSettingsTests : GameTest
 {

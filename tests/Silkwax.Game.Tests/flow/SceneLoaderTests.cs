@@ -4,10 +4,6 @@ using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.UI;
 using ZunoSdk.Core;
 using Settings = ZunoSdk.Core.Settings;
 

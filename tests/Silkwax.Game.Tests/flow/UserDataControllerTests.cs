@@ -2,8 +2,6 @@ namespace Silkwax.Game.Tests.Flow;
 
 using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 
 public sealed class UserDataControllerTests : GameTest
 {

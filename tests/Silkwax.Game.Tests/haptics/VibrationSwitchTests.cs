@@ -1,9 +1,7 @@
 namespace Silkwax.Game.Tests.Haptics;
 
 using Silkwax.Game.Haptics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Services.Haptics;
-using Silkwax.Platform.Storage;
 
 public sealed class VibrationSwitchTests : HapticsTest
 {

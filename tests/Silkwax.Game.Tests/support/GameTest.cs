@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Support;
 
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 using Silkwax.Testing;
 
 /// <summary>

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Tests.Support;
 
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 using VariablesSavedInt = Silkwax.Game.Support.Variables.SavedInt;
 
 public sealed class SavedValueTests : GameTest

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Tests.Support;
 
 using System.Collections;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 
 public sealed class SchedulerTests : GameTest
 {

@@ -1,13 +1,9 @@
 namespace Silkwax.Game.Tests.UI;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.UI;
 
 /// <summary>The desktop's rewarded ad: a full-window stand-in that rewards only when sat through.</summary>
 public sealed class RewardedAdStandInTests : GameTest

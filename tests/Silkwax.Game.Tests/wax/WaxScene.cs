@@ -1,16 +1,9 @@
 namespace Silkwax.Game.Tests.Wax;
 
-using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Wax.Spread;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// A small spread level: a camera at z −10 looking along +z, an invisible touch plane at z −0.5,

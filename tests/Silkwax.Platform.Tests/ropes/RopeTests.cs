@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Tests.Ropes;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Ropes;
-
 /// <summary>The rope: a pinned chain hangs at its length, follows its pin, falls when let go, and stays stable at the fixed step.</summary>
 public class RopeTests : EngineTest
 {

@@ -1,11 +1,5 @@
 namespace Silkwax.Platform.Tests.Splines;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Splines;
-
 /// <summary>The spline: its curve through the points, its world space, the tube along it with a clip range, the follower.</summary>
 public class SplineTests : EngineTest
 {

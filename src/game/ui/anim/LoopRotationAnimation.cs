@@ -1,9 +1,6 @@
 namespace Silkwax.Game.UI.Anim;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
 
 /// <summary>Swings an element to a rotation and back for ever, pausing after each swing.</summary>
 public sealed class LoopRotationAnimation : Behaviour

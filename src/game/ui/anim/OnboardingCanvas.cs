@@ -1,11 +1,7 @@
 namespace Silkwax.Game.UI.Anim;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The first-time instruction over the play view ("HOLD TO SPREAD"): shown one second after a

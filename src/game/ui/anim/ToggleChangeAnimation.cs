@@ -1,11 +1,6 @@
 namespace Silkwax.Game.UI.Anim;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>Slides a toggle's knob to its on or off side and tints it green or red.</summary>
 public sealed class ToggleChangeAnimation : Behaviour

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.UI.Anim;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>Sweeps a shine over an element again and again.</summary>
 public sealed class UIShinePlayer : Behaviour

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.UI.Anim;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
 
 /// <summary>A breathing scale loop that makes a button or icon look alive.</summary>
 public sealed class UiLoopAnimation : Behaviour

@@ -1,10 +1,6 @@
 namespace Silkwax.Game.UI.Anim;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>Shrinks an element while it is pressed and bounces it back on release.</summary>
 public sealed class UiPressAnimation : Behaviour, IPointerDownHandler, IPointerUpHandler

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.UI.Popups;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
-
 /// <summary>What a popup shows behind itself: opens before it, closes after it, and may be clicked.</summary>
 public abstract class BackgroundItem : Behaviour, IPointerClickHandler
 {

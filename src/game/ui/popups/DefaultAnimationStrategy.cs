@@ -1,8 +1,5 @@
 namespace Silkwax.Game.UI.Popups;
 
-using System.Numerics;
-using Silkwax.Platform.Tweening;
-
 /// <summary>Grows the popup from nothing and shrinks it back to nothing.</summary>
 public sealed class DefaultAnimationStrategy(float openDuration, float closeDuration) : IAnimationStrategy
 {

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.UI.Popups;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>A dimming image that fades to <see cref="DestinationAlphaValue"/> behind the popup.</summary>
 public sealed class DefaultBackground : BackgroundItem

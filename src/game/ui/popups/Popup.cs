@@ -1,9 +1,6 @@
 namespace Silkwax.Game.UI.Popups;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// A window the <see cref="PopupManager"/> opens by type. The manager installs

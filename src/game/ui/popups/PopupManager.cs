@@ -1,8 +1,6 @@
 namespace Silkwax.Game.UI.Popups;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// Owns the popup templates and the stack of open or queued popups, and opens and closes

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.UI.Popups;
 
-using Silkwax.Platform.Resources;
-
 /// <summary>A popup's authored behaviour: priority, what happens to the popups underneath, and its background.</summary>
 [Serializable]
 public sealed class Settings

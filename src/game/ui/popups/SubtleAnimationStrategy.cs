@@ -1,8 +1,5 @@
 namespace Silkwax.Game.UI.Popups;
 
-using System.Numerics;
-using Silkwax.Platform.Tweening;
-
 /// <summary>Fades the popup in while it settles from a slightly different scale to 1, and back out.</summary>
 public sealed class SubtleAnimationStrategy(float openDuration, float closeDuration, float destinationScale) : IAnimationStrategy
 {

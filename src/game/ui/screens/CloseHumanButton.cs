@@ -1,7 +1,6 @@
 namespace Silkwax.Game.UI.Screens;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Platform.Core;
 
 /// <summary>Shows or hides its <see cref="human"/> object on each click.</summary>
 public sealed class CloseHumanButton : Behaviour

@@ -2,7 +2,6 @@ namespace Silkwax.Game.UI.Screens;
 
 using Silkwax.Game.Flow;
 using Silkwax.Game.UI.Popups;
-using Silkwax.Platform.UI;
 
 /// <summary>The play view's own controls: the restart button. It stands in the scene from the start rather than being opened.</summary>
 public sealed class InGameScreen : Popup<InGameScreen>

@@ -6,10 +6,6 @@ using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.UI;
 
 /// <summary>The offer of the next wax colour for a rewarded ad, shown in a jar.</summary>
 public sealed class NewColorScreen : Popup<NewColorScreen>

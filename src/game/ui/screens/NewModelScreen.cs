@@ -6,8 +6,6 @@ using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
 
 /// <summary>The offer of an alternative customer model for a rewarded ad, shown on the model camera's turntable.</summary>
 public sealed class NewModelScreen : Popup<NewModelScreen>

@@ -4,8 +4,6 @@ using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.UI.Popups;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
 
 /// <summary>The settings: the haptics and sound switches and the publisher's privacy policy.</summary>
 public sealed class SettingsScreen : Popup<SettingsScreen>

@@ -1,17 +1,13 @@
 namespace Silkwax.Game.UI.Screens;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Audio;
 using System.Globalization;
-using System.Numerics;
+using Silkwax.Game.Audio;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The screen after a won level: the next package's icon fills with the player's progress in the

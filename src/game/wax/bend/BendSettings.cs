@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Bend;
 
-using System.Numerics;
-
 /// <summary>The bend deformer's authored settings; the pivot is recomputed from the strip before use.</summary>
 [Serializable]
 public sealed class BendSettings

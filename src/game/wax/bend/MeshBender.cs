@@ -2,16 +2,10 @@ namespace Silkwax.Game.Wax.Bend;
 
 using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Audio;
-using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The pull: bends the dried strip as the finger travels, snaps it back when let go early, and

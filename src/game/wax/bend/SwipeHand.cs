@@ -1,12 +1,7 @@
 namespace Silkwax.Game.Wax.Bend;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>The hand hint that shows the pull gesture when the player waits 2.5 s.</summary>
 public sealed class SwipeHand : MonoSingleton<SwipeHand>

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Wax.Bend;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-
 /// <summary>
 /// Tracks the primary finger's swipe as fractions of the screen. The values are static (kept in
 /// the run's <see cref="GameContext"/>) so any level piece can read them; one component per

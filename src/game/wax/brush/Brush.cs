@@ -2,17 +2,11 @@ namespace Silkwax.Game.Wax.Brush;
 
 using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Audio;
-using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The brush that lays wax during a spread stage: a kinematic body that follows the finger over the

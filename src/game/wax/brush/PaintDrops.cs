@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Wax.Brush;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>Drops of wax that travel with the brush. Whether they start playing by themselves is authored.</summary>
 public sealed class PaintDrops : Behaviour

@@ -1,12 +1,7 @@
 namespace Silkwax.Game.Wax.Customer;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// A small orbit of the camera around the wax while the player spreads: dragging the finger

@@ -2,8 +2,6 @@ namespace Silkwax.Game.Wax.Customer;
 
 using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The turntable rig of the new-model screen: loads a display model from

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Wax.Customer;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
-using Silkwax.Platform.Core;
 
 /// <summary>A turntable: turns its object in its own space at a steady speed.</summary>
 public sealed class Rotator : Behaviour

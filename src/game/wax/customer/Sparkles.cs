@@ -2,7 +2,6 @@ namespace Silkwax.Game.Wax.Customer;
 
 using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Rendering;
 
 /// <summary>The celebration burst when a level is won.</summary>
 public sealed class Sparkles : MonoSingleton<Sparkles>

@@ -5,7 +5,6 @@ using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
 
 /// <summary>Counts hairs pulled off with the strip; at 99 % after a pull it asks for the end stage.</summary>
 public sealed class WaxLevelFinishChecker : Behaviour, ILevelFinishChecker

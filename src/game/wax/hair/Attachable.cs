@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Wax.Hair;
 
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Modifiers;
 
 /// <summary>
 /// A removable hair. <see cref="OnAttached"/> means this hair has left the skin, in every level

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Wax.Hair;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>Sets up the per-level hair controllers and the camera's background colour.</summary>
 public sealed class LevelInitializer : Behaviour

@@ -1,11 +1,7 @@
 namespace Silkwax.Game.Wax.Model;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>Entrance of a level in two moves: the model slides in, then the camera.</summary>
 public sealed class CameraEnterSequence : BaseEnterSequence

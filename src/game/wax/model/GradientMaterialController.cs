@@ -2,8 +2,6 @@ namespace Silkwax.Game.Wax.Model;
 
 using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>Shows the current package's background gradient behind every level of that package.</summary>
 /// <remarks>

@@ -4,8 +4,6 @@ using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Puts the player's wax colour on everything that shows wax: the wax sheet, the brush's wax

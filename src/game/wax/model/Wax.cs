@@ -2,11 +2,6 @@ namespace Silkwax.Game.Wax.Model;
 
 using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The wax on the customer's skin: one object that holds the wax sheet's mesh, its renderer, a

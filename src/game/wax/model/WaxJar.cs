@@ -2,8 +2,6 @@ namespace Silkwax.Game.Wax.Model;
 
 using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>The jar of the new wax colour on the new-colour screen.</summary>
 public sealed class WaxJar : MonoSingleton<WaxJar>

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Wax.Skin;
 
-using System.Numerics;
 using Silkwax.Game.Wax;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>The red-skin colour pass: each vertex's smallest distance to the patch's edge.</summary>
 /// <remarks>

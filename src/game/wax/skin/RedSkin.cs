@@ -1,14 +1,8 @@
 namespace Silkwax.Game.Wax.Skin;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The red overlay with the exact shape of the waxed patch: its vertex colours hold each

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Skin;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Platform.Core;
 
 /// <summary>Registers the level's red skin and hides it, so the overlay starts hidden in every level.</summary>
 public sealed class RedSkinGenerator : Behaviour

@@ -1,12 +1,8 @@
 namespace Silkwax.Game.Wax.Spread;
 
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The wax sheet's vertex simulation on the wax object: at the first force of a spread the whole

@@ -2,14 +2,9 @@ namespace Silkwax.Game.Wax.Spread;
 
 using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Audio;
-using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Turns a held finger into wax: each physics step while the finger is down it moves the brush

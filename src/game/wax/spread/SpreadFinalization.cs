@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
-
 /// <summary>
 /// Turns an accepted spread into the wax strip, on plain arrays in the wax object's local space:
 /// hidden triangles become degenerate, the ring of hidden vertices around the waxed patch is found,

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 
 /// <summary>
 /// Turns the accepted spread into the wax strip in one synchronous pass: hidden triangles removed,

@@ -6,8 +6,6 @@ using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
 
 /// <summary>Brushing: the stage completes on the first accepted spread after its first second.</summary>
 public sealed class WaxSpreadStage : BaseStage

@@ -1,12 +1,8 @@
 namespace Silkwax.Game.Tests.Content.Catalogue;
 
-using System.Numerics;
 using Silkwax.Game.Content.Catalogue;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
 
 public sealed class CatalogueLoaderTests : GameTest
 {

@@ -7,9 +7,6 @@ using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.UI;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Resources;
 
 /// <summary>The catalogue's epilator levels build headless and play to their end under a scripted finger.</summary>
 public class EpilatorLevelTests : EpilatorLevelScene

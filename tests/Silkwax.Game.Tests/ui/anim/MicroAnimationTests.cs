@@ -1,13 +1,7 @@
 namespace Silkwax.Game.Tests.UI.Anim;
 
-using System.Numerics;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI.Anim;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 public class MicroAnimationTests : GameTest
 {

@@ -1,10 +1,8 @@
 namespace Silkwax.Game.Tests.UI.Anim;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI.Anim;
-using Silkwax.Platform.Input;
 
 public class OnboardingCanvasTests : GameTest
 {

@@ -2,10 +2,6 @@ namespace Silkwax.Game.Tests.UI.Popups;
 
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI.Popups;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.UI;
 using Settings = Silkwax.Game.UI.Popups.Settings;
 
 /// <summary>The popup manager's stack, priorities, animations and close order, on small test popups.</summary>

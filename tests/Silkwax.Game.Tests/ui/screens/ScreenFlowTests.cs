@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Tests.UI.Screens;
 
-using Silkwax.Platform.UI;
 using Silkwax.Game.Audio;
-using Silkwax.Platform.Audio;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Tests.Flow;
@@ -11,8 +9,6 @@ using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 
 /// <summary>The game scene's screens over fixture levels that win by themselves: win screen, offers, settings, restart.</summary>
 public sealed class ScreenFlowTests : GameTest

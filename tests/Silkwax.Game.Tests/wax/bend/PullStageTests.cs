@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax.Bend;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
 using Silkwax.Game.Flow;
@@ -9,9 +8,6 @@ using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The pull on a real authored level: brush a strip, wait for the pull stage, then swipe. Each

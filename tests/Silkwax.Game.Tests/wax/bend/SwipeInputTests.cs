@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax.Bend;
 
-using System.Numerics;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Bend;
 

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Tests.Wax.Brush;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Brush;
-using Silkwax.Platform.Mathematics;
 
 public sealed class BrushMotionTests
 {

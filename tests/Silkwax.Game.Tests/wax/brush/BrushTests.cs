@@ -1,16 +1,11 @@
 namespace Silkwax.Game.Tests.Wax.Brush;
 
-using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Tests.Haptics;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Tests.Wax.Spread;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Services.Haptics;
 
 public sealed class BrushTests : GameTest

@@ -5,7 +5,6 @@ using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Finish;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
 
 public sealed class FinishCheckTests : GameTest
 {

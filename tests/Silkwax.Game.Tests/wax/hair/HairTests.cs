@@ -1,13 +1,8 @@
 namespace Silkwax.Game.Tests.Wax.Hair;
 
-using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Physics;
 
 public sealed class HairTests : GameTest
 {

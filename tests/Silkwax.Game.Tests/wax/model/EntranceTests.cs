@@ -1,13 +1,9 @@
 namespace Silkwax.Game.Tests.Wax.Model;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 public class EntranceTests : GameTest
 {

@@ -1,17 +1,10 @@
 namespace Silkwax.Game.Tests.Wax.Model;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 public class WaxColourTests : GameTest
 {

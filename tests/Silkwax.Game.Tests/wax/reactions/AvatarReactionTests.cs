@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax.Reactions;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
 using Silkwax.Game.Flow;
@@ -9,10 +8,6 @@ using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Reactions;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
 
 /// <summary>The portrait badge on the first authored wax level, driven by the same finger a player uses.</summary>
 public sealed class AvatarReactionTests : GameTest

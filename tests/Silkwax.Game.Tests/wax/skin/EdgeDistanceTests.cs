@@ -1,10 +1,8 @@
 namespace Silkwax.Game.Tests.Wax.Skin;
 
-using System.Numerics;
 using Silkwax.Game.Tests.Wax.Spread;
 using Silkwax.Game.Wax.Skin;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Mathematics;
 
 public sealed class EdgeDistanceTests
 {

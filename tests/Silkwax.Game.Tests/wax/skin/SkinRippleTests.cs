@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax.Skin;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Skin;
 
 public sealed class SkinRippleTests

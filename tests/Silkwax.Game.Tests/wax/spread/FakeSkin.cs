@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax.Spread;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Spread;
 
 /// <summary>

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax.Spread;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Spread;
 
 /// <summary>Small wax grids laid out as the authored ones are: row-major, two clockwise triangles per quad.</summary>

@@ -1,12 +1,8 @@
 namespace Silkwax.Game.Tests.Wax.Spread;
 
-using System.Numerics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// The finalizer reuses each vertex's long projection for its hidden test and its back-sheet

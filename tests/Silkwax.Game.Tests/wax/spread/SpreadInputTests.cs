@@ -1,10 +1,7 @@
 namespace Silkwax.Game.Tests.Wax.Spread;
 
-using System.Numerics;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 public sealed class SpreadInputTests : GameTest
 {

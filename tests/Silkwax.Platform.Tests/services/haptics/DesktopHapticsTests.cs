@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tests.Services.Haptics;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services.Haptics;
-
 public sealed class DesktopHapticsTests : EngineTest
 {
     [Fact]
