@@ -12,7 +12,7 @@ using Silkwax.Platform;
 /// </remarks>
 public static class FluidCameraController
 {
-    /// <summary>Thickness cut-off the renderer is set up with (in particle radii).</summary>
+    /// <summary>Thickness cut-off the renderer is set up with (in ball radii).</summary>
     public const float DefaultThicknessCutoff = 2.0f;
 
     private static GameObject? _mainCamera;

@@ -23,7 +23,7 @@ public sealed class FluidParticleRenderer : Behaviour
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Size of a drawn ball as a multiple of the particle radius; above 1 the balls merge into one surface.</summary>
-    public float RadiusScale { get; set; } = 1.5f;
+    public float RadiusScale { get; set; } = 2f;
 
     public int ParticleCount => Solver?.ParticleCount ?? 0;
 
