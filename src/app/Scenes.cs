@@ -16,5 +16,6 @@ public static class Scenes
         GameScene.Register();
         GameContent.Register();
         DemoScene.Register();
+        FluidScene.Register();
     }
 }

@@ -118,7 +118,7 @@ public sealed class FluidComponentTests : EngineTest
         var emitter = Emitter(solver, 3f, Color.White);
         var renderer = solver.ParticleRenderer;
         renderer.Color = new Color(1, 0.5f, 0.25f);
-        renderer.RadiusScale = 2f;
+        renderer.RadiusScale = 3f;
         var camera = new GameObject("Camera").AddComponent<Camera>();
         var fluid = camera.GameObject.AddComponent<FluidRenderer>();
         fluid.AddParticleRenderer(renderer);
@@ -127,7 +127,7 @@ public sealed class FluidComponentTests : EngineTest
         Assert.Single(fluid.ParticleRenderers);
         Assert.Equal(solver.ParticleCount, fluid.SplatCount);
         var splat = fluid.Splats[0];
-        Assert.Equal(0.08f, splat.Radius, 5);
+        Assert.Equal(0.12f, splat.Radius, 5);
         Assert.Equal(new Color(1, 0.5f, 0.25f), splat.Color);
         Assert.Equal(solver.Simulation.Positions[0], splat.Position);
 
