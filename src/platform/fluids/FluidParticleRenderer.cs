@@ -27,6 +27,9 @@ public sealed class FluidParticleRenderer : Behaviour
 
     public int ParticleCount => Solver?.ParticleCount ?? 0;
 
+    /// <summary>Most particles this renderer can hand over (its solver's capacity).</summary>
+    public int Capacity => Solver?.Capacity ?? 0;
+
     public float SplatRadius => (Solver?.ParticleRadius ?? 0) * RadiusScale;
 
     public ReadOnlySpan<Vector3> Positions => Solver is { } s ? s.Simulation.Positions : ReadOnlySpan<Vector3>.Empty;

@@ -12,7 +12,8 @@ using Silkwax.Platform;
 /// <para>This component holds what to draw; the window does the drawing. With
 /// <see cref="AutoUpdate"/> on it gathers the particles into <see cref="Splats"/> in LateUpdate every
 /// frame; with it off the splats stay as gathered by the last <see cref="UpdateSplats"/>, so the
-/// liquid can be frozen on screen. Gathering allocates nothing once the buffer has grown.</para>
+/// liquid can be frozen on screen. The buffer is sized for the liquids' capacities the first time
+/// they are gathered, so gathering allocates nothing while they fill up.</para>
 /// <para>Thickness is measured along the view ray in ball radii (a lone ball is 2 thick at its
 /// middle). Where the liquid is thinner than <see cref="ThicknessCutoff"/> it is drawn see-through
 /// in proportion, and under the fluid material's "_Edge" share of it (0.3) not at all, which trims
@@ -56,15 +57,15 @@ public sealed class FluidRenderer : Behaviour
     /// <summary>Gathers the particles of every enabled particle renderer now.</summary>
     public void UpdateSplats()
     {
-        int total = 0;
+        int room = 0;
         var list = ParticleRenderers;
         for (int r = 0; r < list.Count; r++)
         {
             var pr = list[r];
             if (pr is null || !pr.IsActiveAndEnabled) continue;
-            total += pr.ParticleCount;
+            room += Math.Max(pr.Capacity, pr.ParticleCount);
         }
-        if (total > _splats.Length) Array.Resize(ref _splats, Math.Max(total, _splats.Length * 2));
+        if (room > _splats.Length) Array.Resize(ref _splats, room);
         int n = 0;
         for (int r = 0; r < list.Count; r++)
         {

@@ -157,18 +157,16 @@ public sealed class FluidComponentTests : EngineTest
         for (int i = 0; i < 20; i++) solver.Step(0.02f);
         fluid.UpdateSplats();
 
+        // Still pouring: the liquid grows while it is stepped and gathered.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 40; i++) solver.Step(0.02f); // still pouring
-        emitter.Speed = 0;
-        solver.Step(0.02f);
-        long stepping = GC.GetAllocatedBytesForCurrentThread() - before;
-        fluid.UpdateSplats(); // grows to the new count once
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) fluid.UpdateSplats();
-        long gathering = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = 0; i < 40; i++)
+        {
+            solver.Step(0.02f);
+            fluid.UpdateSplats();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(emitter.EmittedCount > 200);
-        Assert.Equal(0, stepping);
-        Assert.Equal(0, gathering);
+        Assert.Equal(solver.ParticleCount, fluid.SplatCount);
+        Assert.Equal(0, allocated);
     }
 }
