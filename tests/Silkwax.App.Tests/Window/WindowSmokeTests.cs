@@ -56,6 +56,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     [XvfbTheory]
     [InlineData("shaders/wax.fs")]
     [InlineData("shaders/mesh.vs")]
+    [InlineData("shaders/fluidblur.fs")] // one of the fluid renderer's own passes
     [InlineData("fonts/DejaVuSans.ttf")]
     public void MissingAssetFile_StopsWithOneLineNamingIt(string asset)
     {
