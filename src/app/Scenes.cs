@@ -18,5 +18,6 @@ public static class Scenes
         GameContent.Register();
         DemoScene.Register();
         CrossPromoScene.Register();
+        FluidScene.Register();
     }
 }
