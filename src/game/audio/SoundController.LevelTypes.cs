@@ -1,67 +1,64 @@
 namespace Silkwax.Game.Audio;
 
-using Silkwax.Platform.Audio;
-
 /// <summary>The sounds of the lighter, melt-wax and nose-stick levels.</summary>
 public static partial class SoundController
 {
-    private static SoundId s_lighterClick, s_flameWhoosh, s_flame, s_sizzle, s_pour, s_bubble, s_nosePeel;
-    private static LoopHandle s_flameLoop, s_pourLoop, s_bubbleLoop;
-
     /// <summary>The lighter's lid snaps open or shut.</summary>
-    public static void LighterClick() => Play(in s_lighterClick, 0.8f, 1f);
+    public static void LighterClick() => Play(in State.LighterClick, 0.8f, 1f);
 
     /// <summary>The lighter's flame catches and burns on until <see cref="StopFlame"/>.</summary>
     public static void FlameWhoosh()
     {
-        Play(in s_flameWhoosh, 0.8f, 1f);
-        if (!s_flameLoop.IsValid) s_flameLoop = Sound.StartLoop(s_flame, 0.55f, 1f);
+        Play(in State.FlameWhoosh, 0.8f, 1f);
+        var s = State;
+        if (!s.FlameLoop.IsValid) s.FlameLoop = Sound.StartLoop(s.Flame, 0.55f, 1f);
     }
 
-    public static void StopFlame() => StopLoop(ref s_flameLoop);
+    public static void StopFlame() => StopLoop(ref State.FlameLoop);
 
     /// <summary>A hair catches fire.</summary>
-    public static void Sizzle() => Play(in s_sizzle, 0.7f, 1f);
+    public static void Sizzle() => Play(in State.Sizzle, 0.7f, 1f);
 
     /// <summary>Wax beads start pouring into the heater's pot.</summary>
     public static void StartPour()
     {
         EnsureInitialized();
-        if (!s_pourLoop.IsValid) s_pourLoop = Sound.StartLoop(s_pour, 0.75f, 1f);
+        var s = State;
+        if (!s.PourLoop.IsValid) s.PourLoop = Sound.StartLoop(s.Pour, 0.75f, 1f);
     }
 
-    public static void StopPour() => StopLoop(ref s_pourLoop);
+    public static void StopPour() => StopLoop(ref State.PourLoop);
 
     /// <summary>The wax starts melting in the pot.</summary>
     public static void StartBubbling()
     {
         EnsureInitialized();
-        if (!s_bubbleLoop.IsValid) s_bubbleLoop = Sound.StartLoop(s_bubble, 0.5f, 1f);
+        var s = State;
+        if (!s.BubbleLoop.IsValid) s.BubbleLoop = Sound.StartLoop(s.Bubble, 0.5f, 1f);
     }
 
     /// <summary>How hard the wax is bubbling, 0..1: louder and a little higher as it flows.</summary>
     public static void SetBubbling(float amount)
     {
-        if (!s_bubbleLoop.IsValid) return;
+        var s = State;
+        if (!s.BubbleLoop.IsValid) return;
         float a = Math.Clamp(amount, 0f, 1f);
-        Sound.SetLoop(s_bubbleLoop, 0.35f + 0.6f * a, 0.9f + 0.2f * a);
+        Sound.SetLoop(s.BubbleLoop, 0.35f + 0.6f * a, 0.9f + 0.2f * a);
     }
 
-    public static void StopBubbling() => StopLoop(ref s_bubbleLoop);
+    public static void StopBubbling() => StopLoop(ref State.BubbleLoop);
 
     /// <summary>The nose stick peels out with the hairs.</summary>
-    public static void NosePeel() => Play(in s_nosePeel, 0.85f, 1f);
+    public static void NosePeel() => Play(in State.NosePeel, 0.85f, 1f);
 
-    private static void ResolveLevelTypes()
+    private static void ResolveLevelTypes(AudioState s)
     {
-        s_lighterClick = Sound.Find(SoundNames.LighterClick);
-        s_flameWhoosh = Sound.Find(SoundNames.FlameWhoosh);
-        s_flame = Sound.Find(SoundNames.Flame);
-        s_sizzle = Sound.Find(SoundNames.Sizzle);
-        s_pour = Sound.Find(SoundNames.Pour);
-        s_bubble = Sound.Find(SoundNames.Bubble);
-        s_nosePeel = Sound.Find(SoundNames.NosePeel);
+        s.LighterClick = Sound.Find(SoundNames.LighterClick);
+        s.FlameWhoosh = Sound.Find(SoundNames.FlameWhoosh);
+        s.Flame = Sound.Find(SoundNames.Flame);
+        s.Sizzle = Sound.Find(SoundNames.Sizzle);
+        s.Pour = Sound.Find(SoundNames.Pour);
+        s.Bubble = Sound.Find(SoundNames.Bubble);
+        s.NosePeel = Sound.Find(SoundNames.NosePeel);
     }
-
-    private static void ForgetLevelTypeLoops() => s_flameLoop = s_pourLoop = s_bubbleLoop = LoopHandle.None;
 }

@@ -52,8 +52,8 @@ public static partial class SoundRecipes
     /// <summary>Loop: a small flame burning, muffled pink noise fluttering at a few whole cycles a second.</summary>
     private static SoundClip Flame()
     {
-        const float loop = 1f, crossfade = 0.1f;
-        var b = new SynthBuffer(loop + crossfade);
+        const float Loop = 1f, Crossfade = 0.1f;
+        var b = new SynthBuffer(Loop + Crossfade);
         var noise = new Noise(227);
         var body = new Biquad(BiquadKind.LowPass, 900f, 0.8f, SampleRate);
         var roar = new Biquad(BiquadKind.BandPass, 260f, 1.2f, SampleRate);
@@ -65,7 +65,7 @@ public static partial class SoundRecipes
             float n = noise.Pink();
             s[i] = (body.Process(n) * 0.8f + roar.Process(n) * 1.4f) * flutter;
         }
-        return b.MakeSeamlessLoop(crossfade).Normalize(0.22f).ToClip(SoundNames.Flame, loop: true);
+        return b.MakeSeamlessLoop(Crossfade).Normalize(0.22f).ToClip(SoundNames.Flame, loop: true);
     }
 
     /// <summary>A hair singeing: a hiss that flares and dies, peppered with tiny crackles.</summary>
@@ -91,8 +91,8 @@ public static partial class SoundRecipes
     /// <summary>Loop: wax beads pouring into a metal pot, a dense patter of small rattles over a soft hiss.</summary>
     private static SoundClip Pour()
     {
-        const float loop = 1f, crossfade = 0.1f;
-        var b = new SynthBuffer(loop + crossfade);
+        const float Loop = 1f, Crossfade = 0.1f;
+        var b = new SynthBuffer(Loop + Crossfade);
         var noise = new Noise(233);
         var patter = new Biquad(BiquadKind.BandPass, 3200f, 3f, SampleRate);
         var knock = new Biquad(BiquadKind.BandPass, 900f, 4f, SampleRate);
@@ -106,14 +106,14 @@ public static partial class SoundRecipes
             float heavy = noise.Next01() < 40f / SampleRate ? noise.White() * 3f : 0f;
             s[i] = patter.Process(bead * 5f) + knock.Process(heavy) * 0.8f + hiss.Process(noise.White()) * 0.05f;
         }
-        return b.MakeSeamlessLoop(crossfade).Normalize(0.3f).ToClip(SoundNames.Pour, loop: true);
+        return b.MakeSeamlessLoop(Crossfade).Normalize(0.3f).ToClip(SoundNames.Pour, loop: true);
     }
 
     /// <summary>Loop: thick wax melting, low bubbles that rise in pitch as they burst, over a soft simmer.</summary>
     private static SoundClip Bubble()
     {
-        const float loop = 1.5f, crossfade = 0.12f;
-        var b = new SynthBuffer(loop + crossfade);
+        const float Loop = 1.5f, Crossfade = 0.12f;
+        var b = new SynthBuffer(Loop + Crossfade);
         var noise = new Noise(239);
         var simmer = new Biquad(BiquadKind.LowPass, 500f, 0.8f, SampleRate);
         var s = b.Samples;
@@ -122,7 +122,7 @@ public static partial class SoundRecipes
         var pick = new Noise(241);
         for (int k = 0; k < 16; k++)
         {
-            float at = pick.Next01() * (loop + crossfade - 0.08f);
+            float at = pick.Next01() * (Loop + Crossfade - 0.08f);
             float from = 140f + 120f * pick.Next01();
             float length = 0.03f + 0.04f * pick.Next01();
             var pop = new SynthBuffer(length + 0.02f);
@@ -136,7 +136,7 @@ public static partial class SoundRecipes
             pop.FadeEdges(0.002f, 0.01f);
             b.Mix(pop, 0.6f + 0.4f * pick.Next01(), at);
         }
-        return b.MakeSeamlessLoop(crossfade).Normalize(0.34f).ToClip(SoundNames.Bubble, loop: true);
+        return b.MakeSeamlessLoop(Crossfade).Normalize(0.34f).ToClip(SoundNames.Bubble, loop: true);
     }
 
     /// <summary>The nose stick coming out: a short sticky peel whose crackle climbs, ending in a soft pop.</summary>

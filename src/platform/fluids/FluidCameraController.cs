@@ -13,7 +13,7 @@ using Silkwax.Platform.Rendering;
 /// </remarks>
 public static class FluidCameraController
 {
-    /// <summary>Thickness cut-off the renderer is set up with (in particle radii).</summary>
+    /// <summary>Thickness cut-off the renderer is set up with (in ball radii).</summary>
     public const float DefaultThicknessCutoff = 2.0f;
 
     private static GameObject? s_mainCamera;

@@ -5,7 +5,8 @@ using Silkwax.Platform.Core;
 /// <summary>
 /// A solid shape the particles of a <see cref="FluidSolver"/> collide with. It joins the solver
 /// set in <see cref="Solver"/> (else the one above it, else the first in the scene) while enabled,
-/// and is read where it is at every step, so it may move.
+/// and is read where it is at every step, so it may move. The search happens when it is enabled,
+/// so a collider made before its solver (or while a scene is built) needs <see cref="Solver"/> set.
 /// </summary>
 public abstract class FluidCollider : Behaviour
 {

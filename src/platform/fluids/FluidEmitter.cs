@@ -14,7 +14,8 @@ using Silkwax.Platform.Mathematics;
 /// speed and a speed of 0 stops it. A positive rate emits that many particles per second instead
 /// (still only while the speed is above 0), spread over the nozzle.</para>
 /// <para>The emitter joins the solver set in <see cref="Solver"/> (else the one above it, else the
-/// first in the scene) while enabled; the solver calls it at the start of every step. The
+/// first in the scene, looked for when it is enabled) while enabled; the solver calls it at the
+/// start of every step. The
 /// particles it made carry its id, so <see cref="Clear"/> removes only its own.</para>
 /// </remarks>
 public sealed class FluidEmitter : Behaviour

@@ -24,9 +24,12 @@ public sealed class FluidParticleRenderer : Behaviour
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Size of a drawn ball as a multiple of the particle radius; above 1 the balls merge into one surface.</summary>
-    public float RadiusScale { get; set; } = 1.5f;
+    public float RadiusScale { get; set; } = 2f;
 
     public int ParticleCount => Solver?.ParticleCount ?? 0;
+
+    /// <summary>Most particles this renderer can hand over (its solver's capacity).</summary>
+    public int Capacity => Solver?.Capacity ?? 0;
 
     public float SplatRadius => (Solver?.ParticleRadius ?? 0) * RadiusScale;
 

@@ -14,10 +14,12 @@ using Silkwax.Platform.Rendering;
 /// <para>This component holds what to draw; the window does the drawing. With
 /// <see cref="AutoUpdate"/> on it gathers the particles into <see cref="Splats"/> in LateUpdate every
 /// frame; with it off the splats stay as gathered by the last <see cref="UpdateSplats"/>, so the
-/// liquid can be frozen on screen. Gathering allocates nothing once the buffer has grown.</para>
-/// <para>Thickness is measured in particle radii along the view ray. Where the liquid is thinner
-/// than <see cref="ThicknessCutoff"/> it is drawn see-through in proportion; under a twentieth of
-/// it, not at all (which trims the faint halo the smoothing spreads around its edge).</para>
+/// liquid can be frozen on screen. The buffer is sized for the liquids' capacities the first time
+/// they are gathered, so gathering allocates nothing while they fill up.</para>
+/// <para>Thickness is measured along the view ray in ball radii (a lone ball is 2 thick at its
+/// middle). Where the liquid is thinner than <see cref="ThicknessCutoff"/> it is drawn see-through
+/// in proportion, and under the fluid material's "_Edge" share of it (0.3) not at all, which trims
+/// the faint halo the smoothing spreads around the liquid.</para>
 /// </remarks>
 public sealed class FluidRenderer : Behaviour
 {
@@ -30,17 +32,17 @@ public sealed class FluidRenderer : Behaviour
     /// <summary>Gather the particles every frame.</summary>
     public bool AutoUpdate { get; set; } = true;
 
-    /// <summary>Thickness (in particle radii) at which the liquid is opaque; see the remarks.</summary>
+    /// <summary>Thickness (in ball radii) at which the liquid is opaque; see the remarks.</summary>
     public float ThicknessCutoff { get; set; } = 1f;
 
     /// <summary>The material the surface is shaded with ("Silkwax/Fluid": colour, gloss and the rest).</summary>
     public Material? FluidMaterial { get; set; }
 
-    /// <summary>Share of the screen's resolution the off-screen pictures use, 0.25..1.</summary>
-    public float Resolution { get; set; } = 1f;
+    /// <summary>Share of the screen's resolution the off-screen pictures use, 0.25..1 (the smoothing hides the difference).</summary>
+    public float Resolution { get; set; } = 0.5f;
 
     /// <summary>How far the surface is smoothed, as a multiple of a ball's radius on screen.</summary>
-    public float Smoothing { get; set; } = 1f;
+    public float Smoothing { get; set; } = 2f;
 
     public int SplatCount => _splatCount;
 
@@ -57,15 +59,15 @@ public sealed class FluidRenderer : Behaviour
     /// <summary>Gathers the particles of every enabled particle renderer now.</summary>
     public void UpdateSplats()
     {
-        int total = 0;
+        int room = 0;
         var list = ParticleRenderers;
         for (int r = 0; r < list.Count; r++)
         {
             var pr = list[r];
             if (pr is null || !pr.IsActiveAndEnabled) continue;
-            total += pr.ParticleCount;
+            room += Math.Max(pr.Capacity, pr.ParticleCount);
         }
-        if (total > _splats.Length) Array.Resize(ref _splats, Math.Max(total, _splats.Length * 2));
+        if (room > _splats.Length) Array.Resize(ref _splats, room);
         int n = 0;
         for (int r = 0; r < list.Count; r++)
         {

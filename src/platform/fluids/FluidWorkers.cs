@@ -14,8 +14,10 @@ using System.Runtime.ExceptionServices;
 /// a word holding the pass number and the next chunk, so a helper that arrives late can never take
 /// a chunk of a later pass with the settings of an earlier one. Every pass writes only the entries
 /// of its own particles, so the result does not depend on who ran which chunk. The caller takes
-/// chunks too (a pass finishes even when no helper ever starts); the first exception a helper
-/// meets is rethrown on the caller.
+/// chunks too (a pass finishes even when no helper ever starts), and closing a region waits only
+/// for helpers that got into it: one the pool starts after the region closed sees that and leaves
+/// at once. Nothing here blocks on a kernel object, so nothing is allocated lazily either. The
+/// first exception a helper meets is rethrown on the caller.
 /// </remarks>
 internal sealed class FluidWorkers
 {
@@ -23,12 +25,13 @@ internal sealed class FluidWorkers
 
     private readonly Action<int, int, int> _run;
     private readonly Helper[] _helpers;
-    private int _running;            // helpers queued and not yet gone
     private long _claim;            // pass number << 32 | next chunk
     private int _pass;
     private int _phase, _count, _chunk, _chunks;
     private int _completed;
     private volatile bool _open;
+    private int _region;            // bumped by every Begin
+    private int _inside;            // helpers working in the open region
     private int _queued;
     private ExceptionDispatchInfo? _failure;
 
@@ -49,9 +52,13 @@ internal sealed class FluidWorkers
         int helpers = Math.Min(_helpers.Length, count / MinChunk - 1);
         _queued = Math.Max(0, helpers);
         _failure = null;
+        int region = Interlocked.Increment(ref _region);
         _open = true;
-        Volatile.Write(ref _running, _queued);
-        for (int i = 0; i < _queued; i++) ThreadPool.UnsafeQueueUserWorkItem(_helpers[i], preferLocal: false);
+        for (int i = 0; i < _queued; i++)
+        {
+            _helpers[i].Region = region;
+            ThreadPool.UnsafeQueueUserWorkItem(_helpers[i], preferLocal: false);
+        }
     }
 
     /// <summary>Runs one pass over particles [0, count) and returns when all of it is done.</summary>
@@ -77,14 +84,12 @@ internal sealed class FluidWorkers
         _failure?.Throw();
     }
 
-    /// <summary>Closes the region; returns once every helper has left.</summary>
+    /// <summary>Closes the region; returns once every helper that got into it has left.</summary>
     public void End()
     {
         _open = false;
-        // Spun rather than blocked on an event: the first block on an event makes its lock object,
-        // which would be an allocation in the middle of play.
         var spin = new SpinWait();
-        while (Volatile.Read(ref _running) > 0) spin.SpinOnce(-1);
+        while (Volatile.Read(ref _inside) > 0) spin.SpinOnce(-1);
         _queued = 0;
         _failure?.Throw();
     }
@@ -114,10 +119,19 @@ internal sealed class FluidWorkers
 
     private sealed class Helper(FluidWorkers owner) : IThreadPoolWorkItem
     {
+        /// <summary>The region this helper was queued for.</summary>
+        public int Region;
+
         public void Execute()
         {
+            int region = Volatile.Read(ref Region);
+            if (!owner._open || Volatile.Read(ref owner._region) != region) return;
+            Interlocked.Increment(ref owner._inside);
             try
             {
+                // Checked again once counted in: the region may have closed in between, and End
+                // does not wait for a helper it did not count.
+                if (Volatile.Read(ref owner._region) != region) return;
                 var spin = new SpinWait();
                 while (owner._open)
                 {
@@ -125,7 +139,7 @@ internal sealed class FluidWorkers
                     spin.SpinOnce(-1);
                 }
             }
-            finally { Interlocked.Decrement(ref owner._running); }
+            finally { Interlocked.Decrement(ref owner._inside); }
         }
     }
 }

@@ -2,9 +2,9 @@ namespace Silkwax.Platform.Tests.Fluids;
 
 using System.Numerics;
 using Silkwax.Platform.Core;
+using Silkwax.Platform.Fluids;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Fluids;
 
 public sealed class FluidComponentTests : EngineTest
 {
@@ -120,7 +120,7 @@ public sealed class FluidComponentTests : EngineTest
         var emitter = Emitter(solver, 3f, Color.White);
         var renderer = solver.ParticleRenderer;
         renderer.Color = new Color(1, 0.5f, 0.25f);
-        renderer.RadiusScale = 2f;
+        renderer.RadiusScale = 3f;
         var camera = new GameObject("Camera").AddComponent<Camera>();
         var fluid = camera.GameObject.AddComponent<FluidRenderer>();
         fluid.AddParticleRenderer(renderer);
@@ -129,7 +129,7 @@ public sealed class FluidComponentTests : EngineTest
         Assert.Single(fluid.ParticleRenderers);
         Assert.Equal(solver.ParticleCount, fluid.SplatCount);
         var splat = fluid.Splats[0];
-        Assert.Equal(0.08f, splat.Radius, 5);
+        Assert.Equal(0.12f, splat.Radius, 5);
         Assert.Equal(new Color(1, 0.5f, 0.25f), splat.Color);
         Assert.Equal(solver.Simulation.Positions[0], splat.Position);
 
@@ -159,18 +159,16 @@ public sealed class FluidComponentTests : EngineTest
         for (int i = 0; i < 20; i++) solver.Step(0.02f);
         fluid.UpdateSplats();
 
+        // Still pouring: the liquid grows while it is stepped and gathered.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 40; i++) solver.Step(0.02f); // still pouring
-        emitter.Speed = 0;
-        solver.Step(0.02f);
-        long stepping = GC.GetAllocatedBytesForCurrentThread() - before;
-        fluid.UpdateSplats(); // grows to the new count once
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) fluid.UpdateSplats();
-        long gathering = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = 0; i < 40; i++)
+        {
+            solver.Step(0.02f);
+            fluid.UpdateSplats();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(emitter.EmittedCount > 200);
-        Assert.Equal(0, stepping);
-        Assert.Equal(0, gathering);
+        Assert.Equal(solver.ParticleCount, fluid.SplatCount);
+        Assert.Equal(0, allocated);
     }
 }

@@ -53,7 +53,7 @@ public static class BurnHairBuilder
             var pathGo = new GameObject("Flame Path", go.Transform);
             var spline = pathGo.AddComponent<Spline>();
             for (int k = 0; k < path.Length; k++) path[k] = go.Transform.TransformPoint(StrandPoint(length, scale, k / (float)(path.Length - 1)));
-            spline.SetPoints(path);
+            spline.SetPoints(path, SplineSpace.World);
 
             var flame = FireEffects.HairFlame(tip.Transform);
             var smokeAt = new GameObject("Smoke", go.Transform);

@@ -5,7 +5,6 @@ using Silkwax.Game.Content;
 using Silkwax.Game.Levels;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Rendering;
 
 /// <summary>

@@ -42,7 +42,7 @@ public class LighterLevelTests : LighterLevelScene
         var checker = root.GetComponentInChildren<LighterLevelFinishChecker>()!;
         Assert.Equal(hairs, checker.InitialTotalHairCount);
         Assert.NotNull(root.GetComponentInChildren<EmojiController>());
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class LighterLevelTests : LighterLevelScene
         Assert.True(Ended.Count == 1, $"{Hairs().Count} hairs left, {Hairs().Count(h => h._isDuringIgnition)} alight");
         Assert.Equal(1, LevelsWon);
         Assert.Empty(Hairs());
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]

@@ -3,7 +3,6 @@ namespace Silkwax.Game.Tests.Levels.Lighter;
 using System.Numerics;
 using Silkwax.Game.Levels.Lighter;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>The lighter under the finger: it follows a spot above the finger, opens only when held, lights after the cap, reaches hairs on screen.</summary>
 public class LighterTests : LighterLevelScene
@@ -130,6 +129,6 @@ public class LighterTests : LighterLevelScene
         Assert.True(lighter.IsOn);
         Pointer.Release();
         Frames(1);
-        Assert.Empty(Lines(Silkwax.Platform.Core.LogType.Exception));
+        Assert.Empty(LinesOf(Silkwax.Platform.Core.LogType.Exception));
     }
 }
