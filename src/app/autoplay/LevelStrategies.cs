@@ -10,6 +10,7 @@ public sealed class LevelStrategies
         [LevelType.Laser] = new LaserStrategy(),
         [LevelType.Epilator] = new EpilatorStrategy(),
         [LevelType.Lighter] = new LighterStrategy(),
+        [LevelType.NoseStick] = new NoseStrategy(),
     };
 
     /// <summary>The strategy for <paramref name="type"/>, or null when the bot has none.</summary>

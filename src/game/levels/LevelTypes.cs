@@ -4,6 +4,7 @@ using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Levels.Lighter;
+using Silkwax.Game.Levels.Nose;
 
 /// <summary>
 /// The registry of the level types that live in folders below src/game/levels: one entry per type,
@@ -17,6 +18,7 @@ public static class LevelTypes
         new LaserLevelType(),
         new EpilatorLevelType(),
         new LighterLevelType(),
+        new NoseLevelType(),
     };
 
     // The catalogue's words for the types that have no folder of their own.
@@ -24,7 +26,6 @@ public static class LevelTypes
     {
         ("wax", LevelType.Wax),
         ("melt", LevelType.Melt),
-        ("nose", LevelType.NoseStick),
     };
 
     public static IReadOnlyList<LevelTypeEntry> All => s_entries;

@@ -91,7 +91,10 @@ public class LighterLevelTests : LighterLevelScene
         Assert.True(Runtime.RunUntil(() => LevelsWon > 0, 60 * 5));
         Assert.True(checker.IsLevelFinished());
         Assert.True(sparkles.IsEmitting);
-        Frames(55);
+        // The customer's emoji answers the win.
+        Frames(1);
+        Assert.True(EmojiController.Instance.CurrentEmojiAnimation is { IsPlaying: true });
+        Frames(54);
         Assert.Empty(Ended);
         Frames(10);
         Assert.Equal(new[] { true }, Ended);
