@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Flow.Sdk;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
 using ZunoSdk.Analytics;
 
 /// <summary>
