@@ -20,7 +20,7 @@ public sealed class ZunoGameConfigTests : ZunoTest
     }
 
     private static void Fetched(params (string Key, string Value)[] data) =>
-        Config.OnGetGameConfigSuccess(new ConfigResponse { Data = data.ToDictionary(d => d.Key, d => d.Value) }, "ad");
+        Config.OnGetGameConfigSuccess(new ConfigResponse { Data = data.ToDictionary(d => d.Key, d => (string?)d.Value) }, "ad");
 
     [Theory]
     [InlineData(GlobalConfigKeys.InterstitialIntervalSeconds, 30)]
@@ -138,11 +138,12 @@ public sealed class ZunoGameConfigTests : ZunoTest
     }
 
     [Fact]
-    public void MalformedJson_ReadsAsNone()
+    public void MalformedJson_ReadsAsNone_OrAsTheDefaultWhereThereIsOne()
     {
-        Fetched(("ad_interval_days_config", "[1,"));
-        Assert.Null(Config.GetJsonObject<int[]>(GlobalConfigKeys.AdIntervalDaysConfig));
-        Assert.NotEmpty(LinesOf(LogType.Exception));
+        Fetched(("ad_interval_days_config", "[1,"), ("no_default", "{"));
+        Assert.Equal([30], Config.GetJsonObject<int[]>(GlobalConfigKeys.AdIntervalDaysConfig)!);
+        Assert.Null(Config.GetJsonObject<int[]>("no_default"));
+        Assert.Equal(2, LinesOf(LogType.Exception).Count());
     }
 
     [Fact]
