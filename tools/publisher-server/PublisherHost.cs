@@ -125,6 +125,7 @@ public sealed class PublisherHost : IAsyncDisposable
             _tracked.Clear();
             _trackedIds.Clear();
             _trackerFailuresLeft = 0;
+            _trackerCalls = 0;
         }
     }
 

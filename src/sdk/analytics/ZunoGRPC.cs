@@ -174,12 +174,18 @@ internal sealed class ZunoGRPC : AutoSingletonMono<ZunoGRPC>
 
     public void RemoveFailedEvent(string id) => FailedEvents?.Remove(id);
 
+    /// <summary>
+    /// Rounds until nothing is left: the newest stored message goes with <c>Track</c>, after every
+    /// older one in a single <c>TrackAll</c>, so the tracker gets them in the order they were logged.
+    /// </summary>
     private async Task SendRoutine(Event message)
     {
         _sending = true;
         try
         {
             Event? next = message;
+            await MainThread.Switch();
+            if (FailedEvents is { } first) next = Newest(first) ?? message;
             while (next is not null && FailedEvents is { } store)
             {
                 await MainThread.Switch();
@@ -201,7 +207,7 @@ internal sealed class ZunoGRPC : AutoSingletonMono<ZunoGRPC>
                     return;
                 }
                 var batch = new List<Event>();
-                store.CollectPending(batch, int.MaxValue, except: next.ID);
+                store.CollectPending(batch, int.MaxValue, except: next.ID, before: next.ID);
                 if (batch.Count > 0 && !await DeliverBacklog(store, batch)) return;
                 if (!store.IsPending(next.ID)) { next = Newest(store); continue; }
                 store.SetInFlight(next.ID, true);

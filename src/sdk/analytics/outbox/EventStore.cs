@@ -113,10 +113,14 @@ internal sealed class EventStore<T> : IDisposable where T : class
     /// <summary>The oldest entry not being sent, if any.</summary>
     public bool TryOldestPending(out T? item) => TryOldest(pendingOnly: true, out item);
 
-    /// <summary>Up to <paramref name="max"/> entries not being sent, oldest first, leaving out <paramref name="except"/>.</summary>
-    public void CollectPending(List<T> into, int max, string? except = null)
+    /// <summary>
+    /// Up to <paramref name="max"/> entries not being sent, oldest first, leaving out
+    /// <paramref name="except"/> and, with <paramref name="before"/>, stopping at that entry.
+    /// </summary>
+    public void CollectPending(List<T> into, int max, string? except = null, string? before = null)
     {
-        for (long i = _first; i < _next && into.Count < max; i++)
+        long end = before is not null && _at.TryGetValue(before, out var stop) ? stop : _next;
+        for (long i = _first; i < end && into.Count < max; i++)
         {
             ref var s = ref SlotAt(i);
             if (s.Id is null || s.InFlight || s.Id == except) continue;
