@@ -99,11 +99,16 @@ public sealed class TransportGrpcTests : ZunoTest, IClassFixture<ServerFixture>
         var item = new GenericEvent("patient");
         t.Send(item);
 
+        // The clock moves 50 ms per frame (also while a call is on the wire); no retry comes
+        // before its 3 s have passed on it.
+        var last = clock.GetUtcNow();
         void Step(int warnings, int calls, string why)
         {
-            PumpUntil(() => RpcWarnings.Count() == warnings, what: why);
+            PumpUntil(() => RpcWarnings.Count() == warnings, what: why, clock: clock, step: TimeSpan.FromMilliseconds(50));
+            var now = clock.GetUtcNow();
+            if (warnings > 1) Assert.True((now - last).TotalSeconds >= ZunoGRPC.RetryWaitTime, $"{why}: retried after {(now - last).TotalSeconds} s");
+            last = now;
             Assert.True(calls == _server.Host.TrackerCalls, $"{why}: {_server.Host.TrackerCalls} calls, expected {calls}");
-            clock.Advance(TimeSpan.FromSeconds(ZunoGRPC.RetryWaitTime));
         }
 
         Step(1, 1, "the first failure");
