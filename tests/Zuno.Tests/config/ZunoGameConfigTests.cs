@@ -248,4 +248,26 @@ public sealed class ZunoGameConfigTests : ZunoTest
             throw new InvalidOperationException("panel broke");
         }
     }
+
+    [Theory]
+    [InlineData("null", 30)]
+    [InlineData("\"abc\"", 30)]
+    [InlineData("[1,2]", 30)]
+    [InlineData("{\"a\":1}", 30)]
+    [InlineData("45", 45)]
+    [InlineData("\"45\"", 45)]
+    public void NullOrMistypedRemoteValues_ReadAsTheDefault_AndTheOtherKeysStay(string value, int expected)
+    {
+        var answer = "{\"Data\":{\"interstitial_interval_seconds\":" + value + ",\"rewarded_grace_seconds\":\"9\"}}";
+        Config.OnGetGameConfigSuccess(Newtonsoft.Json.JsonConvert.DeserializeObject<ConfigResponse>(answer), "ad");
+
+        Assert.Equal(expected, Config.GetIntValue(GlobalConfigKeys.InterstitialIntervalSeconds));
+        Assert.Equal(9, Config.GetIntValue(GlobalConfigKeys.RewardedGraceSeconds));
+    }
+
+    [Fact]
+    public void AMapThatIsNotAnObject_IsStillAnError()
+    {
+        Assert.Throws<Newtonsoft.Json.JsonSerializationException>(() => Newtonsoft.Json.JsonConvert.DeserializeObject<ConfigResponse>("""{"Data":[1,2]}"""));
+    }
 }

@@ -152,17 +152,15 @@ internal sealed class EventStore<T> : IDisposable where T : class
         return old.Count;
     }
 
-    /// <summary>End of the frame: forget what the writer dropped for the byte bound, then wait until this frame's entries are written.</summary>
+    /// <summary>End of the frame: wait until this frame's entries are written, then forget what the writer dropped for the byte bound.</summary>
     public void EndOfFrame()
     {
         if (_file is null) return;
-        var dropped = _file.TakeDropped();
-        if (dropped.Count > 0)
-        {
-            foreach (var id in dropped) RemoveHere(id);
-            _counters.CountDropped(Key, MaxCount, MaxBytes, dropped.Count);
-        }
         if (!_file.WaitWritten(OutboxFile.FrameWaitLimit)) _counters.SlowDisk(Key);
+        var dropped = _file.TakeDropped();
+        if (dropped.Count == 0) return;
+        foreach (var id in dropped) RemoveHere(id);
+        _counters.CountDropped(Key, MaxCount, MaxBytes, dropped.Count);
     }
 
     /// <summary>Compacts the file and flushes it to disk.</summary>
