@@ -16,5 +16,4 @@ global using System.Numerics;
 // are used throughout, like the engine's.
 global using Silkwax.Game.Audio;
 global using Silkwax.Game.Flow;
-global using Silkwax.Game.Haptics;
 global using Silkwax.Game.Support;

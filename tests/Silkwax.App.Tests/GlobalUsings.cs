@@ -12,4 +12,3 @@ global using System.Numerics;
 global using Silkwax.Game.Audio;
 global using Silkwax.Game.Flow;
 global using Silkwax.Game.Haptics;
-global using Silkwax.Game.Support;

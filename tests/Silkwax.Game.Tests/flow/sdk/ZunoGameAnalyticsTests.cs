@@ -12,6 +12,7 @@ public sealed class ZunoGameAnalyticsTests : IDisposable
 {
     private readonly IVendorAnalytics _vendor = VendorAnalytics.Service;
     private readonly List<(string Name, string Parameters)> _mirrored = new();
+    private readonly SynchronizationContext? _runnerContext = SynchronizationContext.Current;
 
     public ZunoGameAnalyticsTests()
     {
@@ -24,6 +25,7 @@ public sealed class ZunoGameAnalyticsTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        SynchronizationContext.SetSynchronizationContext(_runnerContext);
         VendorAnalytics.Service = _vendor;
         Debug.ConsoleEnabled = true;
     }
