@@ -1,6 +1,5 @@
 namespace Silkwax.App.Autoplay;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
 
 /// <summary>
