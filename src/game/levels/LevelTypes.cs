@@ -3,6 +3,7 @@ namespace Silkwax.Game.Levels;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Levels.Lighter;
+using Silkwax.Game.Levels.Melt;
 using Silkwax.Game.Levels.Nose;
 
 /// <summary>
@@ -18,13 +19,13 @@ public static class LevelTypes
         new EpilatorLevelType(),
         new LighterLevelType(),
         new NoseLevelType(),
+        new MeltLevelType(),
     };
 
     // The catalogue's words for the types that have no folder of their own.
     private static readonly (string Name, LevelType Type)[] s_builtIn =
     {
         ("wax", LevelType.Wax),
-        ("melt", LevelType.Melt),
     };
 
     public static IReadOnlyList<LevelTypeEntry> All => s_entries;

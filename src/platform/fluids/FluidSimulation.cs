@@ -58,7 +58,12 @@ public sealed class FluidSimulation
     private bool _constantsDirty = true;
     private float _h, _h2, _poly6, _spikyGrad, _invRestDensity, _selfDensity, _gradientScale, _maxCorrection;
 
-    public FluidSimulation(int capacity = 2000) => Resize(capacity);
+    public FluidSimulation(int capacity = 2000)
+    {
+        Resize(capacity);
+        // Made now rather than at the first threaded step, which would then allocate in the middle of play.
+        _workers = new FluidWorkers(RunPhase);
+    }
 
     /// <summary>Most particles the simulation holds.</summary>
     public int Capacity => _capacity;
