@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Audio;
 
 using System.Globalization;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// One thing the player was asked to make heard: at <see cref="Time"/> (unscaled seconds since

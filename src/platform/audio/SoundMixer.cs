@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Audio;
 
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The offline mixer: renders a recorded sequence of sound events with the clips they name into

@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Tests.Audio;
 
 using Silkwax.Platform.Audio;
-using Silkwax.Platform.UI;
 
 /// <summary>The offline mixer and the WAV container it writes.</summary>
 public sealed class SoundMixerTests
