@@ -205,7 +205,9 @@ public static class WaxLevelTemplates
         wax.WaxType = level.WaxType;
         wax.initialColor = ContentMaterials.WetColor(0);
         wax.driedColor = ContentMaterials.DriedColor(0);
-        go.AddComponent<MeshDeformer>().Force = g.Force;
+        var deformer = go.AddComponent<MeshDeformer>();
+        deformer.Force = g.Force;
+        if (g.FingerBand > 0) deformer.maxEffectArea = g.FingerBand / g.Scale;
         go.AddComponent<SpreadFinalizer>();
         return wax;
     }
