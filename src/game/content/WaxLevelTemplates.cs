@@ -208,7 +208,9 @@ public static class WaxLevelTemplates
         var deformer = go.AddComponent<MeshDeformer>();
         deformer.Force = g.Force;
         if (g.FingerBand > 0) deformer.maxEffectArea = g.FingerBand / g.Scale;
-        go.AddComponent<SpreadFinalizer>();
+        // The edge is tucked down to half the sheet's lift: the authored 0.3 fits a grid of much
+        // smaller local units and would stand the edge a finger's width off the skin here.
+        go.AddComponent<SpreadFinalizer>().TuckDepth = WaxGridBuilder.SkinLift * 0.5f;
         return wax;
     }
 
