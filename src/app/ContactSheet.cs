@@ -5,8 +5,7 @@ using System.Numerics;
 using Raylib_cs;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
-using Silkwax.Game.Levels.Epilator;
-using Silkwax.Game.Levels.Laser;
+using Silkwax.Game.Levels;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Stages;
 using Silkwax.Platform.Core;
@@ -96,10 +95,8 @@ public static class ContactSheet
     {
         if (stages.CurrentStage is WaxSpreadStage) return true;
         if (stages.RepeatingStages.Count > 0 || !ReferenceEquals(stages.CurrentStage, stages.EndStage)) return false;
-        var epilator = level.GetComponentInChildren<Epilator>(includeInactive: true);
-        if (epilator is not null) return epilator.isInitialized;
-        var laser = level.GetComponentInChildren<LaserTool>(includeInactive: true);
-        return laser is not null && laser.isInitialized;
+        var type = LevelController.CurrentLevel is { } current ? LevelTypes.Find(current.Type) : null;
+        return type is not null && type.IsInPlay(level);
     }
 
     /// <summary>Loads the current level and runs frames until its entrance has given way to spreading; renders the last frame either way.</summary>

@@ -2,6 +2,7 @@ namespace Silkwax.App;
 
 using System.Globalization;
 using Silkwax.Game.Flow;
+using Silkwax.Game.Levels;
 using Silkwax.Platform.Core;
 
 /// <summary>--list-levels: one line per catalogue level, "ID TYPE PACKAGE TEMPLATE".</summary>
@@ -24,5 +25,5 @@ public static class ListLevels
         return 0;
     }
 
-    public static string LevelTypeName(LevelType type) => type.ToString().ToLowerInvariant();
+    public static string LevelTypeName(LevelType type) => LevelTypes.NameOf(type);
 }

@@ -17,5 +17,6 @@ public static class Scenes
         GameScene.Register();
         GameContent.Register();
         DemoScene.Register();
+        CrossPromoScene.Register();
     }
 }

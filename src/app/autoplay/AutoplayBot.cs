@@ -2,8 +2,6 @@ namespace Silkwax.App.Autoplay;
 
 using System.Numerics;
 using Silkwax.Game.Flow;
-using Silkwax.Game.Levels.Epilator;
-using Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Screens;
@@ -122,9 +120,7 @@ public sealed partial class AutoplayBot
         else if (!LevelController.IsDuringLevel) StepScreens();
         else if (_stage == typeof(WaxSpreadStage)) StepSpread();
         else if (_stage == typeof(WaxPullStage)) StepPull();
-        else if (_stage == typeof(EpilatorLevelEnd)) StepEpilator();
-        else if (_stage == typeof(LaserLevelEnd)) StepLaser();
-        else if (_input.Held) _input.Release();
+        else if (!StepLevelType() && _input.Held) _input.Release();
     }
 
     private void StepSpread()

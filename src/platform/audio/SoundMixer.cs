@@ -1,6 +1,4 @@
 namespace Silkwax.Platform.Audio;
-
-
 /// <summary>
 /// The offline mixer: renders a recorded sequence of sound events with the clips they name into
 /// the mono track a player would have heard. One-shots play through at their pitch (resampled);

@@ -11,7 +11,6 @@ public static class Application
     public static RuntimePlatform Platform { get => State.Platform; set => State.Platform = value; }
 
     public static bool IsMobilePlatform => Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
-    public static bool IsEditor => false;
     public static string Version { get => State.Version; set => State.Version = value; }
     public static string Identifier { get => State.Identifier; set => State.Identifier = value; }
     public static string ProductName { get => State.ProductName; set => State.ProductName = value; }

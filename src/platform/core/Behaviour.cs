@@ -80,8 +80,6 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(Coroutine? routine) => Coroutines.Stop(routine);
 
-    public void StopAllCoroutines() => Coroutines.StopAllOwnedBy(this);
-
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of scaled time (owned by this behaviour).</summary>
     public Coroutine Invoke(Action action, float seconds) => StartCoroutine(InvokeRoutine(action, seconds));
 

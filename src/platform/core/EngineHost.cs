@@ -54,8 +54,12 @@ public sealed partial class EngineHost
     internal readonly ServiceRegistry ServiceRegistry = new();
     internal readonly Dictionary<string, Action<Scene>> SceneRecipes = new(StringComparer.Ordinal);
 
-    /// <summary>The persistent store; opened from the data directory on first use unless a host or test set one.</summary>
-    internal KeyValueStore? Store;
+    /// <summary>
+    /// The run's persistent store. Null until first used, when <see cref="PlayerPrefs"/> opens the
+    /// file in the data directory; a host or test that sets one first (an in-memory store, say)
+    /// keeps the run away from any file.
+    /// </summary>
+    public KeyValueStore? Store { get; set; }
 
     internal event Action? QuitRequestedEvent;
     internal event Action<Scene>? SceneLoaded;
@@ -80,7 +84,8 @@ public sealed partial class EngineHost
     internal int NextInstanceId() => Interlocked.Increment(ref _nextInstanceId);
 
     /// <summary>
-    /// A fresh host that keeps what a restarted program finds again on the same machine: the store
+    /// For <see cref="Runtime.Restart"/>: a fresh host that keeps what a restarted program finds
+    /// again on the same machine: the store
     /// and the data directory, the install (assets folder, identity, platform, device facts, the
     /// registered resources and layer names) and the log's sinks and console switch. Objects,
     /// scenes, time, routines, input, physics, tweens, UI, renderers, services, the screen and the

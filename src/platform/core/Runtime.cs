@@ -104,13 +104,10 @@ public static class Runtime
     public static int RunningCount => s_host.RunningCount;
 
     /// <summary>
-    /// Restarts the program in place, as tests do between cases: the current run ends (every
-    /// object is destroyed, routines and tweens stop) and a fresh host takes over on
-    /// <paramref name="clock"/> (default: fixed 1/60 s steps). The new host keeps what a
-    /// restarted program would find again (the store and data directory, the install, the log's
-    /// sinks); see <see cref="Reset(EngineHost)"/> for a host that keeps nothing.
+    /// Ends the current run and starts a fresh host on <paramref name="clock"/> (default: fixed
+    /// 1/60 s steps) with nothing of the old one: see <see cref="Reset(EngineHost)"/>.
     /// </summary>
-    public static void Reset(IClock? clock = null) => Reset(s_host.Restarted(), clock);
+    public static void Reset(IClock? clock = null) => Reset(new EngineHost(clock), clock);
 
     /// <summary>
     /// Ends the current run and makes <paramref name="next"/> current: every object of the old run
@@ -119,6 +116,14 @@ public static class Runtime
     /// thread. This is the one routine that resets the engine's state.
     /// </summary>
     public static void Reset(EngineHost next) => Reset(next, next.Clock);
+
+    /// <summary>
+    /// The next launch of the program on the same machine, as tests of saved state model it: the
+    /// reset of <see cref="Reset(EngineHost)"/>, to a fresh host that keeps what a restarted
+    /// program finds again (the store and data directory, the install, the device, the log's
+    /// sinks) and starts everything else afresh.
+    /// </summary>
+    public static void Restart(IClock? clock = null) => Reset(s_host.Restarted(), clock);
 
     private static void Reset(EngineHost next, IClock? clock)
     {

@@ -48,7 +48,6 @@ public static class Time
         }
     }
 
-    public static float FixedTime => (float)Now.Fixed;
     public static float UnscaledTime => (float)Now.Unscaled;
 
     /// <summary>Unscaled seconds since start-up, read from the clock.</summary>

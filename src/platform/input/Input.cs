@@ -79,29 +79,5 @@ public static class Input
     /// <summary>Hands the press that begins this frame to the UI (or back to the world); the UI's routing calls it at each press.</summary>
     internal static void TakePressForUI(bool taken) => State.PressTakenByUI = taken;
 
-    public static int TouchCount => State.Now.PointerHeld || GetMouseButtonUp(0) ? 1 : 0;
-
     public static bool GetKey(KeyCode k) => State.Keys.Contains(k);
-
-    public static bool GetKeyDown(KeyCode k)
-    {
-        var s = State;
-        return s.Keys.Contains(k) && !s.PreviousKeys.Contains(k);
-    }
-
-    public static bool GetKeyUp(KeyCode k)
-    {
-        var s = State;
-        return !s.Keys.Contains(k) && s.PreviousKeys.Contains(k);
-    }
-
-    /// <summary>True for any pointer or key change this frame.</summary>
-    public static bool AnyDown
-    {
-        get
-        {
-            var s = State;
-            return GetMouseButtonDown(0) || s.Keys.Count > s.PreviousKeys.Count;
-        }
-    }
 }

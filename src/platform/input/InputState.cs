@@ -1,13 +1,12 @@
 namespace Silkwax.Platform.Input;
 
-/// <summary>A run's input source and what it said this frame and the frame before, read through <see cref="Input"/>.</summary>
+/// <summary>A run's input source, what it said this frame and where the pointer was the frame before, read through <see cref="Input"/>.</summary>
 internal sealed class InputState
 {
     public IInputSource? Source;
     public InputSnapshot Now;
     public InputSnapshot Previous;
     public readonly HashSet<KeyCode> Keys = new();
-    public readonly HashSet<KeyCode> PreviousKeys = new();
 
     /// <summary>The current (or last) press began on a UI graphic; set by the UI's pointer routing at the press.</summary>
     public bool PressTakenByUI;
@@ -16,8 +15,6 @@ internal sealed class InputState
     public void Poll()
     {
         Previous = Now;
-        PreviousKeys.Clear();
-        foreach (var k in Keys) PreviousKeys.Add(k);
         if (Source is null) return;
         Now.ScrollDelta = 0;
         Keys.Clear();

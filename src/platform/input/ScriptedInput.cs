@@ -18,7 +18,6 @@ public sealed class ScriptedInput : IInputSource
     public void MoveTo(Vector2 at) => Position = at;
     public void Release() => Held = false;
     public void KeyDown(KeyCode k) => _keys.Add(k);
-    public void KeyUp(KeyCode k) => _keys.Remove(k);
 
     public void Poll(ref InputSnapshot s, HashSet<KeyCode> keysHeld)
     {

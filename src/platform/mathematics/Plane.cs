@@ -23,6 +23,4 @@ public readonly struct Plane
         return enter > 0;
     }
 
-    public float GetDistanceToPoint(Vector3 p) => Vector3.Dot(Normal, p) + Distance;
-    public Vector3 ClosestPointOnPlane(Vector3 p) => p - Normal * GetDistanceToPoint(p);
 }

@@ -31,8 +31,6 @@ public sealed class SurfaceAttachment : Behaviour
     /// <summary>Fixed extra rotation applied in world mode.</summary>
     public Vector3 WorldRotationEuler { get; set; }
 
-    public bool IsBound => _triangle >= 0;
-
     /// <summary>Binds at the object's current position to the nearest triangle of the target's mesh.</summary>
     public bool Bind()
     {

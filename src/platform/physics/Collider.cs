@@ -64,9 +64,6 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>Bumped whenever a shape parameter changes.</summary>
-    internal int ShapeVersion => _shapeVersion;
-
     /// <summary>Called by setters of shape parameters: drops the cached world shape and tells the solver.</summary>
     protected void ShapeChanged()
     {

@@ -6,8 +6,8 @@ namespace Silkwax.Platform.Physics;
 /// <remarks>
 /// Layers 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water" and 5 "UI" are built in;
 /// the game names its own with <see cref="Define"/> at start-up. Names are project settings kept
-/// by the current run: a restart in place (<see cref="Core.Runtime.Reset(Core.IClock)"/>) keeps
-/// them, a fresh <see cref="Core.EngineHost"/> starts with the built-in names only.
+/// by the current run: a restart (<see cref="Core.Runtime.Restart"/>) keeps them, a reset to a
+/// fresh host starts with the built-in names only.
 /// </remarks>
 public struct LayerMask : IEquatable<LayerMask>
 {

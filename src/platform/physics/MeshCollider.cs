@@ -45,8 +45,6 @@ public sealed class MeshCollider : Collider
         set { _mesh = value; ShapeChanged(); }
     }
 
-    internal TriangleBvh Tree { get { Refresh(); return _bvh; } }
-
     internal override bool RefreshContent()
     {
         var m = _mesh;

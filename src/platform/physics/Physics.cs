@@ -145,17 +145,6 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         RaycastAll(new Ray(origin, direction), maxDistance, layerMask);
 
-    /// <summary>Like <see cref="RaycastAll(Ray, float, int)"/> into a caller's array (nearest first); returns how many were written.</summary>
-    public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-    {
-        World.HitScratch.Clear();
-        CollectHits(ray, maxDistance, layerMask, World.HitScratch);
-        int n = Math.Min(results.Length, World.HitScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = World.HitScratch[i];
-        World.HitScratch.Clear();
-        return n;
-    }
-
     private static readonly Comparison<RaycastHit> s_byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private static void CollectHits(Ray ray, float maxDistance, int layerMask, List<RaycastHit> into)
@@ -203,17 +192,6 @@ public static class Physics
         return r;
     }
 
-    /// <summary>Like <see cref="OverlapBox(Vector3, Vector3, Quaternion, int)"/> into a caller's array; returns how many were written.</summary>
-    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers)
-    {
-        World.OverlapScratch.Clear();
-        CollectOverlapBox(center, halfExtents, orientation, layerMask, World.OverlapScratch);
-        int n = Math.Min(results.Length, World.OverlapScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = World.OverlapScratch[i];
-        World.OverlapScratch.Clear();
-        return n;
-    }
-
     /// <summary>Colliders on <paramref name="layerMask"/> that overlap the sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
     {
@@ -222,26 +200,6 @@ public static class Physics
         var r = World.OverlapScratch.ToArray();
         World.OverlapScratch.Clear();
         return r;
-    }
-
-    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers)
-    {
-        World.OverlapScratch.Clear();
-        CollectOverlapSphere(position, radius, layerMask, World.OverlapScratch);
-        int n = Math.Min(results.Length, World.OverlapScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = World.OverlapScratch[i];
-        World.OverlapScratch.Clear();
-        return n;
-    }
-
-    /// <summary>True when a collider on <paramref name="layerMask"/> overlaps the box.</summary>
-    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers)
-    {
-        World.OverlapScratch.Clear();
-        CollectOverlapBox(center, halfExtents, orientation, layerMask, World.OverlapScratch);
-        bool any = World.OverlapScratch.Count > 0;
-        World.OverlapScratch.Clear();
-        return any;
     }
 
     private static void CollectOverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, List<Collider> into)

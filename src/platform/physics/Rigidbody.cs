@@ -132,14 +132,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Adds a force at a world point: the force plus the torque it makes about the body's position.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
-    {
-        if (_isKinematic || Link is null) return;
-        AddForce(force, mode);
-        AddTorque(Vector3.Cross(position - PhysicsWorld.GetPosition(Link), force), mode);
-    }
-
     /// <summary>
     /// Pushes the body away from <paramref name="explosionPosition"/>: the force falls off linearly
     /// from <paramref name="explosionForce"/> at the centre to zero at <paramref name="explosionRadius"/>

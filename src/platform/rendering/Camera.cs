@@ -110,18 +110,6 @@ public sealed class Camera : Behaviour
         return new Ray(near, near - Transform.Position);
     }
 
-    /// <summary>Viewport coordinates: 0..1 across the screen (origin bottom-left), z the distance along forward.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var s = WorldToScreenPoint(world);
-        return new Vector3(s.X / PixelWidth, s.Y / PixelHeight, s.Z);
-    }
-
-    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
-        ScreenToWorldPoint(new Vector3(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z));
-
-    public Ray ViewportPointToRay(Vector2 viewport) => ScreenPointToRay(new Vector2(viewport.X * PixelWidth, viewport.Y * PixelHeight));
-
     protected internal override void OnEnable() => ActiveList.Add(this);
     protected internal override void OnDisable() => ActiveList.Remove(this);
 }

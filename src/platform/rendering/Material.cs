@@ -58,8 +58,5 @@ public sealed class Material : EngineObject
     public bool HasVector(string name) => _vectors.ContainsKey(name);
 
     public IReadOnlyDictionary<string, Color> Colors => _colors;
-    public IReadOnlyDictionary<string, float> Floats => _floats;
-    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
 
-    public bool IsTransparent => RenderQueue >= 2500;
 }

@@ -36,16 +36,6 @@ public static class EventSystem
     /// <summary>The topmost raycastable object under the pointer this frame.</summary>
     public static GameObject? HoveredObject => State.Hovered is { } h && IsAlive(h) ? h : null;
 
-    /// <summary>The object that received the current press, while the pointer is held.</summary>
-    public static GameObject? PressedObject
-    {
-        get
-        {
-            var s = State;
-            return s.Held && IsAlive(s.DownTarget) ? s.DownTarget : null;
-        }
-    }
-
     /// <summary>True when the pointer is over <paramref name="t"/> or one of its descendants this frame.</summary>
     public static bool IsHovering(Transform t)
     {

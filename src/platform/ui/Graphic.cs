@@ -61,6 +61,4 @@ public abstract class Graphic : Behaviour
         return true;
     }
 
-    /// <summary>True when the pointer hit test may stop here: drawn, a raycast target, and no group above turns raycasts off.</summary>
-    public bool IsRaycastable => IsActiveAndEnabled && RaycastTarget && CanvasGroup.GetBlocksRaycasts(Transform);
 }

@@ -10,8 +10,6 @@ public sealed class ToggleGroup : Behaviour
     /// <summary>When false, the one toggle that is on cannot be switched off by itself.</summary>
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => _toggles;
-
     internal void Register(Toggle t) { if (!_toggles.Contains(t)) _toggles.Add(t); }
     internal void Unregister(Toggle t) => _toggles.Remove(t);
 
@@ -35,9 +33,4 @@ public sealed class ToggleGroup : Behaviour
         finally { AllowSwitchOff = allow; }
     }
 
-    public bool AnyTogglesOn()
-    {
-        foreach (var t in _toggles) if (t.IsOn) return true;
-        return false;
-    }
 }

@@ -15,7 +15,7 @@ using ZunoSdk.Net;
 /// starts to appear takes effect at the next read. Readers never throw: a missing or malformed
 /// value is logged and read as -1 / false / none.
 /// </remarks>
-public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
+internal sealed partial class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
 {
     private Dictionary<string, string>? _defaults;
     private Dictionary<string, string>? _remoteData;
@@ -29,9 +29,6 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
 
     /// <summary>Raised after every fetch attempt, successful or not.</summary>
     public event Action? GameConfigFetched;
-
-    /// <summary>True once a fetch has filled the remote map.</summary>
-    public bool HasRemoteData => _remoteData is { Count: > 0 };
 
     private static Log Log => Log.Instance;
 

@@ -12,6 +12,8 @@ public abstract class AutoSingletonMono<T> : ZunoComponent where T : AutoSinglet
 {
     private static T? s_registered;
 
+    private protected AutoSingletonMono() { }
+
     static AutoSingletonMono() => Runtime.AddResetHook(static () => s_registered = null);
 
     /// <summary>The registered component, created on demand.</summary>
@@ -34,7 +36,7 @@ public abstract class AutoSingletonMono<T> : ZunoComponent where T : AutoSinglet
     public static bool HasInstance => s_registered is not null && !s_registered.IsDestroyed;
 
     /// <summary>Whether this component is the registered one.</summary>
-    protected bool IsRegistered => ReferenceEquals(s_registered, this);
+    private protected bool IsRegistered => ReferenceEquals(s_registered, this);
 
     /// <summary>Registers the component. Derived types that override this call the base first.</summary>
     protected override void Awake()

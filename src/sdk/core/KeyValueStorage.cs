@@ -7,7 +7,7 @@ using Silkwax.Platform.Storage;
 /// once, so SDK state survives a crash right after the change.
 /// </summary>
 /// <remarks>Main thread only, like the store.</remarks>
-public sealed class KeyValueStorage : AutoSingleton<KeyValueStorage>
+internal sealed class KeyValueStorage : AutoSingleton<KeyValueStorage>
 {
     public bool HasKey(string key) => PlayerPrefs.HasKey(key);
 

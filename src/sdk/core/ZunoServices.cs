@@ -12,13 +12,16 @@ using ZunoSdk.Services.Desktop;
 /// cross-promotion), each with a default that states plainly what it does not do. Set them
 /// before the start-up hook runs. Main thread only; reset with the engine.
 /// </summary>
-public static class ZunoServices
+internal static class ZunoServices
 {
     static ZunoServices()
     {
         UseDefaults();
         Runtime.AddResetHook(UseDefaults);
     }
+
+    /// <summary>The clock of request time-outs and retry waits (real time; tests drive a fake one).</summary>
+    public static TimeProvider Time { get; set; } = TimeProvider.System;
 
     public static IAdvertisingIdProvider AdvertisingId { get; set; } = null!;
     public static IReachability Reachability { get; set; } = null!;
@@ -37,6 +40,7 @@ public static class ZunoServices
 
     public static void UseDefaults()
     {
+        Time = TimeProvider.System;
         AdvertisingId = new InstallIdAdvertisingIdProvider();
         Reachability = new NetworkReachability();
         Device = new DesktopDeviceInfo();
@@ -46,9 +50,9 @@ public static class ZunoServices
         Analytics = new global::ZunoSdk.Analytics.ZunoAnalyticsStep();
         Ads = new AdsNotIncluded();
         Consent = new ConsentNotIncluded();
-        Stepback = new StepbackNotIncluded();
-        Ltv = new LtvNotIncluded();
+        Stepback = new global::ZunoSdk.Stepback.StepbackStep();
+        Ltv = new global::ZunoSdk.Ltv.LtvStep();
         Review = new ReviewNotIncluded();
-        CrossPromotion = new CrossPromotionNotIncluded();
+        CrossPromotion = new global::ZunoSdk.CrossPromo.CrossPromotionStep();
     }
 }

@@ -2,6 +2,7 @@ namespace Silkwax.App.Tests.Window;
 
 using Xunit.Abstractions;
 using Silkwax.App;
+using Silkwax.Testing.Window;
 using Silkwax.Platform.Desktop.Audio;
 
 /// <summary>

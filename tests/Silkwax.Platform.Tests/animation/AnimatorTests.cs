@@ -3,7 +3,6 @@ namespace Silkwax.Platform.Tests.Animation;
 using System.Numerics;
 using Silkwax.Platform.Animation;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Tests;
 
 public sealed class AnimatorTests : EngineTest
 {

@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Tests.Audio;
 
 using Silkwax.Platform.Audio;
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Tests;
 
 /// <summary>The facade, the silent player and the recording player.</summary>
 public sealed class SoundLayerTests : EngineTest

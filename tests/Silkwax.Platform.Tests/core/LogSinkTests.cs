@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Tests.Core;
 
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Tests;
 
 public sealed class LogSinkTests : EngineTest
 {

@@ -3,7 +3,6 @@ namespace Silkwax.Platform.Tests.Mathematics;
 using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Tests;
 
 public sealed class TransformMathTests : EngineTest
 {

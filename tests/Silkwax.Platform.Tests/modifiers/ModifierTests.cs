@@ -4,7 +4,6 @@ using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Tests;
 
 public sealed class ModifierTests : EngineTest
 {

@@ -4,7 +4,6 @@ using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tests;
 using P = Silkwax.Platform.Physics.Physics;
 
 public sealed class DynamicsTests : EngineTest

@@ -5,7 +5,6 @@ using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tests;
 
 public sealed class MeshColliderTests : EngineTest
 {

@@ -4,7 +4,6 @@ using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tests;
 
 public sealed class RendererComponentTests : EngineTest
 {

@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Tests.Storage;
 
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Storage;
-using Silkwax.Platform.Tests;
 
 public sealed class KeyValueStoreTests : EngineTest
 {

@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Tests.Tweening;
 
 using Silkwax.Platform.Core;
-using Silkwax.Platform.Tests;
 using Silkwax.Platform.Tweening;
 
 public sealed class EaseTests : EngineTest

@@ -4,7 +4,6 @@ using System.Numerics;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tests;
 using Silkwax.Platform.Tweening;
 using Silkwax.Platform.UI;
 

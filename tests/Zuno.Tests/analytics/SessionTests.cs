@@ -123,7 +123,7 @@ public sealed class SessionTests : AnalyticsTest
     {
         PlayerPrefs.SetString(Constants.AnalyticsData, "{not json");
         ZunoAnalytics.Init();
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Start);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Start, null);
 
         Assert.Null(A.UserData);
         Assert.False(A.IsFirstSession);

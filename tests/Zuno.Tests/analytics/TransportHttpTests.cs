@@ -179,7 +179,7 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         Assert.Equal(kept, StoredIds());
 
         // The next launch, now with a collector: the stored events are read back as their own class and sent.
-        Runtime.Reset(new FixedStepClock(1f / 60f));
+        Runtime.Restart(new FixedStepClock(1f / 60f));
         ZunoOptions.Use(_server.Options());
         ZunoServices.Reachability = _net;
         Log.Instance.SetLogLevel(LogLevel.Debug);

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Levels.Epilator;
 
 using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
-using Silkwax.Game.Levels;
 using Silkwax.Platform.Core;
 
 /// <summary>
@@ -20,7 +19,12 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     public Epilator? epilator;
 #pragma warning restore IDE1006
 
-    public event Action? OnEpilationCompleted;
+    /// <summary>The plucking goal was met.</summary>
+    public event Action? OnEpilationCompleted
+    {
+        add => Completed += value;
+        remove => Completed -= value;
+    }
 
     public EpilatorLevelController() : base(DefaultAcceptThreshold) { }
 
@@ -40,7 +44,7 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     public override void FinishLevel()
     {
         epilator?.ReleaseAllHairs();
-        OnEpilationCompleted?.Invoke();
+        RaiseCompleted();
         VibrationController.StopVibration();
         SoundController.StopBuzz();
     }

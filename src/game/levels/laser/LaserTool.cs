@@ -3,13 +3,11 @@ namespace Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Audio;
 using System.Numerics;
 using Silkwax.Game.Haptics;
-using Silkwax.Game.Levels;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
 using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Tweening;
 
 /// <summary>
@@ -25,10 +23,8 @@ using Silkwax.Platform.Tweening;
 /// again); on a slow device they slide aside with a tween and their collider is switched off so
 /// that no later pulse finds them.
 /// </remarks>
-public sealed class LaserTool : Behaviour
+public sealed class LaserTool : SlidingTool
 {
-    public const ToolEdge Edge = ToolEdge.Right;
-
 #pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>Its position and world scale are the pulse box (centre, full size).</summary>
     public Transform? laserArea;
@@ -37,16 +33,6 @@ public sealed class LaserTool : Behaviour
     public LaserDisplay? display;
 
     public readonly float laserInterval = 0.8f;
-    public readonly float screenInDuration = 1.5f;
-    public readonly float screenOutDuration = 0.5f;
-
-    public Vector3 initialPosition;
-    public bool isEnabled;
-    public bool isInitialized;
-    public bool isOffsetCalculated;
-
-    /// <summary>Tool position minus the touched skin-plane point at touch-down.</summary>
-    public Vector3 offset;
 
     /// <summary>Game time of the last pulse.</summary>
     public float lastLaserMoment;
@@ -60,9 +46,10 @@ public sealed class LaserTool : Behaviour
     /// <summary>A pulse burnt this many hairs (possibly none).</summary>
     public event Action<int>? OnLasered;
 
-    private Tween? _slide;
     private Tween? _recoil;
     private bool _hasFired;
+
+    public LaserTool() : base(ToolEdge.Right, 1.5f, 0.5f) { }
 
     /// <summary>Whether a hair has been burnt already: it carries a body or its collider is off.</summary>
     public static bool IsBurnt(Attachable hair)
@@ -72,10 +59,9 @@ public sealed class LaserTool : Behaviour
         return c is not null && !c.Enabled;
     }
 
-    public void Enable()
+    public override void Enable()
     {
-        GameObject.SetActive(true);
-        isEnabled = true;
+        base.Enable();
         m_Started = true;
     }
 
@@ -85,23 +71,7 @@ public sealed class LaserTool : Behaviour
         devicePower = DevicePowerChecker.DevicePower;
         display ??= GameObject.GetComponentInChildren<LaserDisplay>(includeInactive: true);
         laserLight?.Initialize(laserInterval);
-        initialPosition = Transform.Position;
-        var camera = Camera.Main;
-        if (camera is null)
-        {
-            isInitialized = true;
-            return;
-        }
-        Transform.Position += ToolSlide.EdgePoint(camera, Edge, Transform.Position.Z);
-        _slide?.Kill();
-        _slide = Transform.DOMove(initialPosition, screenInDuration).SetEase(Ease.Linear).OnComplete(OnSlidIn);
-    }
-
-    private void OnSlidIn()
-    {
-        if (this == null) return;
-        isInitialized = true;
-        Transform.Position = initialPosition;
+        SlideIn();
     }
 
     protected override void Update()
@@ -120,18 +90,10 @@ public sealed class LaserTool : Behaviour
         }
     }
 
-    /// <summary>At touch-down: offset = tool position − the touched plane point; a miss changes nothing.</summary>
-    public void CalculateOffset()
-    {
-        if (!ToolSlide.TouchPoint(Camera.Main, Input.MousePosition, out var point)) return;
-        offset = Transform.Position - point;
-        isOffsetCalculated = true;
-    }
-
     /// <summary>The tool jumps to the touched plane point plus the offset; a miss leaves it where it is.</summary>
     public void Move()
     {
-        if (!ToolSlide.TouchPoint(Camera.Main, Input.MousePosition, out var point)) return;
+        if (!TouchPoint(out var point)) return;
         Transform.Position = point + offset;
     }
 
@@ -232,30 +194,10 @@ public sealed class LaserTool : Behaviour
             if (go != null) go.SetActive(false);
     }
 
-    /// <summary>Slides out to the right edge, then disables the tool.</summary>
-    public void SendAway()
-    {
-        var camera = Camera.Main;
-        if (camera is null) { Disable(); return; }
-        _slide?.Kill();
-        _slide = Transform.DOMove(ToolSlide.EdgePoint(camera, Edge, Transform.Position.Z), screenOutDuration)
-            .SetEase(Ease.Linear)
-            .OnComplete(() => { if (this != null) Disable(); });
-    }
-
-    public void Disable()
-    {
-        SoundController.StopHum();
-        isInitialized = false;
-        isOffsetCalculated = false;
-        GameObject.SetActive(false);
-        isEnabled = false;
-    }
-
     /// <summary>Back to the resting position with every flag cleared and the light off.</summary>
     public void Clear()
     {
-        _slide?.Kill();
+        StopSlide();
         _recoil?.Kill();
         SoundController.StopHum();
         Transform.Position = initialPosition;
@@ -275,10 +217,16 @@ public sealed class LaserTool : Behaviour
 
     public const string AreaName = "Laser Area";
 
+    /// <summary>Hides the tool and silences its hum.</summary>
+    public override void Disable()
+    {
+        SoundController.StopHum();
+        base.Disable();
+    }
+
     protected override void OnDestroy()
     {
         SoundController.StopHum();
-        _slide?.Kill();
         _recoil?.Kill();
         base.OnDestroy();
     }

@@ -16,10 +16,10 @@ public sealed class SpotLight : Behaviour
 
     /// <summary>Distance along the axis at which the pool lies.</summary>
     public float reach = 0.3f;
-#pragma warning restore IDE1006
 
     /// <summary>Radius of the pool the authored children are drawn with (scale 1).</summary>
     public float drawnRadius = 0.1f;
+#pragma warning restore IDE1006
 
     protected override void LateUpdate()
     {

@@ -15,8 +15,10 @@ public sealed class EyeMovementController : Behaviour
 {
     public const float ReturnDuration = 0.5f;
 
+#pragma warning disable IDE1006 // field names as the level templates know them
     public Camera? sceneCamera;
     public float lookZPos;
+#pragma warning restore IDE1006
 
     private Tween? _returnTween;
 

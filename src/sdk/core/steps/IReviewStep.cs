@@ -1,7 +1,7 @@
 namespace ZunoSdk.Core.Steps;
 
 /// <summary>The store-review prefetch started when the main object is created.</summary>
-public interface IReviewStep
+internal interface IReviewStep
 {
     void StartPrefetch();
 }

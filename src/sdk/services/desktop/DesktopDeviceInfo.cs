@@ -12,7 +12,7 @@ using ZunoSdk.Services;
 /// application identifier, so it is stable for this machine and app and says nothing about the
 /// machine itself; the build number is the version's parts as one number (1.2.3 → 10203).
 /// </summary>
-public sealed class DesktopDeviceInfo : IDeviceInfo
+internal sealed class DesktopDeviceInfo : IDeviceInfo
 {
     private string? _deviceId;
 

@@ -32,7 +32,7 @@ public abstract class EpilatorLevelScene : GameTest
         ContentAssets.Use();
         Input.Source = Pointer;
         Haptics.Device = Motor;
-        EpilatorLevelTemplates.RegisterAll();
+        EpilatorLevelBuilder.RegisterAll();
         LevelController.OnLevelEnded += (_, success) => Ended.Add(success);
         EpilatorLevelEnd.OnEpilatorLevelCompleted += () => LevelsWon++;
     }

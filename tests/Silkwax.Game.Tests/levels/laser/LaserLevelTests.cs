@@ -31,7 +31,7 @@ public class LaserLevelTests : GameTest
         ContentAssets.Use();
         Input.Source = _pointer;
         Haptics.Device = new RecordingHaptics();
-        LaserLevelTemplates.RegisterAll();
+        LaserLevelBuilder.RegisterAll();
         LevelController.OnLevelEnded += (_, success) => _ended.Add(success);
         LaserLevelEnd.OnLaserLevelCompleted += () => _won++;
     }

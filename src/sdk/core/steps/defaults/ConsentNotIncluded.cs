@@ -7,7 +7,7 @@ using ZunoSdk.Core.Steps;
 /// The consent step before the consent flow exists. Nobody was asked, so nothing is assumed:
 /// the result grants no consent for personalised ads.
 /// </summary>
-public sealed class ConsentNotIncluded : IConsentStep
+internal sealed class ConsentNotIncluded : IConsentStep
 {
     public void Start(string advertisingId, Action<SessionConsentResult> done)
     {
