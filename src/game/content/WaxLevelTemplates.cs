@@ -198,7 +198,10 @@ public static class WaxLevelTemplates
         if (grid.MissedVertices > 0)
             Debug.LogError($"WaxLevelTemplates: {grid.MissedVertices} wax grid vertices of {level.Template} have no skin under them");
         go.AddComponent<MeshFilter>().SharedMesh = grid.Mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Wax(0);
+        // Hidden until a spread begins: the whole authored sheet must never show as one slab.
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = ContentMaterials.Wax(0);
+        renderer.Enabled = false;
         // Empty until the finished strip is handed over (Wax.UpdateCollider).
         go.AddComponent<MeshCollider>();
         var wax = go.AddComponent<Wax>();
