@@ -1,5 +1,6 @@
 namespace Silkwax.App;
 
+using Silkwax.Game.Content;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Services;
 using Silkwax.Platform.Storage;
@@ -20,6 +21,7 @@ public static class Host
         PlayerPrefs.Use(new KeyValueStore(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)));
 
         if (options.ListLevels) return ListLevels.Run(Console.Out);
+        GameSettings.Load(Application.AssetsPath).Apply();
         AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
         UseRemoteConfig(options.RemoteConfigFile);
         if (options.Headless) return HeadlessHost.Run(options);
