@@ -1,10 +1,7 @@
 namespace Silkwax.Game.UI;
 
-using Silkwax.Game.Flow;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>The first scene's loading screen; its bar fills while the loader hands over to the game scene.</summary>
 /// <remarks>
@@ -18,6 +15,7 @@ public sealed class LoadingCanvas : MonoSingleton<LoadingCanvas>
     public const float FadeDuration = 0.3f;
 
     /// <summary>The bar's fill image.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? fillImage;
 
     private Tween? _fill;

@@ -1,11 +1,8 @@
 namespace Silkwax.Game.Tests.Content;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
 
 public class HairPlacementTests
 {
