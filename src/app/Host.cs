@@ -1,5 +1,6 @@
 namespace Silkwax.App;
 
+using Silkwax.Game.Content;
 using ZunoSdk.Core;
 
 /// <summary>Composition root: prepares the engine, the content and the SDK, then runs a window or the headless loop.</summary>

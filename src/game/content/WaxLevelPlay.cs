@@ -122,10 +122,10 @@ public static class WaxLevelPlay
             (new Vector2(58, -262), new Vector2(112, 58), 16, 0),   // cuff
         };
         var ink = UiKit.Ink;
-        const float rim = 7f;
+        const float Rim = 7f;
         foreach (var (at, size, radius, turn) in parts)
         {
-            var edge = UiKit.Panel(figure.Transform, "Rim", at, size + new Vector2(2 * rim), ink, radius + rim);
+            var edge = UiKit.Panel(figure.Transform, "Rim", at, size + new Vector2(2 * Rim), ink, radius + Rim);
             edge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathX.Deg2Rad);
         }
         for (int i = 0; i < parts.Length; i++)

@@ -25,7 +25,7 @@ public sealed class GameSettingsTests : GameTest
         Assert.True(Silkwax.Platform.Services.WebAddress.IsWeb(settings.PrivacyPolicyUrl), settings.PrivacyPolicyUrl);
         settings.Apply();
         Assert.Equal(settings.PrivacyPolicyUrl, SettingsScreen.PrivacyPolicyUrl);
-        Assert.Empty(Lines(LogType.Warning));
+        Assert.Empty(LinesOf(LogType.Warning));
     }
 
     [Theory]
@@ -43,7 +43,7 @@ public sealed class GameSettingsTests : GameTest
         if (file is not null) File.WriteAllText(Path.Combine(_dir, GameSettings.FileName), file);
         var settings = GameSettings.Load(_dir, name => name == GameSettings.PrivacyPolicyUrlVariable ? variable : null);
         Assert.Equal(expected, settings.PrivacyPolicyUrl);
-        Assert.Equal(warnings, Lines(LogType.Warning).Count());
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Equal(warnings, LinesOf(LogType.Warning).Count());
+        Assert.Empty(LinesOf(LogType.Error));
     }
 }

@@ -60,12 +60,12 @@ public class SwipeHintTests : GameTest
     {
         var hint = ReachThePull(template, across);
         Assert.Equal(pull, MeshBender.Instance.SwipeDirection);
-        Assert.False(hint.IsHandShown);
+        Assert.False(hint.hand!.GameObject.ActiveSelf);
 
         Runtime.RunFor(SwipeHand.HintDelay - 0.2f);
-        Assert.False(hint.IsHandShown, "the hand showed before the player had waited");
+        Assert.False(hint.hand!.GameObject.ActiveSelf, "the hand showed before the player had waited");
         Runtime.RunFor(0.4f);
-        Assert.True(hint.IsHandShown, "the hand never showed");
+        Assert.True(hint.hand!.GameObject.ActiveSelf, "the hand never showed");
 
         var rt = hint.hand!.GameObject.RectTransform!;
         var before = rt.AnchoredPosition;
@@ -77,10 +77,10 @@ public class SwipeHintTests : GameTest
 
         _input.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
         Frames(1);
-        Assert.False(hint.IsHandShown, "the hand stayed up under the player's finger");
+        Assert.False(hint.hand!.GameObject.ActiveSelf, "the hand stayed up under the player's finger");
         _input.Release();
         Runtime.RunFor(SwipeHand.HintDelay + 1f);
-        Assert.False(hint.IsHandShown, "the hand came back after the player had touched");
+        Assert.False(hint.hand!.GameObject.ActiveSelf, "the hand came back after the player had touched");
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class SwipeHintTests : GameTest
         Frames(3);
         _input.Release();
         Runtime.RunFor(SwipeHand.HintDelay + 1f);
-        Assert.False(hint.IsHandShown);
+        Assert.False(hint.hand!.GameObject.ActiveSelf);
         Assert.IsType<WaxPullStage>(StageController.Instance.CurrentStage);
     }
 }

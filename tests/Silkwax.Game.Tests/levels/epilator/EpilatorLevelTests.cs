@@ -79,7 +79,7 @@ public class EpilatorLevelTests : EpilatorLevelScene
         Pointer.Release();
         Frames(60);
         Assert.True(DragOverHairs(() => completed), $"after a lift the goal was never met ({HairsOnSkin().Count} hairs left)");
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]

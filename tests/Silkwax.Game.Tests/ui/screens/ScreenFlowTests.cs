@@ -368,10 +368,10 @@ public sealed class ScreenFlowTests : GameTest
         Ui.settingsButton!.Click();
         Wait(0.6f);
         var settings = Assert.IsType<SettingsScreen>(Manager.CurrentPopup);
-        settings.privacyButton!.Click();
+        settings.PrivacyButton!.Click();
         Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened }, urls);
         // Without an address the button says where one is set, once.
-        Assert.Equal(opened is null ? 1 : 0, Lines(LogType.Warning).Count(l => l.Contains("assets/game.json")));
+        Assert.Equal(opened is null ? 1 : 0, LinesOf(LogType.Warning).Count(l => l.Contains("assets/game.json")));
     }
 
     [Fact]
