@@ -45,6 +45,7 @@ public static class WaxLevelPlay
         BuildRipple(wax);
         BuildSwipeHand(root.Transform);
         new GameObject("Finish Check", root.Transform).AddComponent<WaxLevelFinishChecker>();
+        BuildHairLeftHint(root.Transform);
         BuildStages(root.Transform, enter, input);
         ReactionsBuilder.Add(root.Transform);
     }
@@ -137,6 +138,14 @@ public static class WaxLevelPlay
         }
         handGo.SetActive(false);
         canvasGo.AddComponent<SwipeHand>().hand = image;
+    }
+
+    /// <summary>The glow that shows the hairs a pull left behind.</summary>
+    private static void BuildHairLeftHint(Transform parent)
+    {
+        var hint = new GameObject("Hair Left Hint", parent).AddComponent<HairLeftHint>();
+        hint.Material = ContentMaterials.Unlit(new Color(1f, 0.42f, 0.68f, 0.95f), "Hair Left Glow");
+        hint.Material.RenderQueue = 3000;
     }
 
     private static void BuildStages(Transform parent, BaseEnterSequence? enter, MeshDeformerInput input)
