@@ -103,7 +103,7 @@ internal sealed class AnalyticsServerHttpImpl : IAnalyticsServer
             {
                 _warnedNoEndpoint = true;
                 Log.Warn(string.Format(CultureInfo.InvariantCulture,
-                    "No analytics endpoint is configured: events are kept in the offline buffer (up to {0}) and not sent.", _capacity), nameof(Send));
+                    "No analytics endpoint is configured (offline, as expected without a settings file): events are kept in the offline buffer (up to {0}) and not sent.", _capacity), nameof(Send));
             }
             AddFailedEvent(item);
             return;
