@@ -1,5 +1,6 @@
 namespace Silkwax.App;
 
+using Silkwax.Game.Content;
 using ZunoSdk.Core;
 
 /// <summary>Composition root: prepares the engine, the content and the SDK, then runs a window or the headless loop.</summary>
@@ -17,6 +18,7 @@ public static class Host
         PlayerPrefs.Use(new KeyValueStore(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)));
 
         if (options.ListLevels) return ListLevels.Run(Console.Out);
+        GameSettings.Load(Application.AssetsPath).Apply();
         AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
         UseRemoteConfig(options.RemoteConfigFile);
         if (options.Headless) return HeadlessHost.Run(options);

@@ -125,7 +125,9 @@ public sealed class SceneLoader : Behaviour
         if (_shouldFetchRemote && _isRemoteFetched) RemoteSettings.ApplyRemoteValues(_service!);
         Debug.Log("SceneLoader Finished!!!");
         StartPublisherSdk();
-        LoadingCanvas.Instance.Fill(FillDuration);
+        var loading = LoadingCanvas.Instance;
+        loading.Fill(FillDuration);
+        loading.StayUntilTheLevelStarts();
         Tweens.DelayedCall(FillDuration, static () => SceneManager.LoadScene(NextScene), ignoreTimeScale: true);
     }
 }

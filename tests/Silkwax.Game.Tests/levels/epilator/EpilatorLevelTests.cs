@@ -66,6 +66,22 @@ public class EpilatorLevelTests : EpilatorLevelScene
     }
 
     [Fact]
+    public void LiftingOverTheHairs_AndPressingAgain_PlucksTheHairsUnderTheHeadToo()
+    {
+        // A player lifts the finger mid-way: the head rises over the hairs and, pressed again, must
+        // pluck what lies under it as well as what it meets next.
+        Spawn();
+        WaitForSlideIn();
+        bool completed = false;
+        Controller.OnEpilationCompleted += () => completed = true;
+        Assert.True(DragOverHairs(() => HairsOnSkin().Count < 80));
+        Pointer.Release();
+        Frames(60);
+        Assert.True(DragOverHairs(() => completed), $"after a lift the goal was never met ({HairsOnSkin().Count} hairs left)");
+        Assert.Empty(LinesOf(LogType.Error));
+    }
+
+    [Fact]
     public void TheGoalReleasesTheHairsLeft_TheyGetBodiesAndFall()
     {
         Spawn();
