@@ -1,5 +1,6 @@
 namespace Silkwax.App;
 
+using Silkwax.Platform.Ads;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Services;
 using Silkwax.Platform.Storage;
@@ -20,10 +21,23 @@ public static class Host
         PlayerPrefs.Use(new KeyValueStore(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)));
 
         if (options.ListLevels) return ListLevels.Run(Console.Out);
+        UseAdMediation(options.SettingsFile);
         AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
         UseRemoteConfig(options.RemoteConfigFile);
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHost.Run(options);
+    }
+
+    /// <summary>
+    /// The desktop ad mediation with its settings: the "Mediation" object of the SDK settings file
+    /// and the SILKWAX_ADS_* environment variables (docs/sdk-settings.md).
+    /// </summary>
+    internal static void UseAdMediation(string? settingsFile)
+    {
+        var settings = DesktopAdSettings.Load(settingsFile);
+        if (settings.Problems.Count > 0)
+            Debug.LogError("Ad mediation settings problems (those values are not used): " + string.Join("; ", settings.Problems));
+        AdMediation.Service = new DesktopAdMediation(settings);
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Silkwax.Game.UI;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Services;
 using Silkwax.Platform.Tweening;
+using ZunoSdk.Ads;
 using ZunoSdk.Core;
 
 /// <summary>
@@ -75,9 +76,9 @@ public sealed class SceneLoader : Behaviour
         _shouldFetchRemote = true;
     }
 
-    protected override void OnEnable() => GameSdkEvents.AdsRequested += OnAdsRequested;
+    protected override void OnEnable() => ZunoAds.AdsRequested += OnAdsRequested;
 
-    protected override void OnDisable() => GameSdkEvents.AdsRequested -= OnAdsRequested;
+    protected override void OnDisable() => ZunoAds.AdsRequested -= OnAdsRequested;
 
     private static void OnAdsRequested() => GameSdk.Ads.ShowBanner(static _ => { });
 

@@ -2,8 +2,8 @@ namespace Silkwax.Game.Flow;
 
 using System.Globalization;
 using System.Text;
-using Silkwax.Game.UI;
 using Silkwax.Platform.Core;
+using ZunoSdk.Ads;
 using ZunoSdk.Analytics;
 
 /// <summary>Status of a level event as the publisher's analytics counts it.</summary>
@@ -34,16 +34,17 @@ public interface IGameAnalytics
 }
 
 /// <summary>
-/// Where the game's bridges reach the publisher SDK. Level events go to the SDK's analytics by
-/// default; ads are the desktop stand-in (a rewarded ad the player can watch) until the SDK's ad
-/// facade is put here. Tests that do not care set the logging stand-ins.
+/// Where the game's bridges reach the publisher SDK: its ad facade and its analytics by default.
+/// Tests that do not care set the logging stand-ins.
 /// </summary>
 public static class GameSdk
 {
     private static IGameAds? s_ads;
     private static IGameAnalytics? s_analytics;
 
-    public static IGameAds Ads { get => s_ads ??= new StandInGameAds(); set => s_ads = value; }
+    static GameSdk() => Runtime.AddResetHook(static () => { s_ads = null; s_analytics = null; });
+
+    public static IGameAds Ads { get => s_ads ??= new ZunoGameAds(); set => s_ads = value; }
 
     public static IGameAnalytics Analytics { get => s_analytics ??= new ZunoGameAnalytics(); set => s_analytics = value; }
 }
@@ -72,6 +73,16 @@ public sealed class LoggingGameAnalytics : IGameAnalytics
         foreach (var (k, v) in parameters) sb.Append(' ').Append(k).Append('=').Append(Convert.ToString(v, CultureInfo.InvariantCulture));
         Debug.Log(sb.ToString());
     }
+}
+
+/// <summary>The game's ads as the publisher SDK's ad facade shows them (pacing and all).</summary>
+public sealed class ZunoGameAds : IGameAds
+{
+    public void ShowBanner(Action<float> onBannerHeight) => ZunoAds.ShowBanner(onBannerHeight);
+
+    public void ShowInterstitial(Action onCompleted, bool ignoreConditions) => ZunoAds.ShowInterstitial(onCompleted, ignoreConditions);
+
+    public void ShowRewardedVideo(Action<bool> onCompleted, string placement) => ZunoAds.ShowRewardedVideo(onCompleted, placement);
 }
 
 /// <summary>Level events as the publisher SDK's own analytics events.</summary>

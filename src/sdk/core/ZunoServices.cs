@@ -44,11 +44,11 @@ public static class ZunoServices
         Attribution = new LoggingAttributionSdk();
         Social = new LoggingSocialSdk();
         Analytics = new global::ZunoSdk.Analytics.ZunoAnalyticsStep();
-        Ads = new AdsNotIncluded();
-        Consent = new ConsentNotIncluded();
+        Ads = new global::ZunoSdk.Ads.ZunoAdsStep();
+        Consent = new global::ZunoSdk.Consent.GdprConsentStep();
         Stepback = new StepbackNotIncluded();
         Ltv = new LtvNotIncluded();
-        Review = new ReviewNotIncluded();
+        Review = new global::ZunoSdk.Review.ZunoReviewStep();
         CrossPromotion = new CrossPromotionNotIncluded();
     }
 }
