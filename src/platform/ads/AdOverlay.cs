@@ -82,6 +82,12 @@ public sealed class AdOverlay : Behaviour
     {
         if (_ad is null) return;
         _elapsed += Time.UnscaledDeltaTime;
+        Refresh();
+    }
+
+    /// <summary>Countdown, progress, close button and the "video" for the time elapsed so far.</summary>
+    private void Refresh()
+    {
         int left = (int)MathF.Ceiling(MathF.Max(0f, Duration - _elapsed));
         if (left != _shownLeft)
         {
@@ -133,6 +139,7 @@ public sealed class AdOverlay : Behaviour
             overlay.Duration = MathF.Max(0f, duration);
             overlay.Creative = creative;
             overlay.BuildContent(root.Transform, personalised);
+            overlay.Refresh();
             return overlay;
         }
         finally { Runtime.EndConstruction(); }

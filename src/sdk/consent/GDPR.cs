@@ -42,8 +42,7 @@ internal sealed class GDPR
     /// <summary>Asks the consent service (5 s time-out); <paramref name="complete"/> gets the result once.</summary>
     public void Start(string advertisingId, Action<SessionConsentResult> complete)
     {
-        _advertisingId = advertisingId ?? "";
-        _completeAction = complete;
+        Begin(advertisingId, complete);
         GetConsentRequest request;
         try { request = Fill(new GetConsentRequest()); }
         catch (Exception e)
@@ -53,6 +52,13 @@ internal sealed class GDPR
             return;
         }
         RequestRunner.Post<GetConsentRequest, GetConsentResponse>(RequestType.GDPRGetConsent, request, false, OnGetConsentSuccess, OnGetConsentFailed);
+    }
+
+    /// <summary>Takes the advertising id and the callback that the first result goes to.</summary>
+    internal void Begin(string advertisingId, Action<SessionConsentResult> complete)
+    {
+        _advertisingId = advertisingId ?? "";
+        _completeAction = complete;
     }
 
     internal void OnGetConsentSuccess(GetConsentResponse? response)
