@@ -22,6 +22,8 @@ public static class Host
 
         if (options.ListLevels) return ListLevels.Run(Console.Out);
         UseAdMediation(options.SettingsFile);
+        var overrides = SdkOverrides.Parse(Environment.GetEnvironmentVariable(SdkOverrides.Variable));
+        if (overrides.Count > 0) ZunoServices.RemoteConfig = new SdkOverrides(overrides, ZunoServices.RemoteConfig);
         AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
         UseRemoteConfig(options.RemoteConfigFile);
         if (options.Headless) return HeadlessHost.Run(options);

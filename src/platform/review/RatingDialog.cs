@@ -16,8 +16,8 @@ public sealed class RatingDialog : Behaviour
     /// <summary>Above the game, the SDK's screens and the ads: the store's dialog is the top-most thing.</summary>
     public const int SortingOrder = 600;
 
-    private static readonly Color Gold = new(1f, 0.76f, 0.2f, 1f);
-    private static readonly Color Grey = new(0.78f, 0.76f, 0.82f, 1f);
+    private static readonly Color s_gold = new(1f, 0.76f, 0.2f, 1f);
+    private static readonly Color s_grey = new(0.78f, 0.76f, 0.82f, 1f);
 
     private readonly Button[] _stars = new Button[5];
     private readonly Text[] _starLabels = new Text[5];
@@ -37,7 +37,7 @@ public sealed class RatingDialog : Behaviour
     public void Choose(int stars)
     {
         Rating = Math.Clamp(stars, 1, 5);
-        for (int i = 0; i < _starLabels.Length; i++) _starLabels[i].Color = i < Rating ? Gold : Grey;
+        for (int i = 0; i < _starLabels.Length; i++) _starLabels[i].Color = i < Rating ? s_gold : s_grey;
         SubmitButton.Interactable = true;
     }
 
@@ -85,7 +85,7 @@ public sealed class RatingDialog : Behaviour
             {
                 int stars = i + 1;
                 var hit = AdUi.Panel(card.Transform, "Star " + stars, new Vector2(-300 + i * 150, 20), new Vector2(140, 140), new Color(1f, 1f, 1f, 0f), 70f, blocks: true);
-                dialog._starLabels[i] = AdUi.Label(hit.Transform, "Glyph", "\u2605", 120f, Grey, Vector2.Zero, new Vector2(140, 140), bold: false);
+                dialog._starLabels[i] = AdUi.Label(hit.Transform, "Glyph", "\u2605", 120f, s_grey, Vector2.Zero, new Vector2(140, 140), bold: false);
                 var button = hit.GameObject.AddComponent<Button>();
                 button.OnClick += () => dialog.Choose(stars);
                 dialog._stars[i] = button;

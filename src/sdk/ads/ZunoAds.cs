@@ -4,7 +4,6 @@ using System.Globalization;
 using Silkwax.Platform.Ads;
 using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
-using ZunoSdk.Config;
 using ZunoSdk.Consent;
 using ZunoSdk.Core;
 using ZunoSdk.Review;

@@ -10,19 +10,19 @@ internal sealed partial class GDPRUI
 {
     private void BuildInitialScreen(Transform root)
     {
-        var (screen, card) = Screen(root, "InitialScreen", new Vector2(960, 1560));
+        var (screen, card) = Screen(root, "InitialScreen", new Vector2(960, 1400));
         InitialScreen = screen;
-        Title(card, l => l.initial_text_title, BuiltIn.InitialTitle, 660);
-        Body(card, "Description", l => l.initial_text_desc, BuiltIn.InitialDesc, 470, 250);
-        Body(card, "Information", l => l.initial_text_information, BuiltIn.InitialInformation, 250, 110, 30f, muted: true);
-        PrivacyToggle = SwitchRow(card, "Privacy Toggle", l => l.initial_text_privacy_policy, BuiltIn.InitialPrivacyPolicy, 100);
-        AdsToggle = SwitchRow(card, "Ads Toggle", l => l.initial_text_ads_consent, BuiltIn.InitialAdsConsent, -30);
-        AgeToggle = SwitchRow(card, "Age Toggle", null, BuiltIn.InitialAge, -160);
+        Title(card, l => l.initial_text_title, BuiltIn.InitialTitle, 600);
+        Body(card, "Description", l => l.initial_text_desc, BuiltIn.InitialDesc, 430, 200, 36f);
+        Body(card, "Information", l => l.initial_text_information, BuiltIn.InitialInformation, 290, 80, 30f, muted: true);
+        PrivacyToggle = SwitchRow(card, "Privacy Toggle", l => l.initial_text_privacy_policy, BuiltIn.InitialPrivacyPolicy, 150);
+        AdsToggle = SwitchRow(card, "Ads Toggle", l => l.initial_text_ads_consent, BuiltIn.InitialAdsConsent, 30);
+        AgeToggle = SwitchRow(card, "Age Toggle", null, BuiltIn.InitialAge, -90);
         foreach (var toggle in new[] { PrivacyToggle, AdsToggle, AgeToggle }) toggle.OnValueChanged += _ => UpdateAcceptButton();
-        LinkTo(card, "Privacy Policy Link", _ => null, BuiltIn.PrivacyPolicyLink, new Vector2(-290, -300), 280, () => Open(PrivacyPolicyUrl));
-        LinkTo(card, "Consent Link", l => l.initial_text_tell_more, BuiltIn.InitialTellMore, new Vector2(0, -300), 280, () => Open(ConsentUrl));
-        LinkTo(card, "Terms Link", _ => null, BuiltIn.TermsLink, new Vector2(290, -300), 280, () => Open(TermsUrl));
-        AcceptButton = Action(card, "Accept Button", l => l.initial_text_accept_button, BuiltIn.InitialAccept, -600, primary: true, OnInitialAccept);
+        LinkTo(card, "Privacy Policy Link", _ => null, BuiltIn.PrivacyPolicyLink, new Vector2(-290, -230), 280, () => Open(PrivacyPolicyUrl));
+        LinkTo(card, "Consent Link", l => l.initial_text_tell_more, BuiltIn.InitialTellMore, new Vector2(0, -230), 280, () => Open(ConsentUrl));
+        LinkTo(card, "Terms Link", _ => null, BuiltIn.TermsLink, new Vector2(290, -230), 280, () => Open(TermsUrl));
+        AcceptButton = Action(card, "Accept Button", l => l.initial_text_accept_button, BuiltIn.InitialAccept, -520, primary: true, OnInitialAccept);
         AcceptButton.Interactable = false;
     }
 

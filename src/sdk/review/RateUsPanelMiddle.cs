@@ -74,17 +74,17 @@ internal sealed class RateUsPanelMiddle : AutoSingletonMono<RateUsPanelMiddle>
         var body = _reviewText.RectTransform!;
         var home = body.AnchoredPosition;
         body.AnchoredPosition = home - new Vector2(0, 100);
-        const float shrink = 0.15f, fade = 0.2f, settle = 0.3f;
+        const float Shrink = 0.15f, Fade = 0.2f, Settle = 0.3f;
         var sequence = Tweens.Sequence().SetUpdate(true);
-        sequence.Insert(0f, _yesButton.Transform.DOScale(0f, shrink));
-        sequence.Insert(0f, _noButton.Transform.DOScale(0f, shrink));
-        sequence.InsertCallback(shrink, () =>
+        sequence.Insert(0f, _yesButton.Transform.DOScale(0f, Shrink));
+        sequence.Insert(0f, _noButton.Transform.DOScale(0f, Shrink));
+        sequence.InsertCallback(Shrink, () =>
         {
             _reviewText.Transform.LocalScale = Vector3.One;
             _reviewText.Color = WithAlpha(_reviewText.Color, 0f);
         });
-        sequence.Insert(shrink, _reviewText.DOFade(1f, fade));
-        sequence.Insert(shrink + fade, body.DOAnchorPos(home, settle));
+        sequence.Insert(Shrink, _reviewText.DOFade(1f, Fade));
+        sequence.Insert(Shrink + Fade, body.DOAnchorPos(home, Settle));
         sequence.AppendInterval(0.625f);
         sequence.AppendCallback(() => Close(callback));
     }

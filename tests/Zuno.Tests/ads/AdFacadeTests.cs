@@ -1,11 +1,9 @@
 namespace ZunoSdk.Tests.Ads;
 
-using Silkwax.Platform.Ads;
 using Silkwax.Platform.Core;
 using ZunoSdk.Ads;
 using ZunoSdk.Analytics;
 using ZunoSdk.Consent;
-using ZunoSdk.Core;
 
 /// <summary>The facade's banner, interstitial and rewarded paths, and what it does with bad input.</summary>
 public sealed class AdFacadeTests : AdsTest

@@ -5,7 +5,6 @@ using ZunoSdk.Ads;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
-using ZunoSdk.Services;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>

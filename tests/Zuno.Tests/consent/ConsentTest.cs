@@ -4,7 +4,6 @@ using Silkwax.Platform.Resources;
 using ZunoSdk.Analytics;
 using ZunoSdk.Consent;
 using ZunoSdk.Core;
-using ZunoSdk.Services;
 
 /// <summary>The consent flow with its canvas built from the template, analytics in memory.</summary>
 public abstract class ConsentTest : ZunoTest

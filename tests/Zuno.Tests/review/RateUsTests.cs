@@ -1,6 +1,5 @@
 namespace ZunoSdk.Tests.Review;
 
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
 using Silkwax.Platform.Review;
 using ZunoSdk.Ads;
