@@ -29,6 +29,7 @@ public sealed class ConsentData
     public const string Failure = "failure";
 
     private readonly object _gate = new();
+    private static readonly JsonSerializerOptions s_write = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public ConsentData(string? path) => Path = path is null ? null : System.IO.Path.GetFullPath(path);
 
@@ -86,7 +87,7 @@ public sealed class ConsentData
             }
             users[advertisingId] = new JsonObject { ["State"] = Answered, ["AdsConsent"] = adsConsent };
             var temp = Path + ".tmp";
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            File.WriteAllText(temp, root.ToJsonString(s_write) + "\n");
             File.Move(temp, Path, overwrite: true);
         }
     }

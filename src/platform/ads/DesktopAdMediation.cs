@@ -131,7 +131,8 @@ public sealed class DesktopAdMediation : IAdMediation
         string precision = roll < 0.7 ? "exact" : roll < 0.9 ? "estimated" : AdImpression.Undisclosed;
         string? encrypted = precision == AdImpression.Undisclosed ? null : EncryptedCpm(cpm);
         string placement = network.ToLowerInvariant() + "-" + (kind == DesktopAdKind.Rewarded ? "rewarded" : kind == DesktopAdKind.Interstitial ? "interstitial" : "banner");
-        double revenue = cpm / 1000.0;
+        // Rounded so the figure reads as a price, not as the binary fraction nearest to one.
+        double revenue = Math.Round(cpm / 1000.0, 8);
         var record = new Dictionary<string, object?>
         {
             ["ad_unit_id"] = adUnitId,
