@@ -1,9 +1,6 @@
 namespace Silkwax.App;
 
 using Silkwax.Platform.Ads;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Core;
 
 /// <summary>Composition root: prepares the engine, the content and the SDK, then runs a window or the headless loop.</summary>
@@ -22,10 +19,8 @@ public static class Host
 
         if (options.ListLevels) return ListLevels.Run(Console.Out);
         UseAdMediation(options.SettingsFile);
-        var overrides = SdkOverrides.Parse(Environment.GetEnvironmentVariable(SdkOverrides.Variable));
-        if (overrides.Count > 0) ZunoServices.RemoteConfig = new SdkOverrides(overrides, ZunoServices.RemoteConfig);
         AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
-        UseRemoteConfig(options.RemoteConfigFile);
+        UseRemoteConfig(options.RemoteConfigFile, Environment.GetEnvironmentVariable(SdkOverrides.Variable));
         if (options.Headless) return HeadlessHost.Run(options);
         return WindowHost.Run(options);
     }
@@ -47,8 +42,13 @@ public static class Host
     /// waits and applies them (only a fetch that succeeded). The source is the
     /// <c>--remote-config</c> file; without one, a file source with no file, whose fetch fails at
     /// once, so the defaults stay. A file is read with no simulated latency: the fetch answers in
-    /// the loader's first frame, whatever pace the frames run at.
+    /// the loader's first frame, whatever pace the frames run at. The SDK reads its override keys
+    /// from the same source, so <see cref="SdkOverrides"/> goes in front of it when set.
     /// </summary>
-    internal static void UseRemoteConfig(string? file) =>
-        RemoteConfig.Service = new FileRemoteConfig(file, TimeSpan.Zero);
+    internal static void UseRemoteConfig(string? file, string? sdkOverrides = null)
+    {
+        IRemoteConfig source = new FileRemoteConfig(file, TimeSpan.Zero);
+        var overrides = SdkOverrides.Parse(sdkOverrides);
+        RemoteConfig.Service = overrides.Count > 0 ? new SdkOverrides(overrides, source) : source;
+    }
 }

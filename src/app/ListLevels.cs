@@ -2,7 +2,7 @@ namespace Silkwax.App;
 
 using System.Globalization;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
+using Silkwax.Game.Levels;
 
 /// <summary>--list-levels: one line per catalogue level, "ID TYPE PACKAGE TEMPLATE".</summary>
 public static class ListLevels
@@ -24,5 +24,5 @@ public static class ListLevels
         return 0;
     }
 
-    public static string LevelTypeName(LevelType type) => type.ToString().ToLowerInvariant();
+    public static string LevelTypeName(LevelType type) => LevelTypes.NameOf(type);
 }

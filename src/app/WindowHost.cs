@@ -2,12 +2,11 @@ namespace Silkwax.App;
 
 using System.Diagnostics;
 using Silkwax.App.Autoplay;
+using Silkwax.Game.Audio;
 using Silkwax.Game.Content;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
+using Silkwax.Platform.Desktop.Audio;
 
 /// <summary>
 /// Runs the game in a desktop window on the wall clock: each frame reads the window's size and
@@ -66,6 +65,10 @@ public static class WindowHost
         using (window)
         {
             if (options.ContactSheetFile is { } sheet) return ContactSheet.Run(window, options, sheet);
+            // Without an audio device the game stays on the silent player (one log line says so).
+            using var audio = RaylibSoundPlayer.Open();
+            if (audio is not null) Sound.Player = audio;
+            SoundController.Initialize();
             // The clock starts once the window is up, so opening it is not the first frame's delta.
             if (Environment.GetEnvironmentVariable(FixedStepVariable) == "1") Runtime.Init(new FixedStepClock(HeadlessHost.Step));
             else Runtime.Init(new RealClock());

@@ -1,10 +1,7 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
 using Raylib_cs;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop.Internal;
-using Silkwax.Platform.Rendering;
 using Color = Silkwax.Platform.Mathematics.Color;
 using Material = Silkwax.Platform.Rendering.Material;
 using Mesh = Silkwax.Platform.Geometry.Mesh;

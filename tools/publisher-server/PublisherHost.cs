@@ -30,8 +30,11 @@ public sealed class PublisherHost : IAsyncDisposable
     private readonly List<ReceivedRequest> _received = new();
     private readonly ConcurrentDictionary<string, ScriptedAnswer> _scripts = new(StringComparer.Ordinal);
     private readonly object _recordGate = new();
+    private readonly object _arrivalGate = new();
+    private int _arrivals;
     private readonly TextWriter _out;
     private readonly ConsentData _consent;
+    private readonly SampleServices _services;
     private static readonly JsonSerializerOptions s_recordJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>"https://host:port", known once started.</summary>
@@ -56,6 +59,7 @@ public sealed class PublisherHost : IAsyncDisposable
         if (!File.Exists(GameConfigPath)) File.WriteAllText(GameConfigPath, SampleGameConfig);
         _consent = new ConsentData(options.ConsentFile ?? Path.Combine(options.DataDir, ConsentName));
         _consent.EnsureSample();
+        _services = SampleServices.Prepare(options.DataDir, output);
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -89,6 +93,31 @@ public sealed class PublisherHost : IAsyncDisposable
     public void ClearReceived()
     {
         lock (_received) _received.Clear();
+        lock (_arrivalGate) _arrivals = 0;
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="count"/> requests have arrived since the last
+    /// <see cref="ClearReceived"/> (counted as each one comes in, before any scripted delay), or
+    /// <paramref name="timeout"/> passes. True when they have.
+    /// </summary>
+    public bool WaitForArrivals(int count, TimeSpan timeout) => WaitFor(() => _arrivals >= count, timeout);
+
+    /// <summary>Waits until <see cref="Received"/> holds <paramref name="count"/> requests (answered and recorded), or <paramref name="timeout"/> passes.</summary>
+    public bool WaitForReceived(int count, TimeSpan timeout) => WaitFor(() => Received.Count >= count, timeout);
+
+    private bool WaitFor(Func<bool> done, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        lock (_arrivalGate)
+        {
+            while (!done())
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_arrivalGate, left)) return done();
+            }
+            return true;
+        }
     }
 
     /// <summary>
@@ -172,6 +201,11 @@ public sealed class PublisherHost : IAsyncDisposable
 
     private async Task HandleAsync(HttpContext ctx)
     {
+        lock (_arrivalGate)
+        {
+            _arrivals++;
+            Monitor.PulseAll(_arrivalGate);
+        }
         var request = ctx.Request;
         string path = request.Path.Value ?? "/";
         var route = Routes.All.FirstOrDefault(r => string.Equals(r.FullPath, path, StringComparison.Ordinal));
@@ -184,6 +218,11 @@ public sealed class PublisherHost : IAsyncDisposable
         string answer = "";
         string contentType = "text/plain; charset=utf-8";
 
+        if (route is null && (SampleServices.IsVideoPath(path) || SampleServices.IsTrackingPath(path)))
+        {
+            await ServeSampleAsync(ctx, path, headers).ConfigureAwait(false);
+            return;
+        }
         if (route is null)
         {
             status = 404;
@@ -236,6 +275,7 @@ public sealed class PublisherHost : IAsyncDisposable
 
         var seen = new ReceivedRequest(DateTimeOffset.UtcNow, request.Method, path, route?.Name, headers, raw, body, encrypted, formField, status, problem);
         lock (_received) _received.Add(seen);
+        lock (_arrivalGate) Monitor.PulseAll(_arrivalGate);
         Record(seen);
         LogLine(seen, LiveNote.Describe(route?.Name, body, status));
 
@@ -286,7 +326,8 @@ public sealed class PublisherHost : IAsyncDisposable
 
     /// <summary>
     /// The route's status and answer: the game configuration from its file; the others from the
-    /// responses file, else the consent data (per advertising id), else their default.
+    /// responses file, else the consent data (per advertising id) or the sample services' data, else
+    /// their default.
     /// </summary>
     private (int Status, string Json) AnswerFor(Route route, string? body)
     {
@@ -313,7 +354,7 @@ public sealed class PublisherHost : IAsyncDisposable
                 _consent.Record(AdvertisingIdOf(body), AdsConsentOf(body));
                 break;
         }
-        return (200, Routes.DefaultAnswer(route));
+        return (200, _services.Answer(route.Name, body, BaseUrl) ?? Routes.DefaultAnswer(route));
     }
 
     private static string AdvertisingIdOf(string? body) => Field(body, "UserAdvertisingId") is { ValueKind: JsonValueKind.String } v ? v.GetString() ?? "" : "";
@@ -329,6 +370,28 @@ public sealed class PublisherHost : IAsyncDisposable
             return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(name, out var v) ? v.Clone() : null;
         }
         catch (JsonException) { return null; }
+    }
+
+    /// <summary>A sample video (plain bytes) or a tracking ping of the cross-promotion answer.</summary>
+    private async Task ServeSampleAsync(HttpContext ctx, string path, Dictionary<string, string> headers)
+    {
+        int status = 200;
+        string? problem = null;
+        string? file = null;
+        if (!HttpMethods.IsGet(ctx.Request.Method)) { status = 405; problem = "GET only"; }
+        else if (SampleServices.IsVideoPath(path) && (file = _services.VideoFile(path)) is null) { status = 404; problem = $"no sample video at {path}"; }
+        var seen = new ReceivedRequest(DateTimeOffset.UtcNow, ctx.Request.Method, path, file is null ? "CrossPromoTracking" : "CrossPromoVideo", headers, "", null, false, false, status, problem);
+        lock (_received) _received.Add(seen);
+        Record(seen);
+        LogLine(seen, null);
+        ctx.Response.StatusCode = status;
+        if (file is not null)
+        {
+            ctx.Response.ContentType = file.EndsWith(".mp4", StringComparison.Ordinal) ? "video/mp4" : "application/octet-stream";
+            ctx.Response.ContentLength = new FileInfo(file).Length;
+            await ctx.Response.SendFileAsync(file, ctx.RequestAborted).ConfigureAwait(false);
+        }
+        else if (problem is not null) await ctx.Response.WriteAsync(problem, ctx.RequestAborted).ConfigureAwait(false);
     }
 
     private void Record(ReceivedRequest seen)
@@ -372,7 +435,8 @@ public sealed class PublisherHost : IAsyncDisposable
           "rate_us_show_level": "6",
           "rate_us_type": "0",
           "force_log_level": "0",
-          "log_level": "2"
+          "log_level": "2",
+          "use_cross_promotion": "1"
         }
 
         """;

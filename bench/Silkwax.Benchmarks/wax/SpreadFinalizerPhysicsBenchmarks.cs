@@ -1,12 +1,8 @@
 namespace Silkwax.Benchmarks.Wax;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// The finalizer on the largest authored grid (50×90) with its rays going to a real skin: a

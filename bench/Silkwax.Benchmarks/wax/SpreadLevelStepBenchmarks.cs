@@ -1,18 +1,10 @@
 namespace Silkwax.Benchmarks.Wax;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Services.Haptics;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// The whole spread path as a frame runs it: one engine frame of 0.02 s (one physics step) with the

@@ -1,9 +1,7 @@
 namespace Silkwax.App.Autoplay;
 
 using Silkwax.Platform.Ads;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Review;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// What covers the game from outside it: the desktop ads, the SDK's consent screens and rate-us

@@ -1,9 +1,6 @@
 namespace Silkwax.App.Autoplay;
 
-using System.Numerics;
 using Silkwax.Game.Flow;
-using Silkwax.Game.Levels.Epilator;
-using Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Screens;
@@ -12,12 +9,6 @@ using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// Plays levels through the same pointer path a player uses: it drives a
@@ -132,9 +123,7 @@ public sealed partial class AutoplayBot
         else if (!LevelController.IsDuringLevel) StepScreens();
         else if (_stage == typeof(WaxSpreadStage)) StepSpread();
         else if (_stage == typeof(WaxPullStage)) StepPull();
-        else if (_stage == typeof(EpilatorLevelEnd)) StepEpilator();
-        else if (_stage == typeof(LaserLevelEnd)) StepLaser();
-        else if (_input.Held) _input.Release();
+        else if (!StepLevelType() && _input.Held) _input.Release();
     }
 
     private void StepSpread()
@@ -295,7 +284,7 @@ public sealed partial class AutoplayBot
         if (_input.Held) { _input.Release(); return; }
         if (Time.UnscaledTime - _tapAt < 0.3f) return;
         _ui ??= EngineObject.FindObjectOfType<UiController>();
-        var restart = _ui?.inGameScreen?.restartButton;
+        var restart = _ui?.InGameScreen?.RestartButton;
         if (restart is null || !IsTappable(restart) || !TryScreenCentre(restart, out var at)) return;
         Trace($"tap {restart.GameObject.Name} at {at}");
         Taps.Add(restart.GameObject.Name);

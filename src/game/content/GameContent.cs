@@ -1,8 +1,8 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Platform.Core;
+using Silkwax.Game.Levels;
 
-/// <summary>Registers every template the content layer builds: wax levels, display models, the wax jar.</summary>
+/// <summary>Registers every template the content layer builds: wax levels, the levels of every registered level type, display models.</summary>
 public static class GameContent
 {
     /// <summary>
@@ -13,8 +13,7 @@ public static class GameContent
     public static void Register(string? assetsPath = null)
     {
         Try("wax levels", () => WaxLevelTemplates.RegisterAll(assetsPath));
-        Try("epilator levels", () => EpilatorLevelTemplates.RegisterAll(assetsPath));
-        Try("laser levels", () => LaserLevelTemplates.RegisterAll(assetsPath));
+        foreach (var type in LevelTypes.All) Try(type.Name + " levels", () => type.RegisterTemplates(assetsPath));
         Try("models", () => ModelTemplates.RegisterAll(assetsPath));
     }
 

@@ -1,10 +1,9 @@
 namespace Silkwax.Game.Haptics;
 
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Services.Haptics;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// The game's one door to haptic feedback: one operation per game event, mapped onto the haptics
@@ -27,16 +26,14 @@ public static class VibrationController
     /// <summary>Interval of the repeated tick of <see cref="StartContinuesHaptic"/>, real seconds.</summary>
     public const float ContinuesHapticInterval = 0.2f;
 
-#pragma warning disable IDE1006 // names as the rest of the game knows them
-    private static Coroutine? activeCoroutine;
-#pragma warning restore IDE1006
-    private static Coroutine? _continuesHapticCoroutine;
-    private static bool s_initialized;
+    private static HapticsState State => GameContext.Current.Haptics;
 
-    static VibrationController()
-    {
-        Runtime.AddResetHook(Reset);
-    }
+    // The two routine handles under their established names; they live in the run's context.
+    [SuppressMessage("Style", "IDE1006", Justification = "established name of the pattern's handle")]
+    private static ref Coroutine? activeCoroutine => ref State.ActiveCoroutine;
+
+    [SuppressMessage("Style", "IDE1006", Justification = "established name of the tick's handle")]
+    private static ref Coroutine? _continuesHapticCoroutine => ref State.ContinuesHapticCoroutine;
 
     /// <summary>
     /// The haptics switch, stored as 1 or 0 under <see cref="EnabledKey"/>. Setting it tells the
@@ -235,8 +232,9 @@ public static class VibrationController
 
     private static void EnsureInitialized()
     {
-        if (s_initialized) return;
-        s_initialized = true;
+        var state = State;
+        if (state.Initialized) return;
+        state.Initialized = true;
         Apply(!PlayerPrefs.HasKey(EnabledKey) || PlayerPrefs.GetInt(EnabledKey, 0) == 1);
     }
 
@@ -245,13 +243,5 @@ public static class VibrationController
         Device.SetHapticsActive(value);
         PlayerPrefs.SetInt(EnabledKey, value ? 1 : 0);
         if (value) Device.Play(HapticPreset.MediumImpact);
-    }
-
-    /// <summary>Forgets the first-use state and the running routines, as a new run starts.</summary>
-    internal static void Reset()
-    {
-        s_initialized = false;
-        activeCoroutine = null;
-        _continuesHapticCoroutine = null;
     }
 }

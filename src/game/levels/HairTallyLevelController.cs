@@ -4,7 +4,6 @@ using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The level controller of a tool level whose goal is a share of the hairs (epilator, laser):
@@ -16,7 +15,7 @@ using Silkwax.Platform.Core;
 /// The hairs are found by a scene-wide search of the active <see cref="Attachable"/>s. The tally is
 /// re-taken at the first removal, so hairs destroyed or hidden before play no longer count.
 /// </remarks>
-public abstract class HairTallyLevelController : Behaviour
+public abstract class HairTallyLevelController : ToolLevelController
 {
 #pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>The tool's two looks; the current model's index picks one.</summary>
@@ -42,7 +41,7 @@ public abstract class HairTallyLevelController : Behaviour
     public abstract float ThinningThreshold { get; }
 
     /// <summary>Counts (and on slow devices thins) the hairs, shows the tool's look and starts the tool.</summary>
-    public void Initialize()
+    public override void Initialize()
     {
         var hairs = EngineObject.FindObjectsOfType<Attachable>();
         totalHairAmount = remainingHairAmount = hairs.Count;

@@ -9,7 +9,7 @@ using Silkwax.Game.Wax.Customer;
 /// type's static level-won event, plays the sparkles for <see cref="SparkleDuration"/> real
 /// seconds and ends the level successfully.
 /// </summary>
-public abstract class ToolLevelEnd : BaseStage
+public abstract class ToolLevelEnd : BaseStage, ITemplateStage
 {
     public const float SparkleDuration = 1.5f;
 
@@ -17,9 +17,14 @@ public abstract class ToolLevelEnd : BaseStage
     public const float NextLevelWait = 0.825f;
 
     private bool _subscribed;
+    private ToolLevelController? _listened;
+    private Action? _onCompleted;
 
-    /// <summary>Adds or removes the completion handler on the level controller's completion event.</summary>
-    protected abstract void Listen(bool subscribe);
+    /// <summary>The type's level controller, whose completion event the stage waits for.</summary>
+    protected abstract ToolLevelController? Controller { get; }
+
+    /// <summary>Authoring: the type takes its level controller from the template.</summary>
+    public abstract void SetParameters(GameObject templateRoot);
 
     /// <summary>Raises the type's static level-won event.</summary>
     protected abstract void RaiseLevelCompleted();
@@ -50,7 +55,18 @@ public abstract class ToolLevelEnd : BaseStage
     {
         if (_subscribed == on) return;
         _subscribed = on;
-        Listen(on);
+        if (on)
+        {
+            _listened = Controller;
+            if (_listened is null) return;
+            _onCompleted ??= OnControllerCompleted;
+            _listened.Completed += _onCompleted;
+        }
+        else if (_listened is not null)
+        {
+            _listened.Completed -= _onCompleted;
+            _listened = null;
+        }
     }
 
     // A level unloaded while the stage waits must not leave it on the controller's event.

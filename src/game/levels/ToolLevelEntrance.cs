@@ -2,9 +2,8 @@ namespace Silkwax.Game.Levels;
 
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
+using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The entrance of a tool level (epilator, foam and shaver, laser): puts the camera at the
@@ -15,7 +14,7 @@ using Silkwax.Platform.Rendering;
 /// The enter sequence keeps playing after the hand-over; its completion calls
 /// <see cref="BaseStage.Complete"/> on a stage the controller no longer listens to.
 /// </remarks>
-public abstract class ToolLevelEntrance : BaseStage
+public abstract class ToolLevelEntrance : BaseStage, ITemplateStage
 {
     /// <summary>Set-back per unit of the anchor's z and of the remote factor.</summary>
     public const float CameraBackScale = 0.04f;
@@ -42,8 +41,11 @@ public abstract class ToolLevelEntrance : BaseStage
     /// <summary>This type's index into the remote per-type tables (<see cref="RemoteSettings.ShouldSetCameraBack"/>, <see cref="RemoteSettings.CameraBackFactor"/>).</summary>
     protected abstract int LevelTypeIndex { get; }
 
+    /// <summary>The type's level controller, which the set-up initialises.</summary>
+    protected abstract ToolLevelController? Controller { get; }
+
     /// <summary>Prepares the level's hairs and its tool.</summary>
-    protected abstract void InitializeLevelController();
+    protected virtual void InitializeLevelController() => Controller?.Initialize();
 
     public override void Enter()
     {
@@ -75,6 +77,14 @@ public abstract class ToolLevelEntrance : BaseStage
     /// <summary>Shows the type's first-time hint; types whose controller shows its own hints do nothing here.</summary>
     public virtual void ControlAndOnboard() { }
 
+    /// <summary>Shows <paramref name="text"/> unless <paramref name="isOnboarded"/> says it was shown in this run; then sets it.</summary>
+    protected static void Onboard(ref bool isOnboarded, string text)
+    {
+        if (isOnboarded) return;
+        isOnboarded = true;
+        OnboardingCanvas.Instance.Activate(text);
+    }
+
     /// <summary>
     /// Moves the anchor along <paramref name="forward"/> by factor × 0.04 × its own z when the
     /// remote switch of the type is 1. The anchor itself changes, so it applies once per load.
@@ -89,7 +99,10 @@ public abstract class ToolLevelEntrance : BaseStage
         anchor.Position += forward * (factor * CameraBackScale * anchor.Position.Z);
     }
 
-    /// <summary>Authoring: the anchor is the template's "Camera Transform", the sequence its <see cref="AnimationEnterSequence"/>.</summary>
+    /// <summary>
+    /// Authoring: the anchor is the template's "Camera Transform", the sequence its
+    /// <see cref="AnimationEnterSequence"/>; the type takes its level controller.
+    /// </summary>
     public virtual void SetParameters(GameObject templateRoot)
     {
         cameraTransform = FindByName(templateRoot.Transform, CameraAnchorName);

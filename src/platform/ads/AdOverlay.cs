@@ -1,10 +1,6 @@
 namespace Silkwax.Platform.Ads;
 
 using System.Globalization;
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// A full-window desktop ad: an interstitial counts down and then offers its close button; a

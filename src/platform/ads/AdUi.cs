@@ -1,10 +1,5 @@
 namespace Silkwax.Platform.Ads;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// The few UI pieces the desktop ads and the rating dialog are made of, on the engine's UI model:
 /// canvases, rounded panels, labels and buttons. Canvas units on the 1080 × 1920 reference,

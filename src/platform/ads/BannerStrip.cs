@@ -1,10 +1,5 @@
 namespace Silkwax.Platform.Ads;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// The desktop banner on screen: a strip along the bottom of the window with a small ad in it,
 /// a new advertiser every refresh. A tap on it is a click on the ad.

@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Ads;
 
 using System.Collections;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// What every desktop ad shares: a load that answers after the configured latency and fills at

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Ads;
 
-using Silkwax.Platform.Mathematics;
-
 /// <summary>One made-up advertiser of the desktop mediation: what its ad says and its colours.</summary>
 public sealed record DesktopAdCreative(string Brand, string Tagline, string Action, Color Background, Color Accent)
 {

@@ -3,7 +3,6 @@ namespace Silkwax.Platform.Ads;
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The desktop's ad mediation, our own: ads load after a set latency and fill at a set rate

@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Ads;
 
 using System.Collections;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The desktop banner: loads like any ad; shown, it is a <see cref="BannerStrip"/> at the bottom

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Ads;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// A desktop interstitial or rewarded video: shown as an <see cref="AdOverlay"/> over the whole
 /// window while the game is paused, counted as an impression when it appears.

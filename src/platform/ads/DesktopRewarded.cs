@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Ads;
 
-using Silkwax.Platform.Core;
-
 /// <summary>A desktop rewarded video: the reward is earned only when it has run to its end.</summary>
 internal sealed class DesktopRewarded(DesktopAdMediation mediation, string adUnitId)
     : DesktopFullscreenAd(mediation, adUnitId, DesktopAdKind.Rewarded), IMediatedRewarded

@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Review;
 
 using System.Collections;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The desktop's stand-in for the store's review: the information is granted a frame after it

@@ -1,10 +1,6 @@
 namespace Silkwax.Platform.Review;
 
-using System.Numerics;
 using Silkwax.Platform.Ads;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The desktop's store review: a small card over the game with five stars, "Submit" (once a star

@@ -3,7 +3,6 @@ namespace ZunoSdk.Ads;
 using System.Collections;
 using System.Globalization;
 using Silkwax.Platform.Ads;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Core;
 

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Ads;
 
 using Silkwax.Platform.Ads;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 
 /// <summary>

@@ -1,8 +1,5 @@
 namespace ZunoSdk.Ads;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
 using ZunoSdk.Core;
 
 /// <summary>

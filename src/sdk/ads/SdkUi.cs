@@ -1,10 +1,5 @@
 namespace ZunoSdk.Ads;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// The look of the SDK's own screens (consent, rate-us, the banner's strip) on the engine's UI
 /// model: white cards, a blue accent, plain labels, pill buttons and switches. Canvas units on

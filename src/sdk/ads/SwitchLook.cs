@@ -1,9 +1,5 @@
 namespace ZunoSdk.Ads;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
-
 /// <summary>How an SDK switch shows its state: the knob at the right on a blue track when on, at the left on grey when off.</summary>
 internal sealed class SwitchLook : Behaviour
 {

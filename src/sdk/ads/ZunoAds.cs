@@ -2,7 +2,6 @@ namespace ZunoSdk.Ads;
 
 using System.Globalization;
 using Silkwax.Platform.Ads;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Consent;
 using ZunoSdk.Core;

@@ -2,7 +2,6 @@ namespace ZunoSdk.Analytics;
 
 using System.Collections;
 using System.Globalization;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 
@@ -20,7 +19,7 @@ using ZunoSdk.Net;
 /// would let an event that fails while in the background (the engagement event sent just before)
 /// overwrite the stored ones. Coming back reloads the stored buffer, merged with what failed since.
 /// </remarks>
-public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
+internal sealed class AnalyticsServerHttpImpl : IAnalyticsServer
 {
     /// <summary>
     /// The most events the offline buffer holds; when full, the oldest is dropped for the newest.
@@ -203,13 +202,13 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
 }
 
 /// <summary>The collector's answer to an analytics post; not inspected.</summary>
-public sealed class PushBatchResponse
+internal sealed class PushBatchResponse
 {
     public bool Ok { get; set; }
 }
 
 /// <summary>A list of events in one body. Part of the collector's format; no code path sends it.</summary>
-public sealed class PushBatchRequest
+internal sealed class PushBatchRequest
 {
     public List<EventBase> Data { get; set; } = new();
 }

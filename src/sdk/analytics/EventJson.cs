@@ -14,7 +14,7 @@ using ZunoSdk.Core;
 /// concrete event classes in this assembly. Anything else is refused before any object of that
 /// type could be made, and that one entry is dropped with an error line; the other entries are kept.
 /// </remarks>
-public static class EventJson
+internal static class EventJson
 {
     private static readonly JsonSerializerSettings s_plain = new()
     {

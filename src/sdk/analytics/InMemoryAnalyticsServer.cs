@@ -7,7 +7,7 @@ using ZunoSdk.Core;
 /// events in memory (oldest dropped first) and writes one log line per event that says it was
 /// not sent. Nothing leaves the device.
 /// </summary>
-public sealed class InMemoryAnalyticsServer : IAnalyticsServer
+internal sealed class InMemoryAnalyticsServer : IAnalyticsServer
 {
     public const int DefaultCapacity = 200;
 

@@ -2,7 +2,6 @@ namespace ZunoSdk.Config;
 
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 
@@ -15,7 +14,7 @@ using ZunoSdk.Net;
 /// starts to appear takes effect at the next read. Readers never throw: a missing or malformed
 /// value is logged and read as -1 / false / none.
 /// </remarks>
-public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
+internal sealed partial class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
 {
     private Dictionary<string, string>? _defaults;
     private Dictionary<string, string>? _remoteData;
@@ -29,9 +28,6 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
 
     /// <summary>Raised after every fetch attempt, successful or not.</summary>
     public event Action? GameConfigFetched;
-
-    /// <summary>True once a fetch has filled the remote map.</summary>
-    public bool HasRemoteData => _remoteData is { Count: > 0 };
 
     private static Log Log => Log.Instance;
 

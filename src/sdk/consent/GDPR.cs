@@ -2,7 +2,6 @@ namespace ZunoSdk.Consent;
 
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Core;
 using ZunoSdk.Net;

@@ -1,9 +1,5 @@
 namespace ZunoSdk.Consent;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 using ZunoSdk.Ads;
 
 internal sealed partial class GDPRUI

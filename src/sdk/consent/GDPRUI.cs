@@ -1,10 +1,6 @@
 namespace ZunoSdk.Consent;
 
-using System.Numerics;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 using ZunoSdk.Ads;
 using ZunoSdk.Core;
 

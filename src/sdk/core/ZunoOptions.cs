@@ -36,6 +36,8 @@ public sealed class ZunoOptions
 
     private static ZunoOptions s_current = new();
 
+    private ZunoOptions() { }
+
     static ZunoOptions() => Silkwax.Platform.Core.Runtime.AddResetHook(static () => s_current = new ZunoOptions());
 
     /// <summary>The options in use; empty (offline) until <see cref="Use"/>.</summary>

@@ -6,7 +6,7 @@ using ZunoSdk.Core;
 /// The URL, time-out and body encoding of each request type. Hosts come from
 /// <see cref="ZunoOptions"/> (one base URL per role); the paths are the publisher's.
 /// </summary>
-public static class HttpPaths
+internal static class HttpPaths
 {
     /// <summary>Time-out of any type outside the table.</summary>
     public const int DefaultTimeoutSeconds = 60;

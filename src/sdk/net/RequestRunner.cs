@@ -3,7 +3,6 @@ namespace ZunoSdk.Net;
 using System.Collections;
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Net.Internal;
 
@@ -17,15 +16,10 @@ using ZunoSdk.Net.Internal;
 /// thread, in a later frame (immediately for failures found before sending). No exception
 /// crosses this boundary: failures arrive as a <see cref="RequestError"/>. No request is retried.
 /// </remarks>
-public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
+internal sealed class RequestRunner : AutoSingletonMono<RequestRunner>
 {
     /// <summary>Kept for the component's shape; not read.</summary>
     public int RequestMethod = 1;
-
-    /// <summary>Test seam: replaces every type's time-out.</summary>
-    internal static TimeSpan? TimeoutOverride;
-
-    static RequestRunner() => Runtime.AddResetHook(static () => TimeoutOverride = null);
 
     protected override void Awake()
     {
@@ -44,19 +38,19 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
 
     // ---- entry points ---------------------------------------------------------------------
 
-    public static void Post<T, U>(RequestType type, T data, bool inBackground, Action<U?>? success, Action<RequestError>? error,
-        IReadOnlyDictionary<string, string>? headers = null) where U : class
+    public static void Post<TRequest, TResponse>(RequestType type, TRequest data, bool inBackground, Action<TResponse?>? success, Action<RequestError>? error,
+        IReadOnlyDictionary<string, string>? headers = null) where TResponse : class
         => MakeRequest(type, HttpMethod.Post, data, inBackground, success, error, headers);
 
-    public static void Get<U>(RequestType type, Action<U?>? success, Action<RequestError>? error) where U : class
-        => MakeRequest<object?, U>(type, HttpMethod.Get, null, false, success, error, null);
+    public static void Get<TResponse>(RequestType type, Action<TResponse?>? success, Action<RequestError>? error) where TResponse : class
+        => MakeRequest<object?, TResponse>(type, HttpMethod.Get, null, false, success, error, null);
 
-    public static void Get<U>(string url, RequestType type, Action<U?>? success, Action<RequestError>? error) where U : class
-        => MakeRequest<object?, U>(url, type, HttpMethod.Get, null, false, success, error, null);
+    public static void Get<TResponse>(string url, RequestType type, Action<TResponse?>? success, Action<RequestError>? error) where TResponse : class
+        => MakeRequest<object?, TResponse>(url, type, HttpMethod.Get, null, false, success, error, null);
 
     /// <summary>Resolves the type's URL, then continues as the URL overload.</summary>
-    public static void MakeRequest<T, U>(RequestType type, HttpMethod method, T data, bool inBackground, Action<U?>? success,
-        Action<RequestError>? error, IReadOnlyDictionary<string, string>? headers) where U : class
+    public static void MakeRequest<TRequest, TResponse>(RequestType type, HttpMethod method, TRequest data, bool inBackground, Action<TResponse?>? success,
+        Action<RequestError>? error, IReadOnlyDictionary<string, string>? headers) where TResponse : class
     {
         var settings = Settings.Current;
         var url = HttpPaths.GetURL(type, settings.DebugMode, settings.DevelopmentMode);
@@ -74,8 +68,8 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
     }
 
     /// <summary>The core: prepares the body and starts the type's routine, or hands a background POST to the sender.</summary>
-    public static void MakeRequest<T, U>(string url, RequestType type, HttpMethod method, T data, bool inBackground, Action<U?>? success,
-        Action<RequestError>? error, IReadOnlyDictionary<string, string>? headers) where U : class
+    public static void MakeRequest<TRequest, TResponse>(string url, RequestType type, HttpMethod method, TRequest data, bool inBackground, Action<TResponse?>? success,
+        Action<RequestError>? error, IReadOnlyDictionary<string, string>? headers) where TResponse : class
     {
         var settings = Settings.Current;
         bool plain = settings.DebugMode || settings.DevelopmentMode;
@@ -130,7 +124,7 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
             return;
         }
 
-        var timeout = TimeoutOverride ?? TimeSpan.FromSeconds(HttpPaths.TimeoutSeconds(type));
+        var timeout = TimeSpan.FromSeconds(HttpPaths.TimeoutSeconds(type));
         var job = new HttpJob(method, url, body, HttpPaths.UsesForm(type), ResponseEncrypted: true, Agent(), headers, timeout);
 
         if (inBackground)
@@ -171,13 +165,13 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
 
     // ---- routines -------------------------------------------------------------------------
 
-    private IEnumerator SendRawRequest<U>(HttpJob job, Action<U?>? success, Action<RequestError>? error) where U : class
+    private IEnumerator SendRawRequest<TResponse>(HttpJob job, Action<TResponse?>? success, Action<RequestError>? error) where TResponse : class
         => Exchange(job, success, error, nameof(SendRawRequest));
 
-    private IEnumerator SendFormRequest<U>(HttpJob job, Action<U?>? success, Action<RequestError>? error) where U : class
+    private IEnumerator SendFormRequest<TResponse>(HttpJob job, Action<TResponse?>? success, Action<RequestError>? error) where TResponse : class
         => Exchange(job, success, error, nameof(SendFormRequest));
 
-    private static IEnumerator Exchange<U>(HttpJob job, Action<U?>? success, Action<RequestError>? error, string tag) where U : class
+    private static IEnumerator Exchange<TResponse>(HttpJob job, Action<TResponse?>? success, Action<RequestError>? error, string tag) where TResponse : class
     {
         var id = Guid.NewGuid().ToString();
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Making {0} request to {1}. Id: {2} Timeout: {3}",
@@ -194,7 +188,7 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
 
         if (result.TransportError.Length == 0 && result.StatusCode == 200 && result.Received)
         {
-            U? response;
+            TResponse? response;
             try
             {
                 if (job.ResponseEncrypted)
@@ -206,11 +200,11 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
                         Fail(error, SDKError.DecryptionError, new HttpError { Message = "", StatusCode = result.StatusCode });
                         yield break;
                     }
-                    response = JsonConvert.DeserializeObject<U>(decrypted);
+                    response = JsonConvert.DeserializeObject<TResponse>(decrypted);
                 }
                 else
                 {
-                    response = JsonConvert.DeserializeObject<U>(result.Text);
+                    response = JsonConvert.DeserializeObject<TResponse>(result.Text);
                     Log.Debug(result.Text, tag);
                 }
             }
@@ -273,7 +267,7 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
     }
 
     // A callback that throws is the caller's fault: it is logged and never turns into the other callback.
-    private static void Succeed<U>(Action<U?>? success, U? response) where U : class
+    private static void Succeed<TResponse>(Action<TResponse?>? success, TResponse? response) where TResponse : class
     {
         if (success is null) return;
         try { success(response); }

@@ -1,11 +1,6 @@
 namespace ZunoSdk.Review;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
 using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 using ZunoSdk.Ads;
 using ZunoSdk.Config;
 using ZunoSdk.Core;

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Review;
 
 using System.Globalization;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;

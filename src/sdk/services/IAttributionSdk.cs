@@ -3,7 +3,7 @@ namespace ZunoSdk.Services;
 using ZunoSdk.Core;
 
 /// <summary>How the SDK starts the attribution SDK.</summary>
-public sealed class AttributionConfig
+internal sealed class AttributionConfig
 {
     public required string AppToken { get; init; }
     public AttributionEnvironment Environment { get; init; }
@@ -21,7 +21,7 @@ public sealed class AttributionConfig
 }
 
 /// <summary>The attribution SDK.</summary>
-public interface IAttributionSdk
+internal interface IAttributionSdk
 {
     /// <summary>The fixed name of the attribution SDK's object (its native side finds it by name).</summary>
     string ObjectName { get; }

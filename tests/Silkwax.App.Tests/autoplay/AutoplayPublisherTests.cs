@@ -7,9 +7,6 @@ using Silkwax.App.Autoplay;
 using Silkwax.Game.Content.Catalogue;
 using Silkwax.Game.Flow;
 using Silkwax.Platform.Ads;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Core;
 
 /// <summary>
@@ -115,7 +112,10 @@ public sealed class AutoplayPublisherTests : IAsyncLifetime
         Assert.Contains("GDPRGetConsent", names);
         Assert.Contains("GDPRSetConsent", names);
         Assert.Equal(interstitialsAt.Count, _server.Received.Count(r => r.RouteName == "Analytics" && r.Body!.Contains("\"EventType\":\"interstitial_impression\"", StringComparison.Ordinal)));
-        Assert.Equal(ConsentData.Answered, _server.Consent.StateOf(ZunoSdk.Core.Zuno.Instance.AdvertisingId).State);
+        // The install that answered is remembered as answered (its id as the game sent it).
+        var answer = _server.Received.Last(r => r.RouteName == "GDPRSetConsent");
+        var adId = JsonDocument.Parse(answer.Body!).RootElement.GetProperty("UserAdvertisingId").GetString()!;
+        Assert.Equal(ConsentData.Answered, _server.Consent.StateOf(adId).State);
     }
 
     /// <summary>The routes of the recorded requests and the names of the analytics events among them.</summary>

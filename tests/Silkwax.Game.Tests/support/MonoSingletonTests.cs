@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Support;
 
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 
 public sealed class Solo : MonoSingleton<Solo> { }
 

@@ -1,11 +1,8 @@
 namespace Silkwax.Platform.Tests.Ads;
 
-using System.Numerics;
 using System.Text.Json;
 using Silkwax.Platform.Ads;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Tests.UI;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The desktop mediation: loads after the set latency at the set fill rate, full-window

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Tests.Ads;
 
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Review;
 using Silkwax.Platform.Tests.UI;
 

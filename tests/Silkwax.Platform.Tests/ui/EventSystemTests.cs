@@ -1,24 +1,20 @@
 namespace Silkwax.Platform.Tests.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 public sealed class EventSystemTests : UiTest
 {
-    private static readonly List<string> Log = new();
+    private static readonly List<string> s_log = new();
 
     private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler
     {
-        public void OnPointerDown(PointerEventData e) => Log.Add(Name + ".down");
-        public void OnPointerUp(PointerEventData e) => Log.Add(Name + ".up");
-        public void OnPointerClick(PointerEventData e) => Log.Add(Name + ".click");
-        public void OnDrag(PointerEventData e) => Log.Add($"{Name}.drag {e.Delta.X},{e.Delta.Y} from {e.PressPosition.X},{e.PressPosition.Y}");
+        public void OnPointerDown(PointerEventData e) => s_log.Add(Name + ".down");
+        public void OnPointerUp(PointerEventData e) => s_log.Add(Name + ".up");
+        public void OnPointerClick(PointerEventData e) => s_log.Add(Name + ".click");
+        public void OnDrag(PointerEventData e) => s_log.Add($"{Name}.drag {e.Delta.X},{e.Delta.Y} from {e.PressPosition.X},{e.PressPosition.Y}");
     }
 
-    public EventSystemTests() => Log.Clear();
+    public EventSystemTests() => s_log.Clear();
 
     /// <summary>Builds a scene in which a "top" graphic covers a "bottom" one at the canvas centre, changed by the case.</summary>
     private static void BuildStack(string scenario)
@@ -133,13 +129,13 @@ public sealed class EventSystemTests : UiTest
 
         Pointer.Press(Px(0, 0));
         Frames(1);
-        Assert.Equal(new[] { "panel.down" }, Log);
+        Assert.Equal(new[] { "panel.down" }, s_log);
         Pointer.MoveTo(Px(4, 2));
         Frames(1);
-        Assert.Equal("panel.drag 2,1 from 270,480", Log[^1]); // screen pixels: 4×0.5, 2×0.5
+        Assert.Equal("panel.drag 2,1 from 270,480", s_log[^1]); // screen pixels: 4×0.5, 2×0.5
         Pointer.Release();
         Frames(1);
-        Assert.Equal(new[] { "panel.up", "panel.click" }, Log.Skip(2));
+        Assert.Equal(new[] { "panel.up", "panel.click" }, s_log.Skip(2));
         _ = icon;
     }
 

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Tests.Ads;
 
-using Silkwax.Platform.Core;
 using ZunoSdk.Ads;
 using ZunoSdk.Analytics;
 using ZunoSdk.Consent;

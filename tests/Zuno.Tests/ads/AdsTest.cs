@@ -15,8 +15,8 @@ using Settings = ZunoSdk.Core.Settings;
 public abstract class AdsTest : ZunoTest
 {
     protected readonly RecordingAdMediation Mediation = new();
-    protected readonly FakeRemoteConfig Remote = new();
-    protected readonly RecordingAttribution Attribution = new();
+    private protected readonly FakeRemoteConfig Remote = new();
+    private protected readonly RecordingAttribution Attribution = new();
     protected float Now = 1000f;
     protected long UtcMs = 1_700_000_000_000;
 
@@ -46,7 +46,7 @@ public abstract class AdsTest : ZunoTest
     protected static ZunoAds Ads => ZunoAds.Instance;
 
     /// <summary>Events analytics handed to its transport so far.</summary>
-    protected static IReadOnlyList<EventBase> Events => ((InMemoryAnalyticsServer)ZunoAnalytics.Instance.AnalyticsServer).Events;
+    private protected static IReadOnlyList<EventBase> Events => ((InMemoryAnalyticsServer)ZunoAnalytics.Instance.AnalyticsServer).Events;
 
     protected static IEnumerable<string> EventNames => Events.Select(e => e.EventType);
 

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.Ads;
 
 using Silkwax.Platform.Ads;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 
 /// <summary>Impressions: revenue to attribution, details to analytics, bad records refused.</summary>

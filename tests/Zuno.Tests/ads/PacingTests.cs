@@ -123,14 +123,14 @@ public sealed class PacingTests : AdsTest
         ZunoAnalytics.Init();
         Now = 100f;
         Assert.True(_conditions.AreConditionsMet());
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Fail);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Fail, null);
         Assert.True(_conditions.AreConditionsMet());
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Fail);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Fail, null);
         Assert.False(_conditions.AreConditionsMet());
         Assert.True(Logged("Lost too many levels! SessionFailedLevelCount: 2 Config: 2"));
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Fail);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Fail, null);
         Assert.False(_conditions.AreConditionsMet());
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Success);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Success, null);
         Assert.True(_conditions.AreConditionsMet());
     }
 

@@ -1,8 +1,5 @@
 namespace ZunoSdk.Tests.Analytics;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
@@ -10,7 +7,7 @@ using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>Device facts with set answers.</summary>
-public sealed class FakeAnalyticsDevice : IAnalyticsDevice
+internal sealed class FakeAnalyticsDevice : IAnalyticsDevice
 {
     public string SystemLanguage { get; set; } = "English";
     public string Locale { get; set; } = "en-US";
@@ -24,7 +21,7 @@ public sealed class FakeAnalyticsDevice : IAnalyticsDevice
 }
 
 /// <summary>What was mirrored to the vendor's analytics, in order.</summary>
-public sealed class RecordingVendor : IVendorAnalytics
+internal sealed class RecordingVendor : IVendorAnalytics
 {
     public List<(string Name, string Parameters)> Events { get; } = new();
     public void LogEvent(string name) => Events.Add((name, ""));
@@ -44,10 +41,10 @@ public abstract class AnalyticsTest : ZunoTest
     private readonly (int, int, float) _screen = (Screen.Width, Screen.Height, Screen.Dpi);
 
     protected long Now = 1_700_000_000_000;
-    protected readonly FakeAnalyticsDevice DeviceFacts = new();
-    protected readonly RecordingVendor Vendor = new();
-    protected readonly FakeRemoteConfig Remote = new();
-    protected readonly FakeDevice PlatformDevice = new() { OperatingSystem = "Android OS 13 / API-33 (TQ3A.230805)", DeviceModel = "Pixel 7" };
+    private protected readonly FakeAnalyticsDevice DeviceFacts = new();
+    private protected readonly RecordingVendor Vendor = new();
+    private protected readonly FakeRemoteConfig Remote = new();
+    private protected readonly FakeDevice PlatformDevice = new() { OperatingSystem = "Android OS 13 / API-33 (TQ3A.230805)", DeviceModel = "Pixel 7" };
 
     protected AnalyticsTest()
     {
@@ -69,19 +66,19 @@ public abstract class AnalyticsTest : ZunoTest
         ZunoGameConfig.Instance.Init();
     }
 
-    protected static ZunoAnalytics A => ZunoAnalytics.Instance;
+    private protected static ZunoAnalytics A => ZunoAnalytics.Instance;
 
     /// <summary>Every event handed to the transport in this process, oldest first.</summary>
-    protected static IReadOnlyList<EventBase> Sent => ((InMemoryAnalyticsServer)A.AnalyticsServer).Events;
+    private protected static IReadOnlyList<EventBase> Sent => ((InMemoryAnalyticsServer)A.AnalyticsServer).Events;
 
-    protected static IEnumerable<string> SentNames => Sent.Select(e => e.EventType);
+    private protected static IEnumerable<string> SentNames => Sent.Select(e => e.EventType);
 
-    protected static EventBase Last(string name) => Sent.Last(e => e.EventType == name);
+    private protected static EventBase Last(string name) => Sent.Last(e => e.EventType == name);
 
     /// <summary>A new process on the same persistent store: the component, counters and seams start afresh.</summary>
     protected void Restart()
     {
-        Runtime.Reset(new FixedStepClock(1f / 60f));
+        Runtime.Restart(new FixedStepClock(1f / 60f));
         UseSeams();
     }
 
@@ -91,7 +88,7 @@ public abstract class AnalyticsTest : ZunoTest
 
     protected static string StoredRecord => PlayerPrefs.GetString(Constants.AnalyticsData, "");
 
-    protected static string Params(EventBase e) => string.Join(";", e.Parameters.Select(p => p.Key + "=" + p.Value));
+    private protected static string Params(EventBase e) => string.Join(";", e.Parameters.Select(p => p.Key + "=" + p.Value));
 
     public override void Dispose()
     {

@@ -4,8 +4,6 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using PublisherServer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
@@ -179,7 +177,7 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         Assert.Equal(kept, StoredIds());
 
         // The next launch, now with a collector: the stored events are read back as their own class and sent.
-        Runtime.Reset(new FixedStepClock(1f / 60f));
+        Runtime.Restart(new FixedStepClock(1f / 60f));
         ZunoOptions.Use(_server.Options());
         ZunoServices.Reachability = _net;
         Log.Instance.SetLogLevel(LogLevel.Debug);

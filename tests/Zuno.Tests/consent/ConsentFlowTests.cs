@@ -2,8 +2,8 @@ namespace ZunoSdk.Tests.Consent;
 
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Time.Testing;
 using PublisherServer;
-using Silkwax.Platform.Core;
 using ZunoSdk.Consent;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
@@ -104,17 +104,25 @@ public sealed class ConsentFlowTests : ConsentTest, IClassFixture<ServerFixture>
     public void AServiceThatFails_LetsTheChainGoOn_AsIfNoConsentWereNeeded(string how)
     {
         UserIs("needs-consent");
+        FakeTimeProvider? clock = null;
         switch (how)
         {
             case "failure": UserIs("failure"); break;
             case "garbage": _server.Host.Script("/consent/c", new ScriptedAnswer(200, "<html>bad gateway</html>", Encrypt: false)); break;
             case "wrong shape": _server.Host.Script("/consent/c", new ScriptedAnswer(200, """{"NeedsConsent":"perhaps","Text":7}""")); break;
             case "timeout":
-                RequestRunner.TimeoutOverride = TimeSpan.FromMilliseconds(300);
-                _server.Host.Script("/consent/c", new ScriptedAnswer(DelayMilliseconds: 3000));
+                // The answer would come after a minute; the read's time-out passes on the SDK's clock instead.
+                clock = new FakeTimeProvider();
+                ZunoServices.Time = clock;
+                _server.Host.Script("/consent/c", new ScriptedAnswer(DelayMilliseconds: 60_000));
                 break;
         }
         StartConsent();
+        if (clock is not null)
+        {
+            Assert.True(_server.Host.WaitForArrivals(1, TimeSpan.FromSeconds(15)), "the consent request never reached the server");
+            clock.Advance(TimeSpan.FromSeconds(HttpPaths.TimeoutSeconds(RequestType.GDPRGetConsent) + 0.1));
+        }
         PumpUntil(() => Results.Count == 1, what: "the chain to go on");
         Assert.Equal(new SessionConsentResult(false, true), Results[0]);
         Assert.False(Ui.IsAsking);

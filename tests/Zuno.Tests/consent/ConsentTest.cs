@@ -1,6 +1,5 @@
 namespace ZunoSdk.Tests.Consent;
 
-using Silkwax.Platform.Resources;
 using ZunoSdk.Analytics;
 using ZunoSdk.Consent;
 using ZunoSdk.Core;
@@ -10,7 +9,7 @@ public abstract class ConsentTest : ZunoTest
 {
     protected const string AdId = "6f1c2a3b-0000-4000-8000-00000000abcd";
 
-    protected readonly List<SessionConsentResult> Results = new();
+    private protected readonly List<SessionConsentResult> Results = new();
 
     protected ConsentTest()
     {
@@ -25,7 +24,7 @@ public abstract class ConsentTest : ZunoTest
 
     private protected static GDPRUI Ui => GDPRUI.Current!;
 
-    protected static IEnumerable<EventBase> Events => ((InMemoryAnalyticsServer)ZunoAnalytics.Instance.AnalyticsServer).Events;
+    private protected static IEnumerable<EventBase> Events => ((InMemoryAnalyticsServer)ZunoAnalytics.Instance.AnalyticsServer).Events;
 
     protected static IEnumerable<string> EventNames => Events.Select(e => e.EventType);
 

@@ -7,8 +7,8 @@ using ZunoSdk.Net.Internal;
 /// <summary>Certificate validation stays on: a configured extra root only anchors an otherwise sound chain.</summary>
 public sealed class TransportTrustTests
 {
-    private static readonly DevCertificates Ours = DevCertificates.Create("Trust test");
-    private static readonly DevCertificates Theirs = DevCertificates.Create("Another authority");
+    private static readonly DevCertificates s_ours = DevCertificates.Create("Trust test");
+    private static readonly DevCertificates s_theirs = DevCertificates.Create("Another authority");
 
     public static TheoryData<string, SslPolicyErrors, string?, bool> Cases => new()
     {
@@ -24,8 +24,8 @@ public sealed class TransportTrustTests
     [Theory, MemberData(nameof(Cases))]
     public void Validate_TrustsOnlyWhatItShould(string what, SslPolicyErrors errors, string? root, bool expected)
     {
-        var extra = root switch { "ours" => Ours.Root, "theirs" => Theirs.Root, _ => null };
-        var cert = errors.HasFlag(SslPolicyErrors.RemoteCertificateNotAvailable) ? null : Ours.Server;
+        var extra = root switch { "ours" => s_ours.Root, "theirs" => s_theirs.Root, _ => null };
+        var cert = errors.HasFlag(SslPolicyErrors.RemoteCertificateNotAvailable) ? null : s_ours.Server;
         Assert.True(expected == HttpTransport.Validate(cert, null, errors, extra), what);
     }
 }

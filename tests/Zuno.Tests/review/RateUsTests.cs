@@ -1,6 +1,5 @@
 namespace ZunoSdk.Tests.Review;
 
-using Silkwax.Platform.Resources;
 using Silkwax.Platform.Review;
 using ZunoSdk.Ads;
 using ZunoSdk.Analytics;
@@ -31,7 +30,7 @@ public sealed class RateUsTests : AdsTest
         user.AmountSession = session;
         for (int i = 0; i < wonThisSession; i++)
         {
-            ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Success);
+            ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Success, null);
             user.PlayCount = levels;
         }
     }

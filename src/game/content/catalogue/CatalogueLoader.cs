@@ -1,13 +1,9 @@
 namespace Silkwax.Game.Content.Catalogue;
 
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
+using Silkwax.Game.Levels;
 
 /// <summary>
 /// Turns the authored catalogue (assets/catalogue/packages.json and levels.json) into the
@@ -121,17 +117,7 @@ public static class CatalogueLoader
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n) && Enum.IsDefined((LevelType)n)) return (LevelType)n;
         var name = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
-        switch (name)
-        {
-            case "wax": return LevelType.Wax;
-            case "lighter": return LevelType.Lighter;
-            case "foam": return LevelType.Foam;
-            case "laser": return LevelType.Laser;
-            case "epilator": return LevelType.Epilator;
-            case "melt": return LevelType.Melt;
-            case "nose": return LevelType.NoseStick;
-            case "pull": return LevelType.HairPull;
-        }
+        if (LevelTypes.TryParse(name, out var type)) return type;
         throw new FormatException($"{source}: unknown level type {e.GetRawText()}");
     }
 

@@ -1,16 +1,9 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using System.Numerics;
+using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
-using Silkwax.Game.Levels;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The rolling epilator: slides in from the left edge, then follows the finger across the skin
@@ -23,27 +16,14 @@ using Silkwax.Platform.Tweening;
 /// holding presses, follows, tilts and buzzes; otherwise the head hovers over the skin and lifts.
 /// The object carries a kinematic body so that its trigger meets the hairs' colliders.
 /// </remarks>
-public sealed class Epilator : Behaviour
+public sealed class Epilator : SlidingTool
 {
-    public const ToolEdge Edge = ToolEdge.Left;
-
 #pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>Points at the rim of the head whose rays find the skin's height.</summary>
     public List<Transform> corners = new();
 
     public float forceCoefficient = 1f;
     public EpilatorLevelController? _epilatorLevelController;
-
-    public readonly float screenInDuration = 1f;
-    public readonly float screenOutDuration = 1f;
-
-    public Vector3 initialPosition;
-    public bool isEnabled;
-    public bool isInitialized;
-    public bool isOffsetCalculated;
-
-    /// <summary>Tool position minus the touched skin-plane point at touch-down.</summary>
-    public Vector3 offset;
 
     /// <summary>How far the head is pressed down, 0..1.</summary>
     public float holdTimer;
@@ -56,72 +36,28 @@ public sealed class Epilator : Behaviour
     public DevicePower devicePower;
 #pragma warning restore IDE1006
 
-    private Tween? _slide;
+    public Epilator() : base(ToolEdge.Left, 1f, 1f) { }
 
-    /// <summary>Shows the tool and lets it work once it has slid in.</summary>
-    public void Enable()
-    {
-        GameObject.SetActive(true);
-        isEnabled = true;
-    }
+    protected override Vector3 RestOffset => EpilatorRules.RestOffset;
+
+    protected override Vector3 SlideInDepth => EpilatorRules.SlideInDepth;
 
     /// <summary>Takes the device class, the resting place and slides in from the left edge.</summary>
     public void Initialize()
     {
         devicePower = DevicePowerChecker.DevicePower;
-        initialPosition = Transform.Position + EpilatorRules.RestOffset;
-        var camera = Camera.Main;
-        if (camera is null)
-        {
-            // Nothing to slide in front of: the tool simply is where it rests.
-            Transform.Position = initialPosition;
-            isInitialized = true;
-            return;
-        }
-        Transform.Position += ToolSlide.EdgePoint(camera, Edge, Transform.Position.Z) + EpilatorRules.SlideInDepth;
-        _slide?.Kill();
-        _slide = Transform.DOMove(initialPosition, screenInDuration).SetEase(Ease.Linear).OnComplete(OnSlidIn);
-    }
-
-    private void OnSlidIn()
-    {
-        _slide = null;
-        isInitialized = true;
-        Transform.Position = initialPosition;
-    }
-
-    /// <summary>Hides the tool; it ignores touches until it is enabled and initialised again.</summary>
-    public void Disable()
-    {
-        isInitialized = false;
-        isOffsetCalculated = false;
-        GameObject.SetActive(false);
-        isEnabled = false;
+        SlideIn();
     }
 
     /// <summary>Stops the drum and the slide, and lets the head up.</summary>
     public void Clear()
     {
-        _slide?.Kill();
-        _slide = null;
+        StopSlide();
         roller?.Deactivate();
+        SoundController.StopBuzz();
         holdTimer = 0f;
         isOffsetCalculated = false;
         display?.BendOver(0f);
-    }
-
-    /// <summary>Slides out past the left edge, then disables itself.</summary>
-    public void SendAway()
-    {
-        var camera = Camera.Main;
-        if (camera is null)
-        {
-            Disable();
-            return;
-        }
-        _slide?.Kill();
-        _slide = Transform.DOMove(ToolSlide.EdgePoint(camera, Edge, Transform.Position.Z), screenOutDuration)
-            .SetEase(Ease.Linear).OnComplete(Disable);
     }
 
     /// <summary>Every hair still without a physics body gets one, so what is left on the skin drops away.</summary>
@@ -141,15 +77,21 @@ public sealed class Epilator : Behaviour
         {
             CalculateOffset();
             roller?.Activate();
+            SoundController.StartBuzz();
         }
-        // The drum stops at every lift, also after a touch-down that missed the touch plane.
-        if (Input.GetMouseButtonUp(0)) roller?.Deactivate();
+        // The drum (and its motor) stops at every lift, also after a touch-down that missed the touch plane.
+        if (Input.GetMouseButtonUp(0))
+        {
+            roller?.Deactivate();
+            SoundController.StopBuzz();
+        }
         if (!isOffsetCalculated) return;
         if (Input.GetMouseButton(0))
         {
             holdTimer += Time.DeltaTime * EpilatorRules.PressRate;
             Move();
             display?.BendOver(holdTimer);
+            SoundController.SetBuzz(holdTimer);
             Vibrate();
         }
         else
@@ -161,17 +103,9 @@ public sealed class Epilator : Behaviour
         holdTimer = MathX.Clamp01(holdTimer);
     }
 
-    /// <summary>At touch-down: offset = tool position − the touched plane point; a miss changes nothing.</summary>
-    public void CalculateOffset()
-    {
-        if (!ToolSlide.TouchPoint(Camera.Main, Input.MousePosition, out var point)) return;
-        offset = Transform.Position - point;
-        isOffsetCalculated = true;
-    }
-
     private void Move()
     {
-        if (!ToolSlide.TouchPoint(Camera.Main, Input.MousePosition, out var point)) return;
+        if (!TouchPoint(out var point)) return;
         var target = point + offset;
         Transform.Position = MathX.Lerp(Transform.Position, target, EpilatorRules.FollowFraction);
         CalculateAndSetZPosition();
@@ -229,6 +163,7 @@ public sealed class Epilator : Behaviour
             body.AddForce(EpilatorRules.FlingImpulse(forward, forceCoefficient), ForceMode.Impulse);
         }
         hair.MarkRemoved();
+        SoundController.Pluck();
         if (_epilatorLevelController is not null) _epilatorLevelController.ControlLevelEnd();
     }
 
@@ -240,9 +175,16 @@ public sealed class Epilator : Behaviour
         roller = GameObject.GetComponentInChildren<Roller>(includeInactive: true);
     }
 
+    /// <summary>Hides the tool and silences its buzz.</summary>
+    public override void Disable()
+    {
+        SoundController.StopBuzz();
+        base.Disable();
+    }
+
     protected override void OnDestroy()
     {
-        _slide?.Kill();
+        SoundController.StopBuzz();
         base.OnDestroy();
     }
 }

@@ -1,8 +1,7 @@
 namespace Silkwax.Game.Levels.Epilator;
 
+using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
-using Silkwax.Game.Levels;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The epilator level's hair tally: the level is done when more than 99 % of its hairs are
@@ -19,7 +18,12 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     public Epilator? epilator;
 #pragma warning restore IDE1006
 
-    public event Action? OnEpilationCompleted;
+    /// <summary>The plucking goal was met.</summary>
+    public event Action? OnEpilationCompleted
+    {
+        add => Completed += value;
+        remove => Completed -= value;
+    }
 
     public EpilatorLevelController() : base(DefaultAcceptThreshold) { }
 
@@ -33,14 +37,15 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     }
 
     /// <summary>
-    /// The rest of the hairs fall, the completion event is raised, the buzzing stops. Reports
+    /// The rest of the hairs fall, the completion event is raised, the buzzing (haptic and motor) stops. Reports
     /// after the goal call this again; the end stage has stopped listening by then.
     /// </summary>
     public override void FinishLevel()
     {
         epilator?.ReleaseAllHairs();
-        OnEpilationCompleted?.Invoke();
+        RaiseCompleted();
         VibrationController.StopVibration();
+        SoundController.StopBuzz();
     }
 
     /// <summary>Authoring: the template's epilator.</summary>

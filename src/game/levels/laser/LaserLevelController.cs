@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using Silkwax.Game.Levels;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The laser level's hair tally: the level is done when more than 95 % of the hairs are burnt;
@@ -29,7 +27,12 @@ public sealed class LaserLevelController : HairTallyLevelController
     }
 #pragma warning restore IDE1006
 
-    public event Action? OnLaseringCompleted;
+    /// <summary>The burning goal was met.</summary>
+    public event Action? OnLaseringCompleted
+    {
+        add => Completed += value;
+        remove => Completed -= value;
+    }
 
     private Action<int>? _handler;
     private bool _subscribed;
@@ -65,7 +68,7 @@ public sealed class LaserLevelController : HairTallyLevelController
     public override void FinishLevel()
     {
         laserTool?.ReleaseAllHairs();
-        OnLaseringCompleted?.Invoke();
+        RaiseCompleted();
     }
 
     private void Subscribe(bool on)

@@ -1,15 +1,9 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Numerics;
+using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
-using Silkwax.Game.Levels;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The laser hand-piece: slides in from the right edge, then sits where the finger puts it (at
@@ -24,10 +18,8 @@ using Silkwax.Platform.Tweening;
 /// again); on a slow device they slide aside with a tween and their collider is switched off so
 /// that no later pulse finds them.
 /// </remarks>
-public sealed class LaserTool : Behaviour
+public sealed class LaserTool : SlidingTool
 {
-    public const ToolEdge Edge = ToolEdge.Right;
-
 #pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>Its position and world scale are the pulse box (centre, full size).</summary>
     public Transform? laserArea;
@@ -36,16 +28,6 @@ public sealed class LaserTool : Behaviour
     public LaserDisplay? display;
 
     public readonly float laserInterval = 0.8f;
-    public readonly float screenInDuration = 1.5f;
-    public readonly float screenOutDuration = 0.5f;
-
-    public Vector3 initialPosition;
-    public bool isEnabled;
-    public bool isInitialized;
-    public bool isOffsetCalculated;
-
-    /// <summary>Tool position minus the touched skin-plane point at touch-down.</summary>
-    public Vector3 offset;
 
     /// <summary>Game time of the last pulse.</summary>
     public float lastLaserMoment;
@@ -59,9 +41,10 @@ public sealed class LaserTool : Behaviour
     /// <summary>A pulse burnt this many hairs (possibly none).</summary>
     public event Action<int>? OnLasered;
 
-    private Tween? _slide;
     private Tween? _recoil;
     private bool _hasFired;
+
+    public LaserTool() : base(ToolEdge.Right, 1.5f, 0.5f) { }
 
     /// <summary>Whether a hair has been burnt already: it carries a body or its collider is off.</summary>
     public static bool IsBurnt(Attachable hair)
@@ -71,10 +54,9 @@ public sealed class LaserTool : Behaviour
         return c is not null && !c.Enabled;
     }
 
-    public void Enable()
+    public override void Enable()
     {
-        GameObject.SetActive(true);
-        isEnabled = true;
+        base.Enable();
         m_Started = true;
     }
 
@@ -84,23 +66,7 @@ public sealed class LaserTool : Behaviour
         devicePower = DevicePowerChecker.DevicePower;
         display ??= GameObject.GetComponentInChildren<LaserDisplay>(includeInactive: true);
         laserLight?.Initialize(laserInterval);
-        initialPosition = Transform.Position;
-        var camera = Camera.Main;
-        if (camera is null)
-        {
-            isInitialized = true;
-            return;
-        }
-        Transform.Position += ToolSlide.EdgePoint(camera, Edge, Transform.Position.Z);
-        _slide?.Kill();
-        _slide = Transform.DOMove(initialPosition, screenInDuration).SetEase(Ease.Linear).OnComplete(OnSlidIn);
-    }
-
-    private void OnSlidIn()
-    {
-        if (this == null) return;
-        isInitialized = true;
-        Transform.Position = initialPosition;
+        SlideIn();
     }
 
     protected override void Update()
@@ -109,23 +75,20 @@ public sealed class LaserTool : Behaviour
         if (Input.GetMouseButtonDown(0)) CalculateOffset();
         if (Input.GetMouseButton(0) && isOffsetCalculated)
         {
+            SoundController.StartHum();
             Move();
             ControlAndLaser();
         }
-    }
-
-    /// <summary>At touch-down: offset = tool position − the touched plane point; a miss changes nothing.</summary>
-    public void CalculateOffset()
-    {
-        if (!ToolSlide.TouchPoint(Camera.Main, Input.MousePosition, out var point)) return;
-        offset = Transform.Position - point;
-        isOffsetCalculated = true;
+        else
+        {
+            SoundController.StopHum();
+        }
     }
 
     /// <summary>The tool jumps to the touched plane point plus the offset; a miss leaves it where it is.</summary>
     public void Move()
     {
-        if (!ToolSlide.TouchPoint(Camera.Main, Input.MousePosition, out var point)) return;
+        if (!TouchPoint(out var point)) return;
         Transform.Position = point + offset;
     }
 
@@ -138,6 +101,7 @@ public sealed class LaserTool : Behaviour
         _hasFired = true;
         LaserIt();
         VibrationController.LaserImpactVibrate(GameObject.InstanceId, laserInterval, LaserRules.ImpactIntensity, LaserRules.ImpactSharpness);
+        SoundController.Zap();
         laserLight?.Activate();
         Recoil();
         lastLaserMoment = now;
@@ -225,30 +189,12 @@ public sealed class LaserTool : Behaviour
             if (go != null) go.SetActive(false);
     }
 
-    /// <summary>Slides out to the right edge, then disables the tool.</summary>
-    public void SendAway()
-    {
-        var camera = Camera.Main;
-        if (camera is null) { Disable(); return; }
-        _slide?.Kill();
-        _slide = Transform.DOMove(ToolSlide.EdgePoint(camera, Edge, Transform.Position.Z), screenOutDuration)
-            .SetEase(Ease.Linear)
-            .OnComplete(() => { if (this != null) Disable(); });
-    }
-
-    public void Disable()
-    {
-        isInitialized = false;
-        isOffsetCalculated = false;
-        GameObject.SetActive(false);
-        isEnabled = false;
-    }
-
     /// <summary>Back to the resting position with every flag cleared and the light off.</summary>
     public void Clear()
     {
-        _slide?.Kill();
+        StopSlide();
         _recoil?.Kill();
+        SoundController.StopHum();
         Transform.Position = initialPosition;
         isEnabled = isInitialized = isOffsetCalculated = m_Started = false;
         lastLaserMoment = 0f;
@@ -266,9 +212,16 @@ public sealed class LaserTool : Behaviour
 
     public const string AreaName = "Laser Area";
 
+    /// <summary>Hides the tool and silences its hum.</summary>
+    public override void Disable()
+    {
+        SoundController.StopHum();
+        base.Disable();
+    }
+
     protected override void OnDestroy()
     {
-        _slide?.Kill();
+        SoundController.StopHum();
         _recoil?.Kill();
         base.OnDestroy();
     }

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// A drawn spot light: a cone of light from this object along its forward axis whose pool on the
 /// skin widens with <see cref="spotAngle"/>. The object's children (the beam and the pool) are
@@ -16,10 +13,10 @@ public sealed class SpotLight : Behaviour
 
     /// <summary>Distance along the axis at which the pool lies.</summary>
     public float reach = 0.3f;
-#pragma warning restore IDE1006
 
     /// <summary>Radius of the pool the authored children are drawn with (scale 1).</summary>
     public float drawnRadius = 0.1f;
+#pragma warning restore IDE1006
 
     protected override void LateUpdate()
     {

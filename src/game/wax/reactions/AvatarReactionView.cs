@@ -1,13 +1,10 @@
 namespace Silkwax.Game.Wax.Reactions;
 
 using Silkwax.Game.Flow;
+using Silkwax.Game.Levels;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The customer's portrait in the interface: shown for the length of a level, it smiles at each
@@ -22,8 +19,10 @@ public sealed class AvatarReactionView : Behaviour
     public static readonly int HappyId = Animator.StringToHash("Happy");
     public static readonly int HappyVariantId = Animator.StringToHash("HappyId");
 
+#pragma warning disable IDE1006 // field names as the level templates know them
     public CanvasGroup? _canvasGroup;
     public Animator? _animator;
+#pragma warning restore IDE1006
 
     private bool _isVisible;
     private Tween? _showHideTween;
@@ -111,6 +110,9 @@ public sealed class AvatarReactionView : Behaviour
 
     private void OnStageCompleted(Type stageType)
     {
-        if (_animator is not null && stageType == typeof(EndStage)) _animator.SetTrigger(IdleId);
+        if (_animator is not null && IsEndStage(stageType)) _animator.SetTrigger(IdleId);
     }
+
+    /// <summary>The wax level's end stage or a registered level type's.</summary>
+    private static bool IsEndStage(Type stageType) => stageType == typeof(EndStage) || LevelTypes.FindByEndStage(stageType) is not null;
 }

@@ -1,12 +1,10 @@
 namespace Silkwax.Game.Wax.Reactions;
 
 using System.Collections;
-using Silkwax.Game.Levels.Epilator;
-using Silkwax.Game.Levels.Laser;
+using Silkwax.Game.Audio;
+using Silkwax.Game.Levels;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Finish;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
 
 public enum EmojiReactionType
 {
@@ -24,12 +22,15 @@ public sealed class EmojiController : MonoSingleton<EmojiController>
     /// <summary>How long an emoji stays up, in scaled game time.</summary>
     public const float ShowDuration = 1.8f;
 
+#pragma warning disable IDE1006 // field names as the level templates know them
     public List<AnimationPlayer> _positiveEmojiAnimations = new();
     public List<AnimationPlayer> _negativeEmojiAnimations = new();
+#pragma warning restore IDE1006
 
     private int _lastPlayedAnimationIndex;
     private AnimationPlayer? _currentEmojiAnimation;
     private Coroutine? _playRoutine;
+    private Action? _playPositive;
 
     public AnimationPlayer? CurrentEmojiAnimation => _currentEmojiAnimation;
     public int LastPlayedAnimationIndex => _lastPlayedAnimationIndex;
@@ -38,21 +39,25 @@ public sealed class EmojiController : MonoSingleton<EmojiController>
     {
         foreach (var a in _positiveEmojiAnimations) a.GameObject.SetActive(false);
         foreach (var a in _negativeEmojiAnimations) a.GameObject.SetActive(false);
-        EpilatorLevelEnd.OnEpilatorLevelCompleted += PlayPositive;
-        LaserLevelEnd.OnLaserLevelCompleted += PlayPositive;
-        WaxLevelFinishChecker.OnWaxLevelCompleted += PlayPositive;
+        _playPositive ??= PlayPositive;
+        // Every level type's win: the wax level's, and each registered type's.
+        WaxLevelFinishChecker.OnWaxLevelCompleted += _playPositive;
+        foreach (var type in LevelTypes.All) type.LevelWon += _playPositive;
     }
 
     protected override void OnDestroy()
     {
-        EpilatorLevelEnd.OnEpilatorLevelCompleted -= PlayPositive;
-        LaserLevelEnd.OnLaserLevelCompleted -= PlayPositive;
-        WaxLevelFinishChecker.OnWaxLevelCompleted -= PlayPositive;
+        WaxLevelFinishChecker.OnWaxLevelCompleted -= _playPositive;
+        foreach (var type in LevelTypes.All) type.LevelWon -= _playPositive;
         CoroutineManager.StopChildCoroutine(_playRoutine);
         _playRoutine = null;
     }
 
-    private void PlayPositive() => Play(EmojiReactionType.Positive, null);
+    private void PlayPositive()
+    {
+        SoundController.Pleased();
+        Play(EmojiReactionType.Positive, null);
+    }
 
     /// <summary>Interrupts the emoji on show, if any, and plays a fresh one of the given kind.</summary>
     public void Play(EmojiReactionType reactionType, Action? onComplete)

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Core.Steps;
 
 /// <summary>The store's in-app review: its information fetched when the main object is created, and its flow.</summary>
-public interface IReviewStep
+internal interface IReviewStep
 {
     void StartPrefetch();
 

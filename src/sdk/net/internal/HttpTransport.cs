@@ -90,7 +90,8 @@ internal static class HttpTransport
 
     public static async Task<HttpResult> SendAsync(HttpJob job)
     {
-        using var cts = new CancellationTokenSource(job.Timeout);
+        // Time-outs run on the SDK's clock, so tests drive them without waiting.
+        using var cts = new CancellationTokenSource(job.Timeout, ZunoServices.Time);
         try
         {
             // A form type always goes out as a POST of its form, also when asked for as a GET

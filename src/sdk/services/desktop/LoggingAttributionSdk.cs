@@ -9,7 +9,7 @@ using ZunoSdk.Services;
 /// The desktop has no attribution service: this stand-in logs each call and reports what a
 /// real one reports for an install without a campaign — a tracked session and an organic attribution.
 /// </summary>
-public sealed class LoggingAttributionSdk : IAttributionSdk
+internal sealed class LoggingAttributionSdk : IAttributionSdk
 {
     public string ObjectName => "Attribution";
 

@@ -1,0 +1,32 @@
+namespace Silkwax.App.Autoplay;
+
+using Silkwax.Game.Flow;
+using Silkwax.Game.Levels;
+
+/// <summary>The bot in the levels of the registered level types: the type's strategy plays while its end stage waits for the goal.</summary>
+public sealed partial class AutoplayBot
+{
+    private readonly LevelStrategies _strategies = new();
+    private BotFinger? _strategyFinger;
+    private GameObject? _strategyLevel;
+
+    /// <summary>Plays one frame of a registered type's level; false when the current stage is not such a type's end.</summary>
+    private bool StepLevelType()
+    {
+        var level = LevelController.CurrentLevel;
+        if (level is null || _stage is null) return false;
+        var entry = LevelTypes.Find(level.Type);
+        if (entry is null || _stage != entry.EndStageType) return false;
+        var strategy = _strategies.For(level.Type);
+        if (strategy is null) return false;
+        var spawned = LevelController.SpawnedLevel;
+        if (spawned is null) return false;
+        if (!ReferenceEquals(_strategyLevel, spawned))
+        {
+            _strategyLevel = spawned;
+            strategy.Begin(spawned);
+        }
+        InSteadyPlay = strategy.Step(_strategyFinger ??= new BotFinger(_input));
+        return true;
+    }
+}

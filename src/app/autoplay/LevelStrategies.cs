@@ -1,0 +1,16 @@
+namespace Silkwax.App.Autoplay;
+
+using Silkwax.Game.Flow;
+
+/// <summary>The bot's strategy for each registered level type, beside the type's registration in the game.</summary>
+public sealed class LevelStrategies
+{
+    private readonly Dictionary<LevelType, ILevelStrategy> _byType = new()
+    {
+        [LevelType.Laser] = new LaserStrategy(),
+        [LevelType.Epilator] = new EpilatorStrategy(),
+    };
+
+    /// <summary>The strategy for <paramref name="type"/>, or null when the bot has none.</summary>
+    public ILevelStrategy? For(LevelType type) => _byType.GetValueOrDefault(type);
+}

@@ -1,0 +1,144 @@
+namespace Silkwax.Game.Levels;
+
+/// <summary>
+/// A hand-held tool of a tool level: hidden until enabled, it slides in from a screen edge to its
+/// resting place and then follows the finger across the skin at the offset taken at touch-down.
+/// It can slide out again and hide itself.
+/// </summary>
+/// <remarks>
+/// Until the slide-in ends (<see cref="isInitialized"/>) the tool ignores touches. The offset is
+/// taken from the touch plane ("SpreadAreainput"): a touch-down that misses it leaves the tool
+/// inert until a later touch-down hits. Each type moves the tool its own way in its Update.
+/// </remarks>
+public abstract class SlidingTool : Behaviour
+{
+#pragma warning disable IDE1006 // field names as the level templates know them
+    public readonly float screenInDuration;
+    public readonly float screenOutDuration;
+
+    /// <summary>The resting place the tool slides in to.</summary>
+    public Vector3 initialPosition;
+
+    public bool isEnabled;
+
+    /// <summary>Slid in: the tool takes touches.</summary>
+    public bool isInitialized;
+
+    public bool isOffsetCalculated;
+
+    /// <summary>Tool position minus the touched skin-plane point at touch-down.</summary>
+    public Vector3 offset;
+#pragma warning restore IDE1006
+
+    private Tween? _slide;
+    private Action? _onSlidIn;
+    private Action? _onSentAway;
+
+    protected SlidingTool(ToolEdge edge, float screenIn, float screenOut)
+    {
+        Edge = edge;
+        screenInDuration = screenIn;
+        screenOutDuration = screenOut;
+    }
+
+    /// <summary>The edge the tool enters from and leaves by.</summary>
+    public ToolEdge Edge { get; }
+
+    /// <summary>Where the tool rests relative to where it was authored.</summary>
+    protected virtual Vector3 RestOffset => Vector3.Zero;
+
+    /// <summary>Added to the off-screen start of the slide-in (the epilator starts nearer the camera).</summary>
+    protected virtual Vector3 SlideInDepth => Vector3.Zero;
+
+    /// <summary>Whether a slide in or out is running.</summary>
+    public bool IsSliding => _slide is not null && _slide.IsActive();
+
+    /// <summary>Shows the tool; it takes touches once it has slid in.</summary>
+    public virtual void Enable()
+    {
+        GameObject.SetActive(true);
+        isEnabled = true;
+    }
+
+    /// <summary>
+    /// Remembers the resting place (the current position plus <see cref="RestOffset"/>), jumps to
+    /// the edge's off-screen point beside it and slides back in over <see cref="screenInDuration"/>,
+    /// linearly. Without a camera there is nothing to slide in front of: the tool simply rests.
+    /// </summary>
+    protected void SlideIn()
+    {
+        initialPosition = Transform.Position + RestOffset;
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            Transform.Position = initialPosition;
+            isInitialized = true;
+            return;
+        }
+        Transform.Position += ToolSlide.EdgePoint(camera, Edge, Transform.Position.Z) + SlideInDepth;
+        StopSlide();
+        _onSlidIn ??= OnSlidIn;
+        _slide = Transform.DOMove(initialPosition, screenInDuration).SetEase(Ease.Linear).OnComplete(_onSlidIn);
+    }
+
+    private void OnSlidIn()
+    {
+        _slide = null;
+        isInitialized = true;
+        Transform.Position = initialPosition;
+    }
+
+    /// <summary>Slides out past the tool's edge over <see cref="screenOutDuration"/>, then disables the tool.</summary>
+    public virtual void SendAway()
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            Disable();
+            return;
+        }
+        StopSlide();
+        _onSentAway ??= OnSentAway;
+        _slide = Transform.DOMove(ToolSlide.EdgePoint(camera, Edge, Transform.Position.Z), screenOutDuration)
+            .SetEase(Ease.Linear).OnComplete(_onSentAway);
+    }
+
+    private void OnSentAway()
+    {
+        _slide = null;
+        Disable();
+    }
+
+    /// <summary>Hides the tool; it ignores touches until it is enabled and initialised again.</summary>
+    public virtual void Disable()
+    {
+        isInitialized = false;
+        isOffsetCalculated = false;
+        GameObject.SetActive(false);
+        isEnabled = false;
+    }
+
+    /// <summary>At touch-down: offset = tool position − the touched plane point; a miss changes nothing.</summary>
+    public void CalculateOffset()
+    {
+        if (!TouchPoint(out var point)) return;
+        offset = Transform.Position - point;
+        isOffsetCalculated = true;
+    }
+
+    /// <summary>The touch plane's point under the finger.</summary>
+    protected static bool TouchPoint(out Vector3 point) => ToolSlide.TouchPoint(Camera.Main, Input.MousePosition, out point);
+
+    /// <summary>Stops a slide in or out where it is.</summary>
+    protected void StopSlide()
+    {
+        _slide?.Kill();
+        _slide = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        StopSlide();
+        base.OnDestroy();
+    }
+}

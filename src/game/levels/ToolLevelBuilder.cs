@@ -1,0 +1,63 @@
+namespace Silkwax.Game.Levels;
+
+using Silkwax.Game.Content;
+
+/// <summary>
+/// The builder every tool level shares. A tool level's tree: the main camera with its anchor
+/// ("Camera Transform"), the light, the customer with its body collider ("Person") and hairs
+/// (each with a small trigger), the touch plane ("SpreadAreainput") just behind the hairy skin,
+/// the type's tool, the sparkles, the onboarding hint, the enter sequence, the type's level
+/// controller and the stage controller with the type's entrance and end.
+/// </summary>
+public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData : ToolLevelData, new()
+{
+    protected ToolLevelBuilder(Flow.LevelType type, string typeName) : base(type, typeName) { }
+
+    /// <summary>Puts the hairs on the "Hair" layer (tools that find hairs by layer).</summary>
+    protected virtual bool HairsOnHairLayer => true;
+
+    public sealed override string? Validate(TData level, ModelCatalog models)
+    {
+        if (base.Validate(level, models) is { } problem) return problem;
+        if (!Enum.IsDefined(level.Area)) return $"area {level.Area} is not a body";
+        if (!models.Slots.Exists(s => s.Slot == level.ModelSlot && s.Variants.Count > 0)) return $"model slot {level.ModelSlot} does not exist";
+        if (level.Hair.Region.Length != 4) return "hair.region needs four numbers";
+        if (level.Hair.Count <= 0) return "hair.count must be positive";
+        if (level.Camera.Position.Length != 3 || level.Camera.Rotation.Length != 3) return "camera.position and camera.rotation need three numbers each";
+        if (ValidateTool(level) is { } tool) return tool;
+        try { Color.FromHex(level.Hair.Color); }
+        catch (FormatException e) { return e.Message; }
+        return null;
+    }
+
+    /// <summary>What is wrong with the type's own settings, or null.</summary>
+    protected abstract string? ValidateTool(TData level);
+
+    protected override void AddTags(TData level, Dictionary<string, string> tags) => tags[AreaTag] = level.Area.ToString();
+
+    protected sealed override GameObject Build(TData level, ModelCatalog models, Transform? parent, string name)
+    {
+        var root = new GameObject(name, parent);
+        var look = ToolLevelParts.Look(level.ModelSlot, models);
+        var body = BodyMeshCache.Get(level.Area, look);
+
+        ToolLevelParts.BuildCamera(level.Camera, root.Transform);
+        ToolLevelParts.BuildLight(root.Transform);
+        var roots = HairPlacement.Place(body.Surface, level.Hair.RegionVector, level.Hair.Count, ToolLevelParts.HairSeed(level.Hair));
+        ToolLevelParts.BuildCustomer(level.Area, level.Hair, look, body, roots, root.Transform, HairsOnHairLayer);
+        ToolLevelParts.BuildTouchPlane(level.Hair, roots, root.Transform);
+        var scene = new ToolLevelScene(root, body, roots);
+        BuildTools(level, scene);
+        ToolLevelParts.BuildSparkles(level.Hair, root.Transform);
+        OnboardingCanvasBuilder.Build(root.Transform);
+        ToolLevelParts.BuildEnterSequence(root.Transform);
+        BuildPlay(level, scene);
+        return root;
+    }
+
+    /// <summary>The type's tools, hidden until the level controller enables them.</summary>
+    protected abstract void BuildTools(TData level, ToolLevelScene scene);
+
+    /// <summary>The type's level controller and its stages (see <see cref="ToolLevelParts.AddStages{TEntrance, TEnd}"/>).</summary>
+    protected abstract void BuildPlay(TData level, ToolLevelScene scene);
+}

@@ -1,0 +1,18 @@
+namespace Silkwax.Game.Levels;
+
+/// <summary>A tool level's entrance whose level controller is a <typeparamref name="TController"/>.</summary>
+public abstract class ToolLevelEntrance<TController> : ToolLevelEntrance where TController : ToolLevelController
+{
+#pragma warning disable IDE1006 // field names as the level templates know them
+    public TController? levelController;
+#pragma warning restore IDE1006
+
+    protected override ToolLevelController? Controller => levelController;
+
+    /// <summary>Authoring: the camera anchor and enter sequence, and the template's level controller.</summary>
+    public override void SetParameters(GameObject templateRoot)
+    {
+        base.SetParameters(templateRoot);
+        levelController = templateRoot.GetComponentInChildren<TController>(includeInactive: true);
+    }
+}

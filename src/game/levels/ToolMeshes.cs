@@ -1,0 +1,64 @@
+namespace Silkwax.Game.Levels;
+
+using Silkwax.Game.Content;
+
+/// <summary>
+/// What the builders of the tools' procedural meshes share: lofted parts in lit plastic or metal,
+/// soft unlit glows, and the two or three looks of a tool that the level controller switches between.
+/// </summary>
+public static class ToolMeshes
+{
+    /// <summary>The name of look <paramref name="index"/> (0-based) below a tool's head: "Model 1", "Model 2" …</summary>
+    public static string LookName(int index) => "Model " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Lit plastic (or painted metal) of one colour.</summary>
+    public static Material Plastic(string hex) => ContentMaterials.Skin(Color.FromHex(hex));
+
+    /// <summary>A child object that draws <paramref name="mesh"/> with <paramref name="material"/>.</summary>
+    public static GameObject Part(Transform parent, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>A lofted part as a mesh of its own, white unless <paramref name="tone"/> is given (the material tints it).</summary>
+    public static Mesh Lofted(Loft loft, string name, Color? tone = null) => LoftData(loft, tone ?? Color.White).ToMesh(name);
+
+    /// <summary>A lofted part as mesh data, for parts whose vertex colours are painted afterwards.</summary>
+    public static MeshData LoftData(Loft loft, Color tone)
+    {
+        var m = new MeshData();
+        loft.Build(m, new SkinPaint(tone, mottling: 0f));
+        return m;
+    }
+
+    /// <summary>
+    /// A soft glow: an unlit, two-sided, see-through mesh of the given vertices, vertex colours
+    /// (their alpha fades it) and triangles, drawn with the transparent meshes.
+    /// </summary>
+    public static GameObject Glow(Transform parent, string objectName, string meshName, Vector3[] vertices, Color[] colors, int[] triangles)
+    {
+        var mesh = new Mesh(meshName) { Vertices = vertices };
+        mesh.Colors = colors;
+        mesh.Triangles = triangles;
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        var go = new GameObject(objectName, parent);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var material = ContentMaterials.Unlit(Color.White, meshName);
+        material.RenderQueue = 3000;
+        material.SetFloat("_Cull", 0f);
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>The looks "Model 1", "Model 2" … below <paramref name="head"/>, in order.</summary>
+    public static GameObject[] Looks(Transform head, int count)
+    {
+        var looks = new GameObject[count];
+        for (int i = 0; i < count; i++) looks[i] = head.Find(LookName(i))!.GameObject;
+        return looks;
+    }
+}

@@ -1,0 +1,47 @@
+namespace Silkwax.Game.Levels.Epilator;
+
+using Silkwax.Game.Flow;
+
+/// <summary>
+/// Turns the authored epilator levels into templates: the shared tool level with the epilator
+/// resting over the skin, its level controller and the epilator entrance and end.
+/// </summary>
+public sealed class EpilatorLevelBuilder : ToolLevelBuilder<EpilatorLevelData>
+{
+    public EpilatorLevelBuilder() : base(LevelType.Epilator, "epilator") { }
+
+    // The epilator's head meets the hairs' triggers; it finds them by contact, not by layer.
+    protected override bool HairsOnHairLayer => false;
+
+    /// <summary>Registers every epilator level of the catalogue; returns the resource paths.</summary>
+    public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) => new EpilatorLevelBuilder().Register(assetsPath);
+
+    protected override string? ValidateTool(EpilatorLevelData level)
+    {
+        if (level.Tool.Rest.Length != 2) return "tool.rest needs two numbers";
+        if (!(level.Tool.Scale > 0)) return "tool.scale must be positive";
+        if (!(level.AcceptThreshold >= 0 && level.AcceptThreshold < 1)) return "acceptThreshold must lie in [0, 1)";
+        return null;
+    }
+
+    /// <summary>The epilator at its authored resting place, its drum 0.01 above the skin there.</summary>
+    protected override void BuildTools(EpilatorLevelData level, ToolLevelScene scene)
+    {
+        float x = level.Tool.Rest[0], y = level.Tool.Rest[1];
+        var epilator = EpilatorToolBuilder.Build(scene.Root.Transform, new Vector3(x, y, scene.SkinZ(x, y) - EpilatorRules.ContactGap), level.Tool.Scale);
+        epilator.forceCoefficient = level.Tool.ForceCoefficient;
+    }
+
+    protected override void BuildPlay(EpilatorLevelData level, ToolLevelScene scene)
+    {
+        var root = scene.Root;
+        var epilator = root.GetComponentInChildren<Epilator>(includeInactive: true)!;
+        var controller = new GameObject("Epilator Level Controller", root.Transform).AddComponent<EpilatorLevelController>();
+        controller.hairRemovalAcceptThreshold = level.AcceptThreshold;
+        var (first, second) = EpilatorToolBuilder.Looks(epilator);
+        controller.SetNewModels(first, second);
+        controller.SetParameters(root);
+        epilator.SetParameters(root);
+        ToolLevelParts.AddStages<EpilatorLevelEntrance, EpilatorLevelEnd>(root);
+    }
+}

@@ -1,0 +1,43 @@
+namespace Silkwax.Game.Levels.Laser;
+
+using Silkwax.Game.Flow;
+
+/// <summary>
+/// Turns the authored laser levels into templates: the shared tool level (the hairs' triggers on
+/// "Hair" for the pulse box) with the laser rig, its level controller and the laser entrance and end.
+/// </summary>
+public sealed class LaserLevelBuilder : ToolLevelBuilder<LaserLevelData>
+{
+    public LaserLevelBuilder() : base(LevelType.Laser, "laser") { }
+
+    /// <summary>Registers every laser level of the catalogue; returns the resource paths.</summary>
+    public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) => new LaserLevelBuilder().Register(assetsPath);
+
+    protected override string? ValidateTool(LaserLevelData level)
+    {
+        if (level.Tool.Rest.Length != 2) return "tool.rest needs two numbers";
+        if (level.Tool.Pulse.Length != 2 || !(level.Tool.Pulse[0] > 0) || !(level.Tool.Pulse[1] > 0)) return "tool.pulse needs two positive numbers";
+        if (!(level.AcceptThreshold >= 0 && level.AcceptThreshold < 1)) return "acceptThreshold must lie in [0, 1)";
+        return null;
+    }
+
+    /// <summary>The laser with its nozzle over the authored resting place, hovering over the skin there.</summary>
+    protected override void BuildTools(LaserLevelData level, ToolLevelScene scene)
+    {
+        float x = level.Tool.Rest[0], y = level.Tool.Rest[1];
+        LaserToolBuilder.Build(scene.Root.Transform, new Vector3(x, y, scene.SkinZ(x, y) - LaserToolBuilder.Hover),
+            new Vector2(level.Tool.Pulse[0], level.Tool.Pulse[1]));
+    }
+
+    protected override void BuildPlay(LaserLevelData level, ToolLevelScene scene)
+    {
+        var root = scene.Root;
+        var laser = root.GetComponentInChildren<LaserTool>(includeInactive: true)!;
+        var controller = new GameObject("Laser Level Controller", root.Transform).AddComponent<LaserLevelController>();
+        controller.hairRemovalAcceptThreshold = level.AcceptThreshold;
+        var (first, second) = LaserToolBuilder.Looks(laser);
+        controller.SetNewModels(first, second);
+        controller.SetParameters(root);
+        ToolLevelParts.AddStages<LaserLevelEntrance, LaserLevelEnd>(root);
+    }
+}
