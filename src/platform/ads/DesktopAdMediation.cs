@@ -8,7 +8,9 @@ using System.Text.Json;
 /// The desktop's ad mediation, our own: ads load after a set latency and fill at a set rate
 /// (<see cref="DesktopAdSettings"/>); an interstitial is a full-window overlay with a countdown and
 /// a close button, a rewarded video an overlay with a progress bar that earns its reward only at
-/// its end, a banner a strip at the bottom. Every ad shown is an impression with a revenue.
+/// its end, a banner a strip at the bottom. Every ad shown is an impression with a revenue. Each
+/// load walks the kind's <see cref="DesktopWaterfall"/>, whose line items are reported to the SDK
+/// as a phone's waterfall plug-in reports them.
 /// </summary>
 /// <remarks>
 /// Main thread only. A full-screen ad pauses the game (time scale 0) as a phone does when an ad
@@ -17,9 +19,15 @@ using System.Text.Json;
 /// </remarks>
 public sealed class DesktopAdMediation : IAdMediation
 {
+    /// <summary>The object the waterfall's reports go to unless <see cref="LineItemReceiver"/> names another.</summary>
+    public const string DefaultLineItemReceiver = "Zuno";
+
     private static readonly string[] s_networks = ["HouseNet", "Brightside", "Playfield"];
 
     private readonly Random _random;
+    // The waterfall draws from its own generator, so the fills, creatives and revenues of a seed stay as they were.
+    private readonly Random _waterfallRandom;
+    private readonly DesktopWaterfall[] _waterfalls = [new(DesktopAdKind.Banner), new(DesktopAdKind.Interstitial), new(DesktopAdKind.Rewarded)];
     private bool _initializing;
     private float _pausedTimeScale = 1f;
     private int _pauses;
@@ -29,6 +37,7 @@ public sealed class DesktopAdMediation : IAdMediation
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _random = new Random(settings.Seed);
+        _waterfallRandom = new Random(unchecked(settings.Seed * 31 + 7));
         _creative = _random.Next(DesktopAdCreative.All.Count);
     }
 
@@ -46,6 +55,12 @@ public sealed class DesktopAdMediation : IAdMediation
 
     /// <summary>The networks were asked for non-personalised ads ("npa" = "1").</summary>
     public bool NonPersonalisedExtra { get; private set; }
+
+    /// <summary>The object named so gets the waterfall's line-item reports (native messages); none: they are not sent.</summary>
+    public string? LineItemReceiver { get; set; } = DefaultLineItemReceiver;
+
+    /// <summary>The user limits ad tracking, as the line-item reports say: no personalised ads.</summary>
+    public bool IsLimitedAdTracking => !IsPersonalised;
 
     /// <summary>The full-screen ad on screen, if any.</summary>
     public AdOverlay? Overlay { get; internal set; }
@@ -93,6 +108,17 @@ public sealed class DesktopAdMediation : IAdMediation
     /// <summary>Whether this load fills.</summary>
     internal bool DrawFill() => Settings.FillRate >= 1f || _random.NextDouble() < Settings.FillRate;
 
+    /// <summary>The waterfall of a kind of ad, shared by all its ad units.</summary>
+    internal DesktopWaterfall Waterfall(DesktopAdKind kind) => _waterfalls[(int)kind];
+
+    /// <summary>One load of a kind through its waterfall, reported; the line item that filled, if any.</summary>
+    internal DesktopLineItem? WalkWaterfall(DesktopAdKind kind, float latencySeconds) =>
+        Waterfall(kind).Load(DrawFill(), latencySeconds, IsLimitedAdTracking, _waterfallRandom, LineItemReceiver);
+
+    /// <summary>Reports that a fill was not shown before it expired.</summary>
+    internal void ReportExpired(DesktopAdKind kind, DesktopLineItem item, int stepback) =>
+        Waterfall(kind).Expired(item, stepback, IsLimitedAdTracking, LineItemReceiver);
+
     /// <summary>The next advertiser in the rotation.</summary>
     internal DesktopAdCreative NextCreative()
     {
@@ -114,8 +140,12 @@ public sealed class DesktopAdMediation : IAdMediation
         if (Time.TimeScale == 0f) Time.TimeScale = _pausedTimeScale;
     }
 
-    /// <summary>Counts an impression of an ad shown now: a revenue drawn around the format's usual price.</summary>
-    internal void TrackImpression(DesktopAdKind kind, string adUnitId)
+    /// <summary>
+    /// Counts an impression of an ad shown now: from the network of the line item that filled it,
+    /// at a price drawn between that item's floor and the floor above (around the format's usual
+    /// price when no line item is known).
+    /// </summary>
+    internal void TrackImpression(DesktopAdKind kind, string adUnitId, DesktopLineItem? lineItem = null)
     {
         var (format, cpmLow, cpmHigh) = kind switch
         {
@@ -124,6 +154,7 @@ public sealed class DesktopAdMediation : IAdMediation
             _ => (AdImpression.BannerFormat, 0.3, 1.2),
         };
         string network = s_networks[_random.Next(s_networks.Length)];
+        if (lineItem is not null) (network, cpmLow, cpmHigh) = (lineItem.Network, lineItem.Floor, lineItem.Cap);
         double cpm = Math.Round(cpmLow + _random.NextDouble() * (cpmHigh - cpmLow), 4);
         double lastCpm = Math.Round(cpm * (0.9 + _random.NextDouble() * 0.2), 4);
         double roll = _random.NextDouble();

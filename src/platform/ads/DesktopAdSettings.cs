@@ -5,7 +5,7 @@ using System.Text.Json;
 
 /// <summary>
 /// How the desktop mediation behaves: how long an ad takes to load, how often a load fills, how
-/// long the full-screen ads run and how often the banner changes. Read from the "Mediation"
+/// long the full-screen ads run, how often the banner changes and how long a loaded ad keeps. Read from the "Mediation"
 /// object of the SDK settings file and from environment variables (which win); see
 /// docs/sdk-settings.md.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class DesktopAdSettings
     public const string InterstitialVariable = "SILKWAX_ADS_INTERSTITIAL_SECONDS";
     public const string RewardedVariable = "SILKWAX_ADS_REWARDED_SECONDS";
     public const string BannerRefreshVariable = "SILKWAX_ADS_BANNER_REFRESH_SECONDS";
+    public const string ExpiryVariable = "SILKWAX_ADS_EXPIRY_SECONDS";
     public const string SeedVariable = "SILKWAX_ADS_SEED";
 
     /// <summary>The settings file's object that holds these values.</summary>
@@ -39,6 +40,12 @@ public sealed class DesktopAdSettings
     /// an analytics event, and one in the middle of play costs that frame its sending.
     /// </summary>
     public float BannerRefreshSeconds { get; set; }
+
+    /// <summary>
+    /// Seconds (real time) a loaded ad keeps before it expires unshown, is reported as expired and
+    /// is loaded again, as a network's ad goes stale; 0: never. An hour by default.
+    /// </summary>
+    public float ExpirySeconds { get; set; } = 3600f;
 
     /// <summary>Seed of the fills, the creatives and the revenues, so a run repeats.</summary>
     public int Seed { get; set; } = 1;
@@ -72,6 +79,7 @@ public sealed class DesktopAdSettings
         s.Set(nameof(InterstitialSeconds), environment(InterstitialVariable), InterstitialVariable);
         s.Set(nameof(RewardedSeconds), environment(RewardedVariable), RewardedVariable);
         s.Set(nameof(BannerRefreshSeconds), environment(BannerRefreshVariable), BannerRefreshVariable);
+        s.Set(nameof(ExpirySeconds), environment(ExpiryVariable), ExpiryVariable);
         s.Set(nameof(Seed), environment(SeedVariable), SeedVariable);
         return s;
     }
@@ -107,6 +115,7 @@ public sealed class DesktopAdSettings
             case nameof(InterstitialSeconds) when ok && v >= 0 && v <= 60: InterstitialSeconds = v; return;
             case nameof(RewardedSeconds) when ok && v >= 0 && v <= 120: RewardedSeconds = v; return;
             case nameof(BannerRefreshSeconds) when ok && (v == 0 || (v >= 5 && v <= 600)): BannerRefreshSeconds = v; return;
+            case nameof(ExpirySeconds) when ok && (v == 0 || (v >= 5 && v <= 86400)): ExpirySeconds = v; return;
             case nameof(Seed) when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed): Seed = seed; return;
             case nameof(LoadLatencySeconds) or nameof(InterstitialSeconds):
                 Problems.Add($"{where}: \"{text}\" is not a number of seconds from 0 to 60"); return;
@@ -114,16 +123,18 @@ public sealed class DesktopAdSettings
                 Problems.Add($"{where}: \"{text}\" is not a number of seconds from 0 to 120"); return;
             case nameof(BannerRefreshSeconds):
                 Problems.Add($"{where}: \"{text}\" is not 0 (no refresh) or a number of seconds from 5 to 600"); return;
+            case nameof(ExpirySeconds):
+                Problems.Add($"{where}: \"{text}\" is not 0 (never) or a number of seconds from 5 to 86400"); return;
             case nameof(FillRate):
                 Problems.Add($"{where}: \"{text}\" is not a share from 0 to 1"); return;
             case nameof(Seed):
                 Problems.Add($"{where}: \"{text}\" is not a whole number"); return;
             default:
-                Problems.Add($"{where}: unknown setting (known: {nameof(LoadLatencySeconds)}, {nameof(FillRate)}, {nameof(InterstitialSeconds)}, {nameof(RewardedSeconds)}, {nameof(BannerRefreshSeconds)}, {nameof(Seed)})");
+                Problems.Add($"{where}: unknown setting (known: {nameof(LoadLatencySeconds)}, {nameof(FillRate)}, {nameof(InterstitialSeconds)}, {nameof(RewardedSeconds)}, {nameof(BannerRefreshSeconds)}, {nameof(ExpirySeconds)}, {nameof(Seed)})");
                 return;
         }
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"load {LoadLatencySeconds:0.##} s, fill {FillRate:0.##}, interstitial {InterstitialSeconds:0.##} s, rewarded {RewardedSeconds:0.##} s, banner refresh {BannerRefreshSeconds:0.##} s, seed {Seed}");
+        $"load {LoadLatencySeconds:0.##} s, fill {FillRate:0.##}, interstitial {InterstitialSeconds:0.##} s, rewarded {RewardedSeconds:0.##} s, banner refresh {BannerRefreshSeconds:0.##} s, expiry {ExpirySeconds:0.##} s, seed {Seed}");
 }

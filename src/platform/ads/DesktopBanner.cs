@@ -48,8 +48,9 @@ internal sealed class DesktopBanner(DesktopAdMediation mediation, string adUnitI
         {
             // The refreshed advertiser replaces the one on the strip.
             IsLoaded = false;
+            StopExpiry();
             _strip!.SetCreative(Mediation.NextCreative());
-            Mediation.TrackImpression(Kind, AdUnitId);
+            Mediation.TrackImpression(Kind, AdUnitId, LineItem);
         }
         else Display();
     }
@@ -57,10 +58,11 @@ internal sealed class DesktopBanner(DesktopAdMediation mediation, string adUnitI
     private void Display()
     {
         IsLoaded = false;
+        StopExpiry();
         _strip = BannerStrip.Build(Mediation.NextCreative());
         _strip.Ad.OnClick += RaiseClicked;
         Debug.Log($"ads (desktop): banner \"{AdUnitId}\" showing {_strip.Creative.Brand}");
-        Mediation.TrackImpression(Kind, AdUnitId);
+        Mediation.TrackImpression(Kind, AdUnitId, LineItem);
         Coroutines.Stop(_refresh);
         _refresh = Mediation.Settings.BannerRefreshSeconds > 0f ? Coroutines.Start(Refresh()) : null;
     }

@@ -32,6 +32,7 @@ internal abstract class DesktopFullscreenAd : DesktopAd, IMediatedFullscreenAd
             return;
         }
         IsLoaded = false;
+        StopExpiry();
         IsShowing = true;
         var creative = Mediation.NextCreative();
         _overlay = AdOverlay.Build(this, Kind, Duration, creative, Mediation.IsPersonalised);
@@ -40,7 +41,7 @@ internal abstract class DesktopFullscreenAd : DesktopAd, IMediatedFullscreenAd
         Mediation.PauseGame();
         Debug.Log($"ads (desktop): {Word} \"{AdUnitId}\" showing {creative.Brand}");
         DesktopAdMediation.Raise(OnShown, "OnShown");
-        Mediation.TrackImpression(Kind, AdUnitId);
+        Mediation.TrackImpression(Kind, AdUnitId, LineItem);
     }
 
     /// <summary>The overlay closed (watched to the end or not).</summary>

@@ -6,6 +6,7 @@ using Newtonsoft.Json.Linq;
 using Silkwax.Platform.Ads;
 using ZunoSdk.Analytics;
 using ZunoSdk.Core;
+using ZunoSdk.Ltv;
 using ZunoSdk.Services;
 
 public sealed partial class ZunoAds
@@ -15,8 +16,9 @@ public sealed partial class ZunoAds
 
     /// <summary>
     /// The mediation counted an impression: its revenue goes to attribution (and, when the
-    /// settings hold a token for the type, an attribution event), its details to analytics.
-    /// A record without its JSON text is refused; missing fields are sent as "NULL".
+    /// settings hold a token for the type, an attribution event) and to the lifetime-value
+    /// prediction's day-0 sum, its details to analytics; an interstitial's may then ask for a
+    /// prediction. A record without its JSON text is refused; missing fields are sent as "NULL".
     /// </summary>
     private void OnImpressionTracked(AdImpression? impression)
     {
@@ -38,6 +40,9 @@ public sealed partial class ZunoAds
         {
             ZunoServices.Attribution.TrackAdRevenue(new AttributionAdRevenue(Mediation.SourceName, revenue, Currency, network, Text(impression.AdUnitId), placement));
         }
+        catch (Exception e) { Log.Exception(e, nameof(OnImpressionTracked)); }
+        // Every impression counts towards the day-0 revenue, whatever its format.
+        try { LTVPrediction.Instance.OnImpression(revenue); }
         catch (Exception e) { Log.Exception(e, nameof(OnImpressionTracked)); }
 
         AdUnitType? type = impression.AdFormat switch
@@ -77,6 +82,9 @@ public sealed partial class ZunoAds
         ZunoAnalytics.OnImpression(adType);
         ZunoAnalytics.LogImpression(adType, network, placement, revenue, clearingPrice, lastCpm, encryptedCpm, _lastRewardedPlace);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Tracked {0} impression event.", AdTypeWords.Word(adType)), nameof(OnImpressionTracked));
+        if (adType != AdUnitType.Interstitial) return;
+        try { LTVPrediction.Instance.OnInterstitialImpression(); }
+        catch (Exception e) { Log.Exception(e, nameof(OnImpressionTracked)); }
     }
 
     private static string Text(string? value) => string.IsNullOrEmpty(value) ? Absent : value;

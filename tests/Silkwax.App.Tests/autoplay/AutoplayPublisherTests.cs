@@ -14,7 +14,8 @@ using ZunoSdk.Core;
 /// <c>--headless --autoplay 20 --settings publisher-data/zuno-settings.json</c> plays them: the
 /// consent screens are answered, interstitials come at level starts no closer than the interval,
 /// a rewarded video unlocks something, the rate-us panel takes one interstitial's place, and the
-/// server's record holds the consent, ad and impression events.
+/// server's record holds the consent, ad and impression events and the desktop waterfall's
+/// line-item and ad-load reports.
 /// </summary>
 public sealed class AutoplayPublisherTests : IAsyncLifetime
 {
@@ -41,6 +42,10 @@ public sealed class AutoplayPublisherTests : IAsyncLifetime
         var settings = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(_server.GameSettingsPath))!;
         settings["ExtraRootCertificate"] = Path.Combine(_dir, "root-ca.pem");
         File.WriteAllText(_server.GameSettingsPath, JsonSerializer.Serialize(settings));
+        // Every user samples line items, so the waterfall's line-item reports become events too.
+        var config = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(_server.GameConfigPath))!;
+        config["line_item_sampling_percentage"] = "100";
+        File.WriteAllText(_server.GameConfigPath, JsonSerializer.Serialize(config));
     }
 
     public async Task DisposeAsync()
@@ -98,7 +103,7 @@ public sealed class AutoplayPublisherTests : IAsyncLifetime
         Assert.Contains("RateUS/Yes Button", runner.Taps);
 
         // The server: what it received and recorded (events still on their way are waited for).
-        string[] expected = ["gdpr_consent_screen_show", "gdpr_gave_consent", "interstitial_impression", "rewarded_impression", "banner_impression", "rate_us_impression", "rate_us_choice"];
+        string[] expected = ["gdpr_consent_screen_show", "gdpr_gave_consent", "interstitial_impression", "rewarded_impression", "banner_impression", "rate_us_impression", "rate_us_choice", "line_item_request", "ad_load"];
         var deadline = DateTime.UtcNow.AddSeconds(20);
         HashSet<string> names;
         while (true)
@@ -112,10 +117,29 @@ public sealed class AutoplayPublisherTests : IAsyncLifetime
         Assert.Contains("GDPRGetConsent", names);
         Assert.Contains("GDPRSetConsent", names);
         Assert.Equal(interstitialsAt.Count, _server.Received.Count(r => r.RouteName == "Analytics" && r.Body!.Contains("\"EventType\":\"interstitial_impression\"", StringComparison.Ordinal)));
+        // Each interstitial shown was loaded first, and its load reached the server from a named line item.
+        var interstitialLoads = AnalyticsEvents("ad_load").Where(e => e.GetProperty("type").GetString() == "interstitial").ToArray();
+        Assert.True(interstitialLoads.Length >= interstitialsAt.Count, $"{interstitialLoads.Length} interstitial loads for {interstitialsAt.Count} shown");
+        Assert.All(interstitialLoads, e => Assert.Matches(@"^(Brightside|HouseNet|Playfield) interstitial \d+\.\d\d$", e.GetProperty("line_item_name").GetString()));
+        Assert.Contains(AnalyticsEvents("line_item_request"), e => e.GetProperty("status").GetString() == "1");
         // The install that answered is remembered as answered (its id as the game sent it).
         var answer = _server.Received.Last(r => r.RouteName == "GDPRSetConsent");
         var adId = JsonDocument.Parse(answer.Body!).RootElement.GetProperty("UserAdvertisingId").GetString()!;
         Assert.Equal(ConsentData.Answered, _server.Consent.StateOf(adId).State);
+    }
+
+    /// <summary>The data of the analytics events of this name that the server received, in order.</summary>
+    private JsonElement[] AnalyticsEvents(string name)
+    {
+        var found = new List<JsonElement>();
+        foreach (var r in _server.Received)
+        {
+            if (r.RouteName != "Analytics" || r.Body is null) continue;
+            using var doc = JsonDocument.Parse(r.Body);
+            if (doc.RootElement.TryGetProperty("EventType", out var type) && type.GetString() == name && doc.RootElement.TryGetProperty("EventData", out var data))
+                found.Add(data.Clone());
+        }
+        return found.ToArray();
     }
 
     /// <summary>The routes of the recorded requests and the names of the analytics events among them.</summary>

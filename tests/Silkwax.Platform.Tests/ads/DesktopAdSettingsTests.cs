@@ -19,17 +19,23 @@ public sealed class DesktopAdSettingsTests : IDisposable
     [Fact]
     public void TheFileSetsValues_AndTheEnvironmentWins()
     {
-        var path = File("""{ "BaseUrl": "https://x", "Mediation": { "LoadLatencySeconds": 0.25, "FillRate": "0.5", "RewardedSeconds": 12 } }""");
-        var env = new Dictionary<string, string> { [DesktopAdSettings.FillRateVariable] = "1", [DesktopAdSettings.SeedVariable] = "42" };
+        var path = File("""{ "BaseUrl": "https://x", "Mediation": { "LoadLatencySeconds": 0.25, "FillRate": "0.5", "RewardedSeconds": 12, "ExpirySeconds": 60 } }""");
+        var env = new Dictionary<string, string>
+        {
+            [DesktopAdSettings.FillRateVariable] = "1",
+            [DesktopAdSettings.SeedVariable] = "42",
+            [DesktopAdSettings.ExpiryVariable] = "0",
+        };
         var s = DesktopAdSettings.Load(path, k => env.GetValueOrDefault(k));
         Assert.Empty(s.Problems);
-        Assert.Equal((0.25f, 1f, 5f, 12f, 0f, 42), (s.LoadLatencySeconds, s.FillRate, s.InterstitialSeconds, s.RewardedSeconds, s.BannerRefreshSeconds, s.Seed));
+        Assert.Equal((0.25f, 1f, 5f, 12f, 0f, 0f, 42), (s.LoadLatencySeconds, s.FillRate, s.InterstitialSeconds, s.RewardedSeconds, s.BannerRefreshSeconds, s.ExpirySeconds, s.Seed));
     }
 
     [Theory]
     [InlineData("""{ "Mediation": { "FillRate": 1.5 } }""", "is not a share from 0 to 1")]
     [InlineData("""{ "Mediation": { "LoadLatencySeconds": -1 } }""", "is not a number of seconds from 0 to 60")]
     [InlineData("""{ "Mediation": { "BannerRefreshSeconds": 2 } }""", "is not 0 (no refresh) or a number of seconds from 5 to 600")]
+    [InlineData("""{ "Mediation": { "ExpirySeconds": 1 } }""", "is not 0 (never) or a number of seconds from 5 to 86400")]
     [InlineData("""{ "Mediation": { "Latency": 1 } }""", "unknown setting")]
     [InlineData("""{ "Mediation": [1] }""", "must be an object")]
     [InlineData("""{ not json""", "cannot read")]
@@ -38,7 +44,7 @@ public sealed class DesktopAdSettingsTests : IDisposable
         var s = DesktopAdSettings.Load(File(json), _ => null);
         Assert.Contains(problem, Assert.Single(s.Problems), StringComparison.Ordinal);
         var d = new DesktopAdSettings();
-        Assert.Equal((d.LoadLatencySeconds, d.FillRate, d.BannerRefreshSeconds), (s.LoadLatencySeconds, s.FillRate, s.BannerRefreshSeconds));
+        Assert.Equal((d.LoadLatencySeconds, d.FillRate, d.BannerRefreshSeconds, d.ExpirySeconds), (s.LoadLatencySeconds, s.FillRate, s.BannerRefreshSeconds, s.ExpirySeconds));
     }
 
     [Fact]
