@@ -8,8 +8,6 @@ global using Silkwax.Platform.Mathematics;
 global using Silkwax.Platform.Modifiers;
 global using Silkwax.Platform.Physics;
 global using Silkwax.Platform.Rendering;
-global using Silkwax.Platform.Ropes;
 global using Silkwax.Platform.Services.Haptics;
-global using Silkwax.Platform.Splines;
 global using Silkwax.Platform.Storage;
 global using Silkwax.Platform.Tweening;

@@ -3,6 +3,7 @@
 global using System.Numerics;
 global using Silkwax.Platform.Audio;
 global using Silkwax.Platform.Core;
+global using Silkwax.Platform.Fluids;
 global using Silkwax.Platform.Input;
 global using Silkwax.Platform.Mathematics;
 global using Silkwax.Platform.Rendering;

@@ -10,7 +10,6 @@ global using Silkwax.Platform.Rendering;
 global using Silkwax.Platform.Resources;
 global using Silkwax.Platform.Services;
 global using Silkwax.Platform.Services.Haptics;
-global using Silkwax.Platform.Splines;
 global using Silkwax.Platform.Storage;
 global using Silkwax.Platform.Tweening;
 global using Silkwax.Platform.UI;

@@ -77,6 +77,7 @@ public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
     [XvfbTheory]
     [InlineData("shaders/wax.fs")]
     [InlineData("shaders/mesh.vs")]
+    [InlineData("shaders/fluidblur.fs")] // one of the fluid renderer's own passes
     [InlineData("fonts/DejaVuSans.ttf")]
     public void MissingAssetFile_StopsWithOneLineNamingIt(string asset)
     {

@@ -53,6 +53,7 @@ public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     /// </summary>
     public static RaylibSoundPlayer? Open()
     {
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -5,7 +5,6 @@ using PublisherServer;
 using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
 using Silkwax.Platform.Ads;
 using ZunoSdk.Core;
 

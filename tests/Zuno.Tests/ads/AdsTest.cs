@@ -3,8 +3,10 @@ namespace ZunoSdk.Tests.Ads;
 using Silkwax.Platform.Ads;
 using ZunoSdk.Ads;
 using ZunoSdk.Analytics;
+using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
+using ZunoSdk.Tests.Analytics;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>
@@ -39,14 +41,17 @@ public abstract class AdsTest : ZunoTest
         AdConditions.UtcNowMs = () => UtcMs;
         ZunoAds.Clock = () => UtcMs;
         ZunoAnalytics.Clock = () => UtcMs;
-        // Events stay in memory, whatever protocol the configuration names.
-        ZunoAnalytics.TransportFactory = _ => null;
+        // Events stay with a recording transport, whatever protocol the configuration names.
+        var transport = new RecordingTransport();
+        ZunoAnalytics.DefaultTransport = _ => transport;
+        ZunoAnalytics.TransportFactory = static (_, _) => null;
+        ZunoAnalytics.OpenOutbox = static () => AnalyticsOutbox.Open(null);
     }
 
     protected static ZunoAds Ads => ZunoAds.Instance;
 
     /// <summary>Events analytics handed to its transport so far.</summary>
-    private protected static IReadOnlyList<EventBase> Events => ((InMemoryAnalyticsServer)ZunoAnalytics.Instance.AnalyticsServer).Events;
+    private protected static IReadOnlyList<EventBase> Events => ((RecordingTransport)ZunoAnalytics.Instance.AnalyticsServer).Events;
 
     protected static IEnumerable<string> EventNames => Events.Select(e => e.EventType);
 
@@ -63,7 +68,7 @@ public abstract class AdsTest : ZunoTest
 
     /// <summary>Sets a game-config value as the publisher's service would.</summary>
     protected static void Config(params (string Key, string Value)[] values) =>
-        ZunoGameConfig.Instance.OnGetGameConfigSuccess(new ConfigResponse { Data = values.ToDictionary(v => v.Key, v => v.Value) }, "ad");
+        ZunoGameConfig.Instance.OnGetGameConfigSuccess(new ConfigResponse { Data = values.ToDictionary(v => v.Key, v => (string?)v.Value) }, "ad");
 
     protected static AdImpression Impression(string format = AdImpression.FullscreenFormat, double revenue = 0.012, string? json = null) => new()
     {

@@ -1,8 +1,10 @@
 namespace ZunoSdk.Tests.Consent;
 
 using ZunoSdk.Analytics;
+using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Consent;
 using ZunoSdk.Core;
+using ZunoSdk.Tests.Analytics;
 
 /// <summary>The consent flow with its canvas built from the template, analytics in memory.</summary>
 public abstract class ConsentTest : ZunoTest
@@ -16,7 +18,11 @@ public abstract class ConsentTest : ZunoTest
         ZunoServices.Device = new FakeDevice();
         Log.Instance.SetLogLevel(LogLevel.Debug);
         ZunoSdk.Config.ZunoGameConfig.Instance.Init();
-        ZunoAnalytics.TransportFactory = _ => null;
+        // Events stay with a recording transport, whatever protocol the configuration names.
+        var transport = new RecordingTransport();
+        ZunoAnalytics.DefaultTransport = _ => transport;
+        ZunoAnalytics.TransportFactory = static (_, _) => null;
+        ZunoAnalytics.OpenOutbox = static () => AnalyticsOutbox.Open(null);
         AutoInitialize.RegisterTemplates();
         Resources.Load<Template>(AutoInitialize.ConsentTemplate)!.Instantiate();
         Frames(1);
@@ -24,7 +30,7 @@ public abstract class ConsentTest : ZunoTest
 
     private protected static GDPRUI Ui => GDPRUI.Current!;
 
-    private protected static IEnumerable<EventBase> Events => ((InMemoryAnalyticsServer)ZunoAnalytics.Instance.AnalyticsServer).Events;
+    private protected static IEnumerable<EventBase> Events => ((RecordingTransport)ZunoAnalytics.Instance.AnalyticsServer).Events;
 
     protected static IEnumerable<string> EventNames => Events.Select(e => e.EventType);
 
