@@ -72,6 +72,7 @@ public sealed class AutoplayRunner
             _awaitingNext = false;
         };
         Attachable.OnAttached += _ => _removed++;
+        AdsController.OnRewardedShowedSuccessfully += _bot.OnRewardEarned;
         LevelController.OnLevelEnded += (_, success) => Report(success);
     }
 

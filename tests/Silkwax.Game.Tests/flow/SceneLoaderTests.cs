@@ -136,10 +136,14 @@ public sealed class SceneLoaderTests : GameTest
     }
 
     [Fact]
-    public void TheLoaderSurvivesTheSceneChange_AndShowsTheBannerWhenAdsAreRequested()
+    public void TheLoaderSurvivesTheSceneChange_AndShowsTheBannerWhenTheSdkRequestsAds()
     {
         var ads = new RecordingSdk();
         GameSdk.Ads = ads;
+        // The real SDK, offline: its chain runs to the ads, whose mediation then requests them.
+        Resources.Register(Settings.ResourceName, () => new Settings { DisableAutoInit = true, AndroidBannerAdUnitId = "banner" });
+        SceneLoader.StartPublisherSdk = null;
+        AutoInitialize.OnLoadBeforeScene(null);
         _remote.Answer(RemoteConfigFetchStatus.Failure, new());
         RunUntilChange();
         RunFor(SceneLoader.FillDuration + 0.1f);
@@ -148,7 +152,7 @@ public sealed class SceneLoaderTests : GameTest
         // The loading screen stays over the game scene until its first level starts.
         Assert.True(EngineObject.FindObjectOfType<LoadingCanvas>()!.IsWaitingForTheLevel);
 
-        GameSdkEvents.RaiseAdsRequested();
+        Assert.Equal(ZunoChainState.Ready, Zuno.Instance.State);
         Assert.Equal(new[] { "banner" }, ads.Calls);
     }
 
