@@ -1,7 +1,6 @@
 namespace Silkwax.App.Autoplay;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>
@@ -73,6 +72,7 @@ public sealed class AutoplayRunner
             _awaitingNext = false;
         };
         Attachable.OnAttached += _ => _removed++;
+        AdsController.OnRewardedShowedSuccessfully += _bot.OnRewardEarned;
         LevelController.OnLevelEnded += (_, success) => Report(success);
     }
 

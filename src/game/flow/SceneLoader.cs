@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.UI;
+using ZunoSdk.Ads;
 using ZunoSdk.Core;
 
 /// <summary>
@@ -68,9 +69,9 @@ public sealed class SceneLoader : Behaviour
         _shouldFetchRemote = true;
     }
 
-    protected override void OnEnable() => GameSdkEvents.AdsRequested += OnAdsRequested;
+    protected override void OnEnable() => ZunoAds.AdsRequested += OnAdsRequested;
 
-    protected override void OnDisable() => GameSdkEvents.AdsRequested -= OnAdsRequested;
+    protected override void OnDisable() => ZunoAds.AdsRequested -= OnAdsRequested;
 
     private static void OnAdsRequested() => GameSdk.Ads.ShowBanner(static _ => { });
 

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.UI;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 
 /// <summary>The first scene's loading screen; its bar fills while the loader hands over to the game scene.</summary>
 /// <remarks>

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Flow;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
 using ZunoSdk.Core;
@@ -137,10 +136,14 @@ public sealed class SceneLoaderTests : GameTest
     }
 
     [Fact]
-    public void TheLoaderSurvivesTheSceneChange_AndShowsTheBannerWhenAdsAreRequested()
+    public void TheLoaderSurvivesTheSceneChange_AndShowsTheBannerWhenTheSdkRequestsAds()
     {
         var ads = new RecordingSdk();
         GameSdk.Ads = ads;
+        // The real SDK, offline: its chain runs to the ads, whose mediation then requests them.
+        Resources.Register(Settings.ResourceName, () => new Settings { DisableAutoInit = true, AndroidBannerAdUnitId = "banner" });
+        SceneLoader.StartPublisherSdk = null;
+        AutoInitialize.OnLoadBeforeScene(null);
         _remote.Answer(RemoteConfigFetchStatus.Failure, new());
         RunUntilChange();
         RunFor(SceneLoader.FillDuration + 0.1f);
@@ -149,7 +152,7 @@ public sealed class SceneLoaderTests : GameTest
         // The loading screen stays over the game scene until its first level starts.
         Assert.True(EngineObject.FindObjectOfType<LoadingCanvas>()!.IsWaitingForTheLevel);
 
-        GameSdkEvents.RaiseAdsRequested();
+        Assert.Equal(ZunoChainState.Ready, Zuno.Instance.State);
         Assert.Equal(new[] { "banner" }, ads.Calls);
     }
 
