@@ -2,9 +2,7 @@ namespace Silkwax.App;
 
 using System.Diagnostics;
 using Silkwax.App.Autoplay;
-using Silkwax.Game.Audio;
 using Silkwax.Game.Content;
-using Silkwax.Game.Support;
 using Silkwax.Platform.Desktop;
 using Silkwax.Platform.Desktop.Audio;
 

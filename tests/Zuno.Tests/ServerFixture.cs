@@ -26,6 +26,7 @@ public sealed class ServerFixture : IAsyncLifetime
         Host = await PublisherHost.StartAsync(new PublisherServerOptions
         {
             Port = 0,
+            TrackerPort = 0,
             Key = Key,
             Certificate = certs.Server,
             DataDir = Dir,
@@ -46,12 +47,13 @@ public sealed class ServerFixture : IAsyncLifetime
         Enum.GetValues<EndpointRole>().ToDictionary(r => r, r => Host.BaseUrl + "/" + r.ToString().ToLowerInvariant());
 
     /// <summary>Options that reach this server: its endpoints, the key (or another), the root.</summary>
-    public ZunoOptions Options(string? key = "", bool trustRoot = true) =>
-        ZunoOptions.Create(Endpoints(), key == "" ? Key : key, null, trustRoot ? RootPemPath : null);
+    public ZunoOptions Options(string? key = "", bool trustRoot = true, string? tracker = "") =>
+        ZunoOptions.Create(Endpoints(), key == "" ? Key : key, tracker == "" ? Host.TrackerUrl : tracker, trustRoot ? RootPemPath : null);
 
     public void Reset()
     {
         Host.ClearScripts();
         Host.ClearReceived();
+        Host.ClearTracked();
     }
 }

@@ -9,6 +9,8 @@ public sealed class PublisherServerOptions
     public string Host { get; set; } = "127.0.0.1";
     /// <summary>The port; 0 picks a free one.</summary>
     public int Port { get; set; } = 5443;
+    /// <summary>The gRPC tracker's own port (HTTP/2 over TLS); 0 picks a free one, -1 runs no tracker.</summary>
+    public int TrackerPort { get; set; } = 5444;
     /// <summary>The shared AES key (32 characters). Null: read the data directory's key, or create one there.</summary>
     public string? Key { get; set; }
     /// <summary>The TLS certificate with its private key. Null: <see cref="CertificateFile"/>, else the data directory's, else a new one.</summary>

@@ -1,7 +1,5 @@
 namespace Silkwax.App.Autoplay;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Bend;

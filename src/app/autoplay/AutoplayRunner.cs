@@ -1,7 +1,6 @@
 namespace Silkwax.App.Autoplay;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Game.Audio;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.UI.Popups;

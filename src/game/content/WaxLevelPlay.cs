@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Finish;
 using Silkwax.Game.Wax.Hair;

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Haptics;
 
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 using Silkwax.Platform.Services.Haptics;
 
 /// <summary>
@@ -60,25 +59,22 @@ public static class VibrationController
 
     private static bool IsAndroid => AndroidVersionHelper.IsAndroidDevice();
 
-    public static void BendVibrate(int id, float duration, float intensity, float sharpness)
+    /// <summary>Stops what is playing, plays <paramref name="first"/> at once (when given) and follows with <paramref name="follow"/>.</summary>
+    private static void Pulse(HapticPreset? first, HapticPreset follow, float duration, float intensity, float sharpness)
     {
         StopVibration();
-        Play(HapticPreset.LightImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
+        if (first is { } preset) Play(preset);
+        FollowUp(follow, duration, intensity, sharpness);
     }
 
-    public static void HairPullVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.MediumImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void BendVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.LightImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
-    public static void EpilatorIdleVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void HairPullVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.MediumImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
+
+    public static void EpilatorIdleVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(null, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
     public static void EpilatorActiveVibrate()
     {
@@ -86,26 +82,14 @@ public static class VibrationController
         Play(IsAndroid ? HapticPreset.LightImpact : HapticPreset.Warning);
     }
 
-    public static void FoamSprayVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.MediumImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void FoamSprayVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.MediumImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
-    public static void ShaverVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.MediumImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void ShaverVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.MediumImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
-    public static void WinScreenFillVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.LightImpact);
-        FollowUp(HapticPreset.LightImpact, duration, intensity, sharpness);
-    }
+    public static void WinScreenFillVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.LightImpact, HapticPreset.LightImpact, duration, intensity, sharpness);
 
     /// <summary>Starts the laser's impact pattern over <paramref name="duration"/> real seconds.</summary>
     public static void LaserImpactVibrate(int id, float duration, float intensity, float sharpness)

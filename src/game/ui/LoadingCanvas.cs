@@ -1,7 +1,6 @@
 namespace Silkwax.Game.UI;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 
 /// <summary>The first scene's loading screen; its bar fills while the loader hands over to the game scene.</summary>
 public sealed class LoadingCanvas : MonoSingleton<LoadingCanvas>

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.UI;
 
-using Silkwax.Game.Flow;
-
 /// <summary>
 /// The desktop build's ads with no SDK behind them: the banner and interstitials are log lines,
 /// and a rewarded ad is a full-window stand-in the player sits through. Watching it to the end of

@@ -3,7 +3,6 @@ namespace Silkwax.App.Tests.Autoplay;
 using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Finish;

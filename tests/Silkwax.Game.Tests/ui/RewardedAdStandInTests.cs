@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.UI;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
 

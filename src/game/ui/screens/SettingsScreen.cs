@@ -1,8 +1,6 @@
 namespace Silkwax.Game.UI.Screens;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Audio;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.UI.Popups;
 
 /// <summary>The settings: the haptics and sound switches and the publisher's privacy policy.</summary>

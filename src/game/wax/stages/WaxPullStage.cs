@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Wax.Stages;
 
-using Silkwax.Game.Audio;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Hair;

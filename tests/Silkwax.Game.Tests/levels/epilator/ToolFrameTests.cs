@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Tests.Levels.Epilator;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.UI.Anim;
 

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Tests.UI.Screens;
 
-using Silkwax.Game.Audio;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Tests.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
