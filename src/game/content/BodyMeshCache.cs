@@ -20,7 +20,9 @@ public static class BodyMeshCache
         if (entries.TryGetValue(key, out var e) && e.Mesh != null) return e;
         var data = BodyShapes.Build(area, new SkinPaint(look.SkinColor), girth);
         var mesh = data.ToMesh(area + " Body");
-        e = new Entry(mesh, SkinSurface.FromMesh(mesh.Vertices, mesh.Normals, mesh.Triangles, Matrix4x4.Identity));
+        var surface = SkinSurface.FromMesh(mesh.Vertices, mesh.Normals, mesh.Triangles, Matrix4x4.Identity);
+        surface.HairDensity = BodyShapes.HairDensity(area);
+        e = new Entry(mesh, surface);
         entries[key] = e;
         return e;
     }

@@ -15,6 +15,9 @@ public sealed class SkinSurface
     private readonly int _cols, _rows;
     private readonly List<int>[] _buckets;
 
+    /// <summary>How much hair the skin at a point grows, 0..1; null where all of it does (see <see cref="BodyShapes.HairDensity"/>).</summary>
+    public Func<Vector3, float>? HairDensity { get; set; }
+
     public SkinSurface(Vector3[] vertices, Vector3[] normals, int[] triangles)
     {
         _v = vertices;

@@ -104,11 +104,7 @@ public static class WaxLevelTemplates
 
     private static ModelVariantData Look(WaxLevelData level, ModelCatalog models)
     {
-        int slot = LevelController.CurrentPackage is not null ? LevelController.NormalizedPackageIndex : level.ModelSlot;
-        int variant = 0;
-        var ids = GameController.UserDataController.UserData.CurrentModelIds;
-        if (ids is not null && slot >= 0 && slot < ids.Length) variant = ids[slot];
-        return models.Variant(slot, variant);
+        return models.Current(level.ModelSlot);
     }
 
     private static GameObject Build(WaxLevelData level, ModelCatalog models, Transform? parent, string name)

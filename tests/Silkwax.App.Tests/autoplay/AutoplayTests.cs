@@ -110,7 +110,9 @@ public sealed class AutoplayTests : IDisposable
         var runner = Start(3);
         Assert.Equal(0, runner.Run());
         var lines = _out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(4, lines.Length);
+        // Three level lines, the summary and the closing note on the heap and the unlocked packages.
+        Assert.Equal(5, lines.Length);
+        Assert.Matches(@"^autoplay: heap \d+\.\d MB at the first level, \d+\.\d MB at the end; packages unlocked 1$", lines[4]);
         Assert.StartsWith("level 1 wax 1/0 won", lines[0]);
         Assert.StartsWith("level 2 wax 1/1 won", lines[1]);
         Assert.StartsWith("level 3 wax 1/2 won", lines[2]);
