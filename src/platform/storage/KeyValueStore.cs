@@ -12,11 +12,19 @@ using System.Text.Json;
 /// file that does not parse is moved aside (".corrupt-" + a time stamp), reported in one log
 /// line, and the store starts empty. Changes are written by <see cref="Save"/>; the engine also
 /// saves a changed store at the end of every frame.
+/// <para>A value longer than <see cref="MaxValueLength"/> characters is refused, whether it is set
+/// or found in the file, with one warning line; the rest of the store is kept. A save that fails
+/// (a read-only folder, a full disk) is reported once per store, not at every frame that tries
+/// again, and the store keeps its changes for the next try.</para>
 /// </remarks>
 public sealed class KeyValueStore
 {
+    /// <summary>The longest value kept, in characters (16 Mi): far above anything the game or its SDK stores.</summary>
+    public const int MaxValueLength = 16 * 1024 * 1024;
+
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _saveFailureReported;
 
     private readonly record struct Entry(char Kind, string Text);
 
@@ -52,6 +60,12 @@ public sealed class KeyValueStore
     private void Put(string key, Entry e)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (e.Text.Length > MaxValueLength)
+        {
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                $"KeyValueStore: the value for \"{key}\" is {e.Text.Length} characters, over the {MaxValueLength} the store keeps; it is not stored"));
+            return;
+        }
         if (_entries.TryGetValue(key, out var old) && old == e) return;
         _entries[key] = e;
         _dirty = true;
@@ -76,11 +90,15 @@ public sealed class KeyValueStore
         {
             WriteAtomically(FilePath);
             _dirty = false;
+            if (_saveFailureReported) Debug.Log($"KeyValueStore: {FilePath} is saved again");
+            _saveFailureReported = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            Debug.LogError($"KeyValueStore: could not save {FilePath}: {e.Message}");
+            // Every frame with changes tries again; one line says what is wrong, not one per frame.
+            if (!_saveFailureReported) Debug.LogError($"KeyValueStore: could not save {FilePath} ({e.Message}); progress is kept in memory and saved when the folder is writable again");
+            _saveFailureReported = true;
             return false;
         }
     }
@@ -120,12 +138,21 @@ public sealed class KeyValueStore
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the store is not a JSON object");
+            var refused = new List<string>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 var kind = p.Value.GetProperty("t").GetString();
                 var text = p.Value.GetProperty("v").GetString();
                 if (kind is not ("s" or "i" or "f") || text is null) throw new JsonException($"entry \"{p.Name}\" has no valid type");
+                if (text.Length > MaxValueLength) { refused.Add(p.Name); continue; }
                 _entries[p.Name] = new Entry(kind[0], text);
+            }
+            if (refused.Count > 0)
+            {
+                // Dropped from the store: the next save leaves them out and the store works again.
+                _dirty = true;
+                Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                    $"KeyValueStore: {path} held {refused.Count} value(s) over {MaxValueLength} characters (\"{string.Join("\", \"", refused)}\"); dropped them and kept the rest"));
             }
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException)
