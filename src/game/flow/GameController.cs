@@ -72,5 +72,6 @@ public sealed class GameController : MonoSingleton<GameController>
     {
         AnalyticController?.Dispose();
         AnalyticController = null;
+        base.OnDestroy();
     }
 }

@@ -40,6 +40,12 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
         }
     }
 
+    /// <summary>A destroyed instance is never handed out again; forgetting it lets its level be collected.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
     /// <summary>True when a live instance is recorded (does not search or create one).</summary>
     public static bool HasInstance => s_instance != null;
 

@@ -13,11 +13,22 @@ using Silkwax.Platform.Core;
 /// file that does not parse is moved aside (".corrupt-" + a time stamp), reported in one log
 /// line, and the store starts empty. Changes are written by <see cref="Save"/>; the engine also
 /// saves a changed store at the end of every frame.
+/// <para>With <see cref="WritesInBackground"/> set, <see cref="Save"/> serialises the entries on the
+/// calling thread and a writer thread does the file work (temporary file, flush to disk, rename),
+/// so a save never waits for the disk. Writes stay in order and the newest content always lands
+/// last; a write that failed is reported by the next save or by <see cref="Flush"/>, which also
+/// waits for the file to be complete (call it before the process ends).</para>
 /// </remarks>
 public sealed class KeyValueStore
 {
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
+    // Background writes: the newest serialised content waiting for the writer, the writer while
+    // it runs, and the failure of its last write. All three under _writeLock.
+    private readonly object _writeLock = new();
+    private byte[]? _pendingWrite;
+    private Task? _writer;
+    private Exception? _writeFailure;
 
     private readonly record struct Entry(char Kind, string Text);
 
@@ -68,43 +79,129 @@ public sealed class KeyValueStore
     public float GetFloat(string key, float defaultValue = 0f) =>
         _entries.TryGetValue(key, out var e) && e.Kind == 'f' && float.TryParse(e.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
 
+    /// <summary>
+    /// Hands the file work of <see cref="Save"/> to a writer thread (the game in play); off, a save
+    /// has written the file when it returns (tools and tests that read the file back at once).
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
     /// <summary>Writes the store if it changed. Failures are logged; the changes stay pending.</summary>
     public bool Save()
     {
-        if (!_dirty) return true;
+        bool reported = ReportBackgroundFailure();
+        if (!_dirty) return !reported;
         if (FilePath is null) { _dirty = false; return true; }
+        if (WritesInBackground)
+        {
+            var content = Serialize();
+            lock (_writeLock)
+            {
+                _pendingWrite = content;
+                _writer ??= Task.Run(WriteQueued);
+            }
+            _dirty = false;
+            return !reported;
+        }
         try
         {
-            WriteAtomically(FilePath);
+            WriteAtomically(FilePath, Serialize());
             _dirty = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (IsWriteFailure(e))
         {
             Debug.LogError($"KeyValueStore: could not save {FilePath}: {e.Message}");
             return false;
         }
     }
 
-    private void WriteAtomically(string path)
+    /// <summary>
+    /// Waits until every background write has reached the file, then writes what is still pending
+    /// (a failed write's content included) before returning; false when the file could not be written.
+    /// </summary>
+    public bool Flush()
+    {
+        Task? writer;
+        lock (_writeLock) writer = _writer;
+        writer?.Wait();
+        bool background = WritesInBackground;
+        WritesInBackground = false;
+        try { return Save(); }
+        finally { WritesInBackground = background; }
+    }
+
+    private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or InvalidOperationException;
+
+    /// <summary>Logs a failed background write and marks the store changed, so the next save writes it again.</summary>
+    private bool ReportBackgroundFailure()
+    {
+        Exception? failure;
+        lock (_writeLock)
+        {
+            failure = _writeFailure;
+            _writeFailure = null;
+        }
+        if (failure is null) return false;
+        Debug.LogError($"KeyValueStore: could not save {FilePath}: {failure.Message}");
+        _dirty = true;
+        return true;
+    }
+
+    /// <summary>The writer thread: writes the newest content until none is waiting.</summary>
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            byte[]? content;
+            lock (_writeLock)
+            {
+                content = _pendingWrite;
+                _pendingWrite = null;
+                if (content is null)
+                {
+                    _writer = null;
+                    return;
+                }
+            }
+            // Any failure is kept for the main thread to report: the writer must never end silently.
+            try { WriteAtomically(FilePath!, content); }
+            catch (Exception e)
+            {
+                lock (_writeLock) _writeFailure = e;
+            }
+        }
+    }
+
+    // The serialised store before it is copied out; kept, so a large store does not grow a buffer on every save.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _serialized = new(4096);
+
+    private byte[] Serialize()
+    {
+        var buffer = _serialized;
+        buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var (k, e) in _entries)
+            {
+                w.WriteStartObject(k);
+                w.WriteString("t", e.Kind.ToString());
+                w.WriteString("v", e.Text);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private void WriteAtomically(string path, byte[] content)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            using (var w = new Utf8JsonWriter(fs))
-            {
-                w.WriteStartObject();
-                foreach (var (k, e) in _entries)
-                {
-                    w.WriteStartObject(k);
-                    w.WriteString("t", e.Kind.ToString());
-                    w.WriteString("v", e.Text);
-                    w.WriteEndObject();
-                }
-                w.WriteEndObject();
-            }
+            fs.Write(content);
             fs.Flush(flushToDisk: true);
         }
         BeforeReplace?.Invoke(tmp);

@@ -32,6 +32,8 @@ internal sealed class AnalyticsServerHttpImpl : IAnalyticsServer
     public const float RetryPassWaitSeconds = 5f;
 
     private readonly List<EventBase> _failedEvents = new();
+    // Each buffered event's stored text, made once: the buffer is written after every change.
+    private readonly Dictionary<EventBase, string> _bufferEntries = new(ReferenceEqualityComparer.Instance);
     // Only the ids of the events handed to the network in this process: enough to refuse a second
     // send, without holding every event of a long session in memory.
     private readonly HashSet<string> _sessionEvents = new(StringComparer.Ordinal);
@@ -177,7 +179,7 @@ internal sealed class AnalyticsServerHttpImpl : IAnalyticsServer
 
     private void SaveFailedEvents()
     {
-        try { Storage.SetString(Constants.EventData, EventJson.ToBufferJson(_failedEvents)); }
+        try { Storage.SetString(Constants.EventData, EventJson.ToBufferJson(_failedEvents, _bufferEntries)); }
         catch (Exception e) { Log.Exception(e, nameof(SaveFailedEvents)); }
     }
 

@@ -41,6 +41,44 @@ internal static class EventJson
         JsonConvert.SerializeObject(items.ToList(), typeof(List<EventBase>), s_typed);
 
     /// <summary>
+    /// The same text as <see cref="ToBufferJson(IEnumerable{EventBase})"/>, joined from each entry's
+    /// own text, which <paramref name="entries"/> keeps from one call to the next: a buffer that
+    /// gains one event serialises one event. Entries of events no longer in the list are dropped.
+    /// </summary>
+    public static string ToBufferJson(IReadOnlyList<EventBase> items, Dictionary<EventBase, string> entries)
+    {
+        // Brackets and commas around the entries: the text is made at its final length in one go.
+        int length = 2 + Math.Max(0, items.Count - 1);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!entries.TryGetValue(item, out var entry))
+                entries[item] = entry = JsonConvert.SerializeObject(item, typeof(EventBase), s_typed);
+            length += entry.Length;
+        }
+        var text = string.Create(length, (items, entries), static (span, state) =>
+        {
+            span[0] = '[';
+            int at = 1;
+            for (int i = 0; i < state.items.Count; i++)
+            {
+                if (i > 0) span[at++] = ',';
+                var entry = state.entries[state.items[i]];
+                entry.CopyTo(span[at..]);
+                at += entry.Length;
+            }
+            span[at] = ']';
+        });
+        if (entries.Count > items.Count)
+        {
+            var kept = new HashSet<EventBase>(items, ReferenceEqualityComparer.Instance);
+            foreach (var item in entries.Keys.ToArray())
+                if (!kept.Contains(item)) entries.Remove(item);
+        }
+        return text;
+    }
+
+    /// <summary>
     /// Reads an offline buffer. Returns false (and logs) when the text is not a JSON array; entries
     /// whose type name is not an SDK event class, or that do not read as one, are dropped and logged.
     /// </summary>

@@ -3,7 +3,10 @@ namespace Silkwax.Game.Tests.Support;
 using Silkwax.Game.Support;
 using Silkwax.Platform.Core;
 
-public sealed class Solo : MonoSingleton<Solo> { }
+public sealed class Solo : MonoSingleton<Solo>
+{
+    public byte[] Payload = Array.Empty<byte>();
+}
 
 public sealed class MonoSingletonTests : GameTest
 {
@@ -58,5 +61,32 @@ public sealed class MonoSingletonTests : GameTest
         Frames(1);
         Assert.True(second.IsDestroyed);
         Assert.Equal("~Solo", Solo.Instance.Name);
+    }
+
+    [Fact]
+    public void DestroyedInstance_IsForgotten_SoItsLevelCanBeCollected()
+    {
+        var payload = RecordInstanceOnALevel();
+        Assert.True(Solo.HasInstance);
+        EngineObject.DestroyImmediate(LevelRoot!);
+        LevelRoot = null;
+        Assert.False(Solo.HasInstance);
+        Frames(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(payload.TryGetTarget(out _));
+    }
+
+    private GameObject? LevelRoot;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<byte[]> RecordInstanceOnALevel()
+    {
+        LevelRoot = new GameObject("level");
+        var solo = new GameObject("wax", LevelRoot.Transform).AddComponent<Solo>();
+        solo.Payload = new byte[1 << 20];
+        Assert.Same(solo, Solo.Instance);
+        return new WeakReference<byte[]>(solo.Payload);
     }
 }
