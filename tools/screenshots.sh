@@ -4,7 +4,8 @@
 # moment of that run. The window runs on fixed 1/60 s steps (SILKWAX_FIXED_STEP=1), so a moment
 # is the same frame on every machine. The moments follow the bot's pace on level 1 (entrance to
 # about 1.1 s, brushing 1.5-10.6 s, the strip dries from 10.7 s, the pull about 12.7-13.3 s), so
-# retune them here if the level or the bot changes. Also writes the contact sheet of every level.
+# retune them here if the level or the bot changes. Also pictures the fluid scene and writes the
+# contact sheet of every level.
 #
 # usage: tools/screenshots.sh [--no-build] [OUT_DIR]   (default OUT_DIR: docs/screenshots)
 set -euo pipefail
@@ -39,6 +40,12 @@ run brushing 6.2
 run finished-shell 11.0
 run mid-pull 13.3
 run red-skin 13.65
+
+# The physics layers' scene: the wax has half filled the bucket and still pours.
+SILKWAX_FIXED_STEP=1 xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --scene fluid --data-dir "$data/fluid" \
+  --screenshot "$out/fluid.png" --after 5 >"$data/fluid.log" 2>&1 \
+  || { echo "screenshots: fluid failed:" >&2; tail -20 "$data/fluid.log" >&2; exit 1; }
+echo "$out/fluid.png  (5 s)"
 
 xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --contact-sheet "$out/contact-sheet.png" --data-dir "$data/sheet" >"$data/sheet.log" 2>&1 \
   || { echo "screenshots: contact sheet failed:" >&2; tail -20 "$data/sheet.log" >&2; exit 1; }

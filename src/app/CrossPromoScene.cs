@@ -1,9 +1,6 @@
 namespace Silkwax.App;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
+using Silkwax.App.Demo;
 using ZunoSdk.CrossPromo;
 using ZunoMain = ZunoSdk.Core.Zuno;
 

@@ -1,13 +1,9 @@
 namespace Silkwax.App;
 
-using Silkwax.Game.Audio;
-using Silkwax.Platform.Audio;
 using Silkwax.App.Autoplay;
+using Silkwax.Game.Audio;
 using Silkwax.Game.Content;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 
 /// <summary>Runs the engine without a window on a fixed 1/60 s clock.</summary>
 public static class HeadlessHost

@@ -1,8 +1,5 @@
 namespace Silkwax.App;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Core;
 
 /// <summary>Composition root: prepares the engine, the content and the SDK, then runs a window or the headless loop.</summary>

@@ -1,8 +1,8 @@
 namespace Silkwax.App;
 
+using Silkwax.App.Demo;
 using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>The scenes the app knows by name.</summary>
 public static class Scenes
@@ -18,5 +18,6 @@ public static class Scenes
         GameContent.Register();
         DemoScene.Register();
         CrossPromoScene.Register();
+        FluidScene.Register();
     }
 }

@@ -1,8 +1,5 @@
 namespace Silkwax.App;
 
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Turns a recorded run into the WAV a player would have heard (<c>--record-sound</c>): the
 /// events from half a second before the first sound to the end of the run, mixed with the

@@ -1,16 +1,12 @@
 namespace Silkwax.App;
 
-using Silkwax.Game.Audio;
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Desktop.Audio;
 using System.Diagnostics;
 using Silkwax.App.Autoplay;
+using Silkwax.Game.Audio;
 using Silkwax.Game.Content;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
+using Silkwax.Platform.Desktop.Audio;
 
 /// <summary>
 /// Runs the game in a desktop window on the wall clock: each frame reads the window's size and

@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
 using Raylib_cs;
-using Silkwax.Platform.Services.Haptics;
 
 /// <summary>
 /// The desktop has no motor, so a haptic shows as a soft warm glow along the game area's edges,

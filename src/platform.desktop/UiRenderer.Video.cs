@@ -1,9 +1,6 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
 using Raylib_cs;
-using Silkwax.Platform.UI;
-using Silkwax.Platform.Video;
 
 public sealed unsafe partial class UiRenderer
 {

@@ -1,11 +1,6 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
 using Raylib_cs;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
-using Silkwax.Platform.Video;
 using Color = Silkwax.Platform.Mathematics.Color;
 using Image = Silkwax.Platform.UI.Image;
 

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Desktop.Tests;
 
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
 
 public sealed class FocusTrackerTests : EngineTest

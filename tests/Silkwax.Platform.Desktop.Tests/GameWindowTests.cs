@@ -1,6 +1,7 @@
 namespace Silkwax.Platform.Desktop.Tests;
 
 using Silkwax.App;
+using Silkwax.App.Demo;
 using Silkwax.Platform.Desktop;
 using Silkwax.Testing.Window;
 using StbImageSharp;
@@ -76,6 +77,7 @@ public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
     [XvfbTheory]
     [InlineData("shaders/wax.fs")]
     [InlineData("shaders/mesh.vs")]
+    [InlineData("shaders/fluidblur.fs")] // one of the fluid renderer's own passes
     [InlineData("fonts/DejaVuSans.ttf")]
     public void MissingAssetFile_StopsWithOneLineNamingIt(string asset)
     {

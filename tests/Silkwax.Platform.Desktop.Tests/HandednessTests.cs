@@ -1,9 +1,6 @@
 namespace Silkwax.Platform.Desktop.Tests;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
-using Silkwax.Platform.Rendering;
 
 /// <summary>The renderer's conversion of our left-handed world into the GPU's clip space.</summary>
 public sealed class HandednessTests : EngineTest

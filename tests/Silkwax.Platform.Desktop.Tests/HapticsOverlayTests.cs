@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Desktop.Tests;
 
 using Silkwax.Platform.Desktop;
-using Silkwax.Platform.Services.Haptics;
 
 public sealed class HapticsOverlayTests
 {

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Desktop.Tests;
 
-using System.Numerics;
 using Silkwax.Platform.Desktop;
 
 public sealed class LetterboxTests

@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Desktop.Tests;
 
-using System.Numerics;
 using Silkwax.Platform.Desktop;
-using Silkwax.Platform.UI;
 
 public sealed class UiGeometryTests
 {

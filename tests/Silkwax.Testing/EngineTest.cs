@@ -1,8 +1,5 @@
 namespace Silkwax.Testing;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
-
 /// <summary>
 /// Gives each test a fresh engine: a new host on a fixed clock (1/60 s unless the test asks for
 /// another step), an in-memory store, a data directory of its own, the console off, and every log

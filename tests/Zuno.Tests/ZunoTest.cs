@@ -1,8 +1,5 @@
 namespace ZunoSdk.Tests;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Storage;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>

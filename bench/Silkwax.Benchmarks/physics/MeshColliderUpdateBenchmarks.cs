@@ -1,8 +1,6 @@
 namespace Silkwax.Benchmarks.Physics;
 
 using BenchmarkDotNet.Attributes;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Physics;
 
 /// <summary>

@@ -1,10 +1,6 @@
 namespace Silkwax.Benchmarks.Physics;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
 
 /// <summary>

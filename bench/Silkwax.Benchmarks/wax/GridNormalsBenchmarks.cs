@@ -1,9 +1,7 @@
 namespace Silkwax.Benchmarks.Wax;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Geometry;
 
 /// <summary>
 /// Normals of a brushed 100×100 (10 000-vertex) wax grid, written into the mesh's array each step:

@@ -1,6 +1,5 @@
 namespace Silkwax.App.Autoplay;
 
-using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI;
@@ -10,12 +9,6 @@ using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// Plays levels through the same pointer path a player uses: it drives a
@@ -274,7 +267,7 @@ public sealed partial class AutoplayBot
         if (_input.Held) { _input.Release(); return; }
         if (Time.UnscaledTime - _tapAt < 0.3f) return;
         _ui ??= EngineObject.FindObjectOfType<UiController>();
-        var restart = _ui?.inGameScreen?.restartButton;
+        var restart = _ui?.InGameScreen?.RestartButton;
         if (restart is null || !IsTappable(restart) || !TryScreenCentre(restart, out var at)) return;
         Trace($"tap {restart.GameObject.Name} at {at}");
         Taps.Add(restart.GameObject.Name);
@@ -285,7 +278,7 @@ public sealed partial class AutoplayBot
     private Button? ChooseTapTarget(out bool isOffer)
     {
         isOffer = false;
-        if (RewardedAdOverlay.Current is { } ad) return ad.IsRewardEarned ? ad.closeButton : null;
+        if (RewardedAdOverlay.Current is { } ad) return ad.IsRewardEarned ? ad.CloseButton : null;
         if (_ui == null) _ui = EngineObject.FindObjectOfType<UiController>();
         var popup = _ui?.PopupManager?.CurrentPopup;
         bool take = _offers == 0;

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Audio;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
-
 /// <summary>Taps when the button on its object is clicked. Subscribes while enabled.</summary>
 public sealed class ButtonSound : Behaviour
 {

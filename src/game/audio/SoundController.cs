@@ -1,10 +1,5 @@
 namespace Silkwax.Game.Audio;
 
-using Silkwax.Game.Wax.Brush;
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
-
 /// <summary>
 /// The game's one door to sound: one operation per game event (they follow the haptics' events,
 /// plus the screens' taps, jingle and unlock), the loops of held tools and of the peeling strip,
@@ -23,14 +18,7 @@ public static class SoundController
     /// <summary>Pitches the plucks step through, so a run of hairs does not sound like one note repeated.</summary>
     private static ReadOnlySpan<float> PluckPitches => [1f, 1.12f, 0.94f, 1.06f, 0.9f, 1.18f, 0.97f];
 
-    private static bool s_initialized;
-    private static IReadOnlyList<SoundClip>? s_resolvedFor;
-    private static SoundId s_brush, s_waxLaid, s_peel, s_rip, s_sting, s_pluck, s_zap, s_buzz, s_hum;
-    private static SoundId s_ouch, s_mm, s_tap, s_fill, s_jingle, s_unlock;
-    private static LoopHandle s_peelLoop, s_buzzLoop, s_humLoop;
-    private static int s_pluckIndex;
-
-    static SoundController() => Runtime.AddResetHook(Reset);
+    private static AudioState State => GameContext.Current.Audio;
 
     /// <summary>The sound switch, stored as 1 or 0 under <see cref="EnabledKey"/>; on at the first run.</summary>
     public static bool Enabled
@@ -65,95 +53,96 @@ public static class SoundController
     }
 
     /// <summary>One squish of the brush on the skin, at the pitch and volume its speed gives (<see cref="SquishRhythm"/>).</summary>
-    public static void BrushSquish(float volume, float pitch) => Play(in s_brush, volume, pitch);
+    public static void BrushSquish(float volume, float pitch) => Play(in State.Brush, volume, pitch);
 
     /// <summary>A spread accepted: the wax is laid.</summary>
-    public static void WaxLaid() => Play(in s_waxLaid, 0.9f, 1f);
+    public static void WaxLaid() => Play(in State.WaxLaid, 0.9f, 1f);
 
     /// <summary>The strip starts moving under the finger.</summary>
     public static void StartPeel()
     {
         EnsureInitialized();
-        if (s_peelLoop.IsValid) return;
+        if (State.PeelLoop.IsValid) return;
         var (volume, pitch) = PeelLevel(0f);
-        s_peelLoop = Sound.StartLoop(s_peel, volume, pitch);
+        State.PeelLoop = Sound.StartLoop(State.Peel, volume, pitch);
     }
 
     /// <summary>The pull amount of the moving strip; nothing while the peel is not running.</summary>
     public static void SetPeel(float amount)
     {
-        if (!s_peelLoop.IsValid) return;
+        if (!State.PeelLoop.IsValid) return;
         var (volume, pitch) = PeelLevel(amount);
-        Sound.SetLoop(s_peelLoop, volume, pitch);
+        Sound.SetLoop(State.PeelLoop, volume, pitch);
     }
 
-    public static void StopPeel() => StopLoop(ref s_peelLoop);
+    public static void StopPeel() => StopLoop(ref State.PeelLoop);
 
     /// <summary>The strip tears off the skin.</summary>
-    public static void Rip() => Play(in s_rip, 0.85f, 1f);
+    public static void Rip() => Play(in State.Rip, 0.85f, 1f);
 
     /// <summary>The bare skin reddens.</summary>
     // Quieter than the rip it comes with, so that the two together stay under full scale.
-    public static void Sting() => Play(in s_sting, 0.65f, 1f);
+    public static void Sting() => Play(in State.Sting, 0.65f, 1f);
 
     /// <summary>The customer's pain.</summary>
-    public static void Ouch() => Play(in s_ouch, 0.9f, 1f);
+    public static void Ouch() => Play(in State.Ouch, 0.9f, 1f);
 
     /// <summary>The customer pleased with the finished level.</summary>
-    public static void Pleased() => Play(in s_mm, 0.9f, 1f);
+    public static void Pleased() => Play(in State.Mm, 0.9f, 1f);
 
     /// <summary>A hair plucked; successive plucks vary their pitch.</summary>
     public static void Pluck()
     {
         EnsureInitialized();
-        float pitch = PluckPitches[s_pluckIndex];
-        s_pluckIndex = (s_pluckIndex + 1) % PluckPitches.Length;
-        Sound.Play(s_pluck, 0.8f, pitch);
+        var s = State;
+        float pitch = PluckPitches[s.PluckIndex];
+        s.PluckIndex = (s.PluckIndex + 1) % PluckPitches.Length;
+        Sound.Play(s.Pluck, 0.8f, pitch);
     }
 
     /// <summary>A laser pulse.</summary>
-    public static void Zap() => Play(in s_zap, 0.9f, 1f);
+    public static void Zap() => Play(in State.Zap, 0.9f, 1f);
 
     /// <summary>The epilator's motor starts (the finger is on the tool).</summary>
     public static void StartBuzz()
     {
         EnsureInitialized();
-        if (s_buzzLoop.IsValid) return;
+        if (State.BuzzLoop.IsValid) return;
         var (volume, pitch) = BuzzLevel(0f);
-        s_buzzLoop = Sound.StartLoop(s_buzz, volume, pitch);
+        State.BuzzLoop = Sound.StartLoop(State.Buzz, volume, pitch);
     }
 
     /// <summary>How far the epilator's head is pressed, 0..1; nothing while the motor is off.</summary>
     public static void SetBuzz(float press)
     {
-        if (!s_buzzLoop.IsValid) return;
+        if (!State.BuzzLoop.IsValid) return;
         var (volume, pitch) = BuzzLevel(press);
-        Sound.SetLoop(s_buzzLoop, volume, pitch);
+        Sound.SetLoop(State.BuzzLoop, volume, pitch);
     }
 
-    public static void StopBuzz() => StopLoop(ref s_buzzLoop);
+    public static void StopBuzz() => StopLoop(ref State.BuzzLoop);
 
     /// <summary>The laser hand-piece is held.</summary>
     public static void StartHum()
     {
         EnsureInitialized();
-        if (s_humLoop.IsValid) return;
-        s_humLoop = Sound.StartLoop(s_hum, 0.8f, 1f);
+        if (State.HumLoop.IsValid) return;
+        State.HumLoop = Sound.StartLoop(State.Hum, 0.8f, 1f);
     }
 
-    public static void StopHum() => StopLoop(ref s_humLoop);
+    public static void StopHum() => StopLoop(ref State.HumLoop);
 
     /// <summary>A button or switch tapped.</summary>
-    public static void Tap() => Play(in s_tap, 0.8f, 1f);
+    public static void Tap() => Play(in State.Tap, 0.8f, 1f);
 
     /// <summary>The win screen's progress fill.</summary>
-    public static void Fill() => Play(in s_fill, 0.8f, 1f);
+    public static void Fill() => Play(in State.Fill, 0.8f, 1f);
 
     /// <summary>The win screen opens.</summary>
-    public static void Jingle() => Play(in s_jingle, 0.9f, 1f);
+    public static void Jingle() => Play(in State.Jingle, 0.9f, 1f);
 
     /// <summary>A package is unlocked.</summary>
-    public static void Unlock() => Play(in s_unlock, 1f, 1f);
+    public static void Unlock() => Play(in State.Unlock, 1f, 1f);
 
     // The id is passed by reference: the first sound of a run looks the ids up here, after its
     // caller has already named the field.
@@ -172,32 +161,34 @@ public static class SoundController
 
     private static void EnsureInitialized()
     {
-        if (s_initialized && ReferenceEquals(s_resolvedFor, Sound.Clips)) return;
+        var s = State;
+        if (s.Initialized && ReferenceEquals(s.ResolvedFor, Sound.Clips)) return;
         if (!Sound.IsLoaded) Sound.Load(SoundRecipes.Bank);
         Resolve();
-        if (s_initialized) return;
-        s_initialized = true;
+        if (s.Initialized) return;
+        s.Initialized = true;
         Apply(!PlayerPrefs.HasKey(EnabledKey) || PlayerPrefs.GetInt(EnabledKey, 0) == 1);
     }
 
     private static void Resolve()
     {
-        s_resolvedFor = Sound.Clips;
-        s_brush = Sound.Find(SoundNames.Brush);
-        s_waxLaid = Sound.Find(SoundNames.WaxLaid);
-        s_peel = Sound.Find(SoundNames.Peel);
-        s_rip = Sound.Find(SoundNames.Rip);
-        s_sting = Sound.Find(SoundNames.Sting);
-        s_pluck = Sound.Find(SoundNames.Pluck);
-        s_zap = Sound.Find(SoundNames.Zap);
-        s_buzz = Sound.Find(SoundNames.Buzz);
-        s_hum = Sound.Find(SoundNames.Hum);
-        s_ouch = Sound.Find(SoundNames.Ouch);
-        s_mm = Sound.Find(SoundNames.Mm);
-        s_tap = Sound.Find(SoundNames.Tap);
-        s_fill = Sound.Find(SoundNames.Fill);
-        s_jingle = Sound.Find(SoundNames.Jingle);
-        s_unlock = Sound.Find(SoundNames.Unlock);
+        var s = State;
+        s.ResolvedFor = Sound.Clips;
+        s.Brush = Sound.Find(SoundNames.Brush);
+        s.WaxLaid = Sound.Find(SoundNames.WaxLaid);
+        s.Peel = Sound.Find(SoundNames.Peel);
+        s.Rip = Sound.Find(SoundNames.Rip);
+        s.Sting = Sound.Find(SoundNames.Sting);
+        s.Pluck = Sound.Find(SoundNames.Pluck);
+        s.Zap = Sound.Find(SoundNames.Zap);
+        s.Buzz = Sound.Find(SoundNames.Buzz);
+        s.Hum = Sound.Find(SoundNames.Hum);
+        s.Ouch = Sound.Find(SoundNames.Ouch);
+        s.Mm = Sound.Find(SoundNames.Mm);
+        s.Tap = Sound.Find(SoundNames.Tap);
+        s.Fill = Sound.Find(SoundNames.Fill);
+        s.Jingle = Sound.Find(SoundNames.Jingle);
+        s.Unlock = Sound.Find(SoundNames.Unlock);
     }
 
     private static void Apply(bool value)
@@ -205,15 +196,6 @@ public static class SoundController
         Sound.Enabled = value;
         PlayerPrefs.SetInt(EnabledKey, value ? 1 : 0);
         // Switching off stopped every loop; the handles are spent.
-        if (!value) s_peelLoop = s_buzzLoop = s_humLoop = LoopHandle.None;
-    }
-
-    /// <summary>Forgets the first-use state, the ids and the loops, as a new run starts.</summary>
-    internal static void Reset()
-    {
-        s_initialized = false;
-        s_resolvedFor = null;
-        s_peelLoop = s_buzzLoop = s_humLoop = LoopHandle.None;
-        s_pluckIndex = 0;
+        if (!value) State.PeelLoop = State.BuzzLoop = State.HumLoop = LoopHandle.None;
     }
 }

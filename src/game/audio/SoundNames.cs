@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Audio;
 
-using Silkwax.Game.Wax.Brush;
-
 /// <summary>The game's named sounds. Loops repeat while something is held; the rest are one-shots.</summary>
 public static class SoundNames
 {

@@ -1,10 +1,5 @@
 namespace Silkwax.Game.Audio;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Wax.Brush;
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Audio.Synth;
-
 /// <summary>
 /// What each of the game's sounds is, as code: each recipe renders its sound from noise, tones,
 /// filters and envelopes into a 44.1 kHz mono clip. Every one-shot rises from and falls back to
@@ -101,8 +96,8 @@ public static class SoundRecipes
     /// <summary>Loop: sticky tearing, a bed of band-passed noise under sparse crackles, wavering in strength.</summary>
     private static SoundClip Peel()
     {
-        const float loop = 1.2f, crossfade = 0.1f;
-        var b = new SynthBuffer(loop + crossfade);
+        const float Loop = 1.2f, Crossfade = 0.1f;
+        var b = new SynthBuffer(Loop + Crossfade);
         var noise = new Noise(37);
         var bed = new Biquad(BiquadKind.BandPass, 1800f, 0.8f, SampleRate);
         var tick = new Biquad(BiquadKind.BandPass, 3000f, 3f, SampleRate);
@@ -120,7 +115,7 @@ public static class SoundRecipes
             float tear = bed.Process(noise.White()) * sway;
             s[i] = soften.Process(rumble.HighPass(crackle * 0.9f + tear * 0.35f));
         }
-        return b.MakeSeamlessLoop(crossfade).Normalize(0.38f).ToClip(SoundNames.Peel, loop: true);
+        return b.MakeSeamlessLoop(Crossfade).Normalize(0.38f).ToClip(SoundNames.Peel, loop: true);
     }
 
     /// <summary>The strip tearing off: a bright burst of noise whose band falls, crackling, over a low thump.</summary>
@@ -217,8 +212,8 @@ public static class SoundRecipes
     {
         // 120 Hz and the 40 Hz chop both fit a whole number of cycles into the half second, so it
         // repeats exactly and folds at equal gain.
-        const float loop = 0.5f, crossfade = 0.05f;
-        var b = new SynthBuffer(loop + crossfade);
+        const float Loop = 0.5f, Crossfade = 0.05f;
+        var b = new SynthBuffer(Loop + Crossfade);
         var noise = new Noise(83);
         var motor = new Oscillator(0);
         var second = new Oscillator(0);
@@ -232,14 +227,14 @@ public static class SoundRecipes
             float tone = body.Process(motor.Saw(120f, SampleRate) * 0.6f + second.Square(240f, SampleRate) * 0.2f);
             s[i] = tone * chop + rattle.Process(noise.White()) * 0.05f;
         }
-        return b.MakeSeamlessLoop(crossfade, periodic: true).Normalize(0.26f).ToClip(SoundNames.Buzz, loop: true);
+        return b.MakeSeamlessLoop(Crossfade, periodic: true).Normalize(0.26f).ToClip(SoundNames.Buzz, loop: true);
     }
 
     /// <summary>Loop: the laser's charged hum, a soft chord of sines with a slow tremble and a faint shimmer (whole cycles in the half second).</summary>
     private static SoundClip Hum()
     {
-        const float loop = 0.5f, crossfade = 0.05f;
-        var b = new SynthBuffer(loop + crossfade);
+        const float Loop = 0.5f, Crossfade = 0.05f;
+        var b = new SynthBuffer(Loop + Crossfade);
         var noise = new Noise(89);
         var root = new Oscillator(0);
         var octave = new Oscillator(0);
@@ -253,7 +248,7 @@ public static class SoundRecipes
             float tone = root.Sine(220f, SampleRate) + 0.3f * octave.Sine(440f, SampleRate) + 0.12f * fifth.Triangle(660f, SampleRate);
             s[i] = tone * tremble + shimmer.Process(noise.White()) * 0.03f;
         }
-        return b.MakeSeamlessLoop(crossfade, periodic: true).Normalize(0.2f).ToClip(SoundNames.Hum, loop: true);
+        return b.MakeSeamlessLoop(Crossfade, periodic: true).Normalize(0.2f).ToClip(SoundNames.Hum, loop: true);
     }
 
     /// <summary>

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 
 /// <summary>
 /// Built bodies by area and look, with the ray surface that grids and hairs are projected on.
@@ -13,9 +10,9 @@ using Silkwax.Platform.Geometry;
 /// The cache keeps the bodies of the package in play: each entry remembers the package that last
 /// asked for it, and when a body is asked for in another package, every other body of the
 /// previous packages is let go (a level still showing one keeps its mesh; a later ask builds it
-/// again).
-/// At most <see cref="Capacity"/> bodies are kept at once, the least recently asked for going
-/// first, so play that jumps between packages every level stays bounded too.
+/// again). At most <see cref="Capacity"/> bodies are kept at once, the least recently asked for
+/// going first, so play that jumps between packages every level stays bounded too. The entries
+/// belong to the run (<see cref="GameContext"/>).
 /// </remarks>
 public static class BodyMeshCache
 {
@@ -25,26 +22,23 @@ public static class BodyMeshCache
     public const int Capacity = 16;
 
     /// <summary>The package id used while no package is in play.</summary>
-    private const int NoPackage = -1;
+    internal const int NoPackage = -1;
 
-    private sealed class Slot(Entry entry)
+    /// <summary>A kept body, the package that last asked for it, and when.</summary>
+    internal sealed class Slot(Entry entry)
     {
         public readonly Entry Entry = entry;
         public int Package;
         public long LastUse;
     }
 
-    private static readonly Dictionary<(BodyArea, string, float), Slot> s_entries = new();
-    private static int s_package = NoPackage;
-    private static long s_uses;
-
-    static BodyMeshCache() => Runtime.AddResetHook(Reset);
+    private static ContentState State => GameContext.Current.Content;
 
     /// <summary>Number of bodies kept now.</summary>
-    public static int Count => s_entries.Count;
+    public static int Count => State.Bodies.Count;
 
-    /// <summary>Number of bodies built since the start of the run (each ask that missed the cache).</summary>
-    public static int Builds { get; private set; }
+    /// <summary>Number of bodies built in this run (each ask that missed the cache).</summary>
+    public static int Builds => State.BodyBuilds;
 
     /// <summary>
     /// Level bodies keep the authored build (girth 1) whatever the model, so the authored wax
@@ -56,51 +50,45 @@ public static class BodyMeshCache
     /// <summary>As <see cref="Get(BodyArea, ModelVariantData, float)"/>, asked while package <paramref name="package"/> is in play.</summary>
     internal static Entry Get(BodyArea area, ModelVariantData look, float girth, int package)
     {
+        var state = State;
+        var entries = state.Bodies;
         var key = (area, look.Skin, girth);
-        if (package != s_package)
+        if (package != state.BodyPackage)
         {
-            s_package = package;
-            ReleaseOtherPackages(package, key);
+            state.BodyPackage = package;
+            ReleaseOtherPackages(entries, package, key);
         }
-        if (!s_entries.TryGetValue(key, out var slot) || slot.Entry.Mesh == null)
+        if (!entries.TryGetValue(key, out var slot) || slot.Entry.Mesh == null)
         {
-            if (slot is not null) s_entries.Remove(key);
-            if (s_entries.Count >= Capacity) ReleaseLeastRecentlyUsed();
+            if (slot is not null) entries.Remove(key);
+            if (entries.Count >= Capacity) ReleaseLeastRecentlyUsed(entries);
             var data = BodyShapes.Build(area, new SkinPaint(look.SkinColor), girth);
             var mesh = data.ToMesh(area + " Body");
             slot = new Slot(new Entry(mesh, SkinSurface.FromMesh(mesh.Vertices, mesh.Normals, mesh.Triangles, Matrix4x4.Identity)));
-            s_entries[key] = slot;
-            Builds++;
+            entries[key] = slot;
+            state.BodyBuilds++;
         }
         slot.Package = package;
-        slot.LastUse = ++s_uses;
+        slot.LastUse = ++state.BodyUses;
         return slot.Entry;
     }
 
     /// <summary>Lets go of every body the new package has not asked for, but the one it asks for now.</summary>
-    private static void ReleaseOtherPackages(int package, (BodyArea, string, float) asked)
+    private static void ReleaseOtherPackages(Dictionary<(BodyArea, string, float), Slot> entries, int package, (BodyArea, string, float) asked)
     {
         List<(BodyArea, string, float)>? drop = null;
-        foreach (var (key, slot) in s_entries)
+        foreach (var (key, slot) in entries)
             if (slot.Package != package && key != asked) (drop ??= new()).Add(key);
         if (drop is null) return;
-        foreach (var key in drop) s_entries.Remove(key);
+        foreach (var key in drop) entries.Remove(key);
     }
 
-    private static void ReleaseLeastRecentlyUsed()
+    private static void ReleaseLeastRecentlyUsed(Dictionary<(BodyArea, string, float), Slot> entries)
     {
         (BodyArea, string, float) oldest = default;
         long least = long.MaxValue;
-        foreach (var (key, slot) in s_entries)
+        foreach (var (key, slot) in entries)
             if (slot.LastUse < least) { least = slot.LastUse; oldest = key; }
-        if (least != long.MaxValue) s_entries.Remove(oldest);
-    }
-
-    private static void Reset()
-    {
-        s_entries.Clear();
-        s_package = NoPackage;
-        s_uses = 0;
-        Builds = 0;
+        if (least != long.MaxValue) entries.Remove(oldest);
     }
 }

@@ -1,18 +1,12 @@
 namespace Silkwax.Game.Content;
 
 using Silkwax.Game.Audio;
-using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.UI;
 using Settings = Silkwax.Game.UI.Popups.Settings;
 
 /// <summary>
@@ -26,8 +20,6 @@ public static class ScreensBuilder
     /// <summary>Where the showcase stages stand: far below any level, so no level camera sees them.</summary>
     public static readonly Vector3 ModelStagePosition = new(0, -500, 0);
     public static readonly Vector3 JarStagePosition = new(0, -1000, 0);
-
-    private static readonly Color Shadow = new(0.12f, 0.05f, 0.2f, 0.35f);
 
     public static UiController Build(Transform? parent = null)
     {
@@ -60,7 +52,7 @@ public static class ScreensBuilder
         ui._levelNoText = dayText;
         ui.settingsButton = settings;
         ui._gamePopupManager = manager;
-        ui.inGameScreen = inGame;
+        ui.InGameScreen = inGame;
         _ = modelRig;
         return ui;
     }
@@ -105,7 +97,7 @@ public static class ScreensBuilder
         head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         go.AddComponent<CanvasGroup>();
         var screen = go.AddComponent<InGameScreen>();
-        screen.restartButton = restart;
+        screen.RestartButton = restart;
         return screen;
     }
 
@@ -196,12 +188,12 @@ public static class ScreensBuilder
         var lose = UiKit.TextButton(go.Transform, "Lose It Button", "No, thanks", new Vector2(0, -690), new Vector2(420, 90), Color.White);
 
         var confetti = UiKit.Node(go.Transform, "Confetti", new Vector2(0, 200), new Vector2(10, 10), new Vector2(0.5f, 1f)).AddComponent<UiParticles>();
-        confetti.area = new Vector2(1000, 120);
+        confetti.Area = new Vector2(1000, 120);
         var stars = UiKit.Node(c, "Stars", iconAt, new Vector2(10, 10)).AddComponent<UiParticles>();
-        stars.style = UiParticles.Style.Stars;
-        stars.count = 24;
-        stars.area = new Vector2(420, 380);
-        stars.colors = new List<Color> { new(1f, 0.85f, 0.3f, 1f), Color.White };
+        stars.Style = UiParticles.ParticleStyle.Stars;
+        stars.Count = 24;
+        stars.Area = new Vector2(420, 380);
+        stars.Colors = new List<Color> { new(1f, 0.85f, 0.3f, 1f), Color.White };
 
         // Shown only by the screen, when the package is complete.
         get.GameObject.SetActive(false);
@@ -243,10 +235,10 @@ public static class ScreensBuilder
         noRt.AnchoredPosition = new Vector2(0, 220);
 
         var stars = UiKit.Node(go.Transform, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
-        stars.style = UiParticles.Style.Stars;
-        stars.count = 30;
-        stars.area = new Vector2(800, 900);
-        stars.colors = new List<Color> { new(1f, 0.9f, 0.4f, 1f), Color.White };
+        stars.Style = UiParticles.ParticleStyle.Stars;
+        stars.Count = 30;
+        stars.Area = new Vector2(800, 900);
+        stars.Colors = new List<Color> { new(1f, 0.9f, 0.4f, 1f), Color.White };
 
         var screen = go.AddComponent<NewModelScreen>();
         screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
@@ -279,9 +271,9 @@ public static class ScreensBuilder
         noRt.AnchoredPosition = new Vector2(0, 220);
 
         var stars = UiKit.Node(go.Transform, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
-        stars.style = UiParticles.Style.Stars;
-        stars.count = 30;
-        stars.area = new Vector2(700, 800);
+        stars.Style = UiParticles.ParticleStyle.Stars;
+        stars.Count = 30;
+        stars.Area = new Vector2(700, 800);
 
         var screen = go.AddComponent<NewColorScreen>();
         screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
@@ -292,8 +284,8 @@ public static class ScreensBuilder
         screen.stars = stars;
         screen.noThanks = no;
         screen.getNowButton = get;
-        screen.jarStage = jarStage;
-        screen.jarSpot = jarSpot;
+        screen.JarStage = jarStage;
+        screen.JarSpot = jarSpot;
         return go;
     });
 
@@ -311,9 +303,9 @@ public static class ScreensBuilder
         var screen = go.AddComponent<SettingsScreen>();
         screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.Normal, HasBackground = true, BackgroundPrefab = background, BackgroundClosable = true };
         screen._vibrationToggle = toggle;
-        screen._soundToggle = sound;
-        screen.closeButton = close;
-        screen.privacyButton = privacy;
+        screen.SoundToggle = sound;
+        screen.CloseButton = close;
+        screen.PrivacyButton = privacy;
         return go;
     });
 

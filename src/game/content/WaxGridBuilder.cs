@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-using Silkwax.Platform.Geometry;
-
 /// <summary>
 /// The authored wax sheet of a level: a regular grid over the level's rectangle in the wax
 /// object's local space, every vertex dropped along +z onto the skin and lifted a hair's

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Finish;
@@ -9,10 +8,6 @@ using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Skin;
 using Silkwax.Game.Wax.Spread;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The play side of a wax level template: hairs on the customer, the strip bender on the wax,

@@ -1,17 +1,10 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// Turns the authored wax levels into templates under "Prefabs/Levels/" + their template path.
@@ -31,9 +24,7 @@ public static class WaxLevelTemplates
     /// The run's seed (the command line's --seed, default 1). It is mixed into every level's
     /// own hair seed, so the default run places the authored hairs and another seed moves them.
     /// </summary>
-    public static int Seed { get; set; } = 1;
-
-    static WaxLevelTemplates() => Runtime.AddResetHook(() => Seed = 1);
+    public static int Seed { get => GameContext.Current.Content.Seed; set => GameContext.Current.Content.Seed = value; }
 
     /// <summary>The hair seed a level uses in this run.</summary>
     public static int HairSeed(WaxLevelData level) => unchecked(level.Hair.Seed + (Seed - 1) * 7919);
@@ -154,7 +145,7 @@ public static class WaxLevelTemplates
         camera.BackgroundColor = Color.FromBytes(154, 221, 237);
         // The package's own gradient replaces this one when the level is spawned.
         camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        go.AddComponent<GradientMaterialController>()._camera = camera;
+        go.AddComponent<GradientMaterialController>().BackdropCamera = camera;
         go.AddComponent<CameraMovementController>();
         return camera;
     }
@@ -278,7 +269,7 @@ public static class WaxLevelTemplates
         a._cameraStartPosition = start;
         a._cameraEndPosition = end;
         a._cameraMoveDuration = e.CameraMoveDuration;
-        a._waxableObject = model;
+        a.WaxableObject = model;
         return a;
     }
 }

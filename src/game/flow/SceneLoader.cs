@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Tweening;
 using ZunoSdk.Core;
 
 /// <summary>
@@ -29,11 +26,7 @@ public sealed class SceneLoader : Behaviour
     /// <summary>The scene loaded once the values are in place.</summary>
     public const string NextScene = GameScene.Name;
 
-    private static readonly IReadOnlyDictionary<string, string> NoDefaults = new Dictionary<string, string>();
-
-    private static Action? s_startPublisherSdk;
-
-    static SceneLoader() => Runtime.AddResetHook(static () => s_startPublisherSdk = null);
+    private static readonly IReadOnlyDictionary<string, string> s_noDefaults = new Dictionary<string, string>();
 
     /// <summary>
     /// How the loader starts the publisher SDK once the values are applied; the SDK's own
@@ -42,8 +35,8 @@ public sealed class SceneLoader : Behaviour
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static Action StartPublisherSdk
     {
-        get => s_startPublisherSdk ?? DefaultStartPublisherSdk;
-        set => s_startPublisherSdk = value;
+        get => GameContext.Current.Flow.StartPublisherSdk ?? DefaultStartPublisherSdk;
+        set => GameContext.Current.Flow.StartPublisherSdk = value;
     }
 
     private static void DefaultStartPublisherSdk() => Zuno.Init();
@@ -84,7 +77,7 @@ public sealed class SceneLoader : Behaviour
     protected override void Start()
     {
         _service = RemoteConfig.Service;
-        _service.SetDefaults(NoDefaults);
+        _service.SetDefaults(s_noDefaults);
         try { _fetch = _service.FetchAsync(TimeSpan.Zero); }
         catch (Exception e)
         {

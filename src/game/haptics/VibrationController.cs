@@ -1,10 +1,9 @@
 namespace Silkwax.Game.Haptics;
 
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Services.Haptics;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// The game's one door to haptic feedback: one operation per game event, mapped onto the haptics
@@ -27,16 +26,14 @@ public static class VibrationController
     /// <summary>Interval of the repeated tick of <see cref="StartContinuesHaptic"/>, real seconds.</summary>
     public const float ContinuesHapticInterval = 0.2f;
 
-#pragma warning disable IDE1006 // names as the rest of the game knows them
-    private static Coroutine? activeCoroutine;
-#pragma warning restore IDE1006
-    private static Coroutine? _continuesHapticCoroutine;
-    private static bool s_initialized;
+    private static HapticsState State => GameContext.Current.Haptics;
 
-    static VibrationController()
-    {
-        Runtime.AddResetHook(Reset);
-    }
+    // The two routine handles under their established names; they live in the run's context.
+    [SuppressMessage("Style", "IDE1006", Justification = "established name of the pattern's handle")]
+    private static ref Coroutine? activeCoroutine => ref State.ActiveCoroutine;
+
+    [SuppressMessage("Style", "IDE1006", Justification = "established name of the tick's handle")]
+    private static ref Coroutine? _continuesHapticCoroutine => ref State.ContinuesHapticCoroutine;
 
     /// <summary>
     /// The haptics switch, stored as 1 or 0 under <see cref="EnabledKey"/>. Setting it tells the
@@ -63,25 +60,22 @@ public static class VibrationController
 
     private static bool IsAndroid => AndroidVersionHelper.IsAndroidDevice();
 
-    public static void BendVibrate(int id, float duration, float intensity, float sharpness)
+    /// <summary>Stops what is playing, plays <paramref name="first"/> at once (when given) and follows with <paramref name="follow"/>.</summary>
+    private static void Pulse(HapticPreset? first, HapticPreset follow, float duration, float intensity, float sharpness)
     {
         StopVibration();
-        Play(HapticPreset.LightImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
+        if (first is { } preset) Play(preset);
+        FollowUp(follow, duration, intensity, sharpness);
     }
 
-    public static void HairPullVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.MediumImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void BendVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.LightImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
-    public static void EpilatorIdleVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void HairPullVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.MediumImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
+
+    public static void EpilatorIdleVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(null, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
     public static void EpilatorActiveVibrate()
     {
@@ -89,26 +83,14 @@ public static class VibrationController
         Play(IsAndroid ? HapticPreset.LightImpact : HapticPreset.Warning);
     }
 
-    public static void FoamSprayVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.MediumImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void FoamSprayVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.MediumImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
-    public static void ShaverVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.MediumImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void ShaverVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.MediumImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
-    public static void WinScreenFillVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.LightImpact);
-        FollowUp(HapticPreset.LightImpact, duration, intensity, sharpness);
-    }
+    public static void WinScreenFillVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.LightImpact, HapticPreset.LightImpact, duration, intensity, sharpness);
 
     /// <summary>Starts the laser's impact pattern over <paramref name="duration"/> real seconds.</summary>
     public static void LaserImpactVibrate(int id, float duration, float intensity, float sharpness)
@@ -235,8 +217,9 @@ public static class VibrationController
 
     private static void EnsureInitialized()
     {
-        if (s_initialized) return;
-        s_initialized = true;
+        var state = State;
+        if (state.Initialized) return;
+        state.Initialized = true;
         Apply(!PlayerPrefs.HasKey(EnabledKey) || PlayerPrefs.GetInt(EnabledKey, 0) == 1);
     }
 
@@ -245,13 +228,5 @@ public static class VibrationController
         Device.SetHapticsActive(value);
         PlayerPrefs.SetInt(EnabledKey, value ? 1 : 0);
         if (value) Device.Play(HapticPreset.MediumImpact);
-    }
-
-    /// <summary>Forgets the first-use state and the running routines, as a new run starts.</summary>
-    internal static void Reset()
-    {
-        s_initialized = false;
-        activeCoroutine = null;
-        _continuesHapticCoroutine = null;
     }
 }

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels;
 
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The registration of one level type that has its own folder below src/game/levels: its

@@ -1,11 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
-
 /// <summary>
 /// A hand-held tool of a tool level: hidden until enabled, it slides in from a screen edge to its
 /// resting place and then follows the finger across the skin at the offset taken at touch-down.

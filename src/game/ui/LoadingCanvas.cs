@@ -1,13 +1,13 @@
 namespace Silkwax.Game.UI;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>The first scene's loading screen; its bar fills while the loader hands over to the game scene.</summary>
 public sealed class LoadingCanvas : MonoSingleton<LoadingCanvas>
 {
     /// <summary>The bar's fill image.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? fillImage;
 
     private Tween? _fill;

@@ -1,59 +1,21 @@
 namespace Silkwax.Game.UI;
 
 using System.Globalization;
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
-
-/// <summary>
-/// The desktop build's ads with no SDK behind them: the banner and interstitials are log lines,
-/// and a rewarded ad is a full-window stand-in the player sits through. Watching it to the end of
-/// its countdown earns the reward; closing it earlier does not.
-/// </summary>
-public sealed class StandInGameAds : IGameAds
-{
-    /// <summary>Real seconds the stand-in ad runs before its reward is earned.</summary>
-    public float AdDuration { get; set; } = 5f;
-
-    public void ShowBanner(Action<float> onBannerHeight) => Debug.Log("ads: banner requested");
-
-    public void ShowInterstitial(Action onCompleted, bool ignoreConditions) =>
-        Debug.Log(ignoreConditions ? "ads: interstitial requested (ignoring conditions)" : "ads: interstitial requested");
-
-    public void ShowRewardedVideo(Action<bool> onCompleted, string placement)
-    {
-        if (RewardedAdOverlay.Current != null)
-        {
-            // One ad at a time: a second request while one is showing is not rewarded.
-            Debug.Log($"ads: rewarded video requested at \"{placement}\" while one is showing");
-            onCompleted(false);
-            return;
-        }
-        Debug.Log($"ads: rewarded video at \"{placement}\" (desktop stand-in)");
-        RewardedAdOverlay.Show(placement, AdDuration, onCompleted);
-    }
-}
 
 /// <summary>The stand-in rewarded ad: a dark full-window card with a countdown and a close button.</summary>
 public sealed class RewardedAdOverlay : Behaviour
 {
     public const int SortingOrder = 100;
 
-#pragma warning disable IDE1006 // authored by the builder
-    public Text? countdownText, titleText;
-    public Button? closeButton;
-    public Image? progressFill;
-#pragma warning restore IDE1006
+    public Text? CountdownText, TitleText;
+    public Button? CloseButton;
+    public Image? ProgressFill;
     private Action<bool>? _onCompleted;
     private float _duration;
     private float _elapsed;
 
     /// <summary>The overlay on screen, if any.</summary>
-    public static RewardedAdOverlay? Current { get; private set; }
-
-    static RewardedAdOverlay() => Runtime.AddResetHook(static () => Current = null);
+    public static RewardedAdOverlay? Current { get => GameContext.Current.Ui.RewardedAd; private set => GameContext.Current.Ui.RewardedAd = value; }
 
     /// <summary>True once the countdown ran out: closing now earns the reward.</summary>
     public bool IsRewardEarned => _elapsed >= _duration;
@@ -66,7 +28,7 @@ public sealed class RewardedAdOverlay : Behaviour
         overlay.Placement = placement;
         overlay._duration = Math.Max(0f, duration);
         overlay._onCompleted = onCompleted;
-        if (overlay.titleText != null) overlay.titleText.Value = "REWARDED AD\n" + placement.ToUpperInvariant();
+        if (overlay.TitleText != null) overlay.TitleText.Value = "REWARDED AD\n" + placement.ToUpperInvariant();
         overlay.Refresh();
         Current = overlay;
         return overlay;
@@ -82,9 +44,9 @@ public sealed class RewardedAdOverlay : Behaviour
     private void Refresh()
     {
         float left = Math.Max(0f, _duration - _elapsed);
-        if (countdownText != null)
-            countdownText.Value = IsRewardEarned ? "REWARD EARNED!\nTAP X TO CLAIM" : "REWARD IN " + MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
-        if (progressFill != null) progressFill.FillAmount = _duration <= 0 ? 1f : Math.Clamp(_elapsed / _duration, 0f, 1f);
+        if (CountdownText != null)
+            CountdownText.Value = IsRewardEarned ? "REWARD EARNED!\nTAP X TO CLAIM" : "REWARD IN " + MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
+        if (ProgressFill != null) ProgressFill.FillAmount = _duration <= 0 ? 1f : Math.Clamp(_elapsed / _duration, 0f, 1f);
     }
 
     /// <summary>Closes the ad: rewarded when watched to the end.</summary>
@@ -137,10 +99,10 @@ public sealed class RewardedAdOverlay : Behaviour
 
             var close = UiKit.RoundButton(root.Transform, "Close", "\u2715", new Vector2(-100, -110), 120f, new Color(1f, 1f, 1f, 0.22f), new Vector2(1f, 1f));
             var overlay = root.AddComponent<RewardedAdOverlay>();
-            overlay.titleText = title;
-            overlay.countdownText = countdown;
-            overlay.progressFill = fillImage;
-            overlay.closeButton = close;
+            overlay.TitleText = title;
+            overlay.CountdownText = countdown;
+            overlay.ProgressFill = fillImage;
+            overlay.CloseButton = close;
             close.OnClick += overlay.OnCloseButtonClicked;
             return overlay;
         }

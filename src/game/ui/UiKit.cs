@@ -1,11 +1,7 @@
 namespace Silkwax.Game.UI;
 
 using Silkwax.Game.Audio;
-using System.Numerics;
 using Silkwax.Game.UI.Anim;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The game's UI look in code: rounded panels with a soft drop shadow, bold labels, chunky

@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Desktop.Audio;
 
 using Raylib_cs;
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// Plays the game's sounds through Raylib's audio device. One-shots: each clip is loaded as a
@@ -55,6 +53,7 @@ public sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
     /// </summary>
     public static RaylibSoundPlayer? Open()
     {
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

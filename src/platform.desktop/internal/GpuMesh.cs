@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Desktop.Internal;
 
-using System.Numerics;
 using Raylib_cs;
 using Color = Silkwax.Platform.Mathematics.Color;
 using Mesh = Silkwax.Platform.Geometry.Mesh;

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Desktop.Internal;
 
-using System.Numerics;
 using Color = Silkwax.Platform.Mathematics.Color;
 
 /// <summary>Grow-only staging arrays shared by all uploads, so steady-state syncing allocates nothing.</summary>

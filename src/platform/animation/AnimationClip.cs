@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Animation;
 
-using Silkwax.Platform.Core;
-
 /// <summary>A single authored animation: a length and a sampler that poses an object for a normalised time 0..1.</summary>
 public sealed class AnimationClip
 {

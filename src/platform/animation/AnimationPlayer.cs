@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Animation;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Plays one clip on its object, without a state machine: <see cref="Play"/> starts it from the
 /// beginning, <see cref="Stop"/> halts it where it is. A non-looping clip ends posed at its end.

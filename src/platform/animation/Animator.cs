@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Animation;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: keeps the parameter values, runs each
 /// layer's state machine in Update with scaled time (times <see cref="Speed"/>), and lets the

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Animation;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The data of an animator: parameters and one or more layers of states and transitions. A
 /// controller is shared by any number of animators, each with its own parameter values and

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Animation;
 
-using Silkwax.Platform.Core;
-
 /// <summary>One state machine of a controller; layers run one after another, later ones pose over earlier ones.</summary>
 public sealed class AnimatorControllerLayer
 {

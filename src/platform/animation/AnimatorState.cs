@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Animation;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// A state of a layer: a length in seconds, looping or not, and an optional sampler that poses
 /// the animated object for a normalised time in 0..1.

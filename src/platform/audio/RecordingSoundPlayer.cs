@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Audio;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Plays nothing and writes down what it is asked, in order, with the engine's unscaled time:
 /// the sequence a test reads, and what the offline mixer turns into the sound a player would

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Audio;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Where the game finds its sounds: the loaded clips, the player that makes them heard (the
 /// silent one unless a host or a test sets another) and the master switch. A player set later

@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Core;
 
 using System.Collections;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// A component with a lifecycle, driven by the engine on the main thread.

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Core;
 
-using Silkwax.Platform.UI;
-
 public sealed partial class EngineHost
 {
     /// <summary>Set when the run is asked to stop (window closed, bot finished).</summary>

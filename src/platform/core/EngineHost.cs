@@ -1,14 +1,5 @@
 namespace Silkwax.Platform.Core;
 
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Storage;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// One run of the engine: it owns the clock and frame time, the objects and scenes, the routines,
 /// the input, the physics world, the tweens, the UI's pointer state, the renderers, the platform

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Core;
 
-using Silkwax.Platform.Resources;
-
 /// <summary>
 /// Base of everything that lives in the engine: game objects, components and assets.
 /// </summary>

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Core;
 
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// A node of the scene: a name, a tag, a layer, an active switch, a <see cref="Transform"/> and
 /// components.

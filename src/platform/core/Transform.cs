@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Core;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// Position, rotation and scale of a game object relative to its parent, and its place in the
 /// hierarchy. World values are cached and recomputed lazily after a change anywhere above.

@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Geometry;
 
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// A bounding-volume hierarchy over the triangles of a mesh, in the mesh's own space, for ray,

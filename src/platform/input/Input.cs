@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Input;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The primary pointer and the keys of the current run, as of the start of the current frame.
 /// Down and up are true for exactly the frame in which the pointer (or key) changed.

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Input;
 
-using System.Numerics;
-
 /// <summary>What the input devices say at the start of one frame.</summary>
 public struct InputSnapshot
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Input;
 
-using System.Numerics;
-
 /// <summary>
 /// Input played from a script: tests and the autoplay bot set the pointer frame by frame through
 /// the same path the window's mouse takes.

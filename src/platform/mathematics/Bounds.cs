@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Mathematics;
 
-using System.Numerics;
-
 /// <summary>An axis-aligned box given by its centre and half extents.</summary>
 public struct Bounds
 {

@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Mathematics;
 
 using System.Globalization;
-using System.Numerics;
 
 /// <summary>An RGBA colour with components in 0..1 (linear values as authored; no gamma handling).</summary>
 public struct Color : IEquatable<Color>

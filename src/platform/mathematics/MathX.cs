@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Mathematics;
 
-using System.Numerics;
-
 /// <summary>
 /// Math helpers for the world convention: left-handed, y up, the camera looks along +z, +x is
 /// screen-right; Euler angles in degrees applied z, then x, then y.

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Mathematics;
 
-using System.Numerics;
-
 /// <summary>A plane n·p + d = 0.</summary>
 public readonly struct Plane
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Mathematics;
 
-using System.Numerics;
-
 /// <summary>A half-line with a unit direction.</summary>
 public readonly struct Ray
 {

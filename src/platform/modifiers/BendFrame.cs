@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Modifiers;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// The parameters of one bend evaluation, in the mesh's local space.
 /// </summary>

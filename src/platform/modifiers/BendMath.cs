@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Modifiers;
 
-using System.Numerics;
-
 /// <summary>The bend itself: source vertices to bent vertices, allocation-free.</summary>
 public static class BendMath
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Modifiers;
 
-using System.Numerics;
-
 /// <summary>
 /// Splits one deformation over thread-pool workers in chunks without allocating per call: the work
 /// items and the completion signal are made once per deformer and reused every frame.

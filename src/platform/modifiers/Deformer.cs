@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Modifiers;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>A deformer evaluated by the <see cref="ModifierHost"/> on the same object.</summary>
 public abstract class Deformer : Behaviour
 {

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Modifiers;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-
 /// <summary>
 /// Runs the mesh deformers on its object over a mesh and writes the result in place, once per
 /// frame after every Update, then moves the surface attachments bound to it.

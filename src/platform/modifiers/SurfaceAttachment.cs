@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Modifiers;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// Keeps its object on the nearest point of a deforming mesh: bound once to a triangle and its
 /// barycentric point, it follows that point (and tilts with the triangle's normal) each time the

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.NativeBridge;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// How native code (an ad mediation's waterfall, a platform plug-in) delivers a message to a
 /// managed object found by its name, as phones do: <c>Send("Zuno", "OnAdLoad", json)</c>.

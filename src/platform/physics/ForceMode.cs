@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
-
 /// <summary>How <see cref="Rigidbody.AddForce(Vector3, ForceMode)"/> interprets its vector.</summary>
 public enum ForceMode
 {

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 

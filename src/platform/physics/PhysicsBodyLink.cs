@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
 using Jitter2.Dynamics;
 
 /// <summary>One solver body: a rigidbody's, or the static body of a collider that has none.</summary>

@@ -1,13 +1,10 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// A run's physics: the colliders taking part, the settings and layer matrix that

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Puts its object under the physics simulation: a dynamic body is moved by gravity, forces and
 /// contacts and writes its pose back to the transform every physics step; a kinematic body

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// A view into the world. It looks along its transform's forward (+z), +x is screen-right and +y
 /// screen-up, and it covers the whole game screen (<see cref="Screen.Width"/> by

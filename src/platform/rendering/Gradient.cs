@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using Silkwax.Platform.Mathematics;
-
 /// <summary>Colours (with alpha) at times 0..1, linearly blended in between; ends hold beyond the first and last key.</summary>
 public sealed class Gradient
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// A directional light shining along its transform's forward. The window lights meshes with the
 /// first enabled one (brightest wins when there are several) plus <see cref="RenderSettings.AmbientLight"/>.

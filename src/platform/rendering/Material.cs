@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// A shader name and named properties. A renderer's <c>SharedMaterial</c> is the asset many
 /// renderers use; its <c>Material</c> is a copy made for that renderer on first access, so

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>One live particle. Positions and velocities are in the system's simulation space.</summary>
 public struct Particle
 {

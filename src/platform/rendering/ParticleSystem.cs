@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// Emits and simulates camera-facing particles in its own <see cref="Update"/> on scaled time, so
 /// headless tests can count them: rate and burst emission, lifetime, start size, speed and colour,

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using Silkwax.Platform.Mathematics;
-
 /// <summary>A run's enabled cameras, lights and renderers and its ambient light, so the window finds them without walking the scene.</summary>
 internal sealed class RenderRegistry
 {

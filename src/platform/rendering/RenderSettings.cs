@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>Scene-wide lighting values of the current run.</summary>
 public static class RenderSettings
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Something the window draws in the 3D pass: a mesh, a particle system, a line or a trail.
 /// Enabled renderers on active objects are kept in <see cref="Active"/> so the window finds them

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Resources;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Assets by resource path: templates and data objects are registered under a path by the
 /// content layer and loaded by that path, as a game loads from its resources folder.

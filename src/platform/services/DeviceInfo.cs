@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Services;
 
-using Silkwax.Platform.Core;
-
 /// <summary>Facts about the device the game runs on. Settable, so tests can stand in for a phone.</summary>
 public static class DeviceInfo
 {

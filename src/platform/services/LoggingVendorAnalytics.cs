@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Services;
 
 using System.Globalization;
 using System.Text;
-using Silkwax.Platform.Core;
 
 /// <summary>The desktop stand-in: every event becomes one log line "analytics event NAME [k=v, ...]".</summary>
 public sealed class LoggingVendorAnalytics : IVendorAnalytics

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Services;
 
-using Silkwax.Platform.Services.Haptics;
-
 /// <summary>A run's platform services (each made on first use unless a host or test set one) and the desktop haptic pulse.</summary>
 internal sealed class ServiceRegistry
 {

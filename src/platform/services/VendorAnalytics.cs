@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Services;
 
-using Silkwax.Platform.Core;
-
 /// <summary>Where the game reaches the vendor analytics log of the current run.</summary>
 public static class VendorAnalytics
 {

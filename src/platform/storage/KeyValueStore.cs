@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Storage;
 
 using System.Globalization;
 using System.Text.Json;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// A string-keyed store of strings, ints and floats persisted as one JSON file.

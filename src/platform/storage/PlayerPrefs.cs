@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Storage;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The game's persistent key-value store: the current run's store, by default one file in the
 /// data directory (<see cref="Application.PersistentDataPath"/>), saved at the end of every frame

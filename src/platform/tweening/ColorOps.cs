@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using Silkwax.Platform.Mathematics;
-
 internal readonly struct ColorOps : IValueOps<Color>
 {
     public static Color Lerp(Color a, Color b, float t) => Color.LerpUnclamped(a, b, t);

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-
 /// <summary>Euler-angle rotation; in <see cref="RotateMode.Fast"/> each axis takes the short way.</summary>
 internal sealed class EulerTweener : ValueTweener<Vector3, Vector3Ops>
 {

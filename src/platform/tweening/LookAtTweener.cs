@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>A rotation that turns to face a world point, read from the position when the tween starts.</summary>
 internal sealed class LookAtTweener : Tweener
 {

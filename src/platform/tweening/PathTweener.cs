@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-
 /// <summary>
 /// A move along a path that starts at the current position and passes every point, at constant
 /// speed over the path's length (a Catmull-Rom path is measured at 10 samples per segment).

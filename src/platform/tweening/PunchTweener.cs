@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-
 /// <summary>
 /// A punch: the value swings around its start towards <c>start + punch</c> and back,
 /// <c>vibrato</c> half-swings that fade out, ending exactly at the start. Elasticity 0..1 scales

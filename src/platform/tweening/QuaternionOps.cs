@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-
 /// <summary>Rotations: relative means "this rotation applied after the start", Lerp is a slerp.</summary>
 internal readonly struct QuaternionOps : IValueOps<Quaternion>
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-
 /// <summary>
 /// A shake: the value jumps between random offsets around its start (about <c>vibrato</c> per
 /// second, each within <c>strength</c> per axis, shrinking to zero when <c>fadeOut</c>), straight

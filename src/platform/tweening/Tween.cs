@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Something that plays over time: a value tween (<see cref="Tweener"/>), a <see cref="Sequence"/> or
 /// a delayed call. Tweens play by themselves once created, starting on the next frame's tween

@@ -1,11 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// Shortcuts that tween a property of an engine object; each tween has the object as its target, so
 /// <c>Tweens.Kill(target)</c> stops it and destroying the object kills it silently.

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using Silkwax.Platform.Core;
-
 /// <summary>A run's live tweens and tween settings; the host advances them once per frame, reached through <see cref="Tweens"/>.</summary>
 internal sealed class TweenManager
 {

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// Entry point of the tweening library and its manager. Every live top-level tween advances once
 /// per frame in the PostUpdate phase (after Update and routines, before LateUpdate), by the scaled

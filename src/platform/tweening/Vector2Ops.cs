@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-
 internal readonly struct Vector2Ops : IValueOps<Vector2>
 {
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;

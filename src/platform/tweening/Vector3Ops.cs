@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-
 internal readonly struct Vector3Ops : IValueOps<Vector3>
 {
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;

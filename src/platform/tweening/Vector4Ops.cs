@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-
 internal readonly struct Vector4Ops : IValueOps<Vector4>
 {
     public static Vector4 Lerp(Vector4 a, Vector4 b, float t) => a + (b - a) * t;

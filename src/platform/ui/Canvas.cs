@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The root of a UI tree. The canvas rect is centred on the canvas object's origin, in canvas
 /// units; higher <see cref="SortingOrder"/> draws on top and is hit-tested first.

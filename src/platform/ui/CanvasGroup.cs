@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Fades and switches a whole UI subtree. Alpha multiplies down the tree; interactable and
 /// blocks-raycasts are and-ed down it. A group with <see cref="IgnoreParentGroups"/> starts a

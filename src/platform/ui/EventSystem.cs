@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
 
 /// <summary>

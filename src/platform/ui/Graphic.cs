@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>A drawable UI element with a colour; the base of images and texts.</summary>
 public abstract class Graphic : Behaviour
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>Draws a coloured outline around the graphic (text or image) on the same object.</summary>
 public sealed class Outline : Behaviour
 {

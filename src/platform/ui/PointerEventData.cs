@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>What a pointer handler is told. One instance is reused for every event.</summary>
 public sealed class PointerEventData
 {

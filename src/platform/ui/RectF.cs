@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using System.Numerics;
-
 /// <summary>A rectangle: origin at its lower-left corner, y up.</summary>
 public readonly record struct RectF(float X, float Y, float Width, float Height)
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// A transform laid out in its parent's rectangle: anchors (fractions of the parent rect),
 /// anchored position (pivot relative to the anchor reference point), size delta and pivot.

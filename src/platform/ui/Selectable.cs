@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// A UI control the pointer can press: tracks press and hover for the renderer and tints its
 /// target graphic by state. It reacts only while interactable (its own switch and every canvas

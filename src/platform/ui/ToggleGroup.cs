@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using Silkwax.Platform.Core;
-
 /// <summary>Keeps at most one of its toggles on.</summary>
 public sealed class ToggleGroup : Behaviour
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using Silkwax.Platform.Core;
-
 /// <summary>A run's enabled canvases and the pointer routing's state, read through <see cref="Canvas"/> and <see cref="EventSystem"/>.</summary>
 internal sealed class UiState
 {

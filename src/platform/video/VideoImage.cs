@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Video;
 
-using Silkwax.Platform.UI;
-
 /// <summary>A UI rectangle that shows a <see cref="VideoTexture"/> (fitted at its aspect), tinted by its colour.</summary>
 public sealed class VideoImage : Graphic
 {

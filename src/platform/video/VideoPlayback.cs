@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Video;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Where video players get their decoder: the ffmpeg tool when it is installed, otherwise none, in
 /// which case a player cannot prepare and its owner shows a still instead. Hosts and tests may set another.

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Video;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Plays a local video file into a <see cref="VideoTexture"/> through the platform's decoder
 /// (<see cref="VideoPlayback"/>). <see cref="Prepare"/> starts decoding and reports

@@ -2,7 +2,6 @@ namespace ZunoSdk.Analytics;
 
 using System.Collections;
 using System.Globalization;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 

@@ -2,7 +2,6 @@ namespace ZunoSdk.Analytics;
 
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Services;

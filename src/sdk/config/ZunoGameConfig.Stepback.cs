@@ -1,6 +1,5 @@
 namespace ZunoSdk.Config;
 
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 using ZunoSdk.Stepback;

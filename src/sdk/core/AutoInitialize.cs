@@ -1,8 +1,5 @@
 namespace ZunoSdk.Core;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-
 /// <summary>
 /// The SDK's start-up hook. The host calls <see cref="OnLoadBeforeScene"/> once, before the first
 /// scene loads: it reads the settings file, then instantiates the SDK's persistent objects —

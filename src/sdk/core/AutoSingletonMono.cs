@@ -1,7 +1,5 @@
 namespace ZunoSdk.Core;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// A component singleton. The first <typeparamref name="T"/> that wakes registers itself; a second
 /// one stays unregistered but alive. <see cref="Instance"/> returns the registered component and,

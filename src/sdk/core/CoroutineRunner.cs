@@ -1,7 +1,6 @@
 namespace ZunoSdk.Core;
 
 using System.Collections;
-using Silkwax.Platform.Core;
 
 /// <summary>Runs timed routines for the SDK's plain objects, which have no behaviour of their own.</summary>
 internal sealed class CoroutineRunner : AutoSingletonMono<CoroutineRunner>

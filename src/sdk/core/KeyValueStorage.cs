@@ -1,7 +1,5 @@
 namespace ZunoSdk.Core;
 
-using Silkwax.Platform.Storage;
-
 /// <summary>
 /// The SDK's view of the persistent key-value store. Every write and delete is flushed to disk at
 /// once, so SDK state survives a crash right after the change.

@@ -1,9 +1,6 @@
 namespace ZunoSdk.Core;
 
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The SDK's settings asset, loaded by resource name "ZunoSettings" (assets/zuno/ZunoSettings.json).

@@ -2,8 +2,6 @@ namespace ZunoSdk.Core;
 
 using System.Collections;
 using System.Globalization;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.NativeBridge;
 using ZunoSdk.Config;
 using ZunoSdk.Net;
 using ZunoSdk.Services;

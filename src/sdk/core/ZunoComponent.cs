@@ -1,7 +1,5 @@
 namespace ZunoSdk.Core;
 
-using Silkwax.Platform.Core;
-
 /// <summary>Base of the SDK's components: engine behaviours with the SDK's own sanity checks.</summary>
 public abstract class ZunoComponent : Behaviour
 {

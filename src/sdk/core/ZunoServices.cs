@@ -1,6 +1,5 @@
 namespace ZunoSdk.Core;
 
-using Silkwax.Platform.Core;
 using ZunoSdk.Core.Steps;
 using ZunoSdk.Core.Steps.Defaults;
 using ZunoSdk.Services;

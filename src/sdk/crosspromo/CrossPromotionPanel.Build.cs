@@ -1,11 +1,5 @@
 namespace ZunoSdk.CrossPromo;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
-using Silkwax.Platform.Video;
-
 public sealed partial class CrossPromotionPanel
 {
     /// <summary>Above the game's screens and its ad overlays.</summary>

@@ -1,9 +1,6 @@
 namespace ZunoSdk.CrossPromo;
 
 using System.Collections;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
-using Silkwax.Platform.Video;
 using ZunoSdk.Analytics;
 using ZunoSdk.Core;
 using ZunoSdk.Net;

@@ -1,6 +1,5 @@
 namespace ZunoSdk.CrossPromo;
 
-using Silkwax.Platform.Core;
 using ZunoSdk.Core.Steps;
 
 /// <summary>The start-up chain's cross-promotion step: <see cref="ZunoCrossPromo"/>, when a panel is in the loaded scenes.</summary>

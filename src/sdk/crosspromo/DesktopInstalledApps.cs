@@ -1,7 +1,5 @@
 namespace ZunoSdk.CrossPromo;
 
-using Silkwax.Platform.Core;
-
 /// <summary>On the desktop the one game known to be installed is this one: it is never promoted to itself.</summary>
 internal sealed class DesktopInstalledApps : IInstalledApps
 {

@@ -1,7 +1,5 @@
 namespace ZunoSdk.CrossPromo;
 
-using Silkwax.Platform.Video;
-
 /// <summary>
 /// The picture the panel shows where no video can be decoded: a soft diagonal gradient in the
 /// panel's colours with a round play mark, so the card still reads as a trailer.

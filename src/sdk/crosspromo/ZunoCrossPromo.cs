@@ -3,7 +3,6 @@ namespace ZunoSdk.CrossPromo;
 using System.Collections;
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Core;
 using ZunoSdk.Net;

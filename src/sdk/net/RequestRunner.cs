@@ -3,7 +3,6 @@ namespace ZunoSdk.Net;
 using System.Collections;
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Net.Internal;
 

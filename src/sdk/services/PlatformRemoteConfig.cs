@@ -1,7 +1,5 @@
 namespace ZunoSdk.Services;
 
-using Silkwax.Platform.Services;
-
 /// <summary>
 /// The overrides come from the same remote-configuration service as the game's remote values
 /// (<see cref="RemoteConfig.Service"/>), read at each call so a later activation applies at once.

@@ -1,6 +1,5 @@
 namespace Silkwax.App.Tests.Autoplay;
 
-using System.Numerics;
 using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content.Catalogue;
@@ -10,9 +9,6 @@ using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Finish;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Core;
 
 /// <summary>The bot plays the real game in-process, through the same pointer path as a player.</summary>

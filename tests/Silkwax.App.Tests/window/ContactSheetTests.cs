@@ -3,7 +3,6 @@ namespace Silkwax.App.Tests.Window;
 using System.Text.RegularExpressions;
 using Silkwax.App;
 using Silkwax.Testing.Window;
-using Silkwax.Platform.Storage;
 using StbImageSharp;
 using Xunit.Abstractions;
 

@@ -1,9 +1,9 @@
 namespace Silkwax.App.Tests.Window;
 
-using Xunit.Abstractions;
 using Silkwax.App;
-using Silkwax.Testing.Window;
 using Silkwax.Platform.Desktop.Audio;
+using Silkwax.Testing.Window;
+using Xunit.Abstractions;
 
 /// <summary>
 /// The window's sound: through a real audio device when one opens, the silent player with one

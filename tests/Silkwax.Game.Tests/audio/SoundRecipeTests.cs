@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Audio;
 
 using Silkwax.Game.Audio;
-using Silkwax.Game.Wax.Brush;
 
 /// <summary>Every named sound, as rendered: heard, not clipped, free of clicks, loops without a seam.</summary>
 public sealed class SoundRecipeTests

@@ -3,8 +3,6 @@ namespace Silkwax.Game.Tests.Audio;
 using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Storage;
 
 /// <summary>The sound switch and the game's loops, heard through a recording player.</summary>
 public sealed class SoundSwitchTests : GameTest
@@ -51,7 +49,9 @@ public sealed class SoundSwitchTests : GameTest
     public void NextRun_TakesTheStoredSwitch(int stored, bool on)
     {
         PlayerPrefs.SetInt(SoundController.EnabledKey, stored);
-        SoundController.Reset();
+        // The next launch on the same machine: the same store, the same player.
+        Runtime.Restart(new FixedStepClock(1f / 60f));
+        Sound.Player = _heard;
 
         SoundController.Zap();
 

@@ -1,10 +1,7 @@
 namespace Silkwax.Game.Tests.Content;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
 
 public class HairPlacementTests
 {

@@ -4,10 +4,6 @@ using Silkwax.Game.Content;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.UI;
 using ZunoSdk.Core;
 using Settings = ZunoSdk.Core.Settings;
 
@@ -55,7 +51,7 @@ public sealed class SceneLoaderTests : GameTest
     }
 
     private IEnumerable<string> LoaderLines() =>
-        Lines(LogType.Log).Where(l => l is "Completed" or "Success" or "Error" or "Throttled" or "Pending" or "SceneLoader Finished!!!");
+        LinesOf(LogType.Log).Where(l => l is "Completed" or "Success" or "Error" or "Throttled" or "Pending" or "SceneLoader Finished!!!");
 
     [Fact]
     public void AFetchThatNeverAnswers_WaitsEightSeconds_ThenTheGameLoadsWithTheDefaults_AndALateAnswerChangesNothing()

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Haptics;
 
 using Silkwax.Game.Haptics;
-using Silkwax.Platform.Core;
 
 public sealed class VibrationOperationTests : HapticsTest
 {

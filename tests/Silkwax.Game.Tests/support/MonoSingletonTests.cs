@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Support;
 
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 
 public sealed class Solo : MonoSingleton<Solo>
 {
@@ -68,8 +67,8 @@ public sealed class MonoSingletonTests : GameTest
     {
         var payload = RecordInstanceOnALevel();
         Assert.True(Solo.HasInstance);
-        EngineObject.DestroyImmediate(LevelRoot!);
-        LevelRoot = null;
+        EngineObject.DestroyImmediate(_levelRoot!);
+        _levelRoot = null;
         Assert.False(Solo.HasInstance);
         Frames(1);
         GC.Collect();
@@ -78,13 +77,13 @@ public sealed class MonoSingletonTests : GameTest
         Assert.False(payload.TryGetTarget(out _));
     }
 
-    private GameObject? LevelRoot;
+    private GameObject? _levelRoot;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private WeakReference<byte[]> RecordInstanceOnALevel()
     {
-        LevelRoot = new GameObject("level");
-        var solo = new GameObject("wax", LevelRoot.Transform).AddComponent<Solo>();
+        _levelRoot = new GameObject("level");
+        var solo = new GameObject("wax", _levelRoot.Transform).AddComponent<Solo>();
         solo.Payload = new byte[1 << 20];
         Assert.Same(solo, Solo.Instance);
         return new WeakReference<byte[]>(solo.Payload);

@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Desktop.Tests.Internal;
 
-using System.Numerics;
 using Silkwax.Platform.Desktop.Internal;
-using Silkwax.Platform.Geometry;
 
 /// <summary>The renderer's CPU-side preparation: mesh chunking and the shader property table.</summary>
 public sealed class RendererDataTests : EngineTest

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tests.Audio;
 
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Core;
-
 /// <summary>The facade, the silent player and the recording player.</summary>
 public sealed class SoundLayerTests : EngineTest
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tests.Audio;
 
-using Silkwax.Platform.Audio;
-
 /// <summary>The offline mixer and the WAV container it writes.</summary>
 public sealed class SoundMixerTests
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tests.Audio;
 
-using Silkwax.Platform.Audio.Synth;
-
 /// <summary>The synth toolkit's parts do what their names say, measured on rendered signals.</summary>
 public sealed class SynthTests
 {

@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Tests.Core;
 
 using System.Collections;
-using Silkwax.Platform.Core;
 
 public sealed class CoroutineTests : EngineTest
 {

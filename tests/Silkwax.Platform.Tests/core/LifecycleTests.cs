@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tests.Core;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-
 public sealed class LifecycleTests : EngineTest
 {
     private static readonly List<string> s_log = new();

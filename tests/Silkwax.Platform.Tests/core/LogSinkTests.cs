@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tests.Core;
 
-using Silkwax.Platform.Core;
-
 public sealed class LogSinkTests : EngineTest
 {
     [Fact]

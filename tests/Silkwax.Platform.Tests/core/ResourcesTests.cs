@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Tests.Core;
 
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
 
 public sealed class ResourcesTests : EngineTest

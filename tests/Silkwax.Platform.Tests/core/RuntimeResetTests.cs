@@ -1,21 +1,11 @@
 namespace Silkwax.Platform.Tests.Core;
 
 using System.Collections;
-using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Resources;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Services.Haptics;
-using Silkwax.Platform.Storage;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// Every piece of engine state goes back to its start when a run ends: the static fields of the

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Tests.Physics;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
 
 public sealed class MeshColliderTests : EngineTest

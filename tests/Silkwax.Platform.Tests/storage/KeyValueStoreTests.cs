@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tests.Storage;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
-
 public sealed class KeyValueStoreTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("silkwax-store-").FullName;

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tests.Tweening;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-
 public sealed class EaseTests : EngineTest
 {
     // Closed forms written independently of the library (double precision).

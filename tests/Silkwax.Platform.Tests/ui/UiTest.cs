@@ -1,9 +1,6 @@
 namespace Silkwax.Platform.Tests.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
-using Silkwax.Platform.UI;
 
 /// <summary>A fresh engine with a scripted pointer on a 540×960 screen (half the 1080×1920 reference).</summary>
 public abstract class UiTest : EngineTest

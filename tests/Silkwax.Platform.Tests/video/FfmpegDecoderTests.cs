@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Tests.Video;
 
 using System.Diagnostics;
-using Silkwax.Platform.Video;
 
 /// <summary>Decoding real video files with the ffmpeg tool into RGBA frames.</summary>
 public sealed class FfmpegDecoderTests : IDisposable

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tests.Video;
 
-using Silkwax.Platform.Video;
-
 /// <summary>A fact that needs the ffmpeg tool; skipped, saying so, where it is not installed.</summary>
 public sealed class FfmpegFactAttribute : FactAttribute
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tests.Video;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Video;
-
 /// <summary>The player's states over a scripted decoder.</summary>
 public sealed class VideoPlayerTests : EngineTest
 {

@@ -1,8 +1,5 @@
 namespace ZunoSdk.Tests.Analytics;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;

@@ -4,8 +4,6 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using PublisherServer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;

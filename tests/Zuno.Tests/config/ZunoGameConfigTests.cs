@@ -1,7 +1,5 @@
 namespace ZunoSdk.Tests.Config;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;

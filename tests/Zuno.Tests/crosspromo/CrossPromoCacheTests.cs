@@ -1,6 +1,5 @@
 namespace ZunoSdk.Tests.CrossPromo;
 
-using Silkwax.Platform.Storage;
 using ZunoSdk.Core;
 using ZunoSdk.CrossPromo;
 

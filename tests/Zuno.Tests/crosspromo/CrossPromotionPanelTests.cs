@@ -1,7 +1,5 @@
 namespace ZunoSdk.Tests.CrossPromo;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Video;
 using ZunoSdk.CrossPromo;
 
 /// <summary>The panel the host shows: the video (or a still where nothing decodes), the texts, the store button.</summary>

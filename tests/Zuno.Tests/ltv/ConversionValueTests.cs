@@ -2,8 +2,6 @@ namespace ZunoSdk.Tests.Ltv;
 
 using System.Globalization;
 using PublisherServer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Analytics;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;

@@ -3,7 +3,6 @@ namespace ZunoSdk.Tests.Net;
 using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
 using PublisherServer;
-using Silkwax.Platform.Core;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Net;

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Tests.Stepback;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.NativeBridge;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;

@@ -2,9 +2,6 @@ namespace ZunoSdk.Tests.Stepback;
 
 using System.Text.Json;
 using PublisherServer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.NativeBridge;
-using Silkwax.Platform.Video;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;

@@ -2,7 +2,6 @@ namespace ZunoSdk.Tests.Stepback;
 
 using System.Text.Json;
 using PublisherServer;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;

@@ -1,15 +1,9 @@
 namespace Silkwax.Game.Levels.Epilator;
 
 using Silkwax.Game.Audio;
-using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The rolling epilator: slides in from the left edge, then follows the finger across the skin

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Levels.Epilator;
 
 using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The epilator level's hair tally: the level is done when more than 99 % of its hairs are

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Numerics;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// Turns the authored laser levels into templates: the shared tool level (the hairs' triggers on

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>The laser level's registration.</summary>
 public sealed class LaserLevelType : LevelTypeEntry

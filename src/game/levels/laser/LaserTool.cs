@@ -1,14 +1,9 @@
 namespace Silkwax.Game.Levels.Laser;
 
 using Silkwax.Game.Audio;
-using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The laser hand-piece: slides in from the right edge, then sits where the finger puts it (at

@@ -1,16 +1,13 @@
 namespace Silkwax.Game.UI.Screens;
 
-using Silkwax.Game.Audio;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Numerics;
+using Silkwax.Game.Audio;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The screen after a won level: the next package's icon fills with the player's progress in the
@@ -18,21 +15,23 @@ using Silkwax.Platform.UI;
 /// </summary>
 public sealed class WinScreen : Popup<WinScreen>
 {
-#pragma warning disable IDE1006 // authored on the template
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public GameObject? _progressPanel, _unlockPanel;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? _toolEmptyImage, _toolFillImage;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? _dayText, percentText;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? progressBack, unlockBack, _toolUnlocked;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Button? _getButton, _loseItButton;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public UiParticles? _uiConfetti, _starParticle;
     private Coroutine? _loseItButtonAppearCoroutine;
-#pragma warning restore IDE1006
     private readonly ScreenTimers _timers = new();
     private bool _adPending;
 
-    public static event Action? OnWinScreenClosed;
-
-    static WinScreen() => Runtime.AddResetHook(static () => OnWinScreenClosed = null);
+    public static event Action? OnWinScreenClosed { add => GameContext.Current.Ui.OnWinScreenClosed += value; remove => GameContext.Current.Ui.OnWinScreenClosed -= value; }
 
     /// <summary>The fill shown when the screen opened and the one it animates to.</summary>
     public float FromProgress { get; private set; }
@@ -185,5 +184,5 @@ public sealed class WinScreen : Popup<WinScreen>
         LevelController.Clear();
     }
 
-    public override void OnClosed() => OnWinScreenClosed?.Invoke();
+    public override void OnClosed() => GameContext.Current.Ui.OnWinScreenClosed?.Invoke();
 }

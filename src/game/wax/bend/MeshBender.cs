@@ -1,16 +1,11 @@
 namespace Silkwax.Game.Wax.Bend;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Audio;
-using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The pull: bends the dried strip as the finger travels, snaps it back when let go early, and
@@ -18,7 +13,7 @@ using Silkwax.Platform.Tweening;
 /// </summary>
 public sealed class MeshBender : MonoSingleton<MeshBender>
 {
-    public static bool IsInScene { get; private set; }
+    public static bool IsInScene { get => GameContext.Current.Wax.MeshBenderInScene; private set => GameContext.Current.Wax.MeshBenderInScene = value; }
 
     public event Action? OnReleasedFromSkin;
     public event Action? OnPulled;
@@ -27,29 +22,36 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     public ModifierHost? ModifierHost { get; private set; }
     public SwipeDirection SwipeDirection { get; private set; } = SwipeDirection.None;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public BendSettings _bendSettings = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _swipeAmountMultiplier = 2f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _requiredMinPullAmount = 0.3f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _requiredMaxPullAmount = 0.75f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _finalDestinationGizmoPos = new(-6f, 0, 0);
 
     private Vector3 _initialGizmoPos;
     private Vector3 _destinationGizmoPos;
     private float _normalizedSwipeAmount;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private float previousNormalizedAmount;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private float onClickGizmoPos;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private float initialAngle;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private bool _shouldBend, _isDuringPull, _isDuringRelease, isVibrationEnabled;
     private Tween? _pullTween, _idleTween, _finalMoveTween;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float stepThreshold = 0.002f;
 
     /// <summary>The current pull amount, 0 (flat) to 1 (fully across).</summary>
     public float NormalizedBendAmount => _normalizedSwipeAmount;
 
-    public bool IsDuringPull => _isDuringPull;
     public bool IsDuringRelease => _isDuringRelease;
-    public Vector3 InitialGizmoPos => _initialGizmoPos;
-    public Vector3 DestinationGizmoPos => _destinationGizmoPos;
 
     protected override void Awake()
     {

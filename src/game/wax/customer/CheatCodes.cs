@@ -4,5 +4,5 @@ namespace Silkwax.Game.Wax.Customer;
 public static class CheatCodes
 {
     /// <summary>When false the camera jumps nowhere after a spread: it stays where the orbit left it.</summary>
-    public static bool ShouldAnimateCamera = true;
+    public static bool ShouldAnimateCamera { get => GameContext.Current.Wax.ShouldAnimateCamera; set => GameContext.Current.Wax.ShouldAnimateCamera = value; }
 }

@@ -1,8 +1,7 @@
 namespace Silkwax.Game.Wax.Customer;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The turntable rig of the new-model screen: loads a display model from
@@ -12,7 +11,9 @@ public sealed class ModelCameraController : MonoSingleton<ModelCameraController>
 {
     public const string ModelsPath = "Prefabs/Models/";
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Rotator? turnTable;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public DisplayModel? displayModel;
     public string ModelName = "";
 

@@ -1,11 +1,6 @@
 namespace Silkwax.Game.Wax.Model;
 
-using System.Numerics;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The customer model of a level. It waits out of view (100 units to the right) until an enter

@@ -1,12 +1,10 @@
 namespace Silkwax.Game.Wax.Reactions;
 
-using Silkwax.Game.Audio;
 using System.Collections;
+using Silkwax.Game.Audio;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Finish;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
 
 public enum EmojiReactionType
 {

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 

@@ -9,7 +9,6 @@ using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Skin;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The pull: the finished strip becomes the wax collider, the hairs under it ride on it, the
@@ -19,8 +18,6 @@ public sealed class WaxPullStage : BaseStage
 {
     private readonly List<Attachable> _collidedHairs = new();
     private MeshBender? _bender;
-
-    public IReadOnlyList<Attachable> CollidedHairs => _collidedHairs;
 
     public override void Enter() => _ = RunEnterSequence();
 

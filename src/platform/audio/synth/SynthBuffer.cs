@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Audio.Synth;
 
-using Silkwax.Platform.Audio;
-
 /// <summary>
 /// A mono buffer of float samples (−1..1) that a sound is rendered into: mixing other buffers
 /// in, scaling to a peak, fading the ends, folding a loop seamlessly onto itself, and the final

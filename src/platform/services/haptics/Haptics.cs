@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Services.Haptics;
 
-using Silkwax.Platform.Core;
-
 /// <summary>Where the game finds the haptic motor of the current run. The desktop stand-in unless a host or a test sets another.</summary>
 public static class Haptics
 {

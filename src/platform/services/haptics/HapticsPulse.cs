@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Services.Haptics;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The haptic the desktop stand-in is "playing", for the renderer to draw as a short on-screen
 /// pulse: a strength 0..1 and the real seconds it has left.

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Services.Desktop;
 
 using System.Collections;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Services;
 

@@ -2,9 +2,6 @@ namespace Silkwax.Game.Tests.Flow.Sdk;
 
 using System.Globalization;
 using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Analytics;
 
 /// <summary>

@@ -7,9 +7,6 @@ using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.UI;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Resources;
 
 /// <summary>The catalogue's epilator levels build headless and play to their end under a scripted finger.</summary>
 public class EpilatorLevelTests : EpilatorLevelScene
@@ -40,7 +37,7 @@ public class EpilatorLevelTests : EpilatorLevelScene
         Assert.NotNull(Controller.model2);
         Assert.Equal(hairs, root.GetComponentsInChildren<Attachable>().Length);
         Assert.All(root.GetComponentsInChildren<Attachable>(), h => Assert.True(h.GetComponent<SphereCollider>()!.IsTrigger));
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -66,7 +63,7 @@ public class EpilatorLevelTests : EpilatorLevelScene
         Assert.Equal(new[] { true }, Ended);
         Assert.False(LevelController.IsDuringLevel);
         Assert.True(UiController.ShouldOpenWinScreen); // the win screen loads the next level, not the level itself
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]

@@ -1,14 +1,9 @@
 namespace Silkwax.Game.Tests.Levels.Epilator;
 
-using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.UI.Anim;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>The tool-level frame as the epilator level uses it: camera anchor, hint, slide-in, press, contacts.</summary>
 public class ToolFrameTests : EpilatorLevelScene

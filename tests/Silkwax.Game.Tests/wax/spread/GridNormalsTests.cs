@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Tests.Wax.Spread;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Geometry;
 
 public sealed class GridNormalsTests
 {
