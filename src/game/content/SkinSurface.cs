@@ -69,13 +69,24 @@ public sealed class SkinSurface
         return FromMesh(mesh.Vertices, mesh.Normals, mesh.Triangles, localToWorld);
     }
 
+    /// <remarks>With the identity transform the surface reads the given arrays themselves (a body kept
+    /// for many levels is not stored twice); they must not be written afterwards.</remarks>
     public static SkinSurface FromMesh(Vector3[] vertices, Vector3[] normals, int[] triangles, Matrix4x4 localToWorld)
     {
+        if (localToWorld.IsIdentity && normals.Length == vertices.Length && IsUnitLength(normals))
+            return new SkinSurface(vertices, normals, triangles);
         var v = new Vector3[vertices.Length];
         var n = new Vector3[normals.Length];
         for (int i = 0; i < v.Length; i++) v[i] = Vector3.Transform(vertices[i], localToWorld);
         for (int i = 0; i < n.Length; i++) n[i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], localToWorld));
         return new SkinSurface(v, n, triangles);
+    }
+
+    private static bool IsUnitLength(Vector3[] normals)
+    {
+        foreach (var n in normals)
+            if (MathF.Abs(n.LengthSquared() - 1f) > 1e-4f) return false;
+        return true;
     }
 
     private int Col(float x) => Math.Clamp((int)((x - _minX) / _cell), 0, _cols - 1);

@@ -10,12 +10,14 @@ using System.Runtime.CompilerServices;
 /// </summary>
 /// <remarks>
 /// At most <see cref="IdleCapacity"/> bytes wait unused; past that the arrays given back longest
-/// ago are let go. One pool per run (<see cref="GameContext"/>); main thread only.
+/// ago are let go. A level takes what it needs while it is built, so the memory release at its
+/// start lets go of whatever still waits (<see cref="ReleaseIdle"/>). One pool per run
+/// (<see cref="GameContext"/>); main thread only.
 /// </remarks>
 internal sealed class WaxBuffers
 {
     /// <summary>Bytes of arrays kept waiting for a next level.</summary>
-    public const long IdleCapacity = 8L << 20;
+    public const long IdleCapacity = 4L << 20;
 
     private readonly Dictionary<(Type, int), List<Array>> _idle = new();
     // Given-back arrays, oldest first: the ones let go when too much waits.
@@ -73,6 +75,14 @@ internal sealed class WaxBuffers
         if (array.Length == length) return array;
         Return(array);
         return Rent<T>(length);
+    }
+
+    /// <summary>Lets go of every waiting array (the memory release at a level's start and end).</summary>
+    public void ReleaseIdle()
+    {
+        _idle.Clear();
+        _order.Clear();
+        _idleBytes = 0;
     }
 
     private static long Bytes(Array array) =>

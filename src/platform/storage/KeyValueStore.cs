@@ -12,9 +12,10 @@ using System.Text.Json;
 /// file that does not parse is moved aside (".corrupt-" + a time stamp), reported in one log
 /// line, and the store starts empty. Changes are written by <see cref="Save"/>; the engine also
 /// saves a changed store at the end of every frame.
-/// <para>With <see cref="WritesInBackground"/> set, <see cref="Save"/> serialises the entries on the
-/// calling thread and a writer thread does the file work (temporary file, flush to disk, rename),
-/// so a save never waits for the disk. Writes stay in order and the newest content always lands
+/// <para>With <see cref="WritesInBackground"/> set, <see cref="Save"/> takes a snapshot of the
+/// entries (they are immutable, so that is a copy of references) and a writer thread serialises it
+/// and does the file work (temporary file, flush to disk, rename), so a save never waits for the
+/// disk or for the serialiser. Writes stay in order and the newest content always lands
 /// last; a write that failed is reported by the next save or by <see cref="Flush"/>, which also
 /// waits for the file to be complete (call it before the process ends).</para>
 /// </remarks>
@@ -22,10 +23,10 @@ public sealed class KeyValueStore
 {
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
-    // Background writes: the newest serialised content waiting for the writer, the writer while
-    // it runs, and the failure of its last write. All three under _writeLock.
+    // Background writes: the newest snapshot waiting for the writer, the writer while it runs,
+    // and the failure of its last write. All three under _writeLock.
     private readonly object _writeLock = new();
-    private byte[]? _pendingWrite;
+    private KeyValuePair<string, Entry>[]? _pendingWrite;
     private Task? _writer;
     private Exception? _writeFailure;
 
@@ -92,10 +93,10 @@ public sealed class KeyValueStore
         if (FilePath is null) { _dirty = false; return true; }
         if (WritesInBackground)
         {
-            var content = Serialize();
+            var snapshot = _entries.ToArray();
             lock (_writeLock)
             {
-                _pendingWrite = content;
+                _pendingWrite = snapshot;
                 _writer ??= Task.Run(WriteQueued);
             }
             _dirty = false;
@@ -103,7 +104,7 @@ public sealed class KeyValueStore
         }
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            WriteAtomically(FilePath, Serialize(_entries, _serialized));
             _dirty = false;
             return true;
         }
@@ -151,19 +152,19 @@ public sealed class KeyValueStore
     {
         while (true)
         {
-            byte[]? content;
+            KeyValuePair<string, Entry>[]? snapshot;
             lock (_writeLock)
             {
-                content = _pendingWrite;
+                snapshot = _pendingWrite;
                 _pendingWrite = null;
-                if (content is null)
+                if (snapshot is null)
                 {
                     _writer = null;
                     return;
                 }
             }
             // Any failure is kept for the main thread to report: the writer must never end silently.
-            try { WriteAtomically(FilePath!, content); }
+            try { WriteAtomically(FilePath!, Serialize(snapshot, _writerBuffer)); }
             catch (Exception e)
             {
                 lock (_writeLock) _writeFailure = e;
@@ -171,17 +172,17 @@ public sealed class KeyValueStore
         }
     }
 
-    // The serialised store before it is copied out; kept, so a large store does not grow a buffer on every save.
-    private readonly System.Buffers.ArrayBufferWriter<byte> _serialized = new(4096);
+    // The serialised store, one buffer for saves on the calling thread and one for the writer;
+    // kept, so a large store does not grow a buffer on every save.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _serialized = new(4096), _writerBuffer = new(4096);
 
-    private byte[] Serialize()
+    private static ReadOnlyMemory<byte> Serialize(IEnumerable<KeyValuePair<string, Entry>> entries, System.Buffers.ArrayBufferWriter<byte> buffer)
     {
-        var buffer = _serialized;
         buffer.ResetWrittenCount();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            foreach (var (k, e) in _entries)
+            foreach (var (k, e) in entries)
             {
                 w.WriteStartObject(k);
                 w.WriteString("t", e.Kind.ToString());
@@ -190,17 +191,17 @@ public sealed class KeyValueStore
             }
             w.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        return buffer.WrittenMemory;
     }
 
-    private void WriteAtomically(string path, byte[] content)
+    private void WriteAtomically(string path, ReadOnlyMemory<byte> content)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            fs.Write(content);
+            fs.Write(content.Span);
             fs.Flush(flushToDisk: true);
         }
         BeforeReplace?.Invoke(tmp);

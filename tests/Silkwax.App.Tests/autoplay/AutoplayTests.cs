@@ -112,7 +112,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, runner.Run());
         var lines = _out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(5, lines.Length);
-        Assert.Matches(@"^memory: heap after level first \d+\.\d MB, last \d+\.\d MB, max \d+\.\d MB; stall max load \d+\.\d ms, start \d+\.\d ms, end \d+\.\d ms; gen2 \d+, GC pause \d+ ms, peak working set \d+ MB$", lines[4].TrimEnd());
+        Assert.Matches(@"^memory: heap after level first \d+\.\d MB, last \d+\.\d MB, max \d+\.\d MB; stall p50/p95/max load (\d+\.\d/){2}\d+\.\d ms, start (\d+\.\d/){2}\d+\.\d ms, end (\d+\.\d/){2}\d+\.\d ms; gen2 \d+, GC pause \d+ ms, peak working set \d+ MB$", lines[4].TrimEnd());
         // Each level's memory release ran: two full collections at its start and two at its end.
         Assert.True(runner.Soak.HeapAfterFirstLevel > 0 && runner.Soak.HeapAfterLevelMax >= runner.Soak.HeapAfterLastLevel);
         Assert.StartsWith("level 1 wax 1/0 won", lines[0]);

@@ -47,5 +47,11 @@ public sealed class WaxBuffersTests
         Assert.Same(arrays[3], pool.Rent<int>(length));
         Assert.Same(arrays[2], pool.Rent<int>(length));
         Assert.Equal(0, pool.IdleBytes);
+
+        // The memory release lets go of whatever waits.
+        pool.Return(arrays[2]);
+        pool.ReleaseIdle();
+        Assert.Equal(0, pool.IdleBytes);
+        Assert.NotSame(arrays[2], pool.Rent<int>(length));
     }
 }

@@ -55,6 +55,18 @@ public sealed class RedSkin : Behaviour
         Enable();
     }
 
+    /// <summary>Takes the overlay's arrays for a copy of <paramref name="grid"/>'s front sheet while the level is built.</summary>
+    internal void SizeAhead(Mesh grid)
+    {
+        var buffers = GameContext.Current.Wax.Buffers;
+        int n = grid.VertexCount;
+        _vertices = buffers.Resize(_vertices, n);
+        _normals = buffers.Resize(_normals, n);
+        if (grid.Uv.Length == n) _uv = buffers.Resize(_uv, n);
+        _triangles = buffers.Resize(_triangles, grid.Triangles.Length);
+        _colors = buffers.Resize(_colors, n);
+    }
+
     /// <summary>An attribute copied into a lent array when the source has one per vertex; empty otherwise.</summary>
     private static T[] CopyOf<T>(WaxBuffers buffers, T[] kept, T[] source, int n) where T : unmanaged
     {

@@ -76,6 +76,27 @@ public sealed class SpreadFinalization
     internal ArraySegment<int> Near1 => new(_near1, 0, _edgeCount);
     internal ArraySegment<int> Near2 => new(_near2, 0, _edgeCount);
 
+    /// <summary>Takes the arrays for a grid of <paramref name="vertices"/> vertices and <paramref name="indices"/> triangle indices ahead of its first run.</summary>
+    internal void SizeFor(int vertices, int indices)
+    {
+        Trises = Sized(Trises, indices);
+        NotMovedVerticeIndexes = Sized(NotMovedVerticeIndexes, vertices);
+        NotMovedTrisIndexes = Sized(NotMovedTrisIndexes, indices);
+        BorderVerticeIndexes = Sized(BorderVerticeIndexes, vertices);
+        _longHit = Sized(_longHit, vertices);
+        _longPoint = Sized(_longPoint, vertices);
+        _edgeIndexes = Sized(_edgeIndexes, vertices);
+        _edgePoints = Sized(_edgePoints, vertices);
+        _near1 = Sized(_near1, vertices);
+        _near2 = Sized(_near2, vertices);
+        // Lent arrays hold what their last user left: nothing is reported before the first run.
+        Array.Clear(Trises);
+        Array.Clear(NotMovedVerticeIndexes);
+        Array.Clear(NotMovedTrisIndexes);
+        Array.Clear(BorderVerticeIndexes);
+        _edgeCount = 0;
+    }
+
     /// <summary>Gives every array back to the pool it came from (the wax object is gone).</summary>
     internal void Release()
     {

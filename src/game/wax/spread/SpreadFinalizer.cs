@@ -121,6 +121,23 @@ public sealed class SpreadFinalizer : MonoSingleton<SpreadFinalizer>
         _stripMesh = mesh;
     }
 
+    /// <summary>Takes every array of the strip while the level is built, sized for the authored grid.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        var grid = GetComponent<MeshFilter>()?.SharedMesh;
+        if (grid is null) return;
+        int n = grid.VertexCount, indices = grid.Triangles.Length;
+        _finalization.SizeFor(n, indices);
+        _frontVertices = _buffers.Resize(_frontVertices, n);
+        _frontNormals = _buffers.Resize(_frontNormals, n);
+        _backVertices = _buffers.Resize(_backVertices, n);
+        _stripVertices = _buffers.Resize(_stripVertices, 2 * n);
+        _stripNormals = _buffers.Resize(_stripNormals, 2 * n);
+        _stripTriangles = _buffers.Resize(_stripTriangles, 2 * indices);
+        if (grid.Uv.Length == n) _stripUv = _buffers.Resize(_stripUv, 2 * n);
+    }
+
     /// <summary>The arrays go back to the run's pool; no mesh of this object holds them any more.</summary>
     protected override void OnDestroy()
     {
