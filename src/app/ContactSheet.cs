@@ -3,9 +3,7 @@ namespace Silkwax.App;
 using System.Globalization;
 using Raylib_cs;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Stages;
 using Silkwax.Platform.Desktop;
 

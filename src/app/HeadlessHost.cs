@@ -1,9 +1,7 @@
 namespace Silkwax.App;
 
 using Silkwax.App.Autoplay;
-using Silkwax.Game.Audio;
 using Silkwax.Game.Content;
-using Silkwax.Game.Support;
 
 /// <summary>Runs the engine without a window on a fixed 1/60 s clock.</summary>
 public static class HeadlessHost

@@ -1,7 +1,6 @@
 namespace Silkwax.App;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
 
 /// <summary>--list-levels: one line per catalogue level, "ID TYPE PACKAGE TEMPLATE".</summary>

@@ -2,7 +2,6 @@ namespace Silkwax.App;
 
 using Silkwax.App.Demo;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 
 /// <summary>The scenes the app knows by name.</summary>
 public static class Scenes

@@ -1,7 +1,5 @@
 namespace Silkwax.App;
 
-using Silkwax.Game.Flow;
-
 /// <summary>Makes a catalogue level the current one: before the first level loads (--level), or at any time.</summary>
 public static class StartAt
 {

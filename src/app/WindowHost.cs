@@ -2,9 +2,7 @@ namespace Silkwax.App;
 
 using System.Diagnostics;
 using Silkwax.App.Autoplay;
-using Silkwax.Game.Audio;
 using Silkwax.Game.Content;
-using Silkwax.Game.Support;
 using Silkwax.Platform.Desktop;
 using Silkwax.Platform.Desktop.Audio;
 
@@ -73,6 +71,9 @@ public static class WindowHost
             if (Environment.GetEnvironmentVariable(FixedStepVariable) == "1") Runtime.Init(new FixedStepClock(HeadlessHost.Step));
             else Runtime.Init(new RealClock());
             Input.Source = window.Input;
+            // Pages such as the privacy policy open in the desktop's browser (headless runs only log them).
+            var browser = new SystemBrowser();
+            Application.UrlOpener = url => browser.Open(url);
             Scenes.RegisterAll();
             AutoplayRunner? bot = null;
             if (options.Autoplay is int levels)

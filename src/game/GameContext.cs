@@ -1,9 +1,6 @@
 namespace Silkwax.Game;
 
-using Silkwax.Game.Audio;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.UI;
 using Silkwax.Game.Wax;
 

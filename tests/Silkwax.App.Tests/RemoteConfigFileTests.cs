@@ -1,7 +1,6 @@
 namespace Silkwax.App.Tests;
 
 using Silkwax.App;
-using Silkwax.Game.Flow;
 
 /// <summary>The --remote-config file reaches the tunable values, through the first scene's loader, only by a fetch that succeeded.</summary>
 public sealed class RemoteConfigFileTests : IDisposable

@@ -1,7 +1,6 @@
 namespace Silkwax.App.Tests;
 
 using System.Reflection;
-using Silkwax.Game.Flow;
 
 /// <summary>
 /// Runs inside a <see cref="FreshLoadContext"/>: notes every static field after the reset

@@ -1,6 +1,5 @@
 namespace Silkwax.App.Autoplay;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
 
 /// <summary>The bot in the levels of the registered level types: the type's strategy plays while its end stage waits for the goal.</summary>

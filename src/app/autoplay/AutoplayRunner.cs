@@ -1,7 +1,6 @@
 namespace Silkwax.App.Autoplay;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>
@@ -80,6 +79,7 @@ public sealed class AutoplayRunner
             _soak.LevelStarted();
         };
         Attachable.OnAttached += _ => _removed++;
+        AdsController.OnRewardedShowedSuccessfully += _bot.OnRewardEarned;
         LevelController.OnLevelEnded += (_, success) => Report(success);
     }
 

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>

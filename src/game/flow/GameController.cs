@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 
 /// <summary>

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using System.Globalization;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 
 /// <summary>

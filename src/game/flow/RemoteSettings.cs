@@ -2,8 +2,6 @@ namespace Silkwax.Game.Flow;
 
 using System.Globalization;
 using System.Text.Json;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 
 /// <summary>
 /// The game's remote tunable values: built-in defaults, overwritten once at start-up from the

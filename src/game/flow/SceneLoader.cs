@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.UI;
+using ZunoSdk.Ads;
 using ZunoSdk.Core;
 
 /// <summary>
@@ -68,9 +69,9 @@ public sealed class SceneLoader : Behaviour
         _shouldFetchRemote = true;
     }
 
-    protected override void OnEnable() => GameSdkEvents.AdsRequested += OnAdsRequested;
+    protected override void OnEnable() => ZunoAds.AdsRequested += OnAdsRequested;
 
-    protected override void OnDisable() => GameSdkEvents.AdsRequested -= OnAdsRequested;
+    protected override void OnDisable() => ZunoAds.AdsRequested -= OnAdsRequested;
 
     private static void OnAdsRequested() => GameSdk.Ads.ShowBanner(static _ => { });
 
@@ -125,7 +126,9 @@ public sealed class SceneLoader : Behaviour
         if (_shouldFetchRemote && _isRemoteFetched) RemoteSettings.ApplyRemoteValues(_service!);
         Debug.Log("SceneLoader Finished!!!");
         StartPublisherSdk();
-        LoadingCanvas.Instance.Fill(FillDuration);
+        var loading = LoadingCanvas.Instance;
+        loading.Fill(FillDuration);
+        loading.StayUntilTheLevelStarts();
         Tweens.DelayedCall(FillDuration, static () => SceneManager.LoadScene(NextScene), ignoreTimeScale: true);
     }
 }

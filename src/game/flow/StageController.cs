@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Game.Support;
-
 /// <summary>
 /// Runs a level's stages: the entrance, then the repeating stages in array order, cycling, until
 /// <see cref="End"/> is asked for, then the end stage. One per level, on the level's template; the

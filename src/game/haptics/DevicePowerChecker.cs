@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Haptics;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Flow;
 
 /// <summary>
 /// Measures the frame rate once the game has settled and marks the device <see cref="Game.DevicePower.Low"/>

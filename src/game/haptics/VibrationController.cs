@@ -2,7 +2,6 @@ namespace Silkwax.Game.Haptics;
 
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 using Silkwax.Platform.Services.Haptics;
 
 /// <summary>

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Levels;
 
 using System.Text.Json;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 
 /// <summary>
 /// Turns the catalogue's levels of one type into templates under "Prefabs/Levels/" + their

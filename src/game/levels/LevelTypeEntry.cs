@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Game.Flow;
-
 /// <summary>
 /// The registration of one level type that has its own folder below src/game/levels: its
 /// catalogue word, the builder of its templates, its end stage and its level-won event. The

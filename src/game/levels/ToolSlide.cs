@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Game.Support;
-
 /// <summary>
 /// What the tools that slide in and follow the finger share: the off-screen point of their edge
 /// and the touch-down offset from the touch plane.

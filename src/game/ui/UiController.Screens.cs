@@ -2,8 +2,6 @@ namespace Silkwax.Game.UI;
 
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Customer;

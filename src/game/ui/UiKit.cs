@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI;
 
-using Silkwax.Game.Audio;
 using Silkwax.Game.UI.Anim;
 
 /// <summary>

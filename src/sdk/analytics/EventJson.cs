@@ -40,42 +40,24 @@ internal static class EventJson
     public static string ToBufferJson(IEnumerable<EventBase> items) =>
         JsonConvert.SerializeObject(items.ToList(), typeof(List<EventBase>), s_typed);
 
-    /// <summary>
-    /// The same text as <see cref="ToBufferJson(IEnumerable{EventBase})"/>, joined from each entry's
-    /// own text, which <paramref name="entries"/> keeps from one call to the next: a buffer that
-    /// gains one event serialises one event. Entries of events no longer in the list are dropped.
-    /// </summary>
-    public static string ToBufferJson(IReadOnlyList<EventBase> items, Dictionary<EventBase, string> entries)
+    /// <summary>One entry of the offline buffer: the event with its class name, exactly as an element of <see cref="ToBufferJson"/>.</summary>
+    public static string ToStoredEntry(EventBase item) => JsonConvert.SerializeObject(item, typeof(EventBase), s_typed);
+
+    /// <summary>Reads one stored entry; false (and logged) when it is not an SDK event.</summary>
+    public static bool TryReadStoredEntry(string json, out EventBase? item)
     {
-        // Brackets and commas around the entries: the text is made at its final length in one go.
-        int length = 2 + Math.Max(0, items.Count - 1);
-        for (int i = 0; i < items.Count; i++)
+        item = null;
+        try
         {
-            var item = items[i];
-            if (!entries.TryGetValue(item, out var entry))
-                entries[item] = entry = JsonConvert.SerializeObject(item, typeof(EventBase), s_typed);
-            length += entry.Length;
+            using var reader = new JsonTextReader(new StringReader(json)) { MaxDepth = 32, DateParseHandling = DateParseHandling.None };
+            item = s_typedSerializer.Deserialize<EventBase>(reader);
+            return item is not null;
         }
-        var text = string.Create(length, (items, entries), static (span, state) =>
+        catch (JsonException e)
         {
-            span[0] = '[';
-            int at = 1;
-            for (int i = 0; i < state.items.Count; i++)
-            {
-                if (i > 0) span[at++] = ',';
-                var entry = state.entries[state.items[i]];
-                entry.CopyTo(span[at..]);
-                at += entry.Length;
-            }
-            span[at] = ']';
-        });
-        if (entries.Count > items.Count)
-        {
-            var kept = new HashSet<EventBase>(items, ReferenceEqualityComparer.Instance);
-            foreach (var item in entries.Keys.ToArray())
-                if (!kept.Contains(item)) entries.Remove(item);
+            Log.Instance.Error("A stored event was refused: " + Innermost(e).Message, nameof(TryReadStoredEntry));
+            return false;
         }
-        return text;
     }
 
     /// <summary>

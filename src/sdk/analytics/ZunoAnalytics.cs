@@ -2,6 +2,7 @@ namespace ZunoSdk.Analytics;
 
 using System.Globalization;
 using Newtonsoft.Json;
+using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Services;
@@ -54,10 +55,16 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     /// Makes the transport for the game config's "server_implementation_protocol" (0 HTTP, 1 gRPC),
     /// or returns none to keep the transport already set.
     /// </summary>
-    internal static Func<int, IAnalyticsServer?> TransportFactory { get; set; } = null!;
+    internal static Func<int, AnalyticsOutbox, IAnalyticsServer?> TransportFactory { get; set; } = null!;
 
     /// <summary>Makes the transport set when the component is created.</summary>
-    internal static Func<IAnalyticsServer> DefaultTransport { get; set; } = null!;
+    internal static Func<AnalyticsOutbox, IAnalyticsServer> DefaultTransport { get; set; } = null!;
+
+    /// <summary>Opens the outbox when the component is created (the data directory's buffers).</summary>
+    internal static Func<AnalyticsOutbox> OpenOutbox { get; set; } = null!;
+
+    /// <summary>The protocol value that keeps events on the device: no transport sends them.</summary>
+    internal const int HoldProtocol = 2;
 
     internal static IAnalyticsDevice Device { get; set; } = null!;
 
@@ -70,25 +77,31 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     private static void UseDefaultSeams()
     {
         Clock = s_systemClock;
-        TransportFactory = static protocol => protocol switch
+        TransportFactory = static (protocol, outbox) => protocol switch
         {
-            0 => new AnalyticsServerHttpImpl(),
-            // The tracker client is not in this build. Events are kept (bounded, in memory) rather
-            // than sent to a different service than the configuration chose.
-            1 => TrackerNotIncluded(),
-            _ => null,
+            0 => new AnalyticsServerHttpImpl(outbox),
+            1 => new AnalyticsServergRPCImpl(outbox),
+            HoldProtocol => Hold(),
+            _ => UnknownProtocol(protocol, outbox),
         };
-        DefaultTransport = static () => new InMemoryAnalyticsServer();
+        DefaultTransport = static outbox => new AnalyticsServerDefaultImpl(outbox);
+        OpenOutbox = static () => AnalyticsOutbox.Open(Application.PersistentDataPath);
         Device = new DesktopAnalyticsDevice();
         IsAdLoaded = static _ => false;
         StartConversionRoutine = null;
     }
 
-    private static IAnalyticsServer TrackerNotIncluded()
+    private static IAnalyticsServer? Hold()
     {
-        Log.Instance.Warn("The gRPC analytics tracker is not part of this build: events are kept in memory (last "
-            + InMemoryAnalyticsServer.DefaultCapacity + ") and not sent.", nameof(Init));
-        return new InMemoryAnalyticsServer();
+        Log.Instance.Info("Analytics protocol 2: no transport sends events; they stay stored on the device (within the buffer's bound).", nameof(Init));
+        return null;
+    }
+
+    private static IAnalyticsServer UnknownProtocol(int protocol, AnalyticsOutbox outbox)
+    {
+        // A value this build does not know is most likely a newer server's; HTTP is the transport every collector takes.
+        Log.Instance.Warn(string.Format(CultureInfo.InvariantCulture, "Unknown analytics protocol {0}: sending over HTTP.", protocol), nameof(Init));
+        return new AnalyticsServerHttpImpl(outbox);
     }
 
     // ---- state --------------------------------------------------------------------------------
@@ -100,6 +113,9 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     internal UserData? UserData { get; private set; }
 
     internal IAnalyticsServer AnalyticsServer { get; set; } = null!;
+
+    /// <summary>Where every event is stored until the collector or tracker has it.</summary>
+    internal AnalyticsOutbox Outbox { get; private set; } = null!;
 
     /// <summary>Chosen for line-item events when the game config arrived.</summary>
     internal bool SamplingUser { get; private set; }
@@ -134,7 +150,8 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         _sessionId = SessionIds.Next();
         // Engagement is measured from the start of this process, not from 1970.
         _lastEngagementSentTime = NowMs();
-        AnalyticsServer = DefaultTransport();
+        Outbox = OpenOutbox();
+        AnalyticsServer = DefaultTransport(Outbox);
         ZunoGameConfig.Instance.GameConfigFetched += OnGameConfigFetched;
         IsFirstSession = !Storage.HasKey(Constants.AnalyticsData);
         LoadUserData();
@@ -143,7 +160,14 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     protected override void OnDestroy()
     {
         ZunoGameConfig.Instance.GameConfigFetched -= OnGameConfigFetched;
+        if (IsRegistered) Outbox?.Dispose();
         base.OnDestroy();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (IsRegistered) Outbox?.Sync();
+        base.OnApplicationQuit();
     }
 
     private void LoadUserData()
@@ -208,7 +232,7 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         var config = ZunoGameConfig.Instance;
 
         IAnalyticsServer? chosen = null;
-        try { chosen = TransportFactory(config.GetIntValue(GlobalConfigKeys.HttpServerImplementationProtocol)); }
+        try { chosen = TransportFactory(config.GetIntValue(GlobalConfigKeys.HttpServerImplementationProtocol), Outbox); }
         catch (Exception e) { Log.Exception(e, nameof(Init)); }
         if (chosen is not null) AnalyticsServer = chosen;
         Guard(AnalyticsServer.Init, "AnalyticsServer.Init");

@@ -2,10 +2,7 @@ namespace Silkwax.App.Tests.Autoplay;
 
 using Silkwax.App;
 using Silkwax.App.Autoplay;
-using Silkwax.Game.Audio;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
 using ZunoSdk.Core;
 
 /// <summary>What a player hears of whole levels the bot plays in-process, read from the recording player.</summary>

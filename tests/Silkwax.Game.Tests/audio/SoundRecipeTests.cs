@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Tests.Audio;
 
-using Silkwax.Game.Audio;
-
 /// <summary>Every named sound, as rendered: heard, not clipped, free of clicks, loops without a seam.</summary>
 public sealed class SoundRecipeTests
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Tests.Audio;
 
-using Silkwax.Game.Audio;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Tests.Support;
 
 /// <summary>The sound switch and the game's loops, heard through a recording player.</summary>

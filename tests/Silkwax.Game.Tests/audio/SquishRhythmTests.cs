@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Tests.Audio;
 
-using Silkwax.Game.Audio;
-
 public sealed class SquishRhythmTests
 {
     private const float Dt = 0.02f;

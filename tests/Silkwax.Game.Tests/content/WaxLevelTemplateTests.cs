@@ -2,8 +2,6 @@ namespace Silkwax.Game.Tests.Content;
 
 using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;

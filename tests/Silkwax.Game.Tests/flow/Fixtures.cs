@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Tests.Flow;
 
-using Silkwax.Game.Flow;
-
 /// <summary>Small catalogues and level templates registered by the tests themselves.</summary>
 internal static class Fixtures
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Tests.Flow;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
 

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Tests.Haptics;
 
-using Silkwax.Game.Haptics;
-
 public sealed class DeviceChecksTests : HapticsTest
 {
     [Theory]

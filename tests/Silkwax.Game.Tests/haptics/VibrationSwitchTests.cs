@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Haptics;
 
-using Silkwax.Game.Haptics;
 using Silkwax.Platform.Services.Haptics;
 
 public sealed class VibrationSwitchTests : HapticsTest

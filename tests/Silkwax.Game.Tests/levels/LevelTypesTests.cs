@@ -2,7 +2,6 @@ namespace Silkwax.Game.Tests.Levels;
 
 using System.Text.Json;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Support;

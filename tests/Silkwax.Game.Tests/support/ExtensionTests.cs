@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Support;
 
 using System.Text.Json;
-using Silkwax.Game.Support;
 
 public sealed class ExtensionTests : GameTest
 {

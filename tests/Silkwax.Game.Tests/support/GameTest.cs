@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Support;
 
-using Silkwax.Game.Flow;
 using Silkwax.Testing;
 
 /// <summary>

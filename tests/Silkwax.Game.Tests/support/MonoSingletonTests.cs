@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Tests.Support;
 
-using Silkwax.Game.Support;
-
 public sealed class Solo : MonoSingleton<Solo>
 {
     public byte[] Payload = Array.Empty<byte>();

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Support;
 
-using Silkwax.Game.Support;
 using VariablesSavedInt = Silkwax.Game.Support.Variables.SavedInt;
 
 public sealed class SavedValueTests : GameTest

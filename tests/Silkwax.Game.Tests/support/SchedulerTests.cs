@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Support;
 
 using System.Collections;
-using Silkwax.Game.Support;
 
 public sealed class SchedulerTests : GameTest
 {

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax;
 
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Wax.Spread;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;

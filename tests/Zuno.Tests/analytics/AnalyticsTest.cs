@@ -1,6 +1,7 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using ZunoSdk.Analytics;
+using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;
@@ -27,6 +28,15 @@ internal sealed class RecordingVendor : IVendorAnalytics
     public void LogEvent(string name) => Events.Add((name, ""));
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) =>
         Events.Add((name, string.Join(";", parameters.Select(p => p.Key + "=" + p.Value))));
+}
+
+/// <summary>Every event handed to the transport, in order; it sends nothing.</summary>
+internal sealed class RecordingTransport : IAnalyticsServer
+{
+    public List<EventBase> Events { get; } = new();
+    public void Init() { }
+    public void OnPause(bool paused) { }
+    public void Send(EventBase item) => Events.Add(item);
 }
 
 /// <summary>
@@ -58,8 +68,11 @@ public abstract class AnalyticsTest : ZunoTest
     {
         ZunoAnalytics.Clock = () => Now;
         ZunoAnalytics.Device = DeviceFacts;
-        // These tests read what reached the transport, so the in-memory one stays whatever the protocol.
-        ZunoAnalytics.TransportFactory = static _ => null;
+        // These tests read what reached the transport, so the recording one stays whatever the protocol.
+        var transport = new RecordingTransport();
+        ZunoAnalytics.DefaultTransport = _ => transport;
+        ZunoAnalytics.TransportFactory = static (_, _) => null;
+        ZunoAnalytics.OpenOutbox = static () => AnalyticsOutbox.Open(null);
         VendorAnalytics.Service = Vendor;
         ZunoServices.Device = PlatformDevice;
         ZunoServices.RemoteConfig = Remote;
@@ -69,7 +82,7 @@ public abstract class AnalyticsTest : ZunoTest
     private protected static ZunoAnalytics A => ZunoAnalytics.Instance;
 
     /// <summary>Every event handed to the transport in this process, oldest first.</summary>
-    private protected static IReadOnlyList<EventBase> Sent => ((InMemoryAnalyticsServer)A.AnalyticsServer).Events;
+    private protected static IReadOnlyList<EventBase> Sent => ((RecordingTransport)A.AnalyticsServer).Events;
 
     private protected static IEnumerable<string> SentNames => Sent.Select(e => e.EventType);
 
@@ -83,8 +96,8 @@ public abstract class AnalyticsTest : ZunoTest
     }
 
     /// <summary>The game configuration as fetched, with these remote values.</summary>
-    protected static void Fetched(params (string Key, string Value)[] values) =>
-        ZunoGameConfig.Instance.OnGetGameConfigSuccess(new ConfigResponse { Data = values.ToDictionary(v => v.Key, v => v.Value) }, "ad-id");
+    private protected static void Fetched(params (string Key, string Value)[] values) =>
+        ZunoGameConfig.Instance.OnGetGameConfigSuccess(new ConfigResponse { Data = values.ToDictionary(v => v.Key, v => (string?)v.Value) }, "ad-id");
 
     protected static string StoredRecord => PlayerPrefs.GetString(Constants.AnalyticsData, "");
 

@@ -56,28 +56,6 @@ public sealed class EventJsonTests : ZunoTest
     }
 
     [Fact]
-    public void Buffer_JoinedFromKeptEntries_IsTheWholeListsText_AsTheBufferGrowsAndShrinks()
-    {
-        var events = OneOfEach();
-        var entries = new Dictionary<EventBase, string>(ReferenceEqualityComparer.Instance);
-        var buffer = new List<EventBase>();
-        foreach (var e in events)
-        {
-            buffer.Add(e);
-            Assert.Equal(EventJson.ToBufferJson(buffer), EventJson.ToBufferJson(buffer, entries));
-        }
-        Assert.Equal(events.Length, entries.Count);
-        // Sent events leave the buffer, the oldest drop out first when it is full: their texts go too.
-        buffer.RemoveAt(3);
-        buffer.RemoveRange(0, 2);
-        Assert.Equal(EventJson.ToBufferJson(buffer), EventJson.ToBufferJson(buffer, entries));
-        Assert.Equal(buffer.Count, entries.Count);
-        buffer.Clear();
-        Assert.Equal("[]", EventJson.ToBufferJson(buffer, entries));
-        Assert.Empty(entries);
-    }
-
-    [Fact]
     public void Buffer_TypeNamesStayInTheirStoredForm_WhateverTheCodesNamespaces()
     {
         var json = EventJson.ToBufferJson([new GenericEvent("g")]);

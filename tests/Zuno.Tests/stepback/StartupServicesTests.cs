@@ -8,6 +8,7 @@ using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
 using ZunoSdk.CrossPromo;
 using ZunoSdk.Tests;
+using ZunoSdk.Tests.Analytics;
 using ZunoSdk.Tests.CrossPromo;
 using Settings = ZunoSdk.Core.Settings;
 using ZunoMain = ZunoSdk.Core.Zuno;
@@ -21,6 +22,7 @@ public sealed class StartupServicesTests : ZunoTest, IClassFixture<ServerFixture
 {
     private readonly ServerFixture _server;
     private readonly AdsAndConsent _steps = new();
+    private readonly RecordingTransport _transport = new();
 
     public StartupServicesTests(ServerFixture server)
     {
@@ -37,7 +39,7 @@ public sealed class StartupServicesTests : ZunoTest, IClassFixture<ServerFixture
         ZunoServices.RemoteConfig = new FakeRemoteConfig();
         ZunoServices.Attribution = new RecordingAttribution();
         ZunoServices.Social = new RecordingSocial();
-        ZunoAnalytics.TransportFactory = static _ => null; // the events stay in memory for the test to read
+        ZunoAnalytics.TransportFactory = (_, _) => _transport; // the events are recorded for the test to read
         VideoPlayback.DecoderFactory = static () => new FakeDecoder();
         Application.Identifier = "com.silkwax.game";
     }
@@ -93,7 +95,7 @@ public sealed class StartupServicesTests : ZunoTest, IClassFixture<ServerFixture
 
         // The native side reports the app resigning: with the pause trigger that asks for a prediction and adopts it.
         NativeMessenger.Send("Zuno", "TriggerOnPause", "");
-        PumpUntil(() => ((InMemoryAnalyticsServer)ZunoAnalytics.Instance.AnalyticsServer).Events.Any(e => e.EventType == "conversion_value_event"), what: "the prediction");
+        PumpUntil(() => _transport.Events.Any(e => e.EventType == "conversion_value_event"), what: "the prediction");
         Assert.Contains("/prediction/v1/p", Paths);
         var request = JsonDocument.Parse(_server.Host.Received.Single(r => r.Path == "/prediction/v1/p").Body!).RootElement;
         Assert.Equal(ZunoAnalytics.Instance.UserData!.UserId, request.GetProperty("UserId").GetString());
@@ -102,6 +104,6 @@ public sealed class StartupServicesTests : ZunoTest, IClassFixture<ServerFixture
         panel.Show();
         PumpUntil(() => Logged("VideoPlayer: started") && _server.Host.Received.Any(r => r.Path == "/crosspromo/track/impression"), what: "the panel to play");
         Assert.True(panel.IsShown);
-        Assert.Contains(((InMemoryAnalyticsServer)ZunoAnalytics.Instance.AnalyticsServer).Events, e => e.EventType == "cross_promo_impression" && e.EventData["game_id"] == "nail-studio");
+        Assert.Contains(_transport.Events, e => e.EventType == "cross_promo_impression" && e.EventData["game_id"] == "nail-studio");
     }
 }

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Content.Catalogue;
 
 using System.Globalization;
 using System.Text.Json;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
 
 /// <summary>

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using Silkwax.Game.Audio;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>
@@ -86,6 +83,7 @@ public sealed class Epilator : SlidingTool
             SoundController.StopBuzz();
         }
         if (!isOffsetCalculated) return;
+        bool wasFullyPressed = holdTimer >= EpilatorRules.FullPress;
         if (Input.GetMouseButton(0))
         {
             holdTimer += Time.DeltaTime * EpilatorRules.PressRate;
@@ -101,6 +99,21 @@ public sealed class Epilator : SlidingTool
             holdTimer -= Time.DeltaTime * EpilatorRules.LiftRate;
         }
         holdTimer = MathX.Clamp01(holdTimer);
+        if (!wasFullyPressed && holdTimer >= EpilatorRules.FullPress && Input.GetMouseButton(0)) PluckWhatIsUnder();
+    }
+
+    /// <summary>
+    /// The hairs already under the head when it comes fully down are plucked too: they met it while it
+    /// was still lifted (sliding in, or resting where the finger left it), so they never enter it again.
+    /// </summary>
+    private void PluckWhatIsUnder()
+    {
+        var trigger = GetComponent<BoxCollider>();
+        if (trigger is null || !trigger.IsTrigger) return;
+        var centre = Transform.TransformPoint(trigger.Center);
+        var half = trigger.Size * 0.5f * Transform.LossyScale;
+        foreach (var other in Physics.OverlapBox(centre, half, Transform.Rotation))
+            if (other != trigger) OnContact(other);
     }
 
     private void Move()

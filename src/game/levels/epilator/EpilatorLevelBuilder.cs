@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using Silkwax.Game.Flow;
-
 /// <summary>
 /// Turns the authored epilator levels into templates: the shared tool level with the epilator
 /// resting over the skin, its level controller and the epilator entrance and end.

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using Silkwax.Game.Audio;
-using Silkwax.Game.Haptics;
-
 /// <summary>
 /// The epilator level's hair tally: the level is done when more than 99 % of its hairs are
 /// plucked; the hairs left then drop off the skin and <see cref="OnEpilationCompleted"/> is raised.

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using Silkwax.Game.Flow;
-
 /// <summary>The epilator level's entrance: camera, controller, the "DRAG TO SHAVE" hint once per run.</summary>
 public sealed class EpilatorLevelEntrance : ToolLevelEntrance<EpilatorLevelController>
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using Silkwax.Game.Flow;
-
 /// <summary>The epilator level's registration.</summary>
 public sealed class EpilatorLevelType : LevelTypeEntry
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using Silkwax.Game.Flow;
-
 /// <summary>The laser level's registration.</summary>
 public sealed class LaserLevelType : LevelTypeEntry
 {

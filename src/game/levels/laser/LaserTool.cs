@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using Silkwax.Game.Audio;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>

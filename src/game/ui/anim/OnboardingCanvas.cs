@@ -1,7 +1,6 @@
 namespace Silkwax.Game.UI.Anim;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 
 /// <summary>
 /// The first-time instruction over the play view ("HOLD TO SPREAD"): shown one second after a

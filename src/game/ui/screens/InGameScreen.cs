@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI.Screens;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.UI.Popups;
 
 /// <summary>The play view's own controls: the restart button. It stands in the scene from the start rather than being opened.</summary>

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.UI.Screens;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.Wax.Model;

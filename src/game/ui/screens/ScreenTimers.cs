@@ -1,7 +1,5 @@
 namespace Silkwax.Game.UI.Screens;
 
-using Silkwax.Game.Support;
-
 /// <summary>
 /// The delayed actions and tweens a screen started, so that a screen that begins to close
 /// cancels all of them: a pending action must not run against a destroyed screen.

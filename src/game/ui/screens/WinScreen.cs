@@ -2,10 +2,6 @@ namespace Silkwax.Game.UI.Screens;
 
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Silkwax.Game.Audio;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
 

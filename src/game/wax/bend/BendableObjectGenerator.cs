@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Bend;
 
-using Silkwax.Game.Support;
-
 /// <summary>Adds the bend deformer and its modifier host to the wax object.</summary>
 public static class BendableObjectGenerator
 {

@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Wax.Bend;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Audio;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
 
 /// <summary>

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Bend;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 
 /// <summary>The hand hint that shows the pull gesture when the player waits 2.5 s.</summary>
 public sealed class SwipeHand : MonoSingleton<SwipeHand>

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Wax.Brush;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Audio;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Customer;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 
 /// <summary>
 /// The turntable rig of the new-model screen: loads a display model from

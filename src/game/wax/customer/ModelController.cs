@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Customer;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Flow;
 
 /// <summary>
 /// Which of a package's customer models is current, and which one the new-model screen offers

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Customer;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 
 /// <summary>The celebration burst when a level is won.</summary>
 public sealed class Sparkles : MonoSingleton<Sparkles>

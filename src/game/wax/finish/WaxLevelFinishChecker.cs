@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Wax.Finish;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Stages;
 

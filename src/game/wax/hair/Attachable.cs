@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Hair;
 
-using Silkwax.Game.Support;
-
 /// <summary>
 /// A removable hair. <see cref="OnAttached"/> means this hair has left the skin, in every level
 /// type; the wax level raises it two physics steps after binding the hair to the strip.

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Model;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Flow;
 
 /// <summary>
 /// Entrance of a level: the model steps in (its enter animation), then optionally the camera

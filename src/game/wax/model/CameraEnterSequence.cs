@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Model;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Flow;
 
 /// <summary>Entrance of a level in two moves: the model slides in, then the camera.</summary>
 public sealed class CameraEnterSequence : BaseEnterSequence

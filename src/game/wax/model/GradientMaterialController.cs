@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Model;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Flow;
 
 /// <summary>Shows the current package's background gradient behind every level of that package.</summary>
 /// <remarks>

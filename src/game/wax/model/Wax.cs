@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Model;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 
 /// <summary>
 /// The wax on the customer's skin: one object that holds the wax sheet's mesh, its renderer, a

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Model;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 
 /// <summary>The jar of the new wax colour on the new-colour screen.</summary>
 public sealed class WaxJar : MonoSingleton<WaxJar>

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Model;
 
-using Silkwax.Game.Support;
-
 /// <summary>
 /// The customer model of a level. It waits out of view (100 units to the right) until an enter
 /// sequence brings it in, and plays its exit animation at the end of the level.

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Wax.Reactions;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Stages;
 

@@ -1,9 +1,7 @@
 namespace Silkwax.Game.Wax.Reactions;
 
 using System.Collections;
-using Silkwax.Game.Audio;
 using Silkwax.Game.Levels;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Finish;
 
 public enum EmojiReactionType

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Skin;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
 
 /// <summary>

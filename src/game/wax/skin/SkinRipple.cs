@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Skin;
 
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Spread;
 

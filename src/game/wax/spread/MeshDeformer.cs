@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Spread;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Model;
 
 /// <summary>

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Wax.Spread;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Audio;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Customer;
 

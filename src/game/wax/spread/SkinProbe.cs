@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using Silkwax.Game.Support;
-
 /// <summary>The skin as physics sees it: rays along +z against the "Wax Collider" layer.</summary>
 public sealed class SkinProbe : ISkinProbe
 {

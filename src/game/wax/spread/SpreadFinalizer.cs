@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using Silkwax.Game.Support;
-
 /// <summary>
 /// Turns the accepted spread into the wax strip in one synchronous pass: hidden triangles removed,
 /// the edge smoothed and tucked onto the skin, the patch's extremes recorded, a copy of the front

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Wax.Stages;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Brush;

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Wax.Stages;
 
 using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Content.Catalogue;
 
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 
 public sealed class CatalogueLoaderTests : GameTest

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Flow.Sdk;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
 using ZunoSdk.Analytics;
 
 /// <summary>
@@ -13,6 +12,7 @@ public sealed class ZunoGameAnalyticsTests : IDisposable
 {
     private readonly IVendorAnalytics _vendor = VendorAnalytics.Service;
     private readonly List<(string Name, string Parameters)> _mirrored = new();
+    private readonly SynchronizationContext? _runnerContext = SynchronizationContext.Current;
 
     public ZunoGameAnalyticsTests()
     {
@@ -25,6 +25,7 @@ public sealed class ZunoGameAnalyticsTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        SynchronizationContext.SetSynchronizationContext(_runnerContext);
         VendorAnalytics.Service = _vendor;
         Debug.ConsoleEnabled = true;
     }

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Levels.Epilator;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Haptics;

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Levels.Epilator;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.UI;
@@ -63,6 +62,22 @@ public class EpilatorLevelTests : EpilatorLevelScene
         Assert.Equal(new[] { true }, Ended);
         Assert.False(LevelController.IsDuringLevel);
         Assert.True(UiController.ShouldOpenWinScreen); // the win screen loads the next level, not the level itself
+        Assert.Empty(LinesOf(LogType.Error));
+    }
+
+    [Fact]
+    public void LiftingOverTheHairs_AndPressingAgain_PlucksTheHairsUnderTheHeadToo()
+    {
+        // A player lifts the finger mid-way: the head rises over the hairs and, pressed again, must
+        // pluck what lies under it as well as what it meets next.
+        Spawn();
+        WaitForSlideIn();
+        bool completed = false;
+        Controller.OnEpilationCompleted += () => completed = true;
+        Assert.True(DragOverHairs(() => HairsOnSkin().Count < 80));
+        Pointer.Release();
+        Frames(60);
+        Assert.True(DragOverHairs(() => completed), $"after a lift the goal was never met ({HairsOnSkin().Count} hairs left)");
         Assert.Empty(LinesOf(LogType.Error));
     }
 

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Levels.Epilator;
 
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Hair;

@@ -1,11 +1,8 @@
 namespace Silkwax.Game.Tests.Levels.Laser;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Levels.Laser;
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Haptics;
 using Silkwax.Game.Tests.Support;

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Tests.Levels.Laser;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels.Laser;
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Hair;
 

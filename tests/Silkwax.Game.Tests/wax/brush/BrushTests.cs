@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax.Brush;
 
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Tests.Haptics;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Tests.Wax.Spread;

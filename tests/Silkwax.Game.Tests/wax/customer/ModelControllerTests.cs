@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax.Customer;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Customer;
 

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Wax.Model;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;

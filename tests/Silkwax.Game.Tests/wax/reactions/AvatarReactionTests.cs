@@ -2,7 +2,6 @@ namespace Silkwax.Game.Tests.Wax.Reactions;
 
 using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Bend;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax.Reactions;
 
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Finish;
 using Silkwax.Game.Wax.Hair;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Wax.Spread;
 
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Spread;
 
