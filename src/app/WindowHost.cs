@@ -112,6 +112,7 @@ public static class WindowHost
                     if (bot.Finished && options.ScreenshotFile is null)
                     {
                         Console.WriteLine(bot.Summary());
+                        Console.WriteLine(bot.Soak.Summary());
                         exit = bot.ExitCode;
                         Runtime.Quit();
                     }

@@ -226,6 +226,7 @@ public sealed partial class EngineHost
             case GameObject go:
                 var parent = go.Transform.Parent;
                 TearDown(go);
+                ReleaseComponents(go);
                 if (parent is not null) go.Transform.SetParentRaw(null);
                 else go.SceneInternal?.RootsInternal.Remove(go);
                 go.SceneInternal = null;
@@ -251,6 +252,18 @@ public sealed partial class EngineHost
         go.ActiveInHierarchyCached = false;
         var children = go.Transform.ChildrenInternal.ToArray();
         foreach (var ch in children) TearDown(ch.GameObject);
+    }
+
+    /// <summary>
+    /// Lets go of the torn-down components of a destroyed tree: a reference to any destroyed
+    /// object that someone keeps (a stale event handler, a cached instance) then holds only the
+    /// bare objects of the tree, not every component's meshes and buffers with them.
+    /// </summary>
+    private static void ReleaseComponents(GameObject go)
+    {
+        go.ReleaseComponentsInternal();
+        var children = go.Transform.ChildrenInternal;
+        for (int i = 0; i < children.Count; i++) ReleaseComponents(children[i].GameObject);
     }
 
     private void TearDownComponent(Component c)

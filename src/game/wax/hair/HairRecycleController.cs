@@ -18,6 +18,12 @@ public sealed class HairRecycleController : IDisposable
 
     private void OnLevelLoaded(int _)
     {
+        // The previous level is gone: holding its hairs, bender or stages would keep all of it alive.
+        if (_bender is not null) _bender.OnPulled -= OnPulled;
+        if (_stages is not null) _stages.OnStageStarted -= OnStageStarted;
+        _bender = null;
+        _stages = null;
+        _attachedHairs.Clear();
         if (MeshBender.IsInScene)
         {
             _bender = MeshBender.Instance;

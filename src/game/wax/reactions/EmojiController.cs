@@ -49,6 +49,7 @@ public sealed class EmojiController : MonoSingleton<EmojiController>
         foreach (var type in LevelTypes.All) type.LevelWon -= _playPositive;
         CoroutineManager.StopChildCoroutine(_playRoutine);
         _playRoutine = null;
+        base.OnDestroy();
     }
 
     private void PlayPositive()
