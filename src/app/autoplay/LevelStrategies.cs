@@ -7,6 +7,7 @@ public sealed class LevelStrategies
 {
     private readonly Dictionary<LevelType, ILevelStrategy> _byType = new()
     {
+        [LevelType.Foam] = new FoamStrategy(),
         [LevelType.Laser] = new LaserStrategy(),
         [LevelType.Epilator] = new EpilatorStrategy(),
     };

@@ -2,6 +2,7 @@ namespace Silkwax.Game.Levels;
 
 using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Epilator;
+using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Levels.Laser;
 
 /// <summary>
@@ -13,6 +14,7 @@ public static class LevelTypes
 {
     private static readonly LevelTypeEntry[] s_entries =
     {
+        new FoamLevelType(),
         new LaserLevelType(),
         new EpilatorLevelType(),
     };

@@ -66,6 +66,12 @@ public static class Runtime
     /// <summary>The main thread's synchronisation context: continuations posted to it run on the next frame.</summary>
     public static SynchronizationContext Context => s_context ??= new MainThreadContext();
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more running behaviours, so that a pool of objects
+    /// shown a few at a time during play (each with its renderer) never grows the engine's lists then.
+    /// </summary>
+    public static void ReserveBehaviours(int count) => s_running.EnsureCapacity(s_running.Count + Math.Max(0, count));
+
     /// <summary>Registers a frame hook; hooks survive <see cref="Reset"/>.</summary>
     public static void AddHook(FramePhase phase, Action action)
     {
@@ -247,7 +253,7 @@ public static class Runtime
     {
         if (!go.ActiveInHierarchyCached) return;
         if (c is Behaviour b) Activate(b);
-        else Safe(() => c.OnHierarchyActiveChanged(true));
+        else HierarchyActiveChanged(c, true);
     }
 
     internal static void Reparent(Transform t, Transform? parent)
@@ -294,7 +300,7 @@ public static class Runtime
                 var c = comps[i];
                 if (c.IsDestroyed) continue;
                 if (c is Behaviour b) Activate(b);
-                else Safe(() => c.OnHierarchyActiveChanged(true));
+                else HierarchyActiveChanged(c, true);
             }
         }
         else
@@ -307,12 +313,34 @@ public static class Runtime
                     Deactivate(b);
                     Coroutines.StopAllOwnedBy(b);
                 }
-                else Safe(() => c.OnHierarchyActiveChanged(false));
+                else HierarchyActiveChanged(c, false);
             }
         }
-        var children = go.Transform.ChildrenInternal.ToArray();
-        foreach (var ch in children)
-            if (!ch.IsDestroyed && ReferenceEquals(ch.Parent, go.Transform)) Propagate(ch.GameObject);
+        // A snapshot of the children (a callback may reparent them) in a pooled array, so that
+        // showing and hiding pooled objects every frame does not allocate.
+        var list = go.Transform.ChildrenInternal;
+        int n = list.Count;
+        if (n == 0) return;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            list.CopyTo(children, 0);
+            for (int i = 0; i < n; i++)
+            {
+                var ch = children[i];
+                if (!ch.IsDestroyed && ReferenceEquals(ch.Parent, go.Transform)) Propagate(ch.GameObject);
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, n);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+        }
+    }
+
+    private static void HierarchyActiveChanged(Component c, bool active)
+    {
+        try { c.OnHierarchyActiveChanged(active); } catch (Exception e) { Debug.LogException(e); }
     }
 
     internal static void RefreshBehaviour(Behaviour b)

@@ -1,0 +1,17 @@
+namespace Silkwax.Game.Levels.Foam;
+
+using Silkwax.Platform.Core;
+
+/// <summary>The foam level's end: waits for the shave goal, celebrates, ends the level won.</summary>
+public sealed class FoamLevelEnd : ToolLevelEnd<FoamLevelController>
+{
+    /// <summary>A foam level was won (the model's reactions listen).</summary>
+    public static event Action? OnFoamLevelCompleted;
+
+    static FoamLevelEnd() => Runtime.AddResetHook(static () => OnFoamLevelCompleted = null);
+
+    /// <summary>The controller's goal is met.</summary>
+    public void OnShaveCompleted() => OnControllerCompleted();
+
+    protected override void RaiseLevelCompleted() => OnFoamLevelCompleted?.Invoke();
+}
