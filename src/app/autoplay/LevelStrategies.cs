@@ -10,6 +10,7 @@ public sealed class LevelStrategies
         [LevelType.Foam] = new FoamStrategy(),
         [LevelType.Laser] = new LaserStrategy(),
         [LevelType.Epilator] = new EpilatorStrategy(),
+        [LevelType.HairPull] = new PullStrategy(),
     };
 
     /// <summary>The strategy for <paramref name="type"/>, or null when the bot has none.</summary>

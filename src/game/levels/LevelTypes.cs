@@ -4,6 +4,7 @@ using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Levels.Laser;
+using Silkwax.Game.Levels.Pull;
 
 /// <summary>
 /// The registry of the level types that live in folders below src/game/levels: one entry per type,
@@ -17,6 +18,7 @@ public static class LevelTypes
         new FoamLevelType(),
         new LaserLevelType(),
         new EpilatorLevelType(),
+        new PullLevelType(),
     };
 
     // The catalogue's words for the types that have no folder of their own.
