@@ -1,17 +1,11 @@
 namespace Silkwax.App;
 
 using System.Globalization;
-using System.Numerics;
 using Raylib_cs;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// --contact-sheet: loads every catalogue level as the game does, lets its entrance play out,
@@ -61,7 +55,7 @@ public static class ContactSheet
             {
                 var level = container.Levels[id];
                 string template = Path.GetFileName(level.GetPrefabDirectory);
-                bool entered = StartAt.Select(id) && Picture(window, id);
+                bool entered = StartAt.Select(id) && Picture(window);
                 if (!entered)
                 {
                     allPictured = false;
@@ -100,7 +94,7 @@ public static class ContactSheet
     }
 
     /// <summary>Loads the current level and runs frames until its entrance has given way to spreading; renders the last frame either way.</summary>
-    private static bool Picture(GameWindow window, int id)
+    private static bool Picture(GameWindow window)
     {
         LevelController.LoadCurrentLevel(null);
         var spawned = LevelController.SpawnedLevel;

@@ -2,10 +2,6 @@ namespace Silkwax.App;
 
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 
 /// <summary>Runs the engine without a window on a fixed 1/60 s clock.</summary>
 public static class HeadlessHost
@@ -19,6 +15,10 @@ public static class HeadlessHost
         var input = new ScriptedInput();
         Input.Source = input;
         Scenes.RegisterAll();
+        // Silent, unless the run is to be heard afterwards: then every sound is written down.
+        var recording = options.RecordSoundFile is not null ? new RecordingSoundPlayer() : null;
+        if (recording is not null) Sound.Player = recording;
+        SoundController.Initialize();
 
         AutoplayRunner? bot = null;
         if (options.Autoplay is int levels)
@@ -34,7 +34,14 @@ public static class HeadlessHost
         WaxLevelTemplates.Seed = options.Seed;
         Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
 
-        if (bot is not null) return bot.Run();
+        if (bot is not null)
+        {
+            int result = bot.Run();
+            // The bot's finger lifts once its last level is over, as a player's would.
+            input.Release();
+            if (recording is not null && !WriteSound(recording, options.RecordSoundFile!)) result = 1;
+            return result;
+        }
 
         // Without the bot the game runs at the pace of the wall clock, so that what waits on the
         // network (the SDK's start-up chain) sees replies as a player would.
@@ -47,6 +54,25 @@ public static class HeadlessHost
             if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
         PlayerPrefs.Save();
+        if (recording is not null && !WriteSound(recording, options.RecordSoundFile!)) return 1;
         return Debug.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>Lets the screens after the last level play out, then mixes the recording into <paramref name="file"/>.</summary>
+    private static bool WriteSound(RecordingSoundPlayer recording, string file)
+    {
+        Runtime.RunFor(SoundExport.TailSeconds);
+        try
+        {
+            var seconds = SoundExport.Write(file, recording, Time.UnscaledTime);
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"sound: {recording.Events.Count} events, {seconds:0.0} s written to {file}"));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Silkwax: --record-sound: {e.Message}");
+            return false;
+        }
     }
 }

@@ -1,9 +1,7 @@
 namespace Silkwax.App;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
-using Silkwax.Platform.Core;
 
 /// <summary>--list-levels: one line per catalogue level, "ID TYPE PACKAGE TEMPLATE".</summary>
 public static class ListLevels

@@ -19,6 +19,8 @@ public sealed class Options
     public bool ListLevels { get; private set; }
     public string? ContactSheetFile { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Headless only: record what the game plays and write it to this WAV file at the end.</summary>
+    public string? RecordSoundFile { get; private set; }
     /// <summary>Headless only: stop after this many seconds of game time (0: run until the game quits).</summary>
     public float? Seconds { get; private set; }
 
@@ -37,10 +39,12 @@ public sealed class Options
           --remote-config FILE     remote tunable values to fetch (JSON)
           --screenshot FILE        window only: write a PNG after --after seconds and exit
           --after SECONDS          game time before the screenshot (default 1)
-          --scene NAME             start in this scene instead of the first one (demo: renderer demo)
+          --scene NAME             start in this scene instead of the first one (demo: renderer demo; crosspromo: the cross-promotion panel; fluid: liquid, rope and spline demo)
           --seconds S              headless only: stop after S seconds of game time
           --list-levels            print "ID TYPE PACKAGE TEMPLATE" per catalogue level
           --contact-sheet FILE     window only: write a PNG with one picture of every level and exit
+          --record-sound FILE      headless only: write what the player would hear as a WAV file
+                                   (with --autoplay N or --seconds S)
           --help                   this text
         """;
 
@@ -89,6 +93,7 @@ public sealed class Options
                     case "--seconds": o.Seconds = NextFloat(); break;
                     case "--list-levels": o.ListLevels = true; break;
                     case "--contact-sheet": o.ContactSheetFile = Next(); break;
+                    case "--record-sound": o.RecordSoundFile = Next(); break;
                     case "--help" or "-h": o.Help = true; break;
                     default: throw new OptionException($"unknown option \"{a}\" (see --help)");
                 }
@@ -101,6 +106,12 @@ public sealed class Options
         }
         if (o.Headless && o.ScreenshotFile is not null) { error = "--screenshot needs a window"; return null; }
         if (o.Headless && o.ContactSheetFile is not null) { error = "--contact-sheet needs a window"; return null; }
+        if (o.RecordSoundFile is { } wav)
+        {
+            if (!o.Headless) { error = "--record-sound needs --headless"; return null; }
+            if (o.Autoplay is null && o.Seconds is not > 0) { error = "--record-sound needs --autoplay N or --seconds S, so that the run ends"; return null; }
+            if (!wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) { error = $"--record-sound writes a .wav file, not \"{wav}\""; return null; }
+        }
         if (o.SettingsFile is not null && !File.Exists(o.SettingsFile)) { error = $"--settings: no file \"{o.SettingsFile}\""; return null; }
         if (o.RemoteConfigFile is not null && !File.Exists(o.RemoteConfigFile)) { error = $"--remote-config: no file \"{o.RemoteConfigFile}\""; return null; }
         return o;

@@ -1,8 +1,7 @@
 namespace Silkwax.App;
 
+using Silkwax.App.Demo;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>The scenes the app knows by name.</summary>
 public static class Scenes
@@ -17,5 +16,7 @@ public static class Scenes
         GameScene.Register();
         GameContent.Register();
         DemoScene.Register();
+        CrossPromoScene.Register();
+        FluidScene.Register();
     }
 }

@@ -1,8 +1,5 @@
 namespace Silkwax.App;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-
 /// <summary>Makes a catalogue level the current one: before the first level loads (--level), or at any time.</summary>
 public static class StartAt
 {

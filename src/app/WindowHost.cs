@@ -3,11 +3,8 @@ namespace Silkwax.App;
 using System.Diagnostics;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
+using Silkwax.Platform.Desktop.Audio;
 
 /// <summary>
 /// Runs the game in a desktop window on the wall clock: each frame reads the window's size and
@@ -66,10 +63,17 @@ public static class WindowHost
         using (window)
         {
             if (options.ContactSheetFile is { } sheet) return ContactSheet.Run(window, options, sheet);
+            // Without an audio device the game stays on the silent player (one log line says so).
+            using var audio = RaylibSoundPlayer.Open();
+            if (audio is not null) Sound.Player = audio;
+            SoundController.Initialize();
             // The clock starts once the window is up, so opening it is not the first frame's delta.
             if (Environment.GetEnvironmentVariable(FixedStepVariable) == "1") Runtime.Init(new FixedStepClock(HeadlessHost.Step));
             else Runtime.Init(new RealClock());
             Input.Source = window.Input;
+            // Pages such as the privacy policy open in the desktop's browser (headless runs only log them).
+            var browser = new SystemBrowser();
+            Application.UrlOpener = url => browser.Open(url);
             Scenes.RegisterAll();
             AutoplayRunner? bot = null;
             if (options.Autoplay is int levels)

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Desktop;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Turns the window's focus and minimised state, sampled once a frame, into the engine's
 /// notifications: losing focus or minimising sends focus-lost and pause; getting both back sends

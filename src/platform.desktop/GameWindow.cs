@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
 using Raylib_cs;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The desktop window: a resizable, high-DPI aware window whose game area keeps the portrait

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-
 /// <summary>
 /// The one place where our left-handed world (camera looks along +z, y up, x right) meets the
 /// right-handed, camera-looks-down-−z convention of OpenGL: the view matrix mirrors z. Everything

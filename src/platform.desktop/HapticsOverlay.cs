@@ -1,14 +1,6 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
 using Raylib_cs;
-using Silkwax.Platform.Services.Haptics;
-
-/// <summary>How a haptic pulse looks at one moment: the edge glow's opacity (0..1) and its depth in pixels.</summary>
-public readonly record struct HapticsGlow(float Alpha, float Width)
-{
-    public bool IsVisible => Alpha > 0f && Width > 0f;
-}
 
 /// <summary>
 /// The desktop has no motor, so a haptic shows as a soft warm glow along the game area's edges,

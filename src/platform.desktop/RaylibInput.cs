@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Desktop;
 
 using Raylib_cs;
-using Silkwax.Platform.Input;
 
 /// <summary>
 /// The window's mouse, first touch and keyboard as the engine's input source. The pointer is

@@ -1,10 +1,7 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
 using Raylib_cs;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop.Internal;
-using Silkwax.Platform.Rendering;
 using Color = Silkwax.Platform.Mathematics.Color;
 using Material = Silkwax.Platform.Rendering.Material;
 using Mesh = Silkwax.Platform.Geometry.Mesh;
@@ -23,6 +20,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int MeshSweepInterval = 120;
 
     private readonly ShaderLibrary _shaders;
+    private readonly ScreenSpaceFluidRenderer _fluid;
+    private int _width, _height;
     // By reference: engine objects compare equal to each other once destroyed.
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _sweep = new();
@@ -70,6 +69,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _assets = assetsPath;
         _shaders = new ShaderLibrary(Path.Combine(assetsPath, "shaders"));
+        _fluid = new ScreenSpaceFluidRenderer(Path.Combine(assetsPath, "shaders"), _shaders);
         _particleMaterial.RenderQueue = 3000;
         _backgroundQuad = new Mesh("Background quad")
         {
@@ -87,6 +87,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         _frame++;
+        _width = width;
+        _height = height;
         int n = CollectCameras();
         if (n == 0)
         {
@@ -102,7 +104,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         if (_frame % MeshSweepInterval == 0) SweepMeshes();
-        _ = width; _ = height;
     }
 
     private int CollectCameras()
@@ -162,6 +163,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
         for (int i = 0; i < opaque; i++) DrawMesh((MeshRenderer)_opaque[i].Renderer, viewProj, frame, transparent: false);
+        // Liquid goes over the opaque scene and under everything see-through.
+        if (cam.GetComponent<FluidRenderer>() is { IsActiveAndEnabled: true, SplatCount: > 0 } fluid)
+        {
+            Unbind();
+            _fluid.Draw(cam, fluid, view, proj, frame.LightDir, frame.LightColor, frame.Ambient, frame.ViewPos, _width, _height);
+            Rlgl.SetMatrixModelView(GpuMatrices.ForGpu(view));
+            Rlgl.SetMatrixProjection(GpuMatrices.ForGpu(proj));
+        }
         // Blend state changes below; the bound shader and material stay valid.
 
         Rlgl.EnableColorBlend();
@@ -465,6 +474,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in _textures.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         _textures.Clear();
         Raylib.UnloadTexture(_particleTexture);
+        _fluid.Dispose();
         _shaders.Unload();
     }
 }

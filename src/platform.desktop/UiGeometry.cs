@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// The outlines of UI images in their rect's local space (y up): rounded rectangles and the
 /// part a fill amount leaves, as convex or centre-star-shaped polygons the renderer fans out.

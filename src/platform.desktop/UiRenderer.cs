@@ -1,10 +1,6 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
 using Raylib_cs;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 using Color = Silkwax.Platform.Mathematics.Color;
 using Image = Silkwax.Platform.UI.Image;
 
@@ -14,7 +10,7 @@ using Image = Silkwax.Platform.UI.Image;
 /// images (colour, sprite, rounded corners, fill, outline, shine band) and text in the UI font,
 /// with each graphic's effective colour (its selectable's state tint and the canvas groups' alpha).
 /// </summary>
-public sealed unsafe class UiRenderer : IDisposable
+public sealed unsafe partial class UiRenderer : IDisposable
 {
     private const int FontBaseSize = 72;
     private const string DefaultFont = "DejaVuSans";
@@ -105,9 +101,11 @@ public sealed unsafe class UiRenderer : IDisposable
             {
                 case Image img: DrawImage(rt, img, toCanvas, outline); break;
                 case Text txt: DrawText(rt, txt, toCanvas, outline); break;
+                case VideoImage video: DrawVideo(rt, video, toCanvas); break;
             }
         }
         _graphics.Clear();
+        EndVideoFrame();
         _canvas = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -366,6 +364,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        DisposeVideos();
         foreach (var t in _sprites.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         _sprites.Clear();
         foreach (var f in _fonts.Values)

@@ -1,3 +1,3 @@
-// The engine keeps one scene, one clock and one store per process, as a game does, so test
-// classes in this assembly run one after another.
+// The engine runs one host at a time per process, as a game does, and the static accessors read
+// it, so test classes in this assembly run one after another.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -6,7 +6,7 @@ using ZunoSdk.Core.Steps;
 using ZunoSdk.Services;
 
 /// <summary>Answers the advertising id on the next frame with a set id, or reports "unsupported".</summary>
-public sealed class FakeAdvertisingId : IAdvertisingIdProvider
+internal sealed class FakeAdvertisingId : IAdvertisingIdProvider
 {
     public string Id { get; set; } = "6f1c2a3b-0000-4000-8000-00000000abcd";
     public bool TrackingEnabled { get; set; } = true;
@@ -28,12 +28,12 @@ public sealed class FakeAdvertisingId : IAdvertisingIdProvider
     }
 }
 
-public sealed class FakeReachability : IReachability
+internal sealed class FakeReachability : IReachability
 {
     public bool IsInternetReachable { get; set; } = true;
 }
 
-public sealed class FakeDevice : IDeviceInfo
+internal sealed class FakeDevice : IDeviceInfo
 {
     public string DeviceUniqueIdentifier { get; set; } = "device-1234";
     public long BuildNumber { get; set; } = 10203;
@@ -41,7 +41,7 @@ public sealed class FakeDevice : IDeviceInfo
     public string DeviceModel { get; set; } = "Test device";
 }
 
-public sealed class FakeRemoteConfig : IRemoteConfigService
+internal sealed class FakeRemoteConfig : IRemoteConfigService
 {
     public Dictionary<string, string> Values { get; } = new();
     public bool Throws { get; set; }
@@ -53,14 +53,19 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
     }
 }
 
-public sealed class RecordingAttribution : IAttributionSdk
+internal sealed class RecordingAttribution : IAttributionSdk
 {
     public string ObjectName => "TestAttribution";
     public List<AttributionConfig> Starts { get; } = new();
+    public List<AttributionAdRevenue> Revenues { get; } = new();
+    public List<AttributionEvent> Events { get; } = new();
+    public AttributionData? CurrentAttribution { get; set; }
     public void Start(AttributionConfig config) => Starts.Add(config);
+    public void TrackAdRevenue(AttributionAdRevenue revenue) => Revenues.Add(revenue);
+    public void TrackEvent(AttributionEvent item) => Events.Add(item);
 }
 
-public sealed class RecordingSocial : ISocialSdk
+internal sealed class RecordingSocial : ISocialSdk
 {
     public int Initializations { get; private set; }
     public void Initialize(bool limitedAppEvents, Action initialized)
@@ -71,7 +76,7 @@ public sealed class RecordingSocial : ISocialSdk
 }
 
 /// <summary>Records what the chain asks of analytics, ads, consent and stepback, in one ordered list.</summary>
-public sealed class ChainRecorder : IAnalyticsStep, IAdsStep, IConsentStep, IStepbackStep
+internal sealed class ChainRecorder : IAnalyticsStep, IAdsStep, IConsentStep, IStepbackStep
 {
     public List<string> Calls { get; } = new();
     public string AdvertisingId { get; private set; } = "";

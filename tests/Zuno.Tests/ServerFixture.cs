@@ -14,6 +14,8 @@ public sealed class ServerFixture : IAsyncLifetime
     public string Dir { get; } = Directory.CreateTempSubdirectory("publisher-test-").FullName;
     public string RootPemPath => Path.Combine(Dir, "root-ca.pem");
     public string GameConfigPath => Path.Combine(Dir, "game-config.json");
+    /// <summary>The consent service's data: nobody needs consent unless a test says so.</summary>
+    public string ConsentPath => Path.Combine(Dir, "consent.json");
     public PublisherHost Host { get; private set; } = null!;
 
     public async Task InitializeAsync()
@@ -23,13 +25,16 @@ public sealed class ServerFixture : IAsyncLifetime
         File.WriteAllText(GameConfigPath, """
             { "interstitial_interval_seconds": "45", "stepback_config_id": "7", "ad_interval_days_config": [1,2,3] }
             """);
+        File.WriteAllText(ConsentPath, """{ "Default": "not-needed", "Users": {} }""");
         Host = await PublisherHost.StartAsync(new PublisherServerOptions
         {
             Port = 0,
+            TrackerPort = 0,
             Key = Key,
             Certificate = certs.Server,
             DataDir = Dir,
             GameConfigFile = GameConfigPath,
+            ConsentFile = ConsentPath,
             RecordFile = Path.Combine(Dir, "record.jsonl"),
             LiveLog = false,
         });
@@ -46,12 +51,13 @@ public sealed class ServerFixture : IAsyncLifetime
         Enum.GetValues<EndpointRole>().ToDictionary(r => r, r => Host.BaseUrl + "/" + r.ToString().ToLowerInvariant());
 
     /// <summary>Options that reach this server: its endpoints, the key (or another), the root.</summary>
-    public ZunoOptions Options(string? key = "", bool trustRoot = true) =>
-        ZunoOptions.Create(Endpoints(), key == "" ? Key : key, null, trustRoot ? RootPemPath : null);
+    public ZunoOptions Options(string? key = "", bool trustRoot = true, string? tracker = "") =>
+        ZunoOptions.Create(Endpoints(), key == "" ? Key : key, tracker == "" ? Host.TrackerUrl : tracker, trustRoot ? RootPemPath : null);
 
     public void Reset()
     {
         Host.ClearScripts();
         Host.ClearReceived();
+        Host.ClearTracked();
     }
 }

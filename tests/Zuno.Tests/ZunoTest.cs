@@ -1,8 +1,7 @@
 namespace ZunoSdk.Tests;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Storage;
+using Microsoft.Extensions.Time.Testing;
+using ZunoSdk.Core;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>
@@ -13,6 +12,10 @@ public abstract class ZunoTest : IDisposable
 {
     private readonly List<(LogType Type, string Text)> _lines = new();
     private readonly Action<LogType, string> _sink;
+
+    // The engine makes the test's thread its main thread and puts its own context there; the test
+    // runner's continuations after the test must not land in that one, which no frame drains any more.
+    private readonly SynchronizationContext? _runnerContext = SynchronizationContext.Current;
 
     protected ZunoTest()
     {
@@ -48,16 +51,29 @@ public abstract class ZunoTest : IDisposable
         return settings;
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="seconds"/> of wall-clock time.</summary>
-    protected static void PumpUntil(Func<bool> condition, double seconds = 15, string? what = null)
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds; fails after <paramref name="seconds"/> of
+    /// wall-clock time. With a <paramref name="clock"/>, each frame also moves it on by
+    /// <paramref name="step"/> (the SDK's retry waits run on it), so back-offs pass without waiting.
+    /// </summary>
+    protected static void PumpUntil(Func<bool> condition, double seconds = 15, string? what = null, FakeTimeProvider? clock = null, TimeSpan? step = null)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
             if (DateTime.UtcNow > end) Assert.Fail("timed out waiting for " + (what ?? "the condition"));
             Runtime.Tick();
+            if (clock is not null) clock.Advance(step ?? TimeSpan.FromMilliseconds(250));
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>A fake clock for the SDK's waits, starting at the real time (so deadlines computed from it stay sane).</summary>
+    protected static FakeTimeProvider UseFakeClock()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        ZunoServices.Time = clock;
+        return clock;
     }
 
     protected static void Frames(int n)
@@ -69,6 +85,7 @@ public abstract class ZunoTest : IDisposable
     {
         Debug.RemoveSink(_sink);
         Runtime.Reset();
+        SynchronizationContext.SetSynchronizationContext(_runnerContext);
         Debug.ConsoleEnabled = true;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);

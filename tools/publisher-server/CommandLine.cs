@@ -7,16 +7,19 @@ public static class CommandLine
 {
     public const string Usage = """
         PublisherServer: the publisher's services (game config, install registration, analytics,
-        consent, predictions, stepback, cross-promotion) over HTTPS for local play and tests.
+        consent, predictions, stepback, cross-promotion) over HTTPS, and the analytics tracker over
+        gRPC/TLS, for local play and tests.
 
         usage: PublisherServer [options]
 
           --host ADDRESS        listen address (default 127.0.0.1)
           --port N              port (default 5443; 0 picks a free one)
+          --tracker-port N      port of the gRPC tracker, HTTP/2 over TLS (default 5444; 0 picks a free one, -1: none)
           --data-dir DIR        key, certificates and the game's settings file (default ./publisher-data)
           --game-config FILE    game configuration answered on /gameconfig/v1 (default DATA-DIR/game-config.json)
           --responses FILE      answers of the other services by request name (JSON object of objects)
-          --record FILE         append one JSON line per request (time, path, headers, decrypted body)
+          --consent FILE        the consent service's data per advertising id (default DATA-DIR/consent.json)
+          --record FILE         append one JSON line per request and per tracker call (time, path, headers, decrypted body)
           --cert FILE           TLS certificate and key as PKCS#12 (default: made on first start)
           --cert-password TEXT  its password
           --game-id ID          reject requests whose X-Zuno-Agent names another game
@@ -48,9 +51,16 @@ public static class CommandLine
                     { error = $"--port needs a port number, not \"{v}\""; return null; }
                     o.Port = port;
                     continue;
+                case "--tracker-port":
+                    v = Next();
+                    if (v is null || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var trackerPort) || trackerPort is < -1 or > 65535)
+                    { error = $"--tracker-port needs a port number or -1, not \"{v}\""; return null; }
+                    o.TrackerPort = trackerPort;
+                    continue;
                 case "--data-dir": v = Next(); if (v is not null) o.DataDir = v; break;
                 case "--game-config": v = Next(); o.GameConfigFile = v; break;
                 case "--responses": v = Next(); o.ResponsesFile = v; break;
+                case "--consent": v = Next(); o.ConsentFile = v; break;
                 case "--record": v = Next(); o.RecordFile = v; break;
                 case "--cert": v = Next(); o.CertificateFile = v; break;
                 case "--cert-password": v = Next(); o.CertificatePassword = v; break;

@@ -14,7 +14,8 @@ public sealed class DevCertificates
     /// <summary>The server certificate with its private key.</summary>
     public required X509Certificate2 Server { get; init; }
 
-    public static DevCertificates Create(string commonName = "Silkwax publisher server (local)")
+    /// <param name="clientOnly">marks the leaf for client authentication only (a certificate no server may present)</param>
+    public static DevCertificates Create(string commonName = "Silkwax publisher server (local)", bool clientOnly = false)
     {
         var now = DateTimeOffset.UtcNow.AddMinutes(-5);
         using var rootKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
@@ -33,7 +34,7 @@ public sealed class DevCertificates
         serverRequest.CertificateExtensions.Add(san.Build());
         serverRequest.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, true));
         serverRequest.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature, true));
-        serverRequest.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
+        serverRequest.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid(clientOnly ? "1.3.6.1.5.5.7.3.2" : "1.3.6.1.5.5.7.3.1")], false));
         serverRequest.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(serverRequest.PublicKey, false));
         serverRequest.CertificateExtensions.Add(X509AuthorityKeyIdentifierExtension.CreateFromCertificate(root, true, false));
         var serial = RandomNumberGenerator.GetBytes(16);

@@ -5,8 +5,8 @@ using System.Net;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
+using Analyticspb;
+using Grpc.Core;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 
 /// <summary>
@@ -22,6 +22,7 @@ public sealed class PublisherHost : IAsyncDisposable
     public const string ServerPfxName = "server.pfx";
     public const string GameConfigName = "game-config.json";
     public const string GameSettingsName = "zuno-settings.json";
+    public const string ConsentName = "consent.json";
 
     private readonly PublisherServerOptions _options;
     private readonly BodyCodec _codec;
@@ -29,17 +30,35 @@ public sealed class PublisherHost : IAsyncDisposable
     private readonly List<ReceivedRequest> _received = new();
     private readonly ConcurrentDictionary<string, ScriptedAnswer> _scripts = new(StringComparer.Ordinal);
     private readonly object _recordGate = new();
+    private readonly object _arrivalGate = new();
+    private int _arrivals;
+    private readonly List<TrackedEvent> _tracked = new();
+    private readonly HashSet<string> _trackedIds = new(StringComparer.Ordinal);
+    private StatusCode _trackerFailure;
+    private int _trackerFailuresLeft;
+    private int _trackerCalls;
+    private int _trackerPort = -1;
+
+    // The two listeners, read back after start: with ephemeral ports the server's address list
+    // does not say which address is which.
+    private ListenOptions? _serviceListen, _trackerListen;
     private readonly TextWriter _out;
+    private readonly ConsentData _consent;
+    private readonly SampleServices _services;
     private static readonly JsonSerializerOptions s_recordJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>"https://host:port", known once started.</summary>
     public string BaseUrl { get; private set; } = "";
+    /// <summary>The tracker's "https://host:port", or empty when it runs no tracker.</summary>
+    public string TrackerUrl { get; private set; } = "";
     /// <summary>The PEM of the root the game must trust, when this server made its certificate.</summary>
     public string? RootCertificatePath { get; }
     /// <summary>The game configuration file answered on "/gameconfig/v1".</summary>
     public string GameConfigPath { get; }
     /// <summary>The settings file for the game (base URL, key, root), written at start.</summary>
     public string GameSettingsPath { get; }
+    /// <summary>The consent service's data per advertising id.</summary>
+    public ConsentData Consent => _consent;
 
     private PublisherHost(PublisherServerOptions options, string key, X509Certificate2 certificate, string? rootPem, TextWriter output)
     {
@@ -50,9 +69,14 @@ public sealed class PublisherHost : IAsyncDisposable
         GameConfigPath = Path.GetFullPath(options.GameConfigFile ?? Path.Combine(options.DataDir, GameConfigName));
         GameSettingsPath = Path.GetFullPath(options.GameSettingsFile ?? Path.Combine(options.DataDir, GameSettingsName));
         if (!File.Exists(GameConfigPath)) File.WriteAllText(GameConfigPath, SampleGameConfig);
+        _consent = new ConsentData(options.ConsentFile ?? Path.Combine(options.DataDir, ConsentName));
+        _consent.EnsureSample();
+        _services = SampleServices.Prepare(options.DataDir, output);
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
+        builder.Services.AddGrpc();
+        builder.Services.AddSingleton(this);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -60,10 +84,21 @@ public sealed class PublisherHost : IAsyncDisposable
             {
                 listen.Protocols = HttpProtocols.Http1AndHttp2;
                 listen.UseHttps(certificate);
+                _serviceListen = listen;
             });
+            // The tracker on a port of its own: gRPC needs HTTP/2, and TLS like every other service.
+            if (options.TrackerPort >= 0)
+                k.Listen(IPAddress.Parse(options.Host), options.TrackerPort, listen =>
+                {
+                    listen.Protocols = HttpProtocols.Http2;
+                    listen.UseHttps(certificate);
+                    _trackerListen = listen;
+                });
         });
         _app = builder.Build();
-        _app.Run(HandleAsync);
+        if (options.TrackerPort >= 0) _app.MapGrpcService<TrackerService>();
+        // Every path, file-like ones (the sample video) included, goes to the one handler.
+        _app.MapFallback("{**path}", HandleAsync);
         Key = key;
     }
 
@@ -75,6 +110,45 @@ public sealed class PublisherHost : IAsyncDisposable
         get { lock (_received) return _received.ToArray(); }
     }
 
+    /// <summary>Every analytics event taken in, by the collector or the tracker, in arrival order (repeats marked).</summary>
+    public IReadOnlyList<TrackedEvent> Tracked
+    {
+        get { lock (_tracked) return _tracked.ToArray(); }
+    }
+
+    /// <summary>The ids of the events taken in, each once.</summary>
+    public IReadOnlyCollection<string> TrackedIds
+    {
+        get { lock (_tracked) return _trackedIds.ToArray(); }
+    }
+
+    /// <summary>Tracker calls so far (answered or failed).</summary>
+    public int TrackerCalls => Volatile.Read(ref _trackerCalls);
+
+    /// <summary>Makes the next <paramref name="times"/> tracker calls fail with <paramref name="code"/> (a tracker in trouble).</summary>
+    public void ScriptTracker(StatusCode code, int times)
+    {
+        lock (_tracked) (_trackerFailure, _trackerFailuresLeft) = (code, times);
+    }
+
+    public void ClearTracked()
+    {
+        lock (_tracked)
+        {
+            _tracked.Clear();
+            _trackedIds.Clear();
+            _trackerFailuresLeft = 0;
+            _trackerCalls = 0;
+        }
+    }
+
+    /// <summary>Waits until the events with these ids have all been taken in, or <paramref name="timeout"/> passes.</summary>
+    public bool WaitForTracked(IEnumerable<string> ids, TimeSpan timeout)
+    {
+        var wanted = ids.ToArray();
+        return WaitFor(() => { lock (_tracked) return wanted.All(_trackedIds.Contains); }, timeout);
+    }
+
     /// <summary>Answers <paramref name="path"/> (full path, "/gameconfig/v1") with a fixed answer until <see cref="ClearScripts"/>.</summary>
     public void Script(string path, ScriptedAnswer answer) => _scripts[path] = answer;
 
@@ -83,6 +157,31 @@ public sealed class PublisherHost : IAsyncDisposable
     public void ClearReceived()
     {
         lock (_received) _received.Clear();
+        lock (_arrivalGate) _arrivals = 0;
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="count"/> requests have arrived since the last
+    /// <see cref="ClearReceived"/> (counted as each one comes in, before any scripted delay), or
+    /// <paramref name="timeout"/> passes. True when they have.
+    /// </summary>
+    public bool WaitForArrivals(int count, TimeSpan timeout) => WaitFor(() => _arrivals >= count, timeout);
+
+    /// <summary>Waits until <see cref="Received"/> holds <paramref name="count"/> requests (answered and recorded), or <paramref name="timeout"/> passes.</summary>
+    public bool WaitForReceived(int count, TimeSpan timeout) => WaitFor(() => Received.Count >= count, timeout);
+
+    private bool WaitFor(Func<bool> done, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        lock (_arrivalGate)
+        {
+            while (!done())
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_arrivalGate, left)) return done();
+            }
+            return true;
+        }
     }
 
     /// <summary>
@@ -97,12 +196,16 @@ public sealed class PublisherHost : IAsyncDisposable
         var (certificate, rootPem) = LoadCertificate(options, output);
         var host = new PublisherHost(options, key, certificate, rootPem, output);
         await host._app.StartAsync().ConfigureAwait(false);
-        var addresses = host._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-        var address = addresses?.FirstOrDefault() ?? $"https://{options.Host}:{options.Port}";
-        host.BaseUrl = address.Replace("[::]", options.Host, StringComparison.Ordinal).TrimEnd('/');
+        int servicePort = host._serviceListen?.IPEndPoint?.Port ?? options.Port;
+        host.BaseUrl = $"https://{options.Host}:{servicePort}";
+        if (options.TrackerPort >= 0)
+            host.TrackerUrl = $"https://{options.Host}:{host._trackerListen?.IPEndPoint?.Port ?? options.TrackerPort}";
+        host._trackerPort = new Uri(host.TrackerUrl.Length > 0 ? host.TrackerUrl : "https://localhost:0").Port;
         host.WriteGameSettings();
         output.WriteLine($"publisher server listening on {host.BaseUrl}");
+        if (host.TrackerUrl.Length > 0) output.WriteLine($"  tracker:       {host.TrackerUrl} (gRPC analyticspb.Tracker)");
         output.WriteLine($"  game config:   {host.GameConfigPath} (re-read on every request)");
+        output.WriteLine($"  consent data:  {host.Consent.Path} (per advertising id; answers are written back)");
         if (rootPem is not null) output.WriteLine($"  TLS root:      {rootPem} (the game trusts it through ExtraRootCertificate)");
         output.WriteLine($"  game settings: {host.GameSettingsPath} (run the game with --settings {host.GameSettingsPath})");
         if (options.RecordFile is not null) output.WriteLine($"  recording to:  {Path.GetFullPath(options.RecordFile)}");
@@ -113,7 +216,10 @@ public sealed class PublisherHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync().ConfigureAwait(false);
+        // Requests still held by a scripted delay, and clients' idle HTTP/2 connections, get a
+        // moment to finish; then the server stops regardless.
+        using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        await _app.StopAsync(grace.Token).ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
     }
 
@@ -155,6 +261,7 @@ public sealed class PublisherHost : IAsyncDisposable
     private void WriteGameSettings()
     {
         var settings = new Dictionary<string, string> { ["BaseUrl"] = BaseUrl, ["AesKey"] = Key };
+        if (TrackerUrl.Length > 0) settings["TrackerAddress"] = TrackerUrl;
         if (RootCertificatePath is not null) settings["ExtraRootCertificate"] = RootCertificatePath;
         Directory.CreateDirectory(Path.GetDirectoryName(GameSettingsPath)!);
         File.WriteAllText(GameSettingsPath, JsonSerializer.Serialize(settings, new JsonSerializerOptions { WriteIndented = true }) + "\n");
@@ -165,6 +272,11 @@ public sealed class PublisherHost : IAsyncDisposable
 
     private async Task HandleAsync(HttpContext ctx)
     {
+        lock (_arrivalGate)
+        {
+            _arrivals++;
+            Monitor.PulseAll(_arrivalGate);
+        }
         var request = ctx.Request;
         string path = request.Path.Value ?? "/";
         var route = Routes.All.FirstOrDefault(r => string.Equals(r.FullPath, path, StringComparison.Ordinal));
@@ -175,9 +287,22 @@ public sealed class PublisherHost : IAsyncDisposable
         int status;
         string? problem = null;
         string answer = "";
+        byte[]? rawAnswer = null;
+        IReadOnlyDictionary<string, string>? answerHeaders = null;
         string contentType = "text/plain; charset=utf-8";
 
-        if (route is null)
+        if (ctx.Connection.LocalPort == _trackerPort)
+        {
+            status = 404;
+            problem = "the tracker port serves gRPC only";
+            answer = problem;
+        }
+        else if (route is null && (SampleServices.IsVideoPath(path) || SampleServices.IsTrackingPath(path)))
+        {
+            await ServeSampleAsync(ctx, path, headers).ConfigureAwait(false);
+            return;
+        }
+        else if (route is null)
         {
             status = 404;
             problem = $"no service at {path}";
@@ -209,13 +334,16 @@ public sealed class PublisherHost : IAsyncDisposable
                 if (scripted.DelayMilliseconds > 0) await Task.Delay(scripted.DelayMilliseconds, ctx.RequestAborted).ConfigureAwait(false);
                 status = scripted.Status;
                 answer = scripted.Encrypt ? (scripted.EncryptWithKey is { } other ? new BodyCodec(other) : _codec).Encrypt(scripted.Body) : scripted.Body;
+                rawAnswer = scripted.RawBody;
+                answerHeaders = scripted.Headers;
             }
             else
             {
                 try
                 {
-                    answer = _codec.Encrypt(AnswerFor(route));
-                    status = 200;
+                    var (code, json) = AnswerFor(route, body);
+                    status = code;
+                    answer = code == 200 ? _codec.Encrypt(json) : json;
                 }
                 catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
                 {
@@ -227,13 +355,92 @@ public sealed class PublisherHost : IAsyncDisposable
         }
 
         var seen = new ReceivedRequest(DateTimeOffset.UtcNow, request.Method, path, route?.Name, headers, raw, body, encrypted, formField, status, problem);
+        if (route?.Name == "Analytics" && status == 200 && body is not null) TakeCollectorEvent(body);
         lock (_received) _received.Add(seen);
+        lock (_arrivalGate) Monitor.PulseAll(_arrivalGate);
         Record(seen);
-        LogLine(seen);
+        LogLine(seen, LiveNote.Describe(route?.Name, body, status));
 
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = contentType;
-        if (answer.Length > 0) await ctx.Response.WriteAsync(answer, ctx.RequestAborted).ConfigureAwait(false);
+        if (answerHeaders is not null)
+            foreach (var (name, value) in answerHeaders) ctx.Response.Headers[name] = value;
+        if (rawAnswer is not null) await ctx.Response.Body.WriteAsync(rawAnswer, ctx.RequestAborted).ConfigureAwait(false);
+        else if (answer.Length > 0) await ctx.Response.WriteAsync(answer, ctx.RequestAborted).ConfigureAwait(false);
+    }
+
+    // ---- analytics events -----------------------------------------------------------------
+
+    private void TakeCollectorEvent(string body)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            var root = doc.RootElement;
+            var id = root.TryGetProperty("Id", out var i) ? i.GetString() ?? "" : "";
+            var type = root.TryGetProperty("EventType", out var t) ? t.GetString() ?? "" : "";
+            if (id.Length > 0) Take(id, type, "http");
+        }
+        catch (JsonException) { }
+    }
+
+    /// <summary>Lets a tracker call through, or fails it as scripted.</summary>
+    internal Task TrackerGateAsync(CancellationToken cancellation)
+    {
+        Interlocked.Increment(ref _trackerCalls);
+        lock (_tracked)
+        {
+            if (_trackerFailuresLeft > 0)
+            {
+                _trackerFailuresLeft--;
+                LogTracker("failed as scripted: " + _trackerFailure, []);
+                throw new RpcException(new Status(_trackerFailure, "scripted failure"));
+            }
+        }
+        return cancellation.IsCancellationRequested ? Task.FromCanceled(cancellation) : Task.CompletedTask;
+    }
+
+    internal void TakeTrackerEvents(string rpc, IReadOnlyList<Event> events)
+    {
+        var fresh = new List<TrackedEvent>(events.Count);
+        foreach (var e in events) fresh.Add(Take(e.ID, e.Type, rpc));
+        LogTracker($"{rpc} -> OK {events.Count} event(s)", fresh);
+        if (_options.RecordFile is null) return;
+        var line = JsonSerializer.Serialize(new
+        {
+            time = DateTimeOffset.UtcNow.ToString("O"),
+            rpc = "analyticspb.Tracker/" + rpc,
+            events = events.Select((e, n) => new
+            {
+                id = e.ID,
+                type = e.Type,
+                timestamp = e.Timestamp,
+                userId = e.UserID,
+                duplicate = fresh[n].Duplicate,
+                eventData = e.EventData,
+                userProperties = e.UserProperties,
+            }),
+        }, s_recordJson);
+        lock (_recordGate) File.AppendAllText(_options.RecordFile, line + "\n");
+    }
+
+    private TrackedEvent Take(string id, string type, string via)
+    {
+        TrackedEvent seen;
+        lock (_tracked)
+        {
+            seen = new TrackedEvent(DateTimeOffset.UtcNow, id, type, via, Duplicate: !_trackedIds.Add(id));
+            _tracked.Add(seen);
+        }
+        lock (_arrivalGate) Monitor.PulseAll(_arrivalGate);
+        return seen;
+    }
+
+    private void LogTracker(string what, IReadOnlyList<TrackedEvent> events)
+    {
+        var detail = string.Join(", ", events.Select(e => e.Type + " " + e.Id + (e.Duplicate ? " (repeat, skipped)" : "")));
+        if (detail.Length > 400) detail = detail[..400] + "…";
+        lock (_out) _out.WriteLine($"{DateTimeOffset.UtcNow:HH:mm:ss.fff} gRPC {what}" + (detail.Length > 0 ? ": " + detail : ""));
     }
 
     /// <summary>Null when the header reads "identifier version platform gameId" (and names the expected game); else what is wrong.</summary>
@@ -276,8 +483,12 @@ public sealed class PublisherHost : IAsyncDisposable
         catch (JsonException) { return false; }
     }
 
-    /// <summary>The route's answer as JSON text: the game configuration from its file, the others from the responses file or their default.</summary>
-    private string AnswerFor(Route route)
+    /// <summary>
+    /// The route's status and answer: the game configuration from its file; the others from the
+    /// responses file, else the consent data (per advertising id) or the sample services' data, else
+    /// their default.
+    /// </summary>
+    private (int Status, string Json) AnswerFor(Route route, string? body)
     {
         if (route.Name == "GetGameConfig")
         {
@@ -286,15 +497,60 @@ public sealed class PublisherHost : IAsyncDisposable
             var data = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
                 data[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-            return JsonSerializer.Serialize(new Dictionary<string, object> { ["Data"] = data });
+            return (200, JsonSerializer.Serialize(new Dictionary<string, object> { ["Data"] = data }));
         }
         if (_options.ResponsesFile is { } file && File.Exists(file))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(route.Name, out var answer))
-                return answer.GetRawText();
+                return (200, answer.GetRawText());
         }
-        return Routes.DefaultAnswer(route);
+        switch (route.Name)
+        {
+            case "GDPRGetConsent":
+                return _consent.Answer(AdvertisingIdOf(body)) is { } consent ? (200, consent) : (500, "consent service failure");
+            case "GDPRSetConsent":
+                _consent.Record(AdvertisingIdOf(body), AdsConsentOf(body));
+                break;
+        }
+        return (200, _services.Answer(route.Name, body, BaseUrl) ?? Routes.DefaultAnswer(route));
+    }
+
+    private static string AdvertisingIdOf(string? body) => Field(body, "UserAdvertisingId") is { ValueKind: JsonValueKind.String } v ? v.GetString() ?? "" : "";
+
+    private static bool AdsConsentOf(string? body) => Field(body, "AdsConsent") is { ValueKind: JsonValueKind.True };
+
+    private static JsonElement? Field(string? body, string name)
+    {
+        if (string.IsNullOrEmpty(body)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(name, out var v) ? v.Clone() : null;
+        }
+        catch (JsonException) { return null; }
+    }
+
+    /// <summary>A sample video (plain bytes) or a tracking ping of the cross-promotion answer.</summary>
+    private async Task ServeSampleAsync(HttpContext ctx, string path, Dictionary<string, string> headers)
+    {
+        int status = 200;
+        string? problem = null;
+        string? file = null;
+        if (!HttpMethods.IsGet(ctx.Request.Method)) { status = 405; problem = "GET only"; }
+        else if (SampleServices.IsVideoPath(path) && (file = _services.VideoFile(path)) is null) { status = 404; problem = $"no sample video at {path}"; }
+        var seen = new ReceivedRequest(DateTimeOffset.UtcNow, ctx.Request.Method, path, file is null ? "CrossPromoTracking" : "CrossPromoVideo", headers, "", null, false, false, status, problem);
+        lock (_received) _received.Add(seen);
+        Record(seen);
+        LogLine(seen, null);
+        ctx.Response.StatusCode = status;
+        if (file is not null)
+        {
+            ctx.Response.ContentType = file.EndsWith(".mp4", StringComparison.Ordinal) ? "video/mp4" : "application/octet-stream";
+            ctx.Response.ContentLength = new FileInfo(file).Length;
+            await ctx.Response.SendFileAsync(file, ctx.RequestAborted).ConfigureAwait(false);
+        }
+        else if (problem is not null) await ctx.Response.WriteAsync(problem, ctx.RequestAborted).ConfigureAwait(false);
     }
 
     private void Record(ReceivedRequest seen)
@@ -315,14 +571,18 @@ public sealed class PublisherHost : IAsyncDisposable
         lock (_recordGate) File.AppendAllText(_options.RecordFile, line + "\n");
     }
 
-    private void LogLine(ReceivedRequest seen)
+    private void LogLine(ReceivedRequest seen, string? note)
     {
         var body = seen.Body ?? "";
         if (body.Length > 400) body = body[..400] + "…";
         var how = seen.Body is null ? "" : seen.Encrypted ? " encrypted" : " plain";
         lock (_out)
+        {
             _out.WriteLine($"{seen.Time:HH:mm:ss.fff} {seen.Method} {seen.Path} -> {seen.Status} {seen.RouteName ?? "?"}{how} agent=\"{seen.Headers.GetValueOrDefault(AgentHeader)}\"" +
-                (seen.Problem is null ? "" : $" problem: {seen.Problem}") + (body.Length > 0 ? $" body: {body}" : ""));
+                (seen.Problem is null ? "" : $" problem: {seen.Problem}") + (note is null && body.Length > 0 ? $" body: {body}" : ""));
+            // Events and consent read as what they are rather than as a body.
+            if (note is not null) _out.WriteLine("    " + note);
+        }
     }
 
     private const string SampleGameConfig = """
@@ -330,8 +590,12 @@ public sealed class PublisherHost : IAsyncDisposable
           "interstitial_interval_seconds": "30",
           "first_interstitial_delay_seconds": "30",
           "rewarded_grace_seconds": "5",
+          "ad_prevent_interstitial_on_lost_levels": "2",
+          "rate_us_show_level": "6",
+          "rate_us_type": "0",
           "force_log_level": "0",
-          "log_level": "2"
+          "log_level": "2",
+          "use_cross_promotion": "1"
         }
 
         """;

@@ -1,8 +1,6 @@
 namespace Silkwax.Benchmarks.Physics;
 
 using BenchmarkDotNet.Attributes;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Physics;
 
 /// <summary>
@@ -38,7 +36,7 @@ public class MeshColliderUpdateBenchmarks
         far.Transform.Position = new System.Numerics.Vector3(1000, 0, 0);
         _lonely = far.AddComponent<MeshCollider>();
         _lonely.SharedMesh = _mesh;
-        PhysicsWorld.Step(0.02f);
+        Physics.World.Step(0.02f);
     }
 
     [GlobalCleanup]
@@ -54,13 +52,13 @@ public class MeshColliderUpdateBenchmarks
     public void AssignFarAndStep()
     {
         _lonely.SharedMesh = _mesh;
-        PhysicsWorld.Step(0.02f);
+        Physics.World.Step(0.02f);
     }
 
     [Benchmark(Description = "assign mesh + step, body near (solver copy made)")]
     public void AssignNearAndStep()
     {
         _collider.SharedMesh = _mesh;
-        PhysicsWorld.Step(0.02f);
+        Physics.World.Step(0.02f);
     }
 }

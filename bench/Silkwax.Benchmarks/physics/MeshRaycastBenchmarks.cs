@@ -1,13 +1,10 @@
 namespace Silkwax.Benchmarks.Physics;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Physics;
 
 /// <summary>

@@ -1,10 +1,6 @@
 namespace Silkwax.Benchmarks.Physics;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
 
 /// <summary>
@@ -65,7 +61,7 @@ public class PhysicsStepBenchmarks
         float dz = MathF.Sin(_frame * 0.1f) * 0.001f;
         for (int i = 0; i < v.Length; i++) v[i].Z += dz;
         _mesh.MarkChanged();
-        PhysicsWorld.Step(0.02f);
+        Physics.World.Step(0.02f);
         return Physics.Raycast(new Ray(new Vector3(0.3f, 20.2f, -5f), Vector3.UnitZ), out _);
     }
 }

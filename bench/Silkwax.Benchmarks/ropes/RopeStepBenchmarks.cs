@@ -2,79 +2,39 @@ namespace Silkwax.Benchmarks.Ropes;
 
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Ropes;
-using Silkwax.Platform.Splines;
 
 /// <summary>
-/// The pulled hair of the hair-pull level: one physics step of a rope pinned to a moving grip
-/// (the tweezers), its extruded tube rewritten in place, and the spline hair's tube with a clip
-/// range that grows. Sized like the level (14 particles, 8 sides, 3 rings per particle; a 6-point
-/// spline with 40 rings), and 64 particles for a long rope. Budget: 0 B.
+/// One fixed step (0.02 s) of a 40-particle rope with 20 constraint passes, pinned at one end to
+/// a point that keeps moving (so the rope never comes to rest), resting against a ball and a floor;
+/// by substeps per step. Shows the per-step cost and that a step allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class RopeStepBenchmarks
 {
-    [Params(14, 64)]
-    public int Particles { get; set; }
+    [Params(1, 2)]
+    public int Substeps;
 
-    private Rope _rope = null!;
-    private RopeRenderer _renderer = null!;
-    private Transform _grip = null!;
-    private Spline _spline = null!;
-    private SplineMesh _tube = null!;
+    private RopeSimulation _rope = null!;
     private int _step;
 
     [GlobalSetup]
     public void Setup()
     {
-        Runtime.Reset(new FixedStepClock(0.02f));
-        Debug.ConsoleEnabled = false;
-        _grip = new GameObject("Grip").Transform;
-        var go = new GameObject("Rope");
-        _rope = go.AddComponent<Rope>();
-        _rope.particleCount = Particles;
-        go.AddComponent<RopeAttachment>().Set(_rope, 0, _grip);
-        _rope.Build(Vector3.Zero, new Vector3(0.4f, -0.2f, 0), 0.45f);
-        _renderer = go.AddComponent<RopeRenderer>();
-        _renderer.rope = _rope;
-        _renderer.Rebuild();
-
-        _spline = new GameObject("Hair").AddComponent<Spline>();
-        Vector3[] points = { new(0, 0, 0), new(0.02f, 0.08f, -0.02f), new(0.05f, 0.16f, -0.05f), new(0.09f, 0.22f, -0.08f), new(0.14f, 0.26f, -0.1f), new(0.2f, 0.28f, -0.12f) };
-        _spline.SetPoints(points);
-        _tube = _spline.GameObject.AddComponent<SplineMesh>();
-        _tube.spline = _spline;
-        _tube.rings = 40;
-        _tube.Rebuild();
+        _rope = new RopeSimulation { Iterations = 20, Substeps = Substeps };
+        _rope.Build(new Vector3(0, 2, 0), new Vector3(2, 2, 0), 40);
+        _rope.Pin(0, new Vector3(0, 2, 0));
+        _rope.AddSphere(new Vector3(0.4f, 1.2f, 0), 0.3f);
+        _rope.AddPlane(Vector3.Zero, Vector3.UnitY);
+        for (int i = 0; i < 200; i++) Step();
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => Runtime.Reset();
-
-    [Benchmark(Description = "rope step, pinned to a moving grip")]
-    public Vector3 Step()
+    [Benchmark]
+    public void Step()
     {
-        _step++;
-        _grip.Position = new Vector3(MathF.Sin(_step * 0.05f) * 0.2f, MathF.Cos(_step * 0.03f) * 0.1f, 0);
+        float t = ++_step * 0.02f;
+        _rope.MovePin(0, new Vector3(MathF.Sin(t * 2) * 0.5f, 2, MathF.Cos(t * 2) * 0.3f));
         _rope.Step(0.02f);
-        return _rope.Simulation[_rope.Simulation.Count - 1];
-    }
-
-    [Benchmark(Description = "rope step + tube rewrite")]
-    public int StepAndDraw()
-    {
-        Step();
-        _renderer.Rebuild();
-        return _renderer.Mesh!.Version;
-    }
-
-    [Benchmark(Description = "spline hair: move the tip, clip, rewrite the tube")]
-    public int SplineTube()
-    {
-        _step++;
-        _spline.SetPoint(5, new Vector3(0.2f, 0.28f + (_step % 50) * 0.004f, -0.12f));
-        _tube.SetClipRange((_step % 50) * 0.01f, 1f);
-        return _tube.Rebuild().Version;
     }
 }

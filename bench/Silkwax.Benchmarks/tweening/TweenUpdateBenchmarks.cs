@@ -1,9 +1,6 @@
 namespace Silkwax.Benchmarks.Tweening;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// Cost of one frame's tween update with many live tweens, and of creating a tween. Update rows

@@ -1,6 +1,5 @@
 namespace Silkwax.Benchmarks.Wax;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Spread;
 
 /// <summary>Wax grids laid out as the authored ones: row-major, two clockwise triangles per quad, skin at z 0.</summary>

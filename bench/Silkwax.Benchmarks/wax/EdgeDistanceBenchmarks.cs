@@ -1,10 +1,8 @@
 namespace Silkwax.Benchmarks.Wax;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Silkwax.Game.Wax.Skin;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// The red-skin colour pass (each front vertex's distance to the nearest edge vertex) on the

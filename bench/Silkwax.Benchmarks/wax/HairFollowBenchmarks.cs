@@ -1,12 +1,7 @@
 namespace Silkwax.Benchmarks.Wax;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// One pulling frame of a finished strip: the bend pivot moves, the modifier host bends the

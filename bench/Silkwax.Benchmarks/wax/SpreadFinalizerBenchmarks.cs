@@ -1,6 +1,5 @@
 namespace Silkwax.Benchmarks.Wax;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Silkwax.Game.Wax.Spread;
 

@@ -1,12 +1,8 @@
 namespace Silkwax.Benchmarks.Wax;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// The finalizer on the largest authored grid (50×90) with its rays going to a real skin: a
@@ -27,13 +23,13 @@ public class SpreadFinalizerPhysicsBenchmarks
         Debug.ConsoleEnabled = false;
         var skin = new GameObject("Skin") { Layer = Layers.Index(Layers.WaxColliderName) };
         var mesh = new Mesh("skin");
-        const int s = 80;
-        var v = new Vector3[s * s];
-        for (int r = 0; r < s; r++)
-            for (int c = 0; c < s; c++)
-                v[r * s + c] = new Vector3(-1f + 7f * c / (s - 1), -1f + 10f * r / (s - 1), 0f);
+        const int Size = 80;
+        var v = new Vector3[Size * Size];
+        for (int r = 0; r < Size; r++)
+            for (int c = 0; c < Size; c++)
+                v[r * Size + c] = new Vector3(-1f + 7f * c / (Size - 1), -1f + 10f * r / (Size - 1), 0f);
         mesh.Vertices = v;
-        mesh.Triangles = BenchGrids.Triangles(s, s);
+        mesh.Triangles = BenchGrids.Triangles(Size, Size);
         skin.AddComponent<MeshCollider>().SharedMesh = mesh;
         Runtime.Tick();
 

@@ -1,18 +1,10 @@
 namespace Silkwax.Benchmarks.Wax;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Services.Haptics;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// The whole spread path as a frame runs it: one engine frame of 0.02 s (one physics step) with the
@@ -48,16 +40,16 @@ public class SpreadLevelStepBenchmarks
         // A gently curved skin made of triangles, as the body meshes are.
         var skin = new GameObject("Skin") { Layer = Layers.Index(Layers.WaxColliderName) };
         var skinMesh = new Mesh("skin");
-        const int s = 60;
-        var sv = new Vector3[s * s];
-        for (int r = 0; r < s; r++)
-            for (int c = 0; c < s; c++)
+        const int Size = 60;
+        var sv = new Vector3[Size * Size];
+        for (int r = 0; r < Size; r++)
+            for (int c = 0; c < Size; c++)
             {
-                float x = -1.5f + 3f * c / (s - 1), y = -1.5f + 3f * r / (s - 1);
-                sv[r * s + c] = new Vector3(x, y, 0.1f * x * x);
+                float x = -1.5f + 3f * c / (Size - 1), y = -1.5f + 3f * r / (Size - 1);
+                sv[r * Size + c] = new Vector3(x, y, 0.1f * x * x);
             }
         skinMesh.Vertices = sv;
-        skinMesh.Triangles = BenchGrids.Triangles(s, s);
+        skinMesh.Triangles = BenchGrids.Triangles(Size, Size);
         skin.AddComponent<MeshCollider>().SharedMesh = skinMesh;
 
         var waxObject = new GameObject("Wax");

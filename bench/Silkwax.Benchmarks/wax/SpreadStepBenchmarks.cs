@@ -1,9 +1,7 @@
 namespace Silkwax.Benchmarks.Wax;
 
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Geometry;
 
 /// <summary>
 /// One physics step of brushing: the brush force over every vertex, then the integration step,

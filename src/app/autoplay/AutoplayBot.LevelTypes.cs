@@ -1,8 +1,6 @@
 namespace Silkwax.App.Autoplay;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
-using Silkwax.Platform.Core;
 
 /// <summary>The bot in the levels of the registered level types: the type's strategy plays while its end stage waits for the goal.</summary>
 public sealed partial class AutoplayBot

@@ -1,11 +1,7 @@
 namespace Silkwax.App.Autoplay;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// Runs the bot over N levels and reports one line per level and one summary line:
@@ -31,7 +27,7 @@ public sealed class AutoplayRunner
     // run of any length records its frames without allocating.
     private const double BinMs = 0.001;
     private readonly int[] _simBins = new int[100_000];
-    private long _simFrames, _simOver;
+    private long _simFrames;
     private double _simMax;
     private long _steadyAlloc;
     private long _steadyFrames;
@@ -76,6 +72,7 @@ public sealed class AutoplayRunner
             _awaitingNext = false;
         };
         Attachable.OnAttached += _ => _removed++;
+        AdsController.OnRewardedShowedSuccessfully += _bot.OnRewardEarned;
         LevelController.OnLevelEnded += (_, success) => Report(success);
     }
 
@@ -113,8 +110,8 @@ public sealed class AutoplayRunner
         _simFrames++;
         _simMax = Math.Max(_simMax, simMs);
         int bin = (int)(Math.Max(0, simMs) / BinMs);
+        // Past the bins only the slowest frame counts (see SimPercentile).
         if (bin < _simBins.Length) _simBins[bin]++;
-        else _simOver++;
         if (_bot.InSteadyPlay)
         {
             _steadyAlloc += allocatedBytes;

@@ -1,10 +1,6 @@
 namespace Silkwax.App.Autoplay;
 
 using System.Globalization;
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The bot's finger for the level types' strategies: a press, moves and a lift on the scripted

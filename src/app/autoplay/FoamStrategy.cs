@@ -1,11 +1,8 @@
 namespace Silkwax.App.Autoplay;
 
-using System.Numerics;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The bot in a foam level. Spraying: it touches the can once it has slid in and, finger down,

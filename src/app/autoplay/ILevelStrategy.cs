@@ -1,7 +1,5 @@
 namespace Silkwax.App.Autoplay;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// How the bot plays one level type: called every frame while the type's end stage (the stage
 /// that waits for the level's goal) is current, it plays through the same pointer a player uses.

@@ -1,10 +1,7 @@
 namespace Silkwax.App.Autoplay;
 
-using System.Numerics;
 using Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The bot in a laser level: once the hand-piece has slid in it touches down on the tool and

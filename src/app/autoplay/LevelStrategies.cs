@@ -1,7 +1,5 @@
 namespace Silkwax.App.Autoplay;
 
-using Silkwax.Game.Flow;
-
 /// <summary>The bot's strategy for each registered level type, beside the type's registration in the game.</summary>
 public sealed class LevelStrategies
 {

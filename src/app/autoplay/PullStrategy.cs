@@ -1,9 +1,6 @@
 namespace Silkwax.App.Autoplay;
 
-using System.Numerics;
 using Silkwax.Game.Levels.Pull;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The bot in a hair-pull level: it touches the screen where the tweezers are and, finger down,

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// Procedural customer bodies, one builder per waxable area. Each is made of smooth lofted parts
 /// laid out in world units with the skin the player waxes facing the camera (world −z) near

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Content;
 
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Silkwax.Platform.Core;
 
 /// <summary>Reads the authored content files below <see cref="Application.AssetsPath"/>.</summary>
 public static class ContentFiles

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-
 /// <summary>
 /// The game's materials by shader name. Wax colours follow the player's colour index
 /// (0 pink, 1 blue, 2 green, 3 red, 4 orange, 5 yellow).

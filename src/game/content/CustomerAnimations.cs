@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The customer's animator data: an idle state that leaves the model where the entrance put it,
@@ -18,11 +15,8 @@ public static class CustomerAnimations
     /// <summary>How far the customer travels while leaving, world units.</summary>
     public const float ExitDistance = 6f;
 
-    private static AnimatorController? s_controller;
-
-    static CustomerAnimations() => Runtime.AddResetHook(() => s_controller = null);
-
-    public static AnimatorController Controller => s_controller ??= Create();
+    /// <summary>Made once per run and shared by every customer.</summary>
+    public static AnimatorController Controller => GameContext.Current.Content.CustomerAnimator ??= Create();
 
     private static AnimatorController Create()
     {

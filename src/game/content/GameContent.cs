@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Content;
 
 using Silkwax.Game.Levels;
-using Silkwax.Platform.Core;
 
 /// <summary>Registers every template the content layer builds: wax levels, the levels of every registered level type, display models.</summary>
 public static class GameContent

@@ -1,13 +1,6 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Plants the level's hairs at its seeded roots: one object per hair, tagged "Hair" on the
@@ -19,9 +12,6 @@ public static class HairBuilder
     public const string HairShader = "Silkwax/Hair";
     private const int Sides = 3;
     private const int Segments = 4;
-
-    /// <summary>One strand mesh per length, shared by every hair of that length.</summary>
-    private static readonly Dictionary<float, Mesh> s_strands = new();
 
     public static Material Material(Color color) => new(HairShader, "Hair")
     {
@@ -51,7 +41,7 @@ public static class HairBuilder
             look.AddComponent<MeshFilter>().SharedMesh = strand;
             look.AddComponent<MeshRenderer>().SharedMaterial = material;
             var a = go.AddComponent<Attachable>();
-            a.surfaceAttachment = go.AddComponent<SurfaceAttachment>();
+            a.SurfaceAttachment = go.AddComponent<SurfaceAttachment>();
             hairs.Add(a);
         }
         return hairs;
@@ -77,7 +67,9 @@ public static class HairBuilder
     /// <summary>A three-sided strand along +y, tapering to a point, slightly curved.</summary>
     public static Mesh Strand(float length)
     {
-        if (s_strands.TryGetValue(length, out var cached)) return cached;
+        // One mesh per length for the run, shared by every hair of that length.
+        var strands = GameContext.Current.Content.Strands;
+        if (strands.TryGetValue(length, out var cached)) return cached;
         float r0 = MathF.Max(0.0035f, length * 0.045f);
         var v = new List<Vector3>();
         var c = new List<Color>();
@@ -107,7 +99,7 @@ public static class HairBuilder
         mesh.Colors = c.ToArray();
         mesh.Triangles = tris.ToArray();
         mesh.RecalculateNormals();
-        s_strands[length] = mesh;
+        strands[length] = mesh;
         return mesh;
     }
 }

@@ -1,10 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-
-/// <summary>A hair's root on the skin: where it grows and which way the skin faces there (world).</summary>
-public readonly record struct HairPoint(Vector3 Position, Vector3 Normal);
-
 /// <summary>
 /// Seeded hair roots over a level's region: a point is drawn in the picture rectangle and
 /// dropped along +z onto the skin; only skin that faces the camera takes hair, so no strand

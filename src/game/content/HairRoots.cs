@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// The seeded hair roots of a level, on the customer model: positions and skin normals in the
 /// model's local space (the model stands at its authored place when the level is played).

@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The first scene's loading screen: a soft vertical gradient with a few pale bubbles, the game's
@@ -27,7 +23,7 @@ public static class LoadingCanvasBuilder
     public const string Tagline = "smooth skin, happy customers";
     public const string Caption = "Loading...";
 
-    private static readonly Vector2 BarSize = new(680f, 64f);
+    private static readonly Vector2 s_barSize = new(680f, 64f);
     private const float BarInset = 10f;
 
     public static LoadingCanvas Build(Transform? parent)
@@ -36,6 +32,8 @@ public static class LoadingCanvasBuilder
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = 100;
         canvas.MatchWidthOrHeight = 0.5f;
+        // It fades away over the first level once that has started.
+        go.AddComponent<CanvasGroup>();
 
         BuildGradient(go.Transform);
         Bubble(go.Transform, new Vector2(0.12f, 0.86f), 420f, 0.16f);
@@ -55,7 +53,7 @@ public static class LoadingCanvasBuilder
 
         var fill = BuildBar(go.Transform, new Vector2(0.5f, 0.30f));
         Label(go.Transform, "Caption", Caption, new Vector2(0.5f, 0.30f), new Vector2(600f, 60f), 44f, Ink.WithAlpha(0.8f))
-            .RectTransform!.AnchoredPosition = new Vector2(0f, -BarSize.Y - 20f);
+            .RectTransform!.AnchoredPosition = new Vector2(0f, -s_barSize.Y - 20f);
 
         var loading = go.AddComponent<LoadingCanvas>();
         loading.fillImage = fill;
@@ -71,10 +69,10 @@ public static class LoadingCanvasBuilder
         {
             var band = new GameObject("Band", root.Transform, rect: true);
             var rt = band.RectTransform!;
-            // Band 0 is the bottom; a hair of overlap keeps seams from showing between bands.
+            // Band 0 is the bottom. Bands meet edge to edge: an overlap would show as a line while the screen fades.
             rt.AnchorMin = new Vector2(0f, i / (float)GradientBands);
             rt.AnchorMax = new Vector2(1f, (i + 1) / (float)GradientBands);
-            rt.SizeDelta = new Vector2(0f, 2f);
+            rt.SizeDelta = Vector2.Zero;
             var image = band.AddComponent<Image>();
             float t = (i + 0.5f) / GradientBands;
             // Smoothstep, so the colours rest a little at the top and the bottom.
@@ -100,10 +98,10 @@ public static class LoadingCanvasBuilder
         var track = new GameObject("Bar", parent, rect: true);
         var rt = track.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = BarSize;
+        rt.SizeDelta = s_barSize;
         var back = track.AddComponent<Image>();
         back.Color = BarTrack;
-        back.CornerRadius = BarSize.Y * 0.5f;
+        back.CornerRadius = s_barSize.Y * 0.5f;
         back.RaycastTarget = false;
         var edge = track.AddComponent<Outline>();
         edge.EffectColor = Color.White.WithAlpha(0.35f);
@@ -116,7 +114,7 @@ public static class LoadingCanvasBuilder
         frt.OffsetMax = new Vector2(-BarInset, -BarInset);
         var fill = fillGo.AddComponent<Image>();
         fill.Color = BarFill;
-        fill.CornerRadius = (BarSize.Y - 2f * BarInset) * 0.5f;
+        fill.CornerRadius = (s_barSize.Y - 2f * BarInset) * 0.5f;
         fill.Filled = true;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-
 /// <summary>
 /// One smooth, closed body part: cross-sections swept along a spine curve. Each section is a
 /// super-ellipse whose half-width lies across the spine and whose half-depth faces the camera
@@ -171,9 +169,9 @@ public sealed class Loft
 
     private Vector3 SampleTangent(float u)
     {
-        const float h = 1e-3f;
-        var a = SampleSpine(MathF.Max(0f, u - h));
-        var b = SampleSpine(MathF.Min(1f, u + h));
+        const float Step = 1e-3f;
+        var a = SampleSpine(MathF.Max(0f, u - Step));
+        var b = SampleSpine(MathF.Min(1f, u + Step));
         var d = b - a;
         return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
     }

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// A growing triangle soup with shared vertices, used while a body mesh is being put together
 /// from lofted parts; <see cref="ToMesh"/> turns it into an engine mesh with smooth normals.

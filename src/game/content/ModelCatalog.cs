@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// The customers: one slot per package (the normalized package index 0..4), each with its
 /// default look (variant 0) and the alternative models the new-model screen offers (1, 2).
@@ -22,25 +20,4 @@ public sealed class ModelCatalog
         var s = Slot(slot);
         return variant >= 0 && variant < s.Variants.Count ? s.Variants[variant] : s.Variants[0];
     }
-}
-
-public sealed class ModelSlotData
-{
-    public int Slot { get; set; }
-    public List<ModelVariantData> Variants { get; set; } = new();
-}
-
-/// <summary>One customer look: name on the new-model screen, skin tone, build and hair colour.</summary>
-public sealed class ModelVariantData
-{
-    public string Name { get; set; } = "";
-    public string Skin { get; set; } = "#EFC3A4";
-    public float Girth { get; set; } = 1f;
-    public string Hair { get; set; } = "#2A1C14";
-
-    /// <summary>The body the turntable shows for this model.</summary>
-    public BodyArea Showcase { get; set; } = BodyArea.Arm;
-
-    internal Color SkinColor => Color.FromHex(Skin);
-    internal Color HairColor => Color.FromHex(Hair);
 }

@@ -1,13 +1,7 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The display models of the new-model screen, at "Prefabs/Models/{slot}/{index}", and the wax

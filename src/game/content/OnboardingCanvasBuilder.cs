@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.UI.Anim;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>The onboarding hint's canvas: a small pill with the instruction, breathing at scale 6.</summary>
 public static class OnboardingCanvasBuilder

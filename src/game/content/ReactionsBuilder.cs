@@ -1,12 +1,7 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.UI;
 using Silkwax.Game.Wax.Reactions;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The customer's reactions on a level template: an emoji canvas with the positive and negative
@@ -15,18 +10,14 @@ using Silkwax.Platform.UI;
 /// </summary>
 public static class ReactionsBuilder
 {
-    private static readonly Color FaceYellow = new(1f, 0.83f, 0.25f, 1f);
-    private static readonly Color FaceRim = new(0.93f, 0.62f, 0.12f, 1f);
-    private static readonly Color FaceInk = new(0.36f, 0.2f, 0.1f, 1f);
-    private static readonly Color Blush = new(1f, 0.45f, 0.45f, 0.55f);
-    private static readonly Color HeartRed = new(0.95f, 0.2f, 0.32f, 1f);
-    private static readonly Color TearBlue = new(0.35f, 0.7f, 1f, 1f);
+    private static readonly Color s_faceYellow = new(1f, 0.83f, 0.25f, 1f);
+    private static readonly Color s_faceRim = new(0.93f, 0.62f, 0.12f, 1f);
+    private static readonly Color s_faceInk = new(0.36f, 0.2f, 0.1f, 1f);
+    private static readonly Color s_blush = new(1f, 0.45f, 0.45f, 0.55f);
+    private static readonly Color s_heartRed = new(0.95f, 0.2f, 0.32f, 1f);
+    private static readonly Color s_tearBlue = new(0.35f, 0.7f, 1f, 1f);
 
     private const float EmojiSize = 220f;
-
-    private static AnimatorController? s_avatarController;
-
-    static ReactionsBuilder() => Runtime.AddResetHook(static () => s_avatarController = null);
 
     public static void Add(Transform parent)
     {
@@ -38,8 +29,8 @@ public static class ReactionsBuilder
         var emoji = UiKit.Node(go.Transform, "Emoji", new Vector2(0, 420), new Vector2(EmojiSize, EmojiSize));
         var controller = emoji.AddComponent<EmojiController>();
         controller._positiveEmojiAnimations.Add(Emoji(emoji.Transform, "Smile", Smile));
-        controller._positiveEmojiAnimations.Add(Emoji(emoji.Transform, "Heart Eyes", f => GlyphEyes(f, "\u2764", HeartRed)));
-        controller._positiveEmojiAnimations.Add(Emoji(emoji.Transform, "Star Eyes", f => GlyphEyes(f, "\u2605", FaceRim)));
+        controller._positiveEmojiAnimations.Add(Emoji(emoji.Transform, "Heart Eyes", f => GlyphEyes(f, "\u2764", s_heartRed)));
+        controller._positiveEmojiAnimations.Add(Emoji(emoji.Transform, "Star Eyes", f => GlyphEyes(f, "\u2605", s_faceRim)));
         controller._positiveEmojiAnimations.Add(Emoji(emoji.Transform, "Heart", null));
         controller._negativeEmojiAnimations.Add(Emoji(emoji.Transform, "Tear", Tear));
         controller._negativeEmojiAnimations.Add(Emoji(emoji.Transform, "Wince", Wince));
@@ -56,13 +47,13 @@ public static class ReactionsBuilder
         var body = UiKit.Node(root.Transform, "Body", Vector2.Zero, new Vector2(EmojiSize, EmojiSize));
         if (features is null)
         {
-            var heart = UiKit.Label(body.Transform, "Heart", "\u2764", 200f, HeartRed, Vector2.Zero, new Vector2(EmojiSize, EmojiSize));
+            var heart = UiKit.Label(body.Transform, "Heart", "\u2764", 200f, s_heartRed, Vector2.Zero, new Vector2(EmojiSize, EmojiSize));
             heart.RaycastTarget = false;
         }
         else
         {
-            Dot(body.Transform, "Rim", Vector2.Zero, EmojiSize, FaceRim);
-            Dot(body.Transform, "Face", Vector2.Zero, EmojiSize - 16f, FaceYellow);
+            Dot(body.Transform, "Rim", Vector2.Zero, EmojiSize, s_faceRim);
+            Dot(body.Transform, "Face", Vector2.Zero, EmojiSize - 16f, s_faceYellow);
             features(body.Transform);
         }
         var player = root.AddComponent<AnimationPlayer>();
@@ -88,49 +79,49 @@ public static class ReactionsBuilder
     /// <summary>Back-out ease: a little past full size, then settled.</summary>
     private static float Ease(float x)
     {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
+        const float C1 = 1.70158f, C3 = C1 + 1f;
         float u = x - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
+        return 1f + C3 * u * u * u + C1 * u * u;
     }
 
     private static void Smile(Transform face)
     {
         Eyes(face);
         // A wide open grin: a dark disc whose upper half a face-coloured lid covers.
-        Dot(face, "Mouth", new Vector2(0, -40), 96f, FaceInk);
-        UiKit.Panel(face, "Lid", new Vector2(0, -16), new Vector2(100f, 48f), FaceYellow, 0f);
-        Dot(face, "Tongue", new Vector2(0, -72), 34f, HeartRed);
-        Dot(face, "Cheek L", new Vector2(-62, -22), 40f, Blush);
-        Dot(face, "Cheek R", new Vector2(62, -22), 40f, Blush);
+        Dot(face, "Mouth", new Vector2(0, -40), 96f, s_faceInk);
+        UiKit.Panel(face, "Lid", new Vector2(0, -16), new Vector2(100f, 48f), s_faceYellow, 0f);
+        Dot(face, "Tongue", new Vector2(0, -72), 34f, s_heartRed);
+        Dot(face, "Cheek L", new Vector2(-62, -22), 40f, s_blush);
+        Dot(face, "Cheek R", new Vector2(62, -22), 40f, s_blush);
     }
 
     private static void GlyphEyes(Transform face, string glyph, Color color)
     {
         UiKit.Label(face, "Eye L", glyph, 64f, color, new Vector2(-42, 22), new Vector2(80, 80)).RaycastTarget = false;
         UiKit.Label(face, "Eye R", glyph, 64f, color, new Vector2(42, 22), new Vector2(80, 80)).RaycastTarget = false;
-        Dot(face, "Mouth", new Vector2(0, -50), 64f, FaceInk);
-        UiKit.Panel(face, "Lid", new Vector2(0, -34), new Vector2(70f, 34f), FaceYellow, 0f);
+        Dot(face, "Mouth", new Vector2(0, -50), 64f, s_faceInk);
+        UiKit.Panel(face, "Lid", new Vector2(0, -34), new Vector2(70f, 34f), s_faceYellow, 0f);
     }
 
     private static void Tear(Transform face)
     {
         Eyes(face);
-        UiKit.Panel(face, "Frown", new Vector2(0, -52), new Vector2(70f, 14f), FaceInk, 7f);
-        Dot(face, "Tear", new Vector2(-42, -14), 26f, TearBlue);
+        UiKit.Panel(face, "Frown", new Vector2(0, -52), new Vector2(70f, 14f), s_faceInk, 7f);
+        Dot(face, "Tear", new Vector2(-42, -14), 26f, s_tearBlue);
     }
 
     private static void Wince(Transform face)
     {
-        UiKit.Panel(face, "Eye L", new Vector2(-42, 24), new Vector2(44f, 12f), FaceInk, 6f);
-        UiKit.Panel(face, "Eye R", new Vector2(42, 24), new Vector2(44f, 12f), FaceInk, 6f);
+        UiKit.Panel(face, "Eye L", new Vector2(-42, 24), new Vector2(44f, 12f), s_faceInk, 6f);
+        UiKit.Panel(face, "Eye R", new Vector2(42, 24), new Vector2(44f, 12f), s_faceInk, 6f);
         UiKit.Panel(face, "Teeth", new Vector2(0, -46), new Vector2(96f, 40f), Color.White, 14f);
-        UiKit.Panel(face, "Bite", new Vector2(0, -46), new Vector2(96f, 4f), FaceInk, 0f);
+        UiKit.Panel(face, "Bite", new Vector2(0, -46), new Vector2(96f, 4f), s_faceInk, 0f);
     }
 
     private static void Eyes(Transform face)
     {
-        Dot(face, "Eye L", new Vector2(-42, 26), 30f, FaceInk);
-        Dot(face, "Eye R", new Vector2(42, 26), 30f, FaceInk);
+        Dot(face, "Eye L", new Vector2(-42, 26), 30f, s_faceInk);
+        Dot(face, "Eye R", new Vector2(42, 26), 30f, s_faceInk);
     }
 
     private static Image Dot(Transform parent, string name, Vector2 position, float diameter, Color color)
@@ -152,11 +143,11 @@ public static class ReactionsBuilder
         var portrait = UiKit.Node(view.Transform, "Portrait", Vector2.Zero, new Vector2(164, 164));
         Dot(portrait.Transform, "Hair", new Vector2(0, 14), 124f, new Color(0.42f, 0.26f, 0.16f, 1f));
         Dot(portrait.Transform, "Head", new Vector2(0, 0), 104f, new Color(1f, 0.8f, 0.66f, 1f));
-        Dot(portrait.Transform, "Eye L", new Vector2(-20, 6), 14f, FaceInk);
-        Dot(portrait.Transform, "Eye R", new Vector2(20, 6), 14f, FaceInk);
-        Dot(portrait.Transform, "Cheek L", new Vector2(-30, -12), 18f, Blush);
-        Dot(portrait.Transform, "Cheek R", new Vector2(30, -12), 18f, Blush);
-        UiKit.Panel(portrait.Transform, "Mouth", new Vector2(0, -24), new Vector2(28f, 6f), FaceInk, 3f);
+        Dot(portrait.Transform, "Eye L", new Vector2(-20, 6), 14f, s_faceInk);
+        Dot(portrait.Transform, "Eye R", new Vector2(20, 6), 14f, s_faceInk);
+        Dot(portrait.Transform, "Cheek L", new Vector2(-30, -12), 18f, s_blush);
+        Dot(portrait.Transform, "Cheek R", new Vector2(30, -12), 18f, s_blush);
+        UiKit.Panel(portrait.Transform, "Mouth", new Vector2(0, -24), new Vector2(28f, 6f), s_faceInk, 3f);
 
         var animator = portrait.AddComponent<Animator>();
         animator.Controller = AvatarController();
@@ -174,7 +165,8 @@ public static class ReactionsBuilder
     {
         // Sampled through the portrait object, so one controller serves every badge: the mouth
         // is found by name under whichever portrait plays it.
-        if (s_avatarController is not null) return s_avatarController;
+        var content = GameContext.Current.Content;
+        if (content.AvatarAnimator is not null) return content.AvatarAnimator;
         var c = new AnimatorController("Avatar");
         c.AddTrigger("Idle").AddTrigger("Happy").AddFloat("HappyId", 1f);
         var layer = c.BaseLayer;
@@ -189,7 +181,7 @@ public static class ReactionsBuilder
             happy.AddTransition(idle).AtExitTime(1f).WithBlend(0.15f);
         }
         layer.AddAnyStateTransition(idle).OnTrigger("Idle").WithBlend(0.15f);
-        return s_avatarController = c;
+        return content.AvatarAnimator = c;
     }
 
     private static void SampleIdle(GameObject portrait, float t)

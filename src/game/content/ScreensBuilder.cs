@@ -1,17 +1,10 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.UI;
 using Settings = Silkwax.Game.UI.Popups.Settings;
 
 /// <summary>
@@ -26,14 +19,13 @@ public static class ScreensBuilder
     public static readonly Vector3 ModelStagePosition = new(0, -500, 0);
     public static readonly Vector3 JarStagePosition = new(0, -1000, 0);
 
-    private static readonly Color Shadow = new(0.12f, 0.05f, 0.2f, 0.35f);
-
     public static UiController Build(Transform? parent = null)
     {
         var root = new GameObject("Screens", parent, rect: true);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
 
+        BuildBackdrop(parent);
         var modelRig = BuildModelStage(parent);
         var jarStage = BuildJarStage(parent, out var jarSpot);
 
@@ -59,9 +51,25 @@ public static class ScreensBuilder
         ui._levelNoText = dayText;
         ui.settingsButton = settings;
         ui._gamePopupManager = manager;
-        ui.inGameScreen = inGame;
+        ui.InGameScreen = inGame;
         _ = modelRig;
         return ui;
+    }
+
+    /// <summary>The pink the picture shows where no level camera draws (between two levels), instead of black.</summary>
+    public static readonly Color Backdrop = Color.FromHex("#F6CAD6");
+
+    /// <summary>
+    /// A camera that draws nothing but its clear colour, under every other: while one level has gone
+    /// and the next is being made, the screens fade over the game's pink rather than over black.
+    /// </summary>
+    private static void BuildBackdrop(Transform? parent)
+    {
+        var camera = new GameObject("Backdrop Camera", parent).AddComponent<Camera>();
+        camera.Depth = -100;
+        camera.CullingMask = 0;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Backdrop;
     }
 
     // ---- play view ---------------------------------------------------------------------------
@@ -104,7 +112,7 @@ public static class ScreensBuilder
         head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         go.AddComponent<CanvasGroup>();
         var screen = go.AddComponent<InGameScreen>();
-        screen.restartButton = restart;
+        screen.RestartButton = restart;
         return screen;
     }
 
@@ -195,12 +203,12 @@ public static class ScreensBuilder
         var lose = UiKit.TextButton(go.Transform, "Lose It Button", "No, thanks", new Vector2(0, -690), new Vector2(420, 90), Color.White);
 
         var confetti = UiKit.Node(go.Transform, "Confetti", new Vector2(0, 200), new Vector2(10, 10), new Vector2(0.5f, 1f)).AddComponent<UiParticles>();
-        confetti.area = new Vector2(1000, 120);
+        confetti.Area = new Vector2(1000, 120);
         var stars = UiKit.Node(c, "Stars", iconAt, new Vector2(10, 10)).AddComponent<UiParticles>();
-        stars.style = UiParticles.Style.Stars;
-        stars.count = 24;
-        stars.area = new Vector2(420, 380);
-        stars.colors = new List<Color> { new(1f, 0.85f, 0.3f, 1f), Color.White };
+        stars.Style = UiParticles.ParticleStyle.Stars;
+        stars.Count = 24;
+        stars.Area = new Vector2(420, 380);
+        stars.Colors = new List<Color> { new(1f, 0.85f, 0.3f, 1f), Color.White };
 
         // Shown only by the screen, when the package is complete.
         get.GameObject.SetActive(false);
@@ -242,10 +250,10 @@ public static class ScreensBuilder
         noRt.AnchoredPosition = new Vector2(0, 220);
 
         var stars = UiKit.Node(go.Transform, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
-        stars.style = UiParticles.Style.Stars;
-        stars.count = 30;
-        stars.area = new Vector2(800, 900);
-        stars.colors = new List<Color> { new(1f, 0.9f, 0.4f, 1f), Color.White };
+        stars.Style = UiParticles.ParticleStyle.Stars;
+        stars.Count = 30;
+        stars.Area = new Vector2(800, 900);
+        stars.Colors = new List<Color> { new(1f, 0.9f, 0.4f, 1f), Color.White };
 
         var screen = go.AddComponent<NewModelScreen>();
         screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
@@ -278,9 +286,9 @@ public static class ScreensBuilder
         noRt.AnchoredPosition = new Vector2(0, 220);
 
         var stars = UiKit.Node(go.Transform, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
-        stars.style = UiParticles.Style.Stars;
-        stars.count = 30;
-        stars.area = new Vector2(700, 800);
+        stars.Style = UiParticles.ParticleStyle.Stars;
+        stars.Count = 30;
+        stars.Area = new Vector2(700, 800);
 
         var screen = go.AddComponent<NewColorScreen>();
         screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
@@ -291,30 +299,38 @@ public static class ScreensBuilder
         screen.stars = stars;
         screen.noThanks = no;
         screen.getNowButton = get;
-        screen.jarStage = jarStage;
-        screen.jarSpot = jarSpot;
+        screen.JarStage = jarStage;
+        screen.JarSpot = jarSpot;
         return go;
     });
 
     private static Template SettingsScreenTemplate(Template background) => new("Settings Screen", parent =>
     {
         var go = PopupRoot(parent, "Settings Screen");
-        var card = UiKit.Card(go.Transform, "Card", Vector2.Zero, new Vector2(820, 720), UiKit.Cream, 72f);
+        var card = UiKit.Card(go.Transform, "Card", Vector2.Zero, new Vector2(820, 900), UiKit.Cream, 72f);
         var c = card.Transform;
-        UiKit.Label(c, "Title", "SETTINGS", 76f, UiKit.Ink, new Vector2(0, 250), new Vector2(700, 110));
-        var row = UiKit.Panel(c, "Haptics Row", new Vector2(0, 60), new Vector2(700, 170), new Color(0.95f, 0.92f, 0.97f, 1f), 50f);
-        UiKit.Label(row.Transform, "Label", "HAPTICS", 54f, UiKit.Ink, new Vector2(-150, 0), new Vector2(360, 120)).Alignment = TextAnchor.MiddleLeft;
-        var toggle = UiKit.Switch(row.Transform, "Vibration Toggle", new Vector2(170, 0), VibrationController.Enabled);
-        var privacy = UiKit.PillButton(c, "Privacy Button", "PRIVACY POLICY", new Vector2(0, -160), new Vector2(560, 120), UiKit.Violet, fontSize: 46f);
-        var close = UiKit.RoundButton(c, "Close Button", "\u2715", new Vector2(360, 310), 110f, UiKit.Pink);
+        UiKit.Label(c, "Title", "SETTINGS", 76f, UiKit.Ink, new Vector2(0, 340), new Vector2(700, 110));
+        var toggle = SettingsRow(c, "Haptics Row", "HAPTICS", "Vibration Toggle", new Vector2(0, 150), VibrationController.Enabled);
+        var sound = SettingsRow(c, "Sound Row", "SOUND", "Sound Toggle", new Vector2(0, -40), SoundController.Enabled);
+        var privacy = UiKit.PillButton(c, "Privacy Button", "PRIVACY POLICY", new Vector2(0, -250), new Vector2(560, 120), UiKit.Violet, fontSize: 46f);
+        var close = UiKit.RoundButton(c, "Close Button", "\u2715", new Vector2(360, 400), 110f, UiKit.Pink);
 
         var screen = go.AddComponent<SettingsScreen>();
         screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.Normal, HasBackground = true, BackgroundPrefab = background, BackgroundClosable = true };
         screen._vibrationToggle = toggle;
-        screen.closeButton = close;
-        screen.privacyButton = privacy;
+        screen.SoundToggle = sound;
+        screen.CloseButton = close;
+        screen.PrivacyButton = privacy;
         return go;
     });
+
+    /// <summary>A settings row: a label on the left, a switch on the right.</summary>
+    private static Toggle SettingsRow(Transform card, string name, string label, string switchName, Vector2 position, bool isOn)
+    {
+        var row = UiKit.Panel(card, name, position, new Vector2(700, 170), new Color(0.95f, 0.92f, 0.97f, 1f), 50f);
+        UiKit.Label(row.Transform, "Label", label, 54f, UiKit.Ink, new Vector2(-150, 0), new Vector2(360, 120)).Alignment = TextAnchor.MiddleLeft;
+        return UiKit.Switch(row.Transform, switchName, new Vector2(170, 0), isOn);
+    }
 
     private static Template StartScreenTemplate(Template background) => new("Start Screen", parent =>
     {

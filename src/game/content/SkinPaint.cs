@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// Vertex colouring of skin: a base tone with soft, position-seeded mottling and blush spots
 /// (knuckles, elbows, knees) so that a body reads as skin rather than plastic even under the

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-
 /// <summary>
 /// Rays along world +z against a body mesh, for building content: the wax grid and the hair
 /// points are projected onto the skin the way the camera sees it. Triangles are bucketed by
@@ -83,8 +81,8 @@ public sealed class SkinSurface
             float wa = ((b.Y - c.Y) * (x - c.X) + (c.X - b.X) * (y - c.Y)) / d;
             float wb = ((c.Y - a.Y) * (x - c.X) + (a.X - c.X) * (y - c.Y)) / d;
             float wc = 1f - wa - wb;
-            const float eps = -1e-5f;
-            if (wa < eps || wb < eps || wc < eps) continue;
+            const float Tolerance = -1e-5f;
+            if (wa < Tolerance || wb < Tolerance || wc < Tolerance) continue;
             float z = wa * a.Z + wb * b.Z + wc * c.Z;
             if (z < fromZ || z >= bestZ) continue;
             bestZ = z;

@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>The level's celebration sparkles: one burst of warm white particles, played by the level's end.</summary>
 public static class SparklesBuilder

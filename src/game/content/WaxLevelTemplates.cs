@@ -1,17 +1,8 @@
 namespace Silkwax.Game.Content;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// Turns the authored wax levels into templates under "Prefabs/Levels/" + their template path.
@@ -31,9 +22,7 @@ public static class WaxLevelTemplates
     /// The run's seed (the command line's --seed, default 1). It is mixed into every level's
     /// own hair seed, so the default run places the authored hairs and another seed moves them.
     /// </summary>
-    public static int Seed { get; set; } = 1;
-
-    static WaxLevelTemplates() => Runtime.AddResetHook(() => Seed = 1);
+    public static int Seed { get => GameContext.Current.Content.Seed; set => GameContext.Current.Content.Seed = value; }
 
     /// <summary>The hair seed a level uses in this run.</summary>
     public static int HairSeed(WaxLevelData level) => unchecked(level.Hair.Seed + (Seed - 1) * 7919);
@@ -154,7 +143,7 @@ public static class WaxLevelTemplates
         camera.BackgroundColor = Color.FromBytes(154, 221, 237);
         // The package's own gradient replaces this one when the level is spawned.
         camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        go.AddComponent<GradientMaterialController>()._camera = camera;
+        go.AddComponent<GradientMaterialController>().BackdropCamera = camera;
         go.AddComponent<CameraMovementController>();
         return camera;
     }
@@ -198,15 +187,22 @@ public static class WaxLevelTemplates
         if (grid.MissedVertices > 0)
             Debug.LogError($"WaxLevelTemplates: {grid.MissedVertices} wax grid vertices of {level.Template} have no skin under them");
         go.AddComponent<MeshFilter>().SharedMesh = grid.Mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Wax(0);
+        // Hidden until a spread begins: the whole authored sheet must never show as one slab.
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = ContentMaterials.Wax(0);
+        renderer.Enabled = false;
         // Empty until the finished strip is handed over (Wax.UpdateCollider).
         go.AddComponent<MeshCollider>();
         var wax = go.AddComponent<Wax>();
         wax.WaxType = level.WaxType;
         wax.initialColor = ContentMaterials.WetColor(0);
         wax.driedColor = ContentMaterials.DriedColor(0);
-        go.AddComponent<MeshDeformer>().Force = g.Force;
-        go.AddComponent<SpreadFinalizer>();
+        var deformer = go.AddComponent<MeshDeformer>();
+        deformer.Force = g.Force;
+        if (g.FingerBand > 0) deformer.maxEffectArea = g.FingerBand / g.Scale;
+        // The edge is tucked down to half the sheet's lift: the authored 0.3 fits a grid of much
+        // smaller local units and would stand the edge a finger's width off the skin here.
+        go.AddComponent<SpreadFinalizer>().TuckDepth = WaxGridBuilder.SkinLift * 0.5f;
         return wax;
     }
 
@@ -278,7 +274,7 @@ public static class WaxLevelTemplates
         a._cameraStartPosition = start;
         a._cameraEndPosition = end;
         a._cameraMoveDuration = e.CameraMoveDuration;
-        a._waxableObject = model;
+        a.WaxableObject = model;
         return a;
     }
 }

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The game's side of the ads: the banner, an interstitial request at every level start except
 /// right after a melt level, and rewarded ads for the screens. Whether an ad is shown is the
@@ -9,15 +7,13 @@ using Silkwax.Platform.Core;
 /// </summary>
 public static class AdsController
 {
-    private static Level? _previousLevel;
-
     public const string UnlockPackagePlacement = "Unlock Package";
     public const string UnlockColorPlacement = "Unlock Color";
 
-    public static event Action? OnInterShowedSuccessfully;
-    public static event Action? OnRewardedShowedSuccessfully;
+    private static FlowState State => GameContext.Current.Flow;
 
-    static AdsController() => Runtime.AddResetHook(Reset);
+    public static event Action? OnInterShowedSuccessfully { add => State.OnInterShowedSuccessfully += value; remove => State.OnInterShowedSuccessfully -= value; }
+    public static event Action? OnRewardedShowedSuccessfully { add => State.OnRewardedShowedSuccessfully += value; remove => State.OnRewardedShowedSuccessfully -= value; }
 
     /// <summary>Requests the banner and subscribes to level starts (as the first subscriber on a first start).</summary>
     public static void Init()
@@ -29,27 +25,20 @@ public static class AdsController
     }
 
     public static void ShowInterstitialAd() =>
-        GameSdk.Ads.ShowInterstitial(static () => OnInterShowedSuccessfully?.Invoke(), ignoreConditions: false);
+        GameSdk.Ads.ShowInterstitial(static () => State.OnInterShowedSuccessfully?.Invoke(), ignoreConditions: false);
 
     public static void ShowRewardedAd(string location, Action<bool> onComplete) =>
         GameSdk.Ads.ShowRewardedVideo(success =>
         {
             onComplete?.Invoke(success);
-            if (success) OnRewardedShowedSuccessfully?.Invoke();
+            if (success) State.OnRewardedShowedSuccessfully?.Invoke();
         }, location);
 
     private static void OnLevelStarted(int totalPlayedLevelCount)
     {
-        if (_previousLevel is not null && LevelController.LevelContainer.IsMeltLevel(_previousLevel)) Debug.Log("After Melt Level");
+        var state = State;
+        if (state.PreviousLevel is not null && LevelController.LevelContainer.IsMeltLevel(state.PreviousLevel)) Debug.Log("After Melt Level");
         else ShowInterstitialAd();
-        _previousLevel = LevelController.CurrentLevel;
-    }
-
-    internal static void Reset()
-    {
-        LevelController.OnLevelStarted -= OnLevelStarted;
-        _previousLevel = null;
-        OnInterShowedSuccessfully = null;
-        OnRewardedShowedSuccessfully = null;
+        state.PreviousLevel = LevelController.CurrentLevel;
     }
 }

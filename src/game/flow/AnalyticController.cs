@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using System.Globalization;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// Turns level starts and ends into the publisher's level events "P{package}L{level}". Created and

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Platform.Core;
-
 /// <summary>An entrance animation a level's entrance stage plays; calls <c>onComplete</c> when done.</summary>
 public abstract class BaseEnterSequence : Behaviour
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// One stage of a level's sequence (see <see cref="StageController"/>).
 /// </summary>

@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Game.Support;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The game scene's controller: one physics step after it first runs it initialises the
@@ -13,36 +9,23 @@ using Silkwax.Platform.Tweening;
 /// </summary>
 public sealed class GameController : MonoSingleton<GameController>
 {
-    private static UserDataController? s_userDataController;
-
-#pragma warning disable IDE1006, IDE0044 // authored on the scene
     private UiController? _uiController;
-#pragma warning restore IDE1006, IDE0044
+
+    private static FlowState State => GameContext.Current.Flow;
 
     /// <summary>Raised once the controllers exist, before the first level loads; the screens subscribe to the level events here.</summary>
-    public static event Action? OnInitialized;
+    public static event Action? OnInitialized { add => State.OnInitialized += value; remove => State.OnInitialized -= value; }
 
-    public static AnalyticController? AnalyticController { get; private set; }
+    public static AnalyticController? AnalyticController => State.AnalyticController;
 
     /// <summary>The player's progress. Reading it before the game initialised loads the stored record.</summary>
-    public static UserDataController UserDataController
-    {
-        get => s_userDataController ??= new UserDataController();
-        private set => s_userDataController = value;
-    }
+    public static UserDataController UserDataController => State.UserDataController ??= new UserDataController();
 
     /// <summary>The scene's screen switcher.</summary>
     public UiController? UiController { get => _uiController; set => _uiController = value; }
 
     /// <summary>True once <see cref="Initialize"/> has run in this scene.</summary>
     public bool IsInitialized { get; private set; }
-
-    static GameController() => Runtime.AddResetHook(static () =>
-    {
-        s_userDataController = null;
-        AnalyticController = null;
-        OnInitialized = null;
-    });
 
     protected override void Start() => CoroutineController.DoAfterFixedUpdate(Initialize);
 
@@ -54,10 +37,11 @@ public sealed class GameController : MonoSingleton<GameController>
         Tweens.TimeScale = 1f;
         LevelController.Init();
         AdsController.Init();
-        AnalyticController?.Dispose();
-        AnalyticController = new AnalyticController();
-        UserDataController = new UserDataController();
-        OnInitialized?.Invoke();
+        var state = State;
+        state.AnalyticController?.Dispose();
+        state.AnalyticController = new AnalyticController();
+        state.UserDataController = new UserDataController();
+        state.OnInitialized?.Invoke();
         LevelController.LoadCurrentLevel(LevelController.StartLevel);
     }
 
@@ -70,7 +54,8 @@ public sealed class GameController : MonoSingleton<GameController>
 
     protected override void OnDestroy()
     {
-        AnalyticController?.Dispose();
-        AnalyticController = null;
+        var state = State;
+        state.AnalyticController?.Dispose();
+        state.AnalyticController = null;
     }
 }

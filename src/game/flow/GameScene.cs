@@ -2,10 +2,6 @@ namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 /// <summary>The game scene "Game": the catalogue and the game controller that runs the levels.</summary>
 public static class GameScene

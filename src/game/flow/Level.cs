@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using System.Text.Json;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// One level of the catalogue: where its scene template and its environment template are, its

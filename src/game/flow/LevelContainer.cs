@@ -1,24 +1,17 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-
 /// <summary>
 /// The level catalogue: every package, every level (a level's id is its position in the level
 /// list) and the melt level of each wax colour. One data asset at <see cref="Directory"/>, loaded
-/// on first use of <see cref="Instance"/> and kept for the life of the process.
+/// on first use of <see cref="Instance"/> and kept for the run.
 /// </summary>
 public sealed class LevelContainer
 {
     public const string Directory = "Data/_LevelContainer";
 
-    private static LevelContainer? s_instance;
-
     private readonly Package[] _packages;
     private readonly List<Level> _levels;
     private readonly List<Level> _meltLevels;
-
-    static LevelContainer() => Runtime.AddResetHook(static () => s_instance = null);
 
     public LevelContainer(Package[] packages, List<Level> levels, List<Level> meltLevels)
     {
@@ -29,7 +22,7 @@ public sealed class LevelContainer
 
     /// <summary>The catalogue at <see cref="Directory"/>; an empty one (with one error line) when nothing is registered there.</summary>
     public static LevelContainer Instance =>
-        s_instance ??= Resources.Load<LevelContainer>(Directory) ?? new LevelContainer(Array.Empty<Package>(), new(), new());
+        GameContext.Current.Flow.Catalogue ??= Resources.Load<LevelContainer>(Directory) ?? new LevelContainer(Array.Empty<Package>(), new(), new());
 
     /// <summary>All packages, ordered by id (id = position + 1).</summary>
     public IReadOnlyList<Package> Packages => _packages;

@@ -1,10 +1,7 @@
 namespace Silkwax.Game.Flow;
 
 using System.Globalization;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The level lifecycle: chooses the level from the catalogue and the player's progress, spawns
@@ -22,33 +19,29 @@ public static class LevelController
     /// <summary>Number of model slots that packages share (package 6 uses the slot of package 1).</summary>
     public const int ModelSlotCount = 5;
 
-    private static GameObject? _spawnedEnvironment;
-    private static float _levelStartTime;
-    private static Coroutine? _pendingLoaded;
+    private static FlowState State => GameContext.Current.Flow;
 
-    public static Level? CurrentLevel { get; private set; }
+    public static Level? CurrentLevel => State.CurrentLevel;
 
     /// <summary>The package of the current level; none in level-order mode for a level outside every package.</summary>
-    public static Package? CurrentPackage { get; private set; }
+    public static Package? CurrentPackage => State.CurrentPackage;
 
     /// <summary>The package the win screen offers next; kept as it was in level-order mode.</summary>
-    public static Package? NextPackage { get; private set; }
+    public static Package? NextPackage => State.NextPackage;
 
-    public static GameObject? SpawnedLevel { get; private set; }
+    public static GameObject? SpawnedLevel => State.SpawnedLevel;
 
-    public static GameObject? SpawnedEnvironment => _spawnedEnvironment;
+    public static GameObject? SpawnedEnvironment => State.SpawnedEnvironment;
 
-    public static bool IsDuringLevel { get; private set; }
+    public static bool IsDuringLevel => State.IsDuringLevel;
 
     /// <summary>Unscaled seconds between the last <see cref="StartLevel"/> and <see cref="EndLevel"/>.</summary>
-    public static float LevelFinishDuration { get; private set; }
+    public static float LevelFinishDuration => State.LevelFinishDuration;
 
-    public static event Action? OnLevelSpawned;
-    public static event Action<int>? OnLevelLoaded;
-    public static event Action<int>? OnLevelStarted;
-    public static event Action<int, bool>? OnLevelEnded;
-
-    static LevelController() => Runtime.AddResetHook(Reset);
+    public static event Action? OnLevelSpawned { add => State.OnLevelSpawned += value; remove => State.OnLevelSpawned -= value; }
+    public static event Action<int>? OnLevelLoaded { add => State.OnLevelLoaded += value; remove => State.OnLevelLoaded -= value; }
+    public static event Action<int>? OnLevelStarted { add => State.OnLevelStarted += value; remove => State.OnLevelStarted -= value; }
+    public static event Action<int, bool>? OnLevelEnded { add => State.OnLevelEnded += value; remove => State.OnLevelEnded -= value; }
 
     public static LevelContainer LevelContainer => LevelContainer.Instance;
 
@@ -93,36 +86,38 @@ public static class LevelController
     public static void LoadCurrentLevel(Action? onLoaded)
     {
         // A load that replaces one still waiting for its physics step must not report the old level as loaded.
-        CoroutineController.End(_pendingLoaded);
-        _pendingLoaded = null;
+        var state = State;
+        CoroutineController.End(state.PendingLoaded);
+        state.PendingLoaded = null;
         Clear();
-        CurrentLevel = GetLevel();
-        if (CurrentLevel is not null && LevelContainer.IsMeltLevel(CurrentLevel))
-            CurrentLevel = LevelContainer.GetMeltLevel() ?? CurrentLevel;
-        if (CurrentLevel is null)
+        state.CurrentLevel = GetLevel();
+        if (state.CurrentLevel is not null && LevelContainer.IsMeltLevel(state.CurrentLevel))
+            state.CurrentLevel = LevelContainer.GetMeltLevel() ?? state.CurrentLevel;
+        var current = state.CurrentLevel;
+        if (current is null)
         {
             Debug.LogWarning("LevelController: there is no level to play");
             return;
         }
-        var template = CurrentLevel.GetLevelPrefab();
+        var template = current.GetLevelPrefab();
         if (template is null)
         {
-            Debug.LogError("LevelController: cannot spawn the level; its template is missing: " + CurrentLevel.GetPrefabDirectory);
+            Debug.LogError("LevelController: cannot spawn the level; its template is missing: " + current.GetPrefabDirectory);
             return;
         }
         var level = template.Instantiate();
         level.Name = string.Format(CultureInfo.InvariantCulture, "{0}-{1}", CurrentPackage?.Id ?? -1, level.Name);
-        SpawnedLevel = level;
-        if (!string.IsNullOrEmpty(CurrentLevel.EnvironmentPrefabDir))
+        state.SpawnedLevel = level;
+        if (!string.IsNullOrEmpty(current.EnvironmentPrefabDir))
         {
-            var environment = CurrentLevel.GetEnvironmentPrefab();
-            if (environment is not null) _spawnedEnvironment = environment.Instantiate();
+            var environment = current.GetEnvironmentPrefab();
+            if (environment is not null) state.SpawnedEnvironment = environment.Instantiate();
         }
-        OnLevelSpawned?.Invoke();
-        _pendingLoaded = CoroutineController.DoAfterFixedUpdate(() =>
+        state.OnLevelSpawned?.Invoke();
+        state.PendingLoaded = CoroutineController.DoAfterFixedUpdate(() =>
         {
-            _pendingLoaded = null;
-            OnLevelLoaded?.Invoke(UserDataController.UserData.TotalPlayedLevelCount);
+            state.PendingLoaded = null;
+            state.OnLevelLoaded?.Invoke(UserDataController.UserData.TotalPlayedLevelCount);
             onLoaded?.Invoke();
         });
     }
@@ -130,10 +125,11 @@ public static class LevelController
     /// <summary>Begins play; ignored while a level is in progress.</summary>
     public static void StartLevel()
     {
-        if (IsDuringLevel) return;
-        _levelStartTime = Time.RealtimeSinceStartup;
-        IsDuringLevel = true;
-        OnLevelStarted?.Invoke(UserDataController.UserData.TotalPlayedLevelCount);
+        var state = State;
+        if (state.IsDuringLevel) return;
+        state.LevelStartTime = Time.RealtimeSinceStartup;
+        state.IsDuringLevel = true;
+        state.OnLevelStarted?.Invoke(UserDataController.UserData.TotalPlayedLevelCount);
         ReleaseMemory();
     }
 
@@ -144,14 +140,15 @@ public static class LevelController
     /// </summary>
     public static void EndLevel(bool isSuccessful, bool shouldLoadNext, float waitDurationForNexLevel)
     {
-        if (!IsDuringLevel) return;
+        var state = State;
+        if (!state.IsDuringLevel) return;
         ReleaseMemory();
-        IsDuringLevel = false;
+        state.IsDuringLevel = false;
         bool autoNext = RemoteSettings.ShouldUseLevelOrder || shouldLoadNext;
-        LevelFinishDuration = Time.RealtimeSinceStartup - _levelStartTime;
+        state.LevelFinishDuration = Time.RealtimeSinceStartup - state.LevelStartTime;
         if (autoNext) UiController.ShouldOpenWinScreen = false;
         var data = UserDataController.UserData;
-        OnLevelEnded?.Invoke(data.TotalPlayedLevelCount, isSuccessful);
+        state.OnLevelEnded?.Invoke(data.TotalPlayedLevelCount, isSuccessful);
         if (isSuccessful)
         {
             data.TotalPlayedLevelCount++;
@@ -168,10 +165,11 @@ public static class LevelController
     /// <summary>Destroys the spawned level and environment at once.</summary>
     public static void Clear()
     {
-        if (SpawnedLevel != null) EngineObject.DestroyImmediate(SpawnedLevel);
-        if (_spawnedEnvironment != null) EngineObject.DestroyImmediate(_spawnedEnvironment);
-        SpawnedLevel = null;
-        _spawnedEnvironment = null;
+        var state = State;
+        if (state.SpawnedLevel != null) EngineObject.DestroyImmediate(state.SpawnedLevel);
+        if (state.SpawnedEnvironment != null) EngineObject.DestroyImmediate(state.SpawnedEnvironment);
+        state.SpawnedLevel = null;
+        state.SpawnedEnvironment = null;
     }
 
     /// <summary>
@@ -186,14 +184,16 @@ public static class LevelController
         if (RemoteSettings.ShouldUseLevelOrder && order.Length > 0)
         {
             var level = LevelContainer.GetLevel(order[data.TotalPlayedLevelCount % order.Length]);
-            CurrentPackage = LevelContainer.GetContainingPackage(level);
+            State.CurrentPackage = LevelContainer.GetContainingPackage(level);
             return level;
         }
         // An empty remote level order cannot choose anything; package mode still can.
-        CurrentPackage = GetCurrentPackage();
-        NextPackage = GetNextPackage();
-        if (CurrentPackage is null || CurrentPackage.Levels.Count == 0) return null;
-        return CurrentPackage.Levels[data.CurrentLevelIndex % CurrentPackage.Levels.Count];
+        var state = State;
+        state.CurrentPackage = GetCurrentPackage();
+        state.NextPackage = GetNextPackage();
+        var package = state.CurrentPackage;
+        if (package is null || package.Levels.Count == 0) return null;
+        return package.Levels[data.CurrentLevelIndex % package.Levels.Count];
     }
 
     /// <summary>The player's current package; a player with none unlocks the first package of the contents.</summary>
@@ -278,22 +278,5 @@ public static class LevelController
         GC.Collect();
         Resources.UnloadUnusedAssets();
         GC.Collect();
-    }
-
-    internal static void Reset()
-    {
-        CurrentLevel = null;
-        CurrentPackage = null;
-        NextPackage = null;
-        SpawnedLevel = null;
-        _spawnedEnvironment = null;
-        IsDuringLevel = false;
-        _levelStartTime = 0;
-        _pendingLoaded = null;
-        LevelFinishDuration = 0;
-        OnLevelSpawned = null;
-        OnLevelLoaded = null;
-        OnLevelStarted = null;
-        OnLevelEnded = null;
     }
 }

@@ -2,10 +2,6 @@ namespace Silkwax.Game.Flow;
 
 using System.Globalization;
 using System.Text.Json;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 
 /// <summary>
 /// The game's remote tunable values: built-in defaults, overwritten once at start-up from the
@@ -18,27 +14,29 @@ using Silkwax.Platform.Services;
 /// </remarks>
 public static class RemoteSettings
 {
-    public static bool ShouldUnlockPackageWithRewarded;
-    public static bool ShouldUnlockColorWithRewarded;
-    public static bool ShouldUseLevelOrder;
-    public static bool ShouldUseRewardedModels = true;
+    private static RemoteSettingsValues Values => GameContext.Current.Remote;
+
+    public static bool ShouldUnlockPackageWithRewarded { get => Values.ShouldUnlockPackageWithRewarded; set => Values.ShouldUnlockPackageWithRewarded = value; }
+    public static bool ShouldUnlockColorWithRewarded { get => Values.ShouldUnlockColorWithRewarded; set => Values.ShouldUnlockColorWithRewarded = value; }
+    public static bool ShouldUseLevelOrder { get => Values.ShouldUseLevelOrder; set => Values.ShouldUseLevelOrder = value; }
+    public static bool ShouldUseRewardedModels { get => Values.ShouldUseRewardedModels; set => Values.ShouldUseRewardedModels = value; }
     /// <summary>Has no remote key; keeps its default.</summary>
-    public static bool ShouldUseRewardedWaxColors = true;
-    public static bool ShouldShowInterAfterSpray = true;
-    public static bool ShouldPullWaxAnyDirection = true;
+    public static bool ShouldUseRewardedWaxColors { get => Values.ShouldUseRewardedWaxColors; set => Values.ShouldUseRewardedWaxColors = value; }
+    public static bool ShouldShowInterAfterSpray { get => Values.ShouldShowInterAfterSpray; set => Values.ShouldShowInterAfterSpray = value; }
+    public static bool ShouldPullWaxAnyDirection { get => Values.ShouldPullWaxAnyDirection; set => Values.ShouldPullWaxAnyDirection = value; }
     /// <summary>Read and stored only.</summary>
-    public static bool IsOldAnroidVibrationOff = true;
-    public static float ShaverResponsiveness = 0.1f;
-    public static int FPSThreshold = 15;
-    public static int AndroidVersionThreshold = 9;
-    public static int ProcessorFrequencyThreshold = 2000;
-    public static int[] ShouldSetCameraBack = DefaultShouldSetCameraBack();
-    public static int[] CameraBackFactor = DefaultCameraBackFactor();
-    public static int[] NewModelAppearIndexes = DefaultNewModelAppearIndexes();
-    public static int[] NewModelsSecondTimeAppearIndexes = DefaultNewModelsSecondTimeAppearIndexes();
-    public static int[] NewColorAppearIndexes = DefaultNewColorAppearIndexes();
-    public static int[] LevelOrder = DefaultLevelOrder();
-    public static List<PackageContent> PackageContents = DefaultPackageContents();
+    public static bool IsOldAnroidVibrationOff { get => Values.IsOldAnroidVibrationOff; set => Values.IsOldAnroidVibrationOff = value; }
+    public static float ShaverResponsiveness { get => Values.ShaverResponsiveness; set => Values.ShaverResponsiveness = value; }
+    public static int FPSThreshold { get => Values.FPSThreshold; set => Values.FPSThreshold = value; }
+    public static int AndroidVersionThreshold { get => Values.AndroidVersionThreshold; set => Values.AndroidVersionThreshold = value; }
+    public static int ProcessorFrequencyThreshold { get => Values.ProcessorFrequencyThreshold; set => Values.ProcessorFrequencyThreshold = value; }
+    public static int[] ShouldSetCameraBack { get => Values.ShouldSetCameraBack; set => Values.ShouldSetCameraBack = value; }
+    public static int[] CameraBackFactor { get => Values.CameraBackFactor; set => Values.CameraBackFactor = value; }
+    public static int[] NewModelAppearIndexes { get => Values.NewModelAppearIndexes; set => Values.NewModelAppearIndexes = value; }
+    public static int[] NewModelsSecondTimeAppearIndexes { get => Values.NewModelsSecondTimeAppearIndexes; set => Values.NewModelsSecondTimeAppearIndexes = value; }
+    public static int[] NewColorAppearIndexes { get => Values.NewColorAppearIndexes; set => Values.NewColorAppearIndexes = value; }
+    public static int[] LevelOrder { get => Values.LevelOrder; set => Values.LevelOrder = value; }
+    public static List<PackageContent> PackageContents { get => Values.PackageContents; set => Values.PackageContents = value; }
 
     public const string PackagesContentKey = "PackagesContent";
     public const string PackagesContentLowEndKey = "PackagesContent_LowEnd";
@@ -56,10 +54,8 @@ public static class RemoteSettings
         "CameraBackFactor", "FPSThreshold", "AndroidVersionThreshold", "ProcessorFrequencyThreshold",
     };
 
-    static RemoteSettings() => Runtime.AddResetHook(ResetToDefaults);
-
     /// <summary>
-    /// Overwrites the fields from the service's active values, key by key in <see cref="RemoteKeys"/>
+    /// Overwrites the values with the service's active ones, key by key in <see cref="RemoteKeys"/>
     /// order, then the package contents. A value that does not convert stops there: what was
     /// applied stays, the rest keep their values, and the corruption is logged (two error lines
     /// and the "corrupt_remote_data" event).
@@ -133,53 +129,6 @@ public static class RemoteSettings
         return list;
     }
 
-    /// <summary>Every field back to its built-in default (start of a test, a new run of the engine).</summary>
-    public static void ResetToDefaults()
-    {
-        ShouldUnlockPackageWithRewarded = false;
-        ShouldUnlockColorWithRewarded = false;
-        ShouldUseLevelOrder = false;
-        ShouldUseRewardedModels = true;
-        ShouldUseRewardedWaxColors = true;
-        ShouldShowInterAfterSpray = true;
-        ShouldPullWaxAnyDirection = true;
-        IsOldAnroidVibrationOff = true;
-        ShaverResponsiveness = 0.1f;
-        FPSThreshold = 15;
-        AndroidVersionThreshold = 9;
-        ProcessorFrequencyThreshold = 2000;
-        ShouldSetCameraBack = DefaultShouldSetCameraBack();
-        CameraBackFactor = DefaultCameraBackFactor();
-        NewModelAppearIndexes = DefaultNewModelAppearIndexes();
-        NewModelsSecondTimeAppearIndexes = DefaultNewModelsSecondTimeAppearIndexes();
-        NewColorAppearIndexes = DefaultNewColorAppearIndexes();
-        LevelOrder = DefaultLevelOrder();
-        PackageContents = DefaultPackageContents();
-    }
-
-    private static int[] DefaultShouldSetCameraBack() => new[] { 1, 1, 1, 1, 1, 1, 1 };
-    private static int[] DefaultCameraBackFactor() => new[] { 3, 1, 3, 3, 3, 3, 1 };
-    private static int[] DefaultNewModelAppearIndexes() => new[] { 3, 3, 1, 1, 1, 3, 3 };
-    private static int[] DefaultNewModelsSecondTimeAppearIndexes() => new[] { 4, -1, 3, -1, -1, 3, -1 };
-    private static int[] DefaultNewColorAppearIndexes() => new[] { 2, -1, -1, -1, -1, 2, -1 };
-
-    private static int[] DefaultLevelOrder()
-    {
-        var order = new int[70];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        return order;
-    }
-
-    private static List<PackageContent> DefaultPackageContents() => new()
-    {
-        new(1, Range(1, 13).Concat(Range(65, 69)).ToArray()),
-        new(2, Range(14, 19).ToArray()),
-        new(3, Range(20, 30).ToArray()),
-        new(4, Range(31, 38).ToArray()),
-        new(5, Range(39, 45).ToArray()),
-        new(6, Range(47, 58).ToArray()),
-        new(7, Range(59, 64).ToArray()),
-    };
-
-    private static IEnumerable<int> Range(int first, int last) => Enumerable.Range(first, last - first + 1);
+    /// <summary>Every value back to its built-in default (a run starts with them; tests use this too).</summary>
+    public static void ResetToDefaults() => GameContext.Current.Remote = new RemoteSettingsValues();
 }

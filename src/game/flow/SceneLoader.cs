@@ -1,9 +1,7 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Tweening;
+using ZunoSdk.Ads;
 using ZunoSdk.Core;
 
 /// <summary>
@@ -29,11 +27,7 @@ public sealed class SceneLoader : Behaviour
     /// <summary>The scene loaded once the values are in place.</summary>
     public const string NextScene = GameScene.Name;
 
-    private static readonly IReadOnlyDictionary<string, string> NoDefaults = new Dictionary<string, string>();
-
-    private static Action? s_startPublisherSdk;
-
-    static SceneLoader() => Runtime.AddResetHook(static () => s_startPublisherSdk = null);
+    private static readonly IReadOnlyDictionary<string, string> s_noDefaults = new Dictionary<string, string>();
 
     /// <summary>
     /// How the loader starts the publisher SDK once the values are applied; the SDK's own
@@ -42,8 +36,8 @@ public sealed class SceneLoader : Behaviour
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static Action StartPublisherSdk
     {
-        get => s_startPublisherSdk ?? DefaultStartPublisherSdk;
-        set => s_startPublisherSdk = value;
+        get => GameContext.Current.Flow.StartPublisherSdk ?? DefaultStartPublisherSdk;
+        set => GameContext.Current.Flow.StartPublisherSdk = value;
     }
 
     private static void DefaultStartPublisherSdk() => Zuno.Init();
@@ -75,16 +69,16 @@ public sealed class SceneLoader : Behaviour
         _shouldFetchRemote = true;
     }
 
-    protected override void OnEnable() => GameSdkEvents.AdsRequested += OnAdsRequested;
+    protected override void OnEnable() => ZunoAds.AdsRequested += OnAdsRequested;
 
-    protected override void OnDisable() => GameSdkEvents.AdsRequested -= OnAdsRequested;
+    protected override void OnDisable() => ZunoAds.AdsRequested -= OnAdsRequested;
 
     private static void OnAdsRequested() => GameSdk.Ads.ShowBanner(static _ => { });
 
     protected override void Start()
     {
         _service = RemoteConfig.Service;
-        _service.SetDefaults(NoDefaults);
+        _service.SetDefaults(s_noDefaults);
         try { _fetch = _service.FetchAsync(TimeSpan.Zero); }
         catch (Exception e)
         {
@@ -132,7 +126,9 @@ public sealed class SceneLoader : Behaviour
         if (_shouldFetchRemote && _isRemoteFetched) RemoteSettings.ApplyRemoteValues(_service!);
         Debug.Log("SceneLoader Finished!!!");
         StartPublisherSdk();
-        LoadingCanvas.Instance.Fill(FillDuration);
+        var loading = LoadingCanvas.Instance;
+        loading.Fill(FillDuration);
+        loading.StayUntilTheLevelStarts();
         Tweens.DelayedCall(FillDuration, static () => SceneManager.LoadScene(NextScene), ignoreTimeScale: true);
     }
 }

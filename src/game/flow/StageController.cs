@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Runs a level's stages: the entrance, then the repeating stages in array order, cycling, until
 /// <see cref="End"/> is asked for, then the end stage. One per level, on the level's template; the
@@ -19,14 +16,12 @@ using Silkwax.Platform.Core;
 /// </remarks>
 public sealed class StageController : MonoSingleton<StageController>
 {
-#pragma warning disable IDE1006
     private BaseStage? _enterStage;
     private BaseStage[] _repeatingStages = Array.Empty<BaseStage>();
     private BaseStage? _endStage;
     private BaseStage? _currentStage;
     private bool _isInStage;
     private bool _isEndStarted;
-#pragma warning restore IDE1006
     private bool _initialized;
 
     public event Action<Type>? OnStageStarted;

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The player's progress. Stored as compact JSON whose members are these fields by name and in
 /// this order; existing players' saves depend on both, so neither may change.

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using System.Text.Json;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// Owns the player's progress record and keeps it in the persistent store under

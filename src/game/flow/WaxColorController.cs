@@ -1,10 +1,11 @@
 namespace Silkwax.Game.Flow;
 /// <summary>The wax colour rules: 0 pink, 1 blue, 2 green, 3 red, 4 orange, 5 yellow.</summary>
+using System.Diagnostics.CodeAnalysis;
+
 public static class WaxColorController
 {
-#pragma warning disable IDE1006 // the constant keeps its established name
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public const int numberOfColors = 6;
-#pragma warning restore IDE1006
 
     /// <summary>The player's stored wax colour (−1 on a new desktop record: no colour chosen yet).</summary>
     public static int GetColorIndex() => GameController.UserDataController.UserData.WaxColorIndex;

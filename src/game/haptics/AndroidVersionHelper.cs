@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Haptics;
 
 using System.Globalization;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 
 /// <summary>The Android API level, read from the operating-system description.</summary>
 public static class AndroidVersionHelper

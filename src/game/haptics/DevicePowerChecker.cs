@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Haptics;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// Measures the frame rate once the game has settled and marks the device <see cref="Game.DevicePower.Low"/>
@@ -13,20 +12,18 @@ using Silkwax.Platform.Core;
 /// </remarks>
 public sealed class DevicePowerChecker : Behaviour
 {
-#pragma warning disable IDE1006 // authored field names
     /// <summary>No measuring before this much game time (seconds) has passed since creation.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float initialWaitTime = 4f;
 
     /// <summary>Length of one measuring window, seconds.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float refreshTime = 0.5f;
-#pragma warning restore IDE1006
 
     private readonly FrameRateSampler _sampler = new();
     private float _startingMoment;
 
-    static DevicePowerChecker() => Runtime.AddResetHook(static () => DevicePower = DevicePower.High);
-
-    public static DevicePower DevicePower { get; internal set; } = DevicePower.High;
+    public static DevicePower DevicePower { get => GameContext.Current.Haptics.DevicePower; internal set => GameContext.Current.Haptics.DevicePower = value; }
 
     public int FrameCounter => _sampler.FrameCounter;
     public float TimeCounter => _sampler.TimeCounter;

@@ -1,10 +1,8 @@
 namespace Silkwax.Game.Haptics;
 
 using System.Collections;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Platform.Services.Haptics;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// The game's one door to haptic feedback: one operation per game event, mapped onto the haptics
@@ -27,18 +25,14 @@ public static class VibrationController
     /// <summary>Interval of the repeated tick of <see cref="StartContinuesHaptic"/>, real seconds.</summary>
     public const float ContinuesHapticInterval = 0.2f;
 
-#pragma warning disable IDE1006 // names as the rest of the game knows them
-    private static Coroutine? activeCoroutine;
-#pragma warning restore IDE1006
-    private static Coroutine? _continuesHapticCoroutine;
-    private static bool s_initialized;
-    private static Coroutine? s_laserHandle;
-    private static readonly LaserImpactPattern s_laserPattern = new();
+    private static HapticsState State => GameContext.Current.Haptics;
 
-    static VibrationController()
-    {
-        Runtime.AddResetHook(Reset);
-    }
+    // The two routine handles under their established names; they live in the run's context.
+    [SuppressMessage("Style", "IDE1006", Justification = "established name of the pattern's handle")]
+    private static ref Coroutine? activeCoroutine => ref State.ActiveCoroutine;
+
+    [SuppressMessage("Style", "IDE1006", Justification = "established name of the tick's handle")]
+    private static ref Coroutine? _continuesHapticCoroutine => ref State.ContinuesHapticCoroutine;
 
     /// <summary>
     /// The haptics switch, stored as 1 or 0 under <see cref="EnabledKey"/>. Setting it tells the
@@ -65,25 +59,22 @@ public static class VibrationController
 
     private static bool IsAndroid => AndroidVersionHelper.IsAndroidDevice();
 
-    public static void BendVibrate(int id, float duration, float intensity, float sharpness)
+    /// <summary>Stops what is playing, plays <paramref name="first"/> at once (when given) and follows with <paramref name="follow"/>.</summary>
+    private static void Pulse(HapticPreset? first, HapticPreset follow, float duration, float intensity, float sharpness)
     {
         StopVibration();
-        Play(HapticPreset.LightImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
+        if (first is { } preset) Play(preset);
+        FollowUp(follow, duration, intensity, sharpness);
     }
 
-    public static void HairPullVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.MediumImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void BendVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.LightImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
-    public static void EpilatorIdleVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void HairPullVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.MediumImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
+
+    public static void EpilatorIdleVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(null, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
     public static void EpilatorActiveVibrate()
     {
@@ -91,37 +82,27 @@ public static class VibrationController
         Play(IsAndroid ? HapticPreset.LightImpact : HapticPreset.Warning);
     }
 
-    public static void FoamSprayVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.MediumImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void FoamSprayVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.MediumImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
-    public static void ShaverVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.MediumImpact);
-        FollowUp(HapticPreset.MediumImpact, duration, intensity, sharpness);
-    }
+    public static void ShaverVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.MediumImpact, HapticPreset.MediumImpact, duration, intensity, sharpness);
 
-    public static void WinScreenFillVibrate(int id, float duration, float intensity, float sharpness)
-    {
-        StopVibration();
-        Play(HapticPreset.LightImpact);
-        FollowUp(HapticPreset.LightImpact, duration, intensity, sharpness);
-    }
+    public static void WinScreenFillVibrate(int id, float duration, float intensity, float sharpness) =>
+        Pulse(HapticPreset.LightImpact, HapticPreset.LightImpact, duration, intensity, sharpness);
 
     /// <summary>Starts the laser's impact pattern over <paramref name="duration"/> real seconds.</summary>
     public static void LaserImpactVibrate(int id, float duration, float intensity, float sharpness)
     {
         StopVibration();
         // One pattern and one handle, used pulse after pulse: a laser held down buzzes without allocating.
-        s_laserPattern.Reset(IsAndroid, duration, intensity, sharpness);
+        var state = State;
+        var pattern = state.LaserPattern ??= new LaserImpactPattern();
+        pattern.Reset(IsAndroid, duration, intensity, sharpness);
         var manager = CoroutineManager.Instance;
-        activeCoroutine = s_laserHandle = s_laserHandle is null
-            ? manager.StartCoroutine(s_laserPattern)
-            : Coroutines.Restart(s_laserHandle, s_laserPattern, manager);
+        activeCoroutine = state.LaserHandle = state.LaserHandle is null
+            ? manager.StartCoroutine(pattern)
+            : Coroutines.Restart(state.LaserHandle, pattern, manager);
     }
 
     public static void MediumVibration() => Play(HapticPreset.MediumImpact);
@@ -188,7 +169,7 @@ public static class VibrationController
     /// 0.5, 1.75 and 3 quarters, then a stop at the end. Waits are measured from the pattern's
     /// start in real time, so frame boundaries do not add up into drift.
     /// </summary>
-    private sealed class LaserImpactPattern : IEnumerator
+    internal sealed class LaserImpactPattern : IEnumerator
     {
         private bool _android;
         private float _duration, _intensity, _sharpness;
@@ -293,8 +274,9 @@ public static class VibrationController
 
     private static void EnsureInitialized()
     {
-        if (s_initialized) return;
-        s_initialized = true;
+        var state = State;
+        if (state.Initialized) return;
+        state.Initialized = true;
         Apply(!PlayerPrefs.HasKey(EnabledKey) || PlayerPrefs.GetInt(EnabledKey, 0) == 1);
     }
 
@@ -303,14 +285,5 @@ public static class VibrationController
         Device.SetHapticsActive(value);
         PlayerPrefs.SetInt(EnabledKey, value ? 1 : 0);
         if (value) Device.Play(HapticPreset.MediumImpact);
-    }
-
-    /// <summary>Forgets the first-use state and the running routines, as a new run starts.</summary>
-    internal static void Reset()
-    {
-        s_initialized = false;
-        activeCoroutine = null;
-        s_laserHandle = null;
-        _continuesHapticCoroutine = null;
     }
 }

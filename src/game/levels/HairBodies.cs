@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Levels;
 
-using System.Numerics;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The bodies a tool gives the hairs it removes, made with the level for all its hairs: a hair

@@ -1,10 +1,7 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The level controller of a tool level whose goal is a share of the hairs (epilator, laser):

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Platform.Core;
-
 /// <summary>A stage that takes its references from the level template it belongs to (an authoring step).</summary>
 public interface ITemplateStage
 {

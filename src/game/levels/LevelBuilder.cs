@@ -2,9 +2,6 @@ namespace Silkwax.Game.Levels;
 
 using System.Text.Json;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// Turns the catalogue's levels of one type into templates under "Prefabs/Levels/" + their

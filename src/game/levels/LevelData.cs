@@ -2,7 +2,6 @@ namespace Silkwax.Game.Levels;
 
 using System.Text.Json;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 
 /// <summary>
 /// What every authored level of a registered type carries: the entry's "template" and "id" in

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The registration of one level type that has its own folder below src/game/levels: its
 /// catalogue word, the builder of its templates, its end stage and its level-won event. The

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Levels.Laser;

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Levels;
 
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// The builder every tool level shares. A tool level's tree: the main camera with its anchor

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The level controller of a tool level: the entrance's set-up calls <see cref="Initialize"/>,
 /// which readies the hairs and the tool; when the level's removal goal is met the controller

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Platform.Core;
-
 /// <summary>A tool level's end stage whose level controller is a <typeparamref name="TController"/>.</summary>
 public abstract class ToolLevelEnd<TController> : ToolLevelEnd where TController : ToolLevelController
 {

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The end of a tool level: waits for the level controller's completion event, raises the

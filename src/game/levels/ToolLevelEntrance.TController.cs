@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Platform.Core;
-
 /// <summary>A tool level's entrance whose level controller is a <typeparamref name="TController"/>.</summary>
 public abstract class ToolLevelEntrance<TController> : ToolLevelEntrance where TController : ToolLevelController
 {

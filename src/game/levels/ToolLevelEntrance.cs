@@ -1,12 +1,7 @@
 namespace Silkwax.Game.Levels;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The entrance of a tool level (epilator, foam and shaver, laser): puts the camera at the

@@ -1,15 +1,7 @@
 namespace Silkwax.Game.Levels;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The parts every tool level's template shares: the customer with its hairs, the camera at its
@@ -59,7 +51,7 @@ public static class ToolLevelParts
         camera.BackgroundColor = Color.FromBytes(154, 221, 237);
         // The package's own gradient replaces this one when the level is spawned.
         camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        go.AddComponent<GradientMaterialController>()._camera = camera;
+        go.AddComponent<GradientMaterialController>().BackdropCamera = camera;
     }
 
     public static void BuildLight(Transform parent)

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels;
 
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
 
 /// <summary>What a tool level's builder has made before the type adds its tool: the root, the body and the hair roots.</summary>
 public sealed class ToolLevelScene

@@ -1,11 +1,6 @@
 namespace Silkwax.Game.Levels;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// What the builders of the tools' procedural meshes share: lofted parts in lit plastic or metal,

@@ -1,12 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using System.Numerics;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-
 /// <summary>
 /// What the tools that slide in and follow the finger share: the off-screen point of their edge
 /// and the touch-down offset from the touch plane.

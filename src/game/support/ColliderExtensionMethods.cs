@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using System.Numerics;
-using Silkwax.Platform.Physics;
-
 public static class ColliderExtensionMethods
 {
     /// <summary>A point with each coordinate uniformly random between the collider's world bounds' minimum and maximum.</summary>

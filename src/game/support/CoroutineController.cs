@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Support;
 
 using System.Collections;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The game's scheduler for delayed actions on the main thread. Every routine runs on the one

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Support;
 
 using System.Collections;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The studio library's scheduler, a second scheduler object beside <see cref="CoroutineController"/>;

@@ -6,13 +6,12 @@ namespace Silkwax.Game.Support;
 /// </summary>
 public static class GameRandom
 {
-    private static Random s_random = new(1);
-
-    public static void Seed(int seed) => s_random = new Random(seed);
+    /// <summary>Seeds this run's source (seed 1 until the host seeds it).</summary>
+    public static void Seed(int seed) => GameContext.Current.Random = new Random(seed);
 
     /// <summary>0 ≤ result &lt; <paramref name="maxExclusive"/>.</summary>
-    public static int Range(int maxExclusive) => s_random.Next(maxExclusive);
+    public static int Range(int maxExclusive) => GameContext.Current.Random.Next(maxExclusive);
 
     /// <summary>A float uniformly in [<paramref name="min"/>, <paramref name="max"/>].</summary>
-    public static float Range(float min, float max) => min + (float)s_random.NextDouble() * (max - min);
+    public static float Range(float min, float max) => min + (float)GameContext.Current.Random.NextDouble() * (max - min);
 }

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using Silkwax.Platform.Mathematics;
-
 /// <summary>A plain record pairing an int key (a colour index, a level type) with a colour.</summary>
 [Serializable]
 public sealed class IntColorPair

@@ -1,7 +1,7 @@
 namespace Silkwax.Game.Support;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
-using Silkwax.Platform.Storage;
 
 /// <summary>Reads bare JSON arrays with the plain-record reader, which only reads objects.</summary>
 public static class JsonHelper
@@ -20,6 +20,7 @@ public static class JsonHelper
     private sealed class Wrapper<T>
     {
         // The member name is the wrapping's stored form; the reader sets it.
+        [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
         public T[]? array = null;
     }
 }

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using Silkwax.Platform.Physics;
-
 /// <summary>
 /// The game's physics layers and their masks. <see cref="Define"/> names them at start-up (the
 /// first use of a mask does so too); a name some other code already gave a layer keeps that layer.

@@ -1,11 +1,11 @@
 namespace Silkwax.Game.Support;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Base of a component of which the game uses one per scene, reached through <see cref="Instance"/>.
 /// </summary>
 /// <remarks>
+/// <para>The recorded instance belongs to the run (<see cref="GameContext"/>), so a reset of the
+/// engine forgets it with everything else.</para>
 /// <para><see cref="Instance"/> resolves lazily: with nothing recorded (or the recorded object
 /// destroyed) it searches every loaded scene (the active scene's roots in order, each
 /// depth-first, inactive objects included, then the persistent scene) and records the first T
@@ -16,37 +16,40 @@ using Silkwax.Platform.Core;
 /// </remarks>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
 {
-    private static T? s_instance;
-
-    static MonoSingleton() => Runtime.AddResetHook(static () => s_instance = null);
-
     protected MonoSingleton()
     {
         // Recorded at creation rather than in Awake, so a subclass that overrides Awake cannot
         // forget it, and a T created inactive counts from the moment it exists.
-        if (s_instance != null && !ReferenceEquals(s_instance, this)) s_instance = (T)this;
+        var context = GameContext.Current;
+        var recorded = context.Singleton<T>();
+        if (recorded != null && !ReferenceEquals(recorded, this)) context.RecordSingleton((T)this);
     }
 
     public static T Instance
     {
         get
         {
-            if (s_instance == null)
+            var context = GameContext.Current;
+            var instance = context.Singleton<T>();
+            if (instance == null)
             {
-                s_instance = EngineObject.FindObjectOfType<T>(includeInactive: true);
-                if (s_instance == null) s_instance = new GameObject("~" + typeof(T).Name).AddComponent<T>();
+                instance = EngineObject.FindObjectOfType<T>(includeInactive: true);
+                if (instance == null) instance = new GameObject("~" + typeof(T).Name).AddComponent<T>();
+                context.RecordSingleton(instance);
             }
-            return s_instance;
+            return instance;
         }
     }
 
     /// <summary>True when a live instance is recorded (does not search or create one).</summary>
-    public static bool HasInstance => s_instance != null;
+    public static bool HasInstance => GameContext.Current.Singleton<T>() != null;
 
     /// <summary>Destroys the recorded instance's object (at the end of the frame) and forgets it.</summary>
     public static void Dispose()
     {
-        if (s_instance is not null) EngineObject.Destroy(s_instance.GameObject);
-        s_instance = null;
+        var context = GameContext.Current;
+        var instance = context.Singleton<T>();
+        if (instance is not null) EngineObject.Destroy(instance.GameObject);
+        context.RecordSingleton<T>(null);
     }
 }

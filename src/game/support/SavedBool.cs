@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Support;
 
 using System.Globalization;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// A bool kept under one key of the persistent store as the int 1 or 0. Reading an absent key

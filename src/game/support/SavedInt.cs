@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Support;
 
 using System.Globalization;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// An int kept under one key of the persistent store (the data-structures flavour: a reference

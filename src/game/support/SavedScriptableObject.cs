@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
-
 /// <summary>
 /// Base of a data asset whose public fields can be kept in the persistent store as a JSON text
 /// (indented) under a key of the caller's choice.

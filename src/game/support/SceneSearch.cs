@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using Silkwax.Platform.Core;
-
 public static class SceneSearch
 {
     /// <summary>

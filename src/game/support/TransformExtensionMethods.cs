@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using Silkwax.Platform.Core;
-
 public static class TransformExtensionMethods
 {
     /// <summary>The T components of the object and its descendants (depth-first) whose object carries <paramref name="tag"/>.</summary>

@@ -1,10 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-
 public static class TweenExtensionMethods
 {
     /// <summary>Kills the tween (completing it first when asked) only if it exists and is still active.</summary>
@@ -34,22 +29,5 @@ public static class TweenExtensionMethods
             from = p;
         }
         return transform.DOPath(path, length / speed, PathType.Linear);
-    }
-}
-
-public static class TweenAwaitExtensions
-{
-    private static readonly Task s_never = new TaskCompletionSource().Task;
-
-    /// <summary>
-    /// <c>await tween</c> waits the tween's full duration (every loop) plus its delay, as a timer in
-    /// whole milliseconds of real time; it does not watch the tween itself, so a tween killed early
-    /// still waits out its time. An endless tween never finishes the wait.
-    /// </summary>
-    public static TaskAwaiter GetAwaiter(this Tween tween)
-    {
-        float seconds = tween.Duration(includeLoops: true) + tween.Delay;
-        if (!float.IsFinite(seconds)) return s_never.GetAwaiter();
-        return TimeSpan.FromMilliseconds((int)(seconds * 1000f)).GetAwaiter();
     }
 }

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using System.Numerics;
-
 public static class Vector3Extensions
 {
     /// <summary>A copy of <paramref name="v"/> with each given component replaced.</summary>

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.UI;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-
 /// <summary>A gentle breathing scale on a loading-screen element while it is shown.</summary>
 public sealed class LoadingCanvasPulse : Behaviour
 {

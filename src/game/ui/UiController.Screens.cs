@@ -1,15 +1,10 @@
 namespace Silkwax.Game.UI;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The screen switcher: the day label and settings button during play, the win screen after a
@@ -17,14 +12,16 @@ using Silkwax.Platform.UI;
 /// </summary>
 public partial class UiController : Behaviour
 {
-#pragma warning disable IDE1006 // authored on the scene
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? _levelNoText;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? _levelNo;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Button? settingsButton;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public PopupManager? _gamePopupManager;
-    public InGameScreen? inGameScreen;
+    public InGameScreen? InGameScreen;
     private Vector3 _levelNoInitialAnchorPos;
-#pragma warning restore IDE1006
     private float _settingsButtonAnchorY;
     private bool _subscribed;
     private Tween? _levelNoTween, _settingsTween;
@@ -37,7 +34,7 @@ public partial class UiController : Behaviour
         if (settingsButton?.Transform is RectTransform b) _settingsButtonAnchorY = b.AnchoredPosition.Y;
         _levelNo?.GameObject.SetActive(false);
         settingsButton?.GameObject.SetActive(false);
-        inGameScreen?.GameObject.SetActive(false);
+        InGameScreen?.GameObject.SetActive(false);
         if (settingsButton != null) settingsButton.OnClick += OnSettingsButtonClicked;
     }
 
@@ -88,7 +85,7 @@ public partial class UiController : Behaviour
             button.AnchoredPosition = new Vector2(button.AnchoredPosition.X, home + 200f);
             _settingsTween = button.DOAnchorPosY(_settingsButtonAnchorY, 0.3f);
         }
-        inGameScreen?.GameObject.SetActive(true);
+        InGameScreen?.GameObject.SetActive(true);
         if (_levelNoText != null)
             _levelNoText.Value = string.Format(CultureInfo.InvariantCulture, "DAY {0}", GameController.UserDataController.UserData.TotalPlayedLevelCount + 1);
     }
@@ -96,7 +93,7 @@ public partial class UiController : Behaviour
     private void OnLevelEnded(int totalPlayedLevelCount, bool isSuccessful)
     {
         if (!isSuccessful || !ShouldOpenWinScreen) return;
-        inGameScreen?.GameObject.SetActive(false);
+        InGameScreen?.GameObject.SetActive(false);
         if (_levelNo?.RectTransform is { } panel)
         {
             _levelNoTween?.Kill();

@@ -1,10 +1,6 @@
 namespace Silkwax.Game.UI;
 
-using System.Numerics;
 using Silkwax.Game.UI.Anim;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The game's UI look in code: rounded panels with a soft drop shadow, bold labels, chunky
@@ -94,6 +90,7 @@ public static class UiKit
         go.AddComponent<UiPressAnimation>();
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face.GetComponent<Image>();
+        go.AddComponent<ButtonSound>();
         return button;
     }
 
@@ -109,6 +106,7 @@ public static class UiKit
         go.AddComponent<UiPressAnimation>();
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face.GetComponent<Image>();
+        go.AddComponent<ButtonSound>();
         return button;
     }
 
@@ -120,7 +118,9 @@ public static class UiKit
         hit.Color = new Color(1f, 1f, 1f, 0f);
         Label(go.Transform, "Label", label, fontSize, color, Vector2.Zero, size);
         go.AddComponent<UiPressAnimation>();
-        return go.AddComponent<Button>();
+        var button = go.AddComponent<Button>();
+        go.AddComponent<ButtonSound>();
+        return button;
     }
 
     /// <summary>

@@ -1,26 +1,19 @@
 namespace Silkwax.Game.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// A burst of small images on a canvas: confetti that falls and spins, or stars that rise and
 /// twinkle. <see cref="Restart"/> starts a fresh burst; the pieces are built once and reused.
 /// </summary>
 public sealed class UiParticles : Behaviour
 {
-    public enum Style { Confetti, Stars }
+    public enum ParticleStyle { Confetti, Stars }
 
-#pragma warning disable IDE1006 // authored on the template
-    public Style style = Style.Confetti;
-    public int count = 48;
-    public float lifetime = 2.2f;
-    public Vector2 area = new(900, 200);
-    public List<Color> colors = new() { new Color(1f, 0.36f, 0.55f, 1f), new Color(0.36f, 0.72f, 1f, 1f), new Color(1f, 0.82f, 0.25f, 1f), new Color(0.45f, 0.9f, 0.55f, 1f) };
-    public int seed = 7;
-#pragma warning restore IDE1006
+    public ParticleStyle Style = ParticleStyle.Confetti;
+    public int Count = 48;
+    public float Lifetime = 2.2f;
+    public Vector2 Area = new(900, 200);
+    public List<Color> Colors = new() { new Color(1f, 0.36f, 0.55f, 1f), new Color(0.36f, 0.72f, 1f, 1f), new Color(1f, 0.82f, 0.25f, 1f), new Color(0.45f, 0.9f, 0.55f, 1f) };
+    public int Seed = 7;
 
     private RectTransform[] _pieces = Array.Empty<RectTransform>();
     private Image[] _images = Array.Empty<Image>();
@@ -47,20 +40,20 @@ public sealed class UiParticles : Behaviour
 
     private void EnsurePieces()
     {
-        if (_pieces.Length == count) return;
-        _random = new Random(seed);
-        _pieces = new RectTransform[count];
-        _images = new Image[count];
-        _velocity = new Vector2[count];
-        _spin = new float[count];
-        _age = new float[count];
-        for (int i = 0; i < count; i++)
+        if (_pieces.Length == Count) return;
+        _random = new Random(Seed);
+        _pieces = new RectTransform[Count];
+        _images = new Image[Count];
+        _velocity = new Vector2[Count];
+        _spin = new float[Count];
+        _age = new float[Count];
+        for (int i = 0; i < Count; i++)
         {
             var go = new GameObject("Piece", Transform, rect: true);
             var rt = go.RectTransform!;
             var image = go.AddComponent<Image>();
             image.RaycastTarget = false;
-            if (style == Style.Stars)
+            if (Style == ParticleStyle.Stars)
             {
                 rt.SizeDelta = new Vector2(26, 26);
                 image.CornerRadius = 13;
@@ -78,13 +71,13 @@ public sealed class UiParticles : Behaviour
     {
         var rt = _pieces[i];
         rt.GameObject.SetActive(true);
-        rt.AnchoredPosition = new Vector2(Next(-area.X, area.X) * 0.5f, Next(-area.Y, area.Y) * 0.5f);
+        rt.AnchoredPosition = new Vector2(Next(-Area.X, Area.X) * 0.5f, Next(-Area.Y, Area.Y) * 0.5f);
         rt.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Next(0, MathF.Tau));
-        _velocity[i] = style == Style.Stars ? new Vector2(Next(-60, 60), Next(40, 160)) : new Vector2(Next(-260, 260), Next(300, 900));
+        _velocity[i] = Style == ParticleStyle.Stars ? new Vector2(Next(-60, 60), Next(40, 160)) : new Vector2(Next(-260, 260), Next(300, 900));
         _spin[i] = Next(-6f, 6f);
-        _age[i] = style == Style.Stars ? -Next(0, lifetime * 0.6f) : 0f;
-        _images[i].Color = colors.Count > 0 ? colors[i % colors.Count] : Color.White;
-        rt.LocalScale = style == Style.Stars ? Vector3.Zero : Vector3.One;
+        _age[i] = Style == ParticleStyle.Stars ? -Next(0, Lifetime * 0.6f) : 0f;
+        _images[i].Color = Colors.Count > 0 ? Colors[i % Colors.Count] : Color.White;
+        rt.LocalScale = Style == ParticleStyle.Stars ? Vector3.Zero : Vector3.One;
     }
 
     protected override void Update()
@@ -98,14 +91,14 @@ public sealed class UiParticles : Behaviour
             if (!rt.GameObject.ActiveSelf) continue;
             _age[i] += dt;
             if (_age[i] < 0) { any = true; continue; }
-            float k = _age[i] / lifetime;
+            float k = _age[i] / Lifetime;
             if (k >= 1f) { rt.GameObject.SetActive(false); continue; }
             any = true;
-            if (style == Style.Confetti) _velocity[i] += new Vector2(-_velocity[i].X * 0.8f * dt, -1400f * dt);
+            if (Style == ParticleStyle.Confetti) _velocity[i] += new Vector2(-_velocity[i].X * 0.8f * dt, -1400f * dt);
             rt.AnchoredPosition += _velocity[i] * dt;
             rt.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _spin[i] * dt);
             var c = _images[i].Color;
-            if (style == Style.Stars)
+            if (Style == ParticleStyle.Stars)
             {
                 float s = MathF.Sin(MathF.PI * k);
                 rt.LocalScale = new Vector3(s);

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax;
 
 using System.Buffers;
-using System.Numerics;
 
 /// <summary>
 /// A uniform grid over the x and y of a point set, sized for about two points a cell if they were

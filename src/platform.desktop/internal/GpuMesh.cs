@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Desktop.Internal;
 
-using System.Numerics;
 using Raylib_cs;
 using Color = Silkwax.Platform.Mathematics.Color;
 using Mesh = Silkwax.Platform.Geometry.Mesh;
@@ -207,24 +206,5 @@ internal sealed unsafe class GpuMesh
         Rlgl.SetVertexAttribute(slot, components, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(slot);
         return vbo;
-    }
-}
-
-/// <summary>Grow-only staging arrays shared by all uploads, so steady-state syncing allocates nothing.</summary>
-internal sealed class MeshScratch
-{
-    private Vector3[] _positions = new Vector3[1024], _normals = new Vector3[1024];
-    private Color[] _colors = new Color[1024];
-    private Vector2[] _uvs = new Vector2[1024];
-
-    public Vector3[] Positions(int n) => Grow(ref _positions, n);
-    public Vector3[] Normals(int n) => Grow(ref _normals, n);
-    public Color[] Colors(int n) => Grow(ref _colors, n);
-    public Vector2[] Uvs(int n) => Grow(ref _uvs, n);
-
-    private static T[] Grow<T>(ref T[] a, int n)
-    {
-        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
-        return a;
     }
 }

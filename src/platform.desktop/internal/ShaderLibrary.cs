@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Desktop.Internal;
 
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
 
 /// <summary>

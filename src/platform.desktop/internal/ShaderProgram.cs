@@ -1,10 +1,8 @@
 namespace Silkwax.Platform.Desktop.Internal;
 
 using System.Globalization;
-using System.Numerics;
 using System.Text.RegularExpressions;
 using Raylib_cs;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
 using Material = Silkwax.Platform.Rendering.Material;
 

@@ -1,17 +1,5 @@
 namespace Silkwax.Platform.Animation;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
-
-public enum AnimatorUpdateMode { Normal, UnscaledTime }
-
-/// <summary>What a layer is playing.</summary>
-public readonly record struct AnimatorStateInfo(string Name, int NameHash, float NormalizedTime, float Length, bool Loop)
-{
-    public bool IsName(string name) => Name == name;
-}
-
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: keeps the parameter values, runs each
 /// layer's state machine in Update with scaled time (times <see cref="Speed"/>), and lets the
@@ -121,13 +109,6 @@ public sealed class Animator : Behaviour
     public int GetInteger(string name) => (int)Read(Find(name, AnimatorParameterType.Int));
     public int GetInteger(int id) => (int)Read(Find(id, AnimatorParameterType.Int));
 
-    /// <summary>True when the controller has a parameter of this name (any type).</summary>
-    public bool HasParameter(string name)
-    {
-        EnsureBound();
-        return _controller is not null && _controller.ParameterIndex(name) >= 0;
-    }
-
     private int Find(string name, AnimatorParameterType type)
     {
         if (!EnsureBoundOrLog()) return -1;
@@ -182,13 +163,6 @@ public sealed class Animator : Behaviour
             run.Time = normalizedTime * state.Duration;
             run.Hold = true;
         }
-    }
-
-    /// <summary>Fades from the current state to the named one over <paramref name="seconds"/>.</summary>
-    public void CrossFade(string stateName, float seconds, int layer = -1)
-    {
-        if (!FindState(stateName, layer, out var run, out var state)) return;
-        Enter(run, state, Math.Max(0, seconds), 0);
     }
 
     private bool FindState(string stateName, int layer, out LayerRun run, out AnimatorState state)
@@ -262,16 +236,6 @@ public sealed class Animator : Behaviour
         }
         for (int i = 0; i < nl; i++)
             if (_layers[i].Current is null) _layers[i].Current = c.Layers[i].DefaultState;
-    }
-
-    /// <summary>Back to the starting states and default values.</summary>
-    public void Rebind()
-    {
-        var c = _controller;
-        _values = Array.Empty<float>();
-        _layers = Array.Empty<LayerRun>();
-        _boundVersion = -1;
-        if (c is not null) EnsureBound();
     }
 
     // ---- the frame ------------------------------------------------------------------------

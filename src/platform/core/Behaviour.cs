@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Core;
 
 using System.Collections;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// A component with a lifecycle, driven by the engine on the main thread.
@@ -42,7 +41,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Runtime.RefreshBehaviour(this);
+            Runtime.Host.RefreshBehaviour(this);
         }
     }
 
@@ -79,8 +78,6 @@ public abstract class Behaviour : Component
     public Coroutine StartCoroutine(IEnumerator routine) => Coroutines.Start(routine, this);
 
     public void StopCoroutine(Coroutine? routine) => Coroutines.Stop(routine);
-
-    public void StopAllCoroutines() => Coroutines.StopAllOwnedBy(this);
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of scaled time (owned by this behaviour).</summary>
     public Coroutine Invoke(Action action, float seconds) => StartCoroutine(InvokeRoutine(action, seconds));

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Core;
 
-using Silkwax.Platform.Resources;
-
 /// <summary>
 /// Base of everything that lives in the engine: game objects, components and assets.
 /// </summary>
@@ -12,9 +10,7 @@ using Silkwax.Platform.Resources;
 /// </remarks>
 public abstract class EngineObject
 {
-    private static int s_nextId;
-
-    protected EngineObject() => InstanceId = Interlocked.Increment(ref s_nextId);
+    protected EngineObject() => InstanceId = Runtime.Host.NextInstanceId();
 
     public int InstanceId { get; }
 
@@ -43,16 +39,16 @@ public abstract class EngineObject
     public override string ToString() => $"{Name} ({GetType().Name})";
 
     /// <summary>Destroys a game object (with its children) or a component at the end of the current frame.</summary>
-    public static void Destroy(EngineObject? obj) => Runtime.Destroy(obj, 0f);
+    public static void Destroy(EngineObject? obj) => Runtime.Host.Destroy(obj, 0f);
 
     /// <summary>Destroys after <paramref name="delay"/> seconds of scaled time, at the end of that frame.</summary>
-    public static void Destroy(EngineObject? obj, float delay) => Runtime.Destroy(obj, delay);
+    public static void Destroy(EngineObject? obj, float delay) => Runtime.Host.Destroy(obj, delay);
 
     /// <summary>Destroys at once. Prefer <see cref="Destroy(EngineObject?)"/> during a frame.</summary>
-    public static void DestroyImmediate(EngineObject? obj) => Runtime.DestroyImmediate(obj);
+    public static void DestroyImmediate(EngineObject? obj) => Runtime.Host.DestroyImmediate(obj);
 
     /// <summary>Keeps a root game object (or the root of a component's object) alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(EngineObject obj) => Runtime.DontDestroyOnLoad(obj);
+    public static void DontDestroyOnLoad(EngineObject obj) => Runtime.Host.DontDestroyOnLoad(obj);
 
     /// <summary>Runs a template's recipe and returns the fresh object tree.</summary>
     public static GameObject Instantiate(Template template, Transform? parent = null) => template.Instantiate(parent);
@@ -65,8 +61,8 @@ public abstract class EngineObject
     }
 
     /// <summary>The first live component of type T in the loaded scenes (active objects only unless asked).</summary>
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Component => Runtime.FindObjectOfType<T>(includeInactive);
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Component => Runtime.Host.FindObjectOfType<T>(includeInactive);
 
     /// <summary>Every live component of type T in the loaded scenes, in scene order (roots in order, each depth-first).</summary>
-    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component => Runtime.FindObjectsOfType<T>(includeInactive);
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component => Runtime.Host.FindObjectsOfType<T>(includeInactive);
 }

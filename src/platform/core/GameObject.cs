@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Core;
 
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// A node of the scene: a name, a tag, a layer, an active switch, a <see cref="Transform"/> and
 /// components.
@@ -28,7 +26,7 @@ public sealed class GameObject : EngineObject
         Transform = rect ? new RectTransform() : new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
-        Runtime.RegisterNew(this, parent);
+        Runtime.Host.RegisterNew(this, parent);
     }
 
     public Transform Transform { get; }
@@ -63,7 +61,7 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed || _activeSelf == value) return;
         _activeSelf = value;
-        Runtime.RefreshActivity(this);
+        Runtime.Host.RefreshActivity(this);
     }
 
     internal bool ComputeActiveInHierarchy()
@@ -94,7 +92,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to destroyed object \"{Name}\"");
         c.Attach(this);
         _components.Add(c);
-        Runtime.ComponentAdded(this, c);
+        Runtime.Host.ComponentAdded(this, c);
     }
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
@@ -168,8 +166,8 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first live object with this name at any depth of the loaded scenes (active only).</summary>
-    public static GameObject? Find(string name) => Runtime.FindByName(name);
+    public static GameObject? Find(string name) => Runtime.Host.FindByName(name);
 
     /// <summary>The first active object that carries the tag.</summary>
-    public static GameObject? FindWithTag(string tag) => Runtime.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => Runtime.Host.FindWithTag(tag);
 }

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Geometry;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// Triangle mesh data: vertices, normals, colours, texture coordinates and triangle indices.
 /// </summary>

@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Geometry;
 
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// A bounding-volume hierarchy over the triangles of a mesh, in the mesh's own space, for ray,
@@ -56,8 +54,6 @@ internal sealed class TriangleBvh
 
     /// <summary>Bounds of every triangle; default for an empty tree.</summary>
     public Bounds RootBounds => _nodeCount == 0 ? default : Bounds.FromMinMax(_nodes[0].Min, _nodes[0].Max);
-
-    internal ReadOnlySpan<Node> Nodes => _nodes.AsSpan(0, _nodeCount);
 
     /// <summary>Builds the tree for <paramref name="triangles"/> (three indices each) over <paramref name="vertices"/>.</summary>
     /// <exception cref="ArgumentException">An index is outside the vertices.</exception>

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Mathematics;
 
-using System.Numerics;
-
 /// <summary>An axis-aligned box given by its centre and half extents.</summary>
 public struct Bounds
 {
@@ -37,45 +35,4 @@ public struct Bounds
     public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, Min, Max);
 
     public override readonly string ToString() => $"Bounds(center {Center}, size {Size})";
-}
-
-/// <summary>A half-line with a unit direction.</summary>
-public readonly struct Ray
-{
-    public readonly Vector3 Origin;
-    public readonly Vector3 Direction;
-
-    public Ray(Vector3 origin, Vector3 direction)
-    {
-        Origin = origin;
-        Direction = MathX.NormalizedOrZero(direction);
-    }
-
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-    public override string ToString() => $"Ray({Origin} -> {Direction})";
-}
-
-/// <summary>A plane n·p + d = 0.</summary>
-public readonly struct Plane
-{
-    public readonly Vector3 Normal;
-    public readonly float Distance;
-
-    public Plane(Vector3 normal, Vector3 point)
-    {
-        Normal = Vector3.Normalize(normal);
-        Distance = -Vector3.Dot(Normal, point);
-    }
-
-    public bool Raycast(Ray ray, out float enter)
-    {
-        float vdot = Vector3.Dot(ray.Direction, Normal);
-        float ndot = -Vector3.Dot(ray.Origin, Normal) - Distance;
-        if (MathF.Abs(vdot) < 1e-7f) { enter = 0; return false; }
-        enter = ndot / vdot;
-        return enter > 0;
-    }
-
-    public float GetDistanceToPoint(Vector3 p) => Vector3.Dot(Normal, p) + Distance;
-    public Vector3 ClosestPointOnPlane(Vector3 p) => p - Normal * GetDistanceToPoint(p);
 }

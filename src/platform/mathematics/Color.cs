@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Mathematics;
 
 using System.Globalization;
-using System.Numerics;
 
 /// <summary>An RGBA colour with components in 0..1 (linear values as authored; no gamma handling).</summary>
 public struct Color : IEquatable<Color>
@@ -17,7 +16,6 @@ public struct Color : IEquatable<Color>
     public static Color Green => new(0, 1, 0, 1);
     public static Color Blue => new(0, 0, 1, 1);
     public static Color Yellow => new(1, 0.92f, 0.016f, 1);
-    public static Color Gray => new(0.5f, 0.5f, 0.5f, 1);
 
     /// <summary>From 0..255 byte components.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Mathematics;
 
-using System.Numerics;
-
 /// <summary>
 /// Math helpers for the world convention: left-handed, y up, the camera looks along +z, +x is
 /// screen-right; Euler angles in degrees applied z, then x, then y.
@@ -138,7 +136,6 @@ public static class MathX
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
     public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
-    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t);
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
@@ -148,13 +145,6 @@ public static class MathX
         var d = target - current;
         float len = d.Length();
         return len <= maxDelta || len < Epsilon ? target : current + d / len * maxDelta;
-    }
-
-    public static float SmoothStep(float from, float to, float t)
-    {
-        t = Clamp01(t);
-        t = -2f * t * t * t + 3f * t * t;
-        return to * t + from * (1f - t);
     }
 
     /// <summary>Remaps <paramref name="t"/> into 0..<paramref name="length"/>, repeating.</summary>
@@ -180,6 +170,4 @@ public static class MathX
         return l > 1e-5f ? v / l : Vector3.Zero;
     }
 
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f * 8);
 }

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Modifiers;
 
-using System.Numerics;
-
 /// <summary>
 /// Curls a flat strip up off the skin about a pivot line. The pivot's x is the coordinate along
 /// the sweep axis; the pivot rotation's y angle turns the sweep axis in the strip's plane (see

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Modifiers;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// Keeps its object on the nearest point of a deforming mesh: bound once to a triangle and its
 /// barycentric point, it follows that point (and tilts with the triangle's normal) each time the
@@ -30,8 +26,6 @@ public sealed class SurfaceAttachment : Behaviour
 
     /// <summary>Fixed extra rotation applied in world mode.</summary>
     public Vector3 WorldRotationEuler { get; set; }
-
-    public bool IsBound => _triangle >= 0;
 
     /// <summary>Binds at the object's current position to the nearest triangle of the target's mesh.</summary>
     public bool Bind()

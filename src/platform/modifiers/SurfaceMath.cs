@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Modifiers;
 
-using System.Numerics;
-
 /// <summary>Closest points on triangles, for binding an object to a deforming surface.</summary>
 public static class SurfaceMath
 {

@@ -1,9 +1,7 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// A capsule around <see cref="Center"/> along local axis <see cref="Direction"/> (0 x, 1 y, 2 z):

@@ -1,10 +1,7 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>A shape on a game object that physics queries and contacts see.</summary>
 /// <remarks>
@@ -64,21 +61,18 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>Bumped whenever a shape parameter changes.</summary>
-    internal int ShapeVersion => _shapeVersion;
-
     /// <summary>Called by setters of shape parameters: drops the cached world shape and tells the solver.</summary>
     protected void ShapeChanged()
     {
         _shapeVersion++;
-        if (RegistryIndex >= 0) Physics.ColliderShapeChanged(this);
+        if (RegistryIndex >= 0) Physics.World.ColliderChanged(this);
     }
 
-    protected internal sealed override void OnEnable() => Physics.Register(this);
+    protected internal sealed override void OnEnable() => Physics.World.Register(this);
 
-    protected internal sealed override void OnDisable() => Physics.Unregister(this);
+    protected internal sealed override void OnDisable() => Physics.World.Unregister(this);
 
-    protected internal sealed override void OnDestroy() => Physics.Unregister(this);
+    protected internal sealed override void OnDestroy() => Physics.World.Unregister(this);
 
     /// <summary>Brings the cached world shape up to date with the transform and the parameters.</summary>
     internal void Refresh()

@@ -5,23 +5,15 @@ namespace Silkwax.Platform.Physics;
 /// </summary>
 /// <remarks>
 /// Layers 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water" and 5 "UI" are built in;
-/// the game names its own with <see cref="Define"/> once at start-up. Names are project settings,
-/// so they outlive <see cref="Runtime.Reset"/>.
+/// the game names its own with <see cref="Define"/> at start-up. Names are project settings kept
+/// by the current run: a restart (<see cref="Core.Runtime.Restart"/>) keeps them, a reset to a
+/// fresh host starts with the built-in names only.
 /// </remarks>
 public struct LayerMask : IEquatable<LayerMask>
 {
     public const int LayerCount = 32;
 
-    private static readonly string?[] s_names = new string?[LayerCount];
-
-    static LayerMask()
-    {
-        s_names[0] = "Default";
-        s_names[1] = "TransparentFX";
-        s_names[2] = "Ignore Raycast";
-        s_names[4] = "Water";
-        s_names[5] = "UI";
-    }
+    private static string?[] Names => Physics.World.LayerNames;
 
     public int Value;
 
@@ -41,22 +33,24 @@ public struct LayerMask : IEquatable<LayerMask>
     {
         if ((uint)index >= LayerCount) throw new ArgumentOutOfRangeException(nameof(index), index, "layer must be 0..31");
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("a layer needs a name", nameof(name));
+        var names = Names;
         for (int i = 0; i < LayerCount; i++)
-            if (i != index && s_names[i] == name) s_names[i] = null;
-        s_names[index] = name;
+            if (i != index && names[i] == name) names[i] = null;
+        names[index] = name;
     }
 
     /// <summary>The index of the layer with this name, or −1 if no layer has it.</summary>
     public static int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
+        var names = Names;
         for (int i = 0; i < LayerCount; i++)
-            if (s_names[i] == name) return i;
+            if (names[i] == name) return i;
         return -1;
     }
 
     /// <summary>The name of layer <paramref name="layer"/>, or "" for an unnamed or out-of-range layer.</summary>
-    public static string LayerToName(int layer) => (uint)layer < LayerCount ? s_names[layer] ?? "" : "";
+    public static string LayerToName(int layer) => (uint)layer < LayerCount ? Names[layer] ?? "" : "";
 
     /// <summary>The mask of the named layers; names no layer has are ignored.</summary>
     public static int GetMask(params string[] layerNames)

@@ -1,11 +1,7 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// A collider made of a mesh's triangles.
@@ -44,8 +40,6 @@ public sealed class MeshCollider : Collider
         get => _mesh;
         set { _mesh = value; ShapeChanged(); }
     }
-
-    internal TriangleBvh Tree { get { Refresh(); return _bvh; } }
 
     internal override bool RefreshContent()
     {
@@ -117,7 +111,7 @@ public sealed class MeshCollider : Collider
         var lo = Vector3.Transform(origin, _worldToLocal);
         var ld = Vector3.TransformNormal(direction, _worldToLocal);
         // The local direction is not unit length, so t stays the world distance along the ray.
-        if (!_bvh.Raycast(lo, ld, maxDistance, frontOnly: !Physics.QueriesHitBackfaces, out float t, out int tri, out float u, out float v)) return false;
+        if (!_bvh.Raycast(lo, ld, maxDistance, frontOnly: !Physics.World.QueriesHitBackfaces, out float t, out int tri, out float u, out float v)) return false;
         var verts = _mesh!.Vertices;
         var tris = _mesh.Triangles;
         var a = verts[tris[3 * tri]];

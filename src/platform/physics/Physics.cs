@@ -1,10 +1,7 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// Scene queries (rays, line casts, overlaps) against the enabled colliders, and the settings of
@@ -25,31 +22,20 @@ public static class Physics
     /// <summary>Every layer but "Ignore Raycast" (layer 2): the default mask of ray queries.</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 
-    private static readonly List<Collider> s_colliders = new(256);
-    private static readonly List<RaycastHit> s_hitScratch = new(32);
-    private static readonly List<Collider> s_overlapScratch = new(32);
-    private static readonly uint[] s_ignoreMatrix = new uint[LayerMask.LayerCount];
-
-    static Physics()
-    {
-        Runtime.AddHook(FramePhase.FixedStep, Step);
-        Runtime.AddResetHook(Reset);
-    }
+    /// <summary>The current run's physics world.</summary>
+    internal static PhysicsWorld World => Runtime.Host.PhysicsWorld;
 
     /// <summary>Acceleration applied to every rigidbody that uses gravity, in units per second squared.</summary>
-    public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public static Vector3 Gravity { get => World.Gravity; set => World.Gravity = value; }
 
     /// <summary>Whether ray and overlap queries report trigger colliders (on by default).</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers { get => World.QueriesHitTriggers; set => World.QueriesHitTriggers = value; }
 
     /// <summary>
     /// Whether rays hit mesh triangles from behind (off by default: mesh colliders are hit on their
     /// front faces only). A back-face hit reports the normal turned toward the ray.
     /// </summary>
-    public static bool QueriesHitBackfaces { get; set; }
-
-    /// <summary>Colliders currently taking part in physics.</summary>
-    internal static IReadOnlyList<Collider> Colliders => s_colliders;
+    public static bool QueriesHitBackfaces { get => World.QueriesHitBackfaces; set => World.QueriesHitBackfaces = value; }
 
     /// <summary>
     /// Makes colliders on layers <paramref name="layer1"/> and <paramref name="layer2"/> pass through
@@ -60,73 +46,18 @@ public static class Physics
     {
         if ((uint)layer1 >= LayerMask.LayerCount) throw new ArgumentOutOfRangeException(nameof(layer1), layer1, "layer must be 0..31");
         if ((uint)layer2 >= LayerMask.LayerCount) throw new ArgumentOutOfRangeException(nameof(layer2), layer2, "layer must be 0..31");
-        if (ignore)
-        {
-            s_ignoreMatrix[layer1] |= 1u << layer2;
-            s_ignoreMatrix[layer2] |= 1u << layer1;
-        }
-        else
-        {
-            s_ignoreMatrix[layer1] &= ~(1u << layer2);
-            s_ignoreMatrix[layer2] &= ~(1u << layer1);
-        }
-        PhysicsWorld.LayerMatrixChanged(layer1, layer2);
+        World.IgnoreLayerCollision(layer1, layer2, ignore);
     }
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
-        (uint)layer1 < LayerMask.LayerCount && (uint)layer2 < LayerMask.LayerCount && (s_ignoreMatrix[layer1] & (1u << layer2)) != 0;
-
-    // ---- registry -------------------------------------------------------------------------
-
-    internal static void Register(Collider c)
-    {
-        if (c.RegistryIndex >= 0) return;
-        c.RegistryIndex = s_colliders.Count;
-        s_colliders.Add(c);
-        PhysicsWorld.ColliderAdded(c);
-    }
-
-    internal static void Unregister(Collider c)
-    {
-        int i = c.RegistryIndex;
-        if (i < 0) return;
-        int last = s_colliders.Count - 1;
-        if (i != last)
-        {
-            var moved = s_colliders[last];
-            s_colliders[i] = moved;
-            moved.RegistryIndex = i;
-        }
-        s_colliders.RemoveAt(last);
-        c.RegistryIndex = -1;
-        PhysicsWorld.ColliderRemoved(c);
-    }
-
-    internal static void ColliderShapeChanged(Collider c) => PhysicsWorld.ColliderChanged(c);
-
-    private static void Step() => PhysicsWorld.Step(Time.FixedDeltaTime);
-
-    private static void Reset()
-    {
-        foreach (var c in s_colliders) c.RegistryIndex = -1;
-        s_colliders.Clear();
-        Gravity = new Vector3(0, -9.81f, 0);
-        QueriesHitTriggers = true;
-        QueriesHitBackfaces = false;
-        Array.Clear(s_ignoreMatrix);
-        PhysicsWorld.Reset();
-    }
-
-    /// <summary>Makes sure the static constructor (frame and reset hooks) has run; rigidbodies call it when made.</summary>
-    internal static void EnsureInitialized() { }
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
 
     // ---- filters --------------------------------------------------------------------------
 
-    private static bool Passes(Collider c, int layerMask)
+    private static bool Passes(Collider c, int layerMask, bool hitTriggers)
     {
         int layer = c.GameObject.Layer;
         if ((layerMask & (1 << layer)) == 0) return false;
-        return QueriesHitTriggers || !c.IsTrigger;
+        return hitTriggers || !c.IsTrigger;
     }
 
     private static bool RayMayHitBounds(in Bounds b, Vector3 o, Vector3 d, float maxDistance)
@@ -172,11 +103,13 @@ public static class Physics
         if (!ValidRay(d, maxDistance)) return false;
         float best = maxDistance;
         bool any = false;
-        var list = s_colliders;
+        var world = World;
+        var list = world.Colliders;
+        bool hitTriggers = world.QueriesHitTriggers;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!Passes(c, layerMask)) continue;
+            if (!Passes(c, layerMask, hitTriggers)) continue;
             c.Refresh();
             if (!RayMayHitBounds(c.WorldBounds, o, d, best)) continue;
             if (c.RaycastShape(o, d, best, out var h) && (!any || h.Distance < best))
@@ -199,26 +132,15 @@ public static class Physics
     /// <summary>Every collider the ray hits (the nearest hit on each), nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        s_hitScratch.Clear();
-        CollectHits(ray, maxDistance, layerMask, s_hitScratch);
-        var result = s_hitScratch.ToArray();
-        s_hitScratch.Clear();
+        World.HitScratch.Clear();
+        CollectHits(ray, maxDistance, layerMask, World.HitScratch);
+        var result = World.HitScratch.ToArray();
+        World.HitScratch.Clear();
         return result;
     }
 
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         RaycastAll(new Ray(origin, direction), maxDistance, layerMask);
-
-    /// <summary>Like <see cref="RaycastAll(Ray, float, int)"/> into a caller's array (nearest first); returns how many were written.</summary>
-    public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-    {
-        s_hitScratch.Clear();
-        CollectHits(ray, maxDistance, layerMask, s_hitScratch);
-        int n = Math.Min(results.Length, s_hitScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = s_hitScratch[i];
-        s_hitScratch.Clear();
-        return n;
-    }
 
     private static readonly Comparison<RaycastHit> s_byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
@@ -226,11 +148,13 @@ public static class Physics
     {
         var o = ray.Origin; var d = ray.Direction;
         if (!ValidRay(d, maxDistance)) return;
-        var list = s_colliders;
+        var world = World;
+        var list = world.Colliders;
+        bool hitTriggers = world.QueriesHitTriggers;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!Passes(c, layerMask)) continue;
+            if (!Passes(c, layerMask, hitTriggers)) continue;
             c.Refresh();
             if (!RayMayHitBounds(c.WorldBounds, o, d, maxDistance)) continue;
             if (c.RaycastShape(o, d, maxDistance, out var h)) into.Add(h);
@@ -258,52 +182,33 @@ public static class Physics
     /// <summary>Colliders on <paramref name="layerMask"/> that overlap the box at <paramref name="center"/> turned by <paramref name="orientation"/>.</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers)
     {
-        s_overlapScratch.Clear();
-        CollectOverlapBox(center, halfExtents, orientation, layerMask, s_overlapScratch);
-        var r = s_overlapScratch.ToArray();
-        s_overlapScratch.Clear();
+        World.OverlapScratch.Clear();
+        CollectOverlapBox(center, halfExtents, orientation, layerMask, World.OverlapScratch);
+        var r = World.OverlapScratch.ToArray();
+        World.OverlapScratch.Clear();
         return r;
     }
 
     /// <summary>Like <see cref="OverlapBox(Vector3, Vector3, Quaternion, int)"/> into a caller's array; returns how many were written.</summary>
     public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers)
     {
-        s_overlapScratch.Clear();
-        CollectOverlapBox(center, halfExtents, orientation, layerMask, s_overlapScratch);
-        int n = Math.Min(results.Length, s_overlapScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = s_overlapScratch[i];
-        s_overlapScratch.Clear();
+        ArgumentNullException.ThrowIfNull(results);
+        World.OverlapScratch.Clear();
+        CollectOverlapBox(center, halfExtents, orientation, layerMask, World.OverlapScratch);
+        int n = Math.Min(results.Length, World.OverlapScratch.Count);
+        for (int i = 0; i < n; i++) results[i] = World.OverlapScratch[i];
+        World.OverlapScratch.Clear();
         return n;
     }
 
     /// <summary>Colliders on <paramref name="layerMask"/> that overlap the sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
     {
-        s_overlapScratch.Clear();
-        CollectOverlapSphere(position, radius, layerMask, s_overlapScratch);
-        var r = s_overlapScratch.ToArray();
-        s_overlapScratch.Clear();
+        World.OverlapScratch.Clear();
+        CollectOverlapSphere(position, radius, layerMask, World.OverlapScratch);
+        var r = World.OverlapScratch.ToArray();
+        World.OverlapScratch.Clear();
         return r;
-    }
-
-    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers)
-    {
-        s_overlapScratch.Clear();
-        CollectOverlapSphere(position, radius, layerMask, s_overlapScratch);
-        int n = Math.Min(results.Length, s_overlapScratch.Count);
-        for (int i = 0; i < n; i++) results[i] = s_overlapScratch[i];
-        s_overlapScratch.Clear();
-        return n;
-    }
-
-    /// <summary>True when a collider on <paramref name="layerMask"/> overlaps the box.</summary>
-    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers)
-    {
-        s_overlapScratch.Clear();
-        CollectOverlapBox(center, halfExtents, orientation, layerMask, s_overlapScratch);
-        bool any = s_overlapScratch.Count > 0;
-        s_overlapScratch.Clear();
-        return any;
     }
 
     private static void CollectOverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, List<Collider> into)
@@ -327,11 +232,13 @@ public static class Physics
     private static void CollectOverlaps<T>(ref T support, JQuaternion orientation, JVector position, in Bounds bounds, int layerMask, List<Collider> into)
         where T : struct, ISupportMappable
     {
-        var list = s_colliders;
+        var world = World;
+        var list = world.Colliders;
+        bool hitTriggers = world.QueriesHitTriggers;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!Passes(c, layerMask)) continue;
+            if (!Passes(c, layerMask, hitTriggers)) continue;
             c.Refresh();
             if (!c.WorldBounds.Intersects(bounds)) continue;
             if (c.OverlapsConvex(ref support, orientation, position, bounds)) into.Add(c);

@@ -1,82 +1,139 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
-/// <summary>One solver body: a rigidbody's, or the static body of a collider that has none.</summary>
-internal sealed class PhysicsBodyLink
-{
-    public RigidBody Body = null!;
-    public Rigidbody? Owner;
-    public Collider? StaticOwner;
-    public readonly List<Collider> Colliders = new(2);
-    public bool ShapesDirty = true;
-    /// <summary>A static mesh whose solver copy waits until a moving body comes near it.</summary>
-    public bool MeshPending;
-    /// <summary>Triangle-list version of the mesh the solver's copy was made from.</summary>
-    public int SolverTopology = -1;
-    public int SeenTransformVersion = -1;
-    public Vector3 SeenScale;
-    public Vector3 KinematicTargetPosition;
-    public Quaternion KinematicTargetRotation = Quaternion.Identity;
-    public bool KinematicFromMove;
-    public int Index = -1;      // slot in the list of all bodies
-    public int RigidIndex = -1; // slot in the list of rigidbody bodies
-}
 
 /// <summary>
-/// The simulation behind <see cref="Physics"/> and <see cref="Rigidbody"/>: keeps solver bodies
-/// in step with the components, steps the solver, writes poses back, and reports trigger and
-/// collision contacts to behaviours.
+/// A run's physics: the colliders taking part, the settings and layer matrix that
+/// <see cref="Physics"/> exposes, and the simulation behind <see cref="Rigidbody"/>, which keeps
+/// solver bodies in step with the components, steps the solver, writes poses back, and reports
+/// trigger and collision contacts to behaviours.
 /// </summary>
-internal static class PhysicsWorld
+internal sealed class PhysicsWorld : IDisposable
 {
-    private static World? s_world;
-    private static readonly List<PhysicsBodyLink> s_links = new(64);
-    private static readonly List<PhysicsBodyLink> s_rigidLinks = new(64);
-    private static readonly Dictionary<ulong, Collider> s_shapeOwners = new();
-    private static readonly List<RigidBodyShape> s_shapeScratch = new(8);
-    private static bool s_structureDirty;
-    private static uint s_layersToRefilter;
+    private readonly List<Collider> _colliders = new(256);
+    private readonly uint[] _ignoreMatrix = new uint[LayerMask.LayerCount];
+    private readonly string?[] _layerNames = new string?[LayerMask.LayerCount];
 
-    private static Dictionary<long, (Collider A, Collider B)> s_triggerPairs = new();
-    private static Dictionary<long, (Collider A, Collider B)> s_newTriggerPairs = new();
-    private static readonly List<(Collider A, Collider B, int Kind)> s_events = new(16);
-    private static readonly HashSet<(ulong, ulong)> s_contactsThisStep = new();
-    private static readonly Action<Arbiter> s_onBeginCollide = OnBeginCollide;
+    /// <summary>Scratch lists of the queries; always empty between calls.</summary>
+    internal readonly List<RaycastHit> HitScratch = new(32);
+    internal readonly List<Collider> OverlapScratch = new(32);
+
+    private World? _world;
+    private readonly List<PhysicsBodyLink> _links = new(64);
+    private readonly List<PhysicsBodyLink> _rigidLinks = new(64);
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new(8);
+    private bool _structureDirty;
+    private uint _layersToRefilter;
+
+    private Dictionary<long, (Collider A, Collider B)> _triggerPairs = new();
+    private Dictionary<long, (Collider A, Collider B)> _newTriggerPairs = new();
+    private readonly List<(Collider A, Collider B, int Kind)> _events = new(16);
+    private readonly HashSet<(ulong, ulong)> _contactsThisStep = new();
+    private readonly Action<Arbiter> _onBeginCollide;
 
     private const int EventTriggerEnter = 0, EventTriggerExit = 1, EventCollisionEnter = 2;
 
-    private static World World => s_world ??= CreateWorld();
-
-    private static World CreateWorld()
+    public PhysicsWorld()
     {
-        var w = new World { BroadPhaseFilter = new LayerFilter(), SubstepCount = 1 };
+        _onBeginCollide = OnBeginCollide;
+        _layerNames[0] = "Default";
+        _layerNames[1] = "TransparentFX";
+        _layerNames[2] = "Ignore Raycast";
+        _layerNames[4] = "Water";
+        _layerNames[5] = "UI";
+    }
+
+    /// <summary>Acceleration applied to every rigidbody that uses gravity, in units per second squared.</summary>
+    internal Vector3 Gravity = new(0, -9.81f, 0);
+
+    internal bool QueriesHitTriggers = true;
+
+    internal bool QueriesHitBackfaces;
+
+    /// <summary>Colliders currently taking part in physics.</summary>
+    internal IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>The layer names, index 0..31 (null: unnamed).</summary>
+    internal string?[] LayerNames => _layerNames;
+
+    /// <summary>Takes over the layer names, which are project settings rather than state of one run.</summary>
+    internal void CarryLayerNames(PhysicsWorld from) => Array.Copy(from._layerNames, _layerNames, _layerNames.Length);
+
+    private World World => _world ??= CreateWorld();
+
+    private World CreateWorld()
+    {
+        var w = new World { BroadPhaseFilter = new LayerFilter(this), SubstepCount = 1 };
         return w;
     }
 
     /// <summary>Skips shape pairs whose colliders' layers are set to ignore each other.</summary>
-    private sealed class LayerFilter : IBroadPhaseFilter
+    private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not Shape sa || proxyB is not Shape sb) return true;
-            if (!s_shapeOwners.TryGetValue(sa.ShapeId, out var ca) || !s_shapeOwners.TryGetValue(sb.ShapeId, out var cb)) return true;
-            return !Physics.GetIgnoreLayerCollision(ca.GameObject.Layer, cb.GameObject.Layer);
+            if (!owner._shapeOwners.TryGetValue(sa.ShapeId, out var ca) || !owner._shapeOwners.TryGetValue(sb.ShapeId, out var cb)) return true;
+            return !owner.GetIgnoreLayerCollision(ca.GameObject.Layer, cb.GameObject.Layer);
         }
+    }
+
+    // ---- layers -----------------------------------------------------------------------------
+
+    internal void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
+    {
+        if (ignore)
+        {
+            _ignoreMatrix[layer1] |= 1u << layer2;
+            _ignoreMatrix[layer2] |= 1u << layer1;
+        }
+        else
+        {
+            _ignoreMatrix[layer1] &= ~(1u << layer2);
+            _ignoreMatrix[layer2] &= ~(1u << layer1);
+        }
+        LayerMatrixChanged(layer1, layer2);
+    }
+
+    internal bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 < LayerMask.LayerCount && (uint)layer2 < LayerMask.LayerCount && (_ignoreMatrix[layer1] & (1u << layer2)) != 0;
+
+    // ---- registry -------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c.RegistryIndex >= 0) return;
+        c.RegistryIndex = _colliders.Count;
+        _colliders.Add(c);
+        ColliderAdded(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        int i = c.RegistryIndex;
+        if (i < 0) return;
+        int last = _colliders.Count - 1;
+        if (i != last)
+        {
+            var moved = _colliders[last];
+            _colliders[i] = moved;
+            moved.RegistryIndex = i;
+        }
+        _colliders.RemoveAt(last);
+        c.RegistryIndex = -1;
+        ColliderRemoved(c);
     }
 
     // ---- notifications from components ----------------------------------------------------
 
-    internal static void ColliderAdded(Collider c) => s_structureDirty = true;
+    internal void ColliderAdded(Collider c) => _structureDirty = true;
 
-    internal static void ColliderRemoved(Collider c)
+    internal void ColliderRemoved(Collider c)
     {
         if (c.Link is not null)
         {
@@ -90,22 +147,22 @@ internal static class PhysicsWorld
             c.StaticLink = null;
         }
         c.CachedRigidbody = null;
-        s_structureDirty = true;
+        _structureDirty = true;
     }
 
-    internal static void ColliderChanged(Collider c)
+    internal void ColliderChanged(Collider c)
     {
         if (c.Link is not null) c.Link.ShapesDirty = true;
-        s_structureDirty = true;
+        _structureDirty = true;
     }
 
     /// <summary>
     /// The layer matrix changed for these layers. The solver consults the filter when a shape pair
     /// first meets, so the moving bodies on those layers get fresh shapes, which re-meets every pair.
     /// </summary>
-    internal static void LayerMatrixChanged(int layer1, int layer2) => s_layersToRefilter |= (1u << layer1) | (1u << layer2);
+    internal void LayerMatrixChanged(int layer1, int layer2) => _layersToRefilter |= (1u << layer1) | (1u << layer2);
 
-    internal static void RigidbodyActivated(Rigidbody rb)
+    internal void RigidbodyActivated(Rigidbody rb)
     {
         if (rb.Link is not null || rb.IsDestroyed) return;
         var body = World.CreateRigidBody();
@@ -115,16 +172,16 @@ internal static class PhysicsWorld
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         link.SeenTransformVersion = t.Version;
-        body.BeginCollide += s_onBeginCollide;
+        body.BeginCollide += _onBeginCollide;
         rb.Link = link;
-        AddTo(s_links, link, ref link.Index);
-        AddTo(s_rigidLinks, link, ref link.RigidIndex);
+        AddTo(_links, link, ref link.Index);
+        AddTo(_rigidLinks, link, ref link.RigidIndex);
         ApplySettings(link);
         ApplyMass(link);
-        s_structureDirty = true;
+        _structureDirty = true;
     }
 
-    internal static void RigidbodyDeactivated(Rigidbody rb)
+    internal void RigidbodyDeactivated(Rigidbody rb)
     {
         var link = rb.Link;
         if (link is null) return;
@@ -132,9 +189,9 @@ internal static class PhysicsWorld
         rb.ClearPending();
         foreach (var c in link.Colliders) c.Link = null;
         link.Colliders.Clear();
-        RemoveFrom(s_rigidLinks, link, static l => ref l.RigidIndex);
+        RemoveFrom(_rigidLinks, link, static l => ref l.RigidIndex);
         RemoveLink(link);
-        s_structureDirty = true;
+        _structureDirty = true;
     }
 
     internal static void RigidbodySettingsChanged(Rigidbody rb)
@@ -150,12 +207,12 @@ internal static class PhysicsWorld
         if (rb.Link is not null) ApplyMass(rb.Link);
     }
 
-    private static void RemoveLink(PhysicsBodyLink link)
+    private void RemoveLink(PhysicsBodyLink link)
     {
-        foreach (var s in link.Body.Shapes) s_shapeOwners.Remove(s.ShapeId);
-        link.Body.BeginCollide -= s_onBeginCollide;
-        if (s_world is not null && link.Body.IsValid) s_world.Remove(link.Body);
-        RemoveFrom(s_links, link, static l => ref l.Index);
+        foreach (var s in link.Body.Shapes) _shapeOwners.Remove(s.ShapeId);
+        link.Body.BeginCollide -= _onBeginCollide;
+        if (_world is not null && link.Body.IsValid) _world.Remove(link.Body);
+        RemoveFrom(_links, link, static l => ref l.Index);
     }
 
     private delegate ref int IndexOf(PhysicsBodyLink link);
@@ -207,7 +264,7 @@ internal static class PhysicsWorld
     internal static void WakeUp(PhysicsBodyLink l) => l.Body.SetActivationState(true);
 
     /// <summary>World inverse inertia applied to <paramref name="torque"/>.</summary>
-    internal static Vector3 ApplyInverseInertia(PhysicsBodyLink l, Vector3 torque)
+    internal Vector3 ApplyInverseInertia(PhysicsBodyLink l, Vector3 torque)
     {
         SyncStructure(); // a body made this frame gets its shapes, and so its inertia, first
         // The solver keeps the inverse inertia in body space; turn the torque into it and back.
@@ -218,7 +275,7 @@ internal static class PhysicsWorld
         return Vector3.Transform(r.ToV(), q);
     }
 
-    internal static Vector3 NearestPointOfBody(PhysicsBodyLink l, Vector3 point)
+    internal Vector3 NearestPointOfBody(PhysicsBodyLink l, Vector3 point)
     {
         SyncStructure();
         var best = l.Body.Position.ToV();
@@ -274,12 +331,12 @@ internal static class PhysicsWorld
     // ---- structure --------------------------------------------------------------------------
 
     /// <summary>Gives every collider its solver body (its rigidbody's or its own static one) and rebuilds changed shapes.</summary>
-    internal static void SyncStructure()
+    internal void SyncStructure()
     {
-        if (s_structureDirty)
+        if (_structureDirty)
         {
-            s_structureDirty = false;
-            var colliders = Physics.Colliders;
+            _structureDirty = false;
+            var colliders = _colliders;
             for (int i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
@@ -305,16 +362,16 @@ internal static class PhysicsWorld
                 }
             }
         }
-        if (s_layersToRefilter != 0)
+        if (_layersToRefilter != 0)
         {
-            foreach (var link in s_rigidLinks)
+            foreach (var link in _rigidLinks)
                 foreach (var c in link.Colliders)
-                    if ((s_layersToRefilter & (1u << c.GameObject.Layer)) != 0) { link.ShapesDirty = true; break; }
-            s_layersToRefilter = 0;
+                    if ((_layersToRefilter & (1u << c.GameObject.Layer)) != 0) { link.ShapesDirty = true; break; }
+            _layersToRefilter = 0;
         }
-        for (int i = 0; i < s_links.Count; i++)
+        for (int i = 0; i < _links.Count; i++)
         {
-            var link = s_links[i];
+            var link = _links[i];
             if (!link.ShapesDirty) continue;
             if (link.StaticOwner is MeshCollider) DeferMesh(link);
             else RebuildShapes(link);
@@ -326,20 +383,20 @@ internal static class PhysicsWorld
     /// colliders are only ever ray-cast. So a static mesh's old copy is dropped at once and the new
     /// one is made in the first step that finds a dynamic body near the mesh.
     /// </summary>
-    private static void DeferMesh(PhysicsBodyLink link)
+    private void DeferMesh(PhysicsBodyLink link)
     {
         link.ShapesDirty = false;
-        foreach (var s in link.Body.Shapes) s_shapeOwners.Remove(s.ShapeId);
+        foreach (var s in link.Body.Shapes) _shapeOwners.Remove(s.ShapeId);
         link.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         link.MeshPending = true;
     }
 
     /// <summary>True when a dynamic body's solid colliders (grown by what it can travel in two steps) reach into <paramref name="bounds"/>.</summary>
-    private static bool DynamicBodyNear(in Bounds bounds, float dt)
+    private bool DynamicBodyNear(in Bounds bounds, float dt)
     {
-        for (int i = 0; i < s_rigidLinks.Count; i++)
+        for (int i = 0; i < _rigidLinks.Count; i++)
         {
-            var link = s_rigidLinks[i];
+            var link = _rigidLinks[i];
             if (link.Owner!.IsKinematic) continue;
             // A body with no solid collider (none, or only triggers) never touches the mesh.
             if (link.Colliders.Count == 0) continue;
@@ -354,21 +411,21 @@ internal static class PhysicsWorld
         return false;
     }
 
-    private static PhysicsBodyLink CreateStaticLink(Collider c)
+    private PhysicsBodyLink CreateStaticLink(Collider c)
     {
         var body = World.CreateRigidBody();
         body.MotionType = MotionType.Static;
         var link = new PhysicsBodyLink { Body = body, StaticOwner = c };
         body.Tag = link;
-        AddTo(s_links, link, ref link.Index);
+        AddTo(_links, link, ref link.Index);
         return link;
     }
 
-    private static void RebuildShapes(PhysicsBodyLink link)
+    private void RebuildShapes(PhysicsBodyLink link)
     {
         link.ShapesDirty = false;
         var body = link.Body;
-        foreach (var s in body.Shapes) s_shapeOwners.Remove(s.ShapeId);
+        foreach (var s in body.Shapes) _shapeOwners.Remove(s.ShapeId);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         // Shapes are placed relative to the object's pose, and the body is put there with them (a
@@ -381,21 +438,21 @@ internal static class PhysicsWorld
         link.SeenTransformVersion = t.Version;
         link.SeenScale = t.LossyScale;
         bool dynamic = link.Owner is not null && !link.Owner.IsKinematic;
-        s_shapeScratch.Clear();
+        _shapeScratch.Clear();
         foreach (var c in link.Colliders)
         {
-            int before = s_shapeScratch.Count;
-            try { CreateShapes(c, pos, rot, dynamic, s_shapeScratch); }
+            int before = _shapeScratch.Count;
+            try { CreateShapes(c, pos, rot, dynamic, _shapeScratch); }
             catch (ArgumentException e)
             {
                 // Degenerate sizes (zero or negative): that collider stays out of the simulation.
                 Debug.LogWarning($"Collider on \"{c.Name}\" has no usable solid shape: {e.Message}");
-                s_shapeScratch.RemoveRange(before, s_shapeScratch.Count - before);
+                _shapeScratch.RemoveRange(before, _shapeScratch.Count - before);
             }
-            for (int i = before; i < s_shapeScratch.Count; i++) s_shapeOwners[s_shapeScratch[i].ShapeId] = c;
+            for (int i = before; i < _shapeScratch.Count; i++) _shapeOwners[_shapeScratch[i].ShapeId] = c;
         }
-        if (s_shapeScratch.Count > 0) body.AddShapes(s_shapeScratch, MassInertiaUpdateMode.Preserve);
-        s_shapeScratch.Clear();
+        if (_shapeScratch.Count > 0) body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        _shapeScratch.Clear();
         ApplyMass(link);
         if (link.Owner is not null) body.SetActivationState(true);
     }
@@ -445,16 +502,16 @@ internal static class PhysicsWorld
 
     // ---- the step ---------------------------------------------------------------------------
 
-    internal static void Step(float dt)
+    internal void Step(float dt)
     {
         if (dt <= 0) return;
         SyncStructure();
-        if (s_links.Count == 0 && s_triggerPairs.Count == 0) return;
+        if (_links.Count == 0 && _triggerPairs.Count == 0) return;
 
         // Static colliders follow their transforms; a scale change rebuilds their shapes.
-        for (int i = 0; i < s_links.Count; i++)
+        for (int i = 0; i < _links.Count; i++)
         {
-            var link = s_links[i];
+            var link = _links[i];
             var c = link.StaticOwner;
             if (c is null) continue;
             if (c is MeshCollider mc && !link.MeshPending && (mc.SharedMesh?.TopologyVersion ?? -1) != link.SolverTopology) DeferMesh(link);
@@ -473,20 +530,20 @@ internal static class PhysicsWorld
             link.SeenTransformVersion = t.Version;
         }
 
-        for (int i = 0; i < s_rigidLinks.Count; i++) PreStep(s_rigidLinks[i], dt);
+        for (int i = 0; i < _rigidLinks.Count; i++) PreStep(_rigidLinks[i], dt);
 
         var world = World;
-        world.Gravity = Physics.Gravity.ToJ();
-        s_contactsThisStep.Clear();
+        world.Gravity = Gravity.ToJ();
+        _contactsThisStep.Clear();
         world.Step(dt, false);
 
-        for (int i = 0; i < s_rigidLinks.Count; i++) PostStep(s_rigidLinks[i]);
+        for (int i = 0; i < _rigidLinks.Count; i++) PostStep(_rigidLinks[i]);
 
         UpdateTriggers();
         DispatchEvents();
     }
 
-    private static void PreStep(PhysicsBodyLink link, float dt)
+    private void PreStep(PhysicsBodyLink link, float dt)
     {
         var rb = link.Owner!;
         var body = link.Body;
@@ -564,13 +621,13 @@ internal static class PhysicsWorld
 
     // ---- contacts ---------------------------------------------------------------------------
 
-    private static void OnBeginCollide(Arbiter arbiter)
+    private void OnBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
         var key = (Math.Min(data.Key.Key1, data.Key.Key2), Math.Max(data.Key.Key1, data.Key.Key2));
-        if (!s_contactsThisStep.Add(key)) return;
-        if (!s_shapeOwners.TryGetValue(data.Key.Key1, out var a) || !s_shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
-        s_events.Add((a, b, EventCollisionEnter));
+        if (!_contactsThisStep.Add(key)) return;
+        if (!_shapeOwners.TryGetValue(data.Key.Key1, out var a) || !_shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
+        _events.Add((a, b, EventCollisionEnter));
     }
 
     private static long PairKey(Collider a, Collider b)
@@ -581,10 +638,10 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Finds trigger overlaps (a trigger and any other collider, one of them on a rigidbody) and queues enter/exit events.</summary>
-    private static void UpdateTriggers()
+    private void UpdateTriggers()
     {
-        var colliders = Physics.Colliders;
-        var fresh = s_newTriggerPairs;
+        var colliders = _colliders;
+        var fresh = _newTriggerPairs;
         fresh.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -602,7 +659,7 @@ internal static class PhysicsWorld
                 var rbB = b.CachedRigidbody;
                 if (rbA is null && rbB is null) continue;
                 if (rbA is not null && ReferenceEquals(rbA, rbB)) continue;
-                if (Physics.GetIgnoreLayerCollision(layerA, b.GameObject.Layer)) continue;
+                if (GetIgnoreLayerCollision(layerA, b.GameObject.Layer)) continue;
                 b.Refresh();
                 if (!ab.Intersects(b.WorldBounds)) continue;
                 if (!a.OverlapsCollider(b)) continue;
@@ -610,22 +667,22 @@ internal static class PhysicsWorld
             }
         }
         foreach (var kv in fresh)
-            if (!s_triggerPairs.ContainsKey(kv.Key)) s_events.Add((kv.Value.A, kv.Value.B, EventTriggerEnter));
-        foreach (var kv in s_triggerPairs)
+            if (!_triggerPairs.ContainsKey(kv.Key)) _events.Add((kv.Value.A, kv.Value.B, EventTriggerEnter));
+        foreach (var kv in _triggerPairs)
             if (!fresh.ContainsKey(kv.Key) && kv.Value.A.RegistryIndex >= 0 && kv.Value.B.RegistryIndex >= 0)
-                s_events.Add((kv.Value.A, kv.Value.B, EventTriggerExit));
-        (s_triggerPairs, s_newTriggerPairs) = (fresh, s_triggerPairs);
+                _events.Add((kv.Value.A, kv.Value.B, EventTriggerExit));
+        (_triggerPairs, _newTriggerPairs) = (fresh, _triggerPairs);
     }
 
-    private static void DispatchEvents()
+    private void DispatchEvents()
     {
-        for (int i = 0; i < s_events.Count; i++)
+        for (int i = 0; i < _events.Count; i++)
         {
-            var (a, b, kind) = s_events[i];
+            var (a, b, kind) = _events[i];
             Send(a, b, kind);
             Send(b, a, kind);
         }
-        s_events.Clear();
+        _events.Clear();
     }
 
     /// <summary>Tells the behaviours of <paramref name="self"/>'s object (and of its rigidbody's object, if that is another) about <paramref name="other"/>.</summary>
@@ -656,18 +713,21 @@ internal static class PhysicsWorld
         }
     }
 
-    internal static void Reset()
+    /// <summary>Ends the run's simulation: colliders leave it and the solver is released.</summary>
+    public void Dispose()
     {
-        s_links.Clear();
-        s_rigidLinks.Clear();
-        s_shapeOwners.Clear();
-        s_triggerPairs.Clear();
-        s_newTriggerPairs.Clear();
-        s_events.Clear();
-        s_contactsThisStep.Clear();
-        s_structureDirty = false;
-        s_layersToRefilter = 0;
-        s_world?.Dispose();
-        s_world = null;
+        foreach (var c in _colliders) c.RegistryIndex = -1;
+        _colliders.Clear();
+        _links.Clear();
+        _rigidLinks.Clear();
+        _shapeOwners.Clear();
+        _triggerPairs.Clear();
+        _newTriggerPairs.Clear();
+        _events.Clear();
+        _contactsThisStep.Clear();
+        _structureDirty = false;
+        _layersToRefilter = 0;
+        _world?.Dispose();
+        _world = null;
     }
 }

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>What a ray query hit.</summary>
 public struct RaycastHit
 {

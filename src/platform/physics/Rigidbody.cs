@@ -1,37 +1,5 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
-/// <summary>How <see cref="Rigidbody.AddForce(Vector3, ForceMode)"/> interprets its vector.</summary>
-public enum ForceMode
-{
-    /// <summary>A continuous force (mass × distance / s²), applied over the next physics step.</summary>
-    Force = 0,
-    /// <summary>A continuous acceleration that ignores mass, applied over the next physics step.</summary>
-    Acceleration = 5,
-    /// <summary>An instant impulse (mass × distance / s).</summary>
-    Impulse = 1,
-    /// <summary>An instant change of velocity that ignores mass.</summary>
-    VelocityChange = 2,
-}
-
-/// <summary>Axes a rigidbody may not move along or turn about (world axes).</summary>
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 2,
-    FreezePositionY = 4,
-    FreezePositionZ = 8,
-    FreezeRotationX = 16,
-    FreezeRotationY = 32,
-    FreezeRotationZ = 64,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
-
 /// <summary>
 /// Puts its object under the physics simulation: a dynamic body is moved by gravity, forces and
 /// contacts and writes its pose back to the transform every physics step; a kinematic body
@@ -64,8 +32,6 @@ public sealed class Rigidbody : Component
 
     internal Vector3? PendingPosition;
     internal Quaternion? PendingRotation;
-
-    public Rigidbody() => Physics.EnsureInitialized();
 
     /// <summary>A kinematic body is not moved by forces or contacts; it follows its transform.</summary>
     public bool IsKinematic
@@ -158,17 +124,9 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force: PendingTorque += torque; PhysicsWorld.WakeUp(Link); break;
             case ForceMode.Acceleration: PendingAngularAcceleration += torque; PhysicsWorld.WakeUp(Link); break;
-            case ForceMode.Impulse: PhysicsWorld.SetAngularVelocity(Link, PhysicsWorld.GetAngularVelocity(Link) + PhysicsWorld.ApplyInverseInertia(Link, torque)); break;
+            case ForceMode.Impulse: PhysicsWorld.SetAngularVelocity(Link, PhysicsWorld.GetAngularVelocity(Link) + Physics.World.ApplyInverseInertia(Link, torque)); break;
             case ForceMode.VelocityChange: PhysicsWorld.SetAngularVelocity(Link, PhysicsWorld.GetAngularVelocity(Link) + torque); break;
         }
-    }
-
-    /// <summary>Adds a force at a world point: the force plus the torque it makes about the body's position.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
-    {
-        if (_isKinematic || Link is null) return;
-        AddForce(force, mode);
-        AddTorque(Vector3.Cross(position - PhysicsWorld.GetPosition(Link), force), mode);
     }
 
     /// <summary>
@@ -182,7 +140,7 @@ public sealed class Rigidbody : Component
     {
         if (_isKinematic || Link is null) return;
         var center = PhysicsWorld.GetPosition(Link);
-        var nearest = PhysicsWorld.NearestPointOfBody(Link, explosionPosition);
+        var nearest = Physics.World.NearestPointOfBody(Link, explosionPosition);
         float dist = Vector3.Distance(nearest, explosionPosition);
         if (explosionRadius > 0 && dist > explosionRadius) return;
         float falloff = explosionRadius > 0 ? 1f - dist / explosionRadius : 1f;
@@ -207,9 +165,9 @@ public sealed class Rigidbody : Component
 
     internal override void OnHierarchyActiveChanged(bool active)
     {
-        if (active) PhysicsWorld.RigidbodyActivated(this);
-        else PhysicsWorld.RigidbodyDeactivated(this);
+        if (active) Physics.World.RigidbodyActivated(this);
+        else Physics.World.RigidbodyDeactivated(this);
     }
 
-    internal override void OnTearDown() => PhysicsWorld.RigidbodyDeactivated(this);
+    internal override void OnTearDown() => Physics.World.RigidbodyDeactivated(this);
 }

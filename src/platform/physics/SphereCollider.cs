@@ -1,9 +1,7 @@
 namespace Silkwax.Platform.Physics;
 
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/> (local); the radius scales with the largest axis of the lossy scale.</summary>
 public sealed class SphereCollider : Collider

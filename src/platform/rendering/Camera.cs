@@ -1,20 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
-/// <summary>What a camera does with the picture before it draws.</summary>
-public enum CameraClearFlags
-{
-    /// <summary>Fill with <see cref="Camera.BackgroundColor"/>, or with <see cref="Camera.BackgroundMaterial"/> when set.</summary>
-    SolidColor,
-    /// <summary>Keep the colours of cameras drawn before; clear only depth (overlay cameras).</summary>
-    Depth,
-    /// <summary>Clear nothing.</summary>
-    Nothing,
-}
-
 /// <summary>
 /// A view into the world. It looks along its transform's forward (+z), +x is screen-right and +y
 /// screen-up, and it covers the whole game screen (<see cref="Screen.Width"/> by
@@ -27,21 +12,20 @@ public enum CameraClearFlags
 /// </remarks>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> s_active = new(4);
-
-    static Camera() => Runtime.AddResetHook(static () => s_active.Clear());
+    private static List<Camera> ActiveList => Runtime.Host.RenderRegistry.Cameras;
 
     /// <summary>Enabled cameras on active objects.</summary>
-    public static IReadOnlyList<Camera> Active => s_active;
+    public static IReadOnlyList<Camera> Active => ActiveList;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public static Camera? Main
     {
         get
         {
-            for (int i = 0; i < s_active.Count; i++)
-                if (s_active[i].CompareTag("MainCamera")) return s_active[i];
-            return s_active.Count > 0 ? s_active[0] : null;
+            var active = ActiveList;
+            for (int i = 0; i < active.Count; i++)
+                if (active[i].CompareTag("MainCamera")) return active[i];
+            return active.Count > 0 ? active[0] : null;
         }
     }
 
@@ -122,18 +106,6 @@ public sealed class Camera : Behaviour
         return new Ray(near, near - Transform.Position);
     }
 
-    /// <summary>Viewport coordinates: 0..1 across the screen (origin bottom-left), z the distance along forward.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var s = WorldToScreenPoint(world);
-        return new Vector3(s.X / PixelWidth, s.Y / PixelHeight, s.Z);
-    }
-
-    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
-        ScreenToWorldPoint(new Vector3(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z));
-
-    public Ray ViewportPointToRay(Vector2 viewport) => ScreenPointToRay(new Vector2(viewport.X * PixelWidth, viewport.Y * PixelHeight));
-
-    protected internal override void OnEnable() => s_active.Add(this);
-    protected internal override void OnDisable() => s_active.Remove(this);
+    protected internal override void OnEnable() => ActiveList.Add(this);
+    protected internal override void OnDisable() => ActiveList.Remove(this);
 }

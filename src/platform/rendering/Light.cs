@@ -1,21 +1,14 @@
 namespace Silkwax.Platform.Rendering;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
-public enum LightType { Directional }
-
 /// <summary>
 /// A directional light shining along its transform's forward. The window lights meshes with the
 /// first enabled one (brightest wins when there are several) plus <see cref="RenderSettings.AmbientLight"/>.
 /// </summary>
 public sealed class Light : Behaviour
 {
-    private static readonly List<Light> s_active = new(4);
+    private static List<Light> ActiveList => Runtime.Host.RenderRegistry.Lights;
 
-    static Light() => Runtime.AddResetHook(static () => s_active.Clear());
-
-    public static IReadOnlyList<Light> Active => s_active;
+    public static IReadOnlyList<Light> Active => ActiveList;
 
     public LightType Type { get; set; } = LightType.Directional;
     public Color Color { get; set; } = Color.White;
@@ -29,24 +22,14 @@ public sealed class Light : Behaviour
     {
         get
         {
+            var active = ActiveList;
             Light? best = null;
-            for (int i = 0; i < s_active.Count; i++)
-                if (best is null || s_active[i].Intensity > best.Intensity) best = s_active[i];
+            for (int i = 0; i < active.Count; i++)
+                if (best is null || active[i].Intensity > best.Intensity) best = active[i];
             return best;
         }
     }
 
-    protected internal override void OnEnable() => s_active.Add(this);
-    protected internal override void OnDisable() => s_active.Remove(this);
-}
-
-/// <summary>Scene-wide lighting values.</summary>
-public static class RenderSettings
-{
-    static RenderSettings() => Runtime.AddResetHook(static () => AmbientLight = DefaultAmbient);
-
-    private static readonly Color DefaultAmbient = new(0.35f, 0.35f, 0.4f, 1f);
-
-    /// <summary>Light that reaches every surface regardless of direction.</summary>
-    public static Color AmbientLight { get; set; } = DefaultAmbient;
+    protected internal override void OnEnable() => ActiveList.Add(this);
+    protected internal override void OnDisable() => ActiveList.Remove(this);
 }

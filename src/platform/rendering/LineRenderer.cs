@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// A camera-facing strip through a list of points, with a width and a colour that blend from the
 /// first point to the last.

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// A shader name and named properties. A renderer's <c>SharedMaterial</c> is the asset many
 /// renderers use; its <c>Material</c> is a copy made for that renderer on first access, so
@@ -58,8 +54,5 @@ public sealed class Material : EngineObject
     public bool HasVector(string name) => _vectors.ContainsKey(name);
 
     public IReadOnlyDictionary<string, Color> Colors => _colors;
-    public IReadOnlyDictionary<string, float> Floats => _floats;
-    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
 
-    public bool IsTransparent => RenderQueue >= 2500;
 }

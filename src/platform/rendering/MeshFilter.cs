@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {

@@ -1,40 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
-public enum ParticleSimulationSpace { Local, World }
-
-/// <summary>Where new particles start and which way they fly.</summary>
-public enum ParticleShape
-{
-    /// <summary>From the centre in every direction.</summary>
-    Sphere,
-    /// <summary>From the centre, within <see cref="ParticleSystem.ConeAngle"/> of the system's forward (+z).</summary>
-    Cone,
-    /// <summary>From the centre along the system's forward only.</summary>
-    Point,
-}
-
-/// <summary>One live particle. Positions and velocities are in the system's simulation space.</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float StartSize;
-    public Color StartColor;
-    public float StartLifetime;
-    /// <summary>Seconds left to live.</summary>
-    public float RemainingLifetime;
-
-    /// <summary>0 when born, 1 when it dies.</summary>
-    public readonly float NormalizedAge => StartLifetime <= 0 ? 1 : 1 - RemainingLifetime / StartLifetime;
-}
-
-/// <summary>A burst of <see cref="Count"/> particles <see cref="Time"/> seconds into each cycle.</summary>
-public readonly record struct ParticleBurst(float Time, int Count);
-
 /// <summary>
 /// Emits and simulates camera-facing particles in its own <see cref="Update"/> on scaled time, so
 /// headless tests can count them: rate and burst emission, lifetime, start size, speed and colour,

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Something the window draws in the 3D pass: a mesh, a particle system, a line or a trail.
 /// Enabled renderers on active objects are kept in <see cref="Active"/> so the window finds them
@@ -9,21 +7,20 @@ using Silkwax.Platform.Core;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private static readonly List<Renderer> s_active = new(256);
     private Material? _shared;
     private Material? _instance;
     private int _activeIndex = -1;
 
-    static Renderer() => Runtime.AddResetHook(static () => s_active.Clear());
+    private static List<Renderer> ActiveList => Runtime.Host.RenderRegistry.Renderers;
 
     /// <summary>Renderers that are enabled on active objects, in the order they became so.</summary>
-    public static IReadOnlyList<Renderer> Active => s_active;
+    public static IReadOnlyList<Renderer> Active => ActiveList;
 
     /// <summary>
     /// Makes room in <see cref="Active"/> for <paramref name="count"/> more renderers, so that a
     /// pool of objects shown a few at a time during play never grows the list then.
     /// </summary>
-    public static void Reserve(int count) => s_active.EnsureCapacity(s_active.Count + Math.Max(0, count));
+    public static void Reserve(int count) => ActiveList.EnsureCapacity(ActiveList.Count + Math.Max(0, count));
 
     /// <summary>The material asset this renderer shares with others; changing it changes all of them.</summary>
     public Material? SharedMaterial
@@ -58,22 +55,24 @@ public abstract class Renderer : Behaviour
 
     protected internal override void OnEnable()
     {
-        _activeIndex = s_active.Count;
-        s_active.Add(this);
+        var active = ActiveList;
+        _activeIndex = active.Count;
+        active.Add(this);
     }
 
     protected internal override void OnDisable()
     {
+        var active = ActiveList;
         int i = _activeIndex;
-        if (i < 0 || i >= s_active.Count || !ReferenceEquals(s_active[i], this)) i = s_active.IndexOf(this);
+        if (i < 0 || i >= active.Count || !ReferenceEquals(active[i], this)) i = active.IndexOf(this);
         if (i < 0) return;
-        int last = s_active.Count - 1;
+        int last = active.Count - 1;
         if (i != last)
         {
-            s_active[i] = s_active[last];
-            s_active[i]._activeIndex = i;
+            active[i] = active[last];
+            active[i]._activeIndex = i;
         }
-        s_active.RemoveAt(last);
+        active.RemoveAt(last);
         _activeIndex = -1;
     }
 }

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// A camera-facing strip that follows the object: a point is recorded whenever the object moved
 /// <see cref="MinVertexDistance"/> from the last one, and points fade out after <see cref="Time"/>

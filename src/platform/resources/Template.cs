@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Resources;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// A recipe that builds a fresh object tree. <see cref="Instantiate"/> runs it inside one
 /// construction, so every object of the tree wakes after the recipe has set its fields.

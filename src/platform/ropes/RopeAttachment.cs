@@ -1,44 +1,69 @@
 namespace Silkwax.Platform.Ropes;
 
-using Silkwax.Platform.Core;
+using System.Numerics;
 
 /// <summary>
-/// Pins one particle of a <see cref="Rope"/> to a transform while enabled: the particle goes where
-/// the target is at every step. Disabling or destroying the attachment lets the particle go.
+/// Pins one particle of a <see cref="Rope"/> to a transform while enabled: the particle follows the
+/// point <see cref="Offset"/> in the target's space. Disabling or destroying the attachment
+/// lets the particle go, and the rope falls from there.
 /// </summary>
+/// <remarks>
+/// <see cref="Particle"/> counts from the end when negative (−1 is the last particle). The pin is
+/// (re)made at the rope's next step whenever the rope was rebuilt or the particle freed, so the
+/// attachment may be enabled before the rope has its particles.
+/// </remarks>
 public sealed class RopeAttachment : Behaviour
 {
-#pragma warning disable IDE1006 // field names as templates know them
-    public Rope? rope;
+    private Rope? _rope;
+    private Transform? _target;
 
-    /// <summary>The pinned particle; negative counts from the end (−1 the last, 0 the first).</summary>
-    public int particle;
-
-    public Transform? target;
-#pragma warning restore IDE1006
-
-    /// <summary>Pins <paramref name="particleIndex"/> of <paramref name="onRope"/> to <paramref name="to"/> (at once when enabled).</summary>
-    public void Set(Rope onRope, int particleIndex, Transform to)
+    /// <summary>The rope held.</summary>
+    public Rope? Rope
     {
-        if (rope is not null && IsActiveAndEnabled) rope.Detach(this);
-        rope = onRope;
-        particle = particleIndex;
-        target = to;
-        if (IsActiveAndEnabled) OnEnable();
+        get => _rope;
+        set
+        {
+            if (ReferenceEquals(_rope, value)) return;
+            if (IsActiveAndEnabled) _rope?.RemoveAttachment(this);
+            _rope = value;
+            if (IsActiveAndEnabled) _rope?.AddAttachment(this);
+        }
     }
 
-    protected internal override void OnEnable()
+    /// <summary>The particle pinned; negative counts from the end (−1 the last).</summary>
+    public int Particle { get; set; }
+
+    /// <summary>What the particle is pinned to; this object when not set.</summary>
+    public Transform? Target { get => _target ?? Transform; set => _target = value; }
+
+    /// <summary>The pin point in the target's space.</summary>
+    public Vector3 Offset { get; set; }
+
+    internal int PinnedIndex { get; private set; } = -1;
+    internal Transform? PinTarget { get; private set; }
+
+    /// <summary>Makes sure the pin is in place on <paramref name="rope"/>.</summary>
+    internal void Apply(Rope rope)
     {
-        rope?.Attach(this);
-        if (rope is not null) Apply(rope.Simulation);
+        int n = rope.ParticleCount;
+        if (n == 0) return;
+        int index = Particle < 0 ? n + Particle : Particle;
+        if ((uint)index >= (uint)n) return;
+        var target = Target;
+        if (target is null || target.IsDestroyed) return;
+        if (index == PinnedIndex && ReferenceEquals(rope.GetPinTarget(index), target)) return;
+        if (PinnedIndex >= 0 && PinnedIndex < n && PinnedIndex != index && ReferenceEquals(rope.GetPinTarget(PinnedIndex), PinTarget)) rope.Unpin(PinnedIndex);
+        rope.Pin(index, target, Offset);
+        PinnedIndex = index;
+        PinTarget = target;
     }
 
-    protected internal override void OnDisable() => rope?.Detach(this);
+    protected internal override void OnEnable() => _rope?.AddAttachment(this);
 
-    internal void Apply(RopeSimulation simulation)
+    protected internal override void OnDisable()
     {
-        if (target is null || rope is null || simulation.Count == 0) return;
-        int i = rope.Resolve(particle);
-        if ((uint)i < (uint)simulation.Count) simulation.Pin(i, target.Position);
+        _rope?.RemoveAttachment(this);
+        PinnedIndex = -1;
+        PinTarget = null;
     }
 }

@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Services;
 
 using System.Globalization;
 using System.Text.Json;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The desktop's remote-configuration service: the "remote" values are a local JSON file (the

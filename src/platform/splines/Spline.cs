@@ -1,95 +1,100 @@
 namespace Silkwax.Platform.Splines;
 
 using System.Numerics;
-using Silkwax.Platform.Core;
 
 /// <summary>
-/// An editable spline: a row of points (kept in this object's space, read and written in world
-/// space) with a smooth curve through them (<see cref="SplineMath"/>). Meshes
-/// (<see cref="SplineMesh"/>) and followers (<see cref="SplineFollower"/>) read it; every edit
-/// bumps <see cref="Version"/> so they know to update.
+/// A spline as part of a game object: control points in the object's space that can be added,
+/// inserted, removed and moved, read by fraction of the arc length in world space. A
+/// <see cref="SplineMesh"/> draws it and a <see cref="SplineFollower"/> rides on it.
 /// </summary>
 /// <remarks>
-/// Reading and writing points and evaluating the curve do not allocate; only a change in the
-/// number of points does.
+/// The curve itself is a <see cref="SplinePath"/> (centripetal Catmull-Rom, arc-length table
+/// rebuilt only when the points change). Lengths and fractions are measured in the object's
+/// space; under a uniform scale a world length is that times the scale.
 /// </remarks>
 public sealed class Spline : Behaviour
 {
-    private Vector3[] _local = Array.Empty<Vector3>();
-    private int _seenTransform = -1;
-    private int _version;
+    /// <summary>The curve in the object's space.</summary>
+    public SplinePath Path { get; } = new();
 
-    /// <summary>How many points the spline has.</summary>
-    public int PointCount => _local.Length;
+    /// <summary>Changes whenever the curve changes (points or settings); with the transform's version it tells readers when to rebuild.</summary>
+    public int Version => Path.Version;
 
-    /// <summary>Changes with every edit of the points and every move of this object.</summary>
-    public int Version
+    public int PointCount => Path.Count;
+
+    public bool Closed { get => Path.Closed; set => Path.Closed = value; }
+
+    /// <summary>Arc length in the object's space.</summary>
+    public float Length => Path.Length;
+
+    public void AddPoint(Vector3 point, SplineSpace space = SplineSpace.Local) => Path.AddPoint(ToLocal(point, space));
+
+    public void InsertPoint(int index, Vector3 point, SplineSpace space = SplineSpace.Local) => Path.InsertPoint(index, ToLocal(point, space));
+
+    public void RemovePoint(int index) => Path.RemovePoint(index);
+
+    public void ClearPoints() => Path.Clear();
+
+    public void SetPoint(int index, Vector3 point, SplineSpace space = SplineSpace.Local) => Path.SetPoint(index, ToLocal(point, space));
+
+    public Vector3 GetPoint(int index, SplineSpace space = SplineSpace.Local)
     {
-        get
+        var p = Path.GetPoint(index);
+        return space == SplineSpace.World ? Transform.TransformPoint(p) : p;
+    }
+
+    /// <summary>Replaces every point.</summary>
+    public void SetPoints(ReadOnlySpan<Vector3> points, SplineSpace space = SplineSpace.Local)
+    {
+        if (space == SplineSpace.Local)
         {
-            _ = Transform.LocalToWorldMatrix; // settle the transform so its version is current
-            int t = Transform.Version;
-            if (t != _seenTransform)
-            {
-                _seenTransform = t;
-                _version++;
-            }
-            return _version;
+            Path.SetPoints(points);
+            return;
+        }
+        // Point by point, so no scratch array is needed; the count first, then the values.
+        var toLocal = Transform.WorldToLocalMatrix;
+        while (Path.Count > points.Length) Path.RemovePoint(Path.Count - 1);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = Vector3.Transform(points[i], toLocal);
+            if (i < Path.Count) Path.SetPoint(i, p); else Path.AddPoint(p);
         }
     }
 
-    /// <summary>Point <paramref name="index"/> in world space.</summary>
-    public Vector3 GetPoint(int index) => Transform.TransformPoint(_local[index]);
-
-    /// <summary>Moves point <paramref name="index"/> to a world position.</summary>
-    public void SetPoint(int index, Vector3 world)
+    /// <summary>Copies the points into <paramref name="destination"/>; returns how many were written.</summary>
+    public int GetPoints(Span<Vector3> destination, SplineSpace space = SplineSpace.Local)
     {
-        _local[index] = Transform.InverseTransformPoint(world);
-        _version++;
-    }
-
-    /// <summary>Copies the points, in world space, into <paramref name="into"/> (which must hold <see cref="PointCount"/>).</summary>
-    public void GetPoints(Span<Vector3> into)
-    {
-        if (into.Length < _local.Length) throw new ArgumentException($"room for {into.Length} points; the spline has {_local.Length}", nameof(into));
-        var m = Transform.LocalToWorldMatrix;
-        for (int i = 0; i < _local.Length; i++) into[i] = Vector3.Transform(_local[i], m);
-    }
-
-    /// <summary>Replaces the points with <paramref name="world"/> (world space); the count may change.</summary>
-    public void SetPoints(ReadOnlySpan<Vector3> world)
-    {
-        if (_local.Length != world.Length) _local = new Vector3[world.Length];
-        for (int i = 0; i < world.Length; i++) _local[i] = Transform.InverseTransformPoint(world[i]);
-        _version++;
-    }
-
-    /// <summary>The curve's world position at fraction <paramref name="t"/> (0 the first point, 1 the last).</summary>
-    public Vector3 EvaluatePosition(float t) => Transform.TransformPoint(SplineMath.Position(_local, t));
-
-    /// <summary>The curve's world direction at fraction <paramref name="t"/>, of unit length.</summary>
-    public Vector3 EvaluateTangent(float t)
-    {
-        var d = Transform.TransformDirection(SplineMath.Tangent(_local, t));
-        float len = d.Length();
-        return len > 1e-7f ? d / len : Vector3.UnitY;
-    }
-
-    /// <summary>The curve's world length (sampled).</summary>
-    public float CalculateLength(int samples = 64)
-    {
-        var m = Transform.LocalToWorldMatrix;
-        float total = 0f;
-        var previous = Vector3.Transform(SplineMath.Position(_local, 0f), m);
-        for (int i = 1; i <= samples; i++)
+        int n = Path.CopyPoints(destination);
+        if (space == SplineSpace.World)
         {
-            var p = Vector3.Transform(SplineMath.Position(_local, i / (float)samples), m);
-            total += Vector3.Distance(previous, p);
-            previous = p;
+            var toWorld = Transform.LocalToWorldMatrix;
+            for (int i = 0; i < n; i++) destination[i] = Vector3.Transform(destination[i], toWorld);
         }
-        return total;
+        return n;
     }
 
-    /// <summary>The points in this object's space (for the mesh and tests; do not keep it across edits).</summary>
-    internal ReadOnlySpan<Vector3> LocalPoints => _local;
+    /// <summary>World position and frame at <paramref name="fraction"/> of the arc length.</summary>
+    public SplineSample Evaluate(float fraction)
+    {
+        var s = Path.Evaluate(fraction);
+        var m = Transform.LocalToWorldMatrix;
+        return new SplineSample(Vector3.Transform(s.Position, m), Direction(s.Tangent, m), Direction(s.Normal, m));
+    }
+
+    public Vector3 EvaluatePosition(float fraction) => Transform.TransformPoint(Path.EvaluatePosition(fraction));
+
+    /// <summary>Unit world direction of travel at <paramref name="fraction"/>.</summary>
+    public Vector3 EvaluateTangent(float fraction) => Direction(Path.EvaluateTangent(fraction), Transform.LocalToWorldMatrix);
+
+    /// <summary>The fraction of the point on the spline nearest to the world point <paramref name="worldPoint"/>.</summary>
+    public float Project(Vector3 worldPoint) => Path.Project(Transform.InverseTransformPoint(worldPoint));
+
+    private Vector3 ToLocal(Vector3 p, SplineSpace space) => space == SplineSpace.World ? Transform.InverseTransformPoint(p) : p;
+
+    private static Vector3 Direction(Vector3 local, Matrix4x4 m)
+    {
+        var d = Vector3.TransformNormal(local, m);
+        float l = d.Length();
+        return l > 1e-12f ? d / l : local;
+    }
 }

@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Storage;
 
 using System.Globalization;
 using System.Text.Json;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// A string-keyed store of strings, ints and floats persisted as one JSON file.
@@ -138,45 +137,4 @@ public sealed class KeyValueStore
             Debug.LogError($"KeyValueStore: {path} is unreadable ({e.Message}); moved it to {aside} and started empty");
         }
     }
-}
-
-/// <summary>
-/// The game's persistent key-value store: one file in the data directory
-/// (<see cref="Application.PersistentDataPath"/>), saved at the end of every frame that changed it.
-/// </summary>
-public static class PlayerPrefs
-{
-    public const string FileName = "store.json";
-    private static KeyValueStore? s_store;
-    private static bool s_hooked;
-
-    /// <summary>The store in use; opened from the data directory on first use.</summary>
-    public static KeyValueStore Store
-    {
-        get
-        {
-            if (s_store is null) Use(new KeyValueStore(Path.Combine(Application.PersistentDataPath, FileName)));
-            return s_store!;
-        }
-    }
-
-    /// <summary>Replaces the store (a host opening its data directory, a test's in-memory store).</summary>
-    public static void Use(KeyValueStore store)
-    {
-        s_store = store;
-        if (s_hooked) return;
-        s_hooked = true;
-        Runtime.AddHook(FramePhase.EndOfFrame, () => { if (s_store is { IsDirty: true }) s_store.Save(); });
-    }
-
-    public static bool HasKey(string key) => Store.HasKey(key);
-    public static void DeleteKey(string key) => Store.DeleteKey(key);
-    public static void DeleteAll() => Store.DeleteAll();
-    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
-    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
-    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
-    public static void SetString(string key, string value) => Store.SetString(key, value);
-    public static void SetInt(string key, int value) => Store.SetInt(key, value);
-    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
-    public static void Save() => Store.Save();
 }

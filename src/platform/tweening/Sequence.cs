@@ -54,9 +54,6 @@ public sealed class Sequence : Tween
     /// <summary>Adds a callback at the end of the timeline.</summary>
     public Sequence AppendCallback(Action callback) => InsertCallback(LoopDuration, callback);
 
-    /// <summary>Adds a callback at the start, before everything else.</summary>
-    public Sequence PrependCallback(Action callback) => InsertCallback(0f, callback);
-
     /// <summary>Adds a callback at <paramref name="atPosition"/> seconds of the timeline.</summary>
     public Sequence InsertCallback(float atPosition, Action callback)
     {

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Collections;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Something that plays over time: a value tween (<see cref="Tweener"/>), a <see cref="Sequence"/> or
 /// a delayed call. Tweens play by themselves once created, starting on the next frame's tween
@@ -77,12 +74,6 @@ public abstract class Tween
     /// <summary>Seconds played since the delay ended, over all loops.</summary>
     public float Elapsed => _position;
 
-    /// <summary>Seconds of the delay that have passed.</summary>
-    public float ElapsedDelay => _delayElapsed;
-
-    /// <summary>Loops finished so far.</summary>
-    public int CompletedLoops => CompletedLoopsAt(_position);
-
     /// <summary>True while the tween is alive, not paused and not yet complete.</summary>
     public bool IsPlaying => !Killed && _playing && !_complete;
 
@@ -94,9 +85,6 @@ public abstract class Tween
 
     /// <summary>True until the tween is killed (completion kills it unless auto-kill was switched off).</summary>
     public bool IsActive() => !Killed;
-
-    /// <summary>True if the tween sits inside a sequence.</summary>
-    public bool IsNested => Parent is not null;
 
     // ---- control ---------------------------------------------------------------------------
 
@@ -113,12 +101,6 @@ public abstract class Tween
         if (!CanControl(nameof(Pause)) || !_playing) return;
         _playing = false;
         Invoke(PauseCallbacks);
-    }
-
-    /// <summary>Plays if paused, pauses if playing.</summary>
-    public void TogglePause()
-    {
-        if (_playing) Pause(); else Play();
     }
 
     /// <summary>Goes back to the start (with the delay again, unless told otherwise) and plays.</summary>
@@ -188,18 +170,6 @@ public abstract class Tween
         KillInternal(true);
     }
 
-    /// <summary>A routine step that waits until the tween completes or is killed.</summary>
-    public IEnumerator WaitForCompletion()
-    {
-        while (!Killed && !_complete) yield return null;
-    }
-
-    /// <summary>A routine step that waits until the tween is killed.</summary>
-    public IEnumerator WaitForKill()
-    {
-        while (!Killed) yield return null;
-    }
-
     // ---- engine side -----------------------------------------------------------------------
 
     private bool CanControl(string operation)
@@ -253,13 +223,6 @@ public abstract class Tween
     {
         if (LoopsValue < 0) LoopsValue = 1;
         return Duration();
-    }
-
-    private int CompletedLoopsAt(float pos)
-    {
-        if (LoopDuration <= 0f) return _complete ? Math.Max(1, LoopsValue) : 0;
-        if (LoopsValue >= 0 && pos >= Duration()) return LoopsValue;
-        return (int)MathF.Floor(pos / LoopDuration);
     }
 
     private static bool Backwards(LoopType type, int loop) => type == LoopType.Yoyo && (loop & 1) == 1;

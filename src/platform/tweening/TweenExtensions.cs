@@ -1,11 +1,5 @@
 namespace Silkwax.Platform.Tweening;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
-
 /// <summary>
 /// Shortcuts that tween a property of an engine object; each tween has the object as its target, so
 /// <c>Tweens.Kill(target)</c> stops it and destroying the object kills it silently.
@@ -18,9 +12,6 @@ public static class TweenExtensions
     public static int DOKill(this Component target, bool complete = false) => Tweens.Kill(target, complete);
 
     public static int DOKill(this Material target, bool complete = false) => Tweens.Kill(target, complete);
-
-    /// <summary>Completes every top-level tween whose target is this component; returns how many.</summary>
-    public static int DOComplete(this Component target) => Tweens.Complete(target);
 
     // ---- Transform: position -------------------------------------------------------------------
 
@@ -39,22 +30,9 @@ public static class TweenExtensions
     public static Tweener DOLocalMove(this Transform t, Vector3 endValue, float duration) =>
         Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, endValue, duration).SetTarget(t);
 
-    public static Tweener DOLocalMoveX(this Transform t, float endValue, float duration) =>
-        Tweens.To(() => t.LocalPosition.X, x => { var p = t.LocalPosition; p.X = x; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
-
-    public static Tweener DOLocalMoveY(this Transform t, float endValue, float duration) =>
-        Tweens.To(() => t.LocalPosition.Y, y => { var p = t.LocalPosition; p.Y = y; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
-
-    public static Tweener DOLocalMoveZ(this Transform t, float endValue, float duration) =>
-        Tweens.To(() => t.LocalPosition.Z, z => { var p = t.LocalPosition; p.Z = z; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
-
     /// <summary>Moves through <paramref name="points"/> (world space), starting from the current position, at constant speed.</summary>
     public static Tweener DOPath(this Transform t, Vector3[] points, float duration, PathType pathType = PathType.Linear) =>
         Tweens.Add(new PathTweener(() => t.Position, v => t.Position = v, points, duration, pathType)).SetTarget(t);
-
-    /// <summary>Like <see cref="DOPath"/> in the parent's space.</summary>
-    public static Tweener DOLocalPath(this Transform t, Vector3[] points, float duration, PathType pathType = PathType.Linear) =>
-        Tweens.Add(new PathTweener(() => t.LocalPosition, v => t.LocalPosition = v, points, duration, pathType)).SetTarget(t);
 
     // ---- Transform: rotation -------------------------------------------------------------------
 
@@ -84,24 +62,14 @@ public static class TweenExtensions
     public static Tweener DOScale(this Transform t, float endValue, float duration) =>
         t.DOScale(new Vector3(endValue), duration);
 
-    public static Tweener DOScaleX(this Transform t, float endValue, float duration) =>
-        Tweens.To(() => t.LocalScale.X, x => { var s = t.LocalScale; s.X = x; t.LocalScale = s; }, endValue, duration).SetTarget(t);
-
     public static Tweener DOScaleY(this Transform t, float endValue, float duration) =>
         Tweens.To(() => t.LocalScale.Y, y => { var s = t.LocalScale; s.Y = y; t.LocalScale = s; }, endValue, duration).SetTarget(t);
-
-    public static Tweener DOScaleZ(this Transform t, float endValue, float duration) =>
-        Tweens.To(() => t.LocalScale.Z, z => { var s = t.LocalScale; s.Z = z; t.LocalScale = s; }, endValue, duration).SetTarget(t);
 
     // ---- Transform: punch and shake ------------------------------------------------------------
 
     /// <summary>Swings the local scale towards scale + <paramref name="punch"/> and back (linear unless eased), ending where it started.</summary>
     public static Tweener DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Tweens.Add(new PunchTweener(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity)).SetTarget(t);
-
-    /// <summary>Swings the local position towards position + <paramref name="punch"/> and back, ending where it started.</summary>
-    public static Tweener DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tweens.Add(new PunchTweener(() => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato, elasticity)).SetTarget(t);
 
     /// <summary>Shakes the local position by up to <paramref name="strength"/> per axis, ending where it started; a seed makes it repeatable.</summary>
     public static Tweener DOShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true, int? seed = null) =>
@@ -185,9 +153,6 @@ public static class TweenExtensions
 
     public static Tweener DOFieldOfView(this Camera camera, float endValue, float duration) =>
         Tweens.To(() => camera.FieldOfView, v => camera.FieldOfView = v, endValue, duration).SetTarget(camera);
-
-    public static Tweener DOOrthoSize(this Camera camera, float endValue, float duration) =>
-        Tweens.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, endValue, duration).SetTarget(camera);
 
     /// <summary>Tweens the camera's background colour.</summary>
     public static Tweener DOColor(this Camera camera, Color endValue, float duration) =>

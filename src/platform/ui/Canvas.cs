@@ -1,16 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
-public enum RenderMode
-{
-    /// <summary>Drawn over the 3D view in screen space and hit-tested by the pointer.</summary>
-    ScreenSpaceOverlay,
-    /// <summary>Placed in the world like any object; the pointer hit test skips it.</summary>
-    WorldSpace,
-}
-
 /// <summary>
 /// The root of a UI tree. The canvas rect is centred on the canvas object's origin, in canvas
 /// units; higher <see cref="SortingOrder"/> draws on top and is hit-tested first.
@@ -25,9 +14,7 @@ public enum RenderMode
 /// </remarks>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> s_enabled = new();
-    private static int s_lastScreenW = -1, s_lastScreenH = -1;
-    private static bool s_hooked;
+    private static UiState State => Runtime.Host.UiState;
 
     public Vector2 ReferenceSize { get; set; } = new(1080, 1920);
     public int SortingOrder { get; set; }
@@ -51,7 +38,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
-    public static IReadOnlyList<Canvas> AllEnabled => s_enabled;
+    public static IReadOnlyList<Canvas> AllEnabled => State.Canvases;
 
     internal static Vector2 ScreenSize => new(Math.Max(Screen.Width, 1), Math.Max(Screen.Height, 1));
 
@@ -101,13 +88,11 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        EnsureHooked();
-        EventSystem.EnsureHooked();
-        s_enabled.Add(this);
+        State.Canvases.Add(this);
         Relayout();
     }
 
-    protected internal override void OnDisable() => s_enabled.Remove(this);
+    protected internal override void OnDisable() => State.Canvases.Remove(this);
 
     /// <summary>Lays out this canvas's tree against the current screen size.</summary>
     public void Relayout()
@@ -127,9 +112,11 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public static void ForceUpdateCanvases()
     {
-        s_lastScreenW = Screen.Width;
-        s_lastScreenH = Screen.Height;
-        for (int i = 0; i < s_enabled.Count; i++) s_enabled[i].Relayout();
+        var s = State;
+        s.LastScreenWidth = Screen.Width;
+        s.LastScreenHeight = Screen.Height;
+        var canvases = s.Canvases;
+        for (int i = 0; i < canvases.Count; i++) canvases[i].Relayout();
     }
 
     /// <summary>
@@ -141,23 +128,24 @@ public sealed class Canvas : Behaviour
     public static void CollectGraphics(List<Graphic> into)
     {
         ForceUpdateCanvases();
-        s_drawOrder.Clear();
-        for (int i = 0; i < s_enabled.Count; i++)
+        var s = State;
+        var order = s.DrawOrder;
+        order.Clear();
+        for (int i = 0; i < s.Canvases.Count; i++)
         {
-            var c = s_enabled[i];
-            if (c.RenderMode == RenderMode.ScreenSpaceOverlay && c.IsRootCanvas) s_drawOrder.Add(c);
+            var c = s.Canvases[i];
+            if (c.RenderMode == RenderMode.ScreenSpaceOverlay && c.IsRootCanvas) order.Add(c);
         }
-        for (int i = 1; i < s_drawOrder.Count; i++)
+        for (int i = 1; i < order.Count; i++)
         {
-            var x = s_drawOrder[i];
+            var x = order[i];
             int j = i - 1;
-            while (j >= 0 && s_drawOrder[j].SortingOrder > x.SortingOrder) { s_drawOrder[j + 1] = s_drawOrder[j]; j--; }
-            s_drawOrder[j + 1] = x;
+            while (j >= 0 && order[j].SortingOrder > x.SortingOrder) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = x;
         }
-        for (int i = 0; i < s_drawOrder.Count; i++) CollectTree(s_drawOrder[i].Transform, into);
+        for (int i = 0; i < order.Count; i++) CollectTree(order[i].Transform, into);
+        order.Clear();
     }
-
-    private static readonly List<Canvas> s_drawOrder = new(8);
 
     private static void CollectTree(Transform t, List<Graphic> into)
     {
@@ -172,16 +160,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Lays out again only if the screen size changed since the last layout.</summary>
     internal static void RelayoutIfScreenChanged()
     {
-        if (Screen.Width != s_lastScreenW || Screen.Height != s_lastScreenH) ForceUpdateCanvases();
-    }
-
-    private static void EnsureHooked()
-    {
-        if (s_hooked) return;
-        s_hooked = true;
-        // Objects parented after their rect properties were set are only placed by a full pass,
-        // so one runs every frame before the scene is read for drawing.
-        Runtime.AddHook(FramePhase.PostLateUpdate, ForceUpdateCanvases);
-        Runtime.AddResetHook(() => { s_enabled.Clear(); s_lastScreenW = s_lastScreenH = -1; });
+        var s = State;
+        if (Screen.Width != s.LastScreenWidth || Screen.Height != s.LastScreenHeight) ForceUpdateCanvases();
     }
 }

@@ -1,32 +1,6 @@
 namespace Silkwax.Platform.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
-
-/// <summary>What a pointer handler is told. One instance is reused for every event.</summary>
-public sealed class PointerEventData
-{
-    /// <summary>Pointer position in screen pixels (origin bottom-left).</summary>
-    public Vector2 Position { get; internal set; }
-
-    /// <summary>Movement since the previous frame, in screen pixels.</summary>
-    public Vector2 Delta { get; internal set; }
-
-    /// <summary>Where the pointer went down, in screen pixels.</summary>
-    public Vector2 PressPosition { get; internal set; }
-
-    /// <summary>The topmost raycastable object under the pointer this frame, if any.</summary>
-    public GameObject? Hovered { get; internal set; }
-
-    /// <summary>The object whose handler received the pointer-down, while the pointer is held.</summary>
-    public GameObject? PointerPress { get; internal set; }
-}
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
-public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 
 /// <summary>
 /// Routes the primary pointer to the UI. Once per frame, right after the input is polled, it hit
@@ -39,6 +13,8 @@ public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 /// the deepest child first. A graphic counts when it is active and enabled, a raycast target, and
 /// no canvas group above lets raycasts through. The first such graphic whose rect holds the
 /// pointer is the hit; nothing behind it is considered.
+/// A press whose down lands on a graphic belongs to the UI until it lifts (see
+/// <see cref="Input.PressTakenByUI"/>): gameplay's pointer queries report it as up.
 /// Handlers: for each event the first enabled behaviour implementing the handler interface on the
 /// hit object or, failing that, on its nearest ancestor receives it. A click is sent on release
 /// when the click handler under the pointer is the one found when the pointer went down; up goes
@@ -47,102 +23,60 @@ public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 /// </remarks>
 public static class EventSystem
 {
-    private static readonly PointerEventData s_data = new();
-    private static readonly List<Canvas> s_sorted = new(8);
-    private static bool s_probing;
-    private static bool s_hooked;
-    private static GameObject? s_hovered;
-    private static GameObject? s_downTarget;
-    private static GameObject? s_clickTarget;
-    private static GameObject? s_dragTarget;
-    private static bool s_held;
-
-    static EventSystem() => Runtime.AddResetHook(ResetState);
+    private static UiState State => Runtime.Host.UiState;
 
     /// <summary>Switches pointer routing off and on (off: no events, nothing is over the UI).</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled { get => State.RoutingEnabled; set => State.RoutingEnabled = value; }
 
     /// <summary>True when the pointer is over a raycastable UI graphic this frame; gameplay ignores such touches.</summary>
-    public static bool IsPointerOverUI => s_hovered is not null && IsAlive(s_hovered);
+    public static bool IsPointerOverUI => State.Hovered is { } h && IsAlive(h);
 
     /// <summary>The topmost raycastable object under the pointer this frame.</summary>
-    public static GameObject? HoveredObject => IsAlive(s_hovered) ? s_hovered : null;
-
-    /// <summary>The object that received the current press, while the pointer is held.</summary>
-    public static GameObject? PressedObject => s_held && IsAlive(s_downTarget) ? s_downTarget : null;
+    public static GameObject? HoveredObject => State.Hovered is { } h && IsAlive(h) ? h : null;
 
     /// <summary>True when the pointer is over <paramref name="t"/> or one of its descendants this frame.</summary>
     public static bool IsHovering(Transform t)
     {
-        if (!IsAlive(s_hovered)) return false;
-        return s_hovered!.Transform.IsChildOf(t);
+        var hovered = State.Hovered;
+        if (!IsAlive(hovered)) return false;
+        return hovered!.Transform.IsChildOf(t);
     }
 
     private static bool IsAlive(EngineObject? o) => EngineObject.IsAlive(o);
 
-    /// <summary>
-    /// Makes sure pointer routing runs each frame. It must run after the input poll of the same
-    /// frame, and the input registers its poll when its source is set, so the routing hook is only
-    /// added once a source exists (frame hooks run in registration order).
-    /// </summary>
-    internal static void EnsureHooked()
-    {
-        if (s_hooked || s_probing) return;
-        if (Input.Source is not null) { Hook(); return; }
-        s_probing = true;
-        Runtime.AddHook(FramePhase.EarlyUpdate, Probe);
-    }
-
-    private static void Probe()
-    {
-        // A hook added while the frame's hooks run still runs in this frame, after the input poll.
-        if (!s_hooked && Input.Source is not null) Hook();
-    }
-
-    private static void Hook()
-    {
-        s_hooked = true;
-        Runtime.AddHook(FramePhase.EarlyUpdate, Process);
-    }
-
-    private static void ResetState()
-    {
-        s_hovered = s_downTarget = s_clickTarget = s_dragTarget = null;
-        s_held = false;
-        Enabled = true;
-    }
-
     /// <summary>The topmost raycastable graphic at a screen point, or null.</summary>
     public static Graphic? Raycast(Vector2 screenPx)
     {
-        SortCanvases();
-        for (int i = 0; i < s_sorted.Count; i++)
+        var sorted = State.HitOrder;
+        SortCanvases(sorted);
+        Graphic? hit = null;
+        for (int i = 0; i < sorted.Count && hit is null; i++)
         {
-            var c = s_sorted[i];
+            var c = sorted[i];
             var world = c.ScreenToWorldPoint(screenPx);
-            var hit = HitTree(c.Transform, world);
-            if (hit is not null) return hit;
+            hit = HitTree(c.Transform, world);
         }
-        return null;
+        sorted.Clear();
+        return hit;
     }
 
-    private static void SortCanvases()
+    private static void SortCanvases(List<Canvas> sorted)
     {
-        s_sorted.Clear();
+        sorted.Clear();
         var all = Canvas.AllEnabled;
         // Later-enabled first so that, after a stable sort by order, ties favour the newer canvas.
         for (int i = all.Count - 1; i >= 0; i--)
         {
             var c = all[i];
-            if (c.RenderMode == RenderMode.ScreenSpaceOverlay && c.IsRootCanvas) s_sorted.Add(c);
+            if (c.RenderMode == RenderMode.ScreenSpaceOverlay && c.IsRootCanvas) sorted.Add(c);
         }
         // Insertion sort: stable, no allocation, a handful of canvases.
-        for (int i = 1; i < s_sorted.Count; i++)
+        for (int i = 1; i < sorted.Count; i++)
         {
-            var x = s_sorted[i];
+            var x = sorted[i];
             int j = i - 1;
-            while (j >= 0 && s_sorted[j].SortingOrder < x.SortingOrder) { s_sorted[j + 1] = s_sorted[j]; j--; }
-            s_sorted[j + 1] = x;
+            while (j >= 0 && sorted[j].SortingOrder < x.SortingOrder) { sorted[j + 1] = sorted[j]; j--; }
+            sorted[j + 1] = x;
         }
     }
 
@@ -165,47 +99,52 @@ public static class EventSystem
         return null;
     }
 
-    private static void Process()
+    /// <summary>Routes this frame's pointer to the UI; the host calls it right after polling the input.</summary>
+    internal static void Process()
     {
-        if (!Enabled)
+        var s = State;
+        if (!s.RoutingEnabled)
         {
             // A press that routing was switched off under is dropped, not finished later.
-            s_hovered = s_downTarget = s_clickTarget = s_dragTarget = null;
-            s_held = false;
+            s.Hovered = s.DownTarget = s.ClickTarget = s.DragTarget = null;
+            s.Held = false;
+            Input.TakePressForUI(false);
             return;
         }
         Canvas.RelayoutIfScreenChanged();
         var pos = Input.MousePosition;
-        var hit = Input.PointerInside || Input.GetMouseButton(0) || Input.GetMouseButtonUp(0) ? Raycast(pos) : null;
-        s_hovered = hit?.GameObject;
+        var hit = Input.PointerInside || Input.PointerHeld || Input.PointerUp ? Raycast(pos) : null;
+        s.Hovered = hit?.GameObject;
 
-        var d = s_data;
+        var d = s.Pointer;
         d.Position = pos;
         d.Delta = Input.PointerDelta;
-        d.Hovered = s_hovered;
+        d.Hovered = s.Hovered;
 
-        if (Input.GetMouseButtonDown(0))
+        if (Input.PointerDown)
         {
-            s_held = true;
+            // A press on the UI is the UI's until it lifts: the world under it never sees it.
+            Input.TakePressForUI(s.Hovered is not null);
+            s.Held = true;
             d.PressPosition = pos;
-            s_downTarget = s_hovered is null ? null : FindHandler<IPointerDownHandler>(s_hovered);
-            s_clickTarget = s_hovered is null ? null : FindHandler<IPointerClickHandler>(s_hovered);
-            s_dragTarget = s_hovered is null ? null : FindHandler<IDragHandler>(s_hovered);
-            d.PointerPress = s_downTarget ?? s_clickTarget;
-            if (s_downTarget is not null) Send<IPointerDownHandler>(s_downTarget, d);
+            s.DownTarget = s.Hovered is null ? null : FindHandler<IPointerDownHandler>(s.Hovered);
+            s.ClickTarget = s.Hovered is null ? null : FindHandler<IPointerClickHandler>(s.Hovered);
+            s.DragTarget = s.Hovered is null ? null : FindHandler<IDragHandler>(s.Hovered);
+            d.PointerPress = s.DownTarget ?? s.ClickTarget;
+            if (s.DownTarget is not null) Send<IPointerDownHandler>(s.DownTarget, d);
         }
-        else if (s_held && Input.GetMouseButton(0))
+        else if (s.Held && Input.PointerHeld)
         {
-            if (IsAlive(s_dragTarget) && d.Delta != Vector2.Zero) Send<IDragHandler>(s_dragTarget!, d);
+            if (IsAlive(s.DragTarget) && d.Delta != Vector2.Zero) Send<IDragHandler>(s.DragTarget!, d);
         }
 
-        if (s_held && !Input.GetMouseButton(0))
+        if (s.Held && !Input.PointerHeld)
         {
-            s_held = false;
-            if (IsAlive(s_downTarget)) Send<IPointerUpHandler>(s_downTarget!, d);
-            if (IsAlive(s_clickTarget) && s_hovered is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(s_hovered), s_clickTarget))
-                Send<IPointerClickHandler>(s_clickTarget!, d);
-            s_downTarget = s_clickTarget = s_dragTarget = null;
+            s.Held = false;
+            if (IsAlive(s.DownTarget)) Send<IPointerUpHandler>(s.DownTarget!, d);
+            if (IsAlive(s.ClickTarget) && s.Hovered is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(s.Hovered), s.ClickTarget))
+                Send<IPointerClickHandler>(s.ClickTarget!, d);
+            s.DownTarget = s.ClickTarget = s.DragTarget = null;
             d.PointerPress = null;
         }
     }

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// A transform laid out in its parent's rectangle: anchors (fractions of the parent rect),
 /// anchored position (pivot relative to the anchor reference point), size delta and pivot.
@@ -145,13 +142,4 @@ public sealed class RectTransform : Transform
         var r = Rect;
         return local.X >= r.X && local.X <= r.X + r.Width && local.Y >= r.Y && local.Y <= r.Y + r.Height;
     }
-}
-
-/// <summary>A rectangle: origin at its lower-left corner, y up.</summary>
-public readonly record struct RectF(float X, float Y, float Width, float Height)
-{
-    public float XMax => X + Width;
-    public float YMax => Y + Height;
-    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 }

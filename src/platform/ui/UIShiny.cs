@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.UI;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// A bright band swept across the graphic on the same object. The renderer draws the band at
 /// <see cref="EffectFactor"/> (0: before the left edge, 1: past the right edge), <see cref="Width"/>

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Analytics;
 
 /// <summary>The native waterfall's report of an expired ad.</summary>
-public sealed class AdExpired
+internal sealed class AdExpired
 {
     public string Line { get; set; } = "";
     public string Network { get; set; } = "";

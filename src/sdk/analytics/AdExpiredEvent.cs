@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"ad_expired": a loaded ad expired before it was shown.</summary>
-public sealed class AdExpiredEvent : EventBase
+internal sealed class AdExpiredEvent : EventBase
 {
     public const string Name = "ad_expired";
 

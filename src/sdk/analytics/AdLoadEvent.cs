@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 using ZunoSdk.Core;
 
 /// <summary>"ad_load": the waterfall loaded an ad, with where in the waterfall and the session's counters.</summary>
-public sealed class AdLoadEvent : EventBase
+internal sealed class AdLoadEvent : EventBase
 {
     public const string Name = "ad_load";
 

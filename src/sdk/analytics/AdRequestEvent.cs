@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 using ZunoSdk.Core;
 
 /// <summary>"ad_request": the game asked for an ad of a type.</summary>
-public sealed class AdRequestEvent : EventBase
+internal sealed class AdRequestEvent : EventBase
 {
     public const string Name = "ad_request";
 

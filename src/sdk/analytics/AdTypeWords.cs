@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using ZunoSdk.Core;
 
 /// <summary>The words events use for ad types, and the native waterfall's texts read back.</summary>
-public static class AdTypeWords
+internal static class AdTypeWords
 {
     /// <summary>"banner", "interstitial", "rewarded"; any other value → empty text.</summary>
     public static string Word(AdUnitType type) => type switch

@@ -1,77 +1,99 @@
 namespace ZunoSdk.Analytics;
 
-using System.Collections;
 using System.Globalization;
-using Silkwax.Platform.Core;
+using Polly;
+using Polly.Retry;
+using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>
-/// Sends each event as its own encrypted form POST to the analytics collector. Events that fail
-/// with a request error (no connection, a transport failure, an HTTP error) wait in a bounded
-/// offline buffer that a retry routine works through while the internet is reachable; the buffer
-/// is kept under "Zuno.EventData" so it survives the process.
+/// Sends each event as its own encrypted form POST to the analytics collector. Every event is in
+/// the outbox's "Zuno.EventData" buffer before it is posted and leaves it only when the collector
+/// answers with an acknowledgement. What fails waits there for the retry loop, which sends the
+/// oldest first and backs off exponentially with jitter up to <see cref="MaxRetryDelay"/> while the
+/// collector keeps failing.
 /// </summary>
 /// <remarks>
-/// Main thread only: sends, callbacks and the retry routine all run in frame callbacks.
-/// The stored buffer mirrors the in-memory one after every change, so an event that failed is
-/// not lost when the process ends without going to the background first. Going to the
-/// background writes the buffer once more (and logs it) but keeps it in memory: emptying it there
-/// would let an event that fails while in the background (the engagement event sent just before)
-/// overwrite the stored ones. Coming back reloads the stored buffer, merged with what failed since.
+/// Main thread only: sends, callbacks and the retry loop's steps all run in frame callbacks.
+/// An answer that can never become an acknowledgement (a 4xx other than 408 and 429, a body that
+/// cannot be serialised) drops the event with a log line; any other failure keeps it, and after
+/// <see cref="AnalyticsOutbox.MaxAttempts"/> answers that were not acknowledgements, or
+/// <see cref="AnalyticsOutbox.MaxAgeDays"/> days, it is given up. All three are counted.
 /// </remarks>
-public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
+internal sealed class AnalyticsServerHttpImpl : IAnalyticsServer
 {
-    /// <summary>
-    /// The most events the offline buffer holds; when full, the oldest is dropped for the newest.
-    /// A device offline for weeks must not grow the store without limit.
-    /// </summary>
-    public const int MaxBufferedEvents = 500;
+    public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan MaxRetryDelay = TimeSpan.FromMinutes(5);
+    /// <summary>How often the retry loop looks again while nothing can be sent (offline, no endpoint, no key).</summary>
+    public static readonly TimeSpan IdlePoll = TimeSpan.FromSeconds(1);
 
-    /// <summary>Seconds between two passes of the retry routine.</summary>
-    public const float RetryPassWaitSeconds = 5f;
+    /// <summary>What became of one post.</summary>
+    internal enum Delivery { Delivered, Dropped, Kept, Idle }
 
-    private readonly List<EventBase> _failedEvents = new();
-    // Only the ids of the events handed to the network in this process: enough to refuse a second
-    // send, without holding every event of a long session in memory.
+    private readonly AnalyticsOutbox _outbox;
+    // Only the ids handed to the network in this process: enough to refuse a second send.
     private readonly HashSet<string> _sessionEvents = new(StringComparer.Ordinal);
-    private readonly int _capacity;
-    private readonly WaitForSeconds _poll = new(1f);
-    private Coroutine? _retryRoutine;
-    private bool _warnedNoEndpoint;
-    private bool _warnedFull;
+    private readonly HashSet<string> _failedIds = new(StringComparer.Ordinal);
+    private readonly ResiliencePipeline<Delivery> _retry;
+    private TaskCompletionSource _wake = NewSignal();
+    private bool _started;
+    private int _consecutiveFailures;
+    private bool _warnedNoEndpoint, _warnedNoKey;
 
-    public AnalyticsServerHttpImpl(int capacity = MaxBufferedEvents)
+    public AnalyticsServerHttpImpl(AnalyticsOutbox outbox)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        _capacity = capacity;
+        _outbox = outbox;
+        _retry = new ResiliencePipelineBuilder<Delivery> { TimeProvider = ZunoServices.Time }
+            .AddRetry(new RetryStrategyOptions<Delivery>
+            {
+                ShouldHandle = static args => ValueTask.FromResult(args.Outcome.Result == Delivery.Kept),
+                BackoffType = DelayBackoffType.Exponential,
+                UseJitter = true,
+                Delay = FirstRetryDelay,
+                MaxDelay = MaxRetryDelay,
+                MaxRetryAttempts = int.MaxValue,
+                OnRetry = args =>
+                {
+                    _consecutiveFailures = args.AttemptNumber + 1;
+                    Log.Debug(string.Format(CultureInfo.InvariantCulture, "The collector failed {0} time(s) in a row; next try in {1:0.0} s",
+                        args.AttemptNumber + 1, args.RetryDelay.TotalSeconds), nameof(RetryFailedEvents));
+                    return default;
+                },
+            })
+            .Build();
     }
 
-    /// <summary>The events waiting for a retry, oldest first.</summary>
-    public IReadOnlyList<EventBase> FailedEvents => _failedEvents.ToArray();
+    private EventStore<EventBase> Store => _outbox.Http;
 
-    public int Capacity => _capacity;
+    /// <summary>The events waiting for a retry, oldest first.</summary>
+    public IReadOnlyList<EventBase> FailedEvents => Store.Items();
 
     private static Log Log => Log.Instance;
 
-    private static KeyValueStorage Storage => KeyValueStorage.Instance;
+    private static bool HasEndpoint => ZunoOptions.Current.EndpointOf(EndpointRole.Analytics).Length > 0;
 
-    /// <summary>Loads the buffer of the previous session and starts the retry routine.</summary>
+    /// <summary>Reports the buffer of the previous sessions and starts the retry loop.</summary>
     public void Init()
     {
-        LoadFailedEvents();
-        if (_retryRoutine is null) _retryRoutine = CoroutineRunner.Begin(RetryFailedEvents());
+        _outbox.GiveUpOld(ZunoAnalytics.NowMs());
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Loaded {0} failed events from previous session", Store.Count), nameof(Init));
+        if (_started) return;
+        _started = true;
+        _ = RetryFailedEvents();
     }
 
     public void OnPause(bool paused)
     {
         if (paused)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Saving {0} events into offline buffer", _failedEvents.Count), nameof(OnPause));
-            SaveFailedEvents();
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Saving {0} events into offline buffer", Store.Count), nameof(OnPause));
+            _outbox.Sync();
             return;
         }
-        LoadFailedEvents();
+        // The buffer never left storage; coming back only reports it and lets the retry loop look again.
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Loaded {0} failed events from previous session", Store.Count), nameof(OnPause));
+        Wake();
     }
 
     public void Send(EventBase item)
@@ -81,21 +103,133 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
             Log.Warn("Skipping event " + item.Id + " as it was already processed", nameof(Send));
             return;
         }
-        if (!ZunoServices.Reachability.IsInternetReachable)
+        Store.Add(item);
+        if (!Reachable())
         {
             Log.Warn("Not sending Analytics data until the connection is back", nameof(Send));
-            OnSendFailed(item, new RequestError { SDKError = SDKError.RequestError, Error = new HttpError() });
+            MarkFailed(item.Id);
+            Wake();
             return;
         }
-        _sessionEvents.Add(item.Id);
-        Post(item);
+        // While the collector is failing, new events wait their turn instead of adding to the load.
+        if (_consecutiveFailures == 0 && CanPost() && Store.IsPending(item.Id)) _ = PostAndWake(item);
+        else Wake();
     }
 
-    // ---- sending ------------------------------------------------------------------------------
+    // ---- posting --------------------------------------------------------------------------
 
-    private static bool HasEndpoint => ZunoOptions.Current.EndpointOf(EndpointRole.Analytics).Length > 0;
+    private async Task PostAndWake(EventBase item)
+    {
+        var delivery = Post(item);
+        await MainThread.Switch();
+        if (await delivery == Delivery.Kept) Wake();
+    }
 
-    private void Post(EventBase item)
+    private Task<Delivery> Post(EventBase item)
+    {
+        var done = new TaskCompletionSource<Delivery>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _sessionEvents.Add(item.Id);
+        Store.SetInFlight(item.Id, true);
+        RequestRunner.Post<EventBase, PushBatchResponse>(RequestType.Analytics, item, false,
+            _ => done.TrySetResult(OnSendSucceeded(item)),
+            error => done.TrySetResult(OnSendFailed(item, error)));
+        return done.Task;
+    }
+
+    private Delivery OnSendSucceeded(EventBase item)
+    {
+        Log.Debug("Successfully sent analytics event", nameof(Send));
+        if (_failedIds.Remove(item.Id)) Log.Debug("Removing previously failed event", nameof(Send));
+        Store.Remove(item.Id);
+        return Delivery.Delivered;
+    }
+
+    private Delivery OnSendFailed(EventBase item, RequestError error)
+    {
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Failed sending analytics event with error: {0}. Will be retried at a later time", error.SDKError), nameof(Send));
+        Store.SetInFlight(item.Id, false);
+        int status = error.Error?.StatusCode ?? 0;
+        switch (error.SDKError)
+        {
+            case SDKError.RequestError when status is >= 400 and < 500 and not 408 and not 429:
+                return Drop(item, string.Format(CultureInfo.InvariantCulture, "the collector answered {0}, which no retry changes", status));
+            case SDKError.JSONSerializationError or SDKError.JSONNoDataError:
+                return Drop(item, "it cannot be written as JSON");
+            // No answer at all (offline, no endpoint, no key, no connection, a time-out): the
+            // collector never saw the event, so this is no attempt against it.
+            case SDKError.RequestError when status == 0:
+            case SDKError.InvalidRequestURL or SDKError.EncryptionError:
+                MarkFailed(item.Id);
+                return Delivery.Kept;
+        }
+        // An answer, but not an acknowledgement: a server error, or a 200 that does not decrypt or parse.
+        MarkFailed(item.Id);
+        if (Store.CountAttempt(item.Id) < AnalyticsOutbox.MaxAttempts) return Delivery.Kept;
+        _failedIds.Remove(item.Id);
+        Store.Remove(item.Id);
+        _outbox.Counters.CountGivenUp(1, string.Format(CultureInfo.InvariantCulture, "no acknowledgement after {0} answers", AnalyticsOutbox.MaxAttempts));
+        return Delivery.Dropped;
+    }
+
+    private Delivery Drop(EventBase item, string reason)
+    {
+        _failedIds.Remove(item.Id);
+        Store.Remove(item.Id);
+        _outbox.Counters.CountRefused(item.Id, reason);
+        return Delivery.Dropped;
+    }
+
+    private void MarkFailed(string id) => _failedIds.Add(id);
+
+    // ---- retry ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// For the life of the process: wait until something can be sent, then send the oldest stored
+    /// event after the other, backing off while the collector fails.
+    /// </summary>
+    private async Task RetryFailedEvents()
+    {
+        while (true)
+        {
+            await MainThread.Switch();
+            if (_outbox.IsClosed) return;
+            if (!(Store.PendingCount > 0 && Reachable() && CanPost()))
+            {
+                var wake = _wake.Task;
+                await Task.WhenAny(wake, Task.Delay(IdlePoll, ZunoServices.Time));
+                if (wake.IsCompleted) _wake = NewSignal();
+                continue;
+            }
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Retrying {0} failed events", Store.PendingCount), nameof(RetryFailedEvents));
+            var context = ResilienceContextPool.Shared.Get(continueOnCapturedContext: true);
+            try
+            {
+                while (await _retry.ExecuteAsync(static async (_, self) => await self.DeliverOldest(), context, this) is Delivery.Delivered or Delivery.Dropped)
+                    _consecutiveFailures = 0;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, nameof(RetryFailedEvents));
+            }
+            finally
+            {
+                ResilienceContextPool.Shared.Return(context);
+            }
+            if (_consecutiveFailures > 0 && Store.PendingCount == 0) _consecutiveFailures = 0;
+        }
+    }
+
+    private async ValueTask<Delivery> DeliverOldest()
+    {
+        await MainThread.Switch();
+        if (_outbox.IsClosed || !Reachable() || !CanPost() || !Store.TryOldestPending(out var item)) return Delivery.Idle;
+        var outcome = await Post(item!);
+        await MainThread.Switch();
+        if (outcome == Delivery.Delivered) _consecutiveFailures = 0;
+        return outcome;
+    }
+
+    private bool CanPost()
     {
         if (!HasEndpoint)
         {
@@ -104,112 +238,30 @@ public sealed class AnalyticsServerHttpImpl : IAnalyticsServer
             {
                 _warnedNoEndpoint = true;
                 Log.Warn(string.Format(CultureInfo.InvariantCulture,
-                    "No analytics endpoint is configured: events are kept in the offline buffer (up to {0}) and not sent.", _capacity), nameof(Send));
+                    "No analytics endpoint is configured: events are kept in the offline buffer (up to {0}) and not sent.", Store.MaxCount), nameof(Send));
             }
-            AddFailedEvent(item);
-            return;
+            return false;
         }
-        RequestRunner.Post<EventBase, PushBatchResponse>(RequestType.Analytics, item, false,
-            _ => OnSendSucceeded(item), error => OnSendFailed(item, error));
-    }
-
-    private void OnSendSucceeded(EventBase item)
-    {
-        Log.Debug("Successfully sent analytics event", nameof(Send));
-        if (IndexOf(item.Id) < 0) return;
-        Log.Debug("Removing previously failed event", nameof(Send));
-        _failedEvents.RemoveAll(e => e.Id == item.Id);
-        SaveFailedEvents();
-    }
-
-    private void OnSendFailed(EventBase item, RequestError error)
-    {
-        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Failed sending analytics event with error: {0}. Will be retried at a later time", error.SDKError), nameof(Send));
-        // Serialisation, encryption and decryption failures would fail the same way again: dropped.
-        if (error.SDKError != SDKError.RequestError) return;
-        AddFailedEvent(item);
-    }
-
-    private void AddFailedEvent(EventBase item)
-    {
-        if (IndexOf(item.Id) >= 0) return;
-        if (_failedEvents.Count >= _capacity)
+        var settings = Settings.Current;
+        if (!ZunoOptions.Current.HasKey && !settings.DebugMode && !settings.DevelopmentMode)
         {
-            if (!_warnedFull)
+            if (!_warnedNoKey)
             {
-                _warnedFull = true;
-                Log.Warn(string.Format(CultureInfo.InvariantCulture, "The offline analytics buffer is full ({0}): the oldest events are dropped for new ones.", _capacity), nameof(Send));
+                _warnedNoKey = true;
+                Log.Warn("No AES key is configured: analytics events are kept in the offline buffer and not sent.", nameof(Send));
             }
-            _failedEvents.RemoveRange(0, _failedEvents.Count - _capacity + 1);
+            return false;
         }
-        _failedEvents.Add(item);
-        SaveFailedEvents();
+        return true;
     }
 
-    private int IndexOf(string id)
+    private static bool Reachable()
     {
-        for (int i = 0; i < _failedEvents.Count; i++)
-            if (_failedEvents[i].Id == id) return i;
-        return -1;
+        try { return ZunoServices.Reachability.IsInternetReachable; }
+        catch (Exception) { return false; }
     }
 
-    // ---- retry --------------------------------------------------------------------------------
+    private void Wake() => _wake.TrySetResult();
 
-    private IEnumerator RetryFailedEvents()
-    {
-        while (true)
-        {
-            // Polled once a second, cheapest check first: asking the system for the network state every frame costs.
-            while (!(_failedEvents.Count > 0 && HasEndpoint && ZunoServices.Reachability.IsInternetReachable)) yield return _poll;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Retrying {0} failed events", _failedEvents.Count), nameof(RetryFailedEvents));
-            var copy = _failedEvents.ToArray();
-            foreach (var item in copy)
-            {
-                _sessionEvents.Add(item.Id);
-                Post(item);
-                yield return new WaitForSeconds(Random.Shared.Next(1, 3));
-            }
-            yield return new WaitForSeconds(RetryPassWaitSeconds);
-        }
-    }
-
-    // ---- offline buffer -----------------------------------------------------------------------
-
-    private void SaveFailedEvents()
-    {
-        try { Storage.SetString(Constants.EventData, EventJson.ToBufferJson(_failedEvents)); }
-        catch (Exception e) { Log.Exception(e, nameof(SaveFailedEvents)); }
-    }
-
-    /// <summary>
-    /// Replaces the buffer by the stored one. Events that failed since the last write and are not
-    /// stored yet are kept too, so a reload never loses one.
-    /// </summary>
-    private void LoadFailedEvents()
-    {
-        if (!Storage.HasKey(Constants.EventData)) return;
-        if (!EventJson.TryReadBuffer(Storage.GetString(Constants.EventData), out var stored)) return;
-        var ids = new HashSet<string>(StringComparer.Ordinal);
-        var merged = new List<EventBase>(stored.Count + _failedEvents.Count);
-        foreach (var e in stored)
-            if (ids.Add(e.Id)) merged.Add(e);
-        foreach (var e in _failedEvents)
-            if (ids.Add(e.Id)) merged.Add(e);
-        if (merged.Count > _capacity) merged.RemoveRange(0, merged.Count - _capacity);
-        _failedEvents.Clear();
-        _failedEvents.AddRange(merged);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Loaded {0} failed events from previous session", _failedEvents.Count), nameof(LoadFailedEvents));
-    }
-}
-
-/// <summary>The collector's answer to an analytics post; not inspected.</summary>
-public sealed class PushBatchResponse
-{
-    public bool Ok { get; set; }
-}
-
-/// <summary>A list of events in one body. Part of the collector's format; no code path sends it.</summary>
-public sealed class PushBatchRequest
-{
-    public List<EventBase> Data { get; set; } = new();
+    private static TaskCompletionSource NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 }

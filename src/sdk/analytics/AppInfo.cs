@@ -1,7 +1,7 @@
 namespace ZunoSdk.Analytics;
 
 /// <summary>The application build an event comes from.</summary>
-public sealed class AppInfo
+internal sealed class AppInfo
 {
     public string Id { get; set; } = "";
     public string AppVersion { get; set; } = "";

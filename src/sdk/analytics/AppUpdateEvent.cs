@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"app_update": the app's version changed since the last start.</summary>
-public sealed class AppUpdateEvent : EventBase
+internal sealed class AppUpdateEvent : EventBase
 {
     public const string Name = "app_update";
 

@@ -6,7 +6,7 @@ using Newtonsoft.Json;
 /// "conversion_value_event": a prediction was or was not adopted as the conversion value.
 /// Previous values are -1 when there was none.
 /// </summary>
-public sealed class ConversionValueConsumeEvent : EventBase
+internal sealed class ConversionValueConsumeEvent : EventBase
 {
     public const string Name = "conversion_value_event";
 

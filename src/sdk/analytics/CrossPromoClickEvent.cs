@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"cross_promo_click": a cross-promoted game was tapped.</summary>
-public sealed class CrossPromoClickEvent : EventBase
+internal sealed class CrossPromoClickEvent : EventBase
 {
     public const string Name = "cross_promo_click";
 

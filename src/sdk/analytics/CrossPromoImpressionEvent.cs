@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"cross_promo_impression": a cross-promoted game was shown.</summary>
-public sealed class CrossPromoImpressionEvent : EventBase
+internal sealed class CrossPromoImpressionEvent : EventBase
 {
     public const string Name = "cross_promo_impression";
 

@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 using ZunoSdk.Analytics.Internal;
 
 /// <summary>"d0_range_event": a day-0 value range arrived; the same parameters as a prediction.</summary>
-public sealed class D0RangeEvent : EventBase
+internal sealed class D0RangeEvent : EventBase
 {
     public const string Name = "d0_range_event";
 

@@ -9,7 +9,7 @@ using System.Reflection;
 /// directory's drive, Wi-Fi when an up wireless interface exists, the engine's processor
 /// frequency. A desktop has no carrier and no push permission.
 /// </summary>
-public sealed class DesktopAnalyticsDevice : IAnalyticsDevice
+internal sealed class DesktopAnalyticsDevice : IAnalyticsDevice
 {
     public string SystemLanguage
     {

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Analytics;
 
 /// <summary>The device an event comes from. Flags are "1"/"0" texts, as the collector stores them.</summary>
-public sealed class DeviceData
+internal sealed class DeviceData
 {
     public string DeviceModel { get; set; } = "";
     public string OperatingSystem { get; set; } = "";

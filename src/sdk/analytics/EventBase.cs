@@ -12,7 +12,7 @@ using Newtonsoft.Json;
 /// offline buffer; there the stored envelope and parameters are taken as they were written.
 /// </remarks>
 [JsonObject(MemberSerialization.OptIn)]
-public abstract class EventBase
+internal abstract class EventBase
 {
     private Dictionary<string, string> _eventData = new();
 

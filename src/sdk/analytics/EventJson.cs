@@ -14,7 +14,7 @@ using ZunoSdk.Core;
 /// concrete event classes in this assembly. Anything else is refused before any object of that
 /// type could be made, and that one entry is dropped with an error line; the other entries are kept.
 /// </remarks>
-public static class EventJson
+internal static class EventJson
 {
     private static readonly JsonSerializerSettings s_plain = new()
     {
@@ -39,6 +39,26 @@ public static class EventJson
     /// <summary>A list of events with each entry's class name, for the offline buffer.</summary>
     public static string ToBufferJson(IEnumerable<EventBase> items) =>
         JsonConvert.SerializeObject(items.ToList(), typeof(List<EventBase>), s_typed);
+
+    /// <summary>One entry of the offline buffer: the event with its class name, exactly as an element of <see cref="ToBufferJson"/>.</summary>
+    public static string ToStoredEntry(EventBase item) => JsonConvert.SerializeObject(item, typeof(EventBase), s_typed);
+
+    /// <summary>Reads one stored entry; false (and logged) when it is not an SDK event.</summary>
+    public static bool TryReadStoredEntry(string json, out EventBase? item)
+    {
+        item = null;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(json)) { MaxDepth = 32, DateParseHandling = DateParseHandling.None };
+            item = s_typedSerializer.Deserialize<EventBase>(reader);
+            return item is not null;
+        }
+        catch (JsonException e)
+        {
+            Log.Instance.Error("A stored event was refused: " + Innermost(e).Message, nameof(TryReadStoredEntry));
+            return false;
+        }
+    }
 
     /// <summary>
     /// Reads an offline buffer. Returns false (and logs) when the text is not a JSON array; entries

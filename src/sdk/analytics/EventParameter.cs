@@ -6,7 +6,7 @@ using System.Globalization;
 /// One parameter of an event: key and value, both text, written the way the collector reads them
 /// (integers in decimal, other numbers in invariant-culture text, flags as "1"/"0").
 /// </summary>
-public readonly record struct EventParameter(string Key, string Value)
+internal readonly record struct EventParameter(string Key, string Value)
 {
     public static EventParameter Of(string key, string? value) => new(key, value ?? "");
     public static EventParameter Of(string key, int value) => new(key, value.ToString(CultureInfo.InvariantCulture));

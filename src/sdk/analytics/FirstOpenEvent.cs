@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"first_open": sent once per install, before the first session start.</summary>
-public sealed class FirstOpenEvent : EventBase
+internal sealed class FirstOpenEvent : EventBase
 {
     public const string Name = "first_open";
 

@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"gdpr_gave_consent": the answer of the consent screen.</summary>
-public sealed class GDPRGaveConsentEvent : EventBase
+internal sealed class GDPRGaveConsentEvent : EventBase
 {
     public const string Name = "gdpr_gave_consent";
 

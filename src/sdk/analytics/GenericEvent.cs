@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>An event with a caller-given name and no parameters.</summary>
-public sealed class GenericEvent : EventBase
+internal sealed class GenericEvent : EventBase
 {
     [JsonConstructor] private GenericEvent() : base("") { }
 

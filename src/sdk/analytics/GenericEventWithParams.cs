@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>An event with a caller-given name and the caller's parameters.</summary>
-public sealed class GenericEventWithParams : EventBase
+internal sealed class GenericEventWithParams : EventBase
 {
     [JsonConstructor] private GenericEventWithParams() : base("") { }
 

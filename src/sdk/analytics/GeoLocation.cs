@@ -1,7 +1,7 @@
 namespace ZunoSdk.Analytics;
 
 /// <summary>Where the user is, as far as the SDK knows (all empty unless filled).</summary>
-public sealed class GeoLocation
+internal sealed class GeoLocation
 {
     public string Continent { get; set; } = "";
     public string Country { get; set; } = "";

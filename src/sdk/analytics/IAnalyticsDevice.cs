@@ -1,7 +1,7 @@
 namespace ZunoSdk.Analytics;
 
 /// <summary>The device facts events carry beyond the ones requests use (<see cref="Services.IDeviceInfo"/>).</summary>
-public interface IAnalyticsDevice
+internal interface IAnalyticsDevice
 {
     /// <summary>The name of the system language ("English").</summary>
     string SystemLanguage { get; }

@@ -1,6 +1,6 @@
 namespace ZunoSdk.Analytics;
 /// <summary>Where built events go: the active transport.</summary>
-public interface IAnalyticsServer
+internal interface IAnalyticsServer
 {
     /// <summary>Called once when analytics starts with this transport.</summary>
     void Init();

@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 using ZunoSdk.Core;
 
 /// <summary>An ad impression: "banner_impression", "interstitial_impression" or "rewarded_impression".</summary>
-public sealed class ImpressionEvent : EventBase
+internal sealed class ImpressionEvent : EventBase
 {
     public const string Suffix = "_impression";
 

@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"iap": an in-app purchase and whether its receipt was validated.</summary>
-public sealed class InAppPurchaseEvent : EventBase
+internal sealed class InAppPurchaseEvent : EventBase
 {
     public const string Name = "iap";
 

@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"level_event": a level started, was won or was lost.</summary>
-public sealed class LevelEvent : EventBase
+internal sealed class LevelEvent : EventBase
 {
     public const string Name = "level_event";
 

@@ -4,7 +4,7 @@ namespace ZunoSdk.Analytics;
 /// The values of one lifetime-value answer as the prediction events report them. Texts are written
 /// as given; an absent prediction timestamp is the empty text.
 /// </summary>
-public sealed record LtvPredictionValues(
+internal sealed record LtvPredictionValues(
     string LtvRange,
     double LtvPrediction,
     string Model,

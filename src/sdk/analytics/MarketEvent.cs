@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"market_purchase": something bought in the game's market.</summary>
-public sealed class MarketEvent : EventBase
+internal sealed class MarketEvent : EventBase
 {
     public const string Name = "market_purchase";
 

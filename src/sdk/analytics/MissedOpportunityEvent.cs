@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 using ZunoSdk.Core;
 
 /// <summary>"missed_opportunity": an ad was wanted but none was loaded.</summary>
-public sealed class MissedOpportunityEvent : EventBase
+internal sealed class MissedOpportunityEvent : EventBase
 {
     public const string Name = "missed_opportunity";
 

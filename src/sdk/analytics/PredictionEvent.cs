@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 using ZunoSdk.Analytics.Internal;
 
 /// <summary>"prediction_event": a lifetime-value prediction arrived.</summary>
-public sealed class PredictionEvent : EventBase
+internal sealed class PredictionEvent : EventBase
 {
     public const string Name = "prediction_event";
 

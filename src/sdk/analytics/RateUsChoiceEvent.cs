@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"rate_us_choice": the player's answer to the rate-us prompt.</summary>
-public sealed class RateUsChoiceEvent : EventBase
+internal sealed class RateUsChoiceEvent : EventBase
 {
     public const string Name = "rate_us_choice";
 

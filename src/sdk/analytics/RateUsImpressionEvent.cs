@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"rate_us_impression": the rate-us prompt was shown, with the configuration that showed it.</summary>
-public sealed class RateUsImpressionEvent : EventBase
+internal sealed class RateUsImpressionEvent : EventBase
 {
     public const string Name = "rate_us_impression";
 

@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"session_start": the session's id and number.</summary>
-public sealed class SessionStartEvent : EventBase
+internal sealed class SessionStartEvent : EventBase
 {
     public const string Name = "session_start";
 

@@ -1,4 +1,4 @@
 namespace ZunoSdk.Analytics;
 
 /// <summary>The native waterfall's report of a loaded ad; the same fields as a line-item request.</summary>
-public sealed class StepbackAdLoad : StepbackFillEvent { }
+internal sealed class StepbackAdLoad : StepbackFillEvent { }

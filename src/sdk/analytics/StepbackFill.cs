@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"line_item_request": one line item of the waterfall was asked for an ad (sampling users only).</summary>
-public sealed class StepbackFill : EventBase
+internal sealed class StepbackFill : EventBase
 {
     public const string Name = "line_item_request";
 

@@ -4,7 +4,7 @@ namespace ZunoSdk.Analytics;
 /// The native waterfall's report of one line-item request (filled or failed), read from its JSON
 /// text. <see cref="AdType"/> is "BANNER", "INTERSTITIAL" or "REWARDED_VIDEO".
 /// </summary>
-public class StepbackFillEvent
+internal class StepbackFillEvent
 {
     public string AdType { get; set; } = "";
     public int Stepback { get; set; }

@@ -1,4 +1,4 @@
 namespace ZunoSdk.Analytics;
 
 /// <summary>The cached stepback configuration's scan values for one ad type, added to "ad_load" events.</summary>
-public sealed record StepbackScanValues(string FirstSkip, string FirstScanGeneral, string FirstScanNetwork, int StepbackAfterScan);
+internal sealed record StepbackScanValues(string FirstSkip, string FirstScanGeneral, string FirstScanNetwork, int StepbackAfterScan);

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Analytics;
 
 /// <summary>The attribution of this install, copied field by field from the attribution SDK.</summary>
-public sealed class UserAttribution
+internal sealed class UserAttribution
 {
     public string AdId { get; set; } = "";
     public string Network { get; set; } = "";

@@ -4,7 +4,7 @@ namespace ZunoSdk.Analytics;
 /// The analytics user record, stored as JSON under "Zuno.AnalyticsUserData" after every change.
 /// Its property names are the stored format: never rename them.
 /// </summary>
-public sealed class UserData
+internal sealed class UserData
 {
     /// <summary>GUID text, made once on the first start.</summary>
     public string UserId { get; set; } = "";

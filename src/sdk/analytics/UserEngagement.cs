@@ -3,7 +3,7 @@ namespace ZunoSdk.Analytics;
 using Newtonsoft.Json;
 
 /// <summary>"engagement": time spent in the app since the last engagement was reported.</summary>
-public sealed class UserEngagement : EventBase
+internal sealed class UserEngagement : EventBase
 {
     public const string Name = "engagement";
 

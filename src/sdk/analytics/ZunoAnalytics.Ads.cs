@@ -6,7 +6,7 @@ public sealed partial class ZunoAnalytics
 {
     // ---- ads ----------------------------------------------------------------------------------
 
-    public static void LogImpression(AdUnitType adType, string networkName, string placementId, double revenue,
+    internal static void LogImpression(AdUnitType adType, string networkName, string placementId, double revenue,
         double clearingPrice = 0, double lastCpm = 0, string? encryptedCpm = null, string? rewardedPlace = null)
     {
         var self = Instance;
@@ -16,7 +16,7 @@ public sealed partial class ZunoAnalytics
     }
 
     /// <summary>Counts a shown ad in the session and in the user record.</summary>
-    public static void OnImpression(AdUnitType adType)
+    internal static void OnImpression(AdUnitType adType)
     {
         var self = Instance;
         if (!self._didInit) return;
@@ -39,7 +39,7 @@ public sealed partial class ZunoAnalytics
     }
 
     /// <summary>Counts a missed opportunity when the game asked for an ad that is not loaded.</summary>
-    public static void OnImpressionRequested(AdUnitType adType)
+    internal static void OnImpressionRequested(AdUnitType adType)
     {
         var self = Instance;
         if (!self._didInit) return;
@@ -52,7 +52,7 @@ public sealed partial class ZunoAnalytics
     }
 
     /// <summary>An ad of the type loaded: its missed-opportunity count starts again.</summary>
-    public static void OnAdLoad(AdUnitType adType)
+    internal static void OnAdLoad(AdUnitType adType)
     {
         var self = Instance;
         if (!self._didInit) return;
@@ -60,12 +60,12 @@ public sealed partial class ZunoAnalytics
         else if (adType == AdUnitType.Rewarded) self.SessionMissedRewardedCount = 0;
     }
 
-    public static void LogMissedOpportunity(AdUnitType adType) => Instance.Dispatch(new MissedOpportunityEvent(adType), forward: true);
+    internal static void LogMissedOpportunity(AdUnitType adType) => Instance.Dispatch(new MissedOpportunityEvent(adType), forward: true);
 
-    public static void LogAdRequest(AdUnitType adType) => Instance.Dispatch(new AdRequestEvent(adType), forward: true);
+    internal static void LogAdRequest(AdUnitType adType) => Instance.Dispatch(new AdRequestEvent(adType), forward: true);
 
     /// <summary>The waterfall loaded an ad: "ad_load" with the session's counters of that type, then the load resets its missed count.</summary>
-    public static void LogAdStatistics(StepbackAdLoad record, StepbackScanValues? scan = null)
+    internal static void LogAdStatistics(StepbackAdLoad record, StepbackScanValues? scan = null)
     {
         var self = Instance;
         var adType = AdTypeWords.FromNative(record.AdType);
@@ -80,7 +80,7 @@ public sealed partial class ZunoAnalytics
     }
 
     /// <summary>A line item was asked for an ad; reported for sampling users only.</summary>
-    public static void LogLineItemEvent(StepbackFillEvent record, bool success)
+    internal static void LogLineItemEvent(StepbackFillEvent record, bool success)
     {
         var self = Instance;
         if (!self.SamplingUser) return;
@@ -88,5 +88,5 @@ public sealed partial class ZunoAnalytics
     }
 
     /// <summary>Sends an expiry; not mirrored to the vendor's analytics.</summary>
-    public static void LogAdExpiredEvent(AdExpiredEvent item) => Instance.Dispatch(item, forward: false);
+    internal static void LogAdExpiredEvent(AdExpiredEvent item) => Instance.Dispatch(item, forward: false);
 }

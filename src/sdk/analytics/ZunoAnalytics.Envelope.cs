@@ -1,8 +1,6 @@
 namespace ZunoSdk.Analytics;
 
 using System.Globalization;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Services;

@@ -2,7 +2,7 @@ namespace ZunoSdk.Analytics;
 
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
+using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Services;
@@ -49,78 +49,93 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     internal static Func<long> Clock { get; set; } = s_systemClock;
 
     /// <summary>Current UTC time in Unix milliseconds.</summary>
-    public static long NowMs() => Clock();
+    internal static long NowMs() => Clock();
 
     /// <summary>
     /// Makes the transport for the game config's "server_implementation_protocol" (0 HTTP, 1 gRPC),
     /// or returns none to keep the transport already set.
     /// </summary>
-    public static Func<int, IAnalyticsServer?> TransportFactory { get; set; } = null!;
+    internal static Func<int, AnalyticsOutbox, IAnalyticsServer?> TransportFactory { get; set; } = null!;
 
     /// <summary>Makes the transport set when the component is created.</summary>
-    public static Func<IAnalyticsServer> DefaultTransport { get; set; } = null!;
+    internal static Func<AnalyticsOutbox, IAnalyticsServer> DefaultTransport { get; set; } = null!;
 
-    public static IAnalyticsDevice Device { get; set; } = null!;
+    /// <summary>Opens the outbox when the component is created (the data directory's buffers).</summary>
+    internal static Func<AnalyticsOutbox> OpenOutbox { get; set; } = null!;
+
+    /// <summary>The protocol value that keeps events on the device: no transport sends them.</summary>
+    internal const int HoldProtocol = 2;
+
+    internal static IAnalyticsDevice Device { get; set; } = null!;
 
     /// <summary>Whether an ad of a type is loaded (the ad facade answers; nothing is loaded without one).</summary>
-    public static Func<AdUnitType, bool> IsAdLoaded { get; set; } = null!;
+    internal static Func<AdUnitType, bool> IsAdLoaded { get; set; } = null!;
 
     /// <summary>Starts the lifetime-value conversion routine; none when that subsystem is absent.</summary>
-    public static Action? StartConversionRoutine { get; set; }
+    internal static Action? StartConversionRoutine { get; set; }
 
     private static void UseDefaultSeams()
     {
         Clock = s_systemClock;
-        TransportFactory = static protocol => protocol switch
+        TransportFactory = static (protocol, outbox) => protocol switch
         {
-            0 => new AnalyticsServerHttpImpl(),
-            // The tracker client is not in this build. Events are kept (bounded, in memory) rather
-            // than sent to a different service than the configuration chose.
-            1 => TrackerNotIncluded(),
-            _ => null,
+            0 => new AnalyticsServerHttpImpl(outbox),
+            1 => new AnalyticsServergRPCImpl(outbox),
+            HoldProtocol => Hold(),
+            _ => UnknownProtocol(protocol, outbox),
         };
-        DefaultTransport = static () => new InMemoryAnalyticsServer();
+        DefaultTransport = static outbox => new AnalyticsServerDefaultImpl(outbox);
+        OpenOutbox = static () => AnalyticsOutbox.Open(Application.PersistentDataPath);
         Device = new DesktopAnalyticsDevice();
         IsAdLoaded = static _ => false;
         StartConversionRoutine = null;
     }
 
-    private static IAnalyticsServer TrackerNotIncluded()
+    private static IAnalyticsServer? Hold()
     {
-        Log.Instance.Warn("The gRPC analytics tracker is not part of this build: events are kept in memory (last "
-            + InMemoryAnalyticsServer.DefaultCapacity + ") and not sent.", nameof(Init));
-        return new InMemoryAnalyticsServer();
+        Log.Instance.Info("Analytics protocol 2: no transport sends events; they stay stored on the device (within the buffer's bound).", nameof(Init));
+        return null;
+    }
+
+    private static IAnalyticsServer UnknownProtocol(int protocol, AnalyticsOutbox outbox)
+    {
+        // A value this build does not know is most likely a newer server's; HTTP is the transport every collector takes.
+        Log.Instance.Warn(string.Format(CultureInfo.InvariantCulture, "Unknown analytics protocol {0}: sending over HTTP.", protocol), nameof(Init));
+        return new AnalyticsServerHttpImpl(outbox);
     }
 
     // ---- state --------------------------------------------------------------------------------
 
     /// <summary>The attribution SDK's latest attribution, or none.</summary>
-    public AttributionData? UserAttribution { get; private set; }
+    internal AttributionData? UserAttribution { get; private set; }
 
     /// <summary>The user record; none when the stored one could not be read.</summary>
-    public UserData? UserData { get; private set; }
+    internal UserData? UserData { get; private set; }
 
-    public IAnalyticsServer AnalyticsServer { get; set; } = null!;
+    internal IAnalyticsServer AnalyticsServer { get; set; } = null!;
+
+    /// <summary>Where every event is stored until the collector or tracker has it.</summary>
+    internal AnalyticsOutbox Outbox { get; private set; } = null!;
 
     /// <summary>Chosen for line-item events when the game config arrived.</summary>
-    public bool SamplingUser { get; private set; }
+    internal bool SamplingUser { get; private set; }
 
-    public bool StepbackSamplingUser { get; set; }
+    internal bool StepbackSamplingUser { get; set; }
 
-    public bool IsFirstSession { get; private set; }
+    internal bool IsFirstSession { get; private set; }
 
-    public int SessionBannerCount { get; private set; }
-    public int SessionInterCount { get; private set; }
-    public int SessionRewardedCount { get; private set; }
-    public int SessionMissedInterCount { get; private set; }
-    public int SessionMissedRewardedCount { get; private set; }
-    public int SessionCompletedLevelCount { get; private set; }
-    public int SessionCurrentFailedLevelCount { get; private set; }
+    internal int SessionBannerCount { get; private set; }
+    internal int SessionInterCount { get; private set; }
+    internal int SessionRewardedCount { get; private set; }
+    internal int SessionMissedInterCount { get; private set; }
+    internal int SessionMissedRewardedCount { get; private set; }
+    internal int SessionCompletedLevelCount { get; private set; }
+    internal int SessionCurrentFailedLevelCount { get; private set; }
 
-    public bool DidInit => _didInit;
+    internal bool DidInit => _didInit;
 
     /// <summary>Milliseconds of the last stay in the background.</summary>
-    public long LastTimeSpentInBackground => _lastTimeSpentInBackground;
+    internal long LastTimeSpentInBackground => _lastTimeSpentInBackground;
 
     private static Log Log => Log.Instance;
 
@@ -135,7 +150,8 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         _sessionId = SessionIds.Next();
         // Engagement is measured from the start of this process, not from 1970.
         _lastEngagementSentTime = NowMs();
-        AnalyticsServer = DefaultTransport();
+        Outbox = OpenOutbox();
+        AnalyticsServer = DefaultTransport(Outbox);
         ZunoGameConfig.Instance.GameConfigFetched += OnGameConfigFetched;
         IsFirstSession = !Storage.HasKey(Constants.AnalyticsData);
         LoadUserData();
@@ -144,7 +160,14 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     protected override void OnDestroy()
     {
         ZunoGameConfig.Instance.GameConfigFetched -= OnGameConfigFetched;
+        if (IsRegistered) Outbox?.Dispose();
         base.OnDestroy();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (IsRegistered) Outbox?.Sync();
+        base.OnApplicationQuit();
     }
 
     private void LoadUserData()
@@ -200,7 +223,7 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     // ---- start --------------------------------------------------------------------------------
 
     /// <summary>Starts analytics once: transport, app-update check, session start, stepback sampling memory.</summary>
-    public static void Init() => Instance.InitOnce();
+    internal static void Init() => Instance.InitOnce();
 
     private void InitOnce()
     {
@@ -209,7 +232,7 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         var config = ZunoGameConfig.Instance;
 
         IAnalyticsServer? chosen = null;
-        try { chosen = TransportFactory(config.GetIntValue(GlobalConfigKeys.HttpServerImplementationProtocol)); }
+        try { chosen = TransportFactory(config.GetIntValue(GlobalConfigKeys.HttpServerImplementationProtocol), Outbox); }
         catch (Exception e) { Log.Exception(e, nameof(Init)); }
         if (chosen is not null) AnalyticsServer = chosen;
         Guard(AnalyticsServer.Init, "AnalyticsServer.Init");
@@ -256,17 +279,17 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     // ---- level events -------------------------------------------------------------------------
 
     /// <summary>A level started, was won or was lost; extras are added after the built-in parameters.</summary>
-    public static void LogLevelEvent(string level, LevelStatus status, IEnumerable<KeyValuePair<string, object>>? parameters = null) =>
+    public static void LogLevelEvent(string level, LevelStatus status, IEnumerable<KeyValuePair<string, object>>? parameters) =>
         Instance.LevelEvent(level, status, parameters);
 
-    public static void LogLevelEvent(int level, LevelStatus status, IEnumerable<KeyValuePair<string, object>>? parameters = null) =>
+    public static void LogLevelEvent(int level, LevelStatus status, IEnumerable<KeyValuePair<string, object>>? parameters) =>
         Instance.LevelEvent(level.ToString(CultureInfo.InvariantCulture), status, parameters);
 
     /// <summary>The older form with a progress and a time; both are ignored (the user record's play count is the progress).</summary>
-    public static void LogLevelEvent(int progress, string level, LevelStatus status, long? time, IEnumerable<KeyValuePair<string, object>>? parameters = null) =>
+    public static void LogLevelEvent(int progress, string level, LevelStatus status, long? time, IEnumerable<KeyValuePair<string, object>>? parameters) =>
         Instance.LevelEvent(level, status, parameters);
 
-    public static void LogLevelEvent(int progress, int level, LevelStatus status, long? time, IEnumerable<KeyValuePair<string, object>>? parameters = null) =>
+    public static void LogLevelEvent(int progress, int level, LevelStatus status, long? time, IEnumerable<KeyValuePair<string, object>>? parameters) =>
         Instance.LevelEvent(level.ToString(CultureInfo.InvariantCulture), status, parameters);
 
     private void LevelEvent(string level, LevelStatus status, IEnumerable<KeyValuePair<string, object>>? parameters)
@@ -321,21 +344,21 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     public static void LogInAppPurchase(string productName, string currency, double price, bool validated) =>
         Instance.Dispatch(new InAppPurchaseEvent(productName, currency, price, validated), forward: true);
 
-    public static void LogCrossPromoImpression(string gameId, string gameName, string creative) =>
+    internal static void LogCrossPromoImpression(string gameId, string gameName, string creative) =>
         Instance.Dispatch(new CrossPromoImpressionEvent(gameId, gameName, creative), forward: true);
 
-    public static void LogCrossPromoClick(string gameId, string gameName, string creative) =>
+    internal static void LogCrossPromoClick(string gameId, string gameName, string creative) =>
         Instance.Dispatch(new CrossPromoClickEvent(gameId, gameName, creative), forward: true);
 
     /// <summary>The rate-us prompt was shown, with the configured show level, session and type.</summary>
-    public static void LogRateUsImpression()
+    internal static void LogRateUsImpression()
     {
         var (level, session, type) = RateUsConfig();
         Instance.Dispatch(new RateUsImpressionEvent(level, session, type), forward: true);
     }
 
     /// <summary>The player answered the rate-us prompt shown in a session at a level.</summary>
-    public static void LogRateUsChoice(int session, int level, bool choice)
+    internal static void LogRateUsChoice(int session, int level, bool choice)
     {
         var (showLevel, showSession, type) = RateUsConfig();
         Instance.Dispatch(new RateUsChoiceEvent(session, level, choice, showLevel, showSession, type), forward: true);
@@ -353,11 +376,11 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     /// Sends an event built elsewhere in the SDK (consent, lifetime value, ...) with the envelope
     /// filled here; <paramref name="forwardToVendor"/> mirrors it to the vendor's analytics.
     /// </summary>
-    public static void LogEvent(EventBase item, bool forwardToVendor) => Instance.Dispatch(item, forwardToVendor);
+    internal static void LogEvent(EventBase item, bool forwardToVendor) => Instance.Dispatch(item, forwardToVendor);
 
     // ---- user, session, time ------------------------------------------------------------------
 
-    public static void SetAdvertisingIdentifier(string id)
+    internal static void SetAdvertisingIdentifier(string id)
     {
         var self = Instance;
         if (self.UserData is null) return;
@@ -366,18 +389,18 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     }
 
     /// <summary>The attribution SDK reported the install's attribution.</summary>
-    public static void SetUserAttribution(AttributionData? attribution) => Instance.UserAttribution = attribution;
+    internal static void SetUserAttribution(AttributionData? attribution) => Instance.UserAttribution = attribution;
 
     public static long GetSessionId() => Instance._sessionId;
 
     /// <summary>Milliseconds since the engagement was last reported (or since this process started).</summary>
-    public long CalculateEngagementTime(long now) => now - _lastEngagementSentTime;
+    internal long CalculateEngagementTime(long now) => now - _lastEngagementSentTime;
 
     /// <summary>
     /// To the background: report the engagement and let the transport pause. Back: measure the
     /// stay, which the running level's duration leaves out. Only once analytics has started.
     /// </summary>
-    public static void HandleApplicationOnBackground(bool pause)
+    internal static void HandleApplicationOnBackground(bool pause)
     {
         var self = Instance;
         if (!self._didInit) return;

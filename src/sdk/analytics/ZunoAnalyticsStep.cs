@@ -4,7 +4,7 @@ using ZunoSdk.Core.Steps;
 using ZunoSdk.Services;
 
 /// <summary>The start-up chain's analytics step: the <see cref="ZunoAnalytics"/> component.</summary>
-public sealed class ZunoAnalyticsStep : IAnalyticsStep
+internal sealed class ZunoAnalyticsStep : IAnalyticsStep
 {
     public string UserId => ZunoAnalytics.Instance.UserData?.UserId ?? "";
 

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Config;
 
 /// <summary>The body of the game-config request. Property names are the wire format.</summary>
-public sealed class ConfigRequest
+internal sealed class ConfigRequest
 {
     public string AdvertisingId { get; set; } = "";
     public string BundleId { get; set; } = "";

@@ -1,7 +1,11 @@
 namespace ZunoSdk.Config;
 
+using Newtonsoft.Json;
+
 /// <summary>The game-config answer: this user's and build's values by key.</summary>
-public sealed class ConfigResponse
+internal sealed class ConfigResponse
 {
-    public Dictionary<string, string>? Data { get; set; }
+    /// <summary>Texts by key. A value the server sent as a number, an array or an object is kept as its JSON text; a null stays null (read as absent).</summary>
+    [JsonConverter(typeof(ConfigDataConverter))]
+    public Dictionary<string, string?>? Data { get; set; }
 }

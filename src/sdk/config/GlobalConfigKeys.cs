@@ -1,6 +1,6 @@
 namespace ZunoSdk.Config;
 /// <summary>Keys of the publisher's game configuration. Values are decimal integers unless noted.</summary>
-public static class GlobalConfigKeys
+internal static class GlobalConfigKeys
 {
     /// <summary>Shows the in-game debug console (0/1).</summary>
     public const string DebugConsole = "debug_console_enabled";

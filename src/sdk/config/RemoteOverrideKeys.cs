@@ -4,7 +4,7 @@ namespace ZunoSdk.Config;
 /// Keys read from the platform's remote-config service that win over the game configuration for
 /// the same property of <see cref="GlobalConfigKeys"/>.
 /// </summary>
-public static class RemoteOverrideKeys
+internal static class RemoteOverrideKeys
 {
     public const string FirstInterstitialDelaySeconds = "zuno_first_interstitial_delay_seconds";
     public const string InterstitialIntervalSeconds = "zuno_interstitial_interval_seconds";

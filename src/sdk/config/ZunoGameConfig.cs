@@ -2,7 +2,6 @@ namespace ZunoSdk.Config;
 
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 
@@ -15,10 +14,10 @@ using ZunoSdk.Net;
 /// starts to appear takes effect at the next read. Readers never throw: a missing or malformed
 /// value is logged and read as -1 / false / none.
 /// </remarks>
-public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
+internal sealed partial class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
 {
     private Dictionary<string, string>? _defaults;
-    private Dictionary<string, string>? _remoteData;
+    private Dictionary<string, string?>? _remoteData;
 
     static ZunoGameConfig() => Runtime.AddResetHook(static () =>
     {
@@ -30,16 +29,13 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
     /// <summary>Raised after every fetch attempt, successful or not.</summary>
     public event Action? GameConfigFetched;
 
-    /// <summary>True once a fetch has filled the remote map.</summary>
-    public bool HasRemoteData => _remoteData is { Count: > 0 };
-
     private static Log Log => Log.Instance;
 
     /// <summary>Creates both maps and fills the defaults; called once by the main object.</summary>
     public void Init()
     {
         _defaults = new Dictionary<string, string>(StringComparer.Ordinal);
-        _remoteData = new Dictionary<string, string>(StringComparer.Ordinal);
+        _remoteData = new Dictionary<string, string?>(StringComparer.Ordinal);
         AddDefaults();
     }
 
@@ -111,7 +107,7 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
 
     internal void OnGetGameConfigSuccess(ConfigResponse? response, string advertisingId)
     {
-        _remoteData = response?.Data is { } data ? new Dictionary<string, string>(data, StringComparer.Ordinal) : new Dictionary<string, string>(StringComparer.Ordinal);
+        _remoteData = response?.Data is { } data ? new Dictionary<string, string?>(data, StringComparer.Ordinal) : new Dictionary<string, string?>(StringComparer.Ordinal);
 
         // The start-up chain waits for GameConfigFetched: whatever fails below is logged and the event still fires.
         try
@@ -165,10 +161,10 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
 
     // ---- readers --------------------------------------------------------------------------
 
-    /// <summary>The remote value, else the default, else the empty text with a warning.</summary>
+    /// <summary>The remote value, else the default, else the empty text with a warning. A remote null is no value.</summary>
     public string GetValue(string key)
     {
-        if (_remoteData is not null && _remoteData.TryGetValue(key, out var remote)) return remote;
+        if (RemoteText(key) is { } remote) return remote;
         if (_defaults is not null && _defaults.TryGetValue(key, out var fallback)) return fallback;
         Log.Warn(_remoteData is null
             ? "Remote Data was null and requested key " + key + " was not found in defaults"
@@ -178,68 +174,42 @@ public sealed class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
 
     public string GetStringValue(string key) => GetValue(key);
 
-    /// <summary>Empty → -1; not a decimal int → logged, -1.</summary>
-    public int GetIntValue(string key)
+    private string? RemoteText(string key) => _remoteData is not null && _remoteData.TryGetValue(key, out var remote) ? remote : null;
+
+    /// <summary>
+    /// Reads a key's text with <paramref name="parse"/>. Empty text reads as <paramref name="none"/>.
+    /// A remote value that does not parse is logged and the built-in default is read instead, so a
+    /// mistyped value costs the key its remote setting, not the SDK its behaviour.
+    /// </summary>
+    private T Read<T>(string key, Func<string, T> parse, T none, string reader)
     {
         var text = GetValue(key);
-        if (text.Length == 0) return -1;
-        try { return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture); }
-        catch (Exception e) when (e is FormatException or OverflowException)
+        if (text.Length == 0) return none;
+        try { return parse(text); }
+        catch (Exception e) when (e is FormatException or OverflowException or JsonException)
         {
-            Log.Exception(e, nameof(GetIntValue));
-            return -1;
+            Log.Exception(e, reader);
+            if (RemoteText(key) is null || _defaults is null || !_defaults.TryGetValue(key, out var fallback) || fallback.Length == 0) return none;
+            Log.Warn("Game config value of " + key + " is unreadable; using its default \"" + fallback + "\"", reader);
+            try { return parse(fallback); }
+            catch (Exception again) when (again is FormatException or OverflowException or JsonException) { return none; }
         }
     }
 
-    /// <summary>Empty → false; true only for the int 1; not an int → logged, false.</summary>
-    public bool GetBoolValue(string key)
-    {
-        var text = GetValue(key);
-        if (text.Length == 0) return false;
-        try { return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) == 1; }
-        catch (Exception e) when (e is FormatException or OverflowException)
-        {
-            Log.Exception(e, nameof(GetBoolValue));
-            return false;
-        }
-    }
+    private static int ParseInt(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    public float GetFloatValue(string key)
-    {
-        var text = GetValue(key);
-        if (text.Length == 0) return -1;
-        try { return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture); }
-        catch (Exception e) when (e is FormatException or OverflowException)
-        {
-            Log.Exception(e, nameof(GetFloatValue));
-            return -1;
-        }
-    }
+    /// <summary>Empty → -1; not a decimal int → logged, the default's value (or -1).</summary>
+    public int GetIntValue(string key) => Read(key, ParseInt, -1, nameof(GetIntValue));
 
-    public double GetDoubleValue(string key)
-    {
-        var text = GetValue(key);
-        if (text.Length == 0) return -1;
-        try { return double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture); }
-        catch (Exception e) when (e is FormatException or OverflowException)
-        {
-            Log.Exception(e, nameof(GetDoubleValue));
-            return -1;
-        }
-    }
+    /// <summary>Empty → false; true only for the int 1; not an int → logged, the default's value (or false).</summary>
+    public bool GetBoolValue(string key) => Read(key, static t => ParseInt(t) == 1, false, nameof(GetBoolValue));
+
+    public float GetFloatValue(string key) => Read(key, static t => float.Parse(t, NumberStyles.Float, CultureInfo.InvariantCulture), -1f, nameof(GetFloatValue));
+
+    public double GetDoubleValue(string key) => Read(key, static t => double.Parse(t, NumberStyles.Float, CultureInfo.InvariantCulture), -1d, nameof(GetDoubleValue));
 
     /// <summary>The value deserialised from JSON, or none when empty or malformed (logged).</summary>
-    public T? GetJsonObject<T>(string key) where T : class
-    {
-        var text = GetValue(key);
-        if (text.Length == 0) return null;
-        try { return JsonConvert.DeserializeObject<T>(text); }
-        catch (JsonException e)
-        {
-            Log.Exception(e, nameof(GetJsonObject));
-            return null;
-        }
-    }
+    public T? GetJsonObject<T>(string key) where T : class => Read(key, static t => JsonConvert.DeserializeObject<T>(t), null, nameof(GetJsonObject));
 
     /// <summary>True when the remote-config service has a non-empty text for the key; any failure reads as false.</summary>
     public bool HasOverride(string overrideKey)

@@ -1,8 +1,5 @@
 namespace ZunoSdk.Core;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-
 /// <summary>
 /// The SDK's start-up hook. The host calls <see cref="OnLoadBeforeScene"/> once, before the first
 /// scene loads: it reads the settings file, then instantiates the SDK's persistent objects —
@@ -11,10 +8,10 @@ using Silkwax.Platform.Resources;
 /// </summary>
 public static class AutoInitialize
 {
-    public const string ZunoTemplate = "Prefabs/Zuno";
-    public const string RateUsTemplate = "Prefabs/RateUS";
-    public const string ConsentTemplate = "Prefabs/GDPRCanvas";
-    public const string BannerBackgroundTemplate = "Prefabs/BannerBackground";
+    internal const string ZunoTemplate = "Prefabs/Zuno";
+    internal const string RateUsTemplate = "Prefabs/RateUS";
+    internal const string ConsentTemplate = "Prefabs/GDPRCanvas";
+    internal const string BannerBackgroundTemplate = "Prefabs/BannerBackground";
 
     private static bool s_ran;
 
@@ -54,7 +51,7 @@ public static class AutoInitialize
     }
 
     /// <summary>Registers the SDK's own templates unless the content layer already did.</summary>
-    public static void RegisterTemplates()
+    internal static void RegisterTemplates()
     {
         if (!Resources.Exists(ZunoTemplate))
             Resources.RegisterTemplate(ZunoTemplate, new Template(ZunoTemplate, parent =>
@@ -63,6 +60,9 @@ public static class AutoInitialize
                 go.AddComponent<Zuno>();
                 return go;
             }));
+        global::ZunoSdk.Review.RateUsPanelMiddle.RegisterTemplate();
+        global::ZunoSdk.Consent.GDPRUI.RegisterTemplate();
+        global::ZunoSdk.Ads.BannerBackground.RegisterTemplate();
     }
 
     /// <summary>

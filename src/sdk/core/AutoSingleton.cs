@@ -7,6 +7,8 @@ namespace ZunoSdk.Core;
 /// <remarks>Thread-safe creation (the SDK's background sender may touch <see cref="Log"/> first).</remarks>
 public abstract class AutoSingleton<T> where T : AutoSingleton<T>, new()
 {
+    private protected AutoSingleton() { }
+
     private static readonly Lazy<T> s_holder = new(() => new T(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static T Instance => s_holder.Value;

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Core;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// A component singleton. The first <typeparamref name="T"/> that wakes registers itself; a second
 /// one stays unregistered but alive. <see cref="Instance"/> returns the registered component and,
@@ -11,6 +9,8 @@ using Silkwax.Platform.Core;
 public abstract class AutoSingletonMono<T> : ZunoComponent where T : AutoSingletonMono<T>, new()
 {
     private static T? s_registered;
+
+    private protected AutoSingletonMono() { }
 
     static AutoSingletonMono() => Runtime.AddResetHook(static () => s_registered = null);
 
@@ -34,7 +34,7 @@ public abstract class AutoSingletonMono<T> : ZunoComponent where T : AutoSinglet
     public static bool HasInstance => s_registered is not null && !s_registered.IsDestroyed;
 
     /// <summary>Whether this component is the registered one.</summary>
-    protected bool IsRegistered => ReferenceEquals(s_registered, this);
+    private protected bool IsRegistered => ReferenceEquals(s_registered, this);
 
     /// <summary>Registers the component. Derived types that override this call the base first.</summary>
     protected override void Awake()

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Core;
 
 /// <summary>Keys of the SDK's values in the persistent key-value store. They are stored formats: never rename them.</summary>
-public static class Constants
+internal static class Constants
 {
     public const string GDPRPrefKey = "Zuno.GDPR";
     public const string AnalyticsData = "Zuno.AnalyticsUserData";

@@ -1,10 +1,9 @@
 namespace ZunoSdk.Core;
 
 using System.Collections;
-using Silkwax.Platform.Core;
 
 /// <summary>Runs timed routines for the SDK's plain objects, which have no behaviour of their own.</summary>
-public sealed class CoroutineRunner : AutoSingletonMono<CoroutineRunner>
+internal sealed class CoroutineRunner : AutoSingletonMono<CoroutineRunner>
 {
     protected override void Awake()
     {

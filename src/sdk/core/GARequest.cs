@@ -1,7 +1,7 @@
 namespace ZunoSdk.Core;
 
 /// <summary>The install-registration body. Property names are the wire format.</summary>
-public sealed class GARequest
+internal sealed class GARequest
 {
     public string AdvertisingId { get; set; } = "";
     public string BundleId { get; set; } = "";
@@ -12,6 +12,6 @@ public sealed class GARequest
 }
 
 /// <summary>The install-registration answer; the SDK does not read it.</summary>
-public sealed class GAResponse
+internal sealed class GAResponse
 {
 }

@@ -1,13 +1,11 @@
 namespace ZunoSdk.Core;
 
-using Silkwax.Platform.Storage;
-
 /// <summary>
 /// The SDK's view of the persistent key-value store. Every write and delete is flushed to disk at
 /// once, so SDK state survives a crash right after the change.
 /// </summary>
 /// <remarks>Main thread only, like the store.</remarks>
-public sealed class KeyValueStorage : AutoSingleton<KeyValueStorage>
+internal sealed class KeyValueStorage : AutoSingleton<KeyValueStorage>
 {
     public bool HasKey(string key) => PlayerPrefs.HasKey(key);
 

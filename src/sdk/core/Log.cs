@@ -12,7 +12,7 @@ using DebugLog = Silkwax.Platform.Core.Debug;
 /// Safe from any thread (the background sender reports through it). Never pass secrets: the key,
 /// tokens and bodies of settings are not logged anywhere in the SDK.
 /// </remarks>
-public sealed class Log : AutoSingleton<Log>
+internal sealed class Log : AutoSingleton<Log>
 {
     private const string Format = "[{4}]{1}/{2}: {3}";
     private const string SdkName = "Zuno";

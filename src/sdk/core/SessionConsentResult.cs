@@ -1,4 +1,4 @@
 namespace ZunoSdk.Core;
 
 /// <summary>The outcome of the consent step: whether this user needs consent and whether ads may be personalised.</summary>
-public sealed record SessionConsentResult(bool NeedsConsent, bool AdsConsent);
+internal sealed record SessionConsentResult(bool NeedsConsent, bool AdsConsent);

@@ -1,9 +1,6 @@
 namespace ZunoSdk.Core;
 
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// The SDK's settings asset, loaded by resource name "ZunoSettings" (assets/zuno/ZunoSettings.json).
@@ -41,6 +38,10 @@ public sealed class Settings
     /// <summary>App token of the attribution SDK; when empty the attribution SDK is not started.</summary>
     public string AttributionAppToken = "";
     public AttributionEnvironment AttributionEnvironment = AttributionEnvironment.Sandbox;
+    /// <summary>Attribution event tokens tracked with each impression of a type; empty: no event.</summary>
+    public string AttributionBannerImpressionToken = "";
+    public string AttributionInterstitialImpressionToken = "";
+    public string AttributionRewardedImpressionToken = "";
     /// <summary>Key of the ad-mediation SDK; handed to it as it is.</summary>
     public string MediationSdkKey = "";
     /// <summary>App id of the social SDK.</summary>
@@ -69,14 +70,14 @@ public sealed class Settings
     }
 
     /// <summary>Reads the asset from its JSON file; unknown fields are an error, so a typo cannot pass unnoticed.</summary>
-    public static Settings FromJson(string json)
+    internal static Settings FromJson(string json)
     {
         var s = JsonConvert.DeserializeObject<Settings>(json, new JsonSerializerSettings { MissingMemberHandling = MissingMemberHandling.Error });
         return s ?? new Settings();
     }
 
     /// <summary>Registers the asset's loader for the file <paramref name="path"/> unless the resource is already registered.</summary>
-    public static void RegisterAsset(string path)
+    internal static void RegisterAsset(string path)
     {
         if (Resources.Exists(ResourceName)) return;
         Resources.Register(ResourceName, () =>

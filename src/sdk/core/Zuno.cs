@@ -2,7 +2,6 @@ namespace ZunoSdk.Core;
 
 using System.Collections;
 using System.Globalization;
-using Silkwax.Platform.Core;
 using ZunoSdk.Config;
 using ZunoSdk.Net;
 using ZunoSdk.Services;
@@ -14,9 +13,9 @@ using ZunoSdk.Services;
 /// install registration → analytics, attribution, social → consent → stepback → ads.
 /// </summary>
 /// <remarks>Main thread only. Nothing thrown inside a step escapes: each step logs and moves on.</remarks>
-public sealed class Zuno : AutoSingletonMono<Zuno>
+public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
 {
-    public const string ObjectName = "Zuno";
+    internal const string ObjectName = "Zuno";
 
     private bool _initCalled;
     private bool _chainStarted;
@@ -27,7 +26,7 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
     public ZunoChainState State { get; private set; } = ZunoChainState.NotStarted;
 
     /// <summary>The advertising id the chain uses (empty until step 3 answered).</summary>
-    public string AdvertisingId => _advertisingId;
+    internal string AdvertisingId => _advertisingId;
 
     /// <summary>Raised when the chain reaches a new state (tests, diagnostics).</summary>
     public event Action<ZunoChainState>? OnStateChanged;
@@ -217,7 +216,8 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
         catch (Exception e)
         {
             Log.Exception(e, "Consent");
-            if (!finished) { finished = true; OnConsentFinished(new SessionConsentResult(false, false)); }
+            // A consent step that fails is a failed consent request: no consent needed, ads allowed.
+            if (!finished) { finished = true; OnConsentFinished(new SessionConsentResult(false, true)); }
         }
     }
 
@@ -301,10 +301,10 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
 
     // ---- ads and stepback helpers ---------------------------------------------------------
 
-    public static MediationMode GetMediationMode() => MediationMode.Primary;
+    internal static MediationMode GetMediationMode() => MediationMode.Primary;
 
     /// <summary>The ad-unit id of a mode and unit type; an undefined unit type throws "Invalid Ad Unit" (a programming error).</summary>
-    public static string GetAdUnitId(MediationMode mode, AdUnitType unit)
+    internal static string GetAdUnitId(MediationMode mode, AdUnitType unit)
     {
         var s = Settings.Current;
         bool primary = mode == MediationMode.Primary;
@@ -319,7 +319,7 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
     }
 
     /// <summary>The remote-config override "sb" when it is an integer other than -1, else the game config's stepback id.</summary>
-    public static int GetStepbackConfigId()
+    internal static int GetStepbackConfigId()
     {
         try
         {
@@ -334,7 +334,7 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
     }
 
     /// <summary>True when the override "sb" parses to an integer other than -1.</summary>
-    public static bool HasStepbackRemoteConfigOverride()
+    internal static bool HasStepbackRemoteConfigOverride()
     {
         try
         {
@@ -389,6 +389,9 @@ public sealed class Zuno : AutoSingletonMono<Zuno>
                 return false;
         }
     }
+
+    /// <summary>A message from the native side through <see cref="NativeMessenger"/> (it finds this object by its name).</summary>
+    bool INativeMessageReceiver.ReceiveNativeMessage(string method, string argument) => SendNativeMessage(method, argument);
 
     /// <summary>The engine's pause notification: to the background (true) or back (false).</summary>
     protected override void OnApplicationPause(bool paused)

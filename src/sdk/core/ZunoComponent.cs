@@ -1,12 +1,12 @@
 namespace ZunoSdk.Core;
 
-using Silkwax.Platform.Core;
-
 /// <summary>Base of the SDK's components: engine behaviours with the SDK's own sanity checks.</summary>
 public abstract class ZunoComponent : Behaviour
 {
+    private protected ZunoComponent() { }
+
     /// <summary>Everything in the SDK that touches objects or the store runs on the main thread.</summary>
     [System.Diagnostics.Conditional("DEBUG")]
-    protected static void AssertMainThread() =>
+    private protected static void AssertMainThread() =>
         System.Diagnostics.Debug.Assert(Runtime.IsMainThread, "an SDK component was used off the main thread");
 }

@@ -1,8 +1,6 @@
 namespace ZunoSdk.Core;
 
-using Silkwax.Platform.Core;
 using ZunoSdk.Core.Steps;
-using ZunoSdk.Core.Steps.Defaults;
 using ZunoSdk.Services;
 using ZunoSdk.Services.Desktop;
 
@@ -12,13 +10,16 @@ using ZunoSdk.Services.Desktop;
 /// cross-promotion), each with a default that states plainly what it does not do. Set them
 /// before the start-up hook runs. Main thread only; reset with the engine.
 /// </summary>
-public static class ZunoServices
+internal static class ZunoServices
 {
     static ZunoServices()
     {
         UseDefaults();
         Runtime.AddResetHook(UseDefaults);
     }
+
+    /// <summary>The clock of request time-outs and retry waits (real time; tests drive a fake one).</summary>
+    public static TimeProvider Time { get; set; } = TimeProvider.System;
 
     public static IAdvertisingIdProvider AdvertisingId { get; set; } = null!;
     public static IReachability Reachability { get; set; } = null!;
@@ -37,6 +38,7 @@ public static class ZunoServices
 
     public static void UseDefaults()
     {
+        Time = TimeProvider.System;
         AdvertisingId = new InstallIdAdvertisingIdProvider();
         Reachability = new NetworkReachability();
         Device = new DesktopDeviceInfo();
@@ -44,11 +46,11 @@ public static class ZunoServices
         Attribution = new LoggingAttributionSdk();
         Social = new LoggingSocialSdk();
         Analytics = new global::ZunoSdk.Analytics.ZunoAnalyticsStep();
-        Ads = new AdsNotIncluded();
-        Consent = new ConsentNotIncluded();
-        Stepback = new StepbackNotIncluded();
-        Ltv = new LtvNotIncluded();
-        Review = new ReviewNotIncluded();
-        CrossPromotion = new CrossPromotionNotIncluded();
+        Ads = new global::ZunoSdk.Ads.ZunoAdsStep();
+        Consent = new global::ZunoSdk.Consent.GdprConsentStep();
+        Stepback = new global::ZunoSdk.Stepback.StepbackStep();
+        Ltv = new global::ZunoSdk.Ltv.LtvStep();
+        Review = new global::ZunoSdk.Review.ZunoReviewStep();
+        CrossPromotion = new global::ZunoSdk.CrossPromo.CrossPromotionStep();
     }
 }

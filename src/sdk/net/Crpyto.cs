@@ -13,7 +13,7 @@ using ZunoSdk.Core;
 /// The key is the configured one (<see cref="ZunoOptions"/>): 32 characters whose UTF-8 bytes are
 /// the 256-bit key. It is never logged. Safe from any thread.
 /// </remarks>
-public static class Crpyto
+internal static class Crpyto
 {
     public const int NonceBitSize = 96;
     public const int MacBitSize = 128;

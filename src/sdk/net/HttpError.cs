@@ -1,7 +1,7 @@
 namespace ZunoSdk.Net;
 
 /// <summary>The HTTP side of a failed request: the response code (0 when none arrived) and a message.</summary>
-public sealed class HttpError
+internal sealed class HttpError
 {
     public int StatusCode { get; set; }
     public string Message { get; set; } = "";

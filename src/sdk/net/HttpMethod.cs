@@ -1,6 +1,6 @@
 namespace ZunoSdk.Net;
 
-public enum HttpMethod
+internal enum HttpMethod
 {
     Get = 0,
     Post = 1,

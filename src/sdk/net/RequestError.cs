@@ -1,7 +1,7 @@
 namespace ZunoSdk.Net;
 
 /// <summary>What the error callback of a request receives.</summary>
-public sealed class RequestError
+internal sealed class RequestError
 {
     /// <summary>The HTTP side, when the request got that far.</summary>
     public HttpError? Error { get; set; }

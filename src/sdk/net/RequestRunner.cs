@@ -3,7 +3,6 @@ namespace ZunoSdk.Net;
 using System.Collections;
 using System.Globalization;
 using Newtonsoft.Json;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Net.Internal;
 
@@ -17,15 +16,10 @@ using ZunoSdk.Net.Internal;
 /// thread, in a later frame (immediately for failures found before sending). No exception
 /// crosses this boundary: failures arrive as a <see cref="RequestError"/>. No request is retried.
 /// </remarks>
-public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
+internal sealed class RequestRunner : AutoSingletonMono<RequestRunner>
 {
     /// <summary>Kept for the component's shape; not read.</summary>
     public int RequestMethod = 1;
-
-    /// <summary>Test seam: replaces every type's time-out.</summary>
-    internal static TimeSpan? TimeoutOverride;
-
-    static RequestRunner() => Runtime.AddResetHook(static () => TimeoutOverride = null);
 
     protected override void Awake()
     {
@@ -44,19 +38,19 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
 
     // ---- entry points ---------------------------------------------------------------------
 
-    public static void Post<T, U>(RequestType type, T data, bool inBackground, Action<U?>? success, Action<RequestError>? error,
-        IReadOnlyDictionary<string, string>? headers = null) where U : class
+    public static void Post<TRequest, TResponse>(RequestType type, TRequest data, bool inBackground, Action<TResponse?>? success, Action<RequestError>? error,
+        IReadOnlyDictionary<string, string>? headers = null) where TResponse : class
         => MakeRequest(type, HttpMethod.Post, data, inBackground, success, error, headers);
 
-    public static void Get<U>(RequestType type, Action<U?>? success, Action<RequestError>? error) where U : class
-        => MakeRequest<object?, U>(type, HttpMethod.Get, null, false, success, error, null);
+    public static void Get<TResponse>(RequestType type, Action<TResponse?>? success, Action<RequestError>? error) where TResponse : class
+        => MakeRequest<object?, TResponse>(type, HttpMethod.Get, null, false, success, error, null);
 
-    public static void Get<U>(string url, RequestType type, Action<U?>? success, Action<RequestError>? error) where U : class
-        => MakeRequest<object?, U>(url, type, HttpMethod.Get, null, false, success, error, null);
+    public static void Get<TResponse>(string url, RequestType type, Action<TResponse?>? success, Action<RequestError>? error) where TResponse : class
+        => MakeRequest<object?, TResponse>(url, type, HttpMethod.Get, null, false, success, error, null);
 
     /// <summary>Resolves the type's URL, then continues as the URL overload.</summary>
-    public static void MakeRequest<T, U>(RequestType type, HttpMethod method, T data, bool inBackground, Action<U?>? success,
-        Action<RequestError>? error, IReadOnlyDictionary<string, string>? headers) where U : class
+    public static void MakeRequest<TRequest, TResponse>(RequestType type, HttpMethod method, TRequest data, bool inBackground, Action<TResponse?>? success,
+        Action<RequestError>? error, IReadOnlyDictionary<string, string>? headers) where TResponse : class
     {
         var settings = Settings.Current;
         var url = HttpPaths.GetURL(type, settings.DebugMode, settings.DevelopmentMode);
@@ -74,8 +68,8 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
     }
 
     /// <summary>The core: prepares the body and starts the type's routine, or hands a background POST to the sender.</summary>
-    public static void MakeRequest<T, U>(string url, RequestType type, HttpMethod method, T data, bool inBackground, Action<U?>? success,
-        Action<RequestError>? error, IReadOnlyDictionary<string, string>? headers) where U : class
+    public static void MakeRequest<TRequest, TResponse>(string url, RequestType type, HttpMethod method, TRequest data, bool inBackground, Action<TResponse?>? success,
+        Action<RequestError>? error, IReadOnlyDictionary<string, string>? headers) where TResponse : class
     {
         var settings = Settings.Current;
         bool plain = settings.DebugMode || settings.DevelopmentMode;
@@ -130,8 +124,8 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
             return;
         }
 
-        var timeout = TimeoutOverride ?? TimeSpan.FromSeconds(HttpPaths.TimeoutSeconds(type));
-        var job = new HttpJob(method, url, body, HttpPaths.UsesForm(type), ResponseEncrypted: true, Agent(), headers, timeout);
+        var timeout = TimeSpan.FromSeconds(HttpPaths.TimeoutSeconds(type));
+        var job = new HttpJob(method, url, body, HttpPaths.UsesForm(type), ResponseEncrypted: true, Agent(), headers, timeout, HttpPaths.MaxAnswerBytes(type));
 
         if (inBackground)
         {
@@ -148,14 +142,14 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
     public static void Download(string url, Action<byte[]>? success, Action? error)
     {
         Log.Debug("Downloading file from url " + url, nameof(Download));
-        var job = new HttpJob(HttpMethod.Get, url, "", false, false, Agent(), null, TimeSpan.FromSeconds(HttpPaths.DefaultTimeoutSeconds));
+        var job = new HttpJob(HttpMethod.Get, url, "", false, false, Agent(), null, TimeSpan.FromSeconds(HttpPaths.DefaultTimeoutSeconds), HttpPaths.MaxDownloadBytes);
         Instance.StartCoroutine(DownloadRoutine(job, success, error));
     }
 
     /// <summary>Pings a tracking link (5 s time-out); the outcome is only logged.</summary>
     public static void TrackUrl(string url)
     {
-        var job = new HttpJob(HttpMethod.Get, url, "", false, false, Agent(), null, TimeSpan.FromSeconds(5));
+        var job = new HttpJob(HttpMethod.Get, url, "", false, false, Agent(), null, TimeSpan.FromSeconds(5), HttpPaths.DefaultMaxAnswerBytes);
         Instance.StartCoroutine(TrackRoutine(job));
     }
 
@@ -171,57 +165,53 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
 
     // ---- routines -------------------------------------------------------------------------
 
-    private IEnumerator SendRawRequest<U>(HttpJob job, Action<U?>? success, Action<RequestError>? error) where U : class
+    private IEnumerator SendRawRequest<TResponse>(HttpJob job, Action<TResponse?>? success, Action<RequestError>? error) where TResponse : class
         => Exchange(job, success, error, nameof(SendRawRequest));
 
-    private IEnumerator SendFormRequest<U>(HttpJob job, Action<U?>? success, Action<RequestError>? error) where U : class
+    private IEnumerator SendFormRequest<TResponse>(HttpJob job, Action<TResponse?>? success, Action<RequestError>? error) where TResponse : class
         => Exchange(job, success, error, nameof(SendFormRequest));
 
-    private static IEnumerator Exchange<U>(HttpJob job, Action<U?>? success, Action<RequestError>? error, string tag) where U : class
+    /// <summary>What the worker made of an answer: the exchange, and either a response or the error to report.</summary>
+    private sealed record Decoded<TResponse>(HttpResult Result, TResponse? Response, SDKError? Error, string? Decrypted, Exception? Thrown) where TResponse : class;
+
+    private static IEnumerator Exchange<TResponse>(HttpJob job, Action<TResponse?>? success, Action<RequestError>? error, string tag) where TResponse : class
     {
         var id = Guid.NewGuid().ToString();
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Making {0} request to {1}. Id: {2} Timeout: {3}",
             job.Method == HttpMethod.Post ? "POST" : "GET", job.Url, id, (int)Math.Ceiling(job.Timeout.TotalSeconds)), tag);
         float start = Time.GameTime;
-        var send = Task.Run(() => HttpTransport.SendAsync(job));
-        yield return send;
-        var result = send.Result;
+        // Reading, decrypting and parsing the answer all happen on a worker: a large answer costs
+        // the worker time, never a frame. The callbacks run here, on the main thread.
+        var work = Task.Run(() => SendAndDecode<TResponse>(job));
+        yield return work;
 
+        Decoded<TResponse> decoded;
+        try { decoded = work.Result; }
+        catch (Exception e)
+        {
+            // Nothing a send does may escape the runner: whatever broke ends in the error callback.
+            Log.Exception(e is AggregateException { InnerException: { } inner } ? inner : e, tag);
+            Fail(error, SDKError.Exception, new HttpError { Message = "", StatusCode = 0 });
+            yield break;
+        }
+        var result = decoded.Result;
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Request returned ({0}) in {1}s with response code {2}",
             id, Time.GameTime - start, result.StatusCode), tag);
-        if (!result.Received || result.Text.Length == 0) Log.Debug("Request " + id + " did not receive any data!", tag);
+        if (!result.Received || result.Bytes.Length == 0) Log.Debug("Request " + id + " did not receive any data!", tag);
         else Log.Debug(string.Format(CultureInfo.InvariantCulture, "Received data size: {0}", result.Bytes.Length), tag);
 
         if (result.TransportError.Length == 0 && result.StatusCode == 200 && result.Received)
         {
-            U? response;
-            try
+            if (decoded.Decrypted is not null) Log.Debug("Decrypted request contents: " + decoded.Decrypted, tag);
+            else if (!job.ResponseEncrypted && decoded.Error is null) Log.Debug(result.Text, tag);
+            if (decoded.Thrown is not null) Log.Exception(decoded.Thrown, tag);
+            if (decoded.Error is { } kind)
             {
-                if (job.ResponseEncrypted)
-                {
-                    var decrypted = DecryptResponse(result.Text);
-                    Log.Debug("Decrypted request contents: " + decrypted, tag);
-                    if (decrypted.Length == 0)
-                    {
-                        Fail(error, SDKError.DecryptionError, new HttpError { Message = "", StatusCode = result.StatusCode });
-                        yield break;
-                    }
-                    response = JsonConvert.DeserializeObject<U>(decrypted);
-                }
-                else
-                {
-                    response = JsonConvert.DeserializeObject<U>(result.Text);
-                    Log.Debug(result.Text, tag);
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, tag);
-                Fail(error, SDKError.Exception, new HttpError { Message = "", StatusCode = result.StatusCode });
+                Fail(error, kind, new HttpError { Message = "", StatusCode = result.StatusCode });
                 yield break;
             }
             Log.Debug("Invoking request success callback for " + id + ".", tag);
-            Succeed(success, response);
+            Succeed(success, decoded.Response);
             yield break;
         }
 
@@ -229,6 +219,27 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
         Log.Warn("Invoking request error callback for " + id + ". Message: " + message, tag);
         Fail(error, SDKError.RequestError, new HttpError { Message = message, StatusCode = result.StatusCode });
     }
+
+    /// <summary>The exchange and the decoding of a 200, on a worker thread. Never throws.</summary>
+    private static async Task<Decoded<TResponse>> SendAndDecode<TResponse>(HttpJob job) where TResponse : class
+    {
+        var result = await HttpTransport.SendAsync(job).ConfigureAwait(false);
+        if (!(result.TransportError.Length == 0 && result.StatusCode == 200 && result.Received)) return new(result, null, null, null, null);
+        try
+        {
+            if (!job.ResponseEncrypted) return new(result, JsonConvert.DeserializeObject<TResponse>(result.Text, s_answerJson), null, null, null);
+            var decrypted = DecryptResponse(result.Text);
+            if (decrypted.Length == 0) return new(result, null, SDKError.DecryptionError, decrypted, null);
+            return new(result, JsonConvert.DeserializeObject<TResponse>(decrypted, s_answerJson), null, decrypted, null);
+        }
+        catch (Exception e)
+        {
+            return new(result, null, SDKError.Exception, null, e);
+        }
+    }
+
+    // Answers are outside input: plain data, no type names, a bounded depth.
+    private static readonly JsonSerializerSettings s_answerJson = new() { TypeNameHandling = TypeNameHandling.None, MaxDepth = 32 };
 
     /// <summary>
     /// A plain JSON answer (a server, or a proxy, that did not encrypt) is a failed decryption,
@@ -273,7 +284,7 @@ public sealed class RequestRunner : AutoSingletonMono<RequestRunner>
     }
 
     // A callback that throws is the caller's fault: it is logged and never turns into the other callback.
-    private static void Succeed<U>(Action<U?>? success, U? response) where U : class
+    private static void Succeed<TResponse>(Action<TResponse?>? success, TResponse? response) where TResponse : class
     {
         if (success is null) return;
         try { success(response); }

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Net;
 
 /// <summary>The kinds of request the SDK makes; each has an endpoint role, a path, a time-out and a body encoding (see <see cref="HttpPaths"/>).</summary>
-public enum RequestType
+internal enum RequestType
 {
     GDPRGetConsent = 0,
     GDPRSetConsent = 1,

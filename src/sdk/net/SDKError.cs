@@ -1,7 +1,7 @@
 namespace ZunoSdk.Net;
 
 /// <summary>Why a request ended in its error callback.</summary>
-public enum SDKError
+internal enum SDKError
 {
     EncryptionError = 0,
     DecryptionError = 1,

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Services;
 
 /// <summary>The platform's advertising identifier.</summary>
-public interface IAdvertisingIdProvider
+internal interface IAdvertisingIdProvider
 {
     /// <summary>
     /// Asks for the id. The answer (id, tracking enabled, message) arrives later on the main

@@ -3,7 +3,7 @@ namespace ZunoSdk.Services;
 using ZunoSdk.Core;
 
 /// <summary>How the SDK starts the attribution SDK.</summary>
-public sealed class AttributionConfig
+internal sealed class AttributionConfig
 {
     public required string AppToken { get; init; }
     public AttributionEnvironment Environment { get; init; }
@@ -21,10 +21,19 @@ public sealed class AttributionConfig
 }
 
 /// <summary>The attribution SDK.</summary>
-public interface IAttributionSdk
+internal interface IAttributionSdk
 {
     /// <summary>The fixed name of the attribution SDK's object (its native side finds it by name).</summary>
     string ObjectName { get; }
 
     void Start(AttributionConfig config);
+
+    /// <summary>The attribution reported last, or none yet.</summary>
+    AttributionData? CurrentAttribution { get; }
+
+    /// <summary>Reports what an ad impression earned.</summary>
+    void TrackAdRevenue(AttributionAdRevenue revenue);
+
+    /// <summary>Tracks an event of the attribution dashboard (by its token).</summary>
+    void TrackEvent(AttributionEvent item);
 }

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Services;
 
 /// <summary>Facts about the device and the installed build that requests carry.</summary>
-public interface IDeviceInfo
+internal interface IDeviceInfo
 {
     /// <summary>The device's unique identifier (stable for this device and app).</summary>
     string DeviceUniqueIdentifier { get; }

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Services;
 
 /// <summary>Whether the internet can be reached, from the device's network state.</summary>
-public interface IReachability
+internal interface IReachability
 {
     bool IsInternetReachable { get; }
 }

@@ -1,18 +1,13 @@
 namespace Silkwax.App.Tests.Autoplay;
 
-using System.Numerics;
 using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Screens;
 using Silkwax.Game.Wax.Finish;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Core;
 
 /// <summary>The bot plays the real game in-process, through the same pointer path as a player.</summary>
@@ -125,14 +120,14 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void Bot_ContinuesThroughTheScreensByTapping_AndWatchesTheAdForTheFirstOffer()
     {
-        GameSdk.Ads = new StandInGameAds();
         var models = new List<int>();
         NewModelScreen.OnNewModelScreenClosed += () => models.Add(GameController.UserDataController.UserData.CurrentModelIds[0]);
         var runner = Start(4);
         Assert.Equal(0, runner.Run());
         // Levels 1 to 3 continue through the win screen alone; after the third the new model is
-        // offered: the bot takes it, sits through the ad and closes it once the reward is earned.
-        Assert.Equal(new[] { "Get Now Button", "Close" }, runner.Taps);
+        // offered: the bot takes it, sits through the desktop mediation's rewarded video and
+        // closes it once the reward is earned. (Interstitials it closes at level starts.)
+        Assert.Equal(new[] { "Get Now Button", "Rewarded Ad/Close" }, runner.Taps.Where(t => !t.StartsWith("Interstitial Ad/", StringComparison.Ordinal)));
         Assert.Equal(new[] { 1 }, models);
         Assert.Contains("\"CurrentModelIds\":[1,", PlayerPrefs.GetString(UserDataController.SaveKey));
         Assert.StartsWith("level 4 wax 1/3 won", _out.ToString().Split('\n')[3]);

@@ -4,11 +4,7 @@ using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Core;
 
 /// <summary>

@@ -2,7 +2,7 @@ namespace Silkwax.App.Tests.Window;
 
 using System.Text.RegularExpressions;
 using Silkwax.App;
-using Silkwax.Platform.Storage;
+using Silkwax.Testing.Window;
 using StbImageSharp;
 using Xunit.Abstractions;
 

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Tests.Content;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 
 public class BodyMeshTests
 {

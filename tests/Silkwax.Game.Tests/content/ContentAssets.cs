@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Tests.Content;
 
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
 
 /// <summary>Points the engine at the repository's assets folder, wherever the tests run from.</summary>
 internal static class ContentAssets

@@ -1,10 +1,8 @@
 namespace Silkwax.Game.Tests.Content;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
+using Silkwax.Game.Wax.Spread;
 
 public class HairPlacementTests
 {
@@ -46,6 +44,63 @@ public class HairPlacementTests
             Assert.InRange(h.Position.X, g.Center[0] - g.Extent[0] / 2, g.Center[0] + g.Extent[0] / 2);
             Assert.InRange(h.Position.Y, g.Center[1] - g.Extent[1] / 2, g.Center[1] + g.Extent[1] / 2);
         }
+    }
+
+    /// <summary>Every wax level under the default run seed and a few others.</summary>
+    public static IEnumerable<object[]> LevelsAndSeeds()
+    {
+        foreach (var level in ContentAssets.WaxLevelTemplates())
+            foreach (int seed in new[] { 1, 2, 3, 7, 11, 42 })
+                yield return new[] { level[0], seed };
+    }
+
+    [Theory, MemberData(nameof(LevelsAndSeeds))]
+    public void UnderAnySeed_ADabOfTheBrushOnAHair_WaxesTheCellAroundIt(string template, int seed)
+    {
+        // The level is won only when (almost) every hair has been under a strip, so every hair
+        // must be somewhere a brush resting on it lays wax over it: inside the grid, on a cell the
+        // spread can pull in front of the skin, within the narrow band that hand levels allow.
+        var level = ContentAssets.Level(template);
+        var g = level.Grid;
+        var skin = Skin(level.Area);
+        int hairSeed;
+        WaxLevelTemplates.Seed = seed;
+        try { hairSeed = WaxLevelTemplates.HairSeed(level); }
+        finally { WaxLevelTemplates.Seed = 1; }
+        var hairs = HairPlacement.Place(skin, WaxLevelTemplates.HairRegion(level), level.Hair.Count, hairSeed);
+        Assert.Equal(level.Hair.Count, hairs.Length);
+
+        var grid = WaxGridBuilder.Build(skin, g.Position, g.Scale, new Vector2(g.Extent[0], g.Extent[1]), g.Resolution[0], g.Resolution[1]).Mesh;
+        var sim = new SpreadSimulation { Force = g.Force, WaxType = level.WaxType };
+        if (g.FingerBand > 0) sim.MaxEffectArea = g.FingerBand / g.Scale;
+        sim.SetOriginal(grid.Vertices);
+        int columns = g.Resolution[0], rows = g.Resolution[1];
+        var o = sim.OriginalVertices;
+        float cellX = o[1].X - o[0].X, cellY = o[columns].Y - o[0].Y;
+        var missed = new List<string>();
+        foreach (var h in hairs)
+        {
+            var local = (h.Position - g.Position) / g.Scale;
+            int c = (int)MathF.Floor((local.X - o[0].X) / cellX), r = (int)MathF.Floor((local.Y - o[0].Y) / cellY);
+            Assert.InRange(c, 0, columns - 2);
+            Assert.InRange(r, 0, rows - 2);
+            sim.Clear();
+            // A third of a second of the brush held on the hair, as the spread input applies it.
+            for (int step = 0; step < 16; step++)
+            {
+                sim.AddForce(local, h.Position.Y, 0.02f);
+                sim.Step(0.02f);
+            }
+            var d = sim.DisplacedVertices!;
+            int i0 = r * columns + c;
+            foreach (int i in new[] { i0, i0 + 1, i0 + columns, i0 + columns + 1 })
+                if (d[i].Z - o[i].Z > WaxGridBuilder.SkinLift)
+                {
+                    missed.Add($"({h.Position.X:0.000}, {h.Position.Y:0.000})");
+                    break;
+                }
+        }
+        Assert.True(missed.Count == 0, $"{template}, seed {seed}: a brush on these hairs lays no wax over them: {string.Join(", ", missed)}");
     }
 
     [Fact]

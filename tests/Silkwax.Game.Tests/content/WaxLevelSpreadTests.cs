@@ -1,16 +1,10 @@
 namespace Silkwax.Game.Tests.Content;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Spread;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>The authored content works with the spread: a brushed stroke over a real level lays wax on its skin.</summary>
 public class WaxLevelSpreadTests : GameTest
@@ -69,6 +63,6 @@ public class WaxLevelSpreadTests : GameTest
         // On a hand's fingers only a narrow band under the brush takes wax, so a stroke there lays little.
         Assert.InRange(visible, 50, all * 9 / 10);
         Assert.NotNull(SpreadFinalizer.Instance.WaxFrontPlane);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 }

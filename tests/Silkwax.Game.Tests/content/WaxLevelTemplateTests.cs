@@ -2,17 +2,10 @@ namespace Silkwax.Game.Tests.Content;
 
 using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 public class WaxLevelTemplateTests : GameTest
 {
@@ -42,8 +35,8 @@ public class WaxLevelTemplateTests : GameTest
         Assert.Equal(level.Hair.Count, root.GetComponentInChildren<HairRoots>(true)!.Points.Length);
         Assert.NotNull(Camera.Main);
         Assert.NotNull(root.GetComponentInChildren<BaseEnterSequence>(true));
-        Assert.Empty(Lines(LogType.Error));
-        Assert.Empty(Lines(LogType.Exception));
+        Assert.Empty(LinesOf(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Exception));
     }
 
     [Fact]
@@ -111,7 +104,7 @@ public class CatalogueWaxLevelTests : GameTest
         var gradient = LevelController.CurrentPackage!.GradientMat;
         Assert.NotNull(gradient);
         Assert.Same(gradient, Camera.Main!.BackgroundMaterial);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -169,7 +162,7 @@ public class WaxLevelValidationTests : GameTest
 
             Assert.DoesNotContain(WaxLevelTemplates.LevelsPath + "Wax/Arm_01", paths);
             Assert.Contains(WaxLevelTemplates.LevelsPath + "Wax/Leg_01", paths);
-            Assert.Contains(Lines(LogType.Error), l => l.Contains("Wax/Arm_01") && l.Contains("no cells"));
+            Assert.Contains(LinesOf(LogType.Error), l => l.Contains("Wax/Arm_01") && l.Contains("no cells"));
         }
         finally { dir.Delete(true); }
     }

@@ -1,11 +1,5 @@
 namespace Silkwax.Game.Tests.Flow;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Storage;
-
 /// <summary>Small catalogues and level templates registered by the tests themselves.</summary>
 internal static class Fixtures
 {

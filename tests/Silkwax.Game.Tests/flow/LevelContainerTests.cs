@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Tests.Flow;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 public sealed class LevelContainerTests : GameTest
 {
@@ -84,7 +81,7 @@ public sealed class LevelContainerTests : GameTest
         c.InsertMeltLevel(0);
         Assert.Same(blue, c.GetPackage(2)!.Levels[2]);
         Assert.Equal(7, c.GetPackage(2)!.Levels.Count);
-        Assert.Equal(7, Lines(LogType.Log).Count(l => l.StartsWith("Prefabs/Levels/")));
+        Assert.Equal(7, LinesOf(LogType.Log).Count(l => l.StartsWith("Prefabs/Levels/")));
     }
 
     [Fact]
@@ -95,7 +92,7 @@ public sealed class LevelContainerTests : GameTest
         var extra = new Level("Nowhere/L9", "");
         var withMissing = new LevelContainer(c.Packages.ToArray(), c.Levels.Append(extra).ToList(), new());
         withMissing.ValidateLevelPaths();
-        Assert.Equal(new[] { "Not Valid Path Prefabs/Levels/Nowhere/L9" }, Lines(LogType.Error));
+        Assert.Equal(new[] { "Not Valid Path Prefabs/Levels/Nowhere/L9" }, LinesOf(LogType.Error));
     }
 
     [Theory]

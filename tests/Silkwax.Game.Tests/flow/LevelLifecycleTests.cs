@@ -1,13 +1,7 @@
 namespace Silkwax.Game.Tests.Flow;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Storage;
-using Silkwax.Platform.Tweening;
 
 public sealed class LevelLifecycleTests : GameTest
 {
@@ -216,7 +210,7 @@ public sealed class LevelLifecycleTests : GameTest
             "interstitial ignore=False",
             "P1L1 Start PackageId=1 LevelIndexInPackage=0 TotalPlayedLevelCount=0",
         }, _sdk.Calls);
-        Assert.Equal(new[] { " START -> P1L1", "END -> P1L1", " START -> P1L1" }, Lines(LogType.Log).Where(l => l.Contains("-> P")));
+        Assert.Equal(new[] { " START -> P1L1", "END -> P1L1", " START -> P1L1" }, LinesOf(LogType.Log).Where(l => l.Contains("-> P")));
         Assert.Equal(1, c.GetLevelId(level));
     }
 
@@ -296,7 +290,7 @@ public sealed class LevelLifecycleTests : GameTest
         Assert.True(Runtime.RunUntil(() => LevelController.IsDuringLevel, 30));
         Assert.Equal(3, c.GetLevelId(LevelController.CurrentLevel));
         Assert.DoesNotContain("interstitial ignore=False", _sdk.Calls);
-        Assert.Contains("After Melt Level", Lines(LogType.Log));
+        Assert.Contains("After Melt Level", LinesOf(LogType.Log));
 
         _sdk.Calls.Clear();
         LevelController.EndLevel(true, true, 0f);
@@ -327,6 +321,6 @@ public sealed class LevelLifecycleTests : GameTest
         Frames(30);
         Assert.Empty(_events);
         Assert.Equal(0, Debug.ErrorCount);
-        Assert.Contains(Lines(LogType.Warning), l => l.Contains("no level to play"));
+        Assert.Contains(LinesOf(LogType.Warning), l => l.Contains("no level to play"));
     }
 }

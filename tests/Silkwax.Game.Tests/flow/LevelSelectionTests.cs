@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Flow;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 
 public sealed class LevelSelectionTests : GameTest

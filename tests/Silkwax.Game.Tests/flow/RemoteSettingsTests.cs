@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Tests.Flow;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 
 public sealed class RemoteSettingsTests : GameTest
 {
@@ -50,7 +46,7 @@ public sealed class RemoteSettingsTests : GameTest
 
     private static string Contents() => string.Join(" ", RemoteSettings.PackageContents.Select(c => $"{c.Id}:[{string.Join(",", c.Levels)}]"));
 
-    private static readonly string DefaultContents = "1:[1,2,3,4,5,6,7,8,9,10,11,12,13,65,66,67,68,69] 2:[14,15,16,17,18,19] 3:[20,21,22,23,24,25,26,27,28,29,30] 4:[31,32,33,34,35,36,37,38] 5:[39,40,41,42,43,44,45] 6:[47,48,49,50,51,52,53,54,55,56,57,58] 7:[59,60,61,62,63,64]";
+    private const string DefaultContents = "1:[1,2,3,4,5,6,7,8,9,10,11,12,13,65,66,67,68,69] 2:[14,15,16,17,18,19] 3:[20,21,22,23,24,25,26,27,28,29,30] 4:[31,32,33,34,35,36,37,38] 5:[39,40,41,42,43,44,45] 6:[47,48,49,50,51,52,53,54,55,56,57,58] 7:[59,60,61,62,63,64]";
 
     [Fact]
     public void Defaults_AreTheBuiltInValues()
@@ -70,7 +66,7 @@ public sealed class RemoteSettingsTests : GameTest
         for (int i = 0; i < applied.Length; i++) Assert.NotEqual(defaults[i], applied[i]);
         Assert.Equal(new[] { 5, 5, 7 }, RemoteSettings.LevelOrder);
         Assert.Equal("2:[4,5] 1:[]", Contents());
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
         Assert.Empty(_analytics.Events);
     }
 
@@ -106,7 +102,7 @@ public sealed class RemoteSettingsTests : GameTest
         for (int i = 0; i < now.Length; i++)
             Assert.True(i < appliedBefore ? now[i] != defaults[i] : now[i] == defaults[i], $"{RemoteSettings.RemoteKeys[i]} is {now[i]}");
         Assert.Equal(DefaultContents, Contents());
-        var errors = Lines(LogType.Error).ToArray();
+        var errors = LinesOf(LogType.Error).ToArray();
         Assert.Equal(2, errors.Length);
         Assert.Equal("ERROR - remote config data is corrupt", errors[0]);
         Assert.StartsWith("Exception", errors[1]);

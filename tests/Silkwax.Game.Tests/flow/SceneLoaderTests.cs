@@ -1,13 +1,8 @@
 namespace Silkwax.Game.Tests.Flow;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.UI;
 using ZunoSdk.Core;
 using Settings = ZunoSdk.Core.Settings;
 
@@ -55,7 +50,7 @@ public sealed class SceneLoaderTests : GameTest
     }
 
     private IEnumerable<string> LoaderLines() =>
-        Lines(LogType.Log).Where(l => l is "Completed" or "Success" or "Error" or "Throttled" or "Pending" or "SceneLoader Finished!!!");
+        LinesOf(LogType.Log).Where(l => l is "Completed" or "Success" or "Error" or "Throttled" or "Pending" or "SceneLoader Finished!!!");
 
     [Fact]
     public void AFetchThatNeverAnswers_WaitsEightSeconds_ThenTheGameLoadsWithTheDefaults_AndALateAnswerChangesNothing()
@@ -141,19 +136,49 @@ public sealed class SceneLoaderTests : GameTest
     }
 
     [Fact]
-    public void TheLoaderSurvivesTheSceneChange_AndShowsTheBannerWhenAdsAreRequested()
+    public void TheLoaderSurvivesTheSceneChange_AndShowsTheBannerWhenTheSdkRequestsAds()
     {
         var ads = new RecordingSdk();
         GameSdk.Ads = ads;
+        // The real SDK, offline: its chain runs to the ads, whose mediation then requests them.
+        Resources.Register(Settings.ResourceName, () => new Settings { DisableAutoInit = true, AndroidBannerAdUnitId = "banner" });
+        SceneLoader.StartPublisherSdk = null;
+        AutoInitialize.OnLoadBeforeScene(null);
         _remote.Answer(RemoteConfigFetchStatus.Failure, new());
         RunUntilChange();
         RunFor(SceneLoader.FillDuration + 0.1f);
         Assert.Equal(GameScene.Name, SceneManager.ActiveScene.Name);
         Assert.NotNull(EngineObject.FindObjectOfType<SceneLoader>());
-        Assert.Null(EngineObject.FindObjectOfType<LoadingCanvas>(includeInactive: true));
+        // The loading screen stays over the game scene until its first level starts.
+        Assert.True(EngineObject.FindObjectOfType<LoadingCanvas>()!.IsWaitingForTheLevel);
 
-        GameSdkEvents.RaiseAdsRequested();
+        Assert.Equal(ZunoChainState.Ready, Zuno.Instance.State);
         Assert.Equal(new[] { "banner" }, ads.Calls);
+    }
+
+    [Fact]
+    public void TheLoadingScreen_CoversTheGameScene_UntilItsFirstLevelStarts_ThenFadesAway()
+    {
+        _remote.Answer(RemoteConfigFetchStatus.Failure, new());
+        RunUntilChange();
+        RunFor(SceneLoader.FillDuration + 0.1f);
+        Assert.Equal(GameScene.Name, SceneManager.ActiveScene.Name);
+
+        // The game scene builds its screens and its level under a full, opaque loading screen.
+        RunFor(2f);
+        var loading = EngineObject.FindObjectOfType<LoadingCanvas>()!;
+        var group = loading.GetComponent<CanvasGroup>()!;
+        Assert.True(loading.IsWaitingForTheLevel);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(1f, loading.fillImage!.FillAmount);
+        Assert.True(loading.GetComponent<Canvas>()!.IsActiveAndEnabled);
+
+        LevelController.StartLevel();
+        Frames(2);
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
+        Assert.Equal(1f, loading.fillImage!.FillAmount);
+        RunFor(LoadingCanvas.FadeDuration);
+        Assert.Null(EngineObject.FindObjectOfType<LoadingCanvas>(includeInactive: true));
     }
 
     [Fact]

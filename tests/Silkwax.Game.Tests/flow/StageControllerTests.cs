@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Tests.Flow;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
 
 public sealed class StageControllerTests : GameTest
 {

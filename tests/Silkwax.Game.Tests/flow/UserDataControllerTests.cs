@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Tests.Flow;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 
 public sealed class UserDataControllerTests : GameTest
 {
@@ -56,7 +53,7 @@ public sealed class UserDataControllerTests : GameTest
         c.SetNewToolModel(4, 2);
         c.SetNewColor(5);
         Assert.Equal(Fixtures.Record(0, 0, 0, 0, "1,2", color: 5).Replace("[0,0,0,0,0,0,0]", "[0,0,0,0,2,0,0]"), Fixtures.Stored);
-        Assert.Equal(new[] { "packageId 1", "packageId 2", "packageId 1" }, Lines(LogType.Log));
+        Assert.Equal(new[] { "packageId 1", "packageId 2", "packageId 1" }, LinesOf(LogType.Log));
     }
 
     [Theory]
@@ -75,7 +72,7 @@ public sealed class UserDataControllerTests : GameTest
         Assert.Equal(stored, PlayerPrefs.GetString(UserDataController.BackupKey));
         Assert.Equal(Fixtures.NewDesktopRecord, Fixtures.Stored);
         Assert.Empty(c.UserData.UnlockedPackageIds);
-        var error = Assert.Single(Lines(LogType.Error));
+        var error = Assert.Single(LinesOf(LogType.Error));
         Assert.Contains(UserDataController.BackupKey, error);
     }
 

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Tests.Haptics;
 
-using Silkwax.Game.Haptics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-
 public sealed class DeviceChecksTests : HapticsTest
 {
     [Theory]

@@ -1,33 +1,16 @@
 namespace Silkwax.Game.Tests.Haptics;
 
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Services.Haptics;
-using Silkwax.Platform.Storage;
+using Silkwax.Testing;
 
-/// <summary>A fresh engine with a fine fixed clock, an in-memory store and a recording haptic motor.</summary>
-public abstract class HapticsTest : IDisposable
+/// <summary>A fresh engine on a fine fixed clock (5 ms) with a recording haptic motor.</summary>
+public abstract class HapticsTest : EngineTest
 {
+    private const float Step = 0.005f;
+
     internal readonly RecordingHaptics Motor = new();
-    private readonly RuntimePlatform _platform = Application.Platform;
 
-    protected HapticsTest()
-    {
-        Runtime.Reset(new FixedStepClock(0.005f));
-        Debug.ConsoleEnabled = false;
-        PlayerPrefs.Use(new KeyValueStore(null));
-        Haptics.Device = Motor;
-    }
+    protected HapticsTest() : base(Step) => Haptics.Device = Motor;
 
-    protected static void Seconds(float s)
-    {
-        int frames = (int)MathF.Round(s / 0.005f);
-        for (int i = 0; i < frames; i++) Runtime.Tick();
-    }
-
-    public virtual void Dispose()
-    {
-        Application.Platform = _platform;
-        Runtime.Reset();
-        Debug.ConsoleEnabled = true;
-    }
+    protected static void Seconds(float s) => Frames((int)MathF.Round(s / Step));
 }

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Tests.Haptics;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services.Haptics;
-
 /// <summary>The haptic motor as the tests see it: every call, with the real time it came at.</summary>
 internal sealed class RecordingHaptics : IHaptics
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Tests.Haptics;
 
-using Silkwax.Game.Haptics;
-using Silkwax.Platform.Core;
-
 public sealed class VibrationOperationTests : HapticsTest
 {
     public VibrationOperationTests()

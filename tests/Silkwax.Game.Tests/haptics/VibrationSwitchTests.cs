@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Tests.Haptics;
 
-using Silkwax.Game.Haptics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Services.Haptics;
-using Silkwax.Platform.Storage;
 
 public sealed class VibrationSwitchTests : HapticsTest
 {
@@ -40,7 +37,9 @@ public sealed class VibrationSwitchTests : HapticsTest
     public void NextRun_TakesTheStoredSwitch(int stored, bool on)
     {
         PlayerPrefs.SetInt(VibrationController.EnabledKey, stored);
-        VibrationController.Reset();
+        // The next launch on the same machine: the same store, the same motor.
+        Runtime.Restart(new FixedStepClock(0.005f));
+        Haptics.Device = Motor;
 
         Assert.Equal(on, VibrationController.Enabled);
         Assert.Equal(on ? new[] { "enable", "MediumImpact" } : new[] { "disable" }, Motor.Calls);

@@ -2,12 +2,9 @@ namespace Silkwax.Game.Tests.Levels;
 
 using System.Text.Json;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 /// <summary>The registry of level types: catalogue words, templates for every catalogue level of a type, end stages.</summary>
 public class LevelTypesTests : GameTest
@@ -76,6 +73,6 @@ public class LevelTypesTests : GameTest
             Assert.False(entry.IsInPlay(root)); // nothing has run yet: the tool has not come in
             EngineObject.DestroyImmediate(root);
         }
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 }

@@ -1,22 +1,13 @@
 namespace Silkwax.Game.Tests.Levels;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
-using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Levels.Pull;
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// Every hair of every tool level, under several run seeds, is within the player's reach: on the

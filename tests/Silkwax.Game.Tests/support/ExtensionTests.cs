@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Tests.Support;
 
-using System.Numerics;
 using System.Text.Json;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
 
 public sealed class ExtensionTests : GameTest
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Tests.Support;
 
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-
 public sealed class Solo : MonoSingleton<Solo> { }
 
 public sealed class MonoSingletonTests : GameTest

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Tests.Support;
 
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 using VariablesSavedInt = Silkwax.Game.Support.Variables.SavedInt;
 
 public sealed class SavedValueTests : GameTest
@@ -83,6 +80,6 @@ public sealed class SavedValueTests : GameTest
         PlayerPrefs.SetString("Test-TuningKey", "{\"Speed\":");
         loaded.Load("Test-TuningKey");
         Assert.Equal(0.5f, loaded.Speed);
-        Assert.Single(Lines(LogType.Error));
+        Assert.Single(LinesOf(LogType.Error));
     }
 }

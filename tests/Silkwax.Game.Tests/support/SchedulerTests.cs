@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Tests.Support;
 
 using System.Collections;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
 
 public sealed class SchedulerTests : GameTest
 {
@@ -82,7 +80,7 @@ public sealed class SchedulerTests : GameTest
         Assert.Equal(0, Debug.ErrorCount);
         CoroutineManager.DoAfterGivenTime(0f, null!);
         Frames(2);
-        Assert.Single(Lines(LogType.Exception));
+        Assert.Single(LinesOf(LogType.Exception));
     }
 
     [Fact]

@@ -1,11 +1,5 @@
 namespace Silkwax.Game.Tests.Support;
 
-using System.Numerics;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Tweening;
-
 public sealed class TweenExtensionTests : GameTest
 {
     [Fact]

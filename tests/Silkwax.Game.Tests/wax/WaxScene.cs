@@ -1,16 +1,8 @@
 namespace Silkwax.Game.Tests.Wax;
 
-using System.Numerics;
-using Silkwax.Game.Support;
-using Silkwax.Game.Wax.Brush;
+using Silkwax.Game.Tests.Wax.Spread;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// A small spread level: a camera at z −10 looking along +z, an invisible touch plane at z −0.5,
@@ -31,7 +23,7 @@ internal sealed class WaxScene
     public readonly Silkwax.Game.Wax.Model.Wax Wax;
     public readonly MeshDeformer Deformer;
     public readonly SpreadFinalizer Finalizer;
-    public readonly Brush Brush;
+    public readonly Silkwax.Game.Wax.Brush.Brush Brush;
     public readonly MeshDeformerInput Input;
     public int Accepted;
 
@@ -72,7 +64,7 @@ internal sealed class WaxScene
         brushObject.Transform.Position = brushRest ?? new Vector3(0.3f, -0.3f, -0.1f);
         var body = brushObject.AddComponent<Rigidbody>();
         body.IsKinematic = true;
-        Brush = brushObject.AddComponent<Brush>();
+        Brush = brushObject.AddComponent<Silkwax.Game.Wax.Brush.Brush>();
         Brush.rigidbody = body;
         var spreadPose = new GameObject("Spread Pose");
         spreadPose.Transform.Rotation = MathX.AngleAxis(30f, Vector3.UnitX);

@@ -1,10 +1,5 @@
 namespace Silkwax.Platform.Tests.Animation;
 
-using System.Numerics;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tests;
-
 public sealed class AnimatorTests : EngineTest
 {
     private static Animator NewAnimator(AnimatorController c, List<string>? entered = null)

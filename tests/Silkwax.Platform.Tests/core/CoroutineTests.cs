@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Tests.Core;
 
 using System.Collections;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tests;
 
 public sealed class CoroutineTests : EngineTest
 {

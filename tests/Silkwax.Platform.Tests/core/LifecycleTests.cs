@@ -1,28 +1,24 @@
 namespace Silkwax.Platform.Tests.Core;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.Tests;
-
 public sealed class LifecycleTests : EngineTest
 {
-    private static readonly List<string> Log = new();
+    private static readonly List<string> s_log = new();
 
     private sealed class Probe : Behaviour
     {
         public string Id = "";
         public Action<Probe>? OnUpdate;
-        protected internal override void Awake() => Log.Add(Id + ".Awake");
-        protected internal override void OnEnable() => Log.Add(Id + ".OnEnable");
-        protected internal override void Start() => Log.Add(Id + ".Start");
-        protected internal override void FixedUpdate() => Log.Add(Id + ".FixedUpdate");
-        protected internal override void Update() { Log.Add(Id + ".Update"); OnUpdate?.Invoke(this); }
-        protected internal override void LateUpdate() => Log.Add(Id + ".LateUpdate");
-        protected internal override void OnDisable() => Log.Add(Id + ".OnDisable");
-        protected internal override void OnDestroy() => Log.Add(Id + ".OnDestroy");
+        protected internal override void Awake() => s_log.Add(Id + ".Awake");
+        protected internal override void OnEnable() => s_log.Add(Id + ".OnEnable");
+        protected internal override void Start() => s_log.Add(Id + ".Start");
+        protected internal override void FixedUpdate() => s_log.Add(Id + ".FixedUpdate");
+        protected internal override void Update() { s_log.Add(Id + ".Update"); OnUpdate?.Invoke(this); }
+        protected internal override void LateUpdate() => s_log.Add(Id + ".LateUpdate");
+        protected internal override void OnDisable() => s_log.Add(Id + ".OnDisable");
+        protected internal override void OnDestroy() => s_log.Add(Id + ".OnDestroy");
     }
 
-    public LifecycleTests() => Log.Clear();
+    public LifecycleTests() => s_log.Clear();
 
     [Fact]
     public void ActiveObject_AwakesAtOnce_StartsBeforeFirstUpdate()
@@ -30,10 +26,10 @@ public sealed class LifecycleTests : EngineTest
         var go = new GameObject("a");
         var p = go.AddComponent<Probe>();
         p.Id = "a";
-        Assert.Equal(new[] { ".Awake", ".OnEnable" }, Log.ToArray()); // Id set after AddComponent
-        Log.Clear();
+        Assert.Equal(new[] { ".Awake", ".OnEnable" }, s_log.ToArray()); // Id set after AddComponent
+        s_log.Clear();
         Runtime.Tick(0.02f);
-        Assert.Equal(new[] { "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, Log.ToArray());
+        Assert.Equal(new[] { "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, s_log.ToArray());
     }
 
     [Fact]
@@ -48,7 +44,7 @@ public sealed class LifecycleTests : EngineTest
             return root;
         });
         t.Instantiate();
-        Assert.Equal(new[] { "root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable" }, Log.ToArray());
+        Assert.Equal(new[] { "root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable" }, s_log.ToArray());
     }
 
     [Fact]
@@ -58,12 +54,12 @@ public sealed class LifecycleTests : EngineTest
         go.SetActive(false);
         go.AddComponent<Probe>().Id = "x";
         Frames(2);
-        Assert.Empty(Log);
+        Assert.Empty(s_log);
         go.SetActive(true);
-        Assert.Equal(new[] { "x.Awake", "x.OnEnable" }, Log.ToArray());
-        Log.Clear();
+        Assert.Equal(new[] { "x.Awake", "x.OnEnable" }, s_log.ToArray());
+        s_log.Clear();
         go.SetActive(false);
-        Assert.Equal(new[] { "x.OnDisable" }, Log.ToArray());
+        Assert.Equal(new[] { "x.OnDisable" }, s_log.ToArray());
     }
 
     [Fact]
@@ -72,14 +68,14 @@ public sealed class LifecycleTests : EngineTest
         var parent = new GameObject("p");
         var child = new GameObject("c", parent.Transform);
         child.AddComponent<Probe>().Id = "c";
-        Log.Clear();
+        s_log.Clear();
         parent.SetActive(false);
         Assert.False(child.ActiveInHierarchy);
         Assert.True(child.ActiveSelf);
-        Assert.Equal(new[] { "c.OnDisable" }, Log.ToArray());
-        Log.Clear();
+        Assert.Equal(new[] { "c.OnDisable" }, s_log.ToArray());
+        s_log.Clear();
         parent.SetActive(true);
-        Assert.Equal(new[] { "c.OnEnable" }, Log.ToArray());
+        Assert.Equal(new[] { "c.OnEnable" }, s_log.ToArray());
     }
 
     [Fact]
@@ -95,9 +91,9 @@ public sealed class LifecycleTests : EngineTest
             new GameObject("n").AddComponent<Probe>().Id = "n";
         };
         Runtime.Tick(0.001f);
-        Log.Clear();
+        s_log.Clear();
         Runtime.Tick(0.001f);
-        Assert.Equal(new[] { "n.Start", "s.Update", "n.Update", "s.LateUpdate", "n.LateUpdate" }, Log.ToArray());
+        Assert.Equal(new[] { "n.Start", "s.Update", "n.Update", "s.LateUpdate", "n.LateUpdate" }, s_log.ToArray());
     }
 
     [Fact]
@@ -109,9 +105,9 @@ public sealed class LifecycleTests : EngineTest
         p.OnUpdate = self => { Destroy(self.GameObject); Destroy(self.GameObject); };
         Runtime.Tick(0.001f);
         Assert.True(go == null);
-        Assert.Contains("d.LateUpdate", Log);
-        Assert.Equal(1, Log.Count(l => l == "d.OnDestroy"));
-        Assert.True(Log.IndexOf("d.OnDisable") < Log.IndexOf("d.OnDestroy"));
+        Assert.Contains("d.LateUpdate", s_log);
+        Assert.Equal(1, s_log.Count(l => l == "d.OnDestroy"));
+        Assert.True(s_log.IndexOf("d.OnDisable") < s_log.IndexOf("d.OnDestroy"));
         Destroy(go);
         DestroyImmediate(go);
         Runtime.Tick(0.001f);
@@ -125,13 +121,13 @@ public sealed class LifecycleTests : EngineTest
     {
         new GameObject("f").AddComponent<Probe>().Id = "f";
         Runtime.Tick(0.001f); // start
-        Log.Clear();
+        s_log.Clear();
         Runtime.Tick(0.05f); // 0.051 total → 2 steps
-        Assert.Equal(2, Log.Count(l => l == "f.FixedUpdate"));
+        Assert.Equal(2, s_log.Count(l => l == "f.FixedUpdate"));
         Time.TimeScale = 0;
-        Log.Clear();
+        s_log.Clear();
         Runtime.Tick(0.1f);
-        Assert.DoesNotContain("f.FixedUpdate", Log);
+        Assert.DoesNotContain("f.FixedUpdate", s_log);
     }
 
     [Fact]

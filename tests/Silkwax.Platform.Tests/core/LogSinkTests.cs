@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tests.Core;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tests;
-
 public sealed class LogSinkTests : EngineTest
 {
     [Fact]

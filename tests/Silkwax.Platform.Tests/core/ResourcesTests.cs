@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Tests.Core;
 
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Resources;
-using Silkwax.Platform.Tests;
 
 public sealed class ResourcesTests : EngineTest
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tests.Core;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Rendering;
 
 /// <summary>What a steady frame does without allocating: stepping routines, and showing and hiding pooled objects.</summary>
 public class SteadyAllocationTests : EngineTest

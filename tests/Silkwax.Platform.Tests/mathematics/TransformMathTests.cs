@@ -1,10 +1,5 @@
 namespace Silkwax.Platform.Tests.Mathematics;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Tests;
-
 public sealed class TransformMathTests : EngineTest
 {
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>

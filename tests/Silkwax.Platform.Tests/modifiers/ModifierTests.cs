@@ -1,11 +1,5 @@
 namespace Silkwax.Platform.Tests.Modifiers;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Tests;
-
 public sealed class ModifierTests : EngineTest
 {
     /// <summary>A flat n×n strip in the xy plane from −1 to 1.</summary>

@@ -1,11 +1,5 @@
 namespace Silkwax.Platform.Tests.Modifiers;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Tests;
-
 public sealed class ThreadedEvaluationTests : EngineTest
 {
     /// <summary>Moves each vertex by a function of where it is, so a chunk written twice, skipped or shifted shows.</summary>

@@ -1,10 +1,5 @@
 namespace Silkwax.Platform.Tests.Physics;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tests;
 using P = Silkwax.Platform.Physics.Physics;
 
 public sealed class DynamicsTests : EngineTest
@@ -372,7 +367,7 @@ public sealed class DynamicsTests : EngineTest
         Assert.Equal(new Vector3(0, -9.81f, 0), P.Gravity);
         Assert.False(P.GetIgnoreLayerCollision(3, 4));
         Assert.False(P.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out _));
-        Assert.Empty(P.Colliders);
+        Assert.Empty(P.World.Colliders);
         Assert.False(rb.IsSimulated);
         // A fresh scene simulates normally.
         var again = Ball("again", new Vector3(0, 3, 0));

@@ -1,11 +1,6 @@
 namespace Silkwax.Platform.Tests.Physics;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tests;
 
 public sealed class MeshColliderTests : EngineTest
 {

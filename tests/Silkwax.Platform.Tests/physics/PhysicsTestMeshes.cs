@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tests.Physics;
 
-using System.Numerics;
-using Silkwax.Platform.Geometry;
-
 /// <summary>Meshes for the physics tests, built in code with a known layout.</summary>
 internal static class PhysicsTestMeshes
 {

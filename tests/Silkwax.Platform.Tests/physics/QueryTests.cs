@@ -1,10 +1,5 @@
 namespace Silkwax.Platform.Tests.Physics;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tests;
 using P = Silkwax.Platform.Physics.Physics;
 
 public sealed class QueryTests : EngineTest

@@ -1,9 +1,6 @@
 namespace Silkwax.Platform.Tests.Physics;
 
-using System.Numerics;
 using Jitter2.LinearMath;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
 
 /// <summary>The solver must turn vectors exactly as the engine does, or solid shapes would be placed mirrored.</summary>
 public sealed class SolverConventionTests

@@ -1,11 +1,5 @@
 namespace Silkwax.Platform.Tests.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tests;
-
 public sealed class CameraTests : EngineTest
 {
     private static Camera MakeCamera(bool orthographic, Vector3 position, Vector3 euler)

@@ -1,11 +1,5 @@
 namespace Silkwax.Platform.Tests.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tests;
-
 public sealed class ParticleSystemTests : EngineTest
 {
     private static ParticleSystem Make(Action<ParticleSystem> setup)

@@ -1,11 +1,5 @@
 namespace Silkwax.Platform.Tests.Rendering;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tests;
-
 public sealed class RendererComponentTests : EngineTest
 {
     private static MeshRenderer MeshObject(string name, Material shared)

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Tests.Services;
 
-using Silkwax.Platform.Services;
-
 public sealed class FileRemoteConfigTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("remote-config").FullName;

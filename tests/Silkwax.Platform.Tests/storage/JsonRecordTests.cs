@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Tests.Storage;
 
-using System.Numerics;
 using System.Text.Json;
-using Silkwax.Platform.Storage;
 
 public sealed class JsonRecordTests
 {

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Tests.Storage;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
-using Silkwax.Platform.Tests;
-
 public sealed class KeyValueStoreTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("silkwax-store-").FullName;

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Tests.Tweening;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tests;
-using Silkwax.Platform.Tweening;
-
 public sealed class AnimationCurveTests : EngineTest
 {
     public static TheoryData<string, float, float> Samples => new()

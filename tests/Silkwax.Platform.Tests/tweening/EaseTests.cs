@@ -1,22 +1,18 @@
 namespace Silkwax.Platform.Tests.Tweening;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tests;
-using Silkwax.Platform.Tweening;
-
 public sealed class EaseTests : EngineTest
 {
     // Closed forms written independently of the library (double precision).
     private static double Closed(Ease e, double t)
     {
-        const double c1 = 1.70158, c2 = c1 * 1.525, c3 = c1 + 1, c4 = 2 * System.Math.PI / 3, c5 = 2 * System.Math.PI / 4.5;
+        const double Back = 1.70158, BackInOut = Back * 1.525, BackPlusOne = Back + 1, ElasticPeriod = 2 * System.Math.PI / 3, ElasticInOutPeriod = 2 * System.Math.PI / 4.5;
         double OutBounce(double x)
         {
-            const double n = 7.5625, d = 2.75;
-            if (x < 1 / d) return n * x * x;
-            if (x < 2 / d) return n * (x -= 1.5 / d) * x + 0.75;
-            if (x < 2.5 / d) return n * (x -= 2.25 / d) * x + 0.9375;
-            return n * (x -= 2.625 / d) * x + 0.984375;
+            const double Gain = 7.5625, Span = 2.75;
+            if (x < 1 / Span) return Gain * x * x;
+            if (x < 2 / Span) return Gain * (x -= 1.5 / Span) * x + 0.75;
+            if (x < 2.5 / Span) return Gain * (x -= 2.25 / Span) * x + 0.9375;
+            return Gain * (x -= 2.625 / Span) * x + 0.984375;
         }
         return e switch
         {
@@ -42,16 +38,16 @@ public sealed class EaseTests : EngineTest
             Ease.InCirc => 1 - System.Math.Sqrt(1 - t * t),
             Ease.OutCirc => System.Math.Sqrt(1 - System.Math.Pow(t - 1, 2)),
             Ease.InOutCirc => t < 0.5 ? (1 - System.Math.Sqrt(1 - System.Math.Pow(2 * t, 2))) / 2 : (System.Math.Sqrt(1 - System.Math.Pow(-2 * t + 2, 2)) + 1) / 2,
-            Ease.InBack => c3 * t * t * t - c1 * t * t,
-            Ease.OutBack => 1 + c3 * System.Math.Pow(t - 1, 3) + c1 * System.Math.Pow(t - 1, 2),
+            Ease.InBack => BackPlusOne * t * t * t - Back * t * t,
+            Ease.OutBack => 1 + BackPlusOne * System.Math.Pow(t - 1, 3) + Back * System.Math.Pow(t - 1, 2),
             Ease.InOutBack => t < 0.5
-                ? System.Math.Pow(2 * t, 2) * ((c2 + 1) * 2 * t - c2) / 2
-                : (System.Math.Pow(2 * t - 2, 2) * ((c2 + 1) * (t * 2 - 2) + c2) + 2) / 2,
-            Ease.InElastic => t == 0 ? 0 : t == 1 ? 1 : -System.Math.Pow(2, 10 * t - 10) * System.Math.Sin((t * 10 - 10.75) * c4),
-            Ease.OutElastic => t == 0 ? 0 : t == 1 ? 1 : System.Math.Pow(2, -10 * t) * System.Math.Sin((t * 10 - 0.75) * c4) + 1,
+                ? System.Math.Pow(2 * t, 2) * ((BackInOut + 1) * 2 * t - BackInOut) / 2
+                : (System.Math.Pow(2 * t - 2, 2) * ((BackInOut + 1) * (t * 2 - 2) + BackInOut) + 2) / 2,
+            Ease.InElastic => t == 0 ? 0 : t == 1 ? 1 : -System.Math.Pow(2, 10 * t - 10) * System.Math.Sin((t * 10 - 10.75) * ElasticPeriod),
+            Ease.OutElastic => t == 0 ? 0 : t == 1 ? 1 : System.Math.Pow(2, -10 * t) * System.Math.Sin((t * 10 - 0.75) * ElasticPeriod) + 1,
             Ease.InOutElastic => t == 0 ? 0 : t == 1 ? 1 : t < 0.5
-                ? -(System.Math.Pow(2, 20 * t - 10) * System.Math.Sin((20 * t - 11.125) * c5)) / 2
-                : System.Math.Pow(2, -20 * t + 10) * System.Math.Sin((20 * t - 11.125) * c5) / 2 + 1,
+                ? -(System.Math.Pow(2, 20 * t - 10) * System.Math.Sin((20 * t - 11.125) * ElasticInOutPeriod)) / 2
+                : System.Math.Pow(2, -20 * t + 10) * System.Math.Sin((20 * t - 11.125) * ElasticInOutPeriod) / 2 + 1,
             Ease.InBounce => 1 - OutBounce(1 - t),
             Ease.OutBounce => OutBounce(t),
             Ease.InOutBounce => t < 0.5 ? (1 - OutBounce(1 - 2 * t)) / 2 : (1 + OutBounce(2 * t - 1)) / 2,

@@ -1,10 +1,5 @@
 namespace Silkwax.Platform.Tests.Tweening;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tests;
-using Silkwax.Platform.Tweening;
-
 public sealed class SequenceTests : EngineTest
 {
     private static void Step(float dt, int frames = 1)

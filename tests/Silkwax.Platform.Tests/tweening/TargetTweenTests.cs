@@ -1,13 +1,5 @@
 namespace Silkwax.Platform.Tests.Tweening;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tests;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
-
 public sealed class TargetTweenTests : EngineTest
 {
     private static void Step(float dt, int frames = 1)

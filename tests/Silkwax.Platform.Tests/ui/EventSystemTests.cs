@@ -1,24 +1,20 @@
 namespace Silkwax.Platform.Tests.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
 
 public sealed class EventSystemTests : UiTest
 {
-    private static readonly List<string> Log = new();
+    private static readonly List<string> s_log = new();
 
     private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler
     {
-        public void OnPointerDown(PointerEventData e) => Log.Add(Name + ".down");
-        public void OnPointerUp(PointerEventData e) => Log.Add(Name + ".up");
-        public void OnPointerClick(PointerEventData e) => Log.Add(Name + ".click");
-        public void OnDrag(PointerEventData e) => Log.Add($"{Name}.drag {e.Delta.X},{e.Delta.Y} from {e.PressPosition.X},{e.PressPosition.Y}");
+        public void OnPointerDown(PointerEventData e) => s_log.Add(Name + ".down");
+        public void OnPointerUp(PointerEventData e) => s_log.Add(Name + ".up");
+        public void OnPointerClick(PointerEventData e) => s_log.Add(Name + ".click");
+        public void OnDrag(PointerEventData e) => s_log.Add($"{Name}.drag {e.Delta.X},{e.Delta.Y} from {e.PressPosition.X},{e.PressPosition.Y}");
     }
 
-    public EventSystemTests() => Log.Clear();
+    public EventSystemTests() => s_log.Clear();
 
     /// <summary>Builds a scene in which a "top" graphic covers a "bottom" one at the canvas centre, changed by the case.</summary>
     private static void BuildStack(string scenario)
@@ -133,13 +129,13 @@ public sealed class EventSystemTests : UiTest
 
         Pointer.Press(Px(0, 0));
         Frames(1);
-        Assert.Equal(new[] { "panel.down" }, Log);
+        Assert.Equal(new[] { "panel.down" }, s_log);
         Pointer.MoveTo(Px(4, 2));
         Frames(1);
-        Assert.Equal("panel.drag 2,1 from 270,480", Log[^1]); // screen pixels: 4×0.5, 2×0.5
+        Assert.Equal("panel.drag 2,1 from 270,480", s_log[^1]); // screen pixels: 4×0.5, 2×0.5
         Pointer.Release();
         Frames(1);
-        Assert.Equal(new[] { "panel.up", "panel.click" }, Log.Skip(2));
+        Assert.Equal(new[] { "panel.up", "panel.click" }, s_log.Skip(2));
         _ = icon;
     }
 
@@ -263,8 +259,54 @@ public sealed class EventSystemTests : UiTest
 
     private sealed class OverUiProbe : Behaviour
     {
-        public readonly List<(bool down, bool over)> Seen = new();
-        protected internal override void Update() => Seen.Add((Input.GetMouseButtonDown(0), EventSystem.IsPointerOverUI));
+        public readonly List<(bool down, bool takenByUi, bool over)> Seen = new();
+        protected internal override void Update() => Seen.Add((Input.GetMouseButtonDown(0), Input.PressTakenByUI, EventSystem.IsPointerOverUI));
+    }
+
+    /// <summary>Records, each frame, what gameplay reads of the pointer: "d" down, "h" held, "u" up, "-" nothing.</summary>
+    private sealed class WorldProbe : Behaviour
+    {
+        public readonly System.Text.StringBuilder Seen = new();
+        protected internal override void Update() =>
+            Seen.Append(Input.GetMouseButtonDown(0) ? 'd' : Input.GetMouseButtonUp(0) ? 'u' : Input.GetMouseButton(0) ? 'h' : '-');
+    }
+
+    [Theory]
+    // A press that begins on a graphic is the UI's from its down to its up, wherever it goes.
+    [InlineData("on the button", 0f, 0f, 0f, 0f, true, "-----", 1)]
+    [InlineData("on the button, dragged off it", 0f, 0f, 600f, 0f, true, "-----", 0)]
+    [InlineData("beside the button", 600f, 0f, 600f, 0f, true, "-dhhu", 0)]
+    // A press that begins on the world stays the world's when it passes over the UI.
+    [InlineData("beside the button, dragged onto it", 600f, 0f, 0f, 0f, true, "-dhhu", 0)]
+    [InlineData("on a graphic whose group lets rays through", 0f, 600f, 0f, 600f, true, "-dhhu", 0)]
+    [InlineData("on the button with routing off", 0f, 0f, 0f, 0f, false, "-dhhu", 0)]
+    public void APressThatBeginsOnTheUI_IsNeverSeenByTheWorldUnderIt(string what, float fromX, float fromY, float toX, float toY, bool routing, string seen, int clicks)
+    {
+        var canvas = NewCanvas();
+        var button = NewImage("b", canvas.Transform, Vector2.Zero, new(300, 300)).GameObject.AddComponent<Button>();
+        int clicked = 0;
+        button.OnClick += () => clicked++;
+        var glass = NewImage("glass", canvas.Transform, new(0, 600), new(300, 300));
+        glass.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        EventSystem.Enabled = routing;
+        var probe = new GameObject("world").AddComponent<WorldProbe>();
+        Frames(1);
+        Pointer.Press(Px(fromX, fromY));
+        Frames(1);
+        Pointer.MoveTo(Px(toX, toY));
+        Frames(2);
+        Pointer.Release();
+        Frames(1);
+        Assert.True(seen == probe.Seen.ToString(), $"{what}: the world saw \"{probe.Seen}\", not \"{seen}\"");
+        Assert.Equal(clicks, clicked);
+
+        // The next press that begins beside the UI is the world's again.
+        probe.Seen.Clear();
+        Pointer.Press(Px(600, 0));
+        Frames(1);
+        Pointer.Release();
+        Frames(1);
+        Assert.Equal("du", probe.Seen.ToString());
     }
 
     [Fact]
@@ -280,7 +322,8 @@ public sealed class EventSystemTests : UiTest
         Frames(1);
         Pointer.Press(Px(0, 0)); // move and press in the same frame
         Frames(1);
-        Assert.Equal((true, true), probe.Seen[^1]);
+        // The press of this very frame is known to be on the UI, so gameplay does not see it go down.
+        Assert.Equal((false, true, true), probe.Seen[^1]);
     }
 
     [Fact]

@@ -1,10 +1,5 @@
 namespace Silkwax.Platform.Tests.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.UI;
-
 public sealed class GraphicTests : UiTest
 {
     [Theory]

@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Tests.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
-
 public sealed class LayoutTests : UiTest
 {
     private static (Vector2 center, Vector2 size) WorldRect(RectTransform rt)

@@ -1,10 +1,6 @@
 namespace Silkwax.Platform.Tests.UI;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Input;
-using Silkwax.Platform.Tests;
-using Silkwax.Platform.UI;
 
 /// <summary>A fresh engine with a scripted pointer on a 540×960 screen (half the 1080×1920 reference).</summary>
 public abstract class UiTest : EngineTest
@@ -16,14 +12,6 @@ public abstract class UiTest : EngineTest
         Screen.Width = 540;
         Screen.Height = 960;
         Input.Source = Pointer;
-    }
-
-    public override void Dispose()
-    {
-        Input.Source = null;
-        Screen.Width = 540;
-        Screen.Height = 960;
-        base.Dispose();
     }
 
     protected static Canvas NewCanvas(string name = "canvas", int order = 0)

@@ -1,16 +1,14 @@
 namespace ZunoSdk.Tests.Analytics;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Analytics;
+using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>Device facts with set answers.</summary>
-public sealed class FakeAnalyticsDevice : IAnalyticsDevice
+internal sealed class FakeAnalyticsDevice : IAnalyticsDevice
 {
     public string SystemLanguage { get; set; } = "English";
     public string Locale { get; set; } = "en-US";
@@ -24,12 +22,21 @@ public sealed class FakeAnalyticsDevice : IAnalyticsDevice
 }
 
 /// <summary>What was mirrored to the vendor's analytics, in order.</summary>
-public sealed class RecordingVendor : IVendorAnalytics
+internal sealed class RecordingVendor : IVendorAnalytics
 {
     public List<(string Name, string Parameters)> Events { get; } = new();
     public void LogEvent(string name) => Events.Add((name, ""));
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) =>
         Events.Add((name, string.Join(";", parameters.Select(p => p.Key + "=" + p.Value))));
+}
+
+/// <summary>Every event handed to the transport, in order; it sends nothing.</summary>
+internal sealed class RecordingTransport : IAnalyticsServer
+{
+    public List<EventBase> Events { get; } = new();
+    public void Init() { }
+    public void OnPause(bool paused) { }
+    public void Send(EventBase item) => Events.Add(item);
 }
 
 /// <summary>
@@ -44,10 +51,10 @@ public abstract class AnalyticsTest : ZunoTest
     private readonly (int, int, float) _screen = (Screen.Width, Screen.Height, Screen.Dpi);
 
     protected long Now = 1_700_000_000_000;
-    protected readonly FakeAnalyticsDevice DeviceFacts = new();
-    protected readonly RecordingVendor Vendor = new();
-    protected readonly FakeRemoteConfig Remote = new();
-    protected readonly FakeDevice PlatformDevice = new() { OperatingSystem = "Android OS 13 / API-33 (TQ3A.230805)", DeviceModel = "Pixel 7" };
+    private protected readonly FakeAnalyticsDevice DeviceFacts = new();
+    private protected readonly RecordingVendor Vendor = new();
+    private protected readonly FakeRemoteConfig Remote = new();
+    private protected readonly FakeDevice PlatformDevice = new() { OperatingSystem = "Android OS 13 / API-33 (TQ3A.230805)", DeviceModel = "Pixel 7" };
 
     protected AnalyticsTest()
     {
@@ -61,37 +68,40 @@ public abstract class AnalyticsTest : ZunoTest
     {
         ZunoAnalytics.Clock = () => Now;
         ZunoAnalytics.Device = DeviceFacts;
-        // These tests read what reached the transport, so the in-memory one stays whatever the protocol.
-        ZunoAnalytics.TransportFactory = static _ => null;
+        // These tests read what reached the transport, so the recording one stays whatever the protocol.
+        var transport = new RecordingTransport();
+        ZunoAnalytics.DefaultTransport = _ => transport;
+        ZunoAnalytics.TransportFactory = static (_, _) => null;
+        ZunoAnalytics.OpenOutbox = static () => AnalyticsOutbox.Open(null);
         VendorAnalytics.Service = Vendor;
         ZunoServices.Device = PlatformDevice;
         ZunoServices.RemoteConfig = Remote;
         ZunoGameConfig.Instance.Init();
     }
 
-    protected static ZunoAnalytics A => ZunoAnalytics.Instance;
+    private protected static ZunoAnalytics A => ZunoAnalytics.Instance;
 
     /// <summary>Every event handed to the transport in this process, oldest first.</summary>
-    protected static IReadOnlyList<EventBase> Sent => ((InMemoryAnalyticsServer)A.AnalyticsServer).Events;
+    private protected static IReadOnlyList<EventBase> Sent => ((RecordingTransport)A.AnalyticsServer).Events;
 
-    protected static IEnumerable<string> SentNames => Sent.Select(e => e.EventType);
+    private protected static IEnumerable<string> SentNames => Sent.Select(e => e.EventType);
 
-    protected static EventBase Last(string name) => Sent.Last(e => e.EventType == name);
+    private protected static EventBase Last(string name) => Sent.Last(e => e.EventType == name);
 
     /// <summary>A new process on the same persistent store: the component, counters and seams start afresh.</summary>
     protected void Restart()
     {
-        Runtime.Reset(new FixedStepClock(1f / 60f));
+        Runtime.Restart(new FixedStepClock(1f / 60f));
         UseSeams();
     }
 
     /// <summary>The game configuration as fetched, with these remote values.</summary>
-    protected static void Fetched(params (string Key, string Value)[] values) =>
-        ZunoGameConfig.Instance.OnGetGameConfigSuccess(new ConfigResponse { Data = values.ToDictionary(v => v.Key, v => v.Value) }, "ad-id");
+    private protected static void Fetched(params (string Key, string Value)[] values) =>
+        ZunoGameConfig.Instance.OnGetGameConfigSuccess(new ConfigResponse { Data = values.ToDictionary(v => v.Key, v => (string?)v.Value) }, "ad-id");
 
     protected static string StoredRecord => PlayerPrefs.GetString(Constants.AnalyticsData, "");
 
-    protected static string Params(EventBase e) => string.Join(";", e.Parameters.Select(p => p.Key + "=" + p.Value));
+    private protected static string Params(EventBase e) => string.Join(";", e.Parameters.Select(p => p.Key + "=" + p.Value));
 
     public override void Dispose()
     {

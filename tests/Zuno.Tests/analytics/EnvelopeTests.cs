@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using System.Globalization;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;

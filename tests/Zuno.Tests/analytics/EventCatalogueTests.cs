@@ -22,7 +22,7 @@ public sealed class EventCatalogueTests : ZunoTest
 
     private static readonly LtvPredictionValues s_ltv = new("0.1-0.2", 0.125, "m", "v3", "120", "", "5", "1", "000101", "1700000000000", 0, "r1");
 
-    public static TheoryData<string, Func<EventBase>, string, string> Events => new()
+    public static TheoryData<string, Func<object>, string, string> Events => new()
     {
         { "session start", () => new SessionStartEvent(7_000_000_000_123L, 2), "session_start", "session_id=7000000000123;session_number=2" },
         { "first open", () => new FirstOpenEvent(1_700_000_000_000L), "first_open", "first_open_time=1700000000000" },
@@ -96,7 +96,7 @@ public sealed class EventCatalogueTests : ZunoTest
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void Event_HasItsNameAndParametersInOrder(string why, Func<EventBase> make, string name, string parameters)
+    public void Event_HasItsNameAndParametersInOrder(string why, Func<object> make, string name, string parameters)
     {
         // A culture with a decimal comma: numbers must still travel in invariant text.
         var culture = CultureInfo.CurrentCulture;
@@ -106,7 +106,7 @@ public sealed class EventCatalogueTests : ZunoTest
         CultureInfo.CurrentCulture = comma;
         try
         {
-            var e = make();
+            var e = (EventBase)make();
             Assert.Equal(name, e.EventType);
             Assert.True(parameters == string.Join(";", e.Parameters.Select(p => p.Key + "=" + p.Value)), why + ": " + string.Join(";", e.Parameters.Select(p => p.Key + "=" + p.Value)));
             Assert.True(Guid.TryParse(e.Id, out _), why);

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using Newtonsoft.Json.Linq;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using Newtonsoft.Json.Linq;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
@@ -21,11 +20,11 @@ public sealed class LevelAndAdTests : AnalyticsTest
     [Fact]
     public void Win_After30s_With10sInBackground_Lasts20s_CountsPlayAndSuccess()
     {
-        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Start);
+        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Start, null);
         Now += 5_000;
         Background(10);
         Now += 15_000;
-        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Success);
+        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Success, null);
 
         var end = Sent[^1];
         Assert.Equal("level=P1L3;progress=1;duration=20;status=1;play_count=1", Params(end));
@@ -39,24 +38,24 @@ public sealed class LevelAndAdTests : AnalyticsTest
     [Fact]
     public void EveryStayInTheBackground_IsLeftOut()
     {
-        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Start);
+        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Start, null);
         Background(10);
         Now += 4_000;
         Background(6);
         Now += 1_500;
-        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Fail);
+        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Fail, null);
         Assert.Equal("5.5", Sent[^1].EventData["duration"]);
     }
 
     [Fact]
     public void SecondStart_ResetsTheTimerAndTheBackgroundTime()
     {
-        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Start);
+        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Start, null);
         Now += 7_000;
         Background(3);
-        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Start);
+        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Start, null);
         Now += 2_000;
-        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Success);
+        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Success, null);
         Assert.Equal("2", Sent[^1].EventData["duration"]);
         Assert.Equal("0", Sent.Last(e => e.EventData.GetValueOrDefault("status") == "2").EventData["duration"]);
     }
@@ -64,17 +63,17 @@ public sealed class LevelAndAdTests : AnalyticsTest
     [Fact]
     public void EndWithoutAStart_HasNoDuration()
     {
-        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Fail);
+        ZunoAnalytics.LogLevelEvent("P1L3", LevelStatus.Fail, null);
         Assert.Equal("0", Sent[^1].EventData["duration"]);
     }
 
     [Fact]
     public void Fails_CountUntilAWin_PlayCountGrowsWithEveryEnd()
     {
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Fail);
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Fail);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Fail, null);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Fail, null);
         Assert.Equal(2, A.SessionCurrentFailedLevelCount);
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Success);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Success, null);
         Assert.Equal(0, A.SessionCurrentFailedLevelCount);
         Assert.Equal((3, 1), (A.UserData!.PlayCount, A.UserData.SuccessfulLevels));
         Assert.Equal("3", Sent[^1].EventData["progress"]);
@@ -95,7 +94,7 @@ public sealed class LevelAndAdTests : AnalyticsTest
     [Fact]
     public void OlderOverload_IgnoresProgressAndTime()
     {
-        ZunoAnalytics.LogLevelEvent(99, "P2L1", LevelStatus.Start, 123L);
+        ZunoAnalytics.LogLevelEvent(99, "P2L1", LevelStatus.Start, 123L, null);
         Assert.Equal("level=P2L1;progress=0;duration=0;status=2;play_count=0", Params(Sent[^1]));
     }
 
@@ -107,7 +106,7 @@ public sealed class LevelAndAdTests : AnalyticsTest
         int starts = 0;
         ZunoAnalytics.StartConversionRoutine = () => starts++;
         Fetched((GlobalConfigKeys.LTVTrigger, trigger));
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Success);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Success, null);
         Assert.Equal(started ? 1 : 0, starts);
     }
 
@@ -202,7 +201,7 @@ public sealed class LevelAndAdTests : AnalyticsTest
     public void TransportThatThrows_DoesNotStopTheOperation()
     {
         A.AnalyticsServer = new ThrowingServer();
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Success);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Success, null);
         Assert.Equal(1, A.UserData!.PlayCount);
         Assert.NotEmpty(LinesOf(LogType.Exception));
     }

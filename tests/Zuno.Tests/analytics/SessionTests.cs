@@ -1,8 +1,6 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using Newtonsoft.Json.Linq;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
@@ -123,7 +121,7 @@ public sealed class SessionTests : AnalyticsTest
     {
         PlayerPrefs.SetString(Constants.AnalyticsData, "{not json");
         ZunoAnalytics.Init();
-        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Start);
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Start, null);
 
         Assert.Null(A.UserData);
         Assert.False(A.IsFirstSession);

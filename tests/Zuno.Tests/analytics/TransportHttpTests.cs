@@ -4,21 +4,21 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using PublisherServer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Analytics;
+using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 
-/// <summary>The HTTP analytics transport against the publisher server on 127.0.0.1 over real HTTPS.</summary>
+/// <summary>The HTTP analytics transport over its outbox, against the publisher server on 127.0.0.1 over real HTTPS.</summary>
 public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
 {
     private const string CollectorPath = "/analytics/v3";
 
     private readonly ServerFixture _server;
     private readonly FakeReachability _net = new();
+    private AnalyticsOutbox? _outbox;
 
     public TransportHttpTests(ServerFixture server)
     {
@@ -37,12 +37,27 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
     private IEnumerable<string> CollectedIds =>
         Collected.Where(r => r.Status == 200).Select(r => JsonDocument.Parse(r.Body!).RootElement.GetProperty("Id").GetString()!);
 
-    private static string StoredBuffer => PlayerPrefs.GetString(Constants.EventData, "");
+    private string BufferFile => Path.Combine(DataDir, Constants.EventData + AnalyticsOutbox.FileSuffix);
 
-    private static List<string> StoredIds()
+    /// <summary>The ids in the collector's buffer file, as the next session would read them.</summary>
+    private List<string> StoredIds()
     {
-        Assert.True(EventJson.TryReadBuffer(StoredBuffer, out var items));
-        return items.Select(e => e.Id).ToList();
+        Assert.True(_outbox!.Http.WaitWritten(TimeSpan.FromSeconds(5)));
+        return ReadIds(BufferFile);
+    }
+
+    /// <summary>The live entries of a buffer file: its entries less those a later "-id" line took out.</summary>
+    internal static List<string> ReadIds(string file)
+    {
+        var ids = new List<string>();
+        foreach (var line in File.Exists(file) ? File.ReadAllLines(file) : [])
+        {
+            if (line.Length == 0) continue;
+            if (line[0] == '-') { ids.Remove(line[1..]); continue; }
+            Assert.True(EventJson.TryReadStoredEntry(line, out var e), "unreadable line: " + line);
+            if (!ids.Contains(e!.Id)) ids.Add(e.Id);
+        }
+        return ids;
     }
 
     /// <summary>Options whose collector is a local port nothing listens on: the service is down.</summary>
@@ -57,11 +72,19 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         return ZunoOptions.Create(endpoints, _server.Key, null, _server.RootPemPath);
     }
 
-    private static AnalyticsServerHttpImpl Started(int capacity = AnalyticsServerHttpImpl.MaxBufferedEvents)
+    private AnalyticsServerHttpImpl Started(int capacity = AnalyticsOutbox.MaxEvents)
     {
-        var t = new AnalyticsServerHttpImpl(capacity);
+        _outbox?.Dispose();
+        _outbox = AnalyticsOutbox.Open(DataDir, capacity);
+        var t = new AnalyticsServerHttpImpl(_outbox);
         t.Init();
         return t;
+    }
+
+    public override void Dispose()
+    {
+        _outbox?.Dispose();
+        base.Dispose();
     }
 
     [Fact]
@@ -75,7 +98,7 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         t.Send(level);
         string[] ids = [level.Id, generic.Id];
         IReadOnlyList<ReceivedRequest> Ours() => Collected.Where(r => ids.Any(id => r.Body?.Contains(id, StringComparison.Ordinal) == true)).ToArray();
-        PumpUntil(() => Ours().Count == 2, what: "two events at the collector");
+        PumpUntil(() => Ours().Count == 2 && t.FailedEvents.Count == 0, what: "two events at the collector");
         Frames(120);
 
         var ours = Ours();
@@ -95,8 +118,24 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         Assert.Equal(level.Time, levelBody.GetProperty("Time").GetInt64());
         Assert.Contains(bodies, b => b.GetProperty("Id").GetString() == generic.Id && b.GetProperty("EventType").GetString() == "market_click");
         Assert.DoesNotContain(level.Id, ours[0].RawBody + ours[1].RawBody, StringComparison.Ordinal);
-        Assert.Empty(t.FailedEvents);
+        // Acknowledged, so gone from the stored buffer too.
+        Assert.Empty(StoredIds());
         Assert.Empty(LinesOf(LogType.Error));
+    }
+
+    [Fact]
+    public void AnEventIsStoredBeforeItsPostLeaves_AndLeavesStorageOnlyWithTheAnswer()
+    {
+        _server.Host.Script(CollectorPath, new ScriptedAnswer(DelayMilliseconds: 5_000));
+        var t = Started();
+        var item = new GenericEvent("in_flight");
+        t.Send(item);
+        Runtime.Tick();
+
+        // The post is in flight and the frame is over: a kill now would find the event on disk.
+        Assert.Equal([item.Id], ReadIds(BufferFile));
+        Assert.True(_server.Host.WaitForArrivals(1, TimeSpan.FromSeconds(15)));
+        Assert.Equal([item.Id], StoredIds());
     }
 
     public enum Outage { CollectorDown, NoInternet, ServerError }
@@ -107,6 +146,7 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
     [InlineData(Outage.ServerError)]
     public void AnOutage_KeepsEventsInTheStoredBuffer_AndTheyAreSentWhenTheCollectorIsBack(Outage outage)
     {
+        var clock = UseFakeClock();
         switch (outage)
         {
             case Outage.CollectorDown: ZunoOptions.Use(CollectorDown()); break;
@@ -116,70 +156,119 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         var t = Started();
         var events = Enumerable.Range(0, 3).Select(i => new GenericEvent("offline_" + i)).ToArray();
         foreach (var e in events) t.Send(e);
-        PumpUntil(() => t.FailedEvents.Count == 3, what: "three failed events");
+        PumpUntil(() => Logged("Failed sending analytics event with error") || Logged("Not sending Analytics data"), what: "a failure");
+        Frames(30);
 
-        // Concurrent posts fail in the order their answers come back.
-        Assert.Equal(events.Select(e => e.Id).Order(), t.FailedEvents.Select(e => e.Id).Order());
-        Assert.Equal(t.FailedEvents.Select(e => e.Id), StoredIds());
+        Assert.Equal(events.Select(e => e.Id), t.FailedEvents.Select(e => e.Id));
+        Assert.Equal(events.Select(e => e.Id), StoredIds());
         if (outage == Outage.NoInternet) Assert.True(Logged("Not sending Analytics data until the connection is back"));
         Assert.DoesNotContain(CollectedIds, id => events.Any(e => e.Id == id));
 
         ZunoOptions.Use(_server.Options());
         _net.IsInternetReachable = true;
         _server.Reset();
-        PumpUntil(() => t.FailedEvents.Count == 0, seconds: 30, what: "the buffer to drain");
+        PumpUntil(() => t.FailedEvents.Count == 0, seconds: 30, what: "the buffer to drain", clock: clock, step: TimeSpan.FromSeconds(1));
 
         Assert.Equal(events.Select(e => e.Id).Order(), CollectedIds.Distinct().Order());
         Assert.Empty(StoredIds());
-        Assert.True(Logged("Removing previously failed event"));
+        if (outage != Outage.NoInternet) Assert.True(Logged("Removing previously failed event"));
         Assert.Empty(LinesOf(LogType.Error));
+    }
+
+    [Fact]
+    public void AFailingCollector_IsRetriedWithGrowingWaits_NotHammered()
+    {
+        var clock = UseFakeClock();
+        _server.Host.Script(CollectorPath, new ScriptedAnswer(503, "", Encrypt: false));
+        var t = Started();
+        for (int i = 0; i < 12; i++) t.Send(new GenericEvent("buffered_" + i));
+
+        // Two minutes of the SDK's clock, a second per frame.
+        for (int s = 0; s < 120; s++)
+        {
+            Frames(2);
+            clock.Advance(TimeSpan.FromSeconds(1));
+            Thread.Sleep(2);
+        }
+        PumpUntil(() => _server.Host.Received.Count == Collected.Count, what: "the last post to land");
+
+        // Each event was posted once as it came (nothing had failed yet); after that the oldest alone
+        // is retried, with waits doubling from about 2 s: a handful of posts, not one per event and pass.
+        Assert.InRange(Collected.Count - 12, 3, 10);
+        Assert.Equal(12, t.FailedEvents.Count);
     }
 
     public static TheoryData<string, ScriptedAnswer, bool> Answers => new()
     {
-        // Reached the collector but the answer cannot be read: sending again would not help.
-        { "plain JSON answer", new ScriptedAnswer(200, "{}", Encrypt: false), false },
-        { "answer under another key", new ScriptedAnswer(200, "{}", EncryptWithKey: "0123456789abcdef0123456789abcdef"), false },
-        // Refused or failed by the service: kept for the retry.
-        { "400", new ScriptedAnswer(400, "bad agent", Encrypt: false), true },
+        // An answer that is not an acknowledgement: a captive portal, a proxy, a server in trouble. Kept.
+        { "plain JSON 200", new ScriptedAnswer(200, "{}", Encrypt: false), true },
+        { "200 under another key", new ScriptedAnswer(200, "{}", EncryptWithKey: "0123456789abcdef0123456789abcdef"), true },
+        { "garbage 200", new ScriptedAnswer(200, "<html>login</html>", Encrypt: false), true },
         { "503", new ScriptedAnswer(503, "", Encrypt: false), true },
+        { "408", new ScriptedAnswer(408, "", Encrypt: false), true },
+        { "429", new ScriptedAnswer(429, "slow down", Encrypt: false), true },
+        // Refused by the collector: no retry changes it. Dropped with a line.
+        { "400", new ScriptedAnswer(400, "bad agent", Encrypt: false), false },
+        { "404", new ScriptedAnswer(404, "", Encrypt: false), false },
     };
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void OnlyRequestErrorsAreKeptForRetry(string what, ScriptedAnswer answer, bool kept)
+    public void OnlyAnswersThatCanNeverSucceed_DropTheEvent(string what, ScriptedAnswer answer, bool kept)
     {
         _server.Host.Script(CollectorPath, answer);
         var t = Started();
         var item = new GenericEvent("answered");
         t.Send(item);
         PumpUntil(() => Logged("Failed sending analytics event with error"), what: what);
+        Frames(2);
 
         Assert.Equal(kept, t.FailedEvents.Any(e => e.Id == item.Id));
-        Assert.Equal(kept, StoredBuffer.Contains(item.Id, StringComparison.Ordinal));
+        Assert.Equal(kept, StoredIds().Contains(item.Id));
+        Assert.Equal(kept ? 0 : 1, _outbox!.Counters.Refused);
+        Assert.Equal(!kept, Logged("Dropping analytics event " + item.Id));
     }
 
     [Fact]
-    public void OfflinePlay_BuffersWithinTheBound_DroppingTheOldest_WarnsOnce_AndTheNextRunSendsTheRest()
+    public void AnEventThatNeverGetsAnAcknowledgement_IsGivenUpAfterItsAttempts_AndCounted()
+    {
+        var clock = UseFakeClock();
+        _server.Host.Script(CollectorPath, new ScriptedAnswer(500, "", Encrypt: false));
+        var t = Started();
+        var item = new GenericEvent("poison");
+        t.Send(item);
+        PumpUntil(() => t.FailedEvents.Count == 0, seconds: 60, what: "the event to be given up", clock: clock, step: TimeSpan.FromSeconds(2));
+
+        // Answers count, time-outs do not (the collector never saw those), so a post may be one more.
+        Assert.InRange(Collected.Count, AnalyticsOutbox.MaxAttempts, AnalyticsOutbox.MaxAttempts + 3);
+        Assert.Equal(1, _outbox!.Counters.GivenUp);
+        Assert.Empty(StoredIds());
+        Assert.Single(LinesOf(LogType.Warning), l => l.Contains("Gave up 1 analytics event(s)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OfflinePlay_BuffersWithinTheBound_DroppingTheOldest_CountsAndWarnsOnce_AndTheNextRunSendsTheRest()
     {
         ZunoOptions.Use(ZunoOptions.Create());
         var t = Started(capacity: 3);
         var events = Enumerable.Range(0, 5).Select(i => new GenericEvent("e" + i)).ToArray();
         foreach (var e in events) t.Send(e);
-        Frames(600);
+        Frames(120);
 
         var kept = events.Skip(2).Select(e => e.Id).ToArray();
         Assert.Equal(kept, t.FailedEvents.Select(e => e.Id));
         Assert.Equal(kept, StoredIds());
+        Assert.Equal(2, _outbox!.Counters.Dropped);
         Assert.Single(LinesOf(LogType.Warning), l => l.Contains("No analytics endpoint is configured", StringComparison.Ordinal));
+        Assert.Single(LinesOf(LogType.Warning), l => l.Contains("is full", StringComparison.Ordinal));
         Assert.Empty(LinesOf(LogType.Error));
 
         t.OnPause(true);
         Assert.True(Logged("Saving 3 events into offline buffer"));
-        Assert.Equal(kept, StoredIds());
 
         // The next launch, now with a collector: the stored events are read back as their own class and sent.
-        Runtime.Reset(new FixedStepClock(1f / 60f));
+        _outbox.Dispose();
+        Runtime.Restart(new FixedStepClock(1f / 60f));
         ZunoOptions.Use(_server.Options());
         ZunoServices.Reachability = _net;
         Log.Instance.SetLogLevel(LogLevel.Debug);
@@ -193,19 +282,34 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
     }
 
     [Fact]
-    public void AStoredEntryNamingAForeignType_IsRefused_AndTheOthersAreKept()
+    public void NoKey_KeepsEventsStored_AndSendsNothing()
+    {
+        ZunoOptions.Use(_server.Options(key: null));
+        var t = Started();
+        var item = new GenericEvent("no_key");
+        t.Send(item);
+        Frames(120);
+
+        Assert.Empty(Collected);
+        Assert.Equal([item.Id], StoredIds());
+        Assert.Single(LinesOf(LogType.Warning), l => l.Contains("No AES key is configured", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ABufferAnOlderBuildKeptInTheStore_MovesToTheOutbox_RefusingForeignTypeNames()
     {
         var good = new GenericEvent("kept");
         var stored = JsonSerializer.Deserialize<List<JsonElement>>(EventJson.ToBufferJson([good]))!;
         var foreign = """{"$type":"System.IO.FileInfo, System.IO.FileSystem","OriginalPath":"/etc/passwd"}""";
         PlayerPrefs.SetString(Constants.EventData, "[" + foreign + "," + stored[0].GetRawText() + "]");
-
-        var t = new AnalyticsServerHttpImpl();
         ZunoOptions.Use(ZunoOptions.Create());
-        t.Init();
+
+        var t = Started();
 
         var only = Assert.Single(t.FailedEvents);
         Assert.Equal(good.Id, only.Id);
+        Assert.Equal([good.Id], StoredIds());
+        Assert.False(PlayerPrefs.HasKey(Constants.EventData));
         Assert.Contains(LinesOf(LogType.Error), l => l.Contains("System.IO.FileInfo", StringComparison.Ordinal) && l.Contains("refused", StringComparison.Ordinal));
     }
 
@@ -216,7 +320,7 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         var t = Started();
 
         Assert.Empty(t.FailedEvents);
-        Assert.Equal("{not json", StoredBuffer);
+        Assert.Equal("{not json", PlayerPrefs.GetString(Constants.EventData));
         Assert.Empty(LinesOf(LogType.Error));
     }
 
@@ -227,12 +331,12 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
         var t = Started();
         var before = new GenericEvent("before");
         t.Send(before);
-        PumpUntil(() => t.FailedEvents.Count == 1);
+        PumpUntil(() => Logged("Failed sending analytics event"));
 
         t.OnPause(true);
         var during = new GenericEvent("during");
         t.Send(during);
-        PumpUntil(() => t.FailedEvents.Count == 2, what: "the background failure");
+        Frames(2);
         t.OnPause(false);
 
         Assert.Equal([before.Id, during.Id], t.FailedEvents.Select(e => e.Id));
@@ -240,34 +344,62 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
     }
 
     [Fact]
-    public void AnalyticsOnTheDefaultProtocol_SendsOverHttp_AndTheBackgroundStoresWhatFailed()
+    public void AnalyticsOnTheDefaultProtocol_SendsOverHttp_IncludingTheEventsTrackedBeforeItStarted()
     {
         ZunoGameConfig.Instance.Init();
+        // The game logs a level before the start-up chain reaches analytics.
+        ZunoAnalytics.LogLevelEvent("P1L1", LevelStatus.Start, null);
+        var early = ZunoAnalytics.Instance.Outbox.Http.Items().Single();
+        Runtime.Tick();
+        Assert.Equal([early.Id], ReadIds(BufferFile));
+
         ZunoAnalytics.Init();
 
         Assert.IsType<AnalyticsServerHttpImpl>(ZunoAnalytics.Instance.AnalyticsServer);
-        PumpUntil(() => Collected.Count == 2, what: "first_open and session_start at the collector");
+        PumpUntil(() => Collected.Count == 3 && ZunoAnalytics.Instance.Outbox.Http.Count == 0, what: "the early level event, first_open and session_start at the collector");
         var names = Collected.Select(r => JsonDocument.Parse(r.Body!).RootElement.GetProperty("EventType").GetString()).Order();
-        Assert.Equal(["first_open", "session_start"], names);
+        Assert.Equal(["first_open", "level_event", "session_start"], names);
+        Assert.Contains(early.Id, CollectedIds);
 
         _net.IsInternetReachable = false;
         ZunoAnalytics.HandleApplicationOnBackground(true);
         var transport = (AnalyticsServerHttpImpl)ZunoAnalytics.Instance.AnalyticsServer;
         var engagement = Assert.Single(transport.FailedEvents);
         Assert.Equal(UserEngagement.Name, engagement.EventType);
-        Assert.Equal([engagement.Id], StoredIds());
+        Assert.True(ZunoAnalytics.Instance.Outbox.Http.WaitWritten(TimeSpan.FromSeconds(5)));
+        Assert.Equal([engagement.Id], ReadIds(BufferFile));
         Assert.True(Logged("Saving 1 events into offline buffer"));
     }
 
     [Theory]
-    [InlineData(0, typeof(AnalyticsServerHttpImpl))]
-    [InlineData(1, typeof(InMemoryAnalyticsServer))]
-    [InlineData(2, null)]
-    public void TheProtocolNumber_PicksTheTransport(int protocol, Type? expected)
+    [InlineData(0, typeof(AnalyticsServerHttpImpl), "")]
+    [InlineData(1, typeof(AnalyticsServergRPCImpl), "")]
+    [InlineData(2, null, "no transport sends events")]
+    [InlineData(7, typeof(AnalyticsServerHttpImpl), "Unknown analytics protocol 7: sending over HTTP.")]
+    [InlineData(-1, typeof(AnalyticsServerHttpImpl), "Unknown analytics protocol -1: sending over HTTP.")]
+    public void TheProtocolNumber_PicksTheTransport(int protocol, Type? expected, string line)
     {
-        var chosen = ZunoAnalytics.TransportFactory(protocol);
+        using var outbox = AnalyticsOutbox.Open(null);
+        var chosen = ZunoAnalytics.TransportFactory(protocol, outbox);
 
         Assert.Equal(expected, chosen?.GetType());
-        Assert.Equal(protocol == 1, Logged("The gRPC analytics tracker is not part of this build"));
+        if (line.Length > 0) Assert.Single(Lines, l => l.Text.Contains(line, StringComparison.Ordinal));
+        Assert.Equal(protocol is 7 or -1 ? 1 : 0, LinesOf(LogType.Warning).Count());
+    }
+
+    [Fact]
+    public void ProtocolTwo_SendsNothing_AndKeepsTheEventsStored()
+    {
+        var config = ZunoGameConfig.Instance;
+        config.Init();
+        config.OnGetGameConfigSuccess(new ConfigResponse { Data = new() { ["server_implementation_protocol"] = "2" } }, "ad");
+        ZunoAnalytics.Init();
+        ZunoAnalytics.LogGenericEvent("after_init");
+        Frames(120);
+
+        Assert.IsType<AnalyticsServerDefaultImpl>(ZunoAnalytics.Instance.AnalyticsServer);
+        Assert.Empty(Collected);
+        Assert.Equal(0, _server.Host.TrackerCalls);
+        Assert.Equal(["first_open", "session_start", "after_init"], ZunoAnalytics.Instance.Outbox.Http.Items().Select(e => e.EventType));
     }
 }

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Tests.Config;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
@@ -20,7 +18,7 @@ public sealed class ZunoGameConfigTests : ZunoTest
     }
 
     private static void Fetched(params (string Key, string Value)[] data) =>
-        Config.OnGetGameConfigSuccess(new ConfigResponse { Data = data.ToDictionary(d => d.Key, d => d.Value) }, "ad");
+        Config.OnGetGameConfigSuccess(new ConfigResponse { Data = data.ToDictionary(d => d.Key, d => (string?)d.Value) }, "ad");
 
     [Theory]
     [InlineData(GlobalConfigKeys.InterstitialIntervalSeconds, 30)]
@@ -138,11 +136,12 @@ public sealed class ZunoGameConfigTests : ZunoTest
     }
 
     [Fact]
-    public void MalformedJson_ReadsAsNone()
+    public void MalformedJson_ReadsAsNone_OrAsTheDefaultWhereThereIsOne()
     {
-        Fetched(("ad_interval_days_config", "[1,"));
-        Assert.Null(Config.GetJsonObject<int[]>(GlobalConfigKeys.AdIntervalDaysConfig));
-        Assert.NotEmpty(LinesOf(LogType.Exception));
+        Fetched(("ad_interval_days_config", "[1,"), ("no_default", "{"));
+        Assert.Equal([30], Config.GetJsonObject<int[]>(GlobalConfigKeys.AdIntervalDaysConfig)!);
+        Assert.Null(Config.GetJsonObject<int[]>("no_default"));
+        Assert.Equal(2, LinesOf(LogType.Exception).Count());
     }
 
     [Fact]
@@ -246,5 +245,27 @@ public sealed class ZunoGameConfigTests : ZunoTest
             StartedWith = advertisingId;
             throw new InvalidOperationException("panel broke");
         }
+    }
+
+    [Theory]
+    [InlineData("null", 30)]
+    [InlineData("\"abc\"", 30)]
+    [InlineData("[1,2]", 30)]
+    [InlineData("{\"a\":1}", 30)]
+    [InlineData("45", 45)]
+    [InlineData("\"45\"", 45)]
+    public void NullOrMistypedRemoteValues_ReadAsTheDefault_AndTheOtherKeysStay(string value, int expected)
+    {
+        var answer = "{\"Data\":{\"interstitial_interval_seconds\":" + value + ",\"rewarded_grace_seconds\":\"9\"}}";
+        Config.OnGetGameConfigSuccess(Newtonsoft.Json.JsonConvert.DeserializeObject<ConfigResponse>(answer), "ad");
+
+        Assert.Equal(expected, Config.GetIntValue(GlobalConfigKeys.InterstitialIntervalSeconds));
+        Assert.Equal(9, Config.GetIntValue(GlobalConfigKeys.RewardedGraceSeconds));
+    }
+
+    [Fact]
+    public void AMapThatIsNotAnObject_IsStillAnError()
+    {
+        Assert.Throws<Newtonsoft.Json.JsonSerializationException>(() => Newtonsoft.Json.JsonConvert.DeserializeObject<ConfigResponse>("""{"Data":[1,2]}"""));
     }
 }

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Tests.Core;
 
-using Silkwax.Platform.Core;
 using ZunoSdk.Services.Desktop;
 using ZunoSdk.Tests;
 

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Tests.Core;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Storage;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;
 

@@ -2,8 +2,6 @@ namespace ZunoSdk.Tests.Core;
 
 using System.Reflection;
 using Newtonsoft.Json.Linq;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 using ZunoSdk.Core;
 using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.Core;
 
 using System.Text.Json;
-using Silkwax.Platform.Core;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Services;

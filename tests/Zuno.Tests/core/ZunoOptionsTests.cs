@@ -1,6 +1,5 @@
 namespace ZunoSdk.Tests.Core;
 
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 using ZunoSdk.Tests;
@@ -79,17 +78,17 @@ public sealed class ZunoOptionsTests : ZunoTest
     [Fact]
     public void BadValues_AreLeftOut_AndReportedWithoutTheKey()
     {
-        const string badKey = "this-key-is-much-too-long-for-aes-256-gcm";
+        const string BadKey = "this-key-is-much-too-long-for-aes-256-gcm";
         var o = ZunoOptions.Load(Write($$"""
             { "Endpoints": { "GameConfig": "http://plain.example", "Nope": "https://x.example" },
-              "AesKey": "{{badKey}}", "ExtraRootCertificate": "missing.pem", "Colour": 1 }
+              "AesKey": "{{BadKey}}", "ExtraRootCertificate": "missing.pem", "Colour": 1 }
             """), Env());
 
         Assert.False(o.HasEndpoints);
         Assert.False(o.HasKey);
         Assert.Null(o.ExtraRoot);
         Assert.Equal(5, o.Problems.Count);
-        Assert.DoesNotContain(o.Problems, p => p.Contains(badKey, StringComparison.Ordinal));
+        Assert.DoesNotContain(o.Problems, p => p.Contains(BadKey, StringComparison.Ordinal));
         Assert.Contains(o.Problems, p => p.Contains("\"Colour\"", StringComparison.Ordinal));
     }
 

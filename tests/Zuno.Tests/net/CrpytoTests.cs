@@ -5,18 +5,17 @@ using System.Text;
 using Org.BouncyCastle.Crypto.Engines;
 using Org.BouncyCastle.Crypto.Modes;
 using Org.BouncyCastle.Crypto.Parameters;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
 using ZunoSdk.Tests;
 
 public sealed class CrpytoTests : ZunoTest
 {
-    private static readonly string Key = PublisherServer.BodyCodec.NewKey();
-    private static byte[] KeyBytes => Encoding.UTF8.GetBytes(Key);
+    private static readonly string s_key = PublisherServer.BodyCodec.NewKey();
+    private static byte[] KeyBytes => Encoding.UTF8.GetBytes(s_key);
     private const string Body = """{"AdvertisingId":"a-b","BundleId":"com.silkwax.game","Text":"wäx ✓"}""";
 
-    public CrpytoTests() => ZunoOptions.Use(ZunoOptions.Create(key: Key));
+    public CrpytoTests() => ZunoOptions.Use(ZunoOptions.Create(key: s_key));
 
     [Fact]
     public void Encrypt_SameTextTwice_GivesFreshNoncesAndBothDecrypt()
@@ -87,7 +86,7 @@ public sealed class CrpytoTests : ZunoTest
     [Fact]
     public void Encrypt_WithoutKey_LogsKeySizeAndGivesNothing()
     {
-        ZunoOptions.Use(new ZunoOptions());
+        ZunoOptions.Use(ZunoOptions.Create());
         Assert.Equal("", Crpyto.Encrypt(Body));
         Assert.Contains("[ERROR]Zuno/Encrypt: Key needs to be 256 bit!", LinesOf(LogType.Error));
     }

@@ -1,8 +1,8 @@
 namespace ZunoSdk.Tests.Net;
 
 using System.Text.Json;
+using Microsoft.Extensions.Time.Testing;
 using PublisherServer;
-using Silkwax.Platform.Core;
 using ZunoSdk.Config;
 using ZunoSdk.Core;
 using ZunoSdk.Net;
@@ -26,13 +26,13 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
         Application.Version = "1.2.3";
     }
 
-    private sealed class Outcome<U> where U : class
+    private sealed class Outcome<TResponse> where TResponse : class
     {
         public int Successes, Errors;
-        public U? Response;
+        public TResponse? Response;
         public RequestError? Error;
         public bool Done => Successes + Errors > 0;
-        public void Success(U? r) { Successes++; Response = r; }
+        public void Success(TResponse? r) { Successes++; Response = r; }
         public void Fail(RequestError e) { Errors++; Error = e; }
     }
 
@@ -114,20 +114,21 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
         Assert.Equal(200, o.Error.Error!.StatusCode);
     }
 
-    public static TheoryData<string, ScriptedAnswer, SDKError, int, string?> BadAnswers => new()
+    public static TheoryData<string, ScriptedAnswer, int, int, string?> BadAnswers => new()
     {
-        { "empty 200", new ScriptedAnswer(200, "", Encrypt: false), SDKError.DecryptionError, 200, "" },
-        { "500 with a body", new ScriptedAnswer(500, "x", Encrypt: false), SDKError.RequestError, 500, "x" },
-        { "404 without a body", new ScriptedAnswer(404, "", Encrypt: false), SDKError.RequestError, 404, null },
-        { "not Base64", new ScriptedAnswer(200, "not base64!!", Encrypt: false), SDKError.Exception, 200, "" },
-        { "another key", new ScriptedAnswer(200, """{"Data":{}}""", EncryptWithKey: BodyCodec.NewKey()), SDKError.DecryptionError, 200, "" },
-        { "malformed JSON", new ScriptedAnswer(200, """{"Data": {"a": """), SDKError.Exception, 200, "" },
-        { "wrong JSON shape", new ScriptedAnswer(200, """{"Data": [1, 2]}"""), SDKError.Exception, 200, "" },
+        { "empty 200", new ScriptedAnswer(200, "", Encrypt: false), (int)SDKError.DecryptionError, 200, "" },
+        { "500 with a body", new ScriptedAnswer(500, "x", Encrypt: false), (int)SDKError.RequestError, 500, "x" },
+        { "404 without a body", new ScriptedAnswer(404, "", Encrypt: false), (int)SDKError.RequestError, 404, null },
+        { "not Base64", new ScriptedAnswer(200, "not base64!!", Encrypt: false), (int)SDKError.Exception, 200, "" },
+        { "another key", new ScriptedAnswer(200, """{"Data":{}}""", EncryptWithKey: BodyCodec.NewKey()), (int)SDKError.DecryptionError, 200, "" },
+        { "malformed JSON", new ScriptedAnswer(200, """{"Data": {"a": """), (int)SDKError.Exception, 200, "" },
+        { "wrong JSON shape", new ScriptedAnswer(200, """{"Data": [1, 2]}"""), (int)SDKError.Exception, 200, "" },
     };
 
     [Theory, MemberData(nameof(BadAnswers))]
-    public void BadAnswer_EndsInOneErrorCallback(string what, ScriptedAnswer answer, SDKError expected, int status, string? message)
+    public void BadAnswer_EndsInOneErrorCallback(string what, ScriptedAnswer answer, int expectedError, int status, string? message)
     {
+        var expected = (SDKError)expectedError;
         _server.Host.Script("/gameconfig/v1", answer);
         var o = PostAndWait();
 
@@ -150,8 +151,7 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
         Assert.Null(o.Response);
         Runtime.SendApplicationPause(true);
         Time.TimeScale = 0;
-        var end = DateTime.UtcNow.AddSeconds(15);
-        while (_server.Host.Received.Count == 0 && DateTime.UtcNow < end) Thread.Sleep(5);
+        Assert.True(_server.Host.WaitForReceived(1, TimeSpan.FromSeconds(15)), "the background post never arrived");
 
         var seen = Assert.Single(_server.Host.Received);
         Assert.True(seen.Encrypted && seen.FormField);
@@ -162,11 +162,19 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
     }
 
     [Fact]
-    public void SlowAnswer_TimesOut()
+    public void SlowAnswer_TimesOutOnTheSdksClock()
     {
-        RequestRunner.TimeoutOverride = TimeSpan.FromMilliseconds(300);
-        _server.Host.Script("/gameconfig/v1", new ScriptedAnswer(DelayMilliseconds: 5000));
-        var o = PostAndWait();
+        // The server would answer after a minute; the type's 5 s pass on the SDK's clock instead.
+        var clock = new FakeTimeProvider();
+        ZunoServices.Time = clock;
+        _server.Host.Script("/gameconfig/v1", new ScriptedAnswer(DelayMilliseconds: 60_000));
+        var o = PostConfig();
+        Assert.True(_server.Host.WaitForArrivals(1, TimeSpan.FromSeconds(15)), "the request never reached the server");
+        clock.Advance(TimeSpan.FromSeconds(4.9));
+        Frames(3);
+        Assert.False(o.Done);
+        clock.Advance(TimeSpan.FromSeconds(0.2));
+        PumpUntil(() => o.Done, what: "the time-out");
 
         Assert.Equal(SDKError.RequestError, o.Error!.SDKError);
         Assert.Equal(0, o.Error.Error!.StatusCode);
@@ -226,14 +234,15 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
     }
 
     [Theory]
-    [InlineData(RequestType.GetGameConfig, "SendFormRequest", 5)]
-    [InlineData(RequestType.Ga, "SendFormRequest", 5)]
-    [InlineData(RequestType.Analytics, "SendFormRequest", 60)]
-    [InlineData(RequestType.GDPRGetConsent, "SendRawRequest", 5)]
-    [InlineData(RequestType.GDPRSetConsent, "SendRawRequest", 60)]
-    [InlineData((RequestType)42, "SendRawRequest", 60)]
-    public void EachType_GoesThroughItsRoutine_WithItsTimeOut(RequestType type, string routine, int seconds)
+    [InlineData((int)RequestType.GetGameConfig, "SendFormRequest", 5)]
+    [InlineData((int)RequestType.Ga, "SendFormRequest", 5)]
+    [InlineData((int)RequestType.Analytics, "SendFormRequest", 60)]
+    [InlineData((int)RequestType.GDPRGetConsent, "SendRawRequest", 5)]
+    [InlineData((int)RequestType.GDPRSetConsent, "SendRawRequest", 60)]
+    [InlineData(42, "SendRawRequest", 60)]
+    public void EachType_GoesThroughItsRoutine_WithItsTimeOut(int number, string routine, int seconds)
     {
+        var type = (RequestType)number;
         var url = _server.Host.BaseUrl + "/gameconfig/v1";
         var o = new Outcome<ConfigResponse>();
         RequestRunner.MakeRequest<ConfigRequest, ConfigResponse>(url, type, HttpMethod.Post, new ConfigRequest(), false, o.Success, o.Fail, null);
@@ -243,9 +252,10 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
             && l.Text.EndsWith($" Timeout: {seconds}", StringComparison.Ordinal));
     }
 
-    [Theory, InlineData(RequestType.ConversionValueConsume), InlineData((RequestType)42), InlineData((RequestType)(-1))]
-    public void TypeWithoutUrl_FailsAtOnceWithInvalidRequestUrl(RequestType type)
+    [Theory, InlineData((int)RequestType.ConversionValueConsume), InlineData(42), InlineData(-1)]
+    public void TypeWithoutUrl_FailsAtOnceWithInvalidRequestUrl(int number)
     {
+        var type = (RequestType)number;
         var o = PostConfig(type);
 
         Assert.Equal(SDKError.InvalidRequestURL, o.Error!.SDKError);
@@ -268,7 +278,7 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
     [Fact]
     public void Offline_EveryRequestEndsAtOnce()
     {
-        ZunoOptions.Use(new ZunoOptions());
+        ZunoOptions.Use(ZunoOptions.Create());
         var o = PostConfig();
 
         Assert.Equal(SDKError.InvalidRequestURL, o.Error!.SDKError);

@@ -1,14 +1,8 @@
 namespace Silkwax.Game.Content.Catalogue;
 
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>
 /// Turns the authored catalogue (assets/catalogue/packages.json and levels.json) into the

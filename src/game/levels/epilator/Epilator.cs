@@ -1,14 +1,6 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using System.Numerics;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The rolling epilator: slides in from the left edge, then follows the finger across the skin
@@ -59,6 +51,7 @@ public sealed class Epilator : SlidingTool
     {
         StopSlide();
         roller?.Deactivate();
+        SoundController.StopBuzz();
         holdTimer = 0f;
         isOffsetCalculated = false;
         display?.BendOver(0f);
@@ -77,15 +70,22 @@ public sealed class Epilator : SlidingTool
         {
             CalculateOffset();
             roller?.Activate();
+            SoundController.StartBuzz();
         }
-        // The drum stops at every lift, also after a touch-down that missed the touch plane.
-        if (Input.GetMouseButtonUp(0)) roller?.Deactivate();
+        // The drum (and its motor) stops at every lift, also after a touch-down that missed the touch plane.
+        if (Input.GetMouseButtonUp(0))
+        {
+            roller?.Deactivate();
+            SoundController.StopBuzz();
+        }
         if (!isOffsetCalculated) return;
+        bool wasFullyPressed = holdTimer >= EpilatorRules.FullPress;
         if (Input.GetMouseButton(0))
         {
             holdTimer += Time.DeltaTime * EpilatorRules.PressRate;
             Move();
             display?.BendOver(holdTimer);
+            SoundController.SetBuzz(holdTimer);
             Vibrate();
         }
         else
@@ -95,6 +95,21 @@ public sealed class Epilator : SlidingTool
             holdTimer -= Time.DeltaTime * EpilatorRules.LiftRate;
         }
         holdTimer = MathX.Clamp01(holdTimer);
+        if (!wasFullyPressed && holdTimer >= EpilatorRules.FullPress && Input.GetMouseButton(0)) PluckWhatIsUnder();
+    }
+
+    /// <summary>
+    /// The hairs already under the head when it comes fully down are plucked too: they met it while it
+    /// was still lifted (sliding in, or resting where the finger left it), so they never enter it again.
+    /// </summary>
+    private void PluckWhatIsUnder()
+    {
+        var trigger = GetComponent<BoxCollider>();
+        if (trigger is null || !trigger.IsTrigger) return;
+        var centre = Transform.TransformPoint(trigger.Center);
+        var half = trigger.Size * 0.5f * Transform.LossyScale;
+        foreach (var other in Physics.OverlapBox(centre, half, Transform.Rotation))
+            if (other != trigger) OnContact(other);
     }
 
     private void Move()
@@ -156,6 +171,7 @@ public sealed class Epilator : SlidingTool
             bodies.AddImpulse(hair, EpilatorRules.FlingImpulse(forward, forceCoefficient));
         }
         hair.MarkRemoved();
+        SoundController.Pluck();
         if (_epilatorLevelController is not null) _epilatorLevelController.ControlLevelEnd();
     }
 
@@ -170,5 +186,18 @@ public sealed class Epilator : SlidingTool
         _epilatorLevelController = templateRoot.GetComponentInChildren<EpilatorLevelController>(includeInactive: true);
         display = GameObject.GetComponentInChildren<EpilatorDisplay>(includeInactive: true);
         roller = GameObject.GetComponentInChildren<Roller>(includeInactive: true);
+    }
+
+    /// <summary>Hides the tool and silences its buzz.</summary>
+    public override void Disable()
+    {
+        SoundController.StopBuzz();
+        base.Disable();
+    }
+
+    protected override void OnDestroy()
+    {
+        SoundController.StopBuzz();
+        base.OnDestroy();
     }
 }

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>The epilator's tilting head: pressing the finger tips it from 90° to 60° about its local x axis.</summary>
 public sealed class EpilatorDisplay : Behaviour
 {

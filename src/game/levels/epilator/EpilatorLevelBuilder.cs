@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Turns the authored epilator levels into templates: the shared tool level with the epilator
 /// resting over the skin, its level controller and the epilator entrance and end.

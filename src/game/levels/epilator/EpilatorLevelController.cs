@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using Silkwax.Game.Haptics;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The epilator level's hair tally: the level is done when more than 99 % of its hairs are
 /// plucked; the hairs left then drop off the skin and <see cref="OnEpilationCompleted"/> is raised.
@@ -37,7 +34,7 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     }
 
     /// <summary>
-    /// The rest of the hairs fall, the completion event is raised, the buzzing stops. Reports
+    /// The rest of the hairs fall, the completion event is raised, the buzzing (haptic and motor) stops. Reports
     /// after the goal call this again; the end stage has stopped listening by then.
     /// </summary>
     public override void FinishLevel()
@@ -45,6 +42,7 @@ public sealed class EpilatorLevelController : HairTallyLevelController
         epilator?.ReleaseAllHairs();
         RaiseCompleted();
         VibrationController.StopVibration();
+        SoundController.StopBuzz();
     }
 
     /// <summary>Authoring: the template's epilator.</summary>

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using Silkwax.Platform.Core;
-
 /// <summary>The epilator level's end: waits for the plucking goal, celebrates, ends the level won.</summary>
 public sealed class EpilatorLevelEnd : ToolLevelEnd<EpilatorLevelController>
 {

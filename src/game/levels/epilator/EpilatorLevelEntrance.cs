@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-
 /// <summary>The epilator level's entrance: camera, controller, the "DRAG TO SHAVE" hint once per run.</summary>
 public sealed class EpilatorLevelEntrance : ToolLevelEntrance<EpilatorLevelController>
 {

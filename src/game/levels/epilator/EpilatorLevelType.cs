@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-
 /// <summary>The epilator level's registration.</summary>
 public sealed class EpilatorLevelType : LevelTypeEntry
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>The epilator's rules as plain arithmetic: press, hover height, tilt, lean, haptic pacing and fling.</summary>
 public static class EpilatorRules
 {

@@ -1,12 +1,6 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The hand-held epilator of an epilator level, built from lofted parts: a rounded plastic body

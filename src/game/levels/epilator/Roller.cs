@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using Silkwax.Platform.Core;
-
 /// <summary>The epilator's drum of tweezer discs: spins about its own −x axis while the finger is down.</summary>
 public sealed class Roller : Behaviour
 {

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using Silkwax.Platform.Core;
 
 /// <summary>A foam blob (tagged "Foam"): what the spray leaves on the skin and the coverage test looks for. A plain component: a pooled blob has no frame work of its own.</summary>
 public sealed class Foam : Component

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The level's foam blobs, made with the level and handed out by the can: each blob flies from the

@@ -1,11 +1,6 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The foam and the razor's cuts of a foam level: the blob (a lumpy ball of foam, shaded by the
@@ -28,9 +23,7 @@ public static class FoamBuilder
     /// <summary>A slight tint of each model look's foam: plain white, a cool minty white, a warm blush.</summary>
     private static readonly string[] s_foamTints = { "#FFFFFF", "#F1FBFF", "#FFF4F7" };
 
-    private static Mesh? s_blob, s_cube;
 
-    static FoamBuilder() => Runtime.AddResetHook(static () => s_blob = s_cube = null);
 
     /// <summary>The foam of model look <paramref name="index"/>.</summary>
     public static Material FoamMaterial(int index)
@@ -50,7 +43,7 @@ public static class FoamBuilder
     {
         var go = new GameObject("Foams", parent);
         var blobs = go.AddComponent<FoamBlobs>();
-        var mesh = s_blob ??= Blob();
+        var mesh = GameContext.Current.ToolLevels.FoamBlob ??= Blob();
         var material = FoamMaterial(0);
         var pool = new Foam[count];
         for (int i = 0; i < count; i++)
@@ -70,7 +63,7 @@ public static class FoamBuilder
     {
         var go = new GameObject("Masks", parent);
         var masks = go.AddComponent<MaskCubes>();
-        var mesh = s_cube ??= Cube();
+        var mesh = GameContext.Current.ToolLevels.FoamCube ??= Cube();
         var material = new Material(ContentMaterials.UnlitShader, "Mask") { RenderQueue = MaskQueue };
         material.SetFloat("_ColorMask", 0f);
         var pool = new MaskCube[count];

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// The coverage test's ray for one hair: from 10 units in front of it along +z, what does it meet

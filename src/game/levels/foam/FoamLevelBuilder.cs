@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// Turns the authored foam levels into templates: the shared tool level with the foam can

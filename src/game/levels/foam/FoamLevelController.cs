@@ -1,13 +1,9 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The foam-and-shaver level in two phases. Spraying: the can is in; each time the finger lifts,
@@ -27,41 +23,48 @@ public sealed class FoamLevelController : ToolLevelController
     public const string SprayOnboardingText = "HOLD TO SPRAY";
     public const string ShaverOnboardingText = "DRAG TO SHAVE";
 
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SprayTool? sprayTool;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Shaver? shaver;
 
     /// <summary>The body that receives the foam (the orbit camera's target).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? bodyPart;
 
     /// <summary>The blobs' parent ("Foams").</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? foamContainer;
 
     /// <summary>The hairs' parent ("HairContainer"), if the template has one; otherwise hairs are found scene-wide.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? hairContainer;
 
     /// <summary>Keeps the orbit camera off in this level.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool dontUseCameraMovement;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<GameObject> sprayModels = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<GameObject> shaverModels = new();
 
     /// <summary>The foam of each model look.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<Material> foamMaterials = new();
 
     /// <summary>The hairs both coverage tests look at.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Attachable?[] hairs = Array.Empty<Attachable?>();
 
     public float SprayCoverAcceptThreshold = FoamRules.DefaultCoverThreshold;
     public float ShaverCoverAcceptThreshold = FoamRules.DefaultCoverThreshold;
 
     /// <summary>The hints have been shown in this run of the game (not saved).</summary>
-    public static bool isSprayOnboarded;
-    public static bool isShaverOnboarded;
 
     /// <summary>The hair list has been re-taken at the can's first release.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHairsRecalcualted;
-#pragma warning restore IDE1006
 
     /// <summary>The shave goal was met.</summary>
     public event Action? OnShaveCompleted
@@ -77,7 +80,12 @@ public sealed class FoamLevelController : ToolLevelController
     private bool _subscribed;
     private bool _sprayFinished, _shaveFinished;
 
-    static FoamLevelController() => Runtime.AddResetHook(static () => isSprayOnboarded = isShaverOnboarded = false);
+    /// <summary>The hints have been shown in this run of the game (not saved).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "the hint flag's name as the game knows it")]
+    public static bool isSprayOnboarded { get => GameContext.Current.ToolLevels.IsSprayOnboarded; set => GameContext.Current.ToolLevels.IsSprayOnboarded = value; }
+
+    [SuppressMessage("Style", "IDE1006", Justification = "the hint flag's name as the game knows it")]
+    public static bool isShaverOnboarded { get => GameContext.Current.ToolLevels.IsShaverOnboarded; set => GameContext.Current.ToolLevels.IsShaverOnboarded = value; }
 
     /// <summary>Which phase the level is in, for the autoplay bot and tests.</summary>
     public FoamPhase Phase => _shaveFinished ? FoamPhase.Done : _sprayFinished ? FoamPhase.Shaving : FoamPhase.Spraying;
@@ -223,9 +231,9 @@ public sealed class FoamLevelController : ToolLevelController
             if (hair != null) hair.GameObject.SetActive(false);
     }
 
-    public void ControlAndSprayOnboard() => Onboard(ref isSprayOnboarded, SprayOnboardingText);
+    public void ControlAndSprayOnboard() => Onboard(ref GameContext.Current.ToolLevels.IsSprayOnboarded, SprayOnboardingText);
 
-    public void ControlAndShaverOnboard() => Onboard(ref isShaverOnboarded, ShaverOnboardingText);
+    public void ControlAndShaverOnboard() => Onboard(ref GameContext.Current.ToolLevels.IsShaverOnboarded, ShaverOnboardingText);
 
     private static void Onboard(ref bool isOnboarded, string text)
     {

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using Silkwax.Game.Flow;
 
 /// <summary>The foam level's entrance: camera and controller (the controller shows the phases' hints itself).</summary>
 public sealed class FoamLevelEntrance : ToolLevelEntrance<FoamLevelController>

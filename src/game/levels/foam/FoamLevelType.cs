@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>The foam-and-shaver level's registration.</summary>
 public sealed class FoamLevelType : LevelTypeEntry

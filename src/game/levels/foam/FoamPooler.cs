@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The foam queue: the blobs in the order they were sprayed, first in first out. When the can

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Numerics;
 
 /// <summary>The foam-and-shaver level's rules as plain arithmetic: the spray's rays, the blobs' sizes, the coverage goal.</summary>
 public static class FoamRules

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// A mask cube (tagged "MaskCube") the razor leaves behind: drawn into depth only, it hides the

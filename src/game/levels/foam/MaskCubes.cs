@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The level's mask cubes, made with the level and laid down by the razor: each one is a unit

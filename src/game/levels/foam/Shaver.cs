@@ -1,13 +1,6 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The razor: slides in from the left edge, then, while the finger is down, glides after the
@@ -24,24 +17,28 @@ using Silkwax.Platform.Physics;
 /// </remarks>
 public sealed class Shaver : SlidingTool
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>Where the cubes are laid; they take its world scale.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? maskPoint;
 
     /// <summary>The cubes' parent ("Masks"), holding the level's cubes.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public MaskCubes? masks;
 
     /// <summary>Probes at the rim of the head that find the skin's height.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<Transform> corners = new();
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float maskAppearInterval = 0.01f;
 
     /// <summary>Share of the way to the finger's target covered each frame (the remote <see cref="RemoteSettings.ShaverResponsiveness"/> once enabled).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float responsiveness = 0.1f;
 
     /// <summary>Game time of the last cube.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float maskAppearMoment;
-#pragma warning restore IDE1006
 
     /// <summary>The finger lifted from a working razor.</summary>
     public event Action? OnShaverReleased;

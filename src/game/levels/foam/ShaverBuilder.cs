@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
 
 /// <summary>
 /// The razor of a foam level, built from lofted parts: a cartridge head with its rubber guard of

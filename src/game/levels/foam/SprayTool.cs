@@ -1,13 +1,8 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Numerics;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// The foam can: slides in from the right edge, then, while the finger is down, sits where the
@@ -24,33 +19,43 @@ using Silkwax.Platform.Physics;
 /// </remarks>
 public sealed class SprayTool : SlidingTool
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SprayToolButton? button;
 
     /// <summary>The level's foam queue (<see cref="FoamPooler"/>).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public FoamPooler? foamPooler;
 
     /// <summary>The blobs' parent ("Foams"), holding the level's blobs.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public FoamBlobs? foams;
 
     /// <summary>The nozzle: foam flies along its backward axis.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? sprayPoint;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float foamSizeCoefficient = 1f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamMovementDuration = FoamBlobs.MoveDuration;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamScaleDuration = FoamBlobs.ScaleDuration;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamSprayInterval = 0.02f;
 
     /// <summary>Game time of the last burst.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float foamSprayMoment;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int modelIndex;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public DevicePower devicePower;
 
     /// <summary>Blobs made on a slow device.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int foamCount;
-#pragma warning restore IDE1006
 
     /// <summary>The finger lifted from a working can.</summary>
     public event Action? OnSprayToolReleased;

@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// The foam can of a foam level, built from lofted parts: a tall can with a rolled base rim, a

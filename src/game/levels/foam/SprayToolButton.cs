@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The can's cap: pressing the finger down pushes it to the pose of <see cref="pressedButton"/>,
@@ -13,14 +12,15 @@ public sealed class SprayToolButton : Behaviour
     /// <summary>Seconds the cap takes to go down or come back.</summary>
     public const float PressDuration = 0.4f;
 
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>The moving cap.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? button;
 
     /// <summary>Markers holding the cap's pressed and released poses (local to the cap's parent).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? pressedButton;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? releasedButton;
-#pragma warning restore IDE1006
 
     private Tween? _tween;
 

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using Silkwax.Platform.Core;
-
 /// <summary>Marks the cable of the first laser look; the level controller shows it only for that look.</summary>
 public sealed class Connector : Behaviour
 {

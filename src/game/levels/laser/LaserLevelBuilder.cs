@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Turns the authored laser levels into templates: the shared tool level (the hairs' triggers on
 /// "Hair" for the pulse box) with the laser rig, its level controller and the laser entrance and end.

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The laser level's hair tally: the level is done when more than 95 % of the hairs are burnt;

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using Silkwax.Platform.Core;
-
 /// <summary>The laser level's end: waits for the burning goal, celebrates, ends the level won.</summary>
 public sealed class LaserLevelEnd : ToolLevelEnd<LaserLevelController>
 {

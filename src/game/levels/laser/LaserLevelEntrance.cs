@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-
 /// <summary>The laser level's entrance: camera, controller, the "HOLD TO BURN" hint once per run.</summary>
 public sealed class LaserLevelEntrance : ToolLevelEntrance<LaserLevelController>
 {

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-
 /// <summary>The laser level's registration.</summary>
 public sealed class LaserLevelType : LevelTypeEntry
 {

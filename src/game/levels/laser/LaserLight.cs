@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-
 /// <summary>
 /// The flash of a laser pulse: the spot light opens to the angle it was authored with and closes
 /// along <see cref="lightAngleOverTime"/> over one pulse interval. It stays shown between pulses;

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Numerics;
-
 /// <summary>The laser's rules as plain arithmetic: pulse pacing, the pulse box, the push of burnt hairs.</summary>
 public static class LaserRules
 {

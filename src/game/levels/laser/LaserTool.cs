@@ -1,13 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Numerics;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The laser hand-piece: slides in from the right edge, then sits where the finger puts it (at
@@ -92,8 +85,13 @@ public sealed class LaserTool : SlidingTool
         if (Input.GetMouseButtonDown(0)) CalculateOffset();
         if (Input.GetMouseButton(0) && isOffsetCalculated)
         {
+            SoundController.StartHum();
             Move();
             ControlAndLaser();
+        }
+        else
+        {
+            SoundController.StopHum();
         }
     }
 
@@ -113,6 +111,7 @@ public sealed class LaserTool : SlidingTool
         _hasFired = true;
         LaserIt();
         VibrationController.LaserImpactVibrate(GameObject.InstanceId, laserInterval, LaserRules.ImpactIntensity, LaserRules.ImpactSharpness);
+        SoundController.Zap();
         laserLight?.Activate();
         Recoil();
         lastLaserMoment = now;
@@ -239,6 +238,7 @@ public sealed class LaserTool : SlidingTool
         StopSlide();
         if (_recoilElapsed >= 0f && display is not null) SetDisplayZ(_recoilFrom);
         _recoilElapsed = -1f;
+        SoundController.StopHum();
         Transform.Position = initialPosition;
         isEnabled = isInitialized = isOffsetCalculated = m_Started = false;
         lastLaserMoment = 0f;
@@ -256,4 +256,16 @@ public sealed class LaserTool : SlidingTool
 
     public const string AreaName = "Laser Area";
 
+    /// <summary>Hides the tool and silences its hum.</summary>
+    public override void Disable()
+    {
+        SoundController.StopHum();
+        base.Disable();
+    }
+
+    protected override void OnDestroy()
+    {
+        SoundController.StopHum();
+        base.OnDestroy();
+    }
 }

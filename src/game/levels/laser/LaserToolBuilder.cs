@@ -1,12 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The laser hand-piece of a laser level, built from lofted parts: a slim rounded wand that

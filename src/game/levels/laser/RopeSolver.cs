@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// Keeps the cable of the corded laser look on the hand-piece: each frame the cable object is put
 /// at the hand-piece's back end, so the cable trails from there off the screen however the tool

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// A drawn spot light: a cone of light from this object along its forward axis whose pool on the
 /// skin widens with <see cref="spotAngle"/>. The object's children (the beam and the pool) are

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The animator data of the hair-pull level: on the base layer "SkinPullOut", the skin drawn up
@@ -14,11 +11,9 @@ public static class PullAnimations
     /// <summary>Seconds the tweezers take to close or open.</summary>
     public const float ArmDuration = 0.12f;
 
-    private static AnimatorController? s_controller;
 
-    static PullAnimations() => Runtime.AddResetHook(static () => s_controller = null);
 
-    public static AnimatorController Controller => s_controller ??= Create();
+    public static AnimatorController Controller => GameContext.Current.ToolLevels.PullAnimator ??= Create();
 
     private static AnimatorController Create()
     {

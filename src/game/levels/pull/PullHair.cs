@@ -1,12 +1,8 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Numerics;
-using Silkwax.Game.Haptics;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Splines;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The single thick hair, drawn along a spline. Held by the tweezers its tip follows their grip:
@@ -22,31 +18,44 @@ using Silkwax.Platform.Tweening;
 /// </remarks>
 public sealed class PullHair : Behaviour
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Spline? splineComputer;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SplineMesh? splineMesh;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public RemovedHairGenerator? removedHairGenerator;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public HairBase? hairBase;
 
     /// <summary>The tweezers' grip point.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? holdPosition;
 
     /// <summary>From the pull amount to the fraction of the hair clipped from its root.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public AnimationCurve pullReactionCurve = new(new Keyframe(0f, 0f), new Keyframe(0.3f, 1f));
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 initialTopPointPosition;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHolding;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isRemoved;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isFinished;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isVibrationEnabled;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 offset;
 
     /// <summary>The spline's points in world space; the last one is the hair's tip.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3[] splinePoints = Array.Empty<Vector3>();
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float previousPullAmount;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float stepThreshold = PullRules.StepThreshold;
-#pragma warning restore IDE1006
 
     /// <summary>How far the hair is pulled.</summary>
     public float PullAmount { get; set; }
@@ -92,7 +101,7 @@ public sealed class PullHair : Behaviour
         splinePoints[^1] = holdPosition.Position;
         initialTopPointPosition = splinePoints[^1];
         offset = splinePoints[^1] - holdPosition.Position;
-        splineComputer.SetPoints(splinePoints);
+        splineComputer.SetPoints(splinePoints, SplineSpace.World);
         VibrationController.HairPullVibrate(GameObject.InstanceId, float.MaxValue, PullRules.PullIntensity, PullRules.PullSharpness);
         isVibrationEnabled = true;
     }
@@ -111,7 +120,7 @@ public sealed class PullHair : Behaviour
         }
         else Move(newTip - oldTip);
         splinePoints[^1] = newTip;
-        splineComputer?.SetPoints(splinePoints);
+        splineComputer?.SetPoints(splinePoints, SplineSpace.World);
         Vibrate();
     }
 
@@ -126,7 +135,7 @@ public sealed class PullHair : Behaviour
     public void Pull(float amount)
     {
         float c = pullReactionCurve.Evaluate(amount);
-        if (splineMesh is not null) splineMesh.clipFrom = c;
+        if (splineMesh is not null) splineMesh.ClipFrom = c;
         hairBase?.Pull(c);
         if (!isRemoved && PullRules.IsOut(c, splinePoints.Length)) OnRemoved();
     }
@@ -218,14 +227,14 @@ public sealed class PullHair : Behaviour
         PullAmount = v;
         splinePoints[^1] = _springFrom > 0f ? Vector3.Lerp(initialTopPointPosition, _springTip, v / _springFrom) : initialTopPointPosition;
         Pull(PullAmount);
-        splineComputer?.SetPoints(splinePoints);
+        splineComputer?.SetPoints(splinePoints, SplineSpace.World);
     }
 
     private void ReadPoints()
     {
         if (splineComputer is null) return;
         if (splinePoints.Length != splineComputer.PointCount) splinePoints = new Vector3[splineComputer.PointCount];
-        splineComputer.GetPoints(splinePoints);
+        splineComputer.GetPoints(splinePoints, SplineSpace.World);
     }
 
 }

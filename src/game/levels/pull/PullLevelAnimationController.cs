@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// Plays the level's animations: the tweezers close when they snap onto the hair and open when the
@@ -11,11 +10,12 @@ public sealed class PullLevelAnimationController : Behaviour
 {
     public const string ClosingState = "TweezerClosing", OpeningState = "TweezerOpening", SkinState = "SkinPullOut";
 
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Animator? animator;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public PullHair? pullHair;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHolding;
-#pragma warning restore IDE1006
 
     private Action? _onHold, _onReleased;
 

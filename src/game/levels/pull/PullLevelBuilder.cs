@@ -1,18 +1,9 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Ropes;
 using Silkwax.Platform.Splines;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// Turns the authored hair-pull levels into templates. A hair-pull level's tree: the main camera
@@ -148,16 +139,18 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
     {
         var go = new GameObject("Hair", parent) { Tag = Tags.Hair };
         var spline = go.AddComponent<Spline>();
-        spline.SetPoints(points);
-        var tube = go.AddComponent<SplineMesh>();
-        tube.spline = spline;
-        tube.radius = level.Hair.Radius;
-        tube.tipRadius = level.Hair.TipRadius;
-        tube.sides = 10;
-        tube.rings = 40;
-        tube.rootColor = new Color(0.72f, 0.72f, 0.72f, 1f);
-        tube.tipColor = new Color(1.15f, 1.1f, 1.05f, 1f);
+        spline.SetPoints(points, SplineSpace.World);
         go.AddComponent<MeshFilter>();
+        var tube = go.AddComponent<SplineMesh>();
+        tube.Spline = spline;
+        // A capped tube that tapers from the root to the tip and lightens towards it.
+        tube.Radius = level.Hair.Radius;
+        tube.RadiusProfile = AnimationCurve.Linear(0f, 1f, 1f, level.Hair.TipRadius / level.Hair.Radius);
+        tube.Sides = 10;
+        tube.Segments = 40;
+        tube.Caps = true;
+        tube.Color = Color.White;
+        tube.ColorProfile = new Gradient(new Color(0.72f, 0.72f, 0.72f, 1f), new Color(1.15f, 1.1f, 1.05f, 1f));
         go.AddComponent<MeshRenderer>().SharedMaterial = HairMaterial(color);
         // The hair counts as a removed hair like any other once it is out.
         go.AddComponent<Attachable>();
@@ -174,7 +167,7 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
 
         var bulb = new GameObject("Hair Base", parent);
         var follower = bulb.AddComponent<SplineFollower>();
-        follower.spline = spline;
+        follower.Spline = spline;
         var look = new GameObject("Bulb", bulb.Transform);
         look.AddComponent<MeshFilter>().SharedMesh = PullSkinBuilder.Bulb(level.Hair.Radius * 1.7f);
         look.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Skin(Color.White);
@@ -189,7 +182,7 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
     {
         var go = new GameObject("Removed Hair", parent);
         var generator = go.AddComponent<RemovedHairGenerator>();
-        generator.length = Platform.Splines.SplineMath.Length(points);
+        generator.length = HairLength(points);
 
         var top = new GameObject("Hair Top", go.Transform);
         var bottom = new GameObject("Hair Base", go.Transform);
@@ -203,24 +196,24 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
 
         var ropeGo = new GameObject("Rope", go.Transform);
         var rope = ropeGo.AddComponent<Rope>();
-        rope.particleCount = 14;
         var attachment = ropeGo.AddComponent<RopeAttachment>();
-        attachment.rope = rope;
-        attachment.particle = 0;
-        attachment.target = top.Transform;
-        var tube = ropeGo.AddComponent<RopeRenderer>();
-        tube.rope = rope;
-        tube.radius = level.Hair.TipRadius;
-        tube.tipRadius = level.Hair.Radius;
-        tube.sides = 10;
-        tube.startColor = new Color(1.15f, 1.1f, 1.05f, 1f);
-        tube.endColor = new Color(0.72f, 0.72f, 0.72f, 1f);
+        attachment.Rope = rope;
+        attachment.Particle = 0;
+        attachment.Target = top.Transform;
         ropeGo.AddComponent<MeshFilter>();
+        var tube = ropeGo.AddComponent<RopeExtrudedRenderer>();
+        tube.Rope = rope;
+        // The tip end hangs from the tweezers; the tube thickens towards the root.
+        tube.Radius = level.Hair.TipRadius;
+        tube.RadiusProfile = AnimationCurve.Linear(0f, 1f, 1f, level.Hair.Radius / level.Hair.TipRadius);
+        tube.Sides = 10;
+        tube.Color = Color.White;
+        tube.ColorProfile = new Gradient(new Color(1.15f, 1.1f, 1.05f, 1f), new Color(0.72f, 0.72f, 0.72f, 1f));
         var ropeRenderer = ropeGo.AddComponent<MeshRenderer>();
         ropeRenderer.SharedMaterial = HairMaterial(color);
         ropeRenderer.Enabled = false;
         // Laid out once with the level, so that the hair coming out only rewrites the rope's mesh.
-        rope.Build(skinExit, points[^1], generator.length);
+        RemovedHairGenerator.Lay(rope, skinExit, points[^1], generator.length);
         tube.Rebuild();
         ropeGo.SetActive(false);
 
@@ -260,6 +253,14 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
         var m = HairBuilder.Material(color);
         m.SetVector("Wind", Vector4.Zero);
         return m;
+    }
+
+    /// <summary>The hair's length along the curve through its points.</summary>
+    private static float HairLength(Vector3[] points)
+    {
+        var path = new SplinePath(points.Length);
+        path.SetPoints(points);
+        return path.Length;
     }
 
     private static AnimationCurve Curve(float[][] keys)

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The hair-pull level's end: waits for the hair to be let go after it came out, lights up,
@@ -9,18 +8,22 @@ using Silkwax.Platform.Core;
 /// </summary>
 public sealed class PullLevelEnd : ToolLevelEnd
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public PullHair? pullHair;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public PullLevelEntrance? entrance;
 
     /// <summary>Shown while the sparkles play.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? sparkleLight;
-#pragma warning restore IDE1006
 
     /// <summary>A hair-pull level was won (the model's reactions listen).</summary>
-    public static event Action? OnPullLevelCompleted;
+    public static event Action? OnPullLevelCompleted
+    {
+        add => GameContext.Current.ToolLevels.OnPullLevelCompleted += value;
+        remove => GameContext.Current.ToolLevels.OnPullLevelCompleted -= value;
+    }
 
-    static PullLevelEnd() => Runtime.AddResetHook(static () => OnPullLevelCompleted = null);
 
     private PullHair? _listened;
     private Action? _restore;
@@ -58,7 +61,7 @@ public sealed class PullLevelEnd : ToolLevelEnd
         if (entrance != null) entrance.Restore();
     }
 
-    protected override void RaiseLevelCompleted() => OnPullLevelCompleted?.Invoke();
+    protected override void RaiseLevelCompleted() => GameContext.Current.ToolLevels.OnPullLevelCompleted?.Invoke();
 
     public override void SetParameters(GameObject templateRoot)
     {

@@ -1,9 +1,7 @@
 namespace Silkwax.Game.Levels.Pull;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Splines;
 
 /// <summary>
@@ -20,21 +18,27 @@ public sealed class PullLevelEntrance : ToolLevelEntrance
     /// <summary>The template object that marks the light's direction.</summary>
     public const string LightAnchorName = "Light Transform";
 
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? lightTransform;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SplineMesh? splineMesh;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Color backgroundColor = new(0.96f, 0.86f, 0.86f, 1f);
 
     /// <summary>The hint has been shown in this run of the game (not saved).</summary>
-    public static bool isOnboarded;
+    [SuppressMessage("Style", "IDE1006", Justification = "the hint flag's name as the game knows it")]
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
+    public static bool isOnboarded { get => GameContext.Current.ToolLevels.IsPullOnboarded; set => GameContext.Current.ToolLevels.IsPullOnboarded = value; }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float cameraInitialFOV;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Color cameraInitialColor;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public System.Numerics.Quaternion lightInitialRotation = System.Numerics.Quaternion.Identity;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Light? sceneLight;
-#pragma warning restore IDE1006
 
-    static PullLevelEntrance() => Runtime.AddResetHook(static () => isOnboarded = false);
 
     // No remote set-back for this level.
     protected override int LevelTypeIndex => -1;
@@ -64,7 +68,7 @@ public sealed class PullLevelEntrance : ToolLevelEntrance
         ControlAndOnboard();
     }
 
-    public override void ControlAndOnboard() => Onboard(ref isOnboarded, OnboardingText);
+    public override void ControlAndOnboard() => Onboard(ref GameContext.Current.ToolLevels.IsPullOnboarded, OnboardingText);
 
     /// <summary>Puts back the camera's view and background and the light's direction from before the level.</summary>
     public void Restore()

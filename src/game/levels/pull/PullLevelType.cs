@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
 
 /// <summary>The hair-pull level's registration.</summary>
 public sealed class PullLevelType : LevelTypeEntry

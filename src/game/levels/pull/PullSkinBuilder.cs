@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// The close-up skin of a hair-pull level: a gently rounded patch of skin, finely mottled, with its

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Platform.Ropes;
 
 /// <summary>
@@ -12,24 +11,30 @@ using Silkwax.Platform.Ropes;
 /// </summary>
 public sealed class RemovedHairGenerator : Behaviour
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>The rope's two end objects: the root bulb and the top at the grip.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? hairBase;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? hairTop;
 
     /// <summary>The root's pose on the skin, where the rope's root end starts.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? originalHairBase;
 
     /// <summary>The tweezers' grip point.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? holdPosition;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public RopeAttachment? attachment;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Rope? rope;
-    public RopeRenderer? ropeRenderer;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
+    public RopeExtrudedRenderer? ropeRenderer;
 
     /// <summary>The rope's length (the hair's own length).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float length = 0.25f;
-#pragma warning restore IDE1006
 
     private bool _generated;
 
@@ -42,7 +47,7 @@ public sealed class RemovedHairGenerator : Behaviour
         if (holdPosition is not null) hairTop.Position = holdPosition.Position;
         if (originalHairBase is not null) hairBase.SetPositionAndRotation(originalHairBase.Position, originalHairBase.Rotation);
         rope.GameObject.SetActive(true);
-        rope.Build(hairTop.Position, hairBase.Position, length);
+        Lay(rope, hairTop.Position, hairBase.Position, length);
         if (hairBase.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } bulb) bulb.Enabled = true;
         if (ropeRenderer is not null)
         {
@@ -50,6 +55,24 @@ public sealed class RemovedHairGenerator : Behaviour
             if (ropeRenderer.GetComponent<MeshRenderer>() is { } tube) tube.Enabled = true;
         }
         _generated = true;
+    }
+
+    /// <summary>Particles along the pulled-out hair's rope.</summary>
+    public const int RopeParticles = 14;
+
+    /// <summary>
+    /// Lays <paramref name="rope"/> straight from <paramref name="from"/> towards <paramref name="to"/>,
+    /// <paramref name="length"/> long at rest (its far end runs past <paramref name="to"/> or stops short of it).
+    /// </summary>
+    public static void Lay(Rope rope, Vector3 from, Vector3 to, float length)
+    {
+        var d = to - from;
+        float n = d.Length();
+        var dir = n > 1e-6f ? d / n : -Vector3.UnitY;
+        Span<Vector3> points = stackalloc Vector3[RopeParticles];
+        float step = MathF.Max(1e-4f, length) / (RopeParticles - 1);
+        for (int i = 0; i < RopeParticles; i++) points[i] = from + dir * (step * i);
+        rope.Build(points);
     }
 
     /// <summary>The rope is no longer pinned to the tweezers and falls.</summary>
@@ -63,6 +86,6 @@ public sealed class RemovedHairGenerator : Behaviour
         if (!_generated || rope is null) return;
         if (holdPosition is not null && hairTop is not null && attachment is not null && attachment.Enabled) hairTop.Position = holdPosition.Position;
         var sim = rope.Simulation;
-        if (hairBase is not null && sim.Count > 1) hairBase.Position = sim[sim.Count - 1];
+        if (hairBase is not null && sim.Count > 1) hairBase.Position = sim.GetPosition(sim.Count - 1);
     }
 }

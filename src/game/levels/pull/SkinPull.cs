@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The skin around the hair's root, lifted as the hair is pulled: a smooth tent of skin rises
@@ -11,20 +9,23 @@ using Silkwax.Platform.Geometry;
 /// </summary>
 public sealed class SkinPull : Behaviour
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>The skin patch (its mesh is this object's own).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Mesh? skin;
 
     /// <summary>The root on the skin, in the patch's space.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 root;
 
     /// <summary>How far around the root the skin is drawn up, and how high at most.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float radius = 0.12f;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float height = 0.06f;
 
     /// <summary>The direction the skin is drawn in (toward the camera), in the patch's space.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 lift = new(0, 0, -1);
-#pragma warning restore IDE1006
 
     private Vector3[] _rest = Array.Empty<Vector3>();
     private float _applied = -1f;

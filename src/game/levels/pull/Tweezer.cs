@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The tweezers: while the finger is down they follow it across the picture at their own depth
@@ -18,33 +14,46 @@ using Silkwax.Platform.Rendering;
 /// </remarks>
 public sealed class Tweezer : Behaviour
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>The tip that must meet the hair's tip.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? hairTopPoint;
 
     /// <summary>The grip point between the closed tips that holds the hair.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? holdPosition;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 offset;
 
     /// <summary>The tweezers' screen position at touch-down; its depth serves every touch-to-world conversion.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 screenPoint;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Camera? sceneCamera;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHolding;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 initialPosition;
 
     /// <summary>Euler angles at touch-down.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 initialAngle;
-#pragma warning restore IDE1006
 
     /// <summary>The tweezers snapped onto the hair.</summary>
-    public static event Action? OnHold;
+    public static event Action? OnHold
+    {
+        add => GameContext.Current.ToolLevels.OnTweezerHold += value;
+        remove => GameContext.Current.ToolLevels.OnTweezerHold -= value;
+    }
 
     /// <summary>The finger lifted from tweezers that held the hair.</summary>
-    public static event Action? OnReleased;
+    public static event Action? OnReleased
+    {
+        add => GameContext.Current.ToolLevels.OnTweezerReleased += value;
+        remove => GameContext.Current.ToolLevels.OnTweezerReleased -= value;
+    }
 
-    static Tweezer() => Runtime.AddResetHook(static () => { OnHold = null; OnReleased = null; });
 
     private bool _touching;
 
@@ -60,7 +69,7 @@ public sealed class Tweezer : Behaviour
             if (isHolding)
             {
                 isHolding = false;
-                OnReleased?.Invoke();
+                GameContext.Current.ToolLevels.OnTweezerReleased?.Invoke();
             }
         }
     }
@@ -99,7 +108,7 @@ public sealed class Tweezer : Behaviour
         Transform.Position -= holdPosition.Position - hairTopPoint.Position;
         if (sceneCamera is not null && _touching) offset = Transform.Position - FingerWorld();
         isHolding = true;
-        OnHold?.Invoke();
+        GameContext.Current.ToolLevels.OnTweezerHold?.Invoke();
     }
 
     /// <summary>Authoring: the tip and grip points below this object.</summary>

@@ -1,12 +1,6 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The tweezers of a hair-pull level: two long springy steel arms joined at a rounded back end,

@@ -4,7 +4,6 @@
 namespace Silkwax.Game.Support.Variables;
 
 using System.Globalization;
-using Silkwax.Platform.Storage;
 
 /// <summary>
 /// An int kept under one key of the persistent store (the variables flavour: a value type with a

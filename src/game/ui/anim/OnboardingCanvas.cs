@@ -1,10 +1,6 @@
 namespace Silkwax.Game.UI.Anim;
 
-using System.Numerics;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.UI;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The first-time instruction over the play view ("HOLD TO SPREAD"): shown one second after a
@@ -14,8 +10,11 @@ public sealed class OnboardingCanvas : MonoSingleton<OnboardingCanvas>
 {
     public const float ShowDelay = 1f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? onboardingText;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? onboarding;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isActive;
 
     private Coroutine? _activationCoroutine;

@@ -1,8 +1,5 @@
 namespace Silkwax.Game.UI.Anim;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-
 /// <summary>The rays behind a reward, turning slowly clockwise.</summary>
 public sealed class SunBurst : Behaviour
 {

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.UI.Popups;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
-
 /// <summary>What a popup shows behind itself: opens before it, closes after it, and may be clicked.</summary>
 public abstract class BackgroundItem : Behaviour, IPointerClickHandler
 {
@@ -19,58 +15,4 @@ public abstract class BackgroundItem : Behaviour, IPointerClickHandler
     public abstract void Close(Action onClosed);
 
     public virtual void OnPointerClick(PointerEventData eventData) => CloseCallback?.Invoke();
-}
-
-/// <summary>A dimming image that fades to <see cref="DestinationAlphaValue"/> behind the popup.</summary>
-public sealed class DefaultBackground : BackgroundItem
-{
-#pragma warning disable IDE1006 // authored on the template
-    public Image? _backgroundImage;
-    public float _destinationAlphaValue = 0.75f;
-    public float _openAnimDuration = 0.25f;
-    public float _closeAnimDuration = 0.25f;
-#pragma warning restore IDE1006
-
-    public float DestinationAlphaValue => _destinationAlphaValue;
-
-    private Image? Image => _backgroundImage ??= GetComponent<Image>();
-
-    public override void Open(Action closeCallback, Action onOpened)
-    {
-        CloseCallback = closeCallback;
-        var image = Image;
-        if (image is null) { onOpened(); return; }
-        image.DOKill();
-        SetAlpha(image, 0f);
-        image.DOFade(_destinationAlphaValue, _openAnimDuration).OnComplete(onOpened);
-    }
-
-    public override void Close(Action onClosed)
-    {
-        var image = Image;
-        if (image is null) { Clear(); onClosed(); return; }
-        image.DOKill();
-        image.DOFade(0f, _closeAnimDuration).OnComplete(() =>
-        {
-            Clear();
-            onClosed();
-        });
-    }
-
-    public override void Clear()
-    {
-        base.Clear();
-        if (Image is { } image)
-        {
-            image.DOKill();
-            SetAlpha(image, 0f);
-        }
-    }
-
-    private static void SetAlpha(Image image, float alpha)
-    {
-        var c = image.Color;
-        c.A = alpha;
-        image.Color = c;
-    }
 }

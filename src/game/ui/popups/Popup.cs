@@ -1,8 +1,6 @@
 namespace Silkwax.Game.UI.Popups;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// A window the <see cref="PopupManager"/> opens by type. The manager installs
@@ -11,9 +9,8 @@ using Silkwax.Platform.UI;
 /// </summary>
 public abstract class Popup : Behaviour
 {
-#pragma warning disable IDE1006 // authored on the template
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Settings _baseSettings = new();
-#pragma warning restore IDE1006
     private CanvasGroup? _canvasGroup;
 
     public Settings BaseSettings => _baseSettings;
@@ -80,10 +77,8 @@ public abstract class Popup : Behaviour
 /// <summary>The base of each screen: the manager's contract, with close listeners and the immediate-close flag.</summary>
 public abstract class Popup<T> : Popup where T : Popup<T>
 {
-#pragma warning disable IDE1006 // the fields keep their established names
     private readonly List<Action> _onClosed = new();
     private bool _shouldCloseImmediately;
-#pragma warning restore IDE1006
 
     /// <summary>Runs <paramref name="listener"/> once when the popup has closed, then forgets it.</summary>
     public void CloseListener(Action listener) => _onClosed.Add(listener);

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.UI.Popups;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// Owns the popup templates and the stack of open or queued popups, and opens and closes
@@ -19,10 +18,10 @@ public sealed class PopupManager : Behaviour
     /// <summary>A popup type and the template that builds it.</summary>
     public sealed record PopupTemplate(Type Type, Template Template);
 
-#pragma warning disable IDE1006 // authored on the scene
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Transform? _container;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<PopupTemplate> _popups = new();
-#pragma warning restore IDE1006
     private readonly List<Popup> _activePopupStack = new();
     private bool _closingUnderneath;
 

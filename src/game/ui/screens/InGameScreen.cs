@@ -1,23 +1,18 @@
 namespace Silkwax.Game.UI.Screens;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.UI.Popups;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
 
 /// <summary>The play view's own controls: the restart button. It stands in the scene from the start rather than being opened.</summary>
 public sealed class InGameScreen : Popup<InGameScreen>
 {
-#pragma warning disable IDE1006 // authored on the scene
-    public Button? restartButton;
-#pragma warning restore IDE1006
+    public Button? RestartButton;
 
     public override void Init() => SetAnimationStrategy(new InstantPopupAnimation());
 
     protected override void Awake()
     {
         Init();
-        if (restartButton != null) restartButton.OnClick += OnRestartButtonClicked;
+        if (RestartButton != null) RestartButton.OnClick += OnRestartButtonClicked;
     }
 
     /// <summary>Ends the level as lost and plays it again from the start.</summary>
@@ -27,23 +22,5 @@ public sealed class InGameScreen : Popup<InGameScreen>
         if (!LevelController.IsDuringLevel) return;
         LevelController.EndLevel(false, false, 0.825f);
         LevelController.LoadCurrentLevel(LevelController.StartLevel);
-    }
-}
-
-/// <summary>A start screen with the popup defaults; nothing in the game opens it.</summary>
-public sealed class StartScreen : Popup<StartScreen>
-{
-}
-
-/// <summary>Shows or hides its <see cref="human"/> object on each click.</summary>
-public sealed class CloseHumanButton : Behaviour
-{
-#pragma warning disable IDE1006 // authored on the scene
-    public GameObject? human;
-#pragma warning restore IDE1006
-
-    public void OnButtonClicked()
-    {
-        if (human != null) human.SetActive(!human.ActiveSelf);
     }
 }

@@ -1,40 +1,38 @@
 namespace Silkwax.Game.UI.Screens;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
-using Silkwax.Platform.UI;
 
 /// <summary>The offer of the next wax colour for a rewarded ad, shown in a jar.</summary>
 public sealed class NewColorScreen : Popup<NewColorScreen>
 {
     public const string WaxJarPath = "Prefabs/Others/WaxJar";
 
-#pragma warning disable IDE1006 // authored on the template
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public WaxJar? waxJar;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? bannerJar;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public GameObject? getNow, mixNow;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<Color> bannerJarColors = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public UiParticles? stars;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Button? noThanks, getNowButton;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private Coroutine? noThanksButtonAppearCoroutine;
 
     /// <summary>Where the jar is shown: a stage with its own camera, switched on while the jar is there.</summary>
-    public GameObject? jarStage;
+    public GameObject? JarStage;
 
     /// <summary>The jar's place on the stage.</summary>
-    public Transform? jarSpot;
-#pragma warning restore IDE1006
+    public Transform? JarSpot;
     private bool _adPending;
 
-    public static event Action? OnNewColorScreenClosed;
-
-    static NewColorScreen() => Runtime.AddResetHook(static () => OnNewColorScreenClosed = null);
+    public static event Action? OnNewColorScreenClosed { add => GameContext.Current.Ui.OnNewColorScreenClosed += value; remove => GameContext.Current.Ui.OnNewColorScreenClosed -= value; }
 
     /// <summary>The colour offered when the screen opened.</summary>
     public int OfferedColorIndex { get; private set; }
@@ -58,8 +56,8 @@ public sealed class NewColorScreen : Popup<NewColorScreen>
         var template = Resources.Load<Template>(WaxJarPath);
         if (template is not null)
         {
-            jarStage?.SetActive(true);
-            var jar = template.Instantiate(jarSpot ?? jarStage?.Transform);
+            JarStage?.SetActive(true);
+            var jar = template.Instantiate(JarSpot ?? JarStage?.Transform);
             waxJar = jar.GetComponent<WaxJar>();
             waxJar?.Activate(c);
         }
@@ -99,10 +97,10 @@ public sealed class NewColorScreen : Popup<NewColorScreen>
 
     public override void OnCloseBegan()
     {
-        OnNewColorScreenClosed?.Invoke();
+        GameContext.Current.Ui.OnNewColorScreenClosed?.Invoke();
         if (waxJar != null) Destroy(waxJar.GameObject);
         waxJar = null;
-        jarStage?.SetActive(false);
+        JarStage?.SetActive(false);
         CoroutineController.End(noThanksButtonAppearCoroutine);
         noThanksButtonAppearCoroutine = null;
         LevelController.LoadCurrentLevel(LevelController.StartLevel);

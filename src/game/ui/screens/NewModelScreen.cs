@@ -1,28 +1,25 @@
 namespace Silkwax.Game.UI.Screens;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.UI;
 
 /// <summary>The offer of an alternative customer model for a rewarded ad, shown on the model camera's turntable.</summary>
 public sealed class NewModelScreen : Popup<NewModelScreen>
 {
-#pragma warning disable IDE1006 // authored on the template
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? modelName;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public UiParticles? stars;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Button? noThanks, getNowButton;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private Coroutine? noThanksButtonAppearCoroutine;
-#pragma warning restore IDE1006
     private bool _adPending;
     private int _slot;
 
-    public static event Action? OnNewModelScreenClosed;
-
-    static NewModelScreen() => Runtime.AddResetHook(static () => OnNewModelScreenClosed = null);
+    public static event Action? OnNewModelScreenClosed { add => GameContext.Current.Ui.OnNewModelScreenClosed += value; remove => GameContext.Current.Ui.OnNewModelScreenClosed -= value; }
 
     /// <summary>The model slot and model offered when the screen opened.</summary>
     public int OfferedSlot => _slot;
@@ -76,7 +73,7 @@ public sealed class NewModelScreen : Popup<NewModelScreen>
     public override void OnCloseBegan()
     {
         ModelCameraController.Instance.Deactivate();
-        OnNewModelScreenClosed?.Invoke();
+        GameContext.Current.Ui.OnNewModelScreenClosed?.Invoke();
         CoroutineController.End(noThanksButtonAppearCoroutine);
         noThanksButtonAppearCoroutine = null;
         LevelController.LoadCurrentLevel(LevelController.StartLevel);

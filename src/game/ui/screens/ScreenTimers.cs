@@ -1,9 +1,5 @@
 namespace Silkwax.Game.UI.Screens;
 
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-
 /// <summary>
 /// The delayed actions and tweens a screen started, so that a screen that begins to close
 /// cancels all of them: a pending action must not run against a destroyed screen.

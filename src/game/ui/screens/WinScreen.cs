@@ -1,15 +1,9 @@
 namespace Silkwax.Game.UI.Screens;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The screen after a won level: the next package's icon fills with the player's progress in the
@@ -17,21 +11,23 @@ using Silkwax.Platform.UI;
 /// </summary>
 public sealed class WinScreen : Popup<WinScreen>
 {
-#pragma warning disable IDE1006 // authored on the template
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public GameObject? _progressPanel, _unlockPanel;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? _toolEmptyImage, _toolFillImage;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? _dayText, percentText;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? progressBack, unlockBack, _toolUnlocked;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Button? _getButton, _loseItButton;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public UiParticles? _uiConfetti, _starParticle;
     private Coroutine? _loseItButtonAppearCoroutine;
-#pragma warning restore IDE1006
     private readonly ScreenTimers _timers = new();
     private bool _adPending;
 
-    public static event Action? OnWinScreenClosed;
-
-    static WinScreen() => Runtime.AddResetHook(static () => OnWinScreenClosed = null);
+    public static event Action? OnWinScreenClosed { add => GameContext.Current.Ui.OnWinScreenClosed += value; remove => GameContext.Current.Ui.OnWinScreenClosed -= value; }
 
     /// <summary>The fill shown when the screen opened and the one it animates to.</summary>
     public float FromProgress { get; private set; }
@@ -82,7 +78,12 @@ public sealed class WinScreen : Popup<WinScreen>
         unlockBack?.GameObject.SetActive(true);
 
         _starParticle?.Restart();
-        _timers.AfterRealTime(0.5f, static () => VibrationController.WinScreenFillVibrate(0, 0.3f, 0.12f, 0.5f));
+        SoundController.Jingle();
+        _timers.AfterRealTime(0.5f, static () =>
+        {
+            VibrationController.WinScreenFillVibrate(0, 0.3f, 0.12f, 0.5f);
+            SoundController.Fill();
+        });
         if (_toolFillImage == null) { OnUnlockFilled(); return; }
         _timers.Keep(_toolFillImage.DOFillAmount(to, 0.3f).SetDelay(0.5f).OnComplete(OnUnlockFilled));
     }
@@ -119,6 +120,7 @@ public sealed class WinScreen : Popup<WinScreen>
         {
             _uiConfetti?.Restart();
             VibrationController.MediumVibration();
+            SoundController.Jingle();
         });
         unlockBack?.GameObject.SetActive(false);
         progressBack?.GameObject.SetActive(true);
@@ -129,7 +131,11 @@ public sealed class WinScreen : Popup<WinScreen>
         }
         if (_dayText != null)
             _dayText.Value = string.Format(CultureInfo.InvariantCulture, "DAY {0}", GameController.UserDataController.UserData.TotalPlayedLevelCount);
-        _timers.AfterRealTime(1f, static () => VibrationController.WinScreenFillVibrate(0, 0.4f, 0.12f, 0.5f));
+        _timers.AfterRealTime(1f, static () =>
+        {
+            VibrationController.WinScreenFillVibrate(0, 0.4f, 0.12f, 0.5f);
+            SoundController.Fill();
+        });
         if (_toolFillImage != null) _timers.Keep(_toolFillImage.DOFillAmount(to, 0.4f).SetDelay(1f));
         _timers.Keep(Tweens.Float(from, to, 0.4f, v => { if (percentText != null) percentText.Value = Percent(v); }).SetDelay(1f));
         _timers.After(2.5f, () => Close(false));
@@ -161,7 +167,9 @@ public sealed class WinScreen : Popup<WinScreen>
 
     private static void UnlockNextPackage()
     {
-        if (LevelController.NextPackage is { } next) GameController.UserDataController.UnlockPackage(next.Id);
+        if (LevelController.NextPackage is not { } next) return;
+        GameController.UserDataController.UnlockPackage(next.Id);
+        SoundController.Unlock();
     }
 
     public override void OnCloseBegan()
@@ -172,5 +180,5 @@ public sealed class WinScreen : Popup<WinScreen>
         LevelController.Clear();
     }
 
-    public override void OnClosed() => OnWinScreenClosed?.Invoke();
+    public override void OnClosed() => GameContext.Current.Ui.OnWinScreenClosed?.Invoke();
 }

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Wax.Bend;
 
-using System.Numerics;
-
-public enum SwipeDirection { Left = 0, Up = 1, Right = 2, Down = 3, None = 4 }
-
 /// <summary>The bend deformer's authored settings; the pivot is recomputed from the strip before use.</summary>
 [Serializable]
 public sealed class BendSettings

@@ -1,10 +1,5 @@
 namespace Silkwax.Game.Wax.Bend;
 
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Rendering;
-
 /// <summary>Adds the bend deformer and its modifier host to the wax object.</summary>
 public static class BendableObjectGenerator
 {

@@ -1,15 +1,7 @@
 namespace Silkwax.Game.Wax.Bend;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Modifiers;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The pull: bends the dried strip as the finger travels, snaps it back when let go early, and
@@ -17,7 +9,7 @@ using Silkwax.Platform.Tweening;
 /// </summary>
 public sealed class MeshBender : MonoSingleton<MeshBender>
 {
-    public static bool IsInScene { get; private set; }
+    public static bool IsInScene { get => GameContext.Current.Wax.MeshBenderInScene; private set => GameContext.Current.Wax.MeshBenderInScene = value; }
 
     public event Action? OnReleasedFromSkin;
     public event Action? OnPulled;
@@ -26,29 +18,36 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     public ModifierHost? ModifierHost { get; private set; }
     public SwipeDirection SwipeDirection { get; private set; } = SwipeDirection.None;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public BendSettings _bendSettings = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _swipeAmountMultiplier = 2f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _requiredMinPullAmount = 0.3f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _requiredMaxPullAmount = 0.75f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _finalDestinationGizmoPos = new(-6f, 0, 0);
 
     private Vector3 _initialGizmoPos;
     private Vector3 _destinationGizmoPos;
     private float _normalizedSwipeAmount;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private float previousNormalizedAmount;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private float onClickGizmoPos;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private float initialAngle;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private bool _shouldBend, _isDuringPull, _isDuringRelease, isVibrationEnabled;
     private Tween? _pullTween, _idleTween, _finalMoveTween;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float stepThreshold = 0.002f;
 
     /// <summary>The current pull amount, 0 (flat) to 1 (fully across).</summary>
     public float NormalizedBendAmount => _normalizedSwipeAmount;
 
-    public bool IsDuringPull => _isDuringPull;
     public bool IsDuringRelease => _isDuringRelease;
-    public Vector3 InitialGizmoPos => _initialGizmoPos;
-    public Vector3 DestinationGizmoPos => _destinationGizmoPos;
 
     protected override void Awake()
     {
@@ -115,6 +114,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     {
         Enabled = false;
         VibrationController.StopVibration();
+        SoundController.StopPeel();
         isVibrationEnabled = false;
         _isDuringRelease = false;
         _shouldBend = false;
@@ -154,6 +154,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
         if (RemoteSettings.ShouldPullWaxAnyDirection) amount = SwipeInput.NormalizedSwipe * 0.7f * gain;
         Bend(amount + onClickGizmoPos);
         Vibrate();
+        SoundController.SetPeel(_normalizedSwipeAmount);
         if (amount > _requiredMaxPullAmount)
         {
             // A drag past the window pulls the strip to the end. Left there it could never tear
@@ -191,12 +192,14 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
             {
                 isVibrationEnabled = false;
                 VibrationController.StopVibration();
+                SoundController.StopPeel();
             }
         }
         else if (!isVibrationEnabled)
         {
             isVibrationEnabled = true;
             VibrationController.BendVibrate(GameObject.InstanceId, float.MaxValue, 0.52f, 0f);
+            SoundController.StartPeel();
         }
     }
 
@@ -213,6 +216,7 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     private void OnSwipeEnded()
     {
         VibrationController.StopVibration();
+        SoundController.StopPeel();
         isVibrationEnabled = false;
         if (_isDuringPull) return;
         _shouldBend = false;
@@ -243,6 +247,8 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
         _idleTween.SafeKill();
         if (BendDeformer is not null) _initialGizmoPos = BendDeformer.PivotPosition;
         VibrationController.WaxReleasedFromSkinVibrate();
+        SoundController.StopPeel();
+        SoundController.Rip();
         OnReleasedFromSkin?.Invoke();
         _finalMoveTween = Tweens.Float(0f, 1f, 0.5f, v =>
         {

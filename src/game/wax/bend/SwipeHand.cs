@@ -1,11 +1,6 @@
 namespace Silkwax.Game.Wax.Bend;
 
-using System.Numerics;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>The hand hint that shows the pull gesture when the player waits 2.5 s.</summary>
 public sealed class SwipeHand : MonoSingleton<SwipeHand>
@@ -13,12 +8,13 @@ public sealed class SwipeHand : MonoSingleton<SwipeHand>
     public const float HintDelay = 2.5f;
 
     /// <summary>The hand image (editor).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? hand;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isCountdownStarted;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float countDownTimer;
     private Tween? _handTween;
-
-    public bool IsHandShown => hand is not null && hand.GameObject.ActiveSelf;
 
     public void Initialize()
     {

@@ -1,73 +1,57 @@
 namespace Silkwax.Game.Wax.Bend;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-
 /// <summary>
-/// Tracks the primary finger's swipe as fractions of the screen. The values are static so any
-/// level piece can read them; one component per scene drives them each frame.
+/// Tracks the primary finger's swipe as fractions of the screen. The values are static (kept in
+/// the run's <see cref="GameContext"/>) so any level piece can read them; one component per
+/// scene drives them each frame.
 /// </summary>
 public sealed class SwipeInput : Behaviour
 {
-    private static bool s_pressed;
-    private static Vector2 s_startMousePosition;
+    private static WaxState State => GameContext.Current.Wax;
 
     /// <summary>Gate of the whole tracker.</summary>
-    public static new bool Enabled { get; set; } = true;
+    public static new bool Enabled { get => State.SwipeEnabled; set => State.SwipeEnabled = value; }
 
     /// <summary>(current x − start x) / screen width; 0 after release.</summary>
-    public static float NormalizedHorizontalSwipe { get; private set; }
+    public static float NormalizedHorizontalSwipe => State.NormalizedHorizontalSwipe;
 
     /// <summary>(current y − start y) / screen height; 0 after release.</summary>
-    public static float NormalizedVerticalSwipe { get; private set; }
+    public static float NormalizedVerticalSwipe => State.NormalizedVerticalSwipe;
 
     /// <summary>|horizontal| + |vertical|; keeps its last value after release.</summary>
-    public static float NormalizedSwipe { get; private set; }
+    public static float NormalizedSwipe => State.NormalizedSwipe;
 
     /// <summary>Finger position at the press, in screen pixels.</summary>
-    public static Vector2 StartMousePosition => s_startMousePosition;
+    public static Vector2 StartMousePosition => State.SwipeStart;
 
-    public static event Action? OnStarted;
-    public static event Action? OnEnded;
-
-    static SwipeInput() => Runtime.AddResetHook(Reset);
+    public static event Action? OnStarted { add => State.OnSwipeStarted += value; remove => State.OnSwipeStarted -= value; }
+    public static event Action? OnEnded { add => State.OnSwipeEnded += value; remove => State.OnSwipeEnded -= value; }
 
     protected override void Update() => Track(Input.GetMouseButton(0), Input.MousePosition, Screen.Width, Screen.Height);
 
     /// <summary>One frame of tracking (the component's Update; tests call it directly).</summary>
     internal static void Track(bool held, Vector2 position, int width, int height)
     {
-        if (!Enabled) return;
-        if (held && !s_pressed)
+        var s = State;
+        if (!s.SwipeEnabled) return;
+        if (held && !s.SwipePressed)
         {
-            s_pressed = true;
-            s_startMousePosition = position;
-            OnStarted?.Invoke();
+            s.SwipePressed = true;
+            s.SwipeStart = position;
+            s.OnSwipeStarted?.Invoke();
         }
-        else if (!held && s_pressed)
+        else if (!held && s.SwipePressed)
         {
-            s_pressed = false;
-            NormalizedHorizontalSwipe = 0;
-            NormalizedVerticalSwipe = 0;
-            OnEnded?.Invoke();
+            s.SwipePressed = false;
+            s.NormalizedHorizontalSwipe = 0;
+            s.NormalizedVerticalSwipe = 0;
+            s.OnSwipeEnded?.Invoke();
         }
-        if (s_pressed)
+        if (s.SwipePressed)
         {
-            NormalizedHorizontalSwipe = (position.X - s_startMousePosition.X) / MathF.Max(1, width);
-            NormalizedVerticalSwipe = (position.Y - s_startMousePosition.Y) / MathF.Max(1, height);
-            NormalizedSwipe = MathF.Abs(NormalizedHorizontalSwipe) + MathF.Abs(NormalizedVerticalSwipe);
+            s.NormalizedHorizontalSwipe = (position.X - s.SwipeStart.X) / MathF.Max(1, width);
+            s.NormalizedVerticalSwipe = (position.Y - s.SwipeStart.Y) / MathF.Max(1, height);
+            s.NormalizedSwipe = MathF.Abs(s.NormalizedHorizontalSwipe) + MathF.Abs(s.NormalizedVerticalSwipe);
         }
-    }
-
-    /// <summary>Forgets the finger and every listener (scene unload, tests).</summary>
-    internal static void Reset()
-    {
-        s_pressed = false;
-        s_startMousePosition = default;
-        NormalizedHorizontalSwipe = NormalizedVerticalSwipe = NormalizedSwipe = 0;
-        Enabled = true;
-        OnStarted = null;
-        OnEnded = null;
     }
 }

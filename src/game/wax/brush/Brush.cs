@@ -1,16 +1,9 @@
 namespace Silkwax.Game.Wax.Brush;
 
-using System.Numerics;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The brush that lays wax during a spread stage: a kinematic body that follows the finger over the
@@ -28,35 +21,42 @@ using Silkwax.Platform.Tweening;
 public sealed class Brush : MonoSingleton<Brush>
 {
     /// <summary>Absolute world z of the parked brush is −1.5.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public const float offScreenOffset = 1.5f;
 
     /// <summary>Fly-in duration, seconds.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public const float screenInDuration = 0.2f;
 
     /// <summary>Fly-out duration, seconds.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public const float screenOutDuration = 0.5f;
 
     /// <summary>Length of the projection rays onto the skin.</summary>
     public const float ProjectionLength = 1000f;
 
-#pragma warning disable IDE1006 // authored field names
     /// <summary>Brush looks, one per customer model index.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<GameObject> models = new();
 
     /// <summary>Reference whose rotation is the brush's spreading pose.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Transform? brushSpreadTransform;
 
     /// <summary>The kinematic body that is moved; without one the transform is moved directly.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Rigidbody? rigidbody;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public PaintDrops? paintDrops;
 
     /// <summary>Fraction of the remaining way covered per physics step; also the face-mode blend.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float brushLazyness = 0.2f;
 
     /// <summary>Largest move per physics step, world units.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float brushMaximumStepDistance = 0.02f;
-#pragma warning restore IDE1006
 
     private Vector3 _initialPosition;
     private Quaternion _initialRotation;
@@ -69,6 +69,7 @@ public sealed class Brush : MonoSingleton<Brush>
     private float _holdTimer;
     private bool _isTouchingSkin;
     private Tween? _moveTween;
+    private SquishRhythm _squish;
 
     /// <summary>Where projections onto the skin are asked; physics unless a test sets another.</summary>
     public ISkinProbe Skin { get; set; } = SkinProbe.Physics;
@@ -89,7 +90,6 @@ public sealed class Brush : MonoSingleton<Brush>
     public Vector3 InitialPosition => _initialPosition;
     public Quaternion InitialRotation => _initialRotation;
     public Vector3 Offset => _offset;
-    public Vector2 InitialTouchPosition => _initialTouchPosition;
 
     private Vector3 BodyPosition => rigidbody != null ? rigidbody.Position : Transform.Position;
 
@@ -175,16 +175,21 @@ public sealed class Brush : MonoSingleton<Brush>
         _holdTimer += Time.FixedDeltaTime;
 
         var body = BodyPosition;
-        float z = Skin.Cast(body + Back, ProjectionLength, out var skin, out _) ? skin.Z : body.Z;
+        float z = Skin.Cast(body + s_back, ProjectionLength, out var skin, out _) ? skin.Z : body.Z;
         var next = BrushMotion.NextPosition(body, o + hitPosition, z, brushLazyness, brushMaximumStepDistance);
         if (rigidbody != null) rigidbody.MovePosition(next);
         else Transform.Position = next;
+        // The squish follows the brush's travel over the skin: more often and higher when it is fast.
+        if (_isTouchingSkin && _squish.Step(Vector3.Distance(body, next), Time.FixedDeltaTime, out float volume, out float pitch))
+            SoundController.BrushSquish(volume, pitch);
 
         SetRotation(BodyPosition);
 
         if (!_isTouchingSkin)
         {
             VibrationController.BrushTouchedSkinVibrate();
+            SoundController.BrushSquish(0.8f, 1f);
+            _squish.Reset();
             _isTouchingSkin = true;
             if (rigidbody != null) rigidbody.Constraints = RigidbodyConstraints.FreezeRotation;
         }
@@ -195,7 +200,7 @@ public sealed class Brush : MonoSingleton<Brush>
     {
         if (_waxType == WaxType.Face)
         {
-            if (Skin.Cast(bodyPosition + Back, ProjectionLength, out _, out var normal))
+            if (Skin.Cast(bodyPosition + s_back, ProjectionLength, out _, out var normal))
                 Transform.Rotation = BrushMotion.FaceRotation(Transform.Rotation, normal, brushLazyness);
             return;
         }
@@ -230,7 +235,7 @@ public sealed class Brush : MonoSingleton<Brush>
         _isOffsetCalculated = true;
     }
 
-    private static readonly Vector3 Back = new(0f, 0f, -1f);
+    private static readonly Vector3 s_back = new(0f, 0f, -1f);
 
     private static WaxType SceneWaxType()
     {

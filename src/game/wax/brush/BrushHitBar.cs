@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Brush;
 
-using Silkwax.Platform.Core;
-
 /// <summary>Marks the brush's hit bar; it has no behaviour of its own.</summary>
 public sealed class BrushHitBar : Behaviour
 {

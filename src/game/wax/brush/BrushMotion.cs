@@ -1,8 +1,5 @@
 namespace Silkwax.Game.Wax.Brush;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
-
 /// <summary>
 /// The brush's rules of motion, free of the scene: the finger-to-brush offset, the lagged and
 /// speed-limited step along the skin, and the brush's pose while it travels.

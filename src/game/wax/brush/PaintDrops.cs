@@ -1,15 +1,12 @@
 namespace Silkwax.Game.Wax.Brush;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Drops of wax that travel with the brush. Whether they start playing by themselves is authored.</summary>
 public sealed class PaintDrops : Behaviour
 {
-#pragma warning disable IDE1006 // authored field names
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<ParticleSystem> paintParticles = new();
-#pragma warning restore IDE1006
 
     /// <summary>Places the drops at a world position.</summary>
     public void Move(Vector3 brushPosition) => Transform.Position = brushPosition;

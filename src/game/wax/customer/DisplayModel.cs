@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Customer;
 
-using Silkwax.Platform.Core;
-
 /// <summary>A customer model as the new-model screen shows it, with the name it is offered under.</summary>
 public sealed class DisplayModel : Behaviour
 {

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Wax.Customer;
 
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The turntable rig of the new-model screen: loads a display model from
@@ -12,7 +10,9 @@ public sealed class ModelCameraController : MonoSingleton<ModelCameraController>
 {
     public const string ModelsPath = "Prefabs/Models/";
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Rotator? turnTable;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public DisplayModel? displayModel;
     public string ModelName = "";
 

@@ -1,6 +1,6 @@
 namespace Silkwax.Game.Wax.Customer;
 
-using Silkwax.Game.Flow;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// Which of a package's customer models is current, and which one the new-model screen offers
@@ -11,12 +11,12 @@ using Silkwax.Game.Flow;
 public static class ModelController
 {
     /// <summary>Alternative models per package, by normalized package index; only the first five are reachable.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public static readonly int[] numberOfModels = { 2, 1, 2, 1, 1, 2, 1 };
 
-    /// <summary>How often the player declined the new model of each normalized package since the game started.</summary>
-    public static readonly int[] modelRejects = new int[5];
-
-    static ModelController() => Silkwax.Platform.Core.Runtime.AddResetHook(() => Array.Clear(modelRejects));
+    /// <summary>How often the player declined the new model of each normalized package in this run.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name of the table")]
+    public static int[] modelRejects => GameContext.Current.Wax.ModelRejects;
 
     /// <summary>The player's model at the current model slot (0 when nothing is stored there).</summary>
     public static int GetModelIndex()

@@ -1,11 +1,7 @@
 namespace Silkwax.Game.Wax.Finish;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
 
 /// <summary>Counts hairs pulled off with the strip; at 99 % after a pull it asks for the end stage.</summary>
 public sealed class WaxLevelFinishChecker : Behaviour, ILevelFinishChecker
@@ -17,12 +13,10 @@ public sealed class WaxLevelFinishChecker : Behaviour, ILevelFinishChecker
     private bool _isDuringEnd;
     private StageController? _stages;
 
-    public static event Action? OnWaxLevelCompleted;
-
-    static WaxLevelFinishChecker() => Runtime.AddResetHook(ResetEvents);
+    public static event Action? OnWaxLevelCompleted { add => GameContext.Current.Wax.OnWaxLevelCompleted += value; remove => GameContext.Current.Wax.OnWaxLevelCompleted -= value; }
 
     /// <summary>Random source for the low-power thinning; replaceable for seeded runs.</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random { get => GameContext.Current.Wax.FinishRandom; set => GameContext.Current.Wax.FinishRandom = value; }
 
     public int TotalHairCountToPull => _totalHairCountToPull;
     public int CurrentPulledHairCount => _currentPulledHairCount;
@@ -96,9 +90,7 @@ public sealed class WaxLevelFinishChecker : Behaviour, ILevelFinishChecker
     {
         if (!IsLevelFinished() || _isDuringEnd) return;
         _isDuringEnd = true;
-        OnWaxLevelCompleted?.Invoke();
+        GameContext.Current.Wax.OnWaxLevelCompleted?.Invoke();
         _stages?.End();
     }
-
-    internal static void ResetEvents() => OnWaxLevelCompleted = null;
 }

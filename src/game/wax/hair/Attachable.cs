@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Wax.Hair;
 
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Modifiers;
-
 /// <summary>
 /// A removable hair. <see cref="OnAttached"/> means this hair has left the skin, in every level
 /// type; the wax level raises it two physics steps after binding the hair to the strip.
@@ -11,16 +7,14 @@ using Silkwax.Platform.Modifiers;
 public sealed class Attachable : Behaviour
 {
     /// <summary>The hair's surface attachment (editor); created on first use if the template has none.</summary>
-    public SurfaceAttachment? surfaceAttachment;
+    public SurfaceAttachment? SurfaceAttachment;
 
-    public static event Action<Attachable>? OnAttached;
-
-    static Attachable() => Runtime.AddResetHook(ResetEvents);
+    public static event Action<Attachable>? OnAttached { add => GameContext.Current.Wax.OnAttached += value; remove => GameContext.Current.Wax.OnAttached -= value; }
 
     /// <summary>True once this hair was reported removed.</summary>
     public bool IsAttached { get; private set; }
 
-    private SurfaceAttachment Surface => surfaceAttachment ??= GameObject.GetComponent<SurfaceAttachment>() ?? GameObject.AddComponent<SurfaceAttachment>();
+    private SurfaceAttachment Surface => SurfaceAttachment ??= GameObject.GetComponent<SurfaceAttachment>() ?? GameObject.AddComponent<SurfaceAttachment>();
 
     /// <summary>Binds the hair to the strip's modifier host; reports it removed two physics steps later.</summary>
     public void Attach(ModifierHost target)
@@ -33,7 +27,7 @@ public sealed class Attachable : Behaviour
                 if (this == null) return;
                 Surface.Bind();
                 IsAttached = true;
-                OnAttached?.Invoke(this);
+                GameContext.Current.Wax.OnAttached?.Invoke(this);
             }));
     }
 
@@ -42,14 +36,12 @@ public sealed class Attachable : Behaviour
     {
         if (IsAttached) return;
         IsAttached = true;
-        OnAttached?.Invoke(this);
+        GameContext.Current.Wax.OnAttached?.Invoke(this);
     }
 
     /// <summary>Unbinds the hair: it stops following the strip.</summary>
-    public void Clear() => surfaceAttachment?.Unbind();
+    public void Clear() => SurfaceAttachment?.Unbind();
 
     public void WaitAndDeactivate(float waitTime) =>
         CoroutineController.DoAfterGivenUnscaledTime(waitTime, () => { if (this != null) GameObject.SetActive(false); });
-
-    internal static void ResetEvents() => OnAttached = null;
 }

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Wax.Hair;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-
 /// <summary>The level's hairs still on the skin, and which of them the finished strip covers.</summary>
 public sealed class HairCollisionController : IDisposable
 {

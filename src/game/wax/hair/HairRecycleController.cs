@@ -1,12 +1,7 @@
 namespace Silkwax.Game.Wax.Hair;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
 
 /// <summary>Disposes of removed hairs after each pull, and sweeps the left-over ones away at the end.</summary>
 public sealed class HairRecycleController : IDisposable
@@ -20,8 +15,6 @@ public sealed class HairRecycleController : IDisposable
         LevelController.OnLevelLoaded += OnLevelLoaded;
         Attachable.OnAttached += OnAttached;
     }
-
-    public IReadOnlyList<Attachable> AttachedHairs => _attachedHairs;
 
     private void OnLevelLoaded(int _)
     {

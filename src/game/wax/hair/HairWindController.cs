@@ -1,12 +1,7 @@
 namespace Silkwax.Game.Wax.Hair;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>Lets the hairs sway in the wind while the customer walks in, then stills them.</summary>
 public sealed class HairWindController : Behaviour

@@ -1,18 +1,17 @@
 namespace Silkwax.Game.Wax.Hair;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Sets up the per-level hair controllers and the camera's background colour.</summary>
 public sealed class LevelInitializer : Behaviour
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Color cameraBackgroundColor = Color.FromBytes(154, 221, 237, 255);
 
-    public static HairRecycleController? HairRecycleController { get; private set; }
-    public static HairCollisionController? HairCollisionController { get; private set; }
+    public static HairRecycleController? HairRecycleController { get => State.HairRecycleController; private set => State.HairRecycleController = value; }
+    public static HairCollisionController? HairCollisionController { get => State.HairCollisionController; private set => State.HairCollisionController = value; }
 
-    static LevelInitializer() => Runtime.AddResetHook(Reset);
+    private static WaxState State => GameContext.Current.Wax;
 
     protected override void Awake() => Initialize();
 
@@ -23,13 +22,5 @@ public sealed class LevelInitializer : Behaviour
         HairRecycleController = new HairRecycleController();
         HairCollisionController = new HairCollisionController();
         if (Camera.Main is { } cam) cam.BackgroundColor = cameraBackgroundColor;
-    }
-
-    internal static void Reset()
-    {
-        HairRecycleController?.Dispose();
-        HairCollisionController?.Dispose();
-        HairRecycleController = null;
-        HairCollisionController = null;
     }
 }

@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Wax.Model;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// Entrance of a level: the model steps in (its enter animation), then optionally the camera
@@ -15,16 +11,23 @@ public sealed class AnimationEnterSequence : BaseEnterSequence
     /// <summary>Wax is level type 0 in the remote per-type tables.</summary>
     private const int WaxLevelType = 0;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool _useCameraAnim;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool _DontUseCameraPositioning;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _cameraStartPosition;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _cameraEndPosition;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _cameraMoveDuration = 1f;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool _addRotation;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _cameraRotation;
 
     /// <summary>The model this entrance brings in; the level's <see cref="WaxableObject"/> when not set.</summary>
-    public WaxableObject? _waxableObject;
+    public WaxableObject? WaxableObject;
 
     public Vector3 CameraPosition => _cameraEndPosition;
     public Vector3 CameraRotation => _cameraRotation;
@@ -68,7 +71,7 @@ public sealed class AnimationEnterSequence : BaseEnterSequence
 
     private void PlayModelEntrance(Action onComplete)
     {
-        var model = _waxableObject ?? WaxableObject.Instance;
+        var model = WaxableObject ?? WaxableObject.Instance;
         model.Enable();
         model.PlayEnterAnimation(onComplete);
     }

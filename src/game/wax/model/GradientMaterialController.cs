@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Wax.Model;
 
-using Silkwax.Game.Flow;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Shows the current package's background gradient behind every level of that package.</summary>
 /// <remarks>
@@ -12,10 +10,11 @@ using Silkwax.Platform.Rendering;
 public sealed class GradientMaterialController : Behaviour
 {
     /// <summary>The background renderer (authored).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Renderer? _renderer;
 
     /// <summary>The camera whose background material is the backdrop (authored; used when there is no renderer).</summary>
-    public Camera? _camera;
+    public Camera? BackdropCamera;
 
     protected override void Awake() => LevelController.OnLevelSpawned += OnLevelSpawned;
 
@@ -26,6 +25,6 @@ public sealed class GradientMaterialController : Behaviour
         var gradient = LevelController.CurrentPackage?.GradientMat;
         if (gradient is null) return;
         if (_renderer is not null) _renderer.SharedMaterial = gradient;
-        else if (_camera is not null) _camera.BackgroundMaterial = gradient;
+        else if (BackdropCamera is not null) BackdropCamera.BackgroundMaterial = gradient;
     }
 }

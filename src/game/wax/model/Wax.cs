@@ -1,11 +1,6 @@
 namespace Silkwax.Game.Wax.Model;
 
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The wax on the customer's skin: one object that holds the wax sheet's mesh, its renderer, a
@@ -25,15 +20,17 @@ public sealed class Wax : MonoSingleton<Wax>
     public const float DriedSmoothness = 7.47f;
 
     /// <summary>Raised one physics step after a wax object is created (the camera orbit takes it as its target).</summary>
-    public static event Action<Wax>? OnInitialized;
+    public static event Action<Wax>? OnInitialized { add => GameContext.Current.Wax.OnWaxInitialized += value; remove => GameContext.Current.Wax.OnWaxInitialized -= value; }
 
     /// <summary>The area this level waxes (authored per level).</summary>
     public WaxType WaxType;
 
     /// <summary>The wax material's colour right after the player's colour was applied.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Color initialColor;
 
     /// <summary>The dried look of the current wax colour (written by <see cref="MaterialSetter"/>).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Color driedColor;
 
     private MeshCollider? _meshCollider;
@@ -41,8 +38,6 @@ public sealed class Wax : MonoSingleton<Wax>
     private MeshFilter? _filter;
     private Tween? _colorTween;
     private Tween? _smoothnessTween;
-
-    static Wax() => Runtime.AddResetHook(() => OnInitialized = null);
 
     public MeshRenderer? Renderer => _renderer ??= GetComponent<MeshRenderer>();
 
@@ -58,7 +53,7 @@ public sealed class Wax : MonoSingleton<Wax>
     private void RaiseInitialized()
     {
         if (this == null) return;
-        OnInitialized?.Invoke(this);
+        GameContext.Current.Wax.OnWaxInitialized?.Invoke(this);
     }
 
     public void Enable() => GameObject.SetActive(true);

@@ -1,12 +1,5 @@
 namespace Silkwax.Game.Wax.Model;
 
-using System.Numerics;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Tweening;
-
 /// <summary>
 /// The customer model of a level. It waits out of view (100 units to the right) until an enter
 /// sequence brings it in, and plays its exit animation at the end of the level.

@@ -1,14 +1,8 @@
 namespace Silkwax.Game.Wax.Reactions;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// The customer's portrait in the interface: shown for the length of a level, it smiles at each

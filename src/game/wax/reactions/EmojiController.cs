@@ -2,10 +2,7 @@ namespace Silkwax.Game.Wax.Reactions;
 
 using System.Collections;
 using Silkwax.Game.Levels;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Finish;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
 
 public enum EmojiReactionType
 {
@@ -54,7 +51,11 @@ public sealed class EmojiController : MonoSingleton<EmojiController>
         _playRoutine = null;
     }
 
-    private void PlayPositive() => Play(EmojiReactionType.Positive, null);
+    private void PlayPositive()
+    {
+        SoundController.Pleased();
+        Play(EmojiReactionType.Positive, null);
+    }
 
     /// <summary>Interrupts the emoji on show, if any, and plays a fresh one of the given kind.</summary>
     public void Play(EmojiReactionType reactionType, Action? onComplete)

@@ -1,11 +1,5 @@
 namespace Silkwax.Game.Wax.Reactions;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
-
 /// <summary>
 /// One of the customer's eyes: while the finger is down it watches the point under the finger
 /// (a third of the way from the camera to the eye), and when the finger lifts it turns back to

@@ -1,13 +1,14 @@
 namespace Silkwax.Game.Wax.Skin;
 
-using Silkwax.Platform.Core;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Registers the level's red skin and hides it, so the overlay starts hidden in every level.</summary>
 public sealed class RedSkinGenerator : Behaviour
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public RedSkin? redSkin;
 
-    public static RedSkinGenerator? Instance { get; private set; }
+    public static RedSkinGenerator? Instance { get => GameContext.Current.Wax.RedSkinGenerator; private set => GameContext.Current.Wax.RedSkinGenerator = value; }
 
     protected override void OnEnable()
     {

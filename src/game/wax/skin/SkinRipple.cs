@@ -1,12 +1,7 @@
 namespace Silkwax.Game.Wax.Skin;
 
-using System.Numerics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>A wave over the skin from the patch's edge when the strip leaves it; plays once per activation.</summary>
 public sealed class SkinRipple : Behaviour

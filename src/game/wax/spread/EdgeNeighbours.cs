@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
 using Silkwax.Game.Wax;
 
 /// <summary>

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
-
 /// <summary>
 /// Projection onto the skin: a ray from a world point along +z (the camera's forward) against the
 /// skin's collision layer ("Wax Collider"), reporting the first hit.

@@ -1,11 +1,7 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
-using Silkwax.Game.Support;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The wax sheet's vertex simulation on the wax object: at the first force of a spread the whole
@@ -20,7 +16,6 @@ using Silkwax.Platform.Rendering;
 /// </remarks>
 public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
 {
-#pragma warning disable IDE1006 // authored field names
     /// <summary>Strength of the attracting force (authored per level).</summary>
     public float Force;
 
@@ -31,11 +26,12 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
     public float ForceDamping = 5f;
 
     /// <summary>How far (local +z) every vertex is pushed behind the skin when a spread begins.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float initialOffset = 0.02f;
 
     /// <summary>Half-width (local x) of the band a hand spread reaches below its threshold.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float maxEffectArea = 0.02f;
-#pragma warning restore IDE1006
 
     private readonly SpreadSimulation _simulation = new();
     private Mesh? _deformingMesh;
@@ -43,27 +39,36 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
     private bool _isInitialDataSaved;
     private MeshRenderer? _renderer;
     private SpreadFinalizer? _finalizer;
+    private GridNormals? _gridNormals;
 
     /// <summary>The wax object's own mesh instance (saved at the first <see cref="Clear"/>).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Mesh? deformingMesh => _deformingMesh;
 
     /// <summary>The authored vertex positions, local space.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3[] originalVertices => _simulation.OriginalVertices;
 
     /// <summary>The authored triangle list.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public int[] originaltrises => _originaltrises;
 
     /// <summary>The working positions of the current spread, local space; null until the first force.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3[]? displacedVertices => _simulation.DisplacedVertices;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3[] vertexVelocities => _simulation.VertexVelocities;
 
     /// <summary>A spread is under way.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isActive => _simulation.IsActive;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isInitialDataSaved => _isInitialDataSaved;
 
     /// <summary>Copied from the wax object on activation.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public WaxType waxType => _simulation.WaxType;
 
     internal SpreadSimulation Simulation => _simulation;
@@ -87,6 +92,7 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
             _simulation.SetOriginal((Vector3[])_deformingMesh.Vertices.Clone());
             _originaltrises = (int[])_deformingMesh.Triangles.Clone();
             _originalUv = (Vector2[])_deformingMesh.Uv.Clone();
+            _gridNormals = GridNormals.Detect(_originaltrises, _deformingMesh.VertexCount);
             _isInitialDataSaved = true;
         }
         var mesh = _deformingMesh!;
@@ -142,7 +148,17 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
         var d = _simulation.DisplacedVertices!;
         if (mesh.Vertices.Length == d.Length) d.AsSpan().CopyTo(mesh.Vertices);
         else mesh.Vertices = (Vector3[])d.Clone();
-        mesh.RecalculateNormals();
+        var grid = _gridNormals;
+        if (grid is not null && d.Length == grid.Columns * grid.Rows && mesh.Triangles.Length == _originaltrises.Length)
+        {
+            if (mesh.Normals.Length != d.Length) mesh.Normals = new Vector3[d.Length];
+            grid.Compute(d, mesh.Normals);
+            mesh.MarkChanged();
+        }
+        else
+        {
+            mesh.RecalculateNormals();
+        }
     }
 
     private void ApplySettings()

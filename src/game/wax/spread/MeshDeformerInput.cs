@@ -1,13 +1,8 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
-using Silkwax.Game.Support;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Turns a held finger into wax: each physics step while the finger is down it moves the brush
@@ -28,12 +23,12 @@ public sealed class MeshDeformerInput : Behaviour
     /// <summary>Length of the touch ray and of the projection onto the skin.</summary>
     public const float RayLength = 1000f;
 
-#pragma warning disable IDE1006 // authored field names
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public BrushInputType inputType = BrushInputType.InkInc;
 
     /// <summary>When true the camera orbit stays off in <see cref="BrushInputType.InkInc"/> mode.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool dontUseCameraMovement;
-#pragma warning restore IDE1006
 
     private CameraMovementController? _cameraMovementController;
     private bool _isEnabled;
@@ -45,7 +40,9 @@ public sealed class MeshDeformerInput : Behaviour
     /// <summary>Where projections onto the skin are asked; physics unless a test sets another.</summary>
     public ISkinProbe Skin { get; set; } = SkinProbe.Physics;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isEnabled => _isEnabled;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isTouchingScreen => _isTouchingScreen;
 
     private CameraMovementController? CameraMovement =>
@@ -79,6 +76,7 @@ public sealed class MeshDeformerInput : Behaviour
         _isTouchingScreen = false;
         var finalizer = Find<SpreadFinalizer>();
         if (finalizer != null) finalizer.UpdateMeshFinal();
+        SoundController.WaxLaid();
         CameraMovement?.Clear();
         OnSpreadingStopped?.Invoke();
     }

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Physics;
-
 /// <summary>The skin as physics sees it: rays along +z against the "Wax Collider" layer.</summary>
 public sealed class SkinProbe : ISkinProbe
 {

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
-
 /// <summary>
 /// Turns an accepted spread into the wax strip, on plain arrays in the wax object's local space:
 /// hidden triangles become degenerate, the ring of hidden vertices around the waxed patch is found,
@@ -20,7 +18,7 @@ public sealed class SpreadFinalization
     /// <summary>How far behind a point the long projections start; they are twice as long.</summary>
     public const float LongRayBack = 1000f;
 
-    private static readonly Vector3 Back = new(0f, 0f, -1f);
+    private static readonly Vector3 s_back = new(0f, 0f, -1f);
 
     /// <summary>Local z the tucked edge is moved from the skin (minus: toward local −z).</summary>
     public float TuckDepth { get; set; } = 0.3f;
@@ -81,13 +79,13 @@ public sealed class SpreadFinalization
             var w = Vector3.Transform(d[i], localToWorld);
             if (CastEveryRay)
             {
-                if (skin.Cast(w + Back, HiddenRayLength, out var hit, out _) && w.Z > hit.Z) hidden[i] = 1;
+                if (skin.Cast(w + s_back, HiddenRayLength, out var hit, out _) && w.Z > hit.Z) hidden[i] = 1;
                 continue;
             }
             // The long ray is needed for the back sheet anyway. Its segment contains the short one,
             // so a miss is a miss for both, and a first hit clearly inside the short segment is the
             // short ray's first hit too. Anything closer to a boundary casts the short ray itself.
-            bool longHit = skin.Cast(w + Back * LongRayBack, 2f * LongRayBack, out var far, out _);
+            bool longHit = skin.Cast(w + s_back * LongRayBack, 2f * LongRayBack, out var far, out _);
             _longHit[i] = longHit;
             _longPoint[i] = far;
             if (!longHit) continue;
@@ -96,7 +94,7 @@ public sealed class SpreadFinalization
             {
                 if (w.Z > far.Z) hidden[i] = 1;
             }
-            else if (skin.Cast(w + Back, HiddenRayLength, out var hit, out _) && w.Z > hit.Z)
+            else if (skin.Cast(w + s_back, HiddenRayLength, out var hit, out _) && w.Z > hit.Z)
             {
                 hidden[i] = 1;
             }
@@ -151,7 +149,7 @@ public sealed class SpreadFinalization
         for (int j = 0; j < count; j++)
         {
             var w = Vector3.Transform(d[b[j]], localToWorld);
-            if (skin.Cast(w + Back * LongRayBack, 2f * LongRayBack, out var hit, out _))
+            if (skin.Cast(w + s_back * LongRayBack, 2f * LongRayBack, out var hit, out _))
                 d[b[j]].Z = Vector3.Transform(hit, worldToLocal).Z - TuckDepth;
         }
     }
@@ -197,7 +195,7 @@ public sealed class SpreadFinalization
             else
             {
                 var w = Vector3.Transform(back[i], localToWorld);
-                hit = skin.Cast(w + Back * LongRayBack, 2f * LongRayBack, out point, out _);
+                hit = skin.Cast(w + s_back * LongRayBack, 2f * LongRayBack, out point, out _);
             }
             if (hit) back[i].Z = Vector3.Transform(point, worldToLocal).Z;
         }
@@ -211,7 +209,7 @@ public sealed class SpreadFinalization
         for (int i = 0; i < back.Length; i++)
         {
             var w = Vector3.Transform(back[i], localToWorld);
-            if (skin.Cast(w + Back * LongRayBack, 2f * LongRayBack, out var hit, out _))
+            if (skin.Cast(w + s_back * LongRayBack, 2f * LongRayBack, out var hit, out _))
                 back[i].Z = Vector3.Transform(hit, worldToLocal).Z;
         }
         return back;

@@ -1,10 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-
 /// <summary>
 /// Turns the accepted spread into the wax strip in one synchronous pass: hidden triangles removed,
 /// the edge smoothed and tucked onto the skin, the patch's extremes recorded, a copy of the front
@@ -42,7 +37,6 @@ public sealed class SpreadFinalizer : MonoSingleton<SpreadFinalizer>
     public float TuckDepth { get => _finalization.TuckDepth; set => _finalization.TuckDepth = value; }
 
     internal SpreadFinalization Finalization => _finalization;
-    internal Mesh? BackMesh => _backMesh;
 
     /// <summary>Finalizes the current spread once; a second call in the same spread returns at once.</summary>
     public void UpdateMeshFinal()

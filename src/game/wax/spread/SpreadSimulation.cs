@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -189,9 +188,9 @@ public sealed class SpreadSimulation
 
     // Lanes of a 24-float block [x0 y0 z0 x1 … z7] held by each of its three vectors a, b, c:
     // x sits in lanes {0,3,6} of a, {1,4,7} of b, {2,5} of c; y and z rotate through the same sets.
-    private static readonly Vector256<float> L036 = Mask(0b0100_1001);
-    private static readonly Vector256<float> L147 = Mask(0b1001_0010);
-    private static readonly Vector256<float> L25 = Mask(0b0010_0100);
+    private static readonly Vector256<float> s_lanes036 = Mask(0b0100_1001);
+    private static readonly Vector256<float> s_lanes147 = Mask(0b1001_0010);
+    private static readonly Vector256<float> s_lanes25 = Mask(0b0010_0100);
 
     private static Vector256<float> Mask(int bits)
     {
@@ -202,7 +201,7 @@ public sealed class SpreadSimulation
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<float> Pick(Vector256<float> m0, Vector256<float> m1, Vector256<float> m2) =>
-        (m0 & L036) | (m1 & L147) | (m2 & L25);
+        (m0 & s_lanes036) | (m1 & s_lanes147) | (m2 & s_lanes25);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Split(ReadOnlySpan<float> src, int at, out Vector256<float> x, out Vector256<float> y, out Vector256<float> z)

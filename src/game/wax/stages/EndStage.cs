@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Wax.Stages;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Skin;

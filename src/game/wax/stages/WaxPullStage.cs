@@ -1,14 +1,11 @@
 namespace Silkwax.Game.Wax.Stages;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Skin;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The pull: the finished strip becomes the wax collider, the hairs under it ride on it, the
@@ -18,8 +15,6 @@ public sealed class WaxPullStage : BaseStage
 {
     private readonly List<Attachable> _collidedHairs = new();
     private MeshBender? _bender;
-
-    public IReadOnlyList<Attachable> CollidedHairs => _collidedHairs;
 
     public override void Enter() => _ = RunEnterSequence();
 
@@ -37,12 +32,7 @@ public sealed class WaxPullStage : BaseStage
             _bender = bender;
             await bender.Initialize();
             bender.Enable();
-            if (SwipeHand.HasInstance)
-            {
-                var hand = SwipeHand.Instance;
-                hand.isCountdownStarted = true;
-                hand.countDownTimer = Time.GameTime;
-            }
+            SwipeHand.Instance.Initialize();
             foreach (var hair in _collidedHairs) hair.Attach(bender.ModifierHost!);
             CoroutineController.DoAfterFixedUpdate(() =>
             {
@@ -67,8 +57,12 @@ public sealed class WaxPullStage : BaseStage
     {
         if (_bender is not null) _bender.OnReleasedFromSkin -= OnReleasedFromSkin;
         RedSkinGenerator.Instance?.redSkin?.CoolFast();
+        SoundController.Sting();
         CoroutineController.DoAfterGivenTime(0.2f, () =>
-            WaxableObject.Instance.PlayPainAnimation(() => CoroutineController.DoAfterGivenTime(0.5f, Complete)));
+        {
+            SoundController.Ouch();
+            WaxableObject.Instance.PlayPainAnimation(() => CoroutineController.DoAfterGivenTime(0.5f, Complete));
+        });
     }
 
     private void OnPulled()

@@ -1,20 +1,16 @@
 namespace Silkwax.Game.Wax.Stages;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
 
 /// <summary>Brushing: the stage completes on the first accepted spread after its first second.</summary>
 public sealed class WaxSpreadStage : BaseStage
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public MeshDeformerInput? _meshDeformerInput;
     private bool _canCompleted;
-
-    public bool CanComplete => _canCompleted;
 
     private MeshDeformerInput Input_ => _meshDeformerInput ??= EngineObject.FindObjectOfType<MeshDeformerInput>(includeInactive: true)
         ?? throw new InvalidOperationException("a wax spread stage needs the level's spread input");

@@ -1,7 +1,6 @@
 namespace Silkwax.Platform.Services.Haptics;
 
 using System.Globalization;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The desktop has no motor: each haptic becomes a short visible pulse (<see cref="HapticsPulse.Current"/>)

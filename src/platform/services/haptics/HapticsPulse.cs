@@ -1,16 +1,11 @@
 namespace Silkwax.Platform.Services.Haptics;
 
-using Silkwax.Platform.Core;
-
 /// <summary>
 /// The haptic the desktop stand-in is "playing", for the renderer to draw as a short on-screen
 /// pulse: a strength 0..1 and the real seconds it has left.
 /// </summary>
 public readonly struct HapticsPulse
 {
-    private static float s_strength;
-    private static float s_endsAt;
-
     public HapticsPulse(float strength, float remaining)
     {
         Strength = strength;
@@ -29,21 +24,24 @@ public readonly struct HapticsPulse
     {
         get
         {
-            float left = s_endsAt - Time.UnscaledTime;
-            return left > 0f ? new HapticsPulse(s_strength, left) : default;
+            var services = Runtime.Host.ServiceRegistry;
+            float left = services.PulseEndsAt - Time.UnscaledTime;
+            return left > 0f ? new HapticsPulse(services.PulseStrength, left) : default;
         }
     }
 
     internal static void Start(float strength, float duration)
     {
-        s_strength = strength;
+        var services = Runtime.Host.ServiceRegistry;
+        services.PulseStrength = strength;
         // Endless haptics (float.MaxValue seconds) stay visible until stopped.
-        s_endsAt = duration >= float.MaxValue / 2 ? float.MaxValue : Time.UnscaledTime + duration;
+        services.PulseEndsAt = duration >= float.MaxValue / 2 ? float.MaxValue : Time.UnscaledTime + duration;
     }
 
     internal static void Clear()
     {
-        s_strength = 0f;
-        s_endsAt = 0f;
+        var services = Runtime.Host.ServiceRegistry;
+        services.PulseStrength = 0f;
+        services.PulseEndsAt = 0f;
     }
 }

@@ -3,7 +3,7 @@ namespace ZunoSdk.Core.Steps;
 using ZunoSdk.Core;
 
 /// <summary>What the start-up chain needs from the ad facade.</summary>
-public interface IAdsStep
+internal interface IAdsStep
 {
     /// <summary>Pre-initialises the ad-mediation SDK when the main object is created.</summary>
     void PreInitializeMediation();

@@ -3,7 +3,7 @@ namespace ZunoSdk.Core.Steps;
 using ZunoSdk.Services;
 
 /// <summary>What the start-up chain and the pause handling need from analytics.</summary>
-public interface IAnalyticsStep
+internal interface IAnalyticsStep
 {
     /// <summary>The analytics user id, or the empty text when no user record exists.</summary>
     string UserId { get; }

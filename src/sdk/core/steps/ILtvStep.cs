@@ -1,7 +1,7 @@
 namespace ZunoSdk.Core.Steps;
 
 /// <summary>What the start-up chain and the pause handling need from lifetime-value prediction.</summary>
-public interface ILtvStep
+internal interface ILtvStep
 {
     void Init();
     void TriggerOnPause();

@@ -1,7 +1,7 @@
 namespace ZunoSdk.Core.Steps;
 
 /// <summary>The optional stepback (ad-waterfall) configuration step and its native line-item messages.</summary>
-public interface IStepbackStep
+internal interface IStepbackStep
 {
     /// <summary>Fetches the configuration for <paramref name="configId"/> or skips it; <paramref name="done"/> runs in either case.</summary>
     void Run(string advertisingId, int configId, Action done);

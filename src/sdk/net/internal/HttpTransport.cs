@@ -1,8 +1,10 @@
 namespace ZunoSdk.Net.Internal;
 
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Security;
+using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using ZunoSdk.Core;
@@ -20,7 +22,8 @@ internal sealed record HttpJob(
     bool ResponseEncrypted,
     string Agent,
     IReadOnlyDictionary<string, string>? Headers,
-    TimeSpan Timeout);
+    TimeSpan Timeout,
+    int MaxAnswerBytes);
 
 /// <summary>
 /// The SDK's HTTP client. Certificate validation is always on; a configured extra root is added
@@ -31,6 +34,7 @@ internal static class HttpTransport
 {
     public const string AgentHeader = "X-Zuno-Agent";
     public const string TimeoutText = "Request timeout";
+    public const string TooLargeText = "The answer is larger than {0} bytes (counted after decompression) and was not read";
 
     private static readonly object s_gate = new();
     private static HttpClient? s_client;
@@ -53,25 +57,38 @@ internal static class HttpTransport
         }
     }
 
-    private static HttpClient Build(X509Certificate2? extraRoot)
-    {
-        var handler = new SocketsHttpHandler
-        {
-            AutomaticDecompression = DecompressionMethods.All,
-            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            ConnectTimeout = TimeSpan.FromSeconds(30),
-            SslOptions = new SslClientAuthenticationOptions
-            {
-                RemoteCertificateValidationCallback = (_, cert, chain, errors) => Validate(cert, chain, errors, extraRoot),
-            },
-        };
+    /// <summary>The most redirects followed; a loop ends in the last redirect's answer.</summary>
+    public const int MaxRedirects = 3;
+
+    private static HttpClient Build(X509Certificate2? extraRoot) =>
         // Time-outs are per request (per type), so the client's own one must not cut them short.
-        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-    }
+        new(CreateHandler(extraRoot)) { Timeout = Timeout.InfiniteTimeSpan };
+
+    /// <summary>
+    /// The SDK's connections, for HTTPS requests and the gRPC tracker alike: certificate validation
+    /// always on (<see cref="Validate"/>), at most <see cref="MaxRedirects"/> redirects and never from
+    /// https to http, bodies decompressed as they are read (and counted by the reader's cap).
+    /// </summary>
+    internal static SocketsHttpHandler CreateHandler(X509Certificate2? extraRoot, bool followRedirects = true) => new()
+    {
+        AutomaticDecompression = DecompressionMethods.All,
+        AllowAutoRedirect = followRedirects,
+        MaxAutomaticRedirections = MaxRedirects,
+        MaxResponseHeadersLength = 64,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        ConnectTimeout = TimeSpan.FromSeconds(30),
+        SslOptions = new SslClientAuthenticationOptions
+        {
+            RemoteCertificateValidationCallback = (_, cert, chain, errors) => Validate(cert, chain, errors, extraRoot),
+        },
+    };
+
+    private static readonly Oid s_serverAuthentication = new("1.3.6.1.5.5.7.3.1");
 
     /// <summary>
     /// The system's verdict stands unless the only fault is an untrusted chain and a configured
-    /// extra root anchors it. A name mismatch or a missing certificate never passes.
+    /// extra root anchors it, for server authentication: a certificate whose key usage leaves that
+    /// out (one made for clients only) does not pass. A name mismatch or a missing certificate never passes.
     /// </summary>
     internal static bool Validate(X509Certificate? cert, X509Chain? chain, SslPolicyErrors errors, X509Certificate2? extraRoot)
     {
@@ -83,6 +100,7 @@ internal static class HttpTransport
         custom.ChainPolicy.CustomTrustStore.Add(extraRoot);
         // A local root has no revocation list to ask.
         custom.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        custom.ChainPolicy.ApplicationPolicy.Add(s_serverAuthentication);
         if (chain is not null)
             foreach (var element in chain.ChainElements) custom.ChainPolicy.ExtraStore.Add(element.Certificate);
         return custom.Build(leaf);
@@ -90,7 +108,8 @@ internal static class HttpTransport
 
     public static async Task<HttpResult> SendAsync(HttpJob job)
     {
-        using var cts = new CancellationTokenSource(job.Timeout);
+        // Time-outs run on the SDK's clock, so tests drive them without waiting.
+        using var cts = new CancellationTokenSource(job.Timeout, ZunoServices.Time);
         try
         {
             // A form type always goes out as a POST of its form, also when asked for as a GET
@@ -127,9 +146,11 @@ internal static class HttpTransport
                 }
             request.Headers.TransferEncodingChunked = false;
 
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
-            var data = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
+            var data = await ReadCapped(response.Content, job.MaxAnswerBytes, cts.Token).ConfigureAwait(false);
+            if (data is null)
+                return new HttpResult(string.Format(CultureInfo.InvariantCulture, TooLargeText, job.MaxAnswerBytes), code, "", [], false);
             string error = response.IsSuccessStatusCode ? "" : $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd();
             return new HttpResult(error, code, Encoding.UTF8.GetString(data), data, true);
         }
@@ -137,9 +158,26 @@ internal static class HttpTransport
         {
             return new HttpResult(TimeoutText, 0, "", [], false);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException or NotSupportedException)
+        catch (Exception e)
         {
+            // Whatever the answer or the network does, it comes back as an error text, never as an exception.
             return new HttpResult(Describe(e), 0, "", [], false);
+        }
+    }
+
+    /// <summary>The body, or null when it holds more than <paramref name="max"/> bytes (after decompression); stops reading there.</summary>
+    private static async Task<byte[]?> ReadCapped(HttpContent content, int max, CancellationToken cancellation)
+    {
+        if (content.Headers.ContentLength is long declared && declared > max && content.Headers.ContentEncoding.Count == 0) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(chunk, cancellation).ConfigureAwait(false);
+            if (n == 0) return buffer.ToArray();
+            if (buffer.Length + n > max) return null;
+            buffer.Write(chunk, 0, n);
         }
     }
 

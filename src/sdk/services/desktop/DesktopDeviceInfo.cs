@@ -4,7 +4,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
-using Silkwax.Platform.Core;
 using ZunoSdk.Services;
 
 /// <summary>
@@ -12,7 +11,7 @@ using ZunoSdk.Services;
 /// application identifier, so it is stable for this machine and app and says nothing about the
 /// machine itself; the build number is the version's parts as one number (1.2.3 → 10203).
 /// </summary>
-public sealed class DesktopDeviceInfo : IDeviceInfo
+internal sealed class DesktopDeviceInfo : IDeviceInfo
 {
     private string? _deviceId;
 

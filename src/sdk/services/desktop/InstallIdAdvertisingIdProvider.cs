@@ -1,7 +1,6 @@
 namespace ZunoSdk.Services.Desktop;
 
 using System.Collections;
-using Silkwax.Platform.Core;
 using ZunoSdk.Core;
 using ZunoSdk.Services;
 
@@ -9,7 +8,7 @@ using ZunoSdk.Services;
 /// The desktop has no advertising identifier, so this install gets its own: a random id created
 /// on first start and kept in the data directory, answered with tracking enabled.
 /// </summary>
-public sealed class InstallIdAdvertisingIdProvider : IAdvertisingIdProvider
+internal sealed class InstallIdAdvertisingIdProvider : IAdvertisingIdProvider
 {
     public const string FileName = "zuno-install-id";
 

@@ -1,6 +1,7 @@
 namespace ZunoSdk.Services.Desktop;
 
 using System.Collections;
+using System.Globalization;
 using ZunoSdk.Core;
 using ZunoSdk.Services;
 
@@ -8,9 +9,11 @@ using ZunoSdk.Services;
 /// The desktop has no attribution service: this stand-in logs each call and reports what a
 /// real one reports for an install without a campaign — a tracked session and an organic attribution.
 /// </summary>
-public sealed class LoggingAttributionSdk : IAttributionSdk
+internal sealed class LoggingAttributionSdk : IAttributionSdk
 {
     public string ObjectName => "Attribution";
+
+    public AttributionData? CurrentAttribution { get; private set; }
 
     public void Start(AttributionConfig config)
     {
@@ -19,10 +22,19 @@ public sealed class LoggingAttributionSdk : IAttributionSdk
         CoroutineRunner.Begin(Report(config));
     }
 
-    private static IEnumerator Report(AttributionConfig config)
+    private IEnumerator Report(AttributionConfig config)
     {
         yield return null;
         config.OnSessionSuccess?.Invoke("desktop session");
-        config.OnAttributionChanged?.Invoke(new AttributionData(Network: "Organic", TrackerName: "Organic"));
+        CurrentAttribution = new AttributionData(Network: "Organic", TrackerName: "Organic");
+        config.OnAttributionChanged?.Invoke(CurrentAttribution);
     }
+
+    public void TrackAdRevenue(AttributionAdRevenue revenue) =>
+        Log.Instance.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Attribution (desktop): ad revenue {revenue.Revenue:0.######} {revenue.Currency} from {revenue.Source} ({revenue.Network}, {revenue.AdUnit})"), "Attribution");
+
+    public void TrackEvent(AttributionEvent item) =>
+        Log.Instance.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Attribution (desktop): event {item.Token}, {item.Revenue:0.######} {item.Currency}, {string.Join(", ", item.CallbackParameters.Select(p => p.Key + "=" + p.Value))}"), "Attribution");
 }

@@ -5,7 +5,7 @@ using ZunoSdk.Core;
 using ZunoSdk.Services;
 
 /// <summary>The desktop has no social SDK: this stand-in logs the call and reports ready on the next frame.</summary>
-public sealed class LoggingSocialSdk : ISocialSdk
+internal sealed class LoggingSocialSdk : ISocialSdk
 {
     public void Initialize(bool limitedAppEvents, Action initialized)
     {

@@ -4,7 +4,7 @@ using System.Net.NetworkInformation;
 using ZunoSdk.Services;
 
 /// <summary>Reachable when some network interface other than loopback or a tunnel is up.</summary>
-public sealed class NetworkReachability : IReachability
+internal sealed class NetworkReachability : IReachability
 {
     public bool IsInternetReachable
     {

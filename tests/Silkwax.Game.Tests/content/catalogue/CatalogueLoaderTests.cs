@@ -1,12 +1,7 @@
 namespace Silkwax.Game.Tests.Content.Catalogue;
 
-using System.Numerics;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Resources;
 
 public sealed class CatalogueLoaderTests : GameTest
 {
@@ -91,7 +86,7 @@ public sealed class CatalogueLoaderTests : GameTest
         var c = CatalogueLoader.Load(_dir);
         Assert.Equal(2, c.Levels.Count);
         Assert.Empty(c.MeltLevels);
-        var errors = Lines(LogType.Error).ToArray();
+        var errors = LinesOf(LogType.Error).ToArray();
         Assert.Equal(4, errors.Length);
         Assert.Contains("package at position 0 has id 2", errors[0]);
         Assert.Contains("level at position 1 says id 5", errors[1]);
@@ -110,7 +105,7 @@ public sealed class CatalogueLoaderTests : GameTest
         var c = CatalogueLoader.Load(_dir);
         Assert.Empty(c.Levels);
         Assert.Single(c.Packages);
-        Assert.Single(Lines(LogType.Error));
+        Assert.Single(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -119,6 +114,6 @@ public sealed class CatalogueLoaderTests : GameTest
         var c = CatalogueLoader.Load(Path.Combine(_dir, "nowhere"));
         Assert.Empty(c.Packages);
         Assert.Empty(c.Levels);
-        Assert.Equal(2, Lines(LogType.Error).Count());
+        Assert.Equal(2, LinesOf(LogType.Error).Count());
     }
 }

@@ -1,15 +1,11 @@
 namespace Silkwax.Game.Tests.Levels.Epilator;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.UI;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Resources;
 
 /// <summary>The catalogue's epilator levels build headless and play to their end under a scripted finger.</summary>
 public class EpilatorLevelTests : EpilatorLevelScene
@@ -40,7 +36,7 @@ public class EpilatorLevelTests : EpilatorLevelScene
         Assert.NotNull(Controller.model2);
         Assert.Equal(hairs, root.GetComponentsInChildren<Attachable>().Length);
         Assert.All(root.GetComponentsInChildren<Attachable>(), h => Assert.True(h.GetComponent<SphereCollider>()!.IsTrigger));
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -66,7 +62,23 @@ public class EpilatorLevelTests : EpilatorLevelScene
         Assert.Equal(new[] { true }, Ended);
         Assert.False(LevelController.IsDuringLevel);
         Assert.True(UiController.ShouldOpenWinScreen); // the win screen loads the next level, not the level itself
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
+    }
+
+    [Fact]
+    public void LiftingOverTheHairs_AndPressingAgain_PlucksTheHairsUnderTheHeadToo()
+    {
+        // A player lifts the finger mid-way: the head rises over the hairs and, pressed again, must
+        // pluck what lies under it as well as what it meets next.
+        Spawn();
+        WaitForSlideIn();
+        bool completed = false;
+        Controller.OnEpilationCompleted += () => completed = true;
+        Assert.True(DragOverHairs(() => HairsOnSkin().Count < 80));
+        Pointer.Release();
+        Frames(60);
+        Assert.True(DragOverHairs(() => completed), $"after a lift the goal was never met ({HairsOnSkin().Count} hairs left)");
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Levels.Epilator;
 
-using System.Numerics;
 using Silkwax.Game.Levels.Epilator;
 
 /// <summary>The epilator's arithmetic: press, hover height, tilt, haptic pacing, lean, fling, nudge.</summary>

@@ -1,10 +1,8 @@
 namespace Silkwax.Game.Tests.Levels.Epilator;
 
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
 
 /// <summary>The hair tally of the tool levels: the goal test, the re-count at the first removal, thinning, the tool's look.</summary>
 public class HairTallyTests : GameTest

@@ -1,17 +1,11 @@
 namespace Silkwax.Game.Tests.Levels.Foam;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Flow;
 using Silkwax.Game.Tests.Haptics;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 using Silkwax.Platform.Services.Haptics;
 
 /// <summary>

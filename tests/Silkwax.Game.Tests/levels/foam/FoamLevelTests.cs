@@ -1,14 +1,8 @@
 namespace Silkwax.Game.Tests.Levels.Foam;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Levels;
 using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>The foam-and-shaver level played through: the two coverage goals, the fill, the interstitial, the razor's cut, the end.</summary>
 public class FoamLevelTests : FoamLevelScene
@@ -36,7 +30,7 @@ public class FoamLevelTests : FoamLevelScene
         Assert.All(Razor.masks.Transform.Children, m => Assert.Equal(FoamRules.MaskTag, m.GameObject.Tag));
         Assert.Equal(4, Razor.corners.Count);
         Assert.Equal(90, root.GetComponentsInChildren<Attachable>().Length);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -218,7 +212,7 @@ public class FoamLevelTests : FoamLevelScene
         Runtime.RunUntil(() => Ended.Count > 0, 60 * 3);
         Frames(30);
         Assert.Equal(new[] { true }, Ended);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]

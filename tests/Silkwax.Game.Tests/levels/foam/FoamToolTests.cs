@@ -1,12 +1,7 @@
 namespace Silkwax.Game.Tests.Levels.Foam;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>The foam level's parts: the goal arithmetic, the cap, the foam queue, the coverage ray, the razor's turn.</summary>
 public class FoamRulesTests : GameTest
@@ -152,7 +147,7 @@ public class FoamInputTests : FoamLevelScene
         Assert.Equal("stop", Motor.Calls[^1]);
         Assert.Equal(0, releases); // no coverage test for a touch that never worked the can
         Assert.Equal(FoamPhase.Spraying, Controller.Phase);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -177,7 +172,7 @@ public class FoamInputTests : FoamLevelScene
         Assert.True(before <= offBody);
         Pointer.Release();
         Frames(1);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]

@@ -1,22 +1,13 @@
 namespace Silkwax.Game.Tests.Levels.Laser;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Levels.Laser;
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Haptics;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 using Silkwax.Platform.Services.Haptics;
 
 /// <summary>The catalogue's laser levels build headless and play to their end under a scripted finger.</summary>
@@ -80,7 +71,7 @@ public class LaserLevelTests : GameTest
         var all = root.GetComponentsInChildren<Attachable>();
         Assert.Equal(hairs, all.Length);
         Assert.All(all, h => Assert.Equal(Layers.Index(Layers.HairName), h.GameObject.Layer));
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -126,7 +117,7 @@ public class LaserLevelTests : GameTest
         Runtime.RunUntil(() => _ended.Count > 0, 60 * 3);
         Frames(60 * 2);
         Assert.Equal(new[] { true }, _ended);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Tests.Levels.Laser;
 
-using System.Numerics;
 using Silkwax.Game.Levels.Laser;
 
 /// <summary>The laser's arithmetic: pulse pacing, the pulse box, where blasts start and where slow-device hairs slide.</summary>

@@ -1,15 +1,8 @@
 namespace Silkwax.Game.Tests.Levels.Laser;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Levels.Laser;
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The laser's pulses on a small hand-made scene: a tool whose pulse box covers a patch of hairs

@@ -1,15 +1,9 @@
 namespace Silkwax.Game.Tests.Levels.Pull;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Pull;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Haptics;
 using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 using Silkwax.Platform.Services.Haptics;
 
 /// <summary>A real hair-pull level from the catalogue, instantiated headless and played with a scripted pointer.</summary>

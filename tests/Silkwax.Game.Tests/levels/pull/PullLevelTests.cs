@@ -1,15 +1,9 @@
 namespace Silkwax.Game.Tests.Levels.Pull;
 
-using System.Numerics;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Pull;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 /// <summary>The hair-pull level played with a scripted finger: the close-up, the snap, the stretch, the spring-back, the rope, the end.</summary>
 public class PullLevelTests : PullLevelScene
@@ -34,7 +28,7 @@ public class PullLevelTests : PullLevelScene
         Assert.Same(Tweezers.holdPosition, Hair.holdPosition);
         Assert.False(Hair.removedHairGenerator!.rope!.GameObject.ActiveSelf);
         Assert.NotNull(HairTip.GetComponent<Silkwax.Platform.Physics.SphereCollider>());
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -116,7 +110,7 @@ public class PullLevelTests : PullLevelScene
         Frames(1);
         var moved = Tweezers.Transform.Position - at;
         Assert.True(moved.Y > 0f && MathF.Abs(moved.Z) < 1e-4f);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 
     [Fact]
@@ -151,7 +145,7 @@ public class PullLevelTests : PullLevelScene
             // The pull is 0.8 per unit the tip is drawn from where it was grabbed.
             Assert.Equal(PullRules.PullAmount(Vector3.Distance(Hair.splinePoints[^1], grabbedAt)), Hair.PullAmount, 3);
             Assert.Equal(PullRules.IsOut(clip, n), Hair.isRemoved);
-            if (!Hair.isRemoved) Assert.Equal(clip, Hair.splineMesh!.clipFrom, 4);
+            if (!Hair.isRemoved) Assert.Equal(clip, Hair.splineMesh!.ClipFrom, 4);
         }
         Assert.True(Hair.isRemoved);
         Assert.Equal(1, removed);
@@ -160,8 +154,8 @@ public class PullLevelTests : PullLevelScene
         Assert.True(rope.GameObject.ActiveSelf);
         Frames(60);
         // Pinned at the grip, hanging below it; the pull ran on to 1.
-        Assert.True(Vector3.Distance(rope.Simulation[0], Tweezers.holdPosition!.Position) < 0.02f);
-        Assert.True(rope.Simulation[rope.Simulation.Count - 1].Y < rope.Simulation[0].Y - 0.1f);
+        Assert.True(Vector3.Distance(rope.Simulation.GetPosition(0), Tweezers.holdPosition!.Position) < 0.02f);
+        Assert.True(rope.Simulation.GetPosition(rope.Simulation.Count - 1).Y < rope.Simulation.GetPosition(0).Y - 0.1f);
         Assert.Equal(1f, Hair.PullAmount, 3);
         Assert.False(Hair.isFinished);
         Assert.Empty(Ended); // only the release completes the level
@@ -171,7 +165,7 @@ public class PullLevelTests : PullLevelScene
         Assert.True(Hair.isFinished);
         Assert.Equal(1, LevelsWon);
         Assert.False(Hair.removedHairGenerator.attachment!.Enabled);
-        Assert.True(rope.Simulation[0].Y < Tweezers.holdPosition.Position.Y - 0.1f, "the let-go hair did not fall");
+        Assert.True(rope.Simulation.GetPosition(0).Y < Tweezers.holdPosition.Position.Y - 0.1f, "the let-go hair did not fall");
     }
 
     [Fact]
@@ -191,7 +185,7 @@ public class PullLevelTests : PullLevelScene
         Frames(20);
         Assert.Equal(0f, Hair.PullAmount, 4);
         Assert.True(Vector3.Distance(grabbedAt, Hair.splinePoints[^1]) < 1e-4f);
-        Assert.Equal(0f, Hair.splineMesh!.clipFrom, 4);
+        Assert.Equal(0f, Hair.splineMesh!.ClipFrom, 4);
         Frames(2);
         Assert.NotEqual(lifted, skin.skin.Vertices);
         Assert.Empty(Ended);
@@ -244,6 +238,6 @@ public class PullLevelTests : PullLevelScene
         var stray = new GameObject("Stray").AddComponent<Silkwax.Platform.Physics.SphereCollider>();
         Tweezers.OnContact(stray);
         Assert.False(Tweezers.isHolding);
-        Assert.Empty(Lines(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Error));
     }
 }

@@ -1,14 +1,9 @@
 namespace Silkwax.Game.Tests.Wax.Customer;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 public class CustomerViewTests : GameTest
 {

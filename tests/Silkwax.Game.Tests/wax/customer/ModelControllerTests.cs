@@ -1,10 +1,7 @@
 namespace Silkwax.Game.Tests.Wax.Customer;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Resources;
 
 public class ModelControllerTests : GameTest
 {

@@ -1,13 +1,8 @@
 namespace Silkwax.Game.Tests.Wax.Model;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 public class EntranceTests : GameTest
 {
@@ -54,8 +49,8 @@ public class EntranceTests : GameTest
         Frames(35);
         Assert.True(done);
         Assert.Equal(CustomerAnimations.ExitDistance, model.Transform.Position.X, 2);
-        Assert.Empty(Lines(LogType.Error));
-        Assert.Empty(Lines(LogType.Warning));
+        Assert.Empty(LinesOf(LogType.Error));
+        Assert.Empty(LinesOf(LogType.Warning));
     }
 
     [Fact]
@@ -84,7 +79,7 @@ public class EntranceTests : GameTest
         seq._cameraStartPosition = new Vector3(0, 1, -6);
         seq._cameraEndPosition = new Vector3(0, 0, -4);
         seq._cameraMoveDuration = 1f;
-        seq._waxableObject = model;
+        seq.WaxableObject = model;
         model.Disable();
 
         seq.Play(() => _events.Add("complete"));
@@ -109,7 +104,7 @@ public class EntranceTests : GameTest
         var model = Model(Vector3.Zero);
         var seq = new GameObject("Enter").AddComponent<AnimationEnterSequence>();
         seq.SetForNonWaxLevel();
-        seq._waxableObject = model;
+        seq.WaxableObject = model;
         seq.Play(() => _events.Add("complete"));
         Frames(1);
         Assert.Equal(new[] { "complete" }, _events);

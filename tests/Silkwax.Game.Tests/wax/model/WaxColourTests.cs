@@ -1,21 +1,13 @@
 namespace Silkwax.Game.Tests.Wax.Model;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Resources;
 
 public class WaxColourTests : GameTest
 {
-    private static readonly Color EditorColor = new(0.9f, 0.9f, 0.9f, 1f);
+    private static readonly Color s_editorColor = new(0.9f, 0.9f, 0.9f, 1f);
 
     private static (Silkwax.Game.Wax.Model.Wax wax, MeshRenderer blob, MeshRenderer drop, MaterialSetter setter) Scene()
     {
@@ -24,7 +16,7 @@ public class WaxColourTests : GameTest
 
         var waxGo = new GameObject("Wax");
         waxGo.AddComponent<MeshFilter>();
-        waxGo.AddComponent<MeshRenderer>().SharedMaterial = new Material(ContentMaterials.WaxShader, "Editor Wax") { Color = EditorColor };
+        waxGo.AddComponent<MeshRenderer>().SharedMaterial = new Material(ContentMaterials.WaxShader, "Editor Wax") { Color = s_editorColor };
         waxGo.AddComponent<MeshCollider>();
         var wax = waxGo.AddComponent<Silkwax.Game.Wax.Model.Wax>();
 
@@ -90,7 +82,7 @@ public class WaxColourTests : GameTest
         wax.SetColor();
 
         Assert.Same(editor, wax.Renderer.SharedMaterial);
-        Assert.Equal(EditorColor, wax.initialColor);
+        Assert.Equal(s_editorColor, wax.initialColor);
         Assert.Null(blob.SharedMaterial);
     }
 

@@ -1,19 +1,12 @@
 namespace Silkwax.Game.Tests.Wax.Reactions;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Bend;
-using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Reactions;
 using Silkwax.Game.Wax.Stages;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.UI;
 
 /// <summary>The portrait badge on the first authored wax level, driven by the same finger a player uses.</summary>
 public sealed class AvatarReactionTests : GameTest
@@ -24,16 +17,7 @@ public sealed class AvatarReactionTests : GameTest
     {
         ContentAssets.Use();
         Input.Source = _input;
-        SwipeInput.Reset();
-        Attachable.ResetEvents();
         WaxLevelTemplates.RegisterAll();
-    }
-
-    public override void Dispose()
-    {
-        SwipeInput.Reset();
-        Attachable.ResetEvents();
-        base.Dispose();
     }
 
     private static AvatarReactionView StartFirstLevel()

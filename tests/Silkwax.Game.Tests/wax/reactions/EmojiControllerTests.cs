@@ -1,12 +1,9 @@
 namespace Silkwax.Game.Tests.Wax.Reactions;
 
-using Silkwax.Game.Support;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Finish;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Reactions;
-using Silkwax.Platform.Animation;
-using Silkwax.Platform.Core;
 
 public sealed class EmojiControllerTests : GameTest
 {

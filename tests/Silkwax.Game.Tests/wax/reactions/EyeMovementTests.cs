@@ -1,11 +1,7 @@
 namespace Silkwax.Game.Tests.Wax.Reactions;
 
-using System.Numerics;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Reactions;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Rendering;
 
 public sealed class EyeMovementTests : GameTest
 {

@@ -1,0 +1,12 @@
+// The engine layer's namespaces are this project's vocabulary, imported once for every file as the
+// framework's are; a file names the other namespaces it uses itself.
+global using System.Numerics;
+global using Silkwax.Platform.Audio;
+global using Silkwax.Platform.Core;
+global using Silkwax.Platform.Fluids;
+global using Silkwax.Platform.Input;
+global using Silkwax.Platform.Mathematics;
+global using Silkwax.Platform.Rendering;
+global using Silkwax.Platform.Services.Haptics;
+global using Silkwax.Platform.UI;
+global using Silkwax.Platform.Video;

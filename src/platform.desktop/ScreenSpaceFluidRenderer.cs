@@ -1,0 +1,379 @@
+namespace Silkwax.Platform.Desktop;
+
+using System.Numerics;
+using Raylib_cs;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Desktop.Internal;
+using Silkwax.Platform.Fluids;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Rendering;
+using Material = Silkwax.Platform.Rendering.Material;
+using Mesh = Silkwax.Platform.Geometry.Mesh;
+
+/// <summary>
+/// Draws a camera's <see cref="FluidRenderer"/> in screen space, between the opaque and the
+/// transparent pass: the balls are drawn as spheres into an off-screen depth picture (nearest
+/// surface) and an additive thickness-and-colour picture, both are smoothed in two separable
+/// passes (depth bilaterally), and the result is shaded over the scene with the fluid material
+/// ("Silkwax/Fluid"), writing the liquid's depth so nearer geometry still hides it.
+/// </summary>
+/// <remarks>
+/// The pictures are floating-point textures at <see cref="FluidRenderer.Resolution"/> of the game
+/// picture, remade only when that size changes; a frame allocates nothing. Shaders:
+/// fluidsplat.vs with fluiddepth.fs and fluidthickness.fs for the balls, fluid.vs with
+/// fluidblur.fs for the smoothing and with fluid.fs for the surface. Perspective cameras only.
+/// </remarks>
+internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
+{
+    public const string FluidShader = "Silkwax/Fluid";
+    private const int MaxBlurTaps = 24; // per side, as in fluidblur.fs
+
+    private readonly ShaderLibrary _shaders;
+    private readonly ShaderProgram _depthPass, _thicknessPass, _blurPass;
+    private readonly Mesh _quad;
+    private readonly GpuMesh _quadGpu = new();
+    private readonly MeshScratch _scratch = new();
+    private readonly Material _defaultMaterial = new(FluidShader);
+    private readonly Locations _depthLocations, _thicknessLocations;
+    private readonly int _blurDepth, _blurThickness, _blurStep, _blurTaps, _blurFalloff;
+
+    private uint _depthA, _depthB, _thicknessA, _thicknessB, _depthBuffer;
+    private uint _depthFbo, _thicknessFbo, _blurFboA, _blurFboB;
+    private int _width, _height;
+    private bool _failed;
+    private bool _reportedOrthographic;
+
+    private readonly record struct Locations(int View, int Projection, int Radius);
+
+    private readonly record struct SurfaceLocations(int Depth, int Thickness, int Texel, int TanHalfFov, int Projection, int InverseView,
+        int Cutoff, int SameSurface, int DepthBias, int Glint)
+    {
+        public static SurfaceLocations Of(Shader s) => new(
+            Raylib.GetShaderLocation(s, "depthTexture"), Raylib.GetShaderLocation(s, "thicknessTexture"),
+            Raylib.GetShaderLocation(s, "texel"), Raylib.GetShaderLocation(s, "tanHalfFov"),
+            Raylib.GetShaderLocation(s, "fluidProjection"), Raylib.GetShaderLocation(s, "fluidInverseView"),
+            Raylib.GetShaderLocation(s, "thicknessCutoff"), Raylib.GetShaderLocation(s, "sameSurface"),
+            Raylib.GetShaderLocation(s, "depthBias"), Raylib.GetShaderLocation(s, "glintDirection"));
+    }
+
+    // By program: uniform look-ups pass names to the driver, which is not for every frame.
+    private readonly Dictionary<ShaderProgram, SurfaceLocations> _surfaceLocations = new();
+
+    public ScreenSpaceFluidRenderer(string shaderDirectory, ShaderLibrary shaders)
+    {
+        _shaders = shaders;
+        string splat = Path.Combine(shaderDirectory, "fluidsplat.vs");
+        string screen = Path.Combine(shaderDirectory, "fluid.vs");
+        _depthPass = ShaderProgram.Load("Silkwax/FluidDepth", splat, Path.Combine(shaderDirectory, "fluiddepth.fs"));
+        _thicknessPass = ShaderProgram.Load("Silkwax/FluidThickness", splat, Path.Combine(shaderDirectory, "fluidthickness.fs"));
+        _blurPass = ShaderProgram.Load("Silkwax/FluidBlur", screen, Path.Combine(shaderDirectory, "fluidblur.fs"));
+        _shaders.Get(FluidShader);
+        _depthLocations = LocationsOf(_depthPass);
+        _thicknessLocations = LocationsOf(_thicknessPass);
+        _blurDepth = Raylib.GetShaderLocation(_blurPass.Shader, "depthTexture");
+        _blurThickness = Raylib.GetShaderLocation(_blurPass.Shader, "thicknessTexture");
+        _blurStep = Raylib.GetShaderLocation(_blurPass.Shader, "stepUv");
+        _blurTaps = Raylib.GetShaderLocation(_blurPass.Shader, "taps");
+        _blurFalloff = Raylib.GetShaderLocation(_blurPass.Shader, "depthFalloff");
+        _quad = new Mesh("Fluid quad")
+        {
+            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
+            Uv = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
+        };
+        _quad.Triangles = new[] { 0, 2, 1, 0, 3, 2 };
+    }
+
+    private static Locations LocationsOf(ShaderProgram p) => new(
+        Raylib.GetShaderLocation(p.Shader, "fluidView"),
+        Raylib.GetShaderLocation(p.Shader, "fluidProjection"),
+        Raylib.GetShaderLocation(p.Shader, "splatRadius"));
+
+    /// <summary>
+    /// Draws <paramref name="fluid"/>'s balls for <paramref name="camera"/> into the render target that
+    /// is bound (<paramref name="targetWidth"/> × <paramref name="targetHeight"/>), which holds the opaque
+    /// scene's colour and depth. <paramref name="view"/> and <paramref name="projection"/> are the
+    /// renderer's row-vector matrices for the camera.
+    /// </summary>
+    public void Draw(Camera camera, FluidRenderer fluid, Matrix4x4 view, Matrix4x4 projection,
+        Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, int targetWidth, int targetHeight)
+    {
+        var splats = fluid.Splats;
+        if (splats.Length == 0 || _failed) return;
+        if (camera.Orthographic)
+        {
+            if (!_reportedOrthographic) Debug.LogWarning($"fluid on camera \"{camera.Name}\" not drawn: the fluid renderer needs a perspective camera");
+            _reportedOrthographic = true;
+            return;
+        }
+        float scale = Math.Clamp(fluid.Resolution, 0.25f, 1f);
+        int w = Math.Max(1, (int)MathF.Round(targetWidth * scale)), h = Math.Max(1, (int)MathF.Round(targetHeight * scale));
+        Rlgl.DrawRenderBatchActive();
+        uint target = Rlgl.GetActiveFramebuffer();
+        try
+        {
+            if (!EnsureTargets(w, h)) return;
+            var viewGpu = GpuMatrices.ForGpu(view);
+            var projectionGpu = GpuMatrices.ForGpu(projection);
+            Rlgl.DisableBackfaceCulling();
+
+            // The nearest surface: depth-tested spheres, no blending.
+            Rlgl.EnableFramebuffer(_depthFbo);
+            Rlgl.Viewport(0, 0, w, h);
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableColorBlend();
+            float meanDepth = DrawSplats(_depthPass, _depthLocations, splats, camera, viewGpu, projectionGpu);
+
+            // Thickness and colour: every sphere added up.
+            Rlgl.EnableFramebuffer(_thicknessFbo);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ONE, Rlgl.FUNC_ADD);
+            Rlgl.SetBlendMode(BlendMode.Custom);
+            DrawSplats(_thicknessPass, _thicknessLocations, splats, camera, viewGpu, projectionGpu);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableColorBlend();
+
+            // Smoothing: across into B, then down back into A. Its reach is a ball's radius on
+            // screen at the liquid's mean depth, times the renderer's smoothing.
+            float radius = splats[0].Radius;
+            float focal = h / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1e-3f, 179f) * 0.5f * MathX.Deg2Rad));
+            float pixels = Math.Clamp(radius * Math.Max(0f, fluid.Smoothing) * focal / MathF.Max(meanDepth, camera.NearClipPlane), 0.5f, 40f * scale);
+            float falloff = radius * 4f;
+            // A tap a pixel apart up to the most taps, then spread out (read blended between pixels).
+            int taps = Math.Clamp((int)MathF.Ceiling(pixels), 1, MaxBlurTaps);
+            float step = pixels / taps;
+            Rlgl.EnableFramebuffer(_blurFboB);
+            Blur(_depthA, _thicknessA, new Vector2(step / w, 0), taps, falloff);
+            Rlgl.EnableFramebuffer(_blurFboA);
+            Blur(_depthB, _thicknessB, new Vector2(0, step / h), taps, falloff);
+
+            // The surface, over the scene.
+            if (target == 0) Rlgl.DisableFramebuffer(); else Rlgl.EnableFramebuffer(target);
+            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Composite(camera, fluid, view, projectionGpu, w, h, lightDir, lightColor, ambient, viewPos);
+        }
+        finally
+        {
+            if (target == 0) Rlgl.DisableFramebuffer(); else Rlgl.EnableFramebuffer(target);
+            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>Draws every ball as a camera-facing square with the given pass; returns their mean depth.</summary>
+    private static float DrawSplats(ShaderProgram pass, Locations at, ReadOnlySpan<FluidSplat> splats, Camera camera, Matrix4x4 viewGpu, Matrix4x4 projectionGpu)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        Raylib.BeginShaderMode(pass.Shader);
+        Rlgl.EnableShader(pass.Id);
+        ShaderProgram.SetMatrix(at.View, viewGpu);
+        ShaderProgram.SetMatrix(at.Projection, projectionGpu);
+        float radius = float.NaN;
+        double depth = 0;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        bool open = false;
+        for (int i = 0; i < splats.Length; i++)
+        {
+            var s = splats[i];
+            if (s.Radius != radius)
+            {
+                // The radius is a uniform: draw what was gathered with the last one first.
+                if (open)
+                {
+                    Rlgl.End();
+                    Rlgl.DrawRenderBatchActive();
+                }
+                radius = s.Radius;
+                Rlgl.EnableShader(pass.Id);
+                float r = radius;
+                if (at.Radius >= 0) Rlgl.SetUniform(at.Radius, &r, (int)ShaderUniformDataType.Float, 1);
+                Rlgl.Begin(DrawMode.Quads);
+                open = true;
+            }
+            depth += Vector3.Dot(s.Position - eye, forward);
+            var c = SceneRenderer.ToRaylib(s.Color, 1f);
+            Rlgl.Color4ub(c.R, c.G, c.B, 255);
+            var rx = right * s.Radius;
+            var uy = up * s.Radius;
+            Corner(s.Position - rx - uy, -1, -1);
+            Corner(s.Position + rx - uy, 1, -1);
+            Corner(s.Position + rx + uy, 1, 1);
+            Corner(s.Position - rx + uy, -1, 1);
+        }
+        if (open) Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+        return (float)(depth / splats.Length);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void Blur(uint depth, uint thickness, Vector2 step, int taps, float falloff)
+    {
+        Rlgl.EnableShader(_blurPass.Id);
+        BindTextures(_blurDepth, depth, _blurThickness, thickness);
+        SetVec2(_blurStep, step);
+        if (_blurTaps >= 0) Rlgl.SetUniform(_blurTaps, &taps, (int)ShaderUniformDataType.Int, 1);
+        SetFloat(_blurFalloff, falloff);
+        _quadGpu.Sync(_quad, _scratch);
+        _quadGpu.Draw();
+        UnbindTextures();
+        Rlgl.DisableShader();
+    }
+
+    private void Composite(Camera camera, FluidRenderer fluid, Matrix4x4 view, Matrix4x4 projectionGpu, int w, int h,
+        Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos)
+    {
+        var material = fluid.FluidMaterial is { IsDestroyed: false } m ? m : _defaultMaterial;
+        var program = _shaders.Get(material.Shader.StartsWith(FluidShader, StringComparison.Ordinal) ? material.Shader : FluidShader);
+        if (!_surfaceLocations.TryGetValue(program, out var at)) _surfaceLocations[program] = at = SurfaceLocations.Of(program.Shader);
+        Rlgl.EnableShader(program.Id);
+        BindTextures(at.Depth, _depthA, at.Thickness, _thicknessA);
+        SetVec2(at.Texel, new Vector2(1f / w, 1f / h));
+        float tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1e-3f, 179f) * 0.5f * MathX.Deg2Rad);
+        SetVec2(at.TanHalfFov, new Vector2(tanHalf * camera.Aspect, tanHalf));
+        ShaderProgram.SetMatrix(at.Projection, projectionGpu);
+        Matrix4x4.Invert(view, out var inverseView);
+        ShaderProgram.SetMatrix(at.InverseView, GpuMatrices.ForGpu(inverseView));
+        SetFloat(at.Cutoff, fluid.ThicknessCutoff);
+        float radius = fluid.Splats[0].Radius;
+        SetFloat(at.SameSurface, radius * 2f);
+        SetFloat(at.DepthBias, radius * 0.6f);
+        // The view's forward mirrored in a level surface, turned a little right and up, so the
+        // glint sits off the middle of a pool.
+        var t = camera.Transform;
+        var forward = t.Forward;
+        var glint = Vector3.Normalize(new Vector3(forward.X, -forward.Y, forward.Z) + t.Right * 0.18f + Vector3.UnitY * 0.08f);
+        program.SetVec3(at.Glint, glint);
+        program.SetVec3(program.LightDir, lightDir);
+        program.SetVec3(program.LightColor, lightColor);
+        program.SetVec3(program.AmbientColor, ambient);
+        program.SetVec3(program.ViewPos, viewPos);
+        program.LightingStamp = 0;
+        program.Apply(material);
+        _quadGpu.Sync(_quad, _scratch);
+        _quadGpu.Draw();
+        UnbindTextures();
+        Rlgl.DisableShader();
+    }
+
+    private static void BindTextures(int firstLocation, uint first, int secondLocation, uint second)
+    {
+        int unit0 = 0, unit1 = 1;
+        if (firstLocation >= 0) Rlgl.SetUniform(firstLocation, &unit0, (int)ShaderUniformDataType.Int, 1);
+        if (secondLocation >= 0) Rlgl.SetUniform(secondLocation, &unit1, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(first);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(second);
+    }
+
+    private static void UnbindTextures()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+    }
+
+    private static void SetVec2(int location, Vector2 v)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    private static void SetFloat(int location, float f)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &f, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    /// <summary>Makes the pictures for a size (only when it changed); false, once logged, when the GPU cannot.</summary>
+    private bool EnsureTargets(int w, int h)
+    {
+        if (w == _width && h == _height && _depthFbo != 0) return true;
+        ReleaseTargets();
+        // Depth times coverage (red) and coverage (green) in full floats: half floats would band the depth.
+        _depthA = FloatTexture(w, h, PixelFormat.UncompressedR32G32B32A32, Rlgl.TEXTURE_FILTER_LINEAR);
+        _depthB = FloatTexture(w, h, PixelFormat.UncompressedR32G32B32A32, Rlgl.TEXTURE_FILTER_LINEAR);
+        _thicknessA = FloatTexture(w, h, PixelFormat.UncompressedR16G16B16A16, Rlgl.TEXTURE_FILTER_LINEAR);
+        _thicknessB = FloatTexture(w, h, PixelFormat.UncompressedR16G16B16A16, Rlgl.TEXTURE_FILTER_LINEAR);
+        _depthBuffer = Rlgl.LoadTextureDepth(w, h, true);
+        _depthFbo = Framebuffer(_depthA, 0, _depthBuffer);
+        _thicknessFbo = Framebuffer(_thicknessA, 0, 0);
+        _blurFboA = Framebuffer(_depthA, _thicknessA, 0);
+        _blurFboB = Framebuffer(_depthB, _thicknessB, 0);
+        _width = w;
+        _height = h;
+        bool ok = _depthA != 0 && _depthB != 0 && _thicknessA != 0 && _thicknessB != 0
+            && Rlgl.FramebufferComplete(_depthFbo) && Rlgl.FramebufferComplete(_thicknessFbo)
+            && Rlgl.FramebufferComplete(_blurFboA) && Rlgl.FramebufferComplete(_blurFboB);
+        if (!ok)
+        {
+            _failed = true;
+            Debug.LogError("fluid not drawn: this GPU cannot render into floating-point pictures");
+        }
+        return ok;
+    }
+
+    private static uint FloatTexture(int w, int h, PixelFormat format, int filter)
+    {
+        uint id = Rlgl.LoadTexture(null, w, h, format, 1);
+        if (id == 0) return 0;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
+        return id;
+    }
+
+    private static uint Framebuffer(uint colour0, uint colour1, uint depth)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return 0;
+        Rlgl.FramebufferAttach(fbo, colour0, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (colour1 != 0) Rlgl.FramebufferAttach(fbo, colour1, FramebufferAttachType.ColorChannel1, FramebufferAttachTextureType.Texture2D, 0);
+        if (depth != 0) Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.ActiveDrawBuffers(colour1 != 0 ? 2 : 1);
+        return fbo;
+    }
+
+    private void ReleaseTargets()
+    {
+        // Unloading a framebuffer also frees its depth attachment; the colour pictures go separately.
+        foreach (var fbo in new[] { _depthFbo, _thicknessFbo, _blurFboA, _blurFboB })
+            if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        foreach (var tex in new[] { _depthA, _depthB, _thicknessA, _thicknessB })
+            if (tex != 0) Rlgl.UnloadTexture(tex);
+        _depthFbo = _thicknessFbo = _blurFboA = _blurFboB = 0;
+        _depthA = _depthB = _thicknessA = _thicknessB = _depthBuffer = 0;
+        _width = _height = 0;
+    }
+
+    public void Dispose()
+    {
+        ReleaseTargets();
+        _quadGpu.Release();
+        _depthPass.Unload();
+        _thicknessPass.Unload();
+        _blurPass.Unload();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Silkwax.Platform.Animation;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }

@@ -1,0 +1,3 @@
+namespace Silkwax.Platform.Animation;
+
+public enum AnimatorUpdateMode { Normal, UnscaledTime }

@@ -1,0 +1,3 @@
+namespace Silkwax.Platform.Core;
+
+public enum LogType { Log, Warning, Error, Exception }

@@ -1,0 +1,3 @@
+namespace Silkwax.Platform.Core;
+
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer, Headless }

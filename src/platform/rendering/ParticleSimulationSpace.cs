@@ -1,0 +1,3 @@
+namespace Silkwax.Platform.Rendering;
+
+public enum ParticleSimulationSpace { Local, World }

@@ -1,0 +1,12 @@
+namespace Silkwax.Platform.Services;
+
+/// <summary>Why the last fetch failed.</summary>
+public enum RemoteConfigFailureReason
+{
+    /// <summary>No failure (the last fetch did not fail).</summary>
+    Invalid,
+    /// <summary>The service refused to answer so soon after the previous fetch.</summary>
+    Throttled,
+    /// <summary>The values could not be fetched (no source, unreadable source, network).</summary>
+    Error,
+}

@@ -1,0 +1,9 @@
+namespace Silkwax.Platform.Tweening;
+
+internal readonly struct Vector2Ops : IValueOps<Vector2>
+{
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
+    public static Vector2 Add(Vector2 a, Vector2 b) => a + b;
+    public static Vector2 Subtract(Vector2 a, Vector2 b) => a - b;
+    public static Vector2 Scale(Vector2 a, int times) => a * times;
+}
