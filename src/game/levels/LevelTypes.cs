@@ -1,7 +1,9 @@
 namespace Silkwax.Game.Levels;
 
 using Silkwax.Game.Levels.Epilator;
+using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Levels.Laser;
+using Silkwax.Game.Levels.Pull;
 
 /// <summary>
 /// The registry of the level types that live in folders below src/game/levels: one entry per type,
@@ -12,8 +14,10 @@ public static class LevelTypes
 {
     private static readonly LevelTypeEntry[] s_entries =
     {
+        new FoamLevelType(),
         new LaserLevelType(),
         new EpilatorLevelType(),
+        new PullLevelType(),
     };
 
     // The catalogue's words for the types that have no folder of their own.

@@ -60,8 +60,9 @@ public abstract class ToolLevelEntrance : BaseStage, ITemplateStage
     public override void Exit(Action onExit) => onExit?.Invoke();
 
     /// <summary>Camera, remote set-back, level controller, hint.</summary>
-    public void Setup()
+    public virtual void Setup()
     {
+        WarmUpHaptics();
         sceneCamera = Camera.Main;
         if (cameraTransform is not null)
         {
@@ -71,6 +72,12 @@ public abstract class ToolLevelEntrance : BaseStage, ITemplateStage
         InitializeLevelController();
         ControlAndOnboard();
     }
+
+    /// <summary>
+    /// Reads the haptics switch now: its first use in a run stores it, and that save is better
+    /// made while the level loads than on the first buzz in the middle of play.
+    /// </summary>
+    protected static void WarmUpHaptics() => _ = VibrationController.Enabled;
 
     /// <summary>Shows the type's first-time hint; types whose controller shows its own hints do nothing here.</summary>
     public virtual void ControlAndOnboard() { }

@@ -58,11 +58,7 @@ public sealed class Epilator : SlidingTool
     }
 
     /// <summary>Every hair still without a physics body gets one, so what is left on the skin drops away.</summary>
-    public void ReleaseAllHairs()
-    {
-        foreach (var hair in EngineObject.FindObjectsOfType<Attachable>())
-            if (hair.GetComponent<Rigidbody>() is null) hair.GameObject.AddComponent<Rigidbody>();
-    }
+    public void ReleaseAllHairs() => Bodies.GiveAll();
 
     /// <summary>Re-probes the height over the skin.</summary>
     public void Release() => CalculateAndSetZPosition();
@@ -160,25 +156,29 @@ public sealed class Epilator : SlidingTool
         if (hair is null) return;
         // A hair already plucked (still sliding or falling) is not counted again.
         if (hair.IsAttached) return;
+        var bodies = Bodies;
         if (devicePower == DevicePower.Low)
         {
-            var go = hair.GameObject;
-            hair.Transform.DOMove(EpilatorRules.NudgeTarget(hair.Transform.Position, Transform.Position), 0.5f)
-                .OnComplete(() => { if (go != null) go.SetActive(false); });
+            bodies.Slide(hair, EpilatorRules.NudgeTarget(hair.Transform.Position, Transform.Position), EpilatorRules.NudgeDuration);
         }
         else
         {
-            if (hair.GetComponent<Rigidbody>() is not null) return;
-            var body = hair.GameObject.AddComponent<Rigidbody>();
-            hair.WaitAndDeactivate(1f);
-            body.Drag = 10f;
+            if (bodies.HasBody(hair)) return;
+            bodies.Give(hair);
+            bodies.HideAfter(hair, EpilatorRules.PluckedHairLifetime);
+            bodies.SetDrag(hair, EpilatorRules.PluckedHairDrag);
             var forward = display is not null ? display.Transform.Forward : Transform.Forward;
-            body.AddForce(EpilatorRules.FlingImpulse(forward, forceCoefficient), ForceMode.Impulse);
+            bodies.AddImpulse(hair, EpilatorRules.FlingImpulse(forward, forceCoefficient));
         }
         hair.MarkRemoved();
         SoundController.Pluck();
         if (_epilatorLevelController is not null) _epilatorLevelController.ControlLevelEnd();
     }
+
+    /// <summary>The level's hair bodies (its pool of falling hairs).</summary>
+    public HairBodies Bodies => _bodies ??= HairBodies.Find();
+
+    private HairBodies? _bodies;
 
     /// <summary>Authoring: the template's level controller, the head and the drum below this object.</summary>
     public void SetParameters(GameObject templateRoot)
