@@ -9,6 +9,8 @@ public sealed class LevelStrategies
         [LevelType.Laser] = new LaserStrategy(),
         [LevelType.Epilator] = new EpilatorStrategy(),
         [LevelType.HairPull] = new PullStrategy(),
+        [LevelType.Lighter] = new LighterStrategy(),
+        [LevelType.NoseStick] = new NoseStrategy(),
     };
 
     /// <summary>The strategy for <paramref name="type"/>, or null when the bot has none.</summary>

@@ -325,12 +325,12 @@ public static class BodyShapes
         }
     }
 
-    /// <summary>A face from the front: skull, cheeks, chin and a nose toward the camera.</summary>
+    /// <summary>A face from the front: skull, cheeks, chin and a nose toward the camera (eyes, brows, lips and the nose's wings are <see cref="FaceFeatures"/>).</summary>
     private static void Face(MeshData m, SkinPaint paint, float g)
     {
         paint.Spot(new Vector3(-0.5f, 0.1f, -0.7f), 0.35f, paint.Blush, 0.35f);
         paint.Spot(new Vector3(0.5f, 0.1f, -0.7f), 0.35f, paint.Blush, 0.35f);
-        paint.Spot(new Vector3(0f, -0.62f, -0.82f), 0.18f, new Color(paint.BaseTone.R * 0.85f, paint.BaseTone.G * 0.55f, paint.BaseTone.B * 0.58f), 0.75f);
+        paint.Spot(new Vector3(0f, -0.58f, -0.82f), 0.2f, new Color(paint.BaseTone.R * 0.95f, paint.BaseTone.G * 0.8f, paint.BaseTone.B * 0.8f), 0.35f);
         new Loft
         {
             Spine = new[] { new Vector3(0f, -1.5f, 0.15f), new Vector3(0f, -1.1f, 0.1f), new Vector3(0f, -0.2f, 0.1f), new Vector3(0f, 0.6f, 0.1f), new Vector3(0f, 1.5f, 0.15f) },
@@ -349,14 +349,21 @@ public static class BodyShapes
                 return 1f + sockets + cheeks + mouth;
             },
         }.Build(m, paint);
-        // Nose, growing out of the face toward the camera and slightly down.
+        // The nose: a bridge narrow between the eyes, widening down to a soft rounded tip. The
+        // wings round the nostrils are the face's own parts (FaceFeatures), so they can flare.
         new Loft
         {
-            Spine = new[] { new Vector3(0f, 0.45f, -0.78f), new Vector3(0f, 0.1f, -0.95f), new Vector3(0f, -0.22f, -1.12f) },
-            Widths = Scale(new[] { 0.07f, 0.1f, 0.15f }, g),
-            Depths = Scale(new[] { 0.08f, 0.12f, 0.13f }, g),
-            Rings = 28,
-            Segments = 32,
+            Spine = new[]
+            {
+                new Vector3(0f, 0.34f, -0.83f), new Vector3(0f, 0.14f, -0.88f), new Vector3(0f, -0.04f, -0.96f),
+                new Vector3(0f, -0.15f, -1.0f), new Vector3(0f, -0.215f, -0.995f),
+            },
+            Widths = Scale(new[] { 0.05f, 0.056f, 0.07f, 0.088f, 0.072f }, g),
+            Depths = Scale(new[] { 0.042f, 0.06f, 0.08f, 0.092f, 0.078f }, g),
+            Rings = 40,
+            Segments = 36,
+            Squareness = 2.1f,
+            CapRoundness = 1f,
             DepthHint = -Vector3.UnitZ,
         }.Build(m, paint);
     }

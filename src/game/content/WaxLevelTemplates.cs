@@ -169,6 +169,8 @@ public static class WaxLevelTemplates
         roots.Length = level.Hair.Length;
         roots.HairColor = look.HairColor;
 
+        // A face has eyes, brows and lips of its own (the eyes follow the finger while the wax is brushed on).
+        if (level.Area == BodyArea.Face) FaceFeatures.Build(go.Transform, body, look);
         go.AddComponent<Animator>().Controller = CustomerAnimations.Controller;
         return go.AddComponent<WaxableObject>();
     }

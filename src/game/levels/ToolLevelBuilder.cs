@@ -52,6 +52,8 @@ public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData 
         BuildTools(level, scene);
         ToolLevelParts.BuildSparkles(level.Hair, root.Transform);
         OnboardingCanvasBuilder.Build(root.Transform);
+        // The customer's emoji greet the type's win (its level-won event).
+        ReactionsBuilder.AddEmoji(root.Transform);
         ToolLevelParts.BuildEnterSequence(root.Transform);
         BuildPlay(level, scene);
         return root;

@@ -86,6 +86,7 @@ public static class ToolLevelParts
             trigger.Radius = HairTriggerRadius;
         }
 
+        if (area == BodyArea.Face) FaceFeatures.Build(go.Transform, body, look);
         go.AddComponent<Animator>().Controller = CustomerAnimations.Controller;
         go.AddComponent<WaxableObject>();
     }

@@ -56,9 +56,9 @@ public class CatalogueAuthoringTests : GameTest
             if (p.TryGetProperty("waxType", out var wt)) waxTypes.Add(wt.GetString()!);
 
             var made = Resources.Load<Template>(level.GetPrefabDirectory)!.Instantiate();
-            // A hair-pull level's hairs are single strands on splines, laid by its own builder and
-            // checked within the tweezers' reach by the level's tests.
-            if (level.Type == LevelType.HairPull) continue;
+            // The hair-pull, lighter and nose levels lay their hairs with their own builders (strands
+            // on splines, burnable hairs, nostril hairs); their levels' tests check them within reach.
+            if (level.Type is LevelType.HairPull or LevelType.Lighter or LevelType.NoseStick) continue;
             var roots = made.GetComponentInChildren<HairRoots>(true);
             Assert.True(roots is not null && roots.Points.Length > 0, $"level {id}: no hairs");
             var r = p.GetProperty("hair").GetProperty("region");
