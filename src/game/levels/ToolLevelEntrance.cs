@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Model;
 
@@ -20,18 +21,20 @@ public abstract class ToolLevelEntrance : BaseStage, ITemplateStage
     /// <summary>Real seconds before a stage without an enter sequence completes.</summary>
     public const float NoSequenceDelay = 1f;
 
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>The camera anchor: where the camera stands for the level (the template's "Camera Transform").</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? cameraTransform;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public BaseEnterSequence? _enterSequence;
 
     /// <summary>Set once the stage has asked the stage controller to move on.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool _isDuringEnd;
 
     /// <summary>The main camera, taken at set-up.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Camera? sceneCamera;
-#pragma warning restore IDE1006
 
     /// <summary>The template object that marks the camera pose.</summary>
     public const string CameraAnchorName = "Camera Transform";

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>
@@ -17,23 +18,28 @@ using Silkwax.Game.Wax.Hair;
 /// </remarks>
 public sealed class LaserTool : SlidingTool
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>Its position and world scale are the pulse box (centre, full size).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? laserArea;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public LaserLight? laserLight;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public LaserDisplay? display;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float laserInterval = 0.8f;
 
     /// <summary>Game time of the last pulse.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float lastLaserMoment;
 
     /// <summary>Set when the tool is enabled.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool m_Started;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public DevicePower devicePower;
-#pragma warning restore IDE1006
 
     /// <summary>A pulse burnt this many hairs (possibly none).</summary>
     public event Action<int>? OnLasered;
