@@ -218,8 +218,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRaylib(cam.BackgroundColor, 1f));
-                if (cam.BackgroundMaterial is { } bg) DrawBackground(bg);
+                // A background material covers every pixel: clearing the colour under it first would
+                // be a whole-picture pass for nothing.
+                if (cam.BackgroundMaterial is { } bg && NativeGl.ClearDepth()) DrawBackground(bg);
+                else
+                {
+                    Raylib.ClearBackground(ToRaylib(cam.BackgroundColor, 1f));
+                    if (cam.BackgroundMaterial is { } material) DrawBackground(material);
+                }
                 break;
             case CameraClearFlags.Depth:
                 if (!NativeGl.ClearDepth()) Raylib.ClearBackground(ToRaylib(cam.BackgroundColor, 1f));
