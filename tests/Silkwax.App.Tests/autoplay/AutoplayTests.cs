@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests.Autoplay;
 
+using Silkwax.Testing;
 using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content.Catalogue;
@@ -18,6 +19,7 @@ public sealed class AutoplayTests : IDisposable
     public AutoplayTests()
     {
         Runtime.Reset(new FixedStepClock(HeadlessHost.Step));
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Use(new KeyValueStore(null));
         RemoteSettings.ResetToDefaults();
@@ -27,6 +29,7 @@ public sealed class AutoplayTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = true;
     }
 

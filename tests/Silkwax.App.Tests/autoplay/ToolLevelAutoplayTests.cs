@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests.Autoplay;
 
+using Silkwax.Testing;
 using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content;
@@ -19,6 +20,7 @@ public sealed class ToolLevelAutoplayTests : IDisposable
     public ToolLevelAutoplayTests()
     {
         Runtime.Reset(new FixedStepClock(HeadlessHost.Step));
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Use(new KeyValueStore(null));
         RemoteSettings.ResetToDefaults();
@@ -29,6 +31,7 @@ public sealed class ToolLevelAutoplayTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = true;
     }
 
@@ -47,6 +50,8 @@ public sealed class ToolLevelAutoplayTests : IDisposable
         Input.Source = input;
         CatalogueLoader.Register(Path.Combine(Application.AssetsPath, "catalogue"));
         Scenes.RegisterAll();
+        var errors = new List<string>();
+        Debug.AddSink((type, text) => { if (type is LogType.Error or LogType.Exception) lock (errors) errors.Add(text); });
         var runner = new AutoplayRunner(input, 1, seed, _out) { LevelTimeLimit = 90f };
         runner.Attach();
         AutoInitialize.OnLoadBeforeScene(null);
@@ -59,7 +64,7 @@ public sealed class ToolLevelAutoplayTests : IDisposable
         int code = runner.Run();
 
         var lines = _out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(code == 0, string.Join(" | ", lines));
+        Assert.True(code == 0, string.Join(" | ", lines) + " | errors: " + string.Join(" | ", errors));
         Assert.Matches($@"^level {level} \w+ \d+/\d+ won [\d.]+ s hairs (\d+)/\1$", lines[0].TrimEnd());
         Assert.Equal((1, 1, 0), (runner.Played, runner.Won, runner.Errors));
     }

@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests.Play;
 
+using Silkwax.Testing;
 using System.Text.Json;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Flow;
@@ -19,6 +20,7 @@ public sealed class PlayableProgressTests : IDisposable
     {
         File.Delete(_remote);
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = true;
     }
 
