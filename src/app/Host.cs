@@ -26,15 +26,17 @@ public static class Host
             var storeFile = Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName);
             if (File.Exists(storeFile)) File.Delete(storeFile);
         }
-        PlayerPrefs.Use(new KeyValueStore(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)));
+        // In play the disk work of a save runs beside the frames; the last write completes before exit.
+        var store = new KeyValueStore(Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName)) { WritesInBackground = true };
+        PlayerPrefs.Use(store);
 
         if (options.ListLevels) return ListLevels.Run(Console.Out);
         GameSettings.Load(Application.AssetsPath).Apply();
         UseAdMediation(options.SettingsFile);
         AutoInitialize.OnLoadBeforeScene(options.SettingsFile);
         UseRemoteConfig(options.RemoteConfigFile, Environment.GetEnvironmentVariable(SdkOverrides.Variable));
-        if (options.Headless) return HeadlessHost.Run(options);
-        return WindowHost.Run(options);
+        int code = options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
+        return store.Flush() ? code : Math.Max(code, 1);
     }
 
     /// <summary>

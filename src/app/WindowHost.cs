@@ -62,6 +62,9 @@ public static class WindowHost
 
         using (window)
         {
+            // A screenshot or a contact sheet reads the off-screen picture; otherwise a window that shows
+            // the game area 1:1 is drawn into directly.
+            window.KeepsPicture = options.ScreenshotFile is not null || options.ContactSheetFile is not null;
             if (options.ContactSheetFile is { } sheet) return ContactSheet.Run(window, options, sheet);
             // Without an audio device the game stays on the silent player (one log line says so).
             using var audio = RaylibSoundPlayer.Open();
@@ -102,6 +105,7 @@ public static class WindowHost
                 }
                 long start = Stopwatch.GetTimestamp();
                 window.BeginFrame(uncapped);
+                long begun = Stopwatch.GetTimestamp();
                 bot?.BeforeTick();
                 long allocBefore = GC.GetAllocatedBytesForCurrentThread();
                 long simStart = Stopwatch.GetTimestamp();
@@ -112,11 +116,14 @@ public static class WindowHost
                     if (bot.Finished && options.ScreenshotFile is null)
                     {
                         Console.WriteLine(bot.Summary());
+                        Console.WriteLine(bot.Soak.Summary());
                         exit = bot.ExitCode;
                         Runtime.Quit();
                     }
                 }
+                long ticked = Stopwatch.GetTimestamp();
                 window.Render();
+                long drawn = Stopwatch.GetTimestamp();
                 if (options.ScreenshotFile is { } shot && Time.UnscaledTime >= options.ScreenshotAfter)
                 {
                     exit = window.SaveScreenshot(shot) ? 0 : 1;
@@ -129,14 +136,22 @@ public static class WindowHost
                     }
                     Runtime.Quit();
                 }
+                long presenting = Stopwatch.GetTimestamp();
                 window.Present();
-                frameStats?.Add(Stopwatch.GetElapsedTime(start));
+                long end = Stopwatch.GetTimestamp();
+                frameStats?.Add(Stopwatch.GetElapsedTime(start, end), Ms(start, begun), Ms(begun, ticked), Ms(ticked, drawn), Ms(presenting, end));
             }
             PlayerPrefs.Save();
-            if (frameStats is not null) Console.WriteLine(frameStats.Summary(Screen.Width, Screen.Height));
+            if (frameStats is not null)
+            {
+                Console.WriteLine(frameStats.Summary(Screen.Width, Screen.Height));
+                Console.WriteLine(frameStats.PartsSummary());
+            }
             return exit;
         }
     }
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     /// <summary>The window size from "WIDTHxHEIGHT" (each 100..8192); the default, with a warning, for anything else.</summary>
     internal static (int Width, int Height) WindowSize(string? value)

@@ -23,7 +23,7 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     // arguments ({data}: a fresh data folder, {dir}: a scratch folder holding "a-file"), exit code, what the line says
-    [InlineData(new[] { "--level", "9999", "--headless", "--autoplay", "1", "--data-dir", "{data}" }, 2, "the catalogue has levels 0 to 15")]
+    [InlineData(new[] { "--level", "9999", "--headless", "--autoplay", "1", "--data-dir", "{data}" }, 2, "the catalogue has levels 0 to 69")]
     [InlineData(new[] { "--scene", "nosuch", "--headless", "--seconds", "1", "--data-dir", "{data}" }, 2, "there is no scene \"nosuch\"")]
     [InlineData(new[] { "--data-dir", "{dir}/a-file", "--headless", "--seconds", "1" }, 2, "is a file, not a folder")]
     [InlineData(new[] { "--data-dir", "{dir}/a-file/saves", "--headless", "--seconds", "1" }, 2, "cannot write in")]

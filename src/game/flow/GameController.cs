@@ -72,5 +72,6 @@ public sealed class GameController : MonoSingleton<GameController>
         var state = State;
         state.AnalyticController?.Dispose();
         state.AnalyticController = null;
+        base.OnDestroy();
     }
 }

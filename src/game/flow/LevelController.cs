@@ -281,6 +281,8 @@ public static class LevelController
     {
         GC.Collect();
         Resources.UnloadUnusedAssets();
+        // The strip arrays no level took back are let go too: they wait only from one level to the next.
+        GameContext.Current.Wax.Buffers.ReleaseIdle();
         GC.Collect();
     }
 }

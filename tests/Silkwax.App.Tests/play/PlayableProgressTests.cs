@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests.Play;
 
+using Silkwax.Testing;
 using System.Text.Json;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Flow;
@@ -19,6 +20,7 @@ public sealed class PlayableProgressTests : IDisposable
     {
         File.Delete(_remote);
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = true;
     }
 
@@ -78,7 +80,7 @@ public sealed class PlayableProgressTests : IDisposable
     [InlineData("CurrentLevelIndex=2147483647", "11 wax 1/10", "CurrentLevelIndex 2147483647 → 100000000")]
     [InlineData("CurrentPackageIndex=-2", "1 wax 1/0", "CurrentPackageIndex -2 → 0")]
     [InlineData("UnlockedPackageIds=[999]", "1 wax 1/0", "UnlockedPackageIds 999 not in play")]
-    [InlineData("UnlockedPackageIds=[999,2];CurrentPackageIndex=1;CurrentLevelIndex=1", "15 laser 2/1", "UnlockedPackageIds 999 not in play")]
+    [InlineData("UnlockedPackageIds=[999,2];CurrentPackageIndex=1;CurrentLevelIndex=1", "15 wax 2/1", "UnlockedPackageIds 999 not in play")]
     [InlineData("UnlockedPackageIds=[1,1]", "1 wax 1/0", "UnlockedPackageIds listed twice")]
     [InlineData("TotalPlayedLevelCount=-5", "1 wax 1/0", "TotalPlayedLevelCount -5 → 0")]
     [InlineData("LostPackageCount=-1", "1 wax 1/0", "LostPackageCount -1 → 0")]

@@ -128,6 +128,34 @@ public sealed class KeyValueStoreTests : EngineTest
     }
 
     [Fact]
+    public void BackgroundWrites_LeaveTheNewestContent_AndAFailedWriteIsReportedAndWrittenAgain()
+    {
+        var s = new KeyValueStore(FilePath) { WritesInBackground = true };
+        for (int i = 1; i <= 50; i++)
+        {
+            s.SetInt("level", i);
+            s.SetString("text", new string('x', i * 100));
+            Assert.True(s.Save());
+            Assert.False(s.IsDirty);
+        }
+        Assert.True(s.Flush());
+        var reopened = new KeyValueStore(FilePath);
+        Assert.Equal(50, reopened.GetInt("level"));
+        Assert.Equal(5000, reopened.GetString("text").Length);
+
+        // The writer fails once: the failure is reported on the main thread and the content written again.
+        int failures = 1;
+        s.BeforeReplace = _ => { if (Interlocked.Decrement(ref failures) >= 0) throw new IOException("disk full"); };
+        s.SetInt("level", 51);
+        Assert.True(s.Save());
+        // Flush waits for the failed write, reports it, and writes the content again.
+        Assert.True(s.Flush());
+        Assert.Contains(LinesOf(LogType.Error), l => l.Contains("disk full", StringComparison.Ordinal));
+        Assert.Equal(51, new KeyValueStore(FilePath).GetInt("level"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
     public void PlayerPrefs_AreSavedAtTheEndOfTheFrame()
     {
         PlayerPrefs.Use(new KeyValueStore(FilePath));
