@@ -40,12 +40,46 @@ run brushing 6.2
 run finished-shell 11.0
 run mid-pull 13.3
 run red-skin 13.65
+# The hand level: wax over the fingers and the gaps between them, then the red skin after the pull.
+run hand-wax 11.0 --level 3
+run hand-red-skin 16.4 --level 3
 
 # The physics layers' scene: the wax has half filled the bucket and still pours.
 SILKWAX_FIXED_STEP=1 xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --scene fluid --data-dir "$data/fluid" \
   --screenshot "$out/fluid.png" --after 5 >"$data/fluid.log" 2>&1 \
   || { echo "screenshots: fluid failed:" >&2; tail -20 "$data/fluid.log" >&2; exit 1; }
 echo "$out/fluid.png  (5 s)"
+
+# The SDK's screens and the desktop ads, from the loading scene as a player starts (the SDK starts
+# there). SILKWAX_SDK_OVERRIDES brings an interstitial or the rate-us panel on at the first level;
+# the consent screen needs the publisher server, whose sample consent data asks every new install.
+sdk_run() { # NAME SECONDS [OPTION...]: one run from empty saves, pictured after SECONDS of unscaled time
+  local name=$1 after=$2
+  shift 2
+  SILKWAX_FIXED_STEP=1 xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --seed 1 --reset --data-dir "$data/$name" "$@" \
+    --screenshot "$out/$name.png" --after "$after" >"$data/$name.log" 2>&1 \
+    || { echo "screenshots: $name failed:" >&2; tail -20 "$data/$name.log" >&2; exit 1; }
+  echo "$out/$name.png  (${after} s)"
+}
+
+sdk_run banner 5
+# The first frame with the loading screen gone: the level with its customer, nothing half-built.
+sdk_run first-frame 1.9
+SILKWAX_ADS_LATENCY=0.2 SILKWAX_SDK_OVERRIDES="zuno_interstitial_interval_seconds=1;zuno_rewarded_grace=0" sdk_run interstitial 4.5
+# The bot takes the new-model offer after level 3 (at 77.7 s) and sits through the 8 s video.
+sdk_run rewarded 81.8 --autoplay 5
+SILKWAX_SDK_OVERRIDES="rate_us_show_level=0;rate_us_type=0" sdk_run rate-us 4
+# The bot says yes to the panel; the store's dialog follows and the bot picks five stars.
+SILKWAX_SDK_OVERRIDES="rate_us_show_level=0;rate_us_type=0" sdk_run store-review 4.7 --autoplay 1
+
+server=tools/publisher-server/bin/Release/net10.0/PublisherServer
+if [[ $build == 1 ]]; then dotnet build tools/publisher-server -c Release -v quiet -nologo >/dev/null; fi
+"$server" --port 0 --tracker-port 0 --data-dir "$data/publisher" --quiet >"$data/publisher.log" 2>&1 &
+server_pid=$!
+trap 'kill $server_pid 2>/dev/null || true; rm -rf "$data"' EXIT
+for _ in $(seq 100); do [[ -f "$data/publisher/zuno-settings.json" ]] && break; sleep 0.1; done
+sdk_run consent 4 --settings "$data/publisher/zuno-settings.json"
+kill $server_pid
 
 xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --contact-sheet "$out/contact-sheet.png" --data-dir "$data/sheet" >"$data/sheet.log" 2>&1 \
   || { echo "screenshots: contact sheet failed:" >&2; tail -20 "$data/sheet.log" >&2; exit 1; }

@@ -62,6 +62,9 @@ public static class WindowHost
 
         using (window)
         {
+            // A screenshot or a contact sheet reads the off-screen picture; otherwise a window that shows
+            // the game area 1:1 is drawn into directly.
+            window.KeepsPicture = options.ScreenshotFile is not null || options.ContactSheetFile is not null;
             if (options.ContactSheetFile is { } sheet) return ContactSheet.Run(window, options, sheet);
             // Without an audio device the game stays on the silent player (one log line says so).
             using var audio = RaylibSoundPlayer.Open();
@@ -71,6 +74,9 @@ public static class WindowHost
             if (Environment.GetEnvironmentVariable(FixedStepVariable) == "1") Runtime.Init(new FixedStepClock(HeadlessHost.Step));
             else Runtime.Init(new RealClock());
             Input.Source = window.Input;
+            // Pages such as the privacy policy open in the desktop's browser (headless runs only log them).
+            var browser = new SystemBrowser();
+            Application.UrlOpener = url => browser.Open(url);
             Scenes.RegisterAll();
             AutoplayRunner? bot = null;
             if (options.Autoplay is int levels)
@@ -99,6 +105,7 @@ public static class WindowHost
                 }
                 long start = Stopwatch.GetTimestamp();
                 window.BeginFrame(uncapped);
+                long begun = Stopwatch.GetTimestamp();
                 bot?.BeforeTick();
                 long allocBefore = GC.GetAllocatedBytesForCurrentThread();
                 long simStart = Stopwatch.GetTimestamp();
@@ -109,24 +116,42 @@ public static class WindowHost
                     if (bot.Finished && options.ScreenshotFile is null)
                     {
                         Console.WriteLine(bot.Summary());
+                        Console.WriteLine(bot.Soak.Summary());
                         exit = bot.ExitCode;
                         Runtime.Quit();
                     }
                 }
+                long ticked = Stopwatch.GetTimestamp();
                 window.Render();
+                long drawn = Stopwatch.GetTimestamp();
                 if (options.ScreenshotFile is { } shot && Time.UnscaledTime >= options.ScreenshotAfter)
                 {
                     exit = window.SaveScreenshot(shot) ? 0 : 1;
+                    // A picture of a run that went wrong (a start that failed) is not a success.
+                    if (exit == 0 && Silkwax.Platform.Core.Debug.ErrorCount > 0)
+                    {
+                        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                            $"Silkwax: the run logged {Silkwax.Platform.Core.Debug.ErrorCount} error(s) before the screenshot; it is written, the exit code says the run failed"));
+                        exit = 1;
+                    }
                     Runtime.Quit();
                 }
+                long presenting = Stopwatch.GetTimestamp();
                 window.Present();
-                frameStats?.Add(Stopwatch.GetElapsedTime(start));
+                long end = Stopwatch.GetTimestamp();
+                frameStats?.Add(Stopwatch.GetElapsedTime(start, end), Ms(start, begun), Ms(begun, ticked), Ms(ticked, drawn), Ms(presenting, end));
             }
             PlayerPrefs.Save();
-            if (frameStats is not null) Console.WriteLine(frameStats.Summary(Screen.Width, Screen.Height));
+            if (frameStats is not null)
+            {
+                Console.WriteLine(frameStats.Summary(Screen.Width, Screen.Height));
+                Console.WriteLine(frameStats.PartsSummary());
+            }
             return exit;
         }
     }
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     /// <summary>The window size from "WIDTHxHEIGHT" (each 100..8192); the default, with a warning, for anything else.</summary>
     internal static (int Width, int Height) WindowSize(string? value)

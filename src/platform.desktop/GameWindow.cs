@@ -25,6 +25,8 @@ public sealed class GameWindow : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private readonly FocusTracker _focus = new();
     private bool _disposed;
+    // This frame is drawn straight into the window (it shows the game area 1:1, without bars).
+    private bool _direct;
 
     /// <summary>True when this process can reach a display server (or the OS always has one).</summary>
     public static bool HasDisplay()
@@ -73,6 +75,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>The game area inside the window, in window units.</summary>
     public Letterbox Area { get; private set; }
 
+    /// <summary>
+    /// Draw every frame into the off-screen game picture, even when the window shows the game area
+    /// 1:1 and the picture could go straight into it (hosts that take screenshots of it set this).
+    /// </summary>
+    public bool KeepsPicture { get; set; }
+
     /// <summary>True once the user asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -95,13 +103,21 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Draws the scene, the UI and the haptic pulse's glow into the game picture.</summary>
+    /// <remarks>
+    /// When the window is exactly the game area (no bars, no scaling), the frame is drawn straight
+    /// into the window: the picture would only be copied there whole, which a software rasteriser
+    /// pays for with a full-screen textured quad every frame.
+    /// </remarks>
     public void Render()
     {
-        Raylib.BeginTextureMode(_target);
+        var a = Area;
+        _direct = !KeepsPicture && a.X == 0 && a.Y == 0
+            && Raylib.GetRenderWidth() == _targetWidth && Raylib.GetRenderHeight() == _targetHeight;
+        if (!_direct) Raylib.BeginTextureMode(_target);
         _scene.Draw(_targetWidth, _targetHeight);
         _ui.Draw(_targetWidth, _targetHeight);
         HapticsOverlay.Draw(_targetWidth, _targetHeight);
-        Raylib.EndTextureMode();
+        if (!_direct) Raylib.EndTextureMode();
     }
 
     /// <summary>Writes the game picture as a PNG; false (with a log line) when it cannot be written.</summary>
@@ -116,6 +132,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>The game picture as last rendered, top row first; the caller unloads it.</summary>
     public Raylib_cs.Image CaptureGamePicture()
     {
+        // A frame drawn straight into the window is read back from it (before it is presented).
+        if (_direct) return Raylib.LoadImageFromScreen();
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         // Render targets are stored bottom row first.
         Raylib.ImageFlipVertical(ref image);
@@ -136,6 +154,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Shows the game picture letterboxed in the window and waits for the frame's slot.</summary>
     public void Present()
     {
+        if (_direct)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var a = Area;
         var src = new Rectangle(0, 0, _targetWidth, -_targetHeight);

@@ -218,8 +218,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRaylib(cam.BackgroundColor, 1f));
-                if (cam.BackgroundMaterial is { } bg) DrawBackground(bg);
+                // A background material covers every pixel: clearing the colour under it first would
+                // be a whole-picture pass for nothing.
+                if (cam.BackgroundMaterial is { } bg && NativeGl.ClearDepth()) DrawBackground(bg);
+                else
+                {
+                    Raylib.ClearBackground(ToRaylib(cam.BackgroundColor, 1f));
+                    if (cam.BackgroundMaterial is { } material) DrawBackground(material);
+                }
                 break;
             case CameraClearFlags.Depth:
                 if (!NativeGl.ClearDepth()) Raylib.ClearBackground(ToRaylib(cam.BackgroundColor, 1f));
@@ -308,7 +314,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             _appliedMaterial = material;
             _appliedVersion = material.Version;
         }
+        // _ColorMask 0 writes depth only: an invisible mask that hides what is drawn behind it later.
+        bool depthOnly = material.HasFloat("_ColorMask") && material.GetFloat("_ColorMask") == 0f;
+        if (depthOnly) Rlgl.ColorMask(false, false, false, false);
         gpu.Draw();
+        if (depthOnly) Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>Leaves the mesh shader so the batch renderer (particles, lines, UI) can draw with its own.</summary>

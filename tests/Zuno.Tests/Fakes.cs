@@ -57,7 +57,12 @@ internal sealed class RecordingAttribution : IAttributionSdk
 {
     public string ObjectName => "TestAttribution";
     public List<AttributionConfig> Starts { get; } = new();
+    public List<AttributionAdRevenue> Revenues { get; } = new();
+    public List<AttributionEvent> Events { get; } = new();
+    public AttributionData? CurrentAttribution { get; set; }
     public void Start(AttributionConfig config) => Starts.Add(config);
+    public void TrackAdRevenue(AttributionAdRevenue revenue) => Revenues.Add(revenue);
+    public void TrackEvent(AttributionEvent item) => Events.Add(item);
 }
 
 internal sealed class RecordingSocial : ISocialSdk

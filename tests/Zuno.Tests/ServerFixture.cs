@@ -14,6 +14,8 @@ public sealed class ServerFixture : IAsyncLifetime
     public string Dir { get; } = Directory.CreateTempSubdirectory("publisher-test-").FullName;
     public string RootPemPath => Path.Combine(Dir, "root-ca.pem");
     public string GameConfigPath => Path.Combine(Dir, "game-config.json");
+    /// <summary>The consent service's data: nobody needs consent unless a test says so.</summary>
+    public string ConsentPath => Path.Combine(Dir, "consent.json");
     public PublisherHost Host { get; private set; } = null!;
 
     public async Task InitializeAsync()
@@ -23,6 +25,7 @@ public sealed class ServerFixture : IAsyncLifetime
         File.WriteAllText(GameConfigPath, """
             { "interstitial_interval_seconds": "45", "stepback_config_id": "7", "ad_interval_days_config": [1,2,3] }
             """);
+        File.WriteAllText(ConsentPath, """{ "Default": "not-needed", "Users": {} }""");
         Host = await PublisherHost.StartAsync(new PublisherServerOptions
         {
             Port = 0,
@@ -31,6 +34,7 @@ public sealed class ServerFixture : IAsyncLifetime
             Certificate = certs.Server,
             DataDir = Dir,
             GameConfigFile = GameConfigPath,
+            ConsentFile = ConsentPath,
             RecordFile = Path.Combine(Dir, "record.jsonl"),
             LiveLog = false,
         });

@@ -18,6 +18,7 @@ public static class CommandLine
           --data-dir DIR        key, certificates and the game's settings file (default ./publisher-data)
           --game-config FILE    game configuration answered on /gameconfig/v1 (default DATA-DIR/game-config.json)
           --responses FILE      answers of the other services by request name (JSON object of objects)
+          --consent FILE        the consent service's data per advertising id (default DATA-DIR/consent.json)
           --record FILE         append one JSON line per request and per tracker call (time, path, headers, decrypted body)
           --cert FILE           TLS certificate and key as PKCS#12 (default: made on first start)
           --cert-password TEXT  its password
@@ -59,6 +60,7 @@ public static class CommandLine
                 case "--data-dir": v = Next(); if (v is not null) o.DataDir = v; break;
                 case "--game-config": v = Next(); o.GameConfigFile = v; break;
                 case "--responses": v = Next(); o.ResponsesFile = v; break;
+                case "--consent": v = Next(); o.ConsentFile = v; break;
                 case "--record": v = Next(); o.RecordFile = v; break;
                 case "--cert": v = Next(); o.CertificateFile = v; break;
                 case "--cert-password": v = Next(); o.CertificatePassword = v; break;

@@ -22,6 +22,7 @@ public sealed class PublisherHost : IAsyncDisposable
     public const string ServerPfxName = "server.pfx";
     public const string GameConfigName = "game-config.json";
     public const string GameSettingsName = "zuno-settings.json";
+    public const string ConsentName = "consent.json";
 
     private readonly PublisherServerOptions _options;
     private readonly BodyCodec _codec;
@@ -42,6 +43,7 @@ public sealed class PublisherHost : IAsyncDisposable
     // does not say which address is which.
     private ListenOptions? _serviceListen, _trackerListen;
     private readonly TextWriter _out;
+    private readonly ConsentData _consent;
     private readonly SampleServices _services;
     private static readonly JsonSerializerOptions s_recordJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -55,6 +57,8 @@ public sealed class PublisherHost : IAsyncDisposable
     public string GameConfigPath { get; }
     /// <summary>The settings file for the game (base URL, key, root), written at start.</summary>
     public string GameSettingsPath { get; }
+    /// <summary>The consent service's data per advertising id.</summary>
+    public ConsentData Consent => _consent;
 
     private PublisherHost(PublisherServerOptions options, string key, X509Certificate2 certificate, string? rootPem, TextWriter output)
     {
@@ -65,6 +69,8 @@ public sealed class PublisherHost : IAsyncDisposable
         GameConfigPath = Path.GetFullPath(options.GameConfigFile ?? Path.Combine(options.DataDir, GameConfigName));
         GameSettingsPath = Path.GetFullPath(options.GameSettingsFile ?? Path.Combine(options.DataDir, GameSettingsName));
         if (!File.Exists(GameConfigPath)) File.WriteAllText(GameConfigPath, SampleGameConfig);
+        _consent = new ConsentData(options.ConsentFile ?? Path.Combine(options.DataDir, ConsentName));
+        _consent.EnsureSample();
         _services = SampleServices.Prepare(options.DataDir, output);
 
         var builder = WebApplication.CreateSlimBuilder();
@@ -199,6 +205,7 @@ public sealed class PublisherHost : IAsyncDisposable
         output.WriteLine($"publisher server listening on {host.BaseUrl}");
         if (host.TrackerUrl.Length > 0) output.WriteLine($"  tracker:       {host.TrackerUrl} (gRPC analyticspb.Tracker)");
         output.WriteLine($"  game config:   {host.GameConfigPath} (re-read on every request)");
+        output.WriteLine($"  consent data:  {host.Consent.Path} (per advertising id; answers are written back)");
         if (rootPem is not null) output.WriteLine($"  TLS root:      {rootPem} (the game trusts it through ExtraRootCertificate)");
         output.WriteLine($"  game settings: {host.GameSettingsPath} (run the game with --settings {host.GameSettingsPath})");
         if (options.RecordFile is not null) output.WriteLine($"  recording to:  {Path.GetFullPath(options.RecordFile)}");
@@ -334,8 +341,9 @@ public sealed class PublisherHost : IAsyncDisposable
             {
                 try
                 {
-                    answer = _codec.Encrypt(AnswerFor(route, body));
-                    status = 200;
+                    var (code, json) = AnswerFor(route, body);
+                    status = code;
+                    answer = code == 200 ? _codec.Encrypt(json) : json;
                 }
                 catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
                 {
@@ -351,7 +359,7 @@ public sealed class PublisherHost : IAsyncDisposable
         lock (_received) _received.Add(seen);
         lock (_arrivalGate) Monitor.PulseAll(_arrivalGate);
         Record(seen);
-        LogLine(seen);
+        LogLine(seen, LiveNote.Describe(route?.Name, body, status));
 
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = contentType;
@@ -475,8 +483,12 @@ public sealed class PublisherHost : IAsyncDisposable
         catch (JsonException) { return false; }
     }
 
-    /// <summary>The route's answer as JSON text: the game configuration from its file, the others from the responses file or their default.</summary>
-    private string AnswerFor(Route route, string? body)
+    /// <summary>
+    /// The route's status and answer: the game configuration from its file; the others from the
+    /// responses file, else the consent data (per advertising id) or the sample services' data, else
+    /// their default.
+    /// </summary>
+    private (int Status, string Json) AnswerFor(Route route, string? body)
     {
         if (route.Name == "GetGameConfig")
         {
@@ -485,15 +497,38 @@ public sealed class PublisherHost : IAsyncDisposable
             var data = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
                 data[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-            return JsonSerializer.Serialize(new Dictionary<string, object> { ["Data"] = data });
+            return (200, JsonSerializer.Serialize(new Dictionary<string, object> { ["Data"] = data }));
         }
         if (_options.ResponsesFile is { } file && File.Exists(file))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(route.Name, out var answer))
-                return answer.GetRawText();
+                return (200, answer.GetRawText());
         }
-        return _services.Answer(route.Name, body, BaseUrl) ?? Routes.DefaultAnswer(route);
+        switch (route.Name)
+        {
+            case "GDPRGetConsent":
+                return _consent.Answer(AdvertisingIdOf(body)) is { } consent ? (200, consent) : (500, "consent service failure");
+            case "GDPRSetConsent":
+                _consent.Record(AdvertisingIdOf(body), AdsConsentOf(body));
+                break;
+        }
+        return (200, _services.Answer(route.Name, body, BaseUrl) ?? Routes.DefaultAnswer(route));
+    }
+
+    private static string AdvertisingIdOf(string? body) => Field(body, "UserAdvertisingId") is { ValueKind: JsonValueKind.String } v ? v.GetString() ?? "" : "";
+
+    private static bool AdsConsentOf(string? body) => Field(body, "AdsConsent") is { ValueKind: JsonValueKind.True };
+
+    private static JsonElement? Field(string? body, string name)
+    {
+        if (string.IsNullOrEmpty(body)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(name, out var v) ? v.Clone() : null;
+        }
+        catch (JsonException) { return null; }
     }
 
     /// <summary>A sample video (plain bytes) or a tracking ping of the cross-promotion answer.</summary>
@@ -507,7 +542,7 @@ public sealed class PublisherHost : IAsyncDisposable
         var seen = new ReceivedRequest(DateTimeOffset.UtcNow, ctx.Request.Method, path, file is null ? "CrossPromoTracking" : "CrossPromoVideo", headers, "", null, false, false, status, problem);
         lock (_received) _received.Add(seen);
         Record(seen);
-        LogLine(seen);
+        LogLine(seen, null);
         ctx.Response.StatusCode = status;
         if (file is not null)
         {
@@ -536,14 +571,18 @@ public sealed class PublisherHost : IAsyncDisposable
         lock (_recordGate) File.AppendAllText(_options.RecordFile, line + "\n");
     }
 
-    private void LogLine(ReceivedRequest seen)
+    private void LogLine(ReceivedRequest seen, string? note)
     {
         var body = seen.Body ?? "";
         if (body.Length > 400) body = body[..400] + "…";
         var how = seen.Body is null ? "" : seen.Encrypted ? " encrypted" : " plain";
         lock (_out)
+        {
             _out.WriteLine($"{seen.Time:HH:mm:ss.fff} {seen.Method} {seen.Path} -> {seen.Status} {seen.RouteName ?? "?"}{how} agent=\"{seen.Headers.GetValueOrDefault(AgentHeader)}\"" +
-                (seen.Problem is null ? "" : $" problem: {seen.Problem}") + (body.Length > 0 ? $" body: {body}" : ""));
+                (seen.Problem is null ? "" : $" problem: {seen.Problem}") + (note is null && body.Length > 0 ? $" body: {body}" : ""));
+            // Events and consent read as what they are rather than as a body.
+            if (note is not null) _out.WriteLine("    " + note);
+        }
     }
 
     private const string SampleGameConfig = """
@@ -551,6 +590,9 @@ public sealed class PublisherHost : IAsyncDisposable
           "interstitial_interval_seconds": "30",
           "first_interstitial_delay_seconds": "30",
           "rewarded_grace_seconds": "5",
+          "ad_prevent_interstitial_on_lost_levels": "2",
+          "rate_us_show_level": "6",
+          "rate_us_type": "0",
           "force_log_level": "0",
           "log_level": "2",
           "use_cross_promotion": "1"

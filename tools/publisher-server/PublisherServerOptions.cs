@@ -24,6 +24,8 @@ public sealed class PublisherServerOptions
     public string? GameConfigFile { get; set; }
     /// <summary>Answers of the other routes, by route name (a JSON object of objects), re-read on every request.</summary>
     public string? ResponsesFile { get; set; }
+    /// <summary>The consent service's data per advertising id (<see cref="ConsentData"/>); null: the data directory's "consent.json", made on first start.</summary>
+    public string? ConsentFile { get; set; }
     /// <summary>Appends one JSON line per request: time, path, headers, decrypted body.</summary>
     public string? RecordFile { get; set; }
     /// <summary>When set, the agent header must name this game id.</summary>

@@ -34,7 +34,7 @@ public class EdgeDistanceBenchmarks
         var fin = new SpreadFinalization();
         fin.FinalizeFront(front, BenchGrids.Triangles(Columns, Rows), Matrix4x4.Identity, Matrix4x4.Identity, new FlatSkin());
         _front = front;
-        _border = fin.BorderVertices;
+        _border = fin.BorderVertices.ToArray();
         _colors = new Color[front.Length];
         Console.WriteLine($"// {Patch}: {_border.Length} edge vertices of {_front.Length}");
     }

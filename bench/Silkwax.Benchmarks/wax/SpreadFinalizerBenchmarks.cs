@@ -40,7 +40,7 @@ public class SpreadFinalizerBenchmarks
         var probe = new SpreadFinalization();
         _brushed.CopyTo(_work, 0);
         probe.FinalizeFront(_work, _triangles, Matrix4x4.Identity, Matrix4x4.Identity, _skin);
-        Console.WriteLine($"// {Grid} {Patch}: {probe.BorderIndexes.Length} edge vertices of {_brushed.Length}");
+        Console.WriteLine($"// {Grid} {Patch}: {probe.BorderIndexes.Count} edge vertices of {_brushed.Length}");
     }
 
     [Benchmark(Baseline = true)]

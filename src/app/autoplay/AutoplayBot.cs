@@ -37,11 +37,12 @@ public sealed partial class AutoplayBot
     private enum Phase { Idle, Brushing, Lifted, PullWait, Pulling, Released }
 
     // Between levels: the bot taps the screens' buttons like a player.
-    private Button? _tapTarget;
+    private Selectable? _tapTarget;
     private bool _tapDown;
     private float _tapAt;
     private float _readySince = -1f;
     private int _offers;
+    private int _rewardsEarned;
     private UiController? _ui;
 
     /// <summary>SILKWAX_BOT_TRACE=1 writes the bot's decisions to standard error.</summary>
@@ -58,6 +59,12 @@ public sealed partial class AutoplayBot
         _input = input;
         _random = new Random(seed);
     }
+
+    /// <summary>A rewarded ad the bot sat through paid out (the runner forwards the game's event).</summary>
+    public void OnRewardEarned() => _rewardsEarned++;
+
+    /// <summary>Offers the bot took (tapped "get"), whether or not their ad paid.</summary>
+    public int OffersTaken => _offers;
 
     /// <summary>True while the bot holds the finger down in steady play (not on press or release frames).</summary>
     public bool InSteadyPlay { get; private set; }
@@ -107,7 +114,10 @@ public sealed partial class AutoplayBot
     public void Step()
     {
         InSteadyPlay = false;
-        if (RestartRequested && LevelController.IsDuringLevel) StepRestart();
+        // An ad, the consent screens, the rate-us panel or the store's dialog covers the game:
+        // they are answered first, as a player must before going on.
+        if (ChooseSdkTarget(out var sdkTarget, out var sdkName)) StepTap(sdkTarget, sdkName, isOffer: false);
+        else if (RestartRequested && LevelController.IsDuringLevel) StepRestart();
         else if (!LevelController.IsDuringLevel) StepScreens();
         else if (_stage == typeof(WaxSpreadStage)) StepSpread();
         else if (_stage == typeof(WaxPullStage)) StepPull();
@@ -217,11 +227,19 @@ public sealed partial class AutoplayBot
     public List<string> Taps { get; } = new();
 
     /// <summary>
-    /// The screens between levels: a rewarded ad is sat through and closed once its reward is
-    /// earned; the first offer of each run (win-screen unlock, new model, new colour) is taken,
-    /// the later ones declined. Buttons are tapped only once they have stood still for 0.4 s.
+    /// The screens between levels: the offers (win-screen unlock, new model, new colour) are
+    /// taken until one rewarded ad has earned its reward, and declined after that; the ad itself
+    /// is sat through and closed once its reward is earned (<see cref="ChooseSdkTarget"/>).
+    /// Buttons are tapped only once they have stood still for 0.4 s.
     /// </summary>
     private void StepScreens()
+    {
+        var target = ChooseTapTarget(out bool isOffer);
+        StepTap(target, target?.GameObject.Name, isOffer);
+    }
+
+    /// <summary>One frame of tapping <paramref name="target"/> like a finger: release, pause, wait until it stands still, press, release.</summary>
+    private void StepTap(Selectable? target, string? name, bool isOffer)
     {
         if (_tapDown)
         {
@@ -234,7 +252,6 @@ public sealed partial class AutoplayBot
         if (_input.Held) { _input.Release(); return; }
         if (Time.UnscaledTime - _tapAt < 0.3f) return;
 
-        var target = ChooseTapTarget(out bool isOffer);
         if (target is null || !IsTappable(target))
         {
             _readySince = -1f;
@@ -244,8 +261,8 @@ public sealed partial class AutoplayBot
         if (!ReferenceEquals(target, _tapTarget)) { _tapTarget = target; _readySince = Time.UnscaledTime; return; }
         if (Time.UnscaledTime - _readySince < 0.4f) return;
         if (!TryScreenCentre(target, out var at)) return;
-        Trace($"tap {target.GameObject.Name} at {at}");
-        Taps.Add(target.GameObject.Name);
+        Trace($"tap {name} at {at}");
+        Taps.Add(name ?? target.GameObject.Name);
         if (isOffer) _offers++;
         _input.Press(at);
         _tapDown = true;
@@ -276,10 +293,10 @@ public sealed partial class AutoplayBot
     private Button? ChooseTapTarget(out bool isOffer)
     {
         isOffer = false;
-        if (RewardedAdOverlay.Current is { } ad) return ad.IsRewardEarned ? ad.CloseButton : null;
         if (_ui == null) _ui = EngineObject.FindObjectOfType<UiController>();
         var popup = _ui?.PopupManager?.CurrentPopup;
-        bool take = _offers == 0;
+        // An offer whose ad did not pay (none loaded yet, closed early) is taken again next time.
+        bool take = _rewardsEarned == 0;
         isOffer = true;
         switch (popup)
         {
@@ -297,11 +314,11 @@ public sealed partial class AutoplayBot
     private static bool Shown(Button? b) => b is not null && b.GameObject.ActiveInHierarchy;
 
     /// <summary>Shown, answering, and grown in (a breathing button swells a little above 1).</summary>
-    private static bool IsTappable(Button b) =>
+    private static bool IsTappable(Selectable b) =>
         b.IsActiveAndEnabled && b.IsInteractable() && b.Transform.LocalScale.X >= 0.98f;
 
     /// <summary>The centre of the button's hit image in screen pixels, if it is on a canvas.</summary>
-    private static bool TryScreenCentre(Button b, out Vector2 at)
+    private static bool TryScreenCentre(Selectable b, out Vector2 at)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         at = default;

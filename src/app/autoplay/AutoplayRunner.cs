@@ -5,8 +5,9 @@ using Silkwax.Game.Wax.Hair;
 using Silkwax.Platform.Fluids;
 
 /// <summary>
-/// Runs the bot over N levels and reports one line per level and one summary line:
-/// <c>autoplay: played N, won N, lost N, errors N, sim p95 X.XX ms, alloc/frame N B</c>.
+/// Runs the bot over N levels and reports one line per level and two summary lines:
+/// <c>autoplay: played N, won N, lost N, errors N, sim p95 X.XX ms, alloc/frame N B</c>, then
+/// the memory and stall figures of <see cref="SoakStats"/>.
 /// </summary>
 public sealed class AutoplayRunner
 {
@@ -41,6 +42,7 @@ public sealed class AutoplayRunner
     private bool _awaitingNext;
     private float _endedAt;
     private bool _ended;
+    private readonly SoakStats _soak = new();
 
     public AutoplayRunner(ScriptedInput input, int levels, int seed, TextWriter output)
     {
@@ -57,6 +59,9 @@ public sealed class AutoplayRunner
     /// <summary>The screen buttons the bot tapped, in order.</summary>
     public IReadOnlyList<string> Taps => _bot.Taps;
 
+    /// <summary>The run's memory and stall figures.</summary>
+    public SoakStats Soak => _soak;
+
     /// <summary>Subscribes to the level events; call before the game scene loads.</summary>
     public void Attach()
     {
@@ -64,6 +69,7 @@ public sealed class AutoplayRunner
         LevelController.OnLevelSpawned += () =>
         {
             _bot.OnLevelSpawned();
+            _soak.LevelSpawned();
             _removed = 0;
             _total = EngineObject.FindObjectsOfType<Attachable>(includeInactive: true).Count;
             _fluid = EngineObject.FindObjectOfType<FluidSolver>(includeInactive: true);
@@ -74,14 +80,17 @@ public sealed class AutoplayRunner
             _levelStart = Time.GameTime;
             _levelRunning = true;
             _awaitingNext = false;
+            _soak.LevelStarted();
         };
         Attachable.OnAttached += _ => _removed++;
+        AdsController.OnRewardedShowedSuccessfully += _bot.OnRewardEarned;
         LevelController.OnLevelEnded += (_, success) => Report(success);
     }
 
     private void Report(bool success)
     {
         _levelRunning = false;
+        _soak.LevelEnded();
         _played++;
         if (success) _won++; else _lost++;
         var level = LevelController.CurrentLevel;
@@ -118,6 +127,7 @@ public sealed class AutoplayRunner
     public void AfterTick(double simMs, long allocatedBytes)
     {
         _simFrames++;
+        _soak.AfterTick(simMs);
         _simMax = Math.Max(_simMax, simMs);
         int bin = (int)(Math.Max(0, simMs) / BinMs);
         // Past the bins only the slowest frame counts (see SimPercentile).
@@ -148,8 +158,11 @@ public sealed class AutoplayRunner
     public int Run()
     {
         var sw = new System.Diagnostics.Stopwatch();
+        long heapAtStart = -1;
         while (!_ended && !Runtime.QuitRequested)
         {
+            // The heap once the game and its first level are up, compacted, against the same at the end: a flat run keeps them close.
+            if (heapAtStart < 0 && _levelRunning) heapAtStart = GC.GetTotalMemory(true);
             BeforeTick();
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -159,6 +172,8 @@ public sealed class AutoplayRunner
         }
         PlayerPrefs.Save();
         _out.WriteLine(Summary());
+        _out.WriteLine(HeapLine(heapAtStart, GC.GetTotalMemory(true)));
+        _out.WriteLine(_soak.Summary());
         return ExitCode;
     }
 
@@ -174,6 +189,15 @@ public sealed class AutoplayRunner
             if (seen > rank) return (i + 0.5) * BinMs;
         }
         return _simMax;
+    }
+
+    /// <summary>The closing note: heap at the first level and at the end, and the packages the run unlocked.</summary>
+    public static string HeapLine(long start, long end)
+    {
+        var ids = GameController.UserDataController?.UserData.UnlockedPackageIds;
+        string unlocked = ids is null ? "none" : string.Join(",", ids);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: heap {start / 1048576.0:0.0} MB at the first level, {end / 1048576.0:0.0} MB at the end; packages unlocked {unlocked}");
     }
 
     public string Summary()

@@ -5,8 +5,10 @@ public sealed class LevelStrategies
 {
     private readonly Dictionary<LevelType, ILevelStrategy> _byType = new()
     {
+        [LevelType.Foam] = new FoamStrategy(),
         [LevelType.Laser] = new LaserStrategy(),
         [LevelType.Epilator] = new EpilatorStrategy(),
+        [LevelType.HairPull] = new PullStrategy(),
         [LevelType.Lighter] = new LighterStrategy(),
         [LevelType.NoseStick] = new NoseStrategy(),
         [LevelType.Melt] = new MeltStrategy(),

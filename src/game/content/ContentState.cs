@@ -10,7 +10,12 @@ internal sealed class ContentState
     public readonly Dictionary<float, Mesh> Strands = new();
 
     /// <summary>Lofted bodies by area, skin and girth (see <see cref="BodyMeshCache"/>).</summary>
-    public readonly Dictionary<(BodyArea, string, float), BodyMeshCache.Entry> Bodies = new();
+    public readonly Dictionary<(BodyArea, string, float), BodyMeshCache.Slot> Bodies = new();
+
+    /// <summary>The package the body cache last saw in play, how often it was asked and how many bodies it built.</summary>
+    public int BodyPackage = BodyMeshCache.NoPackage;
+    public long BodyUses;
+    public int BodyBuilds;
 
     public AnimatorController? CustomerAnimator;
 

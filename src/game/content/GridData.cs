@@ -21,5 +21,11 @@ public sealed class GridData
     /// <summary>Strength of the brush's pull on the wax.</summary>
     public float Force { get; set; } = 0.0001f;
 
+    /// <summary>
+    /// Hand levels: half-width (world units) of the strip a stroke lays on the fingers, about half
+    /// a finger's spacing so the wax covers the finger under the brush; 0 keeps the deformer's own.
+    /// </summary>
+    public float FingerBand { get; set; }
+
     internal Vector3 Position => new(Center[0], Center[1], Z);
 }

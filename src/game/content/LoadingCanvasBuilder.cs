@@ -32,6 +32,8 @@ public static class LoadingCanvasBuilder
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = 100;
         canvas.MatchWidthOrHeight = 0.5f;
+        // It fades away over the first level once that has started.
+        go.AddComponent<CanvasGroup>();
 
         BuildGradient(go.Transform);
         Bubble(go.Transform, new Vector2(0.12f, 0.86f), 420f, 0.16f);
@@ -50,11 +52,12 @@ public static class LoadingCanvasBuilder
         title.GameObject.AddComponent<LoadingCanvasPulse>();
 
         var fill = BuildBar(go.Transform, new Vector2(0.5f, 0.30f));
-        Label(go.Transform, "Caption", Caption, new Vector2(0.5f, 0.30f), new Vector2(600f, 60f), 44f, Ink.WithAlpha(0.8f))
-            .RectTransform!.AnchoredPosition = new Vector2(0f, -s_barSize.Y - 20f);
+        var caption = Label(go.Transform, "Caption", Caption, new Vector2(0.5f, 0.30f), new Vector2(1000f, 60f), 44f, Ink.WithAlpha(0.8f));
+        caption.RectTransform!.AnchoredPosition = new Vector2(0f, -s_barSize.Y - 20f);
 
         var loading = go.AddComponent<LoadingCanvas>();
         loading.fillImage = fill;
+        loading.Caption = caption;
         fill.FillAmount = 0f;
         return loading;
     }
@@ -67,10 +70,10 @@ public static class LoadingCanvasBuilder
         {
             var band = new GameObject("Band", root.Transform, rect: true);
             var rt = band.RectTransform!;
-            // Band 0 is the bottom; a hair of overlap keeps seams from showing between bands.
+            // Band 0 is the bottom. Bands meet edge to edge: an overlap would show as a line while the screen fades.
             rt.AnchorMin = new Vector2(0f, i / (float)GradientBands);
             rt.AnchorMax = new Vector2(1f, (i + 1) / (float)GradientBands);
-            rt.SizeDelta = new Vector2(0f, 2f);
+            rt.SizeDelta = Vector2.Zero;
             var image = band.AddComponent<Image>();
             float t = (i + 0.5f) / GradientBands;
             // Smoothstep, so the colours rest a little at the top and the bottom.

@@ -25,6 +25,7 @@ public static class ScreensBuilder
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
 
+        BuildBackdrop(parent);
         var modelRig = BuildModelStage(parent);
         var jarStage = BuildJarStage(parent, out var jarSpot);
 
@@ -53,6 +54,22 @@ public static class ScreensBuilder
         ui.InGameScreen = inGame;
         _ = modelRig;
         return ui;
+    }
+
+    /// <summary>The pink the picture shows where no level camera draws (between two levels), instead of black.</summary>
+    public static readonly Color Backdrop = Color.FromHex("#F6CAD6");
+
+    /// <summary>
+    /// A camera that draws nothing but its clear colour, under every other: while one level has gone
+    /// and the next is being made, the screens fade over the game's pink rather than over black.
+    /// </summary>
+    private static void BuildBackdrop(Transform? parent)
+    {
+        var camera = new GameObject("Backdrop Camera", parent).AddComponent<Camera>();
+        camera.Depth = -100;
+        camera.CullingMask = 0;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Backdrop;
     }
 
     // ---- play view ---------------------------------------------------------------------------

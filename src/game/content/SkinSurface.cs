@@ -13,7 +13,13 @@ public sealed class SkinSurface
     private readonly int[] _t;
     private readonly float _minX, _minY, _cell;
     private readonly int _cols, _rows;
-    private readonly List<int>[] _buckets;
+    // Triangle starts by cell, packed: cell c holds _items[_start[c] .. _start[c + 1]). Two flat
+    // arrays rather than a list per cell, so a kept body is a few objects for the collector.
+    private readonly int[] _start;
+    private readonly int[] _items;
+
+    /// <summary>How much hair the skin at a point grows, 0..1; null where all of it does (see <see cref="BodyShapes.HairDensity"/>).</summary>
+    public Func<Vector3, float>? HairDensity { get; set; }
 
     public SkinSurface(Vector3[] vertices, Vector3[] normals, int[] triangles)
     {
@@ -29,16 +35,35 @@ public sealed class SkinSurface
         _cell = MathF.Sqrt(w * h / cells);
         _cols = Math.Max(1, (int)MathF.Ceiling(w / _cell) + 1);
         _rows = Math.Max(1, (int)MathF.Ceiling(h / _cell) + 1);
-        _buckets = new List<int>[_cols * _rows];
-        for (int tri = 0; tri + 2 < triangles.Length; tri += 3)
+        _start = new int[_cols * _rows + 1];
+        // First pass counts each cell's triangles, the second files them, in triangle order.
+        for (int pass = 0; pass < 2; pass++)
         {
-            var a = vertices[triangles[tri]]; var b = vertices[triangles[tri + 1]]; var c = vertices[triangles[tri + 2]];
-            int x0 = Col(MathF.Min(a.X, MathF.Min(b.X, c.X))), x1 = Col(MathF.Max(a.X, MathF.Max(b.X, c.X)));
-            int y0 = Row(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))), y1 = Row(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
-            for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
-                    (_buckets[y * _cols + x] ??= new List<int>()).Add(tri);
+            if (pass == 1)
+            {
+                for (int c = 1; c < _start.Length; c++) _start[c] += _start[c - 1];
+                _items = new int[_start[^1]];
+            }
+            for (int tri = 0; tri + 2 < triangles.Length; tri += 3)
+            {
+                var a = vertices[triangles[tri]]; var b = vertices[triangles[tri + 1]]; var c = vertices[triangles[tri + 2]];
+                int x0 = Col(MathF.Min(a.X, MathF.Min(b.X, c.X))), x1 = Col(MathF.Max(a.X, MathF.Max(b.X, c.X)));
+                int y0 = Row(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))), y1 = Row(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        int cell = y * _cols + x;
+                        // Counts go one cell ahead so that the running sum leaves each cell's start in place;
+                        // filing then moves each start on, and the end rebuilds them (below).
+                        if (pass == 0) _start[cell + 1]++;
+                        else _items![_start[cell]++] = tri;
+                    }
+            }
         }
+        // Filing moved every start to its cell's end, which is the next cell's start.
+        for (int c = _start.Length - 1; c > 0; c--) _start[c] = _start[c - 1];
+        _start[0] = 0;
+        _items ??= Array.Empty<int>();
     }
 
     public static SkinSurface FromMeshData(MeshData data, Matrix4x4 localToWorld)
@@ -47,13 +72,24 @@ public sealed class SkinSurface
         return FromMesh(mesh.Vertices, mesh.Normals, mesh.Triangles, localToWorld);
     }
 
+    /// <remarks>With the identity transform the surface reads the given arrays themselves (a body kept
+    /// for many levels is not stored twice); they must not be written afterwards.</remarks>
     public static SkinSurface FromMesh(Vector3[] vertices, Vector3[] normals, int[] triangles, Matrix4x4 localToWorld)
     {
+        if (localToWorld.IsIdentity && normals.Length == vertices.Length && IsUnitLength(normals))
+            return new SkinSurface(vertices, normals, triangles);
         var v = new Vector3[vertices.Length];
         var n = new Vector3[normals.Length];
         for (int i = 0; i < v.Length; i++) v[i] = Vector3.Transform(vertices[i], localToWorld);
         for (int i = 0; i < n.Length; i++) n[i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], localToWorld));
         return new SkinSurface(v, n, triangles);
+    }
+
+    private static bool IsUnitLength(Vector3[] normals)
+    {
+        foreach (var n in normals)
+            if (MathF.Abs(n.LengthSquared() - 1f) > 1e-4f) return false;
+        return true;
     }
 
     private int Col(float x) => Math.Clamp((int)((x - _minX) / _cell), 0, _cols - 1);
@@ -68,11 +104,11 @@ public sealed class SkinSurface
         point = default; normal = default;
         int cx = (int)((x - _minX) / _cell), cy = (int)((y - _minY) / _cell);
         if (cx < 0 || cy < 0 || cx >= _cols || cy >= _rows) return false;
-        var bucket = _buckets[cy * _cols + cx];
-        if (bucket is null) return false;
+        int cell = cy * _cols + cx;
         float bestZ = float.PositiveInfinity;
-        foreach (int tri in bucket)
+        for (int k = _start[cell], end = _start[cell + 1]; k < end; k++)
         {
+            int tri = _items[k];
             int ia = _t[tri], ib = _t[tri + 1], ic = _t[tri + 2];
             var a = _v[ia]; var b = _v[ib]; var c = _v[ic];
             // Barycentric coordinates of (x, y) in the triangle's xy projection.

@@ -6,10 +6,22 @@ namespace Silkwax.Game.Content;
 /// breadth toward the camera. The spread pushes the whole sheet behind the skin and pulls it
 /// back vertex by vertex, so the lift must stay smaller than that push.
 /// </summary>
+/// <remarks>
+/// Where the skin curves away steeply between two vertices (the sides of a finger, the rim of a
+/// limb) a flat triangle between them cuts under the skin and the skin shows through the wax as
+/// a thin line. Each vertex is therefore lifted by the most the skin bulges in front of the chord
+/// of any grid edge it ends, measured at the edge's middle, up to <see cref="MaxBulgeLift"/>.
+/// </remarks>
 public static class WaxGridBuilder
 {
     /// <summary>Local units between the skin and a grid vertex; below the spread's 0.02 push-back so a pushed vertex is hidden.</summary>
     public const float SkinLift = 0.006f;
+
+    /// <summary>
+    /// The most (local units) a vertex is lifted further for skin bulging between it and its
+    /// neighbours; with <see cref="SkinLift"/> it stays below the spread's 0.02 push-back.
+    /// </summary>
+    public const float MaxBulgeLift = 0.012f;
 
     public sealed class Result
     {
@@ -52,6 +64,7 @@ public static class WaxGridBuilder
             }
         }
         if (missed > 0) FillMissedDepths(v, hit, columns, rows);
+        LiftOverBulges(skin, v, hit, columns, rows, waxPosition, scale);
 
         // Clockwise as seen from the camera (−z): up the column, then across.
         var t = new int[(columns - 1) * (rows - 1) * 6];
@@ -72,6 +85,36 @@ public static class WaxGridBuilder
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return new Result { Mesh = mesh, MissedVertices = missed };
+    }
+
+    /// <summary>
+    /// Lifts each vertex by the largest bulge of the skin over the chords of its grid edges (across,
+    /// down and the cell diagonal the triangles share), so no triangle lies behind the skin it covers.
+    /// </summary>
+    private static void LiftOverBulges(SkinSurface skin, Vector3[] v, bool[] hit, int columns, int rows, Vector3 waxPosition, float scale)
+    {
+        var lift = new float[v.Length];
+        void Edge(int a, int b)
+        {
+            if (!hit[a] || !hit[b]) return;
+            var mid = (v[a] + v[b]) * 0.5f;
+            if (!skin.TryProject(waxPosition.X + mid.X * scale, waxPosition.Y + mid.Y * scale, out var p, out _)) return;
+            // Both ends sit SkinLift in front of the skin; the chord's middle should too.
+            float bulge = mid.Z + SkinLift - (p.Z - waxPosition.Z) / scale;
+            if (bulge <= 0f) return;
+            bulge = MathF.Min(bulge, MaxBulgeLift);
+            if (bulge > lift[a]) lift[a] = bulge;
+            if (bulge > lift[b]) lift[b] = bulge;
+        }
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                int i = r * columns + c;
+                if (c + 1 < columns) Edge(i, i + 1);
+                if (r + 1 < rows) Edge(i, i + columns);
+                if (c + 1 < columns && r + 1 < rows) Edge(i, i + columns + 1);
+            }
+        for (int i = 0; i < v.Length; i++) v[i].Z -= lift[i];
     }
 
     /// <summary>Gives every vertex without skin the depth of its nearest grid neighbour that has skin.</summary>

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Content;
 
+using Silkwax.Game.UI;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Finish;
 using Silkwax.Game.Wax.Hair;
@@ -43,6 +44,7 @@ public static class WaxLevelPlay
         BuildRipple(wax);
         BuildSwipeHand(root.Transform);
         new GameObject("Finish Check", root.Transform).AddComponent<WaxLevelFinishChecker>();
+        BuildHairLeftHint(root.Transform);
         BuildStages(root.Transform, enter, input);
         ReactionsBuilder.Add(root.Transform);
     }
@@ -88,26 +90,62 @@ public static class WaxLevelPlay
         go.AddComponent<SkinRipple>();
     }
 
+    /// <summary>
+    /// The pull hint: a pointing hand whose fingertip (the object's centre) presses a faint ring
+    /// into the screen, drawn from rounded shapes, an ink rim under the white ones.
+    /// </summary>
     private static void BuildSwipeHand(Transform parent)
     {
         var canvasGo = new GameObject("Swipe Hand Canvas", parent, rect: true);
-        canvasGo.AddComponent<Canvas>().SortingOrder = 21;
+        // Over the hints (8), under the screens (10), so a popup covers the hand too.
+        canvasGo.AddComponent<Canvas>().SortingOrder = 9;
         var handGo = new GameObject("Hand", canvasGo.Transform, rect: true);
         var rt = handGo.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(120, 120);
+        rt.SizeDelta = new Vector2(96, 96);
+        // The touch under the fingertip.
         var image = handGo.AddComponent<Image>();
-        image.Color = new Color(1f, 1f, 1f, 0.85f);
-        image.CornerRadius = 60f;
+        image.Color = new Color(1f, 1f, 1f, 0.45f);
+        image.CornerRadius = 48f;
         image.RaycastTarget = false;
-        var ring = new GameObject("Fingertip", handGo.Transform, rect: true);
-        ring.RectTransform!.SizeDelta = new Vector2(60, 60);
-        var tip = ring.AddComponent<Image>();
-        tip.Color = new Color(0.98f, 0.55f, 0.62f, 0.9f);
-        tip.CornerRadius = 30f;
-        tip.RaycastTarget = false;
+
+        var figure = UiKit.Node(handGo.Transform, "Figure", Vector2.Zero, Vector2.One);
+        figure.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -18f * MathX.Deg2Rad);
+        // (centre, size, radius, turn in degrees) of each part, the index fingertip at the origin.
+        (Vector2 At, Vector2 Size, float Radius, float Turn)[] parts =
+        {
+            (new Vector2(0, -62), new Vector2(46, 136), 23, 0),     // index finger
+            (new Vector2(44, -108), new Vector2(42, 84), 21, 0),    // middle finger, folded
+            (new Vector2(82, -116), new Vector2(40, 76), 20, 0),    // ring finger
+            (new Vector2(116, -126), new Vector2(36, 64), 18, 0),   // little finger
+            (new Vector2(52, -176), new Vector2(150, 128), 52, 0),  // palm
+            (new Vector2(-34, -170), new Vector2(44, 104), 22, 48), // thumb
+            (new Vector2(58, -262), new Vector2(112, 58), 16, 0),   // cuff
+        };
+        var ink = UiKit.Ink;
+        const float Rim = 7f;
+        foreach (var (at, size, radius, turn) in parts)
+        {
+            var edge = UiKit.Panel(figure.Transform, "Rim", at, size + new Vector2(2 * Rim), ink, radius + Rim);
+            edge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathX.Deg2Rad);
+        }
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var (at, size, radius, turn) = parts[i];
+            var fill = i == parts.Length - 1 ? UiKit.Pink : Color.White;
+            var part = UiKit.Panel(figure.Transform, "Part", at, size, fill, radius);
+            part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathX.Deg2Rad);
+        }
         handGo.SetActive(false);
         canvasGo.AddComponent<SwipeHand>().hand = image;
+    }
+
+    /// <summary>The glow that shows the hairs a pull left behind.</summary>
+    private static void BuildHairLeftHint(Transform parent)
+    {
+        var hint = new GameObject("Hair Left Hint", parent).AddComponent<HairLeftHint>();
+        hint.Material = ContentMaterials.Unlit(new Color(1f, 0.42f, 0.68f, 0.95f), "Hair Left Glow");
+        hint.Material.RenderQueue = 3000;
     }
 
     private static void BuildStages(Transform parent, BaseEnterSequence? enter, MeshDeformerInput input)

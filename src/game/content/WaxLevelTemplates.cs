@@ -104,11 +104,7 @@ public static class WaxLevelTemplates
 
     private static ModelVariantData Look(WaxLevelData level, ModelCatalog models)
     {
-        int slot = LevelController.CurrentPackage is not null ? LevelController.NormalizedPackageIndex : level.ModelSlot;
-        int variant = 0;
-        var ids = GameController.UserDataController.UserData.CurrentModelIds;
-        if (ids is not null && slot >= 0 && slot < ids.Length) variant = ids[slot];
-        return models.Variant(slot, variant);
+        return models.Current(level.ModelSlot);
     }
 
     private static GameObject Build(WaxLevelData level, ModelCatalog models, Transform? parent, string name)
@@ -189,15 +185,22 @@ public static class WaxLevelTemplates
         if (grid.MissedVertices > 0)
             Debug.LogError($"WaxLevelTemplates: {grid.MissedVertices} wax grid vertices of {level.Template} have no skin under them");
         go.AddComponent<MeshFilter>().SharedMesh = grid.Mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Wax(0);
+        // Hidden until a spread begins: the whole authored sheet must never show as one slab.
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = ContentMaterials.Wax(0);
+        renderer.Enabled = false;
         // Empty until the finished strip is handed over (Wax.UpdateCollider).
         go.AddComponent<MeshCollider>();
         var wax = go.AddComponent<Wax>();
         wax.WaxType = level.WaxType;
         wax.initialColor = ContentMaterials.WetColor(0);
         wax.driedColor = ContentMaterials.DriedColor(0);
-        go.AddComponent<MeshDeformer>().Force = g.Force;
-        go.AddComponent<SpreadFinalizer>();
+        var deformer = go.AddComponent<MeshDeformer>();
+        deformer.Force = g.Force;
+        if (g.FingerBand > 0) deformer.maxEffectArea = g.FingerBand / g.Scale;
+        // The edge is tucked down to half the sheet's lift: the authored 0.3 fits a grid of much
+        // smaller local units and would stand the edge a finger's width off the skin here.
+        go.AddComponent<SpreadFinalizer>().TuckDepth = WaxGridBuilder.SkinLift * 0.5f;
         return wax;
     }
 

@@ -35,7 +35,6 @@ internal sealed class FlowState
     // The SDK seams.
     public IGameAds? Ads;
     public IGameAnalytics? Analytics;
-    public Action? AdsRequested;
     public Action? StartPublisherSdk;
 
     /// <summary>The catalogue, loaded on first use.</summary>

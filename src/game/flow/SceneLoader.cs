@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.UI;
+using ZunoSdk.Ads;
 using ZunoSdk.Core;
 
 /// <summary>
@@ -68,9 +69,9 @@ public sealed class SceneLoader : Behaviour
         _shouldFetchRemote = true;
     }
 
-    protected override void OnEnable() => GameSdkEvents.AdsRequested += OnAdsRequested;
+    protected override void OnEnable() => ZunoAds.AdsRequested += OnAdsRequested;
 
-    protected override void OnDisable() => GameSdkEvents.AdsRequested -= OnAdsRequested;
+    protected override void OnDisable() => ZunoAds.AdsRequested -= OnAdsRequested;
 
     private static void OnAdsRequested() => GameSdk.Ads.ShowBanner(static _ => { });
 
@@ -109,7 +110,13 @@ public sealed class SceneLoader : Behaviour
                 service.Activate();
                 break;
             case RemoteConfigFetchStatus.Failure:
-                Debug.Log(service.LastFetchFailureReason == RemoteConfigFailureReason.Throttled ? "Throttled" : "Error");
+                Debug.Log(service.LastFetchFailureReason switch
+                {
+                    RemoteConfigFailureReason.Throttled => "Throttled",
+                    // Playing offline with no source of remote values is expected, not an error.
+                    RemoteConfigFailureReason.NoSource => "No remote values are configured (offline, as expected without --remote-config): the built-in values are used",
+                    _ => "Error",
+                });
                 break;
             case RemoteConfigFetchStatus.Pending:
                 Debug.Log("Pending");
@@ -125,7 +132,9 @@ public sealed class SceneLoader : Behaviour
         if (_shouldFetchRemote && _isRemoteFetched) RemoteSettings.ApplyRemoteValues(_service!);
         Debug.Log("SceneLoader Finished!!!");
         StartPublisherSdk();
-        LoadingCanvas.Instance.Fill(FillDuration);
+        var loading = LoadingCanvas.Instance;
+        loading.Fill(FillDuration);
+        loading.StayUntilTheLevelStarts();
         Tweens.DelayedCall(FillDuration, static () => SceneManager.LoadScene(NextScene), ignoreTimeScale: true);
     }
 }

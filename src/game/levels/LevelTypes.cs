@@ -1,10 +1,12 @@
 namespace Silkwax.Game.Levels;
 
 using Silkwax.Game.Levels.Epilator;
+using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Levels.Lighter;
 using Silkwax.Game.Levels.Melt;
 using Silkwax.Game.Levels.Nose;
+using Silkwax.Game.Levels.Pull;
 
 /// <summary>
 /// The registry of the level types that live in folders below src/game/levels: one entry per type,
@@ -15,8 +17,10 @@ public static class LevelTypes
 {
     private static readonly LevelTypeEntry[] s_entries =
     {
+        new FoamLevelType(),
         new LaserLevelType(),
         new EpilatorLevelType(),
+        new PullLevelType(),
         new LighterLevelType(),
         new NoseLevelType(),
         new MeltLevelType(),

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels;
 
+using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// A hand-held tool of a tool level: hidden until enabled, it slides in from a screen edge to its
 /// resting place and then follows the finger across the skin at the offset taken at touch-down.
@@ -12,23 +13,28 @@ namespace Silkwax.Game.Levels;
 /// </remarks>
 public abstract class SlidingTool : Behaviour
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float screenInDuration;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float screenOutDuration;
 
     /// <summary>The resting place the tool slides in to.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 initialPosition;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isEnabled;
 
     /// <summary>Slid in: the tool takes touches.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isInitialized;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isOffsetCalculated;
 
     /// <summary>Tool position minus the touched skin-plane point at touch-down.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 offset;
-#pragma warning restore IDE1006
 
     private Tween? _slide;
     private Action? _onSlidIn;
@@ -75,10 +81,61 @@ public abstract class SlidingTool : Behaviour
             isInitialized = true;
             return;
         }
+        initialPosition = InsideView(camera, initialPosition);
         Transform.Position += ToolSlide.EdgePoint(camera, Edge, Transform.Position.Z) + SlideInDepth;
         StopSlide();
         _onSlidIn ??= OnSlidIn;
         _slide = Transform.DOMove(initialPosition, screenInDuration).SetEase(Ease.Linear).OnComplete(_onSlidIn);
+    }
+
+    /// <summary>Share of the screen's height kept clear between a resting tool and the picture's edges.</summary>
+    public const float ViewMargin = 0.02f;
+
+    /// <summary>
+    /// <paramref name="rest"/>, moved across the view if need be so that every drawn part of the tool
+    /// lies inside the picture with <see cref="ViewMargin"/> to spare: a resting place authored near
+    /// an edge (or a narrower window) must not leave the tool half off the screen.
+    /// </summary>
+    private Vector3 InsideView(Camera camera, Vector3 rest)
+    {
+        var parts = GetComponentsInChildren<MeshRenderer>();
+        if (parts.Length == 0) return rest;
+        float w = Screen.Width, h = Screen.Height, margin = h * ViewMargin;
+        // The view is a perspective one, so the shift is found again from where it lands, twice.
+        for (int pass = 0; pass < 3; pass++)
+        {
+            var moved = rest - Transform.Position;
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            foreach (var part in parts)
+            {
+                if (!part.IsActiveAndEnabled || part.DrawnMesh is null) continue;
+                var b = part.Bounds;
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = new Vector3((i & 1) != 0 ? b.Max.X : b.Min.X, (i & 2) != 0 ? b.Max.Y : b.Min.Y, (i & 4) != 0 ? b.Max.Z : b.Min.Z) + moved;
+                    var s = camera.WorldToScreenPoint(corner);
+                    minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
+                    minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
+                }
+            }
+            if (minX > maxX) return rest;
+            float dx = Shift(minX, maxX, w, margin), dy = Shift(minY, maxY, h, margin);
+            if (dx == 0f && dy == 0f) break;
+            float depth = rest.Z - camera.Transform.Position.Z;
+            var from = camera.ScreenToWorldPoint(new Vector3(w * 0.5f, h * 0.5f, depth));
+            var to = camera.ScreenToWorldPoint(new Vector3(w * 0.5f + dx, h * 0.5f + dy, depth));
+            rest += to - from;
+        }
+        return rest;
+    }
+
+    /// <summary>Pixels to move a span [min, max] so it lies inside [margin, size − margin]; a span too wide is centred.</summary>
+    private static float Shift(float min, float max, float size, float margin)
+    {
+        if (max - min > size - 2f * margin) return size * 0.5f - (min + max) * 0.5f;
+        if (min < margin) return margin - min;
+        if (max > size - margin) return size - margin - max;
+        return 0f;
     }
 
     private void OnSlidIn()

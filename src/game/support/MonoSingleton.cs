@@ -41,6 +41,13 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
         }
     }
 
+    /// <summary>A destroyed instance is never handed out again; forgetting it lets its level be collected.</summary>
+    protected override void OnDestroy()
+    {
+        var context = GameContext.Current;
+        if (ReferenceEquals(context.Singleton<T>(), this)) context.RecordSingleton<T>(null);
+    }
+
     /// <summary>True when a live instance is recorded (does not search or create one).</summary>
     public static bool HasInstance => GameContext.Current.Singleton<T>() != null;
 

@@ -6,9 +6,6 @@ internal sealed class UiState
     /// <summary><see cref="UiController.ShouldOpenWinScreen"/>.</summary>
     public bool ShouldOpenWinScreen = true;
 
-    /// <summary>The stand-in rewarded ad on screen, if any.</summary>
-    public RewardedAdOverlay? RewardedAd;
-
     public Action? OnWinScreenClosed;
     public Action? OnNewColorScreenClosed;
     public Action? OnNewModelScreenClosed;

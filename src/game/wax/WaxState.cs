@@ -6,7 +6,7 @@ using Silkwax.Game.Wax.Skin;
 /// <summary>
 /// One run's wax-level state behind the static names of this folder: the swipe tracker, the hair
 /// events and per-level controllers, the wax and finish events, the entrance's hint, the scene's
-/// red skin and strip bender, the customer's declined models and the camera switch.
+/// red skin and strip bender, the strip's lent arrays, the customer's declined models and the camera switch.
 /// </summary>
 internal sealed class WaxState
 {
@@ -35,7 +35,11 @@ internal sealed class WaxState
     public RedSkinGenerator? RedSkinGenerator;
     public bool MeshBenderInScene;
 
+    // The strip's arrays lent from one level to the next.
+    public readonly WaxBuffers Buffers = new();
+
     // The customer.
     public readonly int[] ModelRejects = new int[5];
     public bool ShouldAnimateCamera = true;
+    public bool IsDebug;
 }

@@ -97,6 +97,12 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
 
+    /// <summary>After destruction: keeps only the transform (always the first component).</summary>
+    internal void ReleaseComponentsInternal()
+    {
+        if (_components.Count > 1) _components.RemoveRange(1, _components.Count - 1);
+    }
+
     public T? GetComponent<T>() where T : class
     {
         var list = _components;

@@ -73,9 +73,26 @@ internal sealed class TriangleBvh
         _nodeCount = 0;
         if (n == 0) { _builtCost = 0; return; }
 
-        var centroids = new Vector3[n];
-        var triMin = new Vector3[n];
-        var triMax = new Vector3[n];
+        // Working arrays of the build only: borrowed, so a rebuild (a new strip) allocates nothing.
+        var pool = System.Buffers.ArrayPool<Vector3>.Shared;
+        var centroids = pool.Rent(n);
+        var triMin = pool.Rent(n);
+        var triMax = pool.Rent(n);
+        try
+        {
+            BuildTree(vertices, triangles, n, centroids, triMin, triMax);
+        }
+        finally
+        {
+            pool.Return(centroids);
+            pool.Return(triMin);
+            pool.Return(triMax);
+        }
+        _builtCost = Cost();
+    }
+
+    private void BuildTree(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, int n, Vector3[] centroids, Vector3[] triMin, Vector3[] triMax)
+    {
         for (int t = 0; t < n; t++)
         {
             var a = vertices[triangles[3 * t]];
@@ -96,7 +113,6 @@ internal sealed class TriangleBvh
             var a = vertices[triangles[3 * t]];
             _tris[i] = new Tri { V0 = a, E1 = vertices[triangles[3 * t + 1]] - a, E2 = vertices[triangles[3 * t + 2]] - a };
         }
-        _builtCost = Cost();
     }
 
     private void BuildNode(int nodeIndex, int start, int count, int depth, Vector3[] centroids, Vector3[] triMin, Vector3[] triMax)
@@ -204,7 +220,13 @@ internal sealed class TriangleBvh
     }
 
     private void SortRangeByAxis(int start, int count, int axis, Vector3[] centroids) =>
-        Array.Sort(_order, start, count, Comparer<int>.Create((x, y) => Axis(centroids[x], axis).CompareTo(Axis(centroids[y], axis))));
+        _order.AsSpan(start, count).Sort(new ByAxis(centroids, axis));
+
+    /// <summary>Orders triangle indices by their centroid along one axis (a struct: sorting makes no delegate).</summary>
+    private readonly struct ByAxis(Vector3[] centroids, int axis) : IComparer<int>
+    {
+        public int Compare(int x, int y) => Axis(centroids[x], axis).CompareTo(Axis(centroids[y], axis));
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

@@ -8,6 +8,9 @@ internal sealed class InputState
     public InputSnapshot Previous;
     public readonly HashSet<KeyCode> Keys = new();
 
+    /// <summary>The current (or last) press began on a UI graphic; set by the UI's pointer routing at the press.</summary>
+    public bool PressTakenByUI;
+
     /// <summary>Called by the host at the start of every frame, before anything reads the input.</summary>
     public void Poll()
     {

@@ -35,10 +35,17 @@ public sealed class MeshCollider : Collider
     private bool _invertible;
 
     /// <summary>The mesh whose triangles form the collider (null: nothing to hit).</summary>
+    /// <remarks>The query tree is built here, where the mesh is given (a level being built), rather
+    /// than in the first physics step that meets it (the first frame of play).</remarks>
     public Mesh? SharedMesh
     {
         get => _mesh;
-        set { _mesh = value; ShapeChanged(); }
+        set
+        {
+            _mesh = value;
+            ShapeChanged();
+            RefreshContent();
+        }
     }
 
     internal override bool RefreshContent()

@@ -13,6 +13,8 @@ using Silkwax.Platform.Input;
 /// the deepest child first. A graphic counts when it is active and enabled, a raycast target, and
 /// no canvas group above lets raycasts through. The first such graphic whose rect holds the
 /// pointer is the hit; nothing behind it is considered.
+/// A press whose down lands on a graphic belongs to the UI until it lifts (see
+/// <see cref="Input.PressTakenByUI"/>): gameplay's pointer queries report it as up.
 /// Handlers: for each event the first enabled behaviour implementing the handler interface on the
 /// hit object or, failing that, on its nearest ancestor receives it. A click is sent on release
 /// when the click handler under the pointer is the one found when the pointer went down; up goes
@@ -106,11 +108,12 @@ public static class EventSystem
             // A press that routing was switched off under is dropped, not finished later.
             s.Hovered = s.DownTarget = s.ClickTarget = s.DragTarget = null;
             s.Held = false;
+            Input.TakePressForUI(false);
             return;
         }
         Canvas.RelayoutIfScreenChanged();
         var pos = Input.MousePosition;
-        var hit = Input.PointerInside || Input.GetMouseButton(0) || Input.GetMouseButtonUp(0) ? Raycast(pos) : null;
+        var hit = Input.PointerInside || Input.PointerHeld || Input.PointerUp ? Raycast(pos) : null;
         s.Hovered = hit?.GameObject;
 
         var d = s.Pointer;
@@ -118,8 +121,10 @@ public static class EventSystem
         d.Delta = Input.PointerDelta;
         d.Hovered = s.Hovered;
 
-        if (Input.GetMouseButtonDown(0))
+        if (Input.PointerDown)
         {
+            // A press on the UI is the UI's until it lifts: the world under it never sees it.
+            Input.TakePressForUI(s.Hovered is not null);
             s.Held = true;
             d.PressPosition = pos;
             s.DownTarget = s.Hovered is null ? null : FindHandler<IPointerDownHandler>(s.Hovered);
@@ -128,12 +133,12 @@ public static class EventSystem
             d.PointerPress = s.DownTarget ?? s.ClickTarget;
             if (s.DownTarget is not null) Send<IPointerDownHandler>(s.DownTarget, d);
         }
-        else if (s.Held && Input.GetMouseButton(0))
+        else if (s.Held && Input.PointerHeld)
         {
             if (IsAlive(s.DragTarget) && d.Delta != Vector2.Zero) Send<IDragHandler>(s.DragTarget!, d);
         }
 
-        if (s.Held && !Input.GetMouseButton(0))
+        if (s.Held && !Input.PointerHeld)
         {
             s.Held = false;
             if (IsAlive(s.DownTarget)) Send<IPointerUpHandler>(s.DownTarget!, d);

@@ -60,6 +60,9 @@ public static class AutoInitialize
                 go.AddComponent<Zuno>();
                 return go;
             }));
+        global::ZunoSdk.Review.RateUsPanelMiddle.RegisterTemplate();
+        global::ZunoSdk.Consent.GDPRUI.RegisterTemplate();
+        global::ZunoSdk.Ads.BannerBackground.RegisterTemplate();
     }
 
     /// <summary>

@@ -38,6 +38,10 @@ public sealed class Settings
     /// <summary>App token of the attribution SDK; when empty the attribution SDK is not started.</summary>
     public string AttributionAppToken = "";
     public AttributionEnvironment AttributionEnvironment = AttributionEnvironment.Sandbox;
+    /// <summary>Attribution event tokens tracked with each impression of a type; empty: no event.</summary>
+    public string AttributionBannerImpressionToken = "";
+    public string AttributionInterstitialImpressionToken = "";
+    public string AttributionRewardedImpressionToken = "";
     /// <summary>Key of the ad-mediation SDK; handed to it as it is.</summary>
     public string MediationSdkKey = "";
     /// <summary>App id of the social SDK.</summary>

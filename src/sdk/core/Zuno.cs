@@ -216,7 +216,8 @@ public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
         catch (Exception e)
         {
             Log.Exception(e, "Consent");
-            if (!finished) { finished = true; OnConsentFinished(new SessionConsentResult(false, false)); }
+            // A consent step that fails is a failed consent request: no consent needed, ads allowed.
+            if (!finished) { finished = true; OnConsentFinished(new SessionConsentResult(false, true)); }
         }
     }
 

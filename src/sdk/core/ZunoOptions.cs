@@ -154,6 +154,8 @@ public sealed class ZunoOptions
                 case "TrackerAddress": SetTracker(Text(p.Value), where); break;
                 case "AesKey": SetKey(Text(p.Value), where); break;
                 case "ExtraRootCertificate": SetExtraRoot(Text(p.Value), baseDir, where); break;
+                // The desktop ad mediation's own settings, read by the platform's mediation.
+                case "Mediation": break;
                 default: _problems.Add($"{file}: unknown setting \"{p.Name}\""); break;
             }
         }

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Core;
 
 using ZunoSdk.Core.Steps;
-using ZunoSdk.Core.Steps.Defaults;
 using ZunoSdk.Services;
 using ZunoSdk.Services.Desktop;
 
@@ -47,11 +46,11 @@ internal static class ZunoServices
         Attribution = new LoggingAttributionSdk();
         Social = new LoggingSocialSdk();
         Analytics = new global::ZunoSdk.Analytics.ZunoAnalyticsStep();
-        Ads = new AdsNotIncluded();
-        Consent = new ConsentNotIncluded();
+        Ads = new global::ZunoSdk.Ads.ZunoAdsStep();
+        Consent = new global::ZunoSdk.Consent.GdprConsentStep();
         Stepback = new global::ZunoSdk.Stepback.StepbackStep();
         Ltv = new global::ZunoSdk.Ltv.LtvStep();
-        Review = new ReviewNotIncluded();
+        Review = new global::ZunoSdk.Review.ZunoReviewStep();
         CrossPromotion = new global::ZunoSdk.CrossPromo.CrossPromotionStep();
     }
 }

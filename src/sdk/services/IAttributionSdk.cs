@@ -27,4 +27,13 @@ internal interface IAttributionSdk
     string ObjectName { get; }
 
     void Start(AttributionConfig config);
+
+    /// <summary>The attribution reported last, or none yet.</summary>
+    AttributionData? CurrentAttribution { get; }
+
+    /// <summary>Reports what an ad impression earned.</summary>
+    void TrackAdRevenue(AttributionAdRevenue revenue);
+
+    /// <summary>Tracks an event of the attribution dashboard (by its token).</summary>
+    void TrackEvent(AttributionEvent item);
 }

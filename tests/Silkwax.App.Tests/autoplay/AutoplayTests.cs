@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests.Autoplay;
 
+using Silkwax.Testing;
 using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content.Catalogue;
@@ -18,6 +19,7 @@ public sealed class AutoplayTests : IDisposable
     public AutoplayTests()
     {
         Runtime.Reset(new FixedStepClock(HeadlessHost.Step));
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Use(new KeyValueStore(null));
         RemoteSettings.ResetToDefaults();
@@ -27,6 +29,7 @@ public sealed class AutoplayTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = true;
     }
 
@@ -110,7 +113,12 @@ public sealed class AutoplayTests : IDisposable
         var runner = Start(3);
         Assert.Equal(0, runner.Run());
         var lines = _out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(4, lines.Length);
+        // Three level lines, the summary, the note on the heap and the unlocked packages, and the memory line.
+        Assert.Equal(6, lines.Length);
+        Assert.Matches(@"^autoplay: heap \d+\.\d MB at the first level, \d+\.\d MB at the end; packages unlocked 1$", lines[4]);
+        Assert.Matches(@"^memory: heap after level first \d+\.\d MB, last \d+\.\d MB, max \d+\.\d MB; stall p50/p95/max load (\d+\.\d/){2}\d+\.\d ms, start (\d+\.\d/){2}\d+\.\d ms, end (\d+\.\d/){2}\d+\.\d ms; gen2 \d+, GC pause \d+ ms, peak working set \d+ MB$", lines[5].TrimEnd());
+        // Each level's memory release ran: two full collections at its start and two at its end.
+        Assert.True(runner.Soak.HeapAfterFirstLevel > 0 && runner.Soak.HeapAfterLevelMax >= runner.Soak.HeapAfterLastLevel);
         Assert.StartsWith("level 1 wax 1/0 won", lines[0]);
         Assert.StartsWith("level 2 wax 1/1 won", lines[1]);
         Assert.StartsWith("level 3 wax 1/2 won", lines[2]);
@@ -120,14 +128,14 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void Bot_ContinuesThroughTheScreensByTapping_AndWatchesTheAdForTheFirstOffer()
     {
-        GameSdk.Ads = new StandInGameAds();
         var models = new List<int>();
         NewModelScreen.OnNewModelScreenClosed += () => models.Add(GameController.UserDataController.UserData.CurrentModelIds[0]);
         var runner = Start(4);
         Assert.Equal(0, runner.Run());
         // Levels 1 to 3 continue through the win screen alone; after the third the new model is
-        // offered: the bot takes it, sits through the ad and closes it once the reward is earned.
-        Assert.Equal(new[] { "Get Now Button", "Close" }, runner.Taps);
+        // offered: the bot takes it, sits through the desktop mediation's rewarded video and
+        // closes it once the reward is earned. (Interstitials it closes at level starts.)
+        Assert.Equal(new[] { "Get Now Button", "Rewarded Ad/Close" }, runner.Taps.Where(t => !t.StartsWith("Interstitial Ad/", StringComparison.Ordinal)));
         Assert.Equal(new[] { 1 }, models);
         Assert.Contains("\"CurrentModelIds\":[1,", PlayerPrefs.GetString(UserDataController.SaveKey));
         Assert.StartsWith("level 4 wax 1/3 won", _out.ToString().Split('\n')[3]);

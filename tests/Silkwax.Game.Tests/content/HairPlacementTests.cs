@@ -2,6 +2,7 @@ namespace Silkwax.Game.Tests.Content;
 
 using Silkwax.Game.Content;
 using Silkwax.Game.Tests.Support;
+using Silkwax.Game.Wax.Spread;
 
 public class HairPlacementTests
 {
@@ -43,6 +44,63 @@ public class HairPlacementTests
             Assert.InRange(h.Position.X, g.Center[0] - g.Extent[0] / 2, g.Center[0] + g.Extent[0] / 2);
             Assert.InRange(h.Position.Y, g.Center[1] - g.Extent[1] / 2, g.Center[1] + g.Extent[1] / 2);
         }
+    }
+
+    /// <summary>Every wax level under the default run seed and a few others.</summary>
+    public static IEnumerable<object[]> LevelsAndSeeds()
+    {
+        foreach (var level in ContentAssets.WaxLevelTemplates())
+            foreach (int seed in new[] { 1, 2, 3, 7, 11, 42 })
+                yield return new[] { level[0], seed };
+    }
+
+    [Theory, MemberData(nameof(LevelsAndSeeds))]
+    public void UnderAnySeed_ADabOfTheBrushOnAHair_WaxesTheCellAroundIt(string template, int seed)
+    {
+        // The level is won only when (almost) every hair has been under a strip, so every hair
+        // must be somewhere a brush resting on it lays wax over it: inside the grid, on a cell the
+        // spread can pull in front of the skin, within the narrow band that hand levels allow.
+        var level = ContentAssets.Level(template);
+        var g = level.Grid;
+        var skin = Skin(level.Area);
+        int hairSeed;
+        WaxLevelTemplates.Seed = seed;
+        try { hairSeed = WaxLevelTemplates.HairSeed(level); }
+        finally { WaxLevelTemplates.Seed = 1; }
+        var hairs = HairPlacement.Place(skin, WaxLevelTemplates.HairRegion(level), level.Hair.Count, hairSeed);
+        Assert.Equal(level.Hair.Count, hairs.Length);
+
+        var grid = WaxGridBuilder.Build(skin, g.Position, g.Scale, new Vector2(g.Extent[0], g.Extent[1]), g.Resolution[0], g.Resolution[1]).Mesh;
+        var sim = new SpreadSimulation { Force = g.Force, WaxType = level.WaxType };
+        if (g.FingerBand > 0) sim.MaxEffectArea = g.FingerBand / g.Scale;
+        sim.SetOriginal(grid.Vertices);
+        int columns = g.Resolution[0], rows = g.Resolution[1];
+        var o = sim.OriginalVertices;
+        float cellX = o[1].X - o[0].X, cellY = o[columns].Y - o[0].Y;
+        var missed = new List<string>();
+        foreach (var h in hairs)
+        {
+            var local = (h.Position - g.Position) / g.Scale;
+            int c = (int)MathF.Floor((local.X - o[0].X) / cellX), r = (int)MathF.Floor((local.Y - o[0].Y) / cellY);
+            Assert.InRange(c, 0, columns - 2);
+            Assert.InRange(r, 0, rows - 2);
+            sim.Clear();
+            // A third of a second of the brush held on the hair, as the spread input applies it.
+            for (int step = 0; step < 16; step++)
+            {
+                sim.AddForce(local, h.Position.Y, 0.02f);
+                sim.Step(0.02f);
+            }
+            var d = sim.DisplacedVertices!;
+            int i0 = r * columns + c;
+            foreach (int i in new[] { i0, i0 + 1, i0 + columns, i0 + columns + 1 })
+                if (d[i].Z - o[i].Z > WaxGridBuilder.SkinLift)
+                {
+                    missed.Add($"({h.Position.X:0.000}, {h.Position.Y:0.000})");
+                    break;
+                }
+        }
+        Assert.True(missed.Count == 0, $"{template}, seed {seed}: a brush on these hairs lays no wax over them: {string.Join(", ", missed)}");
     }
 
     [Fact]
@@ -92,5 +150,32 @@ public class HairSeedTests : GameTest
         Assert.Equal(byDefault.Length, other.Length);
         Assert.NotEqual(byDefault[0].Position, other[0].Position);
         Assert.Equal(other, Roots());
+    }
+
+    [Theory]
+    // The bikini line: nothing on the garment, the strip just outside its edge thicker than the thigh further out.
+    [InlineData(BodyArea.Bikini, 0.2f, 0.3f, 0.75f, -0.3f, 1.35f, -0.9f)]
+    // The armpit: the hollow grows more than the flank below it.
+    [InlineData(BodyArea.Armpit, float.NaN, float.NaN, 0.05f, 1.05f, 0.1f, -0.9f)]
+    // The hand: the back of the hand grows more than the fingertips.
+    [InlineData(BodyArea.Hand, float.NaN, float.NaN, 0f, 1.2f, 0f, 0.3f)]
+    public void Hair_FollowsTheArea(BodyArea area, float bareX, float bareY, float thickX, float thickY, float thinX, float thinY)
+    {
+        var skin = SkinSurface.FromMeshData(BodyShapes.Build(area, new SkinPaint(Color.White)), Matrix4x4.Identity);
+        skin.HairDensity = BodyShapes.HairDensity(area);
+        var points = new List<Vector2> { new(thickX, thickY), new(thinX, thinY) };
+        if (!float.IsNaN(bareX)) points.Add(new(bareX, bareY));
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var q in points) { minX = MathF.Min(minX, q.X); minY = MathF.Min(minY, q.Y); maxX = MathF.Max(maxX, q.X); maxY = MathF.Max(maxY, q.Y); }
+        var hairs = HairPlacement.Place(skin, new Vector4(minX - 0.2f, minY - 0.2f, maxX + 0.2f, maxY + 0.2f), 1500, 11);
+        int Near(float x, float y)
+        {
+            int n = 0;
+            foreach (var h in hairs) if (MathF.Abs(h.Position.X - x) < 0.15f && MathF.Abs(h.Position.Y - y) < 0.15f) n++;
+            return n;
+        }
+        if (!float.IsNaN(bareX)) Assert.Equal(0, Near(bareX, bareY));
+        int dense = Near(thickX, thickY), sparse = Near(thinX, thinY);
+        Assert.True(dense > sparse * 1.5f + 2, $"{area}: {dense} roots where the hair is thick, {sparse} where it is thin");
     }
 }

@@ -16,15 +16,43 @@ public class WaxGridTests
 
         Assert.Equal(0, grid.MissedVertices);
         Assert.Equal(g.Resolution[0] * g.Resolution[1], grid.Mesh.VertexCount);
-        foreach (var local in grid.Mesh.Vertices)
+        var v = grid.Mesh.Vertices;
+        foreach (var local in v)
         {
-            var world = g.Position + local * g.Scale;
-            Assert.True(skin.TryProject(world.X, world.Y, out var onSkin, out _));
+            float gap = SkinGap(skin, g, local);
             // In front of the skin (toward the camera) by the lift, and pushed behind it by the spread's 0.02.
-            float gap = (onSkin.Z - world.Z) / g.Scale;
-            Assert.InRange(gap, WaxGridBuilder.SkinLift - 1e-3f, WaxGridBuilder.SkinLift + 1e-3f);
+            Assert.InRange(gap, WaxGridBuilder.SkinLift - 1e-3f, WaxGridBuilder.SkinLift + WaxGridBuilder.MaxBulgeLift + 1e-3f);
             Assert.True(gap < 0.02f);
         }
+        // Between two vertices the wax's straight edge stays in front of the skin (the skin would
+        // otherwise show through the wax as a thin line), across, down and along the diagonal,
+        // wherever the skin turns toward the camera (toward a silhouette the wax is seen edge-on).
+        int columns = g.Resolution[0], rows = g.Resolution[1], through = 0;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                int i = r * columns + c;
+                foreach (int j in new[] { c + 1 < columns ? i + 1 : -1, r + 1 < rows ? i + columns : -1, c + 1 < columns && r + 1 < rows ? i + columns + 1 : -1 })
+                {
+                    if (j < 0) continue;
+                    var mid = (v[i] + v[j]) * 0.5f;
+                    var world = g.Position + mid * g.Scale;
+                    Assert.True(skin.TryProject(world.X, world.Y, out _, out var normal));
+                    if (-normal.Z >= FacesTheCamera && SkinGap(skin, g, mid) < 0f) through++;
+                }
+            }
+        Assert.True(through == 0, $"{template}: skin comes through the wax at {through} grid edges");
+    }
+
+    /// <summary>−normal.z of skin turned toward the camera: less than 53° away from it.</summary>
+    private const float FacesTheCamera = 0.6f;
+
+    /// <summary>Local units from the wax point to the skin behind it (positive: the wax is in front).</summary>
+    private static float SkinGap(SkinSurface skin, GridData g, Vector3 local)
+    {
+        var world = g.Position + local * g.Scale;
+        Assert.True(skin.TryProject(world.X, world.Y, out var onSkin, out _));
+        return (onSkin.Z - world.Z) / g.Scale;
     }
 
     [Fact]

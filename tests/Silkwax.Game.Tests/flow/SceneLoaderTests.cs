@@ -136,19 +136,67 @@ public sealed class SceneLoaderTests : GameTest
     }
 
     [Fact]
-    public void TheLoaderSurvivesTheSceneChange_AndShowsTheBannerWhenAdsAreRequested()
+    public void TheLoaderSurvivesTheSceneChange_AndShowsTheBannerWhenTheSdkRequestsAds()
     {
         var ads = new RecordingSdk();
         GameSdk.Ads = ads;
+        // The real SDK, offline: its chain runs to the ads, whose mediation then requests them.
+        Resources.Register(Settings.ResourceName, () => new Settings { DisableAutoInit = true, AndroidBannerAdUnitId = "banner" });
+        SceneLoader.StartPublisherSdk = null;
+        AutoInitialize.OnLoadBeforeScene(null);
         _remote.Answer(RemoteConfigFetchStatus.Failure, new());
         RunUntilChange();
         RunFor(SceneLoader.FillDuration + 0.1f);
         Assert.Equal(GameScene.Name, SceneManager.ActiveScene.Name);
         Assert.NotNull(EngineObject.FindObjectOfType<SceneLoader>());
-        Assert.Null(EngineObject.FindObjectOfType<LoadingCanvas>(includeInactive: true));
+        // The loading screen stays over the game scene until its first level starts.
+        Assert.True(EngineObject.FindObjectOfType<LoadingCanvas>()!.IsWaitingForTheLevel);
 
-        GameSdkEvents.RaiseAdsRequested();
+        Assert.Equal(ZunoChainState.Ready, Zuno.Instance.State);
         Assert.Equal(new[] { "banner" }, ads.Calls);
+    }
+
+    [Fact]
+    public void TheLoadingScreen_CoversTheGameScene_UntilItsFirstLevelStarts_ThenFadesAway()
+    {
+        _remote.Answer(RemoteConfigFetchStatus.Failure, new());
+        RunUntilChange();
+        RunFor(SceneLoader.FillDuration + 0.1f);
+        Assert.Equal(GameScene.Name, SceneManager.ActiveScene.Name);
+
+        // The game scene builds its screens and its level under a full, opaque loading screen.
+        RunFor(2f);
+        var loading = EngineObject.FindObjectOfType<LoadingCanvas>()!;
+        var group = loading.GetComponent<CanvasGroup>()!;
+        Assert.True(loading.IsWaitingForTheLevel);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(1f, loading.fillImage!.FillAmount);
+        Assert.True(loading.GetComponent<Canvas>()!.IsActiveAndEnabled);
+
+        LevelController.StartLevel();
+        Frames(2);
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
+        Assert.Equal(1f, loading.fillImage!.FillAmount);
+        RunFor(LoadingCanvas.FadeDuration);
+        Assert.Null(EngineObject.FindObjectOfType<LoadingCanvas>(includeInactive: true));
+    }
+
+    [Fact]
+    public void AGameSceneThatNeverStartsALevel_IsSaidOnTheLoadingScreen_WithOneErrorLine()
+    {
+        _remote.Answer(RemoteConfigFetchStatus.Failure, new());
+        RunUntilChange();
+        RunFor(LoadingCanvas.StartTimeout - 0.5f);
+        var loading = EngineObject.FindObjectOfType<LoadingCanvas>()!;
+        Assert.Equal(LoadingCanvasBuilder.Caption, loading.Caption!.Value);
+        Assert.Equal(0, Debug.ErrorCount);
+        RunFor(1f);
+        Assert.True(loading.IsShowingStartFailure);
+        Assert.Equal(LoadingCanvas.StartFailedText, loading.Caption.Value);
+        RunFor(5f);
+        Assert.Single(LinesOf(LogType.Error), l => l.Contains("the start failed", StringComparison.Ordinal));
+        // It stays up, opaque: the window is never left empty.
+        Assert.Equal(1f, loading.GetComponent<CanvasGroup>()!.Alpha);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 namespace Silkwax.Game.Tests.Support;
 
-public sealed class Solo : MonoSingleton<Solo> { }
+public sealed class Solo : MonoSingleton<Solo>
+{
+    public byte[] Payload = Array.Empty<byte>();
+}
 
 public sealed class MonoSingletonTests : GameTest
 {
@@ -55,5 +58,32 @@ public sealed class MonoSingletonTests : GameTest
         Frames(1);
         Assert.True(second.IsDestroyed);
         Assert.Equal("~Solo", Solo.Instance.Name);
+    }
+
+    [Fact]
+    public void DestroyedInstance_IsForgotten_SoItsLevelCanBeCollected()
+    {
+        var payload = RecordInstanceOnALevel();
+        Assert.True(Solo.HasInstance);
+        EngineObject.DestroyImmediate(_levelRoot!);
+        _levelRoot = null;
+        Assert.False(Solo.HasInstance);
+        Frames(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(payload.TryGetTarget(out _));
+    }
+
+    private GameObject? _levelRoot;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<byte[]> RecordInstanceOnALevel()
+    {
+        _levelRoot = new GameObject("level");
+        var solo = new GameObject("wax", _levelRoot.Transform).AddComponent<Solo>();
+        solo.Payload = new byte[1 << 20];
+        Assert.Same(solo, Solo.Instance);
+        return new WeakReference<byte[]>(solo.Payload);
     }
 }

@@ -26,6 +26,7 @@ internal sealed class WaxScene
     public readonly Silkwax.Game.Wax.Brush.Brush Brush;
     public readonly MeshDeformerInput Input;
     public int Accepted;
+    private readonly GameObject _touch, _spreadPose;
 
     public WaxScene(WaxType type = WaxType.Leg, Vector3? brushRest = null, Vector2? skinSize = null)
     {
@@ -35,7 +36,7 @@ internal sealed class WaxScene
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         Camera = cameraObject.AddComponent<Camera>();
 
-        var touch = new GameObject("Touch Plane") { Layer = Layers.Index(Layers.SpreadAreainputName) };
+        var touch = _touch = new GameObject("Touch Plane") { Layer = Layers.Index(Layers.SpreadAreainputName) };
         touch.Transform.Position = new Vector3(0, 0, -0.5f);
         touch.AddComponent<BoxCollider>().Size = new Vector3(20, 20, 0.01f);
 
@@ -66,12 +67,19 @@ internal sealed class WaxScene
         body.IsKinematic = true;
         Brush = brushObject.AddComponent<Silkwax.Game.Wax.Brush.Brush>();
         Brush.rigidbody = body;
-        var spreadPose = new GameObject("Spread Pose");
+        var spreadPose = _spreadPose = new GameObject("Spread Pose");
         spreadPose.Transform.Rotation = MathX.AngleAxis(30f, Vector3.UnitX);
         Brush.brushSpreadTransform = spreadPose.Transform;
 
         Input = new GameObject("Spread Input").AddComponent<MeshDeformerInput>();
         Input.OnSpreadingStopped += () => Accepted++;
+    }
+
+    /// <summary>Destroys every object of the scene, as a level's objects go when the next one loads.</summary>
+    public void Destroy()
+    {
+        foreach (var go in new[] { Camera.GameObject, _touch, SkinObject, Wax.GameObject, Brush.GameObject, _spreadPose, Input.GameObject })
+            EngineObject.DestroyImmediate(go);
     }
 
     /// <summary>What the spread stage does on entering: clear the wax, fly the brush in, enable the input.</summary>

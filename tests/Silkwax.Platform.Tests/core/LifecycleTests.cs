@@ -158,4 +158,39 @@ public sealed class LifecycleTests : EngineTest
         var active = EngineObject.FindObjectsOfType<Probe>().Select(p => p.Id);
         Assert.Equal(new[] { "1", "3" }, active);
     }
+
+    private sealed class Holder : Behaviour
+    {
+        public byte[] Payload = Array.Empty<byte>();
+    }
+
+    [Fact]
+    public void DestroyedTree_LetsGoOfItsComponents_WhileAStaleReferenceToOneOfThemRemains()
+    {
+        var (root, stale, payload) = BuildTree();
+        EngineObject.DestroyImmediate(root);
+        Runtime.Tick(); // the frame's own queues let go of what was destroyed in it
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // The stale component (a cached instance, an event handler kept too long) still reaches
+        // the bare objects of its tree, but no longer the other components and what they hold.
+        Assert.True(stale.IsDestroyed);
+        Assert.True(stale.Transform.Parent!.GameObject.IsDestroyed);
+        Assert.False(payload.TryGetTarget(out _));
+        Assert.Null(stale.GameObject.GetComponent<Probe>());
+        Assert.Same(stale.Transform, Assert.Single(stale.GameObject.Components));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (GameObject Root, Probe Stale, WeakReference<byte[]> Payload) BuildTree()
+    {
+        var root = new GameObject("level");
+        var strip = new GameObject("strip", root.Transform);
+        var holder = new GameObject("buffers", root.Transform).AddComponent<Holder>();
+        holder.Payload = new byte[1 << 20];
+        var stale = strip.AddComponent<Probe>();
+        stale.Id = "stale";
+        return (root, stale, new WeakReference<byte[]>(holder.Payload));
+    }
 }

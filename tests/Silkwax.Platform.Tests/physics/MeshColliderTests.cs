@@ -91,6 +91,30 @@ public sealed class MeshColliderTests : EngineTest
     }
 
     [Fact]
+    public void Rebuild_OfATreeOfTheSameSize_AllocatesNothing_AndGivesTheSameAnswers()
+    {
+        // A strip built again each spread: the same triangle count over moved vertices.
+        var first = PhysicsTestMeshes.BumpyGrid(60, bump: 0.3f);
+        var second = PhysicsTestMeshes.BumpyGrid(60, bump: 0.6f);
+        var bvh = new TriangleBvh();
+        bvh.Build(first.Vertices, first.Triangles);
+        bvh.Build(second.Vertices, second.Triangles);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bvh.Build(first.Vertices, first.Triangles);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var fresh = new TriangleBvh();
+        fresh.Build(first.Vertices, first.Triangles);
+        var rng = new Random(99);
+        for (int i = 0; i < 500; i++)
+        {
+            var o = new Vector3(rng.NextSingle() * 10 - 5, rng.NextSingle() * 10 - 5, -4);
+            bool a = bvh.Raycast(o, Vector3.UnitZ, 100f, true, out float ta, out int tria, out _, out _);
+            bool b = fresh.Raycast(o, Vector3.UnitZ, 100f, true, out float tb, out int trib, out _, out _);
+            Assert.Equal((b, tb, trib), (a, ta, tria));
+        }
+    }
+
+    [Fact]
     public void ReplacedMesh_IsSeenByNextQuery()
     {
         var mc = MeshObject(PhysicsTestMeshes.Quad(0));

@@ -72,6 +72,90 @@ public sealed class KeyValueStoreTests : EngineTest
     }
 
     [Fact]
+    public void AValueOverTheLimit_IsRefusedWithOneLine_AndTheRestIsKept()
+    {
+        var s = new KeyValueStore(FilePath);
+        s.SetString("progress", "{\"level\":3}");
+        s.SetString("huge", new string('x', KeyValueStore.MaxValueLength + 1));
+        Assert.False(s.HasKey("huge"));
+        Assert.Single(LinesOf(LogType.Warning), l => l.Contains("\"huge\"", StringComparison.Ordinal));
+        Assert.True(s.Save());
+        Assert.Equal("{\"level\":3}", new KeyValueStore(FilePath).GetString("progress"));
+        // A value at the limit is kept.
+        s.SetString("big", new string('y', KeyValueStore.MaxValueLength));
+        Assert.True(s.HasKey("big"));
+    }
+
+    [Fact]
+    public void AFileHoldingAValueOverTheLimit_LosesThatValueOnly_AndSavesAgain()
+    {
+        // As another program (or an older build) might have left it: one entry far too large.
+        using (var w = new StreamWriter(FilePath))
+        {
+            w.Write("{\"progress\":{\"t\":\"s\",\"v\":\"kept\"},\"huge\":{\"t\":\"s\",\"v\":\"");
+            w.Write(new string('x', KeyValueStore.MaxValueLength + 10));
+            w.Write("\"},\"count\":{\"t\":\"i\",\"v\":\"7\"}}");
+        }
+        var s = new KeyValueStore(FilePath);
+        Assert.Equal("kept", s.GetString("progress"));
+        Assert.Equal(7, s.GetInt("count"));
+        Assert.False(s.HasKey("huge"));
+        Assert.Single(LinesOf(LogType.Warning));
+        Assert.Equal(0, Debug.ErrorCount);
+        Assert.True(s.Save());
+        Assert.True(new FileInfo(FilePath).Length < 1000);
+    }
+
+    [Fact]
+    public void ASaveThatKeepsFailing_IsReportedOnce_ThenAgainOnlyAfterItWorkedInBetween()
+    {
+        var s = new KeyValueStore(FilePath);
+        s.BeforeReplace = _ => throw new UnauthorizedAccessException("read-only folder");
+        for (int frame = 0; frame < 100; frame++)
+        {
+            s.SetInt("frame", frame);
+            Assert.False(s.Save());
+        }
+        var error = Assert.Single(LinesOf(LogType.Error));
+        Assert.Contains("read-only folder", error);
+        s.BeforeReplace = null;
+        Assert.True(s.Save());
+        Assert.Equal(99, new KeyValueStore(FilePath).GetInt("frame"));
+        s.BeforeReplace = _ => throw new IOException("disk full");
+        s.SetInt("frame", 100);
+        Assert.False(s.Save());
+        Assert.Equal(2, LinesOf(LogType.Error).Count());
+    }
+
+    [Fact]
+    public void BackgroundWrites_LeaveTheNewestContent_AndAFailedWriteIsReportedAndWrittenAgain()
+    {
+        var s = new KeyValueStore(FilePath) { WritesInBackground = true };
+        for (int i = 1; i <= 50; i++)
+        {
+            s.SetInt("level", i);
+            s.SetString("text", new string('x', i * 100));
+            Assert.True(s.Save());
+            Assert.False(s.IsDirty);
+        }
+        Assert.True(s.Flush());
+        var reopened = new KeyValueStore(FilePath);
+        Assert.Equal(50, reopened.GetInt("level"));
+        Assert.Equal(5000, reopened.GetString("text").Length);
+
+        // The writer fails once: the failure is reported on the main thread and the content written again.
+        int failures = 1;
+        s.BeforeReplace = _ => { if (Interlocked.Decrement(ref failures) >= 0) throw new IOException("disk full"); };
+        s.SetInt("level", 51);
+        Assert.True(s.Save());
+        // Flush waits for the failed write, reports it, and writes the content again.
+        Assert.True(s.Flush());
+        Assert.Contains(LinesOf(LogType.Error), l => l.Contains("disk full", StringComparison.Ordinal));
+        Assert.Equal(51, new KeyValueStore(FilePath).GetInt("level"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
     public void PlayerPrefs_AreSavedAtTheEndOfTheFrame()
     {
         PlayerPrefs.Use(new KeyValueStore(FilePath));

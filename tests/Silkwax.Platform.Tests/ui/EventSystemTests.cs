@@ -259,8 +259,54 @@ public sealed class EventSystemTests : UiTest
 
     private sealed class OverUiProbe : Behaviour
     {
-        public readonly List<(bool down, bool over)> Seen = new();
-        protected internal override void Update() => Seen.Add((Input.GetMouseButtonDown(0), EventSystem.IsPointerOverUI));
+        public readonly List<(bool down, bool takenByUi, bool over)> Seen = new();
+        protected internal override void Update() => Seen.Add((Input.GetMouseButtonDown(0), Input.PressTakenByUI, EventSystem.IsPointerOverUI));
+    }
+
+    /// <summary>Records, each frame, what gameplay reads of the pointer: "d" down, "h" held, "u" up, "-" nothing.</summary>
+    private sealed class WorldProbe : Behaviour
+    {
+        public readonly System.Text.StringBuilder Seen = new();
+        protected internal override void Update() =>
+            Seen.Append(Input.GetMouseButtonDown(0) ? 'd' : Input.GetMouseButtonUp(0) ? 'u' : Input.GetMouseButton(0) ? 'h' : '-');
+    }
+
+    [Theory]
+    // A press that begins on a graphic is the UI's from its down to its up, wherever it goes.
+    [InlineData("on the button", 0f, 0f, 0f, 0f, true, "-----", 1)]
+    [InlineData("on the button, dragged off it", 0f, 0f, 600f, 0f, true, "-----", 0)]
+    [InlineData("beside the button", 600f, 0f, 600f, 0f, true, "-dhhu", 0)]
+    // A press that begins on the world stays the world's when it passes over the UI.
+    [InlineData("beside the button, dragged onto it", 600f, 0f, 0f, 0f, true, "-dhhu", 0)]
+    [InlineData("on a graphic whose group lets rays through", 0f, 600f, 0f, 600f, true, "-dhhu", 0)]
+    [InlineData("on the button with routing off", 0f, 0f, 0f, 0f, false, "-dhhu", 0)]
+    public void APressThatBeginsOnTheUI_IsNeverSeenByTheWorldUnderIt(string what, float fromX, float fromY, float toX, float toY, bool routing, string seen, int clicks)
+    {
+        var canvas = NewCanvas();
+        var button = NewImage("b", canvas.Transform, Vector2.Zero, new(300, 300)).GameObject.AddComponent<Button>();
+        int clicked = 0;
+        button.OnClick += () => clicked++;
+        var glass = NewImage("glass", canvas.Transform, new(0, 600), new(300, 300));
+        glass.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        EventSystem.Enabled = routing;
+        var probe = new GameObject("world").AddComponent<WorldProbe>();
+        Frames(1);
+        Pointer.Press(Px(fromX, fromY));
+        Frames(1);
+        Pointer.MoveTo(Px(toX, toY));
+        Frames(2);
+        Pointer.Release();
+        Frames(1);
+        Assert.True(seen == probe.Seen.ToString(), $"{what}: the world saw \"{probe.Seen}\", not \"{seen}\"");
+        Assert.Equal(clicks, clicked);
+
+        // The next press that begins beside the UI is the world's again.
+        probe.Seen.Clear();
+        Pointer.Press(Px(600, 0));
+        Frames(1);
+        Pointer.Release();
+        Frames(1);
+        Assert.Equal("du", probe.Seen.ToString());
     }
 
     [Fact]
@@ -276,7 +322,8 @@ public sealed class EventSystemTests : UiTest
         Frames(1);
         Pointer.Press(Px(0, 0)); // move and press in the same frame
         Frames(1);
-        Assert.Equal((true, true), probe.Seen[^1]);
+        // The press of this very frame is known to be on the UI, so gameplay does not see it go down.
+        Assert.Equal((false, true, true), probe.Seen[^1]);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Lighter;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Game.Audio;
 using Silkwax.Game.Support;
@@ -31,19 +32,25 @@ public sealed class IgnitibleHair : Behaviour
     /// <summary>Seconds of smoke between the flame going out and the hair being gone (real time).</summary>
     public const float SmokeDuration = 1f;
 
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float _duration = 0.8f;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Spline? _flamePath;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _endPoint;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Renderer? _renderer;
 
     /// <summary>x: the fill when burnt; y: the fill when intact.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector2 _matFillMinMax = new(0f, 1f);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? _flameFX;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? _smokeFX;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool _isDuringIgnition;
-#pragma warning restore IDE1006
 
     private Material? _material;
     private ParticleSystem[]? _flames, _smokes;

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Nose;
 
+using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// The face in the nose-stick level as the sticks see it: its animator's triggers as a stick
 /// enters a nostril or a new one starts, and the nostrils' stretch as a stick tilts; the animator's
@@ -7,10 +8,10 @@ namespace Silkwax.Game.Levels.Nose;
 /// </summary>
 public sealed class NoseAnimationView : Behaviour
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Animator? _animator;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _leftWing, _rightWing;
-#pragma warning restore IDE1006
 
     private static readonly int s_left = Animator.StringToHash(NoseFaceAnimations.LeftStretch);
     private static readonly int s_right = Animator.StringToHash(NoseFaceAnimations.RightStretch);

@@ -6,7 +6,7 @@ using Silkwax.Game.UI.Popups;
 /// <summary>The settings: the haptics and sound switches and the publisher's privacy policy.</summary>
 public sealed class SettingsScreen : Popup<SettingsScreen>
 {
-    /// <summary>The publisher's privacy-policy page; configuration that the composition root sets (none: the button only logs).</summary>
+    /// <summary>The publisher's privacy-policy page; configuration (assets/game.json) that the composition root sets.</summary>
     public static string? PrivacyPolicyUrl { get => GameContext.Current.Ui.PrivacyPolicyUrl; set => GameContext.Current.Ui.PrivacyPolicyUrl = value; }
 
     [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
@@ -48,7 +48,7 @@ public sealed class SettingsScreen : Popup<SettingsScreen>
 
     public void OnPrivacyPolicyButtonClicked()
     {
-        if (string.IsNullOrEmpty(PrivacyPolicyUrl)) Debug.LogWarning("SettingsScreen: no privacy-policy address is configured");
+        if (string.IsNullOrEmpty(PrivacyPolicyUrl)) Debug.LogWarning("SettingsScreen: no privacy-policy address is configured (privacyPolicyUrl in assets/game.json)");
         else Application.OpenUrl(PrivacyPolicyUrl);
     }
 }

@@ -18,6 +18,12 @@ public sealed class HairRecycleController : IDisposable
 
     private void OnLevelLoaded(int _)
     {
+        // The previous level is gone: holding its hairs, bender or stages would keep all of it alive.
+        if (_bender is not null) _bender.OnPulled -= OnPulled;
+        if (_stages is not null) _stages.OnStageStarted -= OnStageStarted;
+        _bender = null;
+        _stages = null;
+        _attachedHairs.Clear();
         if (MeshBender.IsInScene)
         {
             _bender = MeshBender.Instance;
@@ -25,6 +31,8 @@ public sealed class HairRecycleController : IDisposable
         }
         _stages = EngineObject.FindObjectOfType<StageController>(includeInactive: true);
         if (_stages is not null) _stages.OnStageStarted += OnStageStarted;
+        // Room for every hair of the level, so that removing hairs in play never grows the list.
+        if (LevelController.SpawnedLevel is { } level) _attachedHairs.EnsureCapacity(level.GetComponentsInChildren<Attachable>(includeInactive: true).Length);
     }
 
     private void OnAttached(Attachable hair) => _attachedHairs.Add(hair);

@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Wax.Skin;
 
 using System.Diagnostics.CodeAnalysis;
+using Silkwax.Game.Wax.Spread;
 
 /// <summary>Registers the level's red skin and hides it, so the overlay starts hidden in every level.</summary>
 public sealed class RedSkinGenerator : Behaviour
@@ -14,6 +15,13 @@ public sealed class RedSkinGenerator : Behaviour
     {
         Instance = this;
         redSkin?.Disable();
+    }
+
+    /// <summary>The overlay takes its arrays now, while the level is being set up, not at the first pull.</summary>
+    protected override void Start()
+    {
+        var grid = FindObjectOfType<SpreadFinalizer>(includeInactive: true)?.GetComponent<MeshFilter>()?.SharedMesh;
+        if (redSkin != null && grid is not null) redSkin.SizeAhead(grid);
     }
 
     protected override void OnDestroy()

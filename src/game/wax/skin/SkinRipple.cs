@@ -16,6 +16,8 @@ public sealed class SkinRipple : Behaviour
 
     private Material? Mat => GameObject.GetComponent<MeshRenderer>()?.Material;
 
+    private MeshRenderer? Renderer => GameObject.GetComponent<MeshRenderer>();
+
     protected override void OnEnable()
     {
         if (Mat is { } m)
@@ -23,6 +25,8 @@ public sealed class SkinRipple : Behaviour
             _initialCenter = m.GetVector(CenterId);
             m.SetFloat(PhaseId, -100);
         }
+        // Nothing shows until a wave runs, so nothing is drawn: a skin-sized transparent pass costs.
+        if (Renderer is { } r) r.Enabled = false;
         if (MeshBender.IsInScene)
         {
             _bender = MeshBender.Instance;
@@ -52,6 +56,7 @@ public sealed class SkinRipple : Behaviour
         var c = RippleCenter(f.RightBorderVertexPos, f.LeftBorderVertexPos, f.TopBorderVertexPos, f.BottomBorderVertexPos);
         var mat = Mat;
         mat?.SetVector(CenterId, new Vector4(c, 0));
+        if (Renderer is { } r) r.Enabled = true;
         _tween = Tweens.Float(0, 1, 1.5f, v =>
         {
             mat?.SetFloat(PhaseId, 100 * v + 5);

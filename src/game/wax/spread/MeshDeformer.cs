@@ -93,14 +93,23 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
             _originaltrises = (int[])_deformingMesh.Triangles.Clone();
             _originalUv = (Vector2[])_deformingMesh.Uv.Clone();
             _gridNormals = GridNormals.Detect(_originaltrises, _deformingMesh.VertexCount);
+            // The grid's own arrays, kept to be handed back to the mesh at every later spread.
+            int count = _deformingMesh.VertexCount;
+            _gridVertices = _deformingMesh.Vertices;
+            _gridTriangles = _deformingMesh.Triangles;
+            _gridNormalArray = _deformingMesh.Normals.Length == count ? _deformingMesh.Normals : new Vector3[count];
+            _gridUv = _deformingMesh.Uv.Length == count ? _deformingMesh.Uv : Array.Empty<Vector2>();
+            _gridColors = _deformingMesh.Colors.Length == count ? _deformingMesh.Colors : Array.Empty<Color>();
             _isInitialDataSaved = true;
         }
         var mesh = _deformingMesh!;
-        // Triangles first: the finished strip has twice the vertices, and the authored indices are
-        // valid for both lengths, so the mesh never holds an index past its vertices.
-        mesh.Triangles = (int[])_originaltrises.Clone();
-        mesh.Vertices = (Vector3[])_simulation.OriginalVertices.Clone();
-        if (_originalUv.Length == mesh.VertexCount) mesh.Uv = (Vector2[])_originalUv.Clone();
+        // The authored grid back in its own arrays (the finished strip had twice the vertices in
+        // arrays of its own); the mesh takes them with the triangles last, so it never holds an
+        // index past its vertices.
+        _originaltrises.AsSpan().CopyTo(_gridTriangles);
+        _simulation.OriginalVertices.AsSpan().CopyTo(_gridVertices);
+        if (_originalUv.Length == _gridUv.Length) _originalUv.AsSpan().CopyTo(_gridUv);
+        MeshArrays.Assign(mesh, _gridVertices, _gridNormalArray, _gridColors, _gridUv, _gridTriangles);
         mesh.RecalculateNormals();
 
         _simulation.Clear();
@@ -109,6 +118,10 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
     }
 
     private Vector2[] _originalUv = Array.Empty<Vector2>();
+    private Vector3[] _gridVertices = Array.Empty<Vector3>(), _gridNormalArray = Array.Empty<Vector3>();
+    private int[] _gridTriangles = Array.Empty<int>();
+    private Vector2[] _gridUv = Array.Empty<Vector2>();
+    private Color[] _gridColors = Array.Empty<Color>();
 
     /// <summary>Starts a spread: the grid goes behind the skin and the mesh is shown.</summary>
     public void Activate()

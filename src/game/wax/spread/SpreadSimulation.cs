@@ -28,7 +28,9 @@ public sealed class SpreadSimulation
 
     private Vector3[] _original = Array.Empty<Vector3>();
     private Vector3[]? _displaced;
+    private Vector3[] _displacedStore = Array.Empty<Vector3>();
     private Vector3[] _velocities = Array.Empty<Vector3>();
+    private Vector3[] _spareVelocities = Array.Empty<Vector3>();
 
     /// <summary>Strength of the attracting force.</summary>
     public float Force { get; set; }
@@ -70,13 +72,18 @@ public sealed class SpreadSimulation
     {
         IsActive = false;
         _displaced = null;
-        _velocities = new Vector3[_original.Length];
+        // A fresh zero array, taken in turns from two kept ones: whoever still holds the last
+        // spread's velocities sees them unchanged, and a new spread over the grid allocates nothing.
+        (_velocities, _spareVelocities) = (_spareVelocities, _velocities);
+        if (_velocities.Length == _original.Length) Array.Clear(_velocities);
+        else _velocities = new Vector3[_original.Length];
     }
 
     /// <summary>Starts a spread: every vertex goes <see cref="InitialOffset"/> behind its authored place.</summary>
     public void Activate()
     {
-        var d = new Vector3[_original.Length];
+        // The working positions of the last spread are written over: nothing else holds them.
+        var d = _displacedStore.Length == _original.Length ? _displacedStore : _displacedStore = new Vector3[_original.Length];
         var offset = new Vector3(0f, 0f, InitialOffset);
         for (int i = 0; i < d.Length; i++) d[i] = _original[i] + offset;
         _displaced = d;

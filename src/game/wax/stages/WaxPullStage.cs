@@ -32,12 +32,7 @@ public sealed class WaxPullStage : BaseStage
             _bender = bender;
             await bender.Initialize();
             bender.Enable();
-            if (SwipeHand.HasInstance)
-            {
-                var hand = SwipeHand.Instance;
-                hand.isCountdownStarted = true;
-                hand.countDownTimer = Time.GameTime;
-            }
+            SwipeHand.Instance.Initialize();
             foreach (var hair in _collidedHairs) hair.Attach(bender.ModifierHost!);
             CoroutineController.DoAfterFixedUpdate(() =>
             {

@@ -1,7 +1,10 @@
 namespace ZunoSdk.Core.Steps;
 
-/// <summary>The store-review prefetch started when the main object is created.</summary>
+/// <summary>The store's in-app review: its information fetched when the main object is created, and its flow.</summary>
 internal interface IReviewStep
 {
     void StartPrefetch();
+
+    /// <summary>Launches the store's review flow with the fetched information (only logged when there is none).</summary>
+    void StartReview();
 }

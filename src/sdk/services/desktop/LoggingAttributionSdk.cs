@@ -1,6 +1,7 @@
 namespace ZunoSdk.Services.Desktop;
 
 using System.Collections;
+using System.Globalization;
 using ZunoSdk.Core;
 using ZunoSdk.Services;
 
@@ -12,6 +13,8 @@ internal sealed class LoggingAttributionSdk : IAttributionSdk
 {
     public string ObjectName => "Attribution";
 
+    public AttributionData? CurrentAttribution { get; private set; }
+
     public void Start(AttributionConfig config)
     {
         Log.Instance.Info($"Attribution (desktop): start in {config.Environment}, deferred deep links {(config.LaunchDeferredDeepLinks ? "on" : "off")}, " +
@@ -19,10 +22,19 @@ internal sealed class LoggingAttributionSdk : IAttributionSdk
         CoroutineRunner.Begin(Report(config));
     }
 
-    private static IEnumerator Report(AttributionConfig config)
+    private IEnumerator Report(AttributionConfig config)
     {
         yield return null;
         config.OnSessionSuccess?.Invoke("desktop session");
-        config.OnAttributionChanged?.Invoke(new AttributionData(Network: "Organic", TrackerName: "Organic"));
+        CurrentAttribution = new AttributionData(Network: "Organic", TrackerName: "Organic");
+        config.OnAttributionChanged?.Invoke(CurrentAttribution);
     }
+
+    public void TrackAdRevenue(AttributionAdRevenue revenue) =>
+        Log.Instance.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Attribution (desktop): ad revenue {revenue.Revenue:0.######} {revenue.Currency} from {revenue.Source} ({revenue.Network}, {revenue.AdUnit})"), "Attribution");
+
+    public void TrackEvent(AttributionEvent item) =>
+        Log.Instance.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Attribution (desktop): event {item.Token}, {item.Revenue:0.######} {item.Currency}, {string.Join(", ", item.CallbackParameters.Select(p => p.Key + "=" + p.Value))}"), "Attribution");
 }

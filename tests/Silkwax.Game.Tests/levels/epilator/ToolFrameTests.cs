@@ -103,14 +103,26 @@ public class ToolFrameTests : EpilatorLevelScene
         var buzz = Motor.Timeline.Where(t => t.Call == "Warning").Select(t => t.At).ToList();
         Assert.InRange(buzz.Count, 4, 6);
         for (int i = 1; i < buzz.Count; i++) Assert.InRange(buzz[i] - buzz[i - 1], 0.2f, 0.25f);
-        // Pressed, the head is 0.01 above the skin; released, 0.11 after 0.125 s.
+        // Pressed, the head is 0.01 above the skin; released, 0.11 after 0.125 s. While pressed the
+        // head leans after it has found its height, so the skin is probed again once it rests.
         float pressedZ = tool.Transform.Position.Z;
+        Assert.InRange(NearestSkinUnder(tool) - EpilatorRules.ContactGap - pressedZ, -0.01f, 0.01f);
         Pointer.Release();
         Frames(9);
         Assert.Equal(0f, tool.holdTimer);
         Frames(1);
-        Assert.Equal(pressedZ - EpilatorRules.LiftedGap, tool.Transform.Position.Z, 2);
+        Assert.Equal(NearestSkinUnder(tool) - EpilatorRules.ContactGap - EpilatorRules.LiftedGap, tool.Transform.Position.Z, 3);
         Assert.Equal(EpilatorRules.LiftedAngle, tool.display.Transform.LocalEulerAngles.X, 1);
+    }
+
+    /// <summary>The z of the skin point nearest the camera under the tool's corners, found as the tool probes it.</summary>
+    private static float NearestSkinUnder(Epilator tool)
+    {
+        float smallest = float.MaxValue;
+        foreach (var corner in tool.corners)
+            if (Physics.Raycast(corner.Position + new Vector3(0, 0, -EpilatorRules.ProbeBack), MathX.Forward, out var hit, EpilatorRules.ProbeLength, Layers.Person | Layers.SpreadAreainput))
+                smallest = MathF.Min(smallest, hit.Point.Z);
+        return smallest;
     }
 
     [Fact]
@@ -130,7 +142,7 @@ public class ToolFrameTests : EpilatorLevelScene
         Pointer.Press(Screen(tool.Transform.Position));
         tool.OnContact(hair.GetComponent<SphereCollider>()!);
         Assert.False(hair.IsAttached);
-        Assert.Null(hair.GetComponent<Rigidbody>());
+        Assert.False(tool.Bodies.HasBody(hair));
         Assert.Equal(remaining, controller.remainingHairAmount);
     }
 
@@ -152,7 +164,7 @@ public class ToolFrameTests : EpilatorLevelScene
         tool.holdTimer = 1f;
         tool.OnContact(hair.GetComponent<SphereCollider>()!);
         Assert.True(hair.IsAttached);
-        Assert.Null(hair.GetComponent<Rigidbody>());
+        Assert.False(tool.Bodies.HasBody(hair));
         Frames(40);
         Assert.False(hair.GameObject.ActiveSelf);
         var moved = hair.Transform.Position - start;

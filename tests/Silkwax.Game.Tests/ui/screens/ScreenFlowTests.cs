@@ -351,6 +351,26 @@ public sealed class ScreenFlowTests : GameTest
         Assert.True(haptics ? again.SoundToggle!.IsOn : again._vibrationToggle!.IsOn);
     }
 
+    [Theory]
+    [InlineData("https://privacy.publisher.example/silkwax", "https://privacy.publisher.example/silkwax")]
+    [InlineData(null, null)]
+    public void PrivacyButton_OpensTheConfiguredPage(string? configured, string? opened)
+    {
+        var urls = new List<string>();
+        Application.UrlOpener = urls.Add;
+        SettingsScreen.PrivacyPolicyUrl = configured;
+        Start(6);
+        Until(() => LevelController.IsDuringLevel, 120, "the level did not start");
+        LevelController.SpawnedLevel!.GetComponentInChildren<WinningStage>()!.Wins = false;
+        Ui.settingsButton!.Click();
+        Wait(0.6f);
+        var settings = Assert.IsType<SettingsScreen>(Manager.CurrentPopup);
+        settings.PrivacyButton!.Click();
+        Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened }, urls);
+        // Without an address the button says where one is set, once.
+        Assert.Equal(opened is null ? 1 : 0, LinesOf(LogType.Warning).Count(l => l.Contains("assets/game.json")));
+    }
+
     [Fact]
     public void WinningWithTheSettingsOpen_ClosesThemAtOnce_AndOpensTheWinScreen()
     {

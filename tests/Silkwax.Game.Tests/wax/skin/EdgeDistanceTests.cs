@@ -45,7 +45,7 @@ public sealed class EdgeDistanceTests
     {
         var fin = new SpreadFinalization();
         fin.FinalizeFront(front, FinalizerFixtures.Triangles(columns, rows), Matrix4x4.Identity, Matrix4x4.Identity, FakeSkin.Flat());
-        border = fin.BorderVertices;
+        border = fin.BorderVertices.ToArray();
         return front;
     }
 

@@ -26,9 +26,9 @@ public sealed class EdgeNeighbourTests
         var d = FinalizerFixtures.Brushed(columns, rows, spacing, seed, steps);
         var fin = new SpreadFinalization();
         fin.FinalizeFront(d, FinalizerFixtures.Triangles(columns, rows), Matrix4x4.Identity, Matrix4x4.Identity, FakeSkin.Flat());
-        Assert.True(fin.BorderVertices.Length > 48, $"only {fin.BorderVertices.Length} edge vertices");
+        Assert.True(fin.BorderVertices.Count > 48, $"only {fin.BorderVertices.Count} edge vertices");
 
-        AssertSameAsAllPairs(fin.BorderVertices);
+        AssertSameAsAllPairs(fin.BorderVertices.ToArray());
     }
 
     [Fact]

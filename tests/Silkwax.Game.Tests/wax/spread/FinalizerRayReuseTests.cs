@@ -70,7 +70,7 @@ public sealed class FinalizerRayReuseTests : GameTest
 
         Assert.Contains(0, plain.NotMovedVerticeIndexes);
         Assert.Contains(1, plain.NotMovedVerticeIndexes);
-        Assert.NotEmpty(plain.BorderIndexes);
+        Assert.NotEqual(0, plain.BorderIndexes.Count);
         Assert.Equal(plain.NotMovedVerticeIndexes, reuse.NotMovedVerticeIndexes);
         Assert.Equal(plain.Trises, reuse.Trises);
         Assert.Equal(plain.BorderIndexes, reuse.BorderIndexes);

@@ -91,7 +91,7 @@ public sealed class FinalizerTests
         // Whole grid visible: no edge at all, so the extremes come from the visible vertices alone.
         var (fin, _, _) = Run((_, _) => true, 1f, Vector3.Zero);
 
-        Assert.Empty(fin.BorderIndexes);
+        Assert.Equal(0, fin.BorderIndexes.Count);
         Assert.Equal(new Vector3(6 * S, 0, FinalizerFixtures.AuthoredZ), fin.RightBorderVertexPos);
         Assert.Equal(new Vector3(0, 0, FinalizerFixtures.AuthoredZ), fin.LeftBorderVertexPos);
         Assert.Equal(new Vector3(0, 6 * S, FinalizerFixtures.AuthoredZ), fin.TopBorderVertexPos);
@@ -112,8 +112,8 @@ public sealed class FinalizerTests
         var before = (Vector3[])d.Clone();
         fin.FinalizeFront(d, t, Matrix4x4.Identity, Matrix4x4.Identity, skin);
 
-        Assert.Empty(fin.BorderIndexes);
-        Assert.Empty(fin.BorderVertices);
+        Assert.Equal(0, fin.BorderIndexes.Count);
+        Assert.Equal(0, fin.BorderVertices.Count);
         for (int i = 0; i < fin.Trises.Length; i += 3) Assert.True(fin.Trises[i + 1] == fin.Trises[i] && fin.Trises[i + 2] == fin.Trises[i]);
         Assert.Equal(before, d);
         Assert.Equal(right, fin.RightBorderVertexPos);
@@ -128,7 +128,7 @@ public sealed class FinalizerTests
 
         fin.FinalizeFront(d, new[] { 0, 1, 2 }, Matrix4x4.Identity, Matrix4x4.Identity, FakeSkin.Flat());
 
-        Assert.Equal(new[] { 0 }, fin.BorderIndexes);
+        Assert.Equal(new[] { 0 }, fin.BorderIndexes.ToArray());
         Assert.Equal(0.5f, d[0].X, 1e-6f);
         Assert.Equal(0.7f, d[0].Y, 1e-6f);
         Assert.Equal(-0.3f, d[0].Z, 1e-6f);
@@ -144,7 +144,7 @@ public sealed class FinalizerTests
 
         fin.FinalizeFront(d, new[] { 0, 1, 2 }, Matrix4x4.Identity, Matrix4x4.Identity, FakeSkin.Flat());
 
-        Assert.Equal(new[] { 0, 1 }, fin.BorderIndexes);
+        Assert.Equal(new[] { 0, 1 }, fin.BorderIndexes.ToArray());
         var expected = (p0 + p1 + p0) / 3f;   // near1 is the other, near2 stays 0: the first
         Assert.Equal(expected.X, d[0].X, 1e-6f);
         Assert.Equal(expected.Y, d[0].Y, 1e-6f);

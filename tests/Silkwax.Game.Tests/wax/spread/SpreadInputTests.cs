@@ -48,7 +48,7 @@ public sealed class SpreadInputTests : GameTest
         Assert.Equal(2 * WaxScene.Side * WaxScene.Side, scene.Deformer.deformingMesh!.VertexCount);
         Assert.Equal(2 * scene.Deformer.originaltrises.Length, scene.Deformer.deformingMesh.Triangles.Length);
         Assert.NotNull(scene.Finalizer.WaxFrontPlane);
-        Assert.NotEmpty(scene.Finalizer.BorderVertices);
+        Assert.NotEqual(0, scene.Finalizer.BorderVertices.Count);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class SpreadInputTests : GameTest
         Assert.Equal(1, scene.Accepted);
         var fin = scene.Finalizer.Finalization;
         Assert.All(fin.NotMovedVerticeIndexes, h => Assert.Equal(1, h));
-        Assert.Empty(fin.BorderIndexes);
+        Assert.Equal(0, fin.BorderIndexes.Count);
         var t = scene.Deformer.deformingMesh!.Triangles;
         for (int i = 0; i < t.Length / 2; i += 3) Assert.True(t[i] == t[i + 1] && t[i] == t[i + 2]);
         Assert.Equal(0, Debug.ErrorCount);

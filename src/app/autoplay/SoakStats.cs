@@ -1,0 +1,107 @@
+namespace Silkwax.App.Autoplay;
+
+using System.Globalization;
+
+/// <summary>
+/// Memory and stall figures of a bot run, printed as the second summary line:
+/// <c>memory: heap after level first X MB, last X MB, max X MB; stall p50/p95/max load X/X/X ms, start X/X/X ms, end X/X/X ms; gen2 N, GC pause X ms, peak working set X MB</c>.
+/// </summary>
+/// <remarks>
+/// The heap after a level is the live heap: what survived the full collections of the memory
+/// release in the frame in which the level ended. A stall is the whole simulated frame in which
+/// a level was spawned, started or ended; the first level's frames are left out, since they also
+/// compile code for the first time. Stalls are kept in arrays made once (one sample per level).
+/// </remarks>
+public sealed class SoakStats
+{
+    private const int MaxSamples = 1 << 14;
+
+    private bool _spawnFrame, _startFrame, _endFrame;
+    private int _levelsEnded, _starts;
+    private long _heapFirst = -1, _heapLast, _heapMax;
+    private readonly Samples _load = new(), _start = new(), _end = new();
+    private readonly int _gen2AtStart = GC.CollectionCount(2);
+    private readonly TimeSpan _pauseAtStart = GC.GetTotalPauseDuration();
+
+    public long HeapAfterFirstLevel => _heapFirst;
+    public long HeapAfterLastLevel => _heapLast;
+    public long HeapAfterLevelMax => _heapMax;
+    public double LoadStallMax => _load.Max;
+    public double StartStallMax => _start.Max;
+    public double EndStallMax => _end.Max;
+
+    /// <summary>One stall figure per level, at most <see cref="MaxSamples"/>.</summary>
+    private sealed class Samples
+    {
+        private readonly double[] _ms = new double[MaxSamples];
+        private int _count;
+
+        public double Max { get; private set; }
+
+        public void Add(double ms)
+        {
+            Max = Math.Max(Max, ms);
+            if (_count < _ms.Length) _ms[_count++] = ms;
+        }
+
+        /// <summary>"p50/p95/max" in milliseconds.</summary>
+        public string Text()
+        {
+            var sorted = _ms.AsSpan(0, _count).ToArray();
+            Array.Sort(sorted);
+            double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+            return string.Create(CultureInfo.InvariantCulture, $"{At(0.5):0.0}/{At(0.95):0.0}/{Max:0.0}");
+        }
+    }
+
+    public void LevelSpawned() => _spawnFrame = true;
+
+    public void LevelStarted() => _startFrame = true;
+
+    public void LevelEnded() => _endFrame = true;
+
+    /// <summary>Records the frame just simulated (call after every tick).</summary>
+    public void AfterTick(double simMs)
+    {
+        if (_spawnFrame)
+        {
+            // The first spawn is left out: the level before it is the warm-up one.
+            if (_levelsEnded > 0) _load.Add(simMs);
+            _spawnFrame = false;
+        }
+        if (_startFrame)
+        {
+            if (_starts > 0) _start.Add(simMs);
+            _starts++;
+            _startFrame = false;
+        }
+        if (_endFrame)
+        {
+            if (_levelsEnded > 0) _end.Add(simMs);
+            _levelsEnded++;
+            long heap = LiveHeap();
+            if (_heapFirst < 0) _heapFirst = heap;
+            _heapLast = heap;
+            _heapMax = Math.Max(_heapMax, heap);
+            _endFrame = false;
+        }
+    }
+
+    /// <summary>What survived the last full blocking collection: the level-end memory release of this frame.</summary>
+    private static long LiveHeap()
+    {
+        var full = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        return full.Index > 0 ? full.PromotedBytes : GC.GetTotalMemory(forceFullCollection: false);
+    }
+
+    public string Summary()
+    {
+        const double Mb = 1024 * 1024;
+        long peak;
+        using (var self = System.Diagnostics.Process.GetCurrentProcess()) peak = self.PeakWorkingSet64;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"memory: heap after level first {Math.Max(0, _heapFirst) / Mb:0.0} MB, last {_heapLast / Mb:0.0} MB, max {_heapMax / Mb:0.0} MB; "
+            + $"stall p50/p95/max load {_load.Text()} ms, start {_start.Text()} ms, end {_end.Text()} ms; "
+            + $"gen2 {GC.CollectionCount(2) - _gen2AtStart}, GC pause {(GC.GetTotalPauseDuration() - _pauseAtStart).TotalMilliseconds:0} ms, peak working set {peak / Mb:0} MB");
+    }
+}

@@ -1,0 +1,6 @@
+namespace ZunoSdk.Consent;
+
+internal sealed class SetConsentResponse
+{
+    public bool Acknowledged { get; set; }
+}
