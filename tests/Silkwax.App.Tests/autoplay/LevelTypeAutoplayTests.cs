@@ -1,10 +1,10 @@
 namespace Silkwax.App.Tests.Autoplay;
 
 using System.Text.Json;
+using Silkwax.Testing;
 using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content.Catalogue;
-using Silkwax.Game.UI;
 using Silkwax.Game.UI.Screens;
 using ZunoSdk.Core;
 
@@ -17,6 +17,7 @@ public sealed class LevelTypeAutoplayTests : IDisposable
     public LevelTypeAutoplayTests()
     {
         Runtime.Reset(new FixedStepClock(HeadlessHost.Step));
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Use(new KeyValueStore(null));
         RemoteSettings.ResetToDefaults();
@@ -26,6 +27,7 @@ public sealed class LevelTypeAutoplayTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         SynchronizationContext.SetSynchronizationContext(_runnerContext);
         Debug.ConsoleEnabled = true;
     }
@@ -91,7 +93,6 @@ public sealed class LevelTypeAutoplayTests : IDisposable
     [Fact]
     public void OnTheDesktop_TheNewColourOffer_LeadsIntoTheMeltLevelOfTheNewColour_AndTheColourIsSaved()
     {
-        GameSdk.Ads = new StandInGameAds();
         RemoteSettings.ShouldUnlockColorWithRewarded = true;
         var offered = new List<int>();
         NewColorScreen.OnNewColorScreenClosed += () => offered.Add(GameController.UserDataController.UserData.WaxColorIndex);
@@ -102,6 +103,7 @@ public sealed class LevelTypeAutoplayTests : IDisposable
         // melt level is put next: pink, the colour after none.
         Assert.Equal(new[] { -1 }, offered);
         Assert.Contains("Get Now Button", runner.Taps);
+        Assert.Contains("Rewarded Ad/Close", runner.Taps);
         Assert.StartsWith("level 1 wax 1/0 won", lines[0]);
         Assert.StartsWith("level 2 wax 1/1 won", lines[1]);
         Assert.Matches(@"^level \d+ melt 1/2 won ", lines[2]);

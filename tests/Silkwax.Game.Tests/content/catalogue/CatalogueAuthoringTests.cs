@@ -51,6 +51,12 @@ public class CatalogueAuthoringTests : GameTest
             var level = c.Levels[id];
             Assert.True(Resources.Exists(level.GetPrefabDirectory), $"level {id}: no template at {level.GetPrefabDirectory}");
             var p = level.Parameters;
+            if (level.Type is LevelType.Melt)
+            {
+                // A melt level has no customer and no hairs: the heater, the beads and the liquid wax.
+                EngineObject.Destroy(Resources.Load<Template>(level.GetPrefabDirectory)!.Instantiate());
+                continue;
+            }
             int slot = p.GetProperty("modelSlot").GetInt32();
             Assert.NotNull(models.Variant(slot, 0));
             if (p.TryGetProperty("waxType", out var wt)) waxTypes.Add(wt.GetString()!);
