@@ -100,6 +100,7 @@ public sealed class MeltLevelBuilder : LevelBuilder<MeltLevelData>
         // Slow to start, then quick: a bead holds its shape, then slumps away.
         controller._pieceShrinkCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.6f, 0.35f), new Keyframe(1f, 1f, 2.2f, 0f));
         controller._fluidResolution = level.Liquid.Resolution;
+        controller._fluidSmoothing = level.Liquid.Smoothing;
         _ = solver;
         return root;
     }

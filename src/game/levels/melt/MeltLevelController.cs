@@ -44,6 +44,9 @@ public sealed class MeltLevelController : Behaviour
 
     /// <summary>Share of the picture's resolution the liquid is drawn at off-screen (smoothed anyway, it needs no more).</summary>
     public float _fluidResolution = 1f;
+
+    /// <summary>How far the liquid's surface is smoothed (a multiple of a ball's radius on screen).</summary>
+    public float _fluidSmoothing = 1f;
 #pragma warning restore IDE1006
 
     private Action? _onActivated;
@@ -78,7 +81,11 @@ public sealed class MeltLevelController : Behaviour
         if (_mainCamera is not null && _packageStartLocationForPour is not null)
             _mainCamera.Transform.SetPositionAndRotation(_packageStartLocationForPour.Position, _packageStartLocationForPour.Rotation);
         FluidCameraController.Init(_colorMaterial, _fluidMaterial);
-        if (FluidCameraController.FluidRenderer is { } fluid) fluid.Resolution = _fluidResolution;
+        if (FluidCameraController.FluidRenderer is { } fluid)
+        {
+            fluid.Resolution = _fluidResolution;
+            fluid.Smoothing = _fluidSmoothing;
+        }
         CoroutineController.DoAfterFixedUpdate(() =>
         {
             if (!IsDestroyed) _liquidController?.Init();

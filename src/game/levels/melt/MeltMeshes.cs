@@ -90,17 +90,46 @@ public static class MeltMeshes
         CapRoundness = 0.6f,
     }, "Heater Light", Color.White);
 
-    /// <summary>A bead of wax: a small, slightly flattened drop.</summary>
-    public static Mesh Bead(float radius) => Lofted(new Loft
+    /// <summary>
+    /// A bead of wax: a small, slightly flattened drop, low in polygons (an octahedron split once,
+    /// rounded out): three hundred of them fill the pot, and a software rasteriser draws each.
+    /// </summary>
+    public static Mesh Bead(float radius)
     {
-        Spine = new[] { new Vector3(-radius * 0.05f, 0f, 0f), new Vector3(radius * 0.05f, 0f, 0f) },
-        Widths = new[] { radius * 0.72f, radius * 0.72f },
-        Depths = new[] { radius, radius },
-        Rings = 2,
-        Segments = 14,
-        CapRoundness = 1f,
-        DepthHint = Vector3.UnitZ,
-    }, "Wax Bead", Color.White);
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        var index = new Dictionary<(int, int), int>();
+        Vector3[] corners = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        v.AddRange(corners);
+        int[] faces = { 2, 4, 0, 2, 1, 4, 2, 5, 1, 2, 0, 5, 3, 0, 4, 3, 4, 1, 3, 1, 5, 3, 5, 0 };
+        int Mid(int a, int b)
+        {
+            var key = a < b ? (a, b) : (b, a);
+            if (index.TryGetValue(key, out int i)) return i;
+            v.Add(Vector3.Normalize(v[a] + v[b]));
+            return index[key] = v.Count - 1;
+        }
+        for (int f = 0; f < faces.Length; f += 3)
+        {
+            int a = faces[f], b = faces[f + 1], c = faces[f + 2];
+            int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
+            t.AddRange(new[] { a, ab, ca, ab, b, bc, ca, bc, c, ab, bc, ca });
+        }
+        var flat = new Vector3(radius, radius * 0.72f, radius);
+        var colors = new Color[v.Count];
+        var vertices = new Vector3[v.Count];
+        for (int i = 0; i < v.Count; i++)
+        {
+            vertices[i] = v[i] * flat;
+            colors[i] = Color.White;
+        }
+        var mesh = new Mesh("Wax Bead") { Vertices = vertices };
+        mesh.Colors = colors;
+        mesh.Triangles = t.ToArray();
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 
     /// <summary>A soft pouch, its open mouth at the origin and its body below it.</summary>
     public static Mesh Pouch(float halfWidth, float height, float halfDepth) => Lofted(new Loft
