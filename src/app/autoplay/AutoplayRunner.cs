@@ -107,7 +107,7 @@ public sealed class AutoplayRunner
         {
             var t = fluid.StepTimes;
             _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  fluid: {t.Steps} steps, up to {t.MostParticles} particles, step p95 {t.Percentile(0.95):0.00} ms, {t.AllocatedBytes} B allocated"));
+                $"  fluid: {t.Steps} steps, up to {t.MostParticles} particles, step p50 {t.Percentile(0.5):0.00} ms, p95 {t.Percentile(0.95):0.00} ms, {t.AllocatedBytes} B allocated"));
         }
         _awaitingNext = true;
         _endedAt = Time.UnscaledTime;

@@ -85,7 +85,7 @@ public sealed class LevelTypeAutoplayTests : IDisposable
             return;
         }
         // The liquid's steps are reported, and stepped without allocating.
-        Assert.Matches(@"^  fluid: \d+ steps, up to \d+ particles, step p95 \d+\.\d\d ms, 0 B allocated$", lines[1].TrimEnd());
+        Assert.Matches(@"^  fluid: \d+ steps, up to \d+ particles, step p50 \d+\.\d\d ms, p95 \d+\.\d\d ms, 0 B allocated$", lines[1].TrimEnd());
         // A new desktop player (colour −1) mixes the first colour.
         Assert.Contains("\"WaxColorIndex\":0", PlayerPrefs.GetString(UserDataController.SaveKey));
     }
