@@ -18,7 +18,7 @@ public sealed class MeltLiquidData
     public float VelocityPerSpeed { get; set; } = 0.037f;
 
     /// <summary>Share of the picture's resolution the liquid's off-screen pictures use.</summary>
-    public float Resolution { get; set; } = 0.35f;
+    public float Resolution { get; set; } = 0.25f;
 
     /// <summary>How far the surface is smoothed, as a multiple of a ball's radius on screen.</summary>
     public float Smoothing { get; set; } = 1f;
