@@ -31,13 +31,20 @@ public abstract class MeltLevelScene : GameTest
 
     protected GameObject Spawn(string template = "Melt/MeltLevel_Pink")
     {
-        // The level's routines resume on the engine's main-thread queue, as in the game: not on
-        // the test runner's context, which would run them on other threads and wait for them.
-        _runnerContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Runtime.Context);
+        UseEngineContext();
         var root = Resources.Load<Template>(Level.PrefabRoot + template)!.Instantiate();
         LevelController.StartLevel();
         return root;
+    }
+
+    /// <summary>
+    /// The level's routines resume on the engine's main-thread queue, as in the game: not on the
+    /// test runner's context, which would run them on other threads and wait for them.
+    /// </summary>
+    protected void UseEngineContext()
+    {
+        _runnerContext ??= SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.Context);
     }
 
     protected static bool RunTo(MeltPhase phase, int frames = 60 * 20) => Runtime.RunUntil(() => Controller == null || Controller.Phase >= phase, frames);
