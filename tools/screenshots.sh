@@ -40,6 +40,9 @@ run brushing 6.2
 run finished-shell 11.0
 run mid-pull 13.3
 run red-skin 13.65
+# The hand level: wax over the fingers and the gaps between them, then the red skin after the pull.
+run hand-wax 11.0 --level 3
+run hand-red-skin 16.4 --level 3
 
 # The physics layers' scene: the wax has half filled the bucket and still pours.
 SILKWAX_FIXED_STEP=1 xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --scene fluid --data-dir "$data/fluid" \
@@ -60,6 +63,8 @@ sdk_run() { # NAME SECONDS [OPTION...]: one run from empty saves, pictured after
 }
 
 sdk_run banner 5
+# The first frame with the loading screen gone: the level with its customer, nothing half-built.
+sdk_run first-frame 1.9
 SILKWAX_ADS_LATENCY=0.2 SILKWAX_SDK_OVERRIDES="zuno_interstitial_interval_seconds=1;zuno_rewarded_grace=0" sdk_run interstitial 4.5
 # The bot takes the new-model offer after level 3 (at 77.7 s) and sits through the 8 s video.
 sdk_run rewarded 81.8 --autoplay 5

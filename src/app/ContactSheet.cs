@@ -83,14 +83,15 @@ public static class ContactSheet
 
     /// <summary>
     /// A wax level is in play once spreading starts; a tool level (no repeating stages) once its
-    /// end stage waits for the goal and its tool has slid in.
+    /// end stage waits for the goal and its tool has slid in; a level without stages when its type says so.
     /// </summary>
-    private static bool IsInPlay(GameObject level, StageController stages)
+    private static bool IsInPlay(GameObject level, StageController? stages)
     {
+        var current = LevelController.CurrentLevel is { } playing ? LevelTypes.Find(playing.Type) : null;
+        if (stages is null) return current is { EndStageType: null } && current.IsInPlay(level);
         if (stages.CurrentStage is WaxSpreadStage) return true;
         if (stages.RepeatingStages.Count > 0 || !ReferenceEquals(stages.CurrentStage, stages.EndStage)) return false;
-        var type = LevelController.CurrentLevel is { } current ? LevelTypes.Find(current.Type) : null;
-        return type is not null && type.IsInPlay(level);
+        return current is not null && current.IsInPlay(level);
     }
 
     /// <summary>Loads the current level and runs frames until its entrance has given way to spreading; renders the last frame either way.</summary>
@@ -101,7 +102,6 @@ public static class ContactSheet
         if (spawned == null) return false;
         // The level's own controller: the singleton accessor would make one if a level had none.
         var stages = spawned.GetComponentInChildren<StageController>(includeInactive: true);
-        if (stages is null) return false;
         bool entered = RunUntil(window, () => IsInPlay(spawned, stages), EntranceLimit);
         // One more frame so what the spreading stage shows on entering (its hint) is in the picture.
         Frame(window);

@@ -9,8 +9,18 @@ public static class Host
 {
     public static int Run(Options options)
     {
+        // Every option is checked before anything is played or saved.
+        if (StartChecks.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"Silkwax: {problem}");
+            return 2;
+        }
         Application.PersistentDataPath = options.DataDir is not null ? Path.GetFullPath(options.DataDir) : Application.DefaultDataPath();
-        Directory.CreateDirectory(Application.PersistentDataPath);
+        if (options.DataDir is null && StartChecks.DataDirProblem(Application.PersistentDataPath) is { } home)
+        {
+            Console.Error.WriteLine($"Silkwax: the data folder {Application.PersistentDataPath} cannot be used ({home}); name another with --data-dir");
+            return 1;
+        }
         if (options.Reset)
         {
             var storeFile = Path.Combine(Application.PersistentDataPath, PlayerPrefs.FileName);

@@ -15,7 +15,8 @@ public static class StartAt
 
     /// <summary>
     /// Makes the catalogue level <paramref name="levelId"/> the player's current one (unlocking its
-    /// package) and saves; false, with an error logged, for an id the catalogue lacks.
+    /// package) and saves; false, with an error logged, for an id the catalogue lacks. A level in no
+    /// package joins the first package's list for this run.
     /// </summary>
     public static bool Select(int levelId)
     {
@@ -29,8 +30,15 @@ public static class StartAt
         var package = container.GetContainingPackage(level);
         if (package is null)
         {
-            Debug.LogError($"--level {levelId}: the level is in no package");
-            return false;
+            // A level outside every package (the game reaches those only through the remote level
+            // order) is played as the first package's next level, in memory only, as a melt level is.
+            package = container.GetPackage(1);
+            if (package is null)
+            {
+                Debug.LogError($"--level {levelId}: the level is in no package");
+                return false;
+            }
+            package.Levels.Insert(0, level);
         }
         var controller = LevelController.UserDataController;
         var data = controller.UserData;

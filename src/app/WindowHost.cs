@@ -127,6 +127,13 @@ public static class WindowHost
                 if (options.ScreenshotFile is { } shot && Time.UnscaledTime >= options.ScreenshotAfter)
                 {
                     exit = window.SaveScreenshot(shot) ? 0 : 1;
+                    // A picture of a run that went wrong (a start that failed) is not a success.
+                    if (exit == 0 && Silkwax.Platform.Core.Debug.ErrorCount > 0)
+                    {
+                        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                            $"Silkwax: the run logged {Silkwax.Platform.Core.Debug.ErrorCount} error(s) before the screenshot; it is written, the exit code says the run failed"));
+                        exit = 1;
+                    }
                     Runtime.Quit();
                 }
                 long presenting = Stopwatch.GetTimestamp();

@@ -1,6 +1,7 @@
 namespace Silkwax.Game;
 
 using Silkwax.Game.Content;
+using Silkwax.Game.Levels;
 using Silkwax.Game.UI;
 using Silkwax.Game.Wax;
 
@@ -42,6 +43,8 @@ public sealed class GameContext
     internal WaxState Wax { get; } = new();
 
     internal ContentState Content { get; } = new();
+
+    internal ToolLevelsState ToolLevels { get; } = new();
 
     /// <summary>The game's shared source of authored randomness (seeded with <c>--seed</c>).</summary>
     internal Random Random { get; set; } = new(1);

@@ -314,7 +314,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             _appliedMaterial = material;
             _appliedVersion = material.Version;
         }
+        // _ColorMask 0 writes depth only: an invisible mask that hides what is drawn behind it later.
+        bool depthOnly = material.HasFloat("_ColorMask") && material.GetFloat("_ColorMask") == 0f;
+        if (depthOnly) Rlgl.ColorMask(false, false, false, false);
         gpu.Draw();
+        if (depthOnly) Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>Leaves the mesh shader so the batch renderer (particles, lines, UI) can draw with its own.</summary>

@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests;
 
+using Silkwax.Testing;
 using Silkwax.App;
 
 /// <summary>The --remote-config file reaches the tunable values, through the first scene's loader, only by a fetch that succeeded.</summary>
@@ -11,6 +12,7 @@ public sealed class RemoteConfigFileTests : IDisposable
     public RemoteConfigFileTests()
     {
         Runtime.Reset(new FixedStepClock(HeadlessHost.Step));
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = false;
         RemoteSettings.ResetToDefaults();
         VendorAnalytics.Service = new Recording(_events);
@@ -35,6 +37,7 @@ public sealed class RemoteConfigFileTests : IDisposable
         RemoteConfig.Service = new FileRemoteConfig(null);
         RemoteSettings.ResetToDefaults();
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = true;
     }
 

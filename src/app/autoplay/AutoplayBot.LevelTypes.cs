@@ -2,7 +2,10 @@ namespace Silkwax.App.Autoplay;
 
 using Silkwax.Game.Levels;
 
-/// <summary>The bot in the levels of the registered level types: the type's strategy plays while its end stage waits for the goal.</summary>
+/// <summary>
+/// The bot in the levels of the registered level types: the type's strategy plays while its end
+/// stage waits for the goal, or, for a type without stages, while the level is in progress.
+/// </summary>
 public sealed partial class AutoplayBot
 {
     private readonly LevelStrategies _strategies = new();
@@ -13,9 +16,9 @@ public sealed partial class AutoplayBot
     private bool StepLevelType()
     {
         var level = LevelController.CurrentLevel;
-        if (level is null || _stage is null) return false;
+        if (level is null) return false;
         var entry = LevelTypes.Find(level.Type);
-        if (entry is null || _stage != entry.EndStageType) return false;
+        if (entry is null || (entry.EndStageType is { } end ? _stage != end : !LevelController.IsDuringLevel)) return false;
         var strategy = _strategies.For(level.Type);
         if (strategy is null) return false;
         var spawned = LevelController.SpawnedLevel;

@@ -147,8 +147,11 @@ public sealed class AutoplayRunner
     public int Run()
     {
         var sw = new System.Diagnostics.Stopwatch();
+        long heapAtStart = -1;
         while (!_ended && !Runtime.QuitRequested)
         {
+            // The heap once the game and its first level are up, compacted, against the same at the end: a flat run keeps them close.
+            if (heapAtStart < 0 && _levelRunning) heapAtStart = GC.GetTotalMemory(true);
             BeforeTick();
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -158,6 +161,7 @@ public sealed class AutoplayRunner
         }
         PlayerPrefs.Save();
         _out.WriteLine(Summary());
+        _out.WriteLine(HeapLine(heapAtStart, GC.GetTotalMemory(true)));
         _out.WriteLine(_soak.Summary());
         return ExitCode;
     }
@@ -174,6 +178,15 @@ public sealed class AutoplayRunner
             if (seen > rank) return (i + 0.5) * BinMs;
         }
         return _simMax;
+    }
+
+    /// <summary>The closing note: heap at the first level and at the end, and the packages the run unlocked.</summary>
+    public static string HeapLine(long start, long end)
+    {
+        var ids = GameController.UserDataController?.UserData.UnlockedPackageIds;
+        string unlocked = ids is null ? "none" : string.Join(",", ids);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: heap {start / 1048576.0:0.0} MB at the first level, {end / 1048576.0:0.0} MB at the end; packages unlocked {unlocked}");
     }
 
     public string Summary()

@@ -15,10 +15,12 @@ public sealed class LaserStrategy : ILevelStrategy
     private Attachable? _target;
     private float _pressStart;
     private bool _pressed;
+    private LaserLevelController? _controller;
 
     public void Begin(GameObject level)
     {
         _laser = level.GetComponentInChildren<LaserTool>(includeInactive: true);
+        _controller = level.GetComponentInChildren<LaserLevelController>(includeInactive: true);
         _hairs.Clear();
         _hairs.AddRange(EngineObject.FindObjectsOfType<Attachable>());
         _target = null;
@@ -31,6 +33,12 @@ public sealed class LaserStrategy : ILevelStrategy
         var tool = _laser;
         if (cam is null || tool is null || !tool.isEnabled || !tool.isInitialized) return false;
 
+        // The goal is met: the finger lifts, as a player's would, while the level celebrates.
+        if (_controller is { IsCompleted: true })
+        {
+            if (finger.Held) finger.Release();
+            return false;
+        }
         if (!_pressed)
         {
             // Touch down on the tool itself: the offset is then only its height over the touch plane.

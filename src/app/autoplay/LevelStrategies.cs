@@ -5,8 +5,12 @@ public sealed class LevelStrategies
 {
     private readonly Dictionary<LevelType, ILevelStrategy> _byType = new()
     {
+        [LevelType.Foam] = new FoamStrategy(),
         [LevelType.Laser] = new LaserStrategy(),
         [LevelType.Epilator] = new EpilatorStrategy(),
+        [LevelType.HairPull] = new PullStrategy(),
+        [LevelType.Lighter] = new LighterStrategy(),
+        [LevelType.NoseStick] = new NoseStrategy(),
     };
 
     /// <summary>The strategy for <paramref name="type"/>, or null when the bot has none.</summary>

@@ -11,5 +11,9 @@ internal sealed class AudioState
     public SoundId Brush, WaxLaid, Peel, Rip, Sting, Pluck, Zap, Buzz, Hum;
     public SoundId Ouch, Mm, Tap, Fill, Jingle, Unlock;
     public LoopHandle PeelLoop, BuzzLoop, HumLoop;
+
+    // The lighter, melt-wax and nose-stick levels' sounds.
+    public SoundId LighterClick, FlameWhoosh, Flame, Sizzle, Pour, Bubble, NosePeel;
+    public LoopHandle FlameLoop, PourLoop, BubbleLoop;
     public int PluckIndex;
 }

@@ -11,7 +11,7 @@ namespace Silkwax.Game.Audio;
 /// While the switch is off the sound layer mutes every call. Each loop runs at most once: a
 /// second start while it runs changes nothing, a stop of a loop not running is ignored.
 /// </remarks>
-public static class SoundController
+public static partial class SoundController
 {
     public const string EnabledKey = "Dapplo-SoundEnabledKey";
 
@@ -189,6 +189,7 @@ public static class SoundController
         s.Fill = Sound.Find(SoundNames.Fill);
         s.Jingle = Sound.Find(SoundNames.Jingle);
         s.Unlock = Sound.Find(SoundNames.Unlock);
+        ResolveLevelTypes(s);
     }
 
     private static void Apply(bool value)
@@ -196,6 +197,6 @@ public static class SoundController
         Sound.Enabled = value;
         PlayerPrefs.SetInt(EnabledKey, value ? 1 : 0);
         // Switching off stopped every loop; the handles are spent.
-        if (!value) State.PeelLoop = State.BuzzLoop = State.HumLoop = LoopHandle.None;
+        if (!value) State.PeelLoop = State.BuzzLoop = State.HumLoop = State.FlameLoop = State.PourLoop = State.BubbleLoop = LoopHandle.None;
     }
 }

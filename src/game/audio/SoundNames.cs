@@ -48,9 +48,31 @@ public static class SoundNames
     /// <summary>A package unlocked.</summary>
     public const string Unlock = "unlock";
 
+    /// <summary>The lighter's lid snapping open or shut.</summary>
+    public const string LighterClick = "lighter-click";
+
+    /// <summary>The lighter's flame catching.</summary>
+    public const string FlameWhoosh = "flame-whoosh";
+
+    /// <summary>Loop: the lighter's flame burning while it is lit.</summary>
+    public const string Flame = "flame";
+
+    /// <summary>A hair catching fire and singeing.</summary>
+    public const string Sizzle = "sizzle";
+
+    /// <summary>Loop: wax beads pouring into the heater's pot.</summary>
+    public const string Pour = "pour";
+
+    /// <summary>Loop: the wax melting and bubbling in the pot.</summary>
+    public const string Bubble = "bubble";
+
+    /// <summary>The nose stick peeling out of the nostril with the hairs.</summary>
+    public const string NosePeel = "nose-peel";
+
     /// <summary>Every name, in the order the bank renders them.</summary>
     public static readonly string[] All =
     {
         Brush, WaxLaid, Peel, Rip, Sting, Pluck, Zap, Buzz, Hum, Ouch, Mm, Tap, Fill, Jingle, Unlock,
+        LighterClick, FlameWhoosh, Flame, Sizzle, Pour, Bubble, NosePeel,
     };
 }

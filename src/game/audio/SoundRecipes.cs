@@ -9,7 +9,7 @@ namespace Silkwax.Game.Audio;
 /// The bank is rendered once per process, on first use (<see cref="Bank"/>): the clips are
 /// immutable, and the same on every machine, so a new run and a test share them.
 /// </remarks>
-public static class SoundRecipes
+public static partial class SoundRecipes
 {
     public const int SampleRate = SynthBuffer.DefaultSampleRate;
 
@@ -44,6 +44,13 @@ public static class SoundRecipes
         SoundNames.Fill => Fill(),
         SoundNames.Jingle => Jingle(),
         SoundNames.Unlock => Unlock(),
+        SoundNames.LighterClick => LighterClick(),
+        SoundNames.FlameWhoosh => FlameWhoosh(),
+        SoundNames.Flame => Flame(),
+        SoundNames.Sizzle => Sizzle(),
+        SoundNames.Pour => Pour(),
+        SoundNames.Bubble => Bubble(),
+        SoundNames.NosePeel => NosePeel(),
         _ => throw new ArgumentException($"no recipe for the sound \"{name}\"", nameof(name)),
     };
 

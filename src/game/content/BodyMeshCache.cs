@@ -64,7 +64,9 @@ public static class BodyMeshCache
             if (entries.Count >= Capacity) ReleaseLeastRecentlyUsed(entries);
             var data = BodyShapes.Build(area, new SkinPaint(look.SkinColor), girth);
             var mesh = data.ToMesh(area + " Body");
-            slot = new Slot(new Entry(mesh, SkinSurface.FromMesh(mesh.Vertices, mesh.Normals, mesh.Triangles, Matrix4x4.Identity)));
+            var surface = SkinSurface.FromMesh(mesh.Vertices, mesh.Normals, mesh.Triangles, Matrix4x4.Identity);
+            surface.HairDensity = BodyShapes.HairDensity(area);
+            slot = new Slot(new Entry(mesh, surface));
             entries[key] = slot;
             state.BodyBuilds++;
         }

@@ -2,7 +2,7 @@ namespace Silkwax.Game.Content;
 
 /// <summary>
 /// Seeded hair roots over a level's region: a point is drawn in the picture rectangle and
-/// dropped along +z onto the skin; only skin that faces the camera takes hair, so no strand
+/// dropped along +z onto the skin; only skin that faces the camera takes hair, as much as the area grows there, so no strand
 /// sprouts on a silhouette where the wax could never reach it. The same seed always gives the
 /// same hairs.
 /// </summary>
@@ -24,6 +24,8 @@ public static class HairPlacement
             float y = region.Y + (region.W - region.Y) * rng.NextFloat();
             if (!skin.TryProject(x, y, out var p, out var n)) continue;
             if (-n.Z < MinFacing) continue;
+            // Where the area grows less hair (a garment's edge, the tips of fingers) a root is kept only sometimes.
+            if (skin.HairDensity is { } density && rng.NextFloat() >= density(p)) continue;
             result.Add(new HairPoint(p, n));
         }
         return result.ToArray();

@@ -52,11 +52,12 @@ public static class LoadingCanvasBuilder
         title.GameObject.AddComponent<LoadingCanvasPulse>();
 
         var fill = BuildBar(go.Transform, new Vector2(0.5f, 0.30f));
-        Label(go.Transform, "Caption", Caption, new Vector2(0.5f, 0.30f), new Vector2(600f, 60f), 44f, Ink.WithAlpha(0.8f))
-            .RectTransform!.AnchoredPosition = new Vector2(0f, -s_barSize.Y - 20f);
+        var caption = Label(go.Transform, "Caption", Caption, new Vector2(0.5f, 0.30f), new Vector2(1000f, 60f), 44f, Ink.WithAlpha(0.8f));
+        caption.RectTransform!.AnchoredPosition = new Vector2(0f, -s_barSize.Y - 20f);
 
         var loading = go.AddComponent<LoadingCanvas>();
         loading.fillImage = fill;
+        loading.Caption = caption;
         fill.FillAmount = 0f;
         return loading;
     }

@@ -9,7 +9,8 @@ public static class OnboardingCanvasBuilder
     {
         var go = new GameObject("Onboarding Canvas", parent, rect: true);
         var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = 20;
+        // Under the screens (10): an open popup and its dimming cover the hint.
+        canvas.SortingOrder = 8;
 
         // Authored at a sixth of its shown size: the hint breathes around scale 6.
         var pill = new GameObject("Onboarding", go.Transform, rect: true);

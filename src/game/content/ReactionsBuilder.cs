@@ -19,7 +19,10 @@ public static class ReactionsBuilder
 
     private const float EmojiSize = 220f;
 
-    public static void Add(Transform parent)
+    public static void Add(Transform parent) => BuildAvatar(AddEmoji(parent));
+
+    /// <summary>The emoji alone, for the levels without strips to smile at; returns their canvas.</summary>
+    public static Transform AddEmoji(Transform parent)
     {
         var go = new GameObject("Reactions Canvas", parent, rect: true);
         var canvas = go.AddComponent<Canvas>();
@@ -34,8 +37,7 @@ public static class ReactionsBuilder
         controller._positiveEmojiAnimations.Add(Emoji(emoji.Transform, "Heart", null));
         controller._negativeEmojiAnimations.Add(Emoji(emoji.Transform, "Tear", Tear));
         controller._negativeEmojiAnimations.Add(Emoji(emoji.Transform, "Wince", Wince));
-
-        BuildAvatar(go.Transform);
+        return go.Transform;
     }
 
     /// <summary>One emoji: a face (or, with no features, a big heart) that pops up, floats and fades.</summary>

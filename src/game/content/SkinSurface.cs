@@ -18,6 +18,9 @@ public sealed class SkinSurface
     private readonly int[] _start;
     private readonly int[] _items;
 
+    /// <summary>How much hair the skin at a point grows, 0..1; null where all of it does (see <see cref="BodyShapes.HairDensity"/>).</summary>
+    public Func<Vector3, float>? HairDensity { get; set; }
+
     public SkinSurface(Vector3[] vertices, Vector3[] normals, int[] triangles)
     {
         _v = vertices;

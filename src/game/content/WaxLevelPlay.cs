@@ -97,7 +97,8 @@ public static class WaxLevelPlay
     private static void BuildSwipeHand(Transform parent)
     {
         var canvasGo = new GameObject("Swipe Hand Canvas", parent, rect: true);
-        canvasGo.AddComponent<Canvas>().SortingOrder = 21;
+        // Over the hints (8), under the screens (10), so a popup covers the hand too.
+        canvasGo.AddComponent<Canvas>().SortingOrder = 9;
         var handGo = new GameObject("Hand", canvasGo.Transform, rect: true);
         var rt = handGo.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);

@@ -104,11 +104,7 @@ public static class WaxLevelTemplates
 
     private static ModelVariantData Look(WaxLevelData level, ModelCatalog models)
     {
-        int slot = LevelController.CurrentPackage is not null ? LevelController.NormalizedPackageIndex : level.ModelSlot;
-        int variant = 0;
-        var ids = GameController.UserDataController.UserData.CurrentModelIds;
-        if (ids is not null && slot >= 0 && slot < ids.Length) variant = ids[slot];
-        return models.Variant(slot, variant);
+        return models.Current(level.ModelSlot);
     }
 
     private static GameObject Build(WaxLevelData level, ModelCatalog models, Transform? parent, string name)
@@ -173,6 +169,8 @@ public static class WaxLevelTemplates
         roots.Length = level.Hair.Length;
         roots.HairColor = look.HairColor;
 
+        // A face has eyes, brows and lips of its own (the eyes follow the finger while the wax is brushed on).
+        if (level.Area == BodyArea.Face) FaceFeatures.Build(go.Transform, body, look);
         go.AddComponent<Animator>().Controller = CustomerAnimations.Controller;
         return go.AddComponent<WaxableObject>();
     }

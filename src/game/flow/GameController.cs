@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.UI;
+using Silkwax.Game.Wax.Customer;
 
 /// <summary>
 /// The game scene's controller: one physics step after it first runs it initialises the
@@ -41,8 +42,22 @@ public sealed class GameController : MonoSingleton<GameController>
         state.AnalyticController?.Dispose();
         state.AnalyticController = new AnalyticController();
         state.UserDataController = new UserDataController();
+        RepairProgress(state.UserDataController);
         state.OnInitialized?.Invoke();
         LevelController.LoadCurrentLevel(LevelController.StartLevel);
+    }
+
+    /// <summary>
+    /// A stored record that parses but holds values the game cannot play is brought back to the
+    /// nearest playable state (<see cref="ProgressRepair"/>), reported in one warning and saved, so
+    /// that no launch fails on it.
+    /// </summary>
+    private static void RepairProgress(UserDataController progress)
+    {
+        var changes = ProgressRepair.Repair(progress.UserData, RemoteSettings.PackageContents, WaxColorController.numberOfColors, ModelController.numberOfModels);
+        if (changes.Count == 0) return;
+        Debug.LogWarning("UserDataController: the stored progress held values the game cannot play (" + string.Join("; ", changes) + "); repaired and saved");
+        progress.Save();
     }
 
     /// <summary>Deletes every key of the persistent store (an authoring aid).</summary>

@@ -52,7 +52,8 @@ public static class LevelController
 
     /// <summary>
     /// Builds each package's level list from <see cref="RemoteSettings.PackageContents"/>, walking
-    /// the entries from the last to the first; an entry whose package the catalogue lacks is dropped.
+    /// the entries from the last to the first; an entry whose package the catalogue lacks, or that
+    /// names no level, is dropped.
     /// </summary>
     public static void Init()
     {
@@ -75,6 +76,9 @@ public static class LevelController
                 if (level is not null) levels.Add(level);
             }
             package.Levels = levels;
+            // A package with nothing to play would stop the player who reaches it for good (with
+            // no catalogue yet there is nothing to judge by).
+            if (levels.Count == 0 && container.Levels.Count > 0) contents.RemoveAt(i);
         }
     }
 

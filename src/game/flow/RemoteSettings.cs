@@ -82,9 +82,12 @@ public static class RemoteSettings
             AndroidVersionThreshold = ToInt(config.GetString("AndroidVersionThreshold"));
             ProcessorFrequencyThreshold = ToInt(config.GetString("ProcessorFrequencyThreshold"));
 
-            var contents = ReadPackageContents(config.GetString(ChoosePackageContentsKey()));
-            // An empty list would leave no first package to unlock; the previous contents are the safe choice.
-            if (contents.Count > 0) PackageContents = contents;
+            var key = ChoosePackageContentsKey();
+            var contents = ReadPackageContents(config.GetString(key));
+            // Contents that would leave no package to play (none, unknown ids, empty level lists)
+            // would stop the game at its first level; the previous contents are the safe choice.
+            if (HasPlayablePackage(contents)) PackageContents = contents;
+            else Debug.LogWarning($"RemoteSettings: the remote \"{key}\" names no package with a level to play; the previous package contents stay");
         }
         catch (Exception e)
         {
@@ -113,6 +116,19 @@ public static class RemoteSettings
     public static int ToInt(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
     public static int[] ToIntArray(string text) => JsonHelper.GetJsonArray<int>(text);
+
+    /// <summary>
+    /// True when at least one entry names a package of the catalogue and at least one level (level
+    /// ids wrap around the catalogue's level list). Without a catalogue any entry with a level counts.
+    /// </summary>
+    public static bool HasPlayablePackage(IReadOnlyList<PackageContent> contents)
+    {
+        var catalogue = Resources.Exists(LevelContainer.Directory) ? LevelContainer.Instance : null;
+        if (catalogue is not null && catalogue.Levels.Count == 0) return false;
+        foreach (var entry in contents)
+            if (entry.Levels.Length > 0 && (catalogue is null || catalogue.GetPackage(entry.Id) is not null)) return true;
+        return false;
+    }
 
     /// <summary>Reads [{"id":1,"levels":[1,2,3]}, …]; throws when the text is not such an array.</summary>
     public static List<PackageContent> ReadPackageContents(string text)

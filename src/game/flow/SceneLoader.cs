@@ -110,7 +110,13 @@ public sealed class SceneLoader : Behaviour
                 service.Activate();
                 break;
             case RemoteConfigFetchStatus.Failure:
-                Debug.Log(service.LastFetchFailureReason == RemoteConfigFailureReason.Throttled ? "Throttled" : "Error");
+                Debug.Log(service.LastFetchFailureReason switch
+                {
+                    RemoteConfigFailureReason.Throttled => "Throttled",
+                    // Playing offline with no source of remote values is expected, not an error.
+                    RemoteConfigFailureReason.NoSource => "No remote values are configured (offline, as expected without --remote-config): the built-in values are used",
+                    _ => "Error",
+                });
                 break;
             case RemoteConfigFetchStatus.Pending:
                 Debug.Log("Pending");

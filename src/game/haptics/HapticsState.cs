@@ -12,6 +12,12 @@ internal sealed class HapticsState
     /// <summary>The running repeated tick of <see cref="VibrationController.StartContinuesHaptic"/>.</summary>
     public Coroutine? ContinuesHapticCoroutine;
 
+    /// <summary>The laser's impact pattern, set up again for every pulse so a held laser buzzes without allocating.</summary>
+    public VibrationController.LaserImpactPattern? LaserPattern;
+
+    /// <summary>The handle the laser's pattern runs on, reused pulse after pulse.</summary>
+    public Coroutine? LaserHandle;
+
     /// <summary>Starts high each run; once low, stays low.</summary>
     public DevicePower DevicePower = DevicePower.High;
 }

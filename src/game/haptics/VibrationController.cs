@@ -95,9 +95,14 @@ public static class VibrationController
     public static void LaserImpactVibrate(int id, float duration, float intensity, float sharpness)
     {
         StopVibration();
-        activeCoroutine = StartRoutine(IsAndroid
-            ? LaserPatternAndroid(duration)
-            : LaserPattern(duration, intensity, sharpness));
+        // One pattern and one handle, used pulse after pulse: a laser held down buzzes without allocating.
+        var state = State;
+        var pattern = state.LaserPattern ??= new LaserImpactPattern();
+        pattern.Reset(IsAndroid, duration, intensity, sharpness);
+        var manager = CoroutineManager.Instance;
+        activeCoroutine = state.LaserHandle = state.LaserHandle is null
+            ? manager.StartCoroutine(pattern)
+            : Coroutines.Restart(state.LaserHandle, pattern, manager);
     }
 
     public static void MediumVibration() => Play(HapticPreset.MediumImpact);
@@ -157,34 +162,87 @@ public static class VibrationController
         }
     }
 
-    private static IEnumerator LaserPatternAndroid(float duration)
+    /// <summary>
+    /// The laser's impact pattern as a routine that can be set up again for every pulse. Android:
+    /// a medium tap now and another <c>duration</c> later. Elsewhere: a medium tap and four fading
+    /// continuous segments (i, i/2, i/3, i/4, each a quarter of the duration long) starting at 0,
+    /// 0.5, 1.75 and 3 quarters, then a stop at the end. Waits are measured from the pattern's
+    /// start in real time, so frame boundaries do not add up into drift.
+    /// </summary>
+    internal sealed class LaserImpactPattern : IEnumerator
     {
-        double start = Time.UnscaledTime;
-        Device.Play(HapticPreset.MediumImpact);
-        while (Time.UnscaledTime < start + duration) yield return null;
-        Device.Play(HapticPreset.MediumImpact);
-        FinishPattern();
-    }
+        private bool _android;
+        private float _duration, _intensity, _sharpness;
+        private double _at;
+        private int _state;
 
-    private static IEnumerator LaserPattern(float duration, float intensity, float sharpness)
-    {
-        // Waits are measured from the pattern's start, so frame boundaries do not add up into drift.
-        float step = duration * 0.25f;
-        double at = Time.UnscaledTime;
-        Device.Play(HapticPreset.MediumImpact);
-        Device.PlayContinuous(intensity, sharpness, step, HapticPreset.LightImpact);
-        at += step * 0.5f;
-        while (Time.UnscaledTime < at) yield return null;
-        Device.PlayContinuous(intensity * 0.5f, sharpness, step, HapticPreset.LightImpact);
-        at += step * 1.25f;
-        while (Time.UnscaledTime < at) yield return null;
-        Device.PlayContinuous(intensity / 3f, sharpness, step, HapticPreset.LightImpact);
-        at += step * 1.25f;
-        while (Time.UnscaledTime < at) yield return null;
-        Device.PlayContinuous(intensity * 0.25f, sharpness, step, HapticPreset.LightImpact);
-        at += step;
-        while (Time.UnscaledTime < at) yield return null;
-        FinishPattern();
+        public object? Current => null;
+
+        public void Reset(bool android, float duration, float intensity, float sharpness)
+        {
+            _android = android;
+            _duration = duration;
+            _intensity = intensity;
+            _sharpness = sharpness;
+            _state = 0;
+        }
+
+        void IEnumerator.Reset() => _state = 0;
+
+        public bool MoveNext()
+        {
+            float step = _duration * 0.25f;
+            switch (_state)
+            {
+                case 0:
+                    _at = Time.UnscaledTime;
+                    Device.Play(HapticPreset.MediumImpact);
+                    if (_android)
+                    {
+                        _at += _duration;
+                        _state = 10;
+                        return Wait();
+                    }
+                    Device.PlayContinuous(_intensity, _sharpness, step, HapticPreset.LightImpact);
+                    _at += step * 0.5f;
+                    _state = 1;
+                    return Wait();
+                case 1:
+                    if (Time.UnscaledTime < _at) return true;
+                    Device.PlayContinuous(_intensity * 0.5f, _sharpness, step, HapticPreset.LightImpact);
+                    _at += step * 1.25f;
+                    _state = 2;
+                    return Wait();
+                case 2:
+                    if (Time.UnscaledTime < _at) return true;
+                    Device.PlayContinuous(_intensity / 3f, _sharpness, step, HapticPreset.LightImpact);
+                    _at += step * 1.25f;
+                    _state = 3;
+                    return Wait();
+                case 3:
+                    if (Time.UnscaledTime < _at) return true;
+                    Device.PlayContinuous(_intensity * 0.25f, _sharpness, step, HapticPreset.LightImpact);
+                    _at += step;
+                    _state = 4;
+                    return Wait();
+                case 4:
+                    if (Time.UnscaledTime < _at) return true;
+                    _state = 99;
+                    FinishPattern();
+                    return false;
+                case 10:
+                    if (Time.UnscaledTime < _at) return true;
+                    Device.Play(HapticPreset.MediumImpact);
+                    _state = 99;
+                    FinishPattern();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        // A wait that is already over resumes at once, as a while loop over the same wait would.
+        private bool Wait() => Time.UnscaledTime < _at || MoveNext();
     }
 
     private static void FinishPattern()

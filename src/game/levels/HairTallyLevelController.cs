@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
 
@@ -15,25 +16,34 @@ using Silkwax.Game.Wax.Hair;
 /// </remarks>
 public abstract class HairTallyLevelController : ToolLevelController
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>The tool's two looks; the current model's index picks one.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? model1;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? model2;
 
     /// <summary>Share of the hairs that must be removed (strictly exceeded).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float hairRemovalAcceptThreshold;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int totalHairAmount;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int remainingHairAmount;
 
     /// <summary>The tally has been re-taken at the first removal.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHairsRecalculated;
-#pragma warning restore IDE1006
 
     /// <summary>The uniform 0..1 source of the thinning draw; the game's shared one unless a test sets it.</summary>
     internal Func<float> Random = static () => GameRandom.Range(0f, 1f);
 
+    private List<Attachable>? _hairs;
+
     protected HairTallyLevelController(float acceptThreshold) => hairRemovalAcceptThreshold = acceptThreshold;
+
+    /// <summary>The hairs found at set-up (null before it), for the tools that release what is left.</summary>
+    protected IReadOnlyList<Attachable>? Hairs => _hairs;
 
     /// <summary>On a <see cref="DevicePower.Low"/> device a hair is destroyed when the draw exceeds this.</summary>
     public abstract float ThinningThreshold { get; }
@@ -42,6 +52,7 @@ public abstract class HairTallyLevelController : ToolLevelController
     public override void Initialize()
     {
         var hairs = EngineObject.FindObjectsOfType<Attachable>();
+        _hairs = hairs;
         totalHairAmount = remainingHairAmount = hairs.Count;
         if (DevicePowerChecker.DevicePower == DevicePower.Low)
         {
@@ -83,10 +94,26 @@ public abstract class HairTallyLevelController : ToolLevelController
         if (!isHairsRecalculated)
         {
             isHairsRecalculated = true;
-            totalHairAmount = remainingHairAmount = EngineObject.FindObjectsOfType<Attachable>().Count;
+            totalHairAmount = remainingHairAmount = CountActiveHairs();
         }
         remainingHairAmount -= removed;
         if (IsGoalMet(totalHairAmount, remainingHairAmount, hairRemovalAcceptThreshold)) FinishLevel();
+    }
+
+    /// <summary>
+    /// The active hairs in the scene now: those found at set-up that are still there and shown
+    /// (no hair is added during play, so no new search is needed); a scene-wide search before set-up.
+    /// </summary>
+    private int CountActiveHairs()
+    {
+        if (_hairs is null) return EngineObject.FindObjectsOfType<Attachable>().Count;
+        int n = 0;
+        for (int i = 0; i < _hairs.Count; i++)
+        {
+            var hair = _hairs[i];
+            if (hair != null && hair.IsActiveAndEnabled) n++;
+        }
+        return n;
     }
 
     /// <summary>

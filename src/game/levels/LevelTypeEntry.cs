@@ -13,8 +13,12 @@ public abstract class LevelTypeEntry
     /// <summary>The type's word in assets/catalogue/levels.json and in the autoplay lines ("foam", "pull" …).</summary>
     public abstract string Name { get; }
 
-    /// <summary>The stage that waits for the level's goal: the bot plays the level while it is current.</summary>
-    public abstract Type EndStageType { get; }
+    /// <summary>
+    /// The stage that waits for the level's goal: the bot plays the level while it is current.
+    /// Null for a type that runs without stages (its controller plays from the template's
+    /// creation): the bot then plays the level for as long as it is in progress.
+    /// </summary>
+    public virtual Type? EndStageType => null;
 
     /// <summary>The type's static level-won event (the model's reactions listen to every type's).</summary>
     public abstract event Action? LevelWon;

@@ -1,7 +1,11 @@
 namespace Silkwax.Game.Levels;
 
 using Silkwax.Game.Levels.Epilator;
+using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Levels.Laser;
+using Silkwax.Game.Levels.Lighter;
+using Silkwax.Game.Levels.Nose;
+using Silkwax.Game.Levels.Pull;
 
 /// <summary>
 /// The registry of the level types that live in folders below src/game/levels: one entry per type,
@@ -12,17 +16,19 @@ public static class LevelTypes
 {
     private static readonly LevelTypeEntry[] s_entries =
     {
+        new FoamLevelType(),
         new LaserLevelType(),
         new EpilatorLevelType(),
+        new PullLevelType(),
+        new LighterLevelType(),
+        new NoseLevelType(),
     };
 
     // The catalogue's words for the types that have no folder of their own.
     private static readonly (string Name, LevelType Type)[] s_builtIn =
     {
         ("wax", LevelType.Wax),
-        ("lighter", LevelType.Lighter),
         ("melt", LevelType.Melt),
-        ("nose", LevelType.NoseStick),
     };
 
     public static IReadOnlyList<LevelTypeEntry> All => s_entries;
@@ -35,9 +41,10 @@ public static class LevelTypes
         return null;
     }
 
-    /// <summary>The entry whose end stage has the given type, or null.</summary>
-    public static LevelTypeEntry? FindByEndStage(Type stageType)
+    /// <summary>The entry whose end stage has the given type, or null (also for no type).</summary>
+    public static LevelTypeEntry? FindByEndStage(Type? stageType)
     {
+        if (stageType is null) return null;
         foreach (var e in s_entries)
             if (e.EndStageType == stageType) return e;
         return null;

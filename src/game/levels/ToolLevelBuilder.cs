@@ -6,7 +6,7 @@ using Silkwax.Game.Content;
 /// The builder every tool level shares. A tool level's tree: the main camera with its anchor
 /// ("Camera Transform"), the light, the customer with its body collider ("Person") and hairs
 /// (each with a small trigger), the touch plane ("SpreadAreainput") just behind the hairy skin,
-/// the type's tool, the sparkles, the onboarding hint, the enter sequence, the type's level
+/// the hairs' bodies (<see cref="HairBodies"/>), the type's tool, the sparkles, the onboarding hint, the enter sequence, the type's level
 /// controller and the stage controller with the type's entrance and end.
 /// </summary>
 public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData : ToolLevelData, new()
@@ -46,10 +46,14 @@ public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData 
         var roots = HairPlacement.Place(body.Surface, level.Hair.RegionVector, level.Hair.Count, ToolLevelParts.HairSeed(level.Hair));
         ToolLevelParts.BuildCustomer(level.Area, level.Hair, look, body, roots, root.Transform, HairsOnHairLayer);
         ToolLevelParts.BuildTouchPlane(level.Hair, roots, root.Transform);
+        // The bodies the tools give removed hairs, made with the level for all of them.
+        new GameObject("Hair Bodies", root.Transform).AddComponent<HairBodies>();
         var scene = new ToolLevelScene(root, body, roots);
         BuildTools(level, scene);
         ToolLevelParts.BuildSparkles(level.Hair, root.Transform);
         OnboardingCanvasBuilder.Build(root.Transform);
+        // The customer's emoji greet the type's win (its level-won event).
+        ReactionsBuilder.AddEmoji(root.Transform);
         ToolLevelParts.BuildEnterSequence(root.Transform);
         BuildPlay(level, scene);
         return root;

@@ -17,6 +17,13 @@ public abstract class ToolLevelController : Behaviour
     /// <summary>Prepares the hairs and the tool (called by the entrance's set-up).</summary>
     public abstract void Initialize();
 
+    /// <summary>Whether the level's goal has been met (what a player, or the bot, sees as done).</summary>
+    public bool IsCompleted { get; private set; }
+
     /// <summary>Raises the completion event.</summary>
-    protected void RaiseCompleted() => Completed?.Invoke();
+    protected void RaiseCompleted()
+    {
+        IsCompleted = true;
+        Completed?.Invoke();
+    }
 }

@@ -1,11 +1,11 @@
 namespace Silkwax.Game.Levels;
 
+using System.Diagnostics.CodeAnalysis;
 /// <summary>A tool level's end stage whose level controller is a <typeparamref name="TController"/>.</summary>
 public abstract class ToolLevelEnd<TController> : ToolLevelEnd where TController : ToolLevelController
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public TController? levelController;
-#pragma warning restore IDE1006
 
     protected override ToolLevelController? Controller => levelController;
 

@@ -17,6 +17,7 @@ public abstract class ToolLevelEnd : BaseStage, ITemplateStage
     private bool _subscribed;
     private ToolLevelController? _listened;
     private Action? _onCompleted;
+    private Action? _afterSparkles;
 
     /// <summary>The type's level controller, whose completion event the stage waits for.</summary>
     protected abstract ToolLevelController? Controller { get; }
@@ -33,14 +34,43 @@ public abstract class ToolLevelEnd : BaseStage, ITemplateStage
     protected void OnControllerCompleted()
     {
         SetListening(false);
+        StartCelebration();
         RaiseLevelCompleted();
         Sparkles.Instance.Activate();
-        CoroutineController.DoAfterGivenUnscaledTime(SparkleDuration, () =>
+        _afterSparkles ??= AfterSparkles;
+        CoroutineController.DoAfterGivenUnscaledTime(SparkleDuration, _afterSparkles);
+    }
+
+    private void AfterSparkles()
+    {
+        if (this == null) return;
+        EndCelebration();
+        Sparkles.Instance.Deactivate();
+        Complete();
+    }
+
+    /// <summary>What the type shows as its celebration starts (before the level-won event).</summary>
+    protected virtual void StartCelebration() { }
+
+    /// <summary>What the type undoes as the sparkles stop, just before the stage completes.</summary>
+    protected virtual void EndCelebration() { }
+
+    /// <summary>
+    /// Adds or removes <paramref name="handler"/> on what the stage waits for: the level
+    /// controller's completion event unless the type waits for something else.
+    /// </summary>
+    protected virtual void Listen(Action handler, bool on)
+    {
+        if (on)
         {
-            if (this == null) return;
-            Sparkles.Instance.Deactivate();
-            Complete();
-        });
+            _listened = Controller;
+            if (_listened is not null) _listened.Completed += handler;
+        }
+        else if (_listened is not null)
+        {
+            _listened.Completed -= handler;
+            _listened = null;
+        }
     }
 
     public override void Exit(Action onExit)
@@ -53,18 +83,8 @@ public abstract class ToolLevelEnd : BaseStage, ITemplateStage
     {
         if (_subscribed == on) return;
         _subscribed = on;
-        if (on)
-        {
-            _listened = Controller;
-            if (_listened is null) return;
-            _onCompleted ??= OnControllerCompleted;
-            _listened.Completed += _onCompleted;
-        }
-        else if (_listened is not null)
-        {
-            _listened.Completed -= _onCompleted;
-            _listened = null;
-        }
+        _onCompleted ??= OnControllerCompleted;
+        Listen(_onCompleted, on);
     }
 
     // A level unloaded while the stage waits must not leave it on the controller's event.

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Model;
 
@@ -20,18 +21,20 @@ public abstract class ToolLevelEntrance : BaseStage, ITemplateStage
     /// <summary>Real seconds before a stage without an enter sequence completes.</summary>
     public const float NoSequenceDelay = 1f;
 
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>The camera anchor: where the camera stands for the level (the template's "Camera Transform").</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? cameraTransform;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public BaseEnterSequence? _enterSequence;
 
     /// <summary>Set once the stage has asked the stage controller to move on.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool _isDuringEnd;
 
     /// <summary>The main camera, taken at set-up.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Camera? sceneCamera;
-#pragma warning restore IDE1006
 
     /// <summary>The template object that marks the camera pose.</summary>
     public const string CameraAnchorName = "Camera Transform";
@@ -60,8 +63,9 @@ public abstract class ToolLevelEntrance : BaseStage, ITemplateStage
     public override void Exit(Action onExit) => onExit?.Invoke();
 
     /// <summary>Camera, remote set-back, level controller, hint.</summary>
-    public void Setup()
+    public virtual void Setup()
     {
+        WarmUpHaptics();
         sceneCamera = Camera.Main;
         if (cameraTransform is not null)
         {
@@ -71,6 +75,12 @@ public abstract class ToolLevelEntrance : BaseStage, ITemplateStage
         InitializeLevelController();
         ControlAndOnboard();
     }
+
+    /// <summary>
+    /// Reads the haptics switch now: its first use in a run stores it, and that save is better
+    /// made while the level loads than on the first buzz in the middle of play.
+    /// </summary>
+    protected static void WarmUpHaptics() => _ = VibrationController.Enabled;
 
     /// <summary>Shows the type's first-time hint; types whose controller shows its own hints do nothing here.</summary>
     public virtual void ControlAndOnboard() { }

@@ -25,11 +25,7 @@ public static class ToolLevelParts
     /// <summary>The current package's model slot and the player's model there; the authored slot outside packages.</summary>
     public static ModelVariantData Look(int modelSlot, ModelCatalog models)
     {
-        int slot = LevelController.CurrentPackage is not null ? LevelController.NormalizedPackageIndex : modelSlot;
-        int variant = 0;
-        var ids = GameController.UserDataController.UserData.CurrentModelIds;
-        if (ids is not null && slot >= 0 && slot < ids.Length) variant = ids[slot];
-        return models.Variant(slot, variant);
+        return models.Current(modelSlot);
     }
 
     /// <summary>The main camera at the level's anchor ("Camera Transform"), which the entrance returns it to.</summary>
@@ -90,6 +86,7 @@ public static class ToolLevelParts
             trigger.Radius = HairTriggerRadius;
         }
 
+        if (area == BodyArea.Face) FaceFeatures.Build(go.Transform, body, look);
         go.AddComponent<Animator>().Controller = CustomerAnimations.Controller;
         go.AddComponent<WaxableObject>();
     }

@@ -13,6 +13,15 @@ public sealed class LoadingCanvas : MonoSingleton<LoadingCanvas>
     /// <summary>Seconds (real time) the screen takes to fade once the first level has started.</summary>
     public const float FadeDuration = 0.3f;
 
+    /// <summary>Seconds (real time) after the scene change began with no level started, after which the screen says the start failed.</summary>
+    public const float StartTimeout = 12f;
+
+    /// <summary>What the caption says when the game did not start.</summary>
+    public const string StartFailedText = "The game could not start. The log says why.";
+
+    /// <summary>The caption under the bar ("Loading...").</summary>
+    public Text? Caption;
+
     /// <summary>The bar's fill image.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? fillImage;
@@ -20,6 +29,11 @@ public sealed class LoadingCanvas : MonoSingleton<LoadingCanvas>
     private Tween? _fill;
     private Tween? _fade;
     private bool _waiting;
+    private float _waitingSince;
+    private bool _startFailed;
+
+    /// <summary>True once the screen has given up waiting and says so.</summary>
+    public bool IsShowingStartFailure => _startFailed;
 
     /// <summary>True while the screen waits over the game scene for its first level.</summary>
     public bool IsWaitingForTheLevel => _waiting;
@@ -56,8 +70,18 @@ public sealed class LoadingCanvas : MonoSingleton<LoadingCanvas>
     {
         if (_waiting) return;
         _waiting = true;
+        _waitingSince = Time.UnscaledTime;
         DontDestroyOnLoad(GameObject);
         LevelController.OnLevelStarted += OnLevelStarted;
+    }
+
+    /// <summary>A start that never brings a level up is said on the screen, rather than a bar that stays full for good.</summary>
+    protected override void Update()
+    {
+        if (!_waiting || _startFailed || Time.UnscaledTime - _waitingSince < StartTimeout) return;
+        _startFailed = true;
+        Debug.LogError("LoadingCanvas: no level started " + StartTimeout + " s after the loading screen; the start failed (see the lines above)");
+        if (Caption is not null) Caption.Value = StartFailedText;
     }
 
     private void OnLevelStarted(int totalPlayedLevelCount)

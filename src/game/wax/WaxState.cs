@@ -41,4 +41,5 @@ internal sealed class WaxState
     // The customer.
     public readonly int[] ModelRejects = new int[5];
     public bool ShouldAnimateCamera = true;
+    public bool IsDebug;
 }

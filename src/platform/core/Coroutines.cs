@@ -14,6 +14,13 @@ public static class Coroutines
     /// <summary>Starts a routine; its first step runs at once up to its first yield.</summary>
     public static Coroutine Start(IEnumerator routine, Behaviour? owner = null) => Runtime.Host.Routines.Start(routine, owner);
 
+    /// <summary>
+    /// Runs <paramref name="routine"/> on a handle whose last routine is done, so that a routine
+    /// started again and again (a haptic pattern per laser pulse) does not make a handle each time;
+    /// a handle still running gets a fresh one instead. Returns the handle used.
+    /// </summary>
+    public static Coroutine Restart(Coroutine handle, IEnumerator routine, Behaviour? owner = null) => Runtime.Host.Routines.Restart(handle, routine, owner);
+
     /// <summary>Stops a routine. A null, finished or already stopped handle is ignored.</summary>
     public static void Stop(Coroutine? co)
     {

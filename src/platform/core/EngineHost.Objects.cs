@@ -55,7 +55,7 @@ public sealed partial class EngineHost
     {
         if (!go.ActiveInHierarchyCached) return;
         if (c is Behaviour b) Activate(b);
-        else Safe(() => c.OnHierarchyActiveChanged(true));
+        else HierarchyActiveChanged(c, true);
     }
 
     internal void Reparent(Transform t, Transform? parent)
@@ -102,7 +102,7 @@ public sealed partial class EngineHost
                 var c = comps[i];
                 if (c.IsDestroyed) continue;
                 if (c is Behaviour b) Activate(b);
-                else Safe(() => c.OnHierarchyActiveChanged(true));
+                else HierarchyActiveChanged(c, true);
             }
         }
         else
@@ -115,13 +115,41 @@ public sealed partial class EngineHost
                     Deactivate(b);
                     Routines.StopAllOwnedBy(b);
                 }
-                else Safe(() => c.OnHierarchyActiveChanged(false));
+                else HierarchyActiveChanged(c, false);
             }
         }
-        var children = go.Transform.ChildrenInternal.ToArray();
-        foreach (var ch in children)
-            if (!ch.IsDestroyed && ReferenceEquals(ch.Parent, go.Transform)) Propagate(ch.GameObject);
+        // A snapshot of the children (a callback may reparent them) in a pooled array, so that
+        // showing and hiding pooled objects every frame does not allocate.
+        var list = go.Transform.ChildrenInternal;
+        int n = list.Count;
+        if (n == 0) return;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            list.CopyTo(children, 0);
+            for (int i = 0; i < n; i++)
+            {
+                var ch = children[i];
+                if (!ch.IsDestroyed && ReferenceEquals(ch.Parent, go.Transform)) Propagate(ch.GameObject);
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, n);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+        }
     }
+
+    private static void HierarchyActiveChanged(Component c, bool active)
+    {
+        try { c.OnHierarchyActiveChanged(active); } catch (Exception e) { Debug.LogException(e); }
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more running behaviours, so that a pool of objects
+    /// shown a few at a time during play (each with its renderer) never grows the run's lists then.
+    /// </summary>
+    internal void ReserveBehaviours(int count) => _running.EnsureCapacity(_running.Count + Math.Max(0, count));
 
     internal void RefreshBehaviour(Behaviour b)
     {

@@ -33,6 +33,39 @@ internal sealed class RoutineScheduler
         return co;
     }
 
+    /// <summary>
+    /// Runs <paramref name="routine"/> on a handle whose last routine is done (finished or
+    /// stopped), so that a routine started again and again (a haptic pattern per laser pulse)
+    /// does not make a handle each time. A handle still running, or a call made while routines are
+    /// being stepped, gets a fresh handle instead; the handle used is returned.
+    /// </summary>
+    public Coroutine Restart(Coroutine handle, IEnumerator routine, Behaviour? owner)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        ArgumentNullException.ThrowIfNull(routine);
+        if (_stepping || !handle.IsDone) return Start(routine, owner);
+        // A stopped handle may still sit in a list until the next step drops it.
+        _frame.Remove(handle);
+        _fixed.Remove(handle);
+        _endOfFrame.Remove(handle);
+        _pendingAdd.Remove(handle);
+        handle.Stack.Clear();
+        handle.Wait = null;
+        handle.Kind = Coroutine.WaitKind.Frame;
+        handle.YieldFrame = -1;
+        handle.Owner = owner;
+        if (owner is not null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
+        {
+            Debug.LogError($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive!");
+            return handle;
+        }
+        handle.IsDone = false;
+        handle.Stack.Push(routine);
+        Advance(handle);
+        if (!handle.IsDone) Enqueue(handle);
+        return handle;
+    }
+
     public void StopAllOwnedBy(Behaviour owner)
     {
         StopOwned(_frame, owner);
@@ -107,13 +140,17 @@ internal sealed class RoutineScheduler
                     y.Begin();
                     co.Wait = y; co.Kind = Coroutine.WaitKind.Frame; co.YieldFrame = Time.FrameCount; return;
                 case Task t:
-                    co.Wait = new WaitUntil(() => t.IsCompleted); co.Kind = Coroutine.WaitKind.Frame; co.YieldFrame = Time.FrameCount; return;
+                    co.Wait = UntilDone(t); co.Kind = Coroutine.WaitKind.Frame; co.YieldFrame = Time.FrameCount; return;
                 default:
                     // Any other value (a number, a string) waits one frame, as engines do.
                     co.Wait = null; co.Kind = Coroutine.WaitKind.Frame; co.YieldFrame = Time.FrameCount; return;
             }
         }
     }
+
+    // A method of its own: a lambda capturing the task inside Advance's switch would make the
+    // compiler allocate its closure on every step of every routine, not only for tasks.
+    private static WaitUntil UntilDone(Task t) => new(() => t.IsCompleted);
 
     public void StepFrame() => Step(_frame, checkWait: true);
     public void StepFixed() => Step(_fixed, checkWait: false);

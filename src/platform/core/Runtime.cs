@@ -48,6 +48,12 @@ public static class Runtime
     /// <summary>The main thread's synchronisation context: continuations posted to it run on the next frame.</summary>
     public static SynchronizationContext Context => s_host.Context;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more running behaviours, so that a pool of objects
+    /// shown a few at a time during play (each with its renderer) never grows the engine's lists then.
+    /// </summary>
+    public static void ReserveBehaviours(int count) => s_host.ReserveBehaviours(count);
+
     /// <summary>Registers a frame hook that every run calls at <paramref name="phase"/>, after the engine's own subsystems.</summary>
     public static void AddHook(FramePhase phase, Action action) => s_hooks[(int)phase].Add(action);
 

@@ -189,6 +189,18 @@ public static class Physics
         return r;
     }
 
+    /// <summary>Like <see cref="OverlapBox(Vector3, Vector3, Quaternion, int)"/> into a caller's array; returns how many were written.</summary>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        World.OverlapScratch.Clear();
+        CollectOverlapBox(center, halfExtents, orientation, layerMask, World.OverlapScratch);
+        int n = Math.Min(results.Length, World.OverlapScratch.Count);
+        for (int i = 0; i < n; i++) results[i] = World.OverlapScratch[i];
+        World.OverlapScratch.Clear();
+        return n;
+    }
+
     /// <summary>Colliders on <paramref name="layerMask"/> that overlap the sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
     {

@@ -16,6 +16,12 @@ public abstract class Renderer : Behaviour
     /// <summary>Renderers that are enabled on active objects, in the order they became so.</summary>
     public static IReadOnlyList<Renderer> Active => ActiveList;
 
+    /// <summary>
+    /// Makes room in <see cref="Active"/> for <paramref name="count"/> more renderers, so that a
+    /// pool of objects shown a few at a time during play never grows the list then.
+    /// </summary>
+    public static void Reserve(int count) => ActiveList.EnsureCapacity(ActiveList.Count + Math.Max(0, count));
+
     /// <summary>The material asset this renderer shares with others; changing it changes all of them.</summary>
     public Material? SharedMaterial
     {

@@ -12,8 +12,10 @@ using System.Text.Json;
 /// </summary>
 /// <remarks>
 /// A fetch waits <see cref="Latency"/> on a worker thread, as a network round trip would, then
-/// reads the file. No file, a missing file or an unreadable one is a failed fetch with reason
-/// <see cref="RemoteConfigFailureReason.Error"/> and a log line; the defaults stay in force.
+/// reads the file. A missing or unreadable file is a failed fetch with reason
+/// <see cref="RemoteConfigFailureReason.Error"/> and a warning; no file at all (playing offline) is
+/// a failed fetch with reason <see cref="RemoteConfigFailureReason.NoSource"/> and no warning. Either
+/// way the defaults stay in force.
 /// </remarks>
 public sealed class FileRemoteConfig : IRemoteConfig
 {
@@ -52,7 +54,16 @@ public sealed class FileRemoteConfig : IRemoteConfig
         if (Latency > TimeSpan.Zero) await Task.Delay(Latency).ConfigureAwait(false);
         Dictionary<string, string>? values = null;
         string? problem = null;
-        if (FilePath is null) problem = "no remote configuration file was given";
+        if (FilePath is null)
+        {
+            // No file named: nothing to fetch, which is how the game plays offline, not a fault.
+            lock (_gate)
+            {
+                _status = RemoteConfigFetchStatus.Failure;
+                _reason = RemoteConfigFailureReason.NoSource;
+            }
+            return;
+        }
         else
         {
             try { values = ReadValues(File.ReadAllText(FilePath)); }

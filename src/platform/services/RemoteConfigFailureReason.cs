@@ -7,6 +7,8 @@ public enum RemoteConfigFailureReason
     Invalid,
     /// <summary>The service refused to answer so soon after the previous fetch.</summary>
     Throttled,
-    /// <summary>The values could not be fetched (no source, unreadable source, network).</summary>
+    /// <summary>The values could not be fetched (an unreadable source, the network).</summary>
     Error,
+    /// <summary>No source of remote values is configured: the game plays offline on its built-in values.</summary>
+    NoSource,
 }

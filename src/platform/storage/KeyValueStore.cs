@@ -12,6 +12,10 @@ using System.Text.Json;
 /// file that does not parse is moved aside (".corrupt-" + a time stamp), reported in one log
 /// line, and the store starts empty. Changes are written by <see cref="Save"/>; the engine also
 /// saves a changed store at the end of every frame.
+/// <para>A value longer than <see cref="MaxValueLength"/> characters is refused, whether it is set
+/// or found in the file, with one warning line; the rest of the store is kept. A save that fails
+/// (a read-only folder, a full disk) is reported once per store, not at every frame that tries
+/// again, and the store keeps its changes for the next try.</para>
 /// <para>With <see cref="WritesInBackground"/> set, <see cref="Save"/> takes a snapshot of the
 /// entries (they are immutable, so that is a copy of references) and a writer thread serialises it
 /// and does the file work (temporary file, flush to disk, rename), so a save never waits for the
@@ -21,8 +25,12 @@ using System.Text.Json;
 /// </remarks>
 public sealed class KeyValueStore
 {
+    /// <summary>The longest value kept, in characters (16 Mi): far above anything the game or its SDK stores.</summary>
+    public const int MaxValueLength = 16 * 1024 * 1024;
+
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _saveFailureReported;
     // Background writes: the newest snapshot waiting for the writer, the writer while it runs,
     // and the failure of its last write. All three under _writeLock.
     private readonly object _writeLock = new();
@@ -64,6 +72,12 @@ public sealed class KeyValueStore
     private void Put(string key, Entry e)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (e.Text.Length > MaxValueLength)
+        {
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                $"KeyValueStore: the value for \"{key}\" is {e.Text.Length} characters, over the {MaxValueLength} the store keeps; it is not stored"));
+            return;
+        }
         if (_entries.TryGetValue(key, out var old) && old == e) return;
         _entries[key] = e;
         _dirty = true;
@@ -106,11 +120,15 @@ public sealed class KeyValueStore
         {
             WriteAtomically(FilePath, Serialize(_entries, _serialized));
             _dirty = false;
+            if (_saveFailureReported) Debug.Log($"KeyValueStore: {FilePath} is saved again");
+            _saveFailureReported = false;
             return true;
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
-            Debug.LogError($"KeyValueStore: could not save {FilePath}: {e.Message}");
+            // Every frame with changes tries again; one line says what is wrong, not one per frame.
+            if (!_saveFailureReported) Debug.LogError($"KeyValueStore: could not save {FilePath} ({e.Message}); progress is kept in memory and saved when the folder is writable again");
+            _saveFailureReported = true;
             return false;
         }
     }
@@ -130,7 +148,7 @@ public sealed class KeyValueStore
         finally { WritesInBackground = background; }
     }
 
-    private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or InvalidOperationException;
+    private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException;
 
     /// <summary>Logs a failed background write and marks the store changed, so the next save writes it again.</summary>
     private bool ReportBackgroundFailure()
@@ -142,7 +160,9 @@ public sealed class KeyValueStore
             _writeFailure = null;
         }
         if (failure is null) return false;
-        Debug.LogError($"KeyValueStore: could not save {FilePath}: {failure.Message}");
+        // One line says what is wrong, not one per frame that tries again.
+        if (!_saveFailureReported) Debug.LogError($"KeyValueStore: could not save {FilePath} ({failure.Message}); progress is kept in memory and saved when the folder is writable again");
+        _saveFailureReported = true;
         _dirty = true;
         return true;
     }
@@ -218,12 +238,21 @@ public sealed class KeyValueStore
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the store is not a JSON object");
+            var refused = new List<string>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 var kind = p.Value.GetProperty("t").GetString();
                 var text = p.Value.GetProperty("v").GetString();
                 if (kind is not ("s" or "i" or "f") || text is null) throw new JsonException($"entry \"{p.Name}\" has no valid type");
+                if (text.Length > MaxValueLength) { refused.Add(p.Name); continue; }
                 _entries[p.Name] = new Entry(kind[0], text);
+            }
+            if (refused.Count > 0)
+            {
+                // Dropped from the store: the next save leaves them out and the store works again.
+                _dirty = true;
+                Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+                    $"KeyValueStore: {path} held {refused.Count} value(s) over {MaxValueLength} characters (\"{string.Join("\", \"", refused)}\"); dropped them and kept the rest"));
             }
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException)

@@ -47,6 +47,9 @@ public static class TweenExtensions
     public static Tweener DORotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
         Tweens.To(() => t.Rotation, q => t.Rotation = q, endValue, duration).SetTarget(t);
 
+    public static Tweener DOLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
+        Tweens.To(() => t.LocalRotation, q => t.LocalRotation = q, endValue, duration).SetTarget(t);
+
     /// <summary>Turns so the forward axis points at <paramref name="towards"/> (world up unless given).</summary>
     public static Tweener DOLookAt(this Transform t, Vector3 towards, float duration, Vector3? up = null) =>
         Tweens.Add(new LookAtTweener(t, towards, duration, up ?? MathX.Up)).SetTarget(t);

@@ -238,7 +238,7 @@ internal sealed class AnalyticsServerHttpImpl : IAnalyticsServer
             {
                 _warnedNoEndpoint = true;
                 Log.Warn(string.Format(CultureInfo.InvariantCulture,
-                    "No analytics endpoint is configured: events are kept in the offline buffer (up to {0}) and not sent.", Store.MaxCount), nameof(Send));
+                    "No analytics endpoint is configured (offline, as expected without a settings file): events are kept in the offline buffer (up to {0}) and not sent.", Store.MaxCount), nameof(Send));
             }
             return false;
         }

@@ -1,5 +1,6 @@
 namespace ZunoSdk.Consent;
 
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using ZunoSdk.Ads;
 using ZunoSdk.Core;
@@ -30,9 +31,8 @@ internal sealed partial class GDPRUI : AutoSingletonMono<GDPRUI>
     public const string DataRequestUrl = "https://publisher.example/data-request";
     public const string DeleteUrl = "mailto:privacy@publisher.example";
 
-#pragma warning disable IDE1006 // the screens' names as the canvas template knows them
+    [SuppressMessage("Style", "IDE1006", Justification = "the screens' names as the canvas template knows them")]
     public GameObject? InitialScreen, WarningScreen, SupportBanner, LastScreen, SettingsPanelOff, SettingsPanelOn, DeletePanel;
-#pragma warning restore IDE1006
 
     internal Toggle? PrivacyToggle, AdsToggle, AgeToggle, SettingsAdsToggle;
     internal Button? AcceptButton, WarningAcceptButton, WarningConfirmButton, LastAcceptButton;

@@ -58,7 +58,7 @@ internal sealed class RequestRunner : AutoSingletonMono<RequestRunner>
         {
             // A role left out of the settings is how the game plays offline, not a fault in the SDK.
             if (HttpPaths.RouteOf(type).Role is { } role && ZunoOptions.Current.EndpointOf(role).Length == 0)
-                Log.Warn($"No {role} endpoint is configured (offline): {type} is not sent.", nameof(MakeRequest));
+                Log.Warn($"No {role} endpoint is configured (offline, as expected without a settings file): {type} is not sent.", nameof(MakeRequest));
             else
                 Log.Error("Empty URL. Something is seriously wrong!", nameof(MakeRequest));
             Fail(error, SDKError.InvalidRequestURL, null);

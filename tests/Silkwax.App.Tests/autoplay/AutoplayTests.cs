@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests.Autoplay;
 
+using Silkwax.Testing;
 using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content.Catalogue;
@@ -18,6 +19,7 @@ public sealed class AutoplayTests : IDisposable
     public AutoplayTests()
     {
         Runtime.Reset(new FixedStepClock(HeadlessHost.Step));
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Use(new KeyValueStore(null));
         RemoteSettings.ResetToDefaults();
@@ -27,6 +29,7 @@ public sealed class AutoplayTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = true;
     }
 
@@ -110,8 +113,10 @@ public sealed class AutoplayTests : IDisposable
         var runner = Start(3);
         Assert.Equal(0, runner.Run());
         var lines = _out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(5, lines.Length);
-        Assert.Matches(@"^memory: heap after level first \d+\.\d MB, last \d+\.\d MB, max \d+\.\d MB; stall p50/p95/max load (\d+\.\d/){2}\d+\.\d ms, start (\d+\.\d/){2}\d+\.\d ms, end (\d+\.\d/){2}\d+\.\d ms; gen2 \d+, GC pause \d+ ms, peak working set \d+ MB$", lines[4].TrimEnd());
+        // Three level lines, the summary, the note on the heap and the unlocked packages, and the memory line.
+        Assert.Equal(6, lines.Length);
+        Assert.Matches(@"^autoplay: heap \d+\.\d MB at the first level, \d+\.\d MB at the end; packages unlocked 1$", lines[4]);
+        Assert.Matches(@"^memory: heap after level first \d+\.\d MB, last \d+\.\d MB, max \d+\.\d MB; stall p50/p95/max load (\d+\.\d/){2}\d+\.\d ms, start (\d+\.\d/){2}\d+\.\d ms, end (\d+\.\d/){2}\d+\.\d ms; gen2 \d+, GC pause \d+ ms, peak working set \d+ MB$", lines[5].TrimEnd());
         // Each level's memory release ran: two full collections at its start and two at its end.
         Assert.True(runner.Soak.HeapAfterFirstLevel > 0 && runner.Soak.HeapAfterLevelMax >= runner.Soak.HeapAfterLastLevel);
         Assert.StartsWith("level 1 wax 1/0 won", lines[0]);

@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests.Autoplay;
 
+using Silkwax.Testing;
 using Silkwax.App;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Content.Catalogue;
@@ -15,12 +16,14 @@ public sealed class SoundSequenceTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = true;
     }
 
     private static void Fresh()
     {
         Runtime.Reset(new FixedStepClock(HeadlessHost.Step));
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Use(new KeyValueStore(null));
         RemoteSettings.ResetToDefaults();

@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests.Play;
 
+using Silkwax.Testing;
 using Silkwax.App;
 using Silkwax.Game.Content.Catalogue;
 using Silkwax.Game.Flow;
@@ -22,6 +23,7 @@ internal static class GameStart
     public static void FreshEngine(IInputSource input, params (string Key, string Value)[] store)
     {
         Runtime.Reset(new FixedStepClock(HeadlessHost.Step));
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Use(new KeyValueStore(null));
         foreach (var (key, value) in store) PlayerPrefs.SetString(key, value);

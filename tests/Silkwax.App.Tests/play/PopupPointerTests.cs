@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests.Play;
 
+using Silkwax.Testing;
 using System.Numerics;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Haptics;
@@ -32,6 +33,7 @@ public sealed class PopupPointerTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = true;
     }
 

@@ -1,5 +1,6 @@
 namespace Silkwax.App.Tests.Play;
 
+using Silkwax.Testing;
 using Silkwax.App.Autoplay;
 using Silkwax.Game.Flow;
 using Silkwax.Game.UI;
@@ -24,6 +25,7 @@ public sealed class StartupPictureTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = true;
     }
 

@@ -23,6 +23,13 @@ public sealed class SoundRecipeTests
         { SoundNames.Fill, false, 0.7f },
         { SoundNames.Jingle, false, 1.5f },
         { SoundNames.Unlock, false, 1.2f },
+        { SoundNames.LighterClick, false, 0.2f },
+        { SoundNames.FlameWhoosh, false, 0.6f },
+        { SoundNames.Flame, true, 1.2f },
+        { SoundNames.Sizzle, false, 0.6f },
+        { SoundNames.Pour, true, 1.2f },
+        { SoundNames.Bubble, true, 1.6f },
+        { SoundNames.NosePeel, false, 0.5f },
     };
 
     [Fact]

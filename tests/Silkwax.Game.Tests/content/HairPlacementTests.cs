@@ -151,4 +151,31 @@ public class HairSeedTests : GameTest
         Assert.NotEqual(byDefault[0].Position, other[0].Position);
         Assert.Equal(other, Roots());
     }
+
+    [Theory]
+    // The bikini line: nothing on the garment, the strip just outside its edge thicker than the thigh further out.
+    [InlineData(BodyArea.Bikini, 0.2f, 0.3f, 0.75f, -0.3f, 1.35f, -0.9f)]
+    // The armpit: the hollow grows more than the flank below it.
+    [InlineData(BodyArea.Armpit, float.NaN, float.NaN, 0.05f, 1.05f, 0.1f, -0.9f)]
+    // The hand: the back of the hand grows more than the fingertips.
+    [InlineData(BodyArea.Hand, float.NaN, float.NaN, 0f, 1.2f, 0f, 0.3f)]
+    public void Hair_FollowsTheArea(BodyArea area, float bareX, float bareY, float thickX, float thickY, float thinX, float thinY)
+    {
+        var skin = SkinSurface.FromMeshData(BodyShapes.Build(area, new SkinPaint(Color.White)), Matrix4x4.Identity);
+        skin.HairDensity = BodyShapes.HairDensity(area);
+        var points = new List<Vector2> { new(thickX, thickY), new(thinX, thinY) };
+        if (!float.IsNaN(bareX)) points.Add(new(bareX, bareY));
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var q in points) { minX = MathF.Min(minX, q.X); minY = MathF.Min(minY, q.Y); maxX = MathF.Max(maxX, q.X); maxY = MathF.Max(maxY, q.Y); }
+        var hairs = HairPlacement.Place(skin, new Vector4(minX - 0.2f, minY - 0.2f, maxX + 0.2f, maxY + 0.2f), 1500, 11);
+        int Near(float x, float y)
+        {
+            int n = 0;
+            foreach (var h in hairs) if (MathF.Abs(h.Position.X - x) < 0.15f && MathF.Abs(h.Position.Y - y) < 0.15f) n++;
+            return n;
+        }
+        if (!float.IsNaN(bareX)) Assert.Equal(0, Near(bareX, bareY));
+        int dense = Near(thickX, thickY), sparse = Near(thinX, thinY);
+        Assert.True(dense > sparse * 1.5f + 2, $"{area}: {dense} roots where the hair is thick, {sparse} where it is thin");
+    }
 }

@@ -182,6 +182,24 @@ public sealed class SceneLoaderTests : GameTest
     }
 
     [Fact]
+    public void AGameSceneThatNeverStartsALevel_IsSaidOnTheLoadingScreen_WithOneErrorLine()
+    {
+        _remote.Answer(RemoteConfigFetchStatus.Failure, new());
+        RunUntilChange();
+        RunFor(LoadingCanvas.StartTimeout - 0.5f);
+        var loading = EngineObject.FindObjectOfType<LoadingCanvas>()!;
+        Assert.Equal(LoadingCanvasBuilder.Caption, loading.Caption!.Value);
+        Assert.Equal(0, Debug.ErrorCount);
+        RunFor(1f);
+        Assert.True(loading.IsShowingStartFailure);
+        Assert.Equal(LoadingCanvas.StartFailedText, loading.Caption.Value);
+        RunFor(5f);
+        Assert.Single(LinesOf(LogType.Error), l => l.Contains("the start failed", StringComparison.Ordinal));
+        // It stays up, opaque: the window is never left empty.
+        Assert.Equal(1f, loading.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
     public void TheBar_FillsLinearlyOverOneAndAHalfSeconds_AsTheSceneChangeBegins()
     {
         Runtime.LoadSceneNow(LoadingScene.Name);

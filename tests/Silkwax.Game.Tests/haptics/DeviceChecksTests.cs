@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Tests.Haptics;
 
+using Silkwax.Testing;
 public sealed class DeviceChecksTests : HapticsTest
 {
     [Theory]
@@ -69,6 +70,7 @@ public sealed class DevicePowerCheckerTests : HapticsTest
     {
         var clock = new FixedStepClock(1f / 60f);
         Runtime.Reset(clock);
+        Application.PersistentDataPath = TestDataDir.Fresh();
         var checker = new GameObject("checker").AddComponent<DevicePowerChecker>();
 
         for (int i = 0; i < 60 * 5; i++) Runtime.Tick();
@@ -89,6 +91,7 @@ public sealed class DevicePowerCheckerTests : HapticsTest
     {
         var clock = new FixedStepClock(1f / 10f);
         Runtime.Reset(clock);
+        Application.PersistentDataPath = TestDataDir.Fresh();
         new GameObject("checker").AddComponent<DevicePowerChecker>();
 
         for (int i = 0; i < 38; i++) Runtime.Tick();

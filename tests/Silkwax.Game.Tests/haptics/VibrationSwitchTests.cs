@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Tests.Haptics;
 
+using Silkwax.Testing;
 using Silkwax.Platform.Services.Haptics;
 
 public sealed class VibrationSwitchTests : HapticsTest
@@ -58,6 +59,8 @@ public sealed class VibrationSwitchTests : HapticsTest
             PlayerPrefs.Save();
 
             Runtime.Reset(new FixedStepClock(0.005f));
+
+            Application.PersistentDataPath = TestDataDir.Fresh();
             Haptics.Device = Motor;
             PlayerPrefs.Use(new KeyValueStore(file));
             Motor.ClearLog();

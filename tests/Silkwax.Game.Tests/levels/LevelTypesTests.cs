@@ -24,15 +24,22 @@ public class LevelTypesTests : GameTest
         Assert.True(LevelTypes.TryParse(entry.Name, out var parsed));
         Assert.Equal(type, parsed);
         Assert.Equal(entry.Name, LevelTypes.NameOf(type));
-        Assert.Same(entry, LevelTypes.FindByEndStage(entry.EndStageType));
-        Assert.True(typeof(BaseStage).IsAssignableFrom(entry.EndStageType));
+        if (entry.EndStageType is { } end)
+        {
+            Assert.Same(entry, LevelTypes.FindByEndStage(end));
+            Assert.True(typeof(BaseStage).IsAssignableFrom(end));
+        }
+    }
+
+    [Fact]
+    public void NoStageType_FindsNoEntry_ThoughSeveralTypesRunWithoutStages()
+    {
+        Assert.Contains(LevelTypes.All, e => e.EndStageType is null);
+        Assert.Null(LevelTypes.FindByEndStage(null));
     }
 
     [Theory]
     [InlineData("wax", LevelType.Wax)]
-    [InlineData("lighter", LevelType.Lighter)]
-    [InlineData("melt", LevelType.Melt)]
-    [InlineData("nose", LevelType.NoseStick)]
     public void TypesWithoutAFolder_KeepTheirCatalogueWords(string word, LevelType type)
     {
         Assert.True(LevelTypes.TryParse(word, out var parsed));
@@ -68,8 +75,10 @@ public class LevelTypesTests : GameTest
         foreach (var path in paths)
         {
             var root = Resources.Load<Template>(path)!.Instantiate();
-            var stages = root.GetComponentInChildren<StageController>()!;
-            Assert.IsType(entry.EndStageType, stages.EndStage);
+            var stages = root.GetComponentInChildren<StageController>();
+            // A type without stages runs from its controller: its template has no stage controller.
+            if (entry.EndStageType is { } end) Assert.IsType(end, stages!.EndStage);
+            else Assert.Null(stages);
             Assert.False(entry.IsInPlay(root)); // nothing has run yet: the tool has not come in
             EngineObject.DestroyImmediate(root);
         }

@@ -2,6 +2,7 @@ namespace Silkwax.Game.Tests.Levels;
 
 using Silkwax.Game.Flow;
 using Silkwax.Game.Levels;
+using Silkwax.Game.Levels.Pull;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Platform.Core;
@@ -15,8 +16,12 @@ public class ToolInViewTests : GameTest
     {
         ContentAssets.Use();
         foreach (var entry in LevelTypes.All)
+        {
+            // The lighter and the nose stick have no resting place: they are where the finger is.
+            if (entry.Type is LevelType.Lighter or LevelType.NoseStick) continue;
             foreach (var path in entry.RegisterTemplates(ContentAssets.Path_))
                 yield return new object[] { path };
+        }
     }
 
     [Theory]
@@ -27,11 +32,27 @@ public class ToolInViewTests : GameTest
         foreach (var entry in LevelTypes.All) entry.RegisterTemplates(ContentAssets.Path_);
         Resources.Load<Template>(path)!.Instantiate();
         LevelController.StartLevel();
-        var tool = () => EngineObject.FindObjectOfType<SlidingTool>(includeInactive: true);
-        Assert.True(Runtime.RunUntil(() => tool() is { isInitialized: true }, 600), $"{path}: the tool never slid in");
+        SlidingTool tool;
+        if (EngineObject.FindObjectOfType<SlidingTool>(includeInactive: true) is { } sliding)
+        {
+            Assert.True(Runtime.RunUntil(() => sliding.isInitialized, 600), $"{path}: the tool never slid in");
+            tool = sliding;
+        }
+        else
+        {
+            // The tweezers do not slide in: they wait where the level puts them, their handle held
+            // from beyond the top edge, so what must be in the picture is the grip at their tips.
+            var tweezers = EngineObject.FindObjectOfType<Tweezer>(includeInactive: true);
+            Assert.True(tweezers is { holdPosition: not null }, $"{path}: the level has no tweezers with a grip");
+            Runtime.RunUntil(static () => false, 60);
+            var grip = Camera.Main!.WorldToScreenPoint(tweezers!.holdPosition!.Position);
+            Assert.True(grip.X >= 0 && grip.X <= Screen.Width && grip.Y >= 0 && grip.Y <= Screen.Height,
+                $"{path}: the tweezers' grip rests at {grip.X:0}, {grip.Y:0}, off the {Screen.Width}×{Screen.Height} picture");
+            return;
+        }
         var camera = Camera.Main!;
         int parts = 0;
-        foreach (var part in tool()!.GetComponentsInChildren<MeshRenderer>())
+        foreach (var part in tool.GetComponentsInChildren<MeshRenderer>())
         {
             if (!part.IsActiveAndEnabled || part.DrawnMesh is null) continue;
             parts++;

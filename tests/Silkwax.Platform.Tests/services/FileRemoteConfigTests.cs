@@ -33,11 +33,12 @@ public sealed class FileRemoteConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("missing.json")]
-    [InlineData("corrupt")]
-    [InlineData("array")]
-    public async Task Fetch_WithoutAReadableObject_FailsWithError_AndKeepsDefaults(string? source)
+    // No file named is playing offline (no source), not an error; a named file that cannot be read is.
+    [InlineData(null, RemoteConfigFailureReason.NoSource, 0)]
+    [InlineData("missing.json", RemoteConfigFailureReason.Error, 1)]
+    [InlineData("corrupt", RemoteConfigFailureReason.Error, 1)]
+    [InlineData("array", RemoteConfigFailureReason.Error, 1)]
+    public async Task Fetch_WithoutAReadableObject_Fails_AndKeepsDefaults(string? source, RemoteConfigFailureReason reason, int warnings)
     {
         string? path = source switch
         {
@@ -48,11 +49,16 @@ public sealed class FileRemoteConfigTests : IDisposable
         };
         var config = new FileRemoteConfig(path, TimeSpan.Zero);
         config.SetDefaults(new Dictionary<string, string> { ["A"] = "1" });
-        await config.FetchAsync(TimeSpan.Zero);
+        int warned = 0;
+        void Count(LogType type, string _) { if (type == LogType.Warning) Interlocked.Increment(ref warned); }
+        Debug.AddSink(Count);
+        try { await config.FetchAsync(TimeSpan.Zero); }
+        finally { Debug.RemoveSink(Count); }
         Assert.Equal(RemoteConfigFetchStatus.Failure, config.LastFetchStatus);
-        Assert.Equal(RemoteConfigFailureReason.Error, config.LastFetchFailureReason);
+        Assert.Equal(reason, config.LastFetchFailureReason);
         Assert.False(config.Activate());
         Assert.Equal("1", config.GetString("A"));
+        Assert.Equal(warnings, warned);
     }
 
     [Fact]

@@ -72,6 +72,62 @@ public sealed class KeyValueStoreTests : EngineTest
     }
 
     [Fact]
+    public void AValueOverTheLimit_IsRefusedWithOneLine_AndTheRestIsKept()
+    {
+        var s = new KeyValueStore(FilePath);
+        s.SetString("progress", "{\"level\":3}");
+        s.SetString("huge", new string('x', KeyValueStore.MaxValueLength + 1));
+        Assert.False(s.HasKey("huge"));
+        Assert.Single(LinesOf(LogType.Warning), l => l.Contains("\"huge\"", StringComparison.Ordinal));
+        Assert.True(s.Save());
+        Assert.Equal("{\"level\":3}", new KeyValueStore(FilePath).GetString("progress"));
+        // A value at the limit is kept.
+        s.SetString("big", new string('y', KeyValueStore.MaxValueLength));
+        Assert.True(s.HasKey("big"));
+    }
+
+    [Fact]
+    public void AFileHoldingAValueOverTheLimit_LosesThatValueOnly_AndSavesAgain()
+    {
+        // As another program (or an older build) might have left it: one entry far too large.
+        using (var w = new StreamWriter(FilePath))
+        {
+            w.Write("{\"progress\":{\"t\":\"s\",\"v\":\"kept\"},\"huge\":{\"t\":\"s\",\"v\":\"");
+            w.Write(new string('x', KeyValueStore.MaxValueLength + 10));
+            w.Write("\"},\"count\":{\"t\":\"i\",\"v\":\"7\"}}");
+        }
+        var s = new KeyValueStore(FilePath);
+        Assert.Equal("kept", s.GetString("progress"));
+        Assert.Equal(7, s.GetInt("count"));
+        Assert.False(s.HasKey("huge"));
+        Assert.Single(LinesOf(LogType.Warning));
+        Assert.Equal(0, Debug.ErrorCount);
+        Assert.True(s.Save());
+        Assert.True(new FileInfo(FilePath).Length < 1000);
+    }
+
+    [Fact]
+    public void ASaveThatKeepsFailing_IsReportedOnce_ThenAgainOnlyAfterItWorkedInBetween()
+    {
+        var s = new KeyValueStore(FilePath);
+        s.BeforeReplace = _ => throw new UnauthorizedAccessException("read-only folder");
+        for (int frame = 0; frame < 100; frame++)
+        {
+            s.SetInt("frame", frame);
+            Assert.False(s.Save());
+        }
+        var error = Assert.Single(LinesOf(LogType.Error));
+        Assert.Contains("read-only folder", error);
+        s.BeforeReplace = null;
+        Assert.True(s.Save());
+        Assert.Equal(99, new KeyValueStore(FilePath).GetInt("frame"));
+        s.BeforeReplace = _ => throw new IOException("disk full");
+        s.SetInt("frame", 100);
+        Assert.False(s.Save());
+        Assert.Equal(2, LinesOf(LogType.Error).Count());
+    }
+
+    [Fact]
     public void BackgroundWrites_LeaveTheNewestContent_AndAFailedWriteIsReportedAndWrittenAgain()
     {
         var s = new KeyValueStore(FilePath) { WritesInBackground = true };

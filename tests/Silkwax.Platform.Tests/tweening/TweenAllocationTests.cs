@@ -32,9 +32,15 @@ public sealed class TweenAllocationTests : EngineTest
 
         for (int i = 0; i < 5; i++) Runtime.Tick(1f / 60f); // start every tween (start-up may allocate)
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Tweens.Update();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Rounds of 200 updates: the runtime may allocate once while it recompiles a hot loop, an
+        // allocation per update shows in every round.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated != 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) Tweens.Update();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Assert.Equal(0, allocated);
         Assert.Equal(125, Tweens.ActiveCount); // every tween was still alive while measured
     }

@@ -91,9 +91,10 @@ public sealed class OutboxTests : ZunoTest
             if (i % 3 == 0) outbox.Http.Remove(events[i / 2].Id);
             if (i % 40 != 0) continue;
             // What a kill would leave at this moment.
-            if (!File.Exists(BufferFile)) continue; // killed before the writer first wrote: nothing to read
-            var snapshot = Path.Combine(DataDir, "snapshot-" + copies++ + AnalyticsOutbox.FileSuffix);
-            File.Copy(BufferFile, snapshot, overwrite: true);
+            var snapshot = Path.Combine(DataDir, "snapshot-" + copies + AnalyticsOutbox.FileSuffix);
+            try { File.Copy(BufferFile, snapshot, overwrite: true); }
+            catch (FileNotFoundException) { continue; } // killed before the writer first wrote: nothing to read
+            copies++;
             using var reader = new StreamReader(snapshot);
             var lines = reader.ReadToEnd().Split('\n');
             for (int l = 0; l < lines.Length - 1; l++)

@@ -107,8 +107,8 @@ public sealed class StartupChainTests : ZunoTest, IClassFixture<ServerFixture>
         Assert.Equal(["PreInitializeMediation", "SetAdvertisingId", "Analytics.Init", "Consent", "Stepback", "InitAds Primary"], _chain.Calls);
         Assert.Equal(-1, _chain.StepbackConfigId);
         Assert.True(Logged("No publisher endpoints are configured: the SDK plays offline."));
-        Assert.Equal(["[WARN]Zuno/MakeRequest: No GameConfig endpoint is configured (offline): GetGameConfig is not sent.",
-            "[WARN]Zuno/MakeRequest: No InstallRegistration endpoint is configured (offline): Ga is not sent."], LinesOf(LogType.Warning));
+        Assert.Equal(["[WARN]Zuno/MakeRequest: No GameConfig endpoint is configured (offline, as expected without a settings file): GetGameConfig is not sent.",
+            "[WARN]Zuno/MakeRequest: No InstallRegistration endpoint is configured (offline, as expected without a settings file): Ga is not sent."], LinesOf(LogType.Warning));
         Assert.Empty(LinesOf(LogType.Error));
     }
 

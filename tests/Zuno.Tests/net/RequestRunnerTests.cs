@@ -282,7 +282,7 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
         var o = PostConfig();
 
         Assert.Equal(SDKError.InvalidRequestURL, o.Error!.SDKError);
-        Assert.Single(LinesOf(LogType.Warning), "[WARN]Zuno/MakeRequest: No GameConfig endpoint is configured (offline): GetGameConfig is not sent.");
+        Assert.Single(LinesOf(LogType.Warning), "[WARN]Zuno/MakeRequest: No GameConfig endpoint is configured (offline, as expected without a settings file): GetGameConfig is not sent.");
         Assert.Empty(LinesOf(LogType.Error));
     }
 

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Epilator;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>
@@ -15,23 +16,30 @@ using Silkwax.Game.Wax.Hair;
 /// </remarks>
 public sealed class Epilator : SlidingTool
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>Points at the rim of the head whose rays find the skin's height.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<Transform> corners = new();
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float forceCoefficient = 1f;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public EpilatorLevelController? _epilatorLevelController;
 
     /// <summary>How far the head is pressed down, 0..1.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float holdTimer;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float vibrationInterval = 0.2f;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float lastVibrationMoment;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public EpilatorDisplay? display;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Roller? roller;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public DevicePower devicePower;
-#pragma warning restore IDE1006
 
     public Epilator() : base(ToolEdge.Left, 1f, 1f) { }
 
@@ -58,11 +66,7 @@ public sealed class Epilator : SlidingTool
     }
 
     /// <summary>Every hair still without a physics body gets one, so what is left on the skin drops away.</summary>
-    public void ReleaseAllHairs()
-    {
-        foreach (var hair in EngineObject.FindObjectsOfType<Attachable>())
-            if (hair.GetComponent<Rigidbody>() is null) hair.GameObject.AddComponent<Rigidbody>();
-    }
+    public void ReleaseAllHairs() => Bodies.GiveAll();
 
     /// <summary>Re-probes the height over the skin.</summary>
     public void Release() => CalculateAndSetZPosition();
@@ -160,25 +164,29 @@ public sealed class Epilator : SlidingTool
         if (hair is null) return;
         // A hair already plucked (still sliding or falling) is not counted again.
         if (hair.IsAttached) return;
+        var bodies = Bodies;
         if (devicePower == DevicePower.Low)
         {
-            var go = hair.GameObject;
-            hair.Transform.DOMove(EpilatorRules.NudgeTarget(hair.Transform.Position, Transform.Position), 0.5f)
-                .OnComplete(() => { if (go != null) go.SetActive(false); });
+            bodies.Slide(hair, EpilatorRules.NudgeTarget(hair.Transform.Position, Transform.Position), EpilatorRules.NudgeDuration);
         }
         else
         {
-            if (hair.GetComponent<Rigidbody>() is not null) return;
-            var body = hair.GameObject.AddComponent<Rigidbody>();
-            hair.WaitAndDeactivate(1f);
-            body.Drag = 10f;
+            if (bodies.HasBody(hair)) return;
+            bodies.Give(hair);
+            bodies.HideAfter(hair, EpilatorRules.PluckedHairLifetime);
+            bodies.SetDrag(hair, EpilatorRules.PluckedHairDrag);
             var forward = display is not null ? display.Transform.Forward : Transform.Forward;
-            body.AddForce(EpilatorRules.FlingImpulse(forward, forceCoefficient), ForceMode.Impulse);
+            bodies.AddImpulse(hair, EpilatorRules.FlingImpulse(forward, forceCoefficient));
         }
         hair.MarkRemoved();
         SoundController.Pluck();
         if (_epilatorLevelController is not null) _epilatorLevelController.ControlLevelEnd();
     }
+
+    /// <summary>The level's hair bodies (its pool of falling hairs).</summary>
+    public HairBodies Bodies => _bodies ??= HairBodies.Find();
+
+    private HairBodies? _bodies;
 
     /// <summary>Authoring: the template's level controller, the head and the drum below this object.</summary>
     public void SetParameters(GameObject templateRoot)

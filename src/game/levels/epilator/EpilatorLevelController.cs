@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Epilator;
 
+using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// The epilator level's hair tally: the level is done when more than 99 % of its hairs are
 /// plucked; the hairs left then drop off the skin and <see cref="OnEpilationCompleted"/> is raised.
@@ -11,9 +12,8 @@ public sealed class EpilatorLevelController : HairTallyLevelController
 
     public const float DefaultAcceptThreshold = 0.99f;
 
-#pragma warning disable IDE1006
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Epilator? epilator;
-#pragma warning restore IDE1006
 
     /// <summary>The plucking goal was met.</summary>
     public event Action? OnEpilationCompleted

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Epilator;
 
+using System.Diagnostics.CodeAnalysis;
 /// <summary>The epilator level's entrance: camera, controller, the "DRAG TO SHAVE" hint once per run.</summary>
 public sealed class EpilatorLevelEntrance : ToolLevelEntrance<EpilatorLevelController>
 {
@@ -8,10 +9,9 @@ public sealed class EpilatorLevelEntrance : ToolLevelEntrance<EpilatorLevelContr
     /// <summary>The epilator's index in the remote per-type tables.</summary>
     public const int EpilatorLevelType = (int)LevelType.Epilator;
 
-#pragma warning disable IDE1006
     /// <summary>The hint has been shown in this run of the game (not saved).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public static bool isOnboarded;
-#pragma warning restore IDE1006
 
     static EpilatorLevelEntrance() => Runtime.AddResetHook(static () => isOnboarded = false);
 

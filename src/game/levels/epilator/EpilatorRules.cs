@@ -33,6 +33,12 @@ public static class EpilatorRules
     /// <summary>Drum speed, degrees per second.</summary>
     public const float RollerSpeed = 1000f;
 
+    /// <summary>Seconds a plucked hair flies before it is hidden, and the drag that slows it.</summary>
+    public const float PluckedHairLifetime = 1f, PluckedHairDrag = 10f;
+
+    /// <summary>Seconds a plucked hair slides aside on a slow device.</summary>
+    public const float NudgeDuration = 0.5f;
+
     /// <summary>Where the epilator rests relative to its authored place, and where it starts its slide-in in depth.</summary>
     public static readonly Vector3 RestOffset = new(0, 0, -0.1f), SlideInDepth = new(0, 0, -1f);
 

@@ -1,11 +1,11 @@
 namespace Silkwax.Game.Levels.Epilator;
 
+using System.Diagnostics.CodeAnalysis;
 /// <summary>The epilator's drum of tweezer discs: spins about its own −x axis while the finger is down.</summary>
 public sealed class Roller : Behaviour
 {
-#pragma warning disable IDE1006
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool useRotation;
-#pragma warning restore IDE1006
 
     public void Activate() => useRotation = true;
 

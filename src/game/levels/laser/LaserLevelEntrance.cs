@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
+using System.Diagnostics.CodeAnalysis;
 /// <summary>The laser level's entrance: camera, controller, the "HOLD TO BURN" hint once per run.</summary>
 public sealed class LaserLevelEntrance : ToolLevelEntrance<LaserLevelController>
 {
@@ -8,10 +9,9 @@ public sealed class LaserLevelEntrance : ToolLevelEntrance<LaserLevelController>
     /// <summary>The laser's index in the remote per-type tables.</summary>
     public const int LaserLevelType = (int)LevelType.Laser;
 
-#pragma warning disable IDE1006
     /// <summary>The hint has been shown in this run of the game (not saved).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public static bool isOnboarded;
-#pragma warning restore IDE1006
 
     static LaserLevelEntrance() => Runtime.AddResetHook(static () => isOnboarded = false);
 

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>
@@ -17,39 +18,52 @@ using Silkwax.Game.Wax.Hair;
 /// </remarks>
 public sealed class LaserTool : SlidingTool
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>Its position and world scale are the pulse box (centre, full size).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? laserArea;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public LaserLight? laserLight;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public LaserDisplay? display;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float laserInterval = 0.8f;
 
     /// <summary>Game time of the last pulse.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float lastLaserMoment;
 
     /// <summary>Set when the tool is enabled.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool m_Started;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public DevicePower devicePower;
-#pragma warning restore IDE1006
 
     /// <summary>A pulse burnt this many hairs (possibly none).</summary>
     public event Action<int>? OnLasered;
 
-    private Tween? _recoil;
     private bool _hasFired;
+    private HairBodies? _bodies;
+    private Collider[] _found = new Collider[64];
+
+    // The recoil: the head's world z goes out to a target and back, each way over the recoil time.
+    private float _recoilFrom, _recoilTo, _recoilElapsed = -1f;
+    private int _recoilFrame;
 
     public LaserTool() : base(ToolEdge.Right, 1.5f, 0.5f) { }
 
     /// <summary>Whether a hair has been burnt already: it carries a body or its collider is off.</summary>
     public static bool IsBurnt(Attachable hair)
     {
-        if (hair.GetComponent<Rigidbody>() is not null) return true;
         var c = hair.GetComponent<Collider>();
-        return c is not null && !c.Enabled;
+        if (c is not null && !c.Enabled) return true;
+        return HairBodies.Find().HasBody(hair);
     }
+
+    /// <summary>The level's hair bodies (its pool of blown-off hairs).</summary>
+    public HairBodies Bodies => _bodies ??= HairBodies.Find();
 
     public override void Enable()
     {
@@ -63,11 +77,16 @@ public sealed class LaserTool : SlidingTool
         devicePower = DevicePowerChecker.DevicePower;
         display ??= GameObject.GetComponentInChildren<LaserDisplay>(includeInactive: true);
         laserLight?.Initialize(laserInterval);
+        // Room for every hair of the level in one pulse box, so a pulse never allocates.
+        int hairs = EngineObject.FindObjectsOfType<Attachable>(includeInactive: true).Count;
+        if (_found.Length < hairs + 1) _found = new Collider[hairs + 1];
+        _ = Bodies;
         SlideIn();
     }
 
     protected override void Update()
     {
+        StepRecoil();
         if (!isEnabled || !isInitialized) return;
         if (Input.GetMouseButtonDown(0)) CalculateOffset();
         if (Input.GetMouseButton(0) && isOffsetCalculated)
@@ -107,18 +126,49 @@ public sealed class LaserTool : SlidingTool
     private void Recoil()
     {
         if (display is null) return;
-        _recoil?.Kill(complete: true);
-        _recoil = display.Transform.DOMoveZ(Transform.Position.Z * LaserRules.RecoilFactor, LaserRules.RecoilDuration)
-            .SetLoops(2, LoopType.Yoyo)
-            .SetEase(Ease.OutSine);
+        // A recoil still running ends where it started before the next one goes.
+        if (_recoilElapsed >= 0f) SetDisplayZ(_recoilFrom);
+        _recoilFrom = display.Transform.Position.Z;
+        _recoilTo = Transform.Position.Z * LaserRules.RecoilFactor;
+        _recoilElapsed = 0f;
+        _recoilFrame = Time.FrameCount;
+    }
+
+    /// <summary>Out over <see cref="LaserRules.RecoilDuration"/> (out-sine) and back the same way, like a two-loop yoyo tween.</summary>
+    private void StepRecoil()
+    {
+        if (_recoilElapsed < 0f || display is null || _recoilFrame == Time.FrameCount) return;
+        _recoilElapsed += Time.DeltaTime;
+        float u = _recoilElapsed / LaserRules.RecoilDuration;
+        if (u >= 2f)
+        {
+            SetDisplayZ(_recoilFrom);
+            _recoilElapsed = -1f;
+            return;
+        }
+        float k = Easing.Evaluate(Ease.OutSine, u < 1f ? u : 2f - u);
+        SetDisplayZ(_recoilFrom + (_recoilTo - _recoilFrom) * k);
+    }
+
+    private void SetDisplayZ(float z)
+    {
+        var p = display!.Transform.Position;
+        display.Transform.Position = new Vector3(p.X, p.Y, z);
     }
 
     /// <summary>The hair colliders inside the pulse box (axis-aligned, layer "Hair").</summary>
-    public Collider[] FindRelatedHairs()
+    public ReadOnlySpan<Collider> FindRelatedHairs()
     {
-        if (laserArea is null) return Array.Empty<Collider>();
+        if (laserArea is null) return ReadOnlySpan<Collider>.Empty;
         var (center, half) = LaserRules.PulseBox(laserArea.Position, laserArea.LossyScale);
-        return Physics.OverlapBox(center, half, Quaternion.Identity, Layers.Hair);
+        int n = Physics.OverlapBoxNonAlloc(center, half, _found, Quaternion.Identity, Layers.Hair);
+        if (n == _found.Length)
+        {
+            // More hairs than the level had: make room and ask again.
+            _found = new Collider[_found.Length * 2];
+            n = Physics.OverlapBoxNonAlloc(center, half, _found, Quaternion.Identity, Layers.Hair);
+        }
+        return new ReadOnlySpan<Collider>(_found, 0, n);
     }
 
     /// <summary>Burns the hairs in the box and reports how many this pulse took.</summary>
@@ -129,16 +179,18 @@ public sealed class LaserTool : SlidingTool
         var center = laserArea is not null ? laserArea.Position : Transform.Position;
         if (devicePower == DevicePower.High)
         {
-            var found = new List<GameObject>(hairs.Length);
+            var bodies = Bodies;
             foreach (var collider in hairs)
             {
-                found.Add(collider.GameObject);
-                if (collider.GetComponent<Rigidbody>() is not null) continue;
-                Blast(collider.GameObject, center);
-                collider.GetComponent<Attachable>()?.MarkRemoved();
+                var hair = collider.GetComponent<Attachable>();
+                if (hair is null) continue;
+                // Every hair this pulse found goes 2 s later, flung now or by an earlier pulse.
+                bodies.HideAfter(hair, LaserRules.FlungHairLifetime);
+                if (bodies.HasBody(hair)) continue;
+                Blast(bodies, hair, center);
+                hair.MarkRemoved();
                 removed++;
             }
-            if (found.Count > 0) CoroutineController.DoAfterGivenUnscaledTime(LaserRules.FlungHairLifetime, () => Hide(found));
         }
         else
         {
@@ -148,16 +200,17 @@ public sealed class LaserTool : SlidingTool
     }
 
     /// <summary>Slow devices: the colliders go off, the hairs slide a quarter unit away from the tool and vanish.</summary>
-    public int DeactivateRelatedHairs(Collider[] hairs)
+    public int DeactivateRelatedHairs(ReadOnlySpan<Collider> hairs)
     {
         var tool = Transform.Position;
+        var bodies = Bodies;
         foreach (var collider in hairs)
         {
             collider.Enabled = false;
-            var go = collider.GameObject;
-            collider.GetComponent<Attachable>()?.MarkRemoved();
-            go.Transform.DOMove(LaserRules.SlideTarget(go.Transform.Position, tool), LaserRules.SlideDuration)
-                .OnComplete(() => { if (go != null) go.SetActive(false); });
+            var hair = collider.GetComponent<Attachable>();
+            if (hair is null) continue;
+            hair.MarkRemoved();
+            bodies.Slide(hair, LaserRules.SlideTarget(hair.Transform.Position, tool), LaserRules.SlideDuration);
         }
         return hairs.Length;
     }
@@ -165,32 +218,32 @@ public sealed class LaserTool : SlidingTool
     /// <summary>Every hair still without a body is blown off the skin, from the pulse box's centre.</summary>
     public void ReleaseAllHairs()
     {
-        var center = laserArea is not null ? laserArea.Position : Transform.Position;
-        foreach (var hair in EngineObject.FindObjectsOfType<Attachable>())
-        {
-            if (hair.GetComponent<Rigidbody>() is not null) continue;
-            Blast(hair.GameObject, center);
-            hair.MarkRemoved();
-        }
+        _blastCentre = laserArea is not null ? laserArea.Position : Transform.Position;
+        _blastLeft ??= BlastLeft;
+        Bodies.GiveAll(_blastLeft);
     }
 
-    private static void Blast(GameObject hair, Vector3 boxCenter)
+    private Vector3 _blastCentre;
+    private Action<HairBodies, Attachable>? _blastLeft;
+
+    private void BlastLeft(HairBodies bodies, Attachable hair)
     {
-        var body = hair.AddComponent<Rigidbody>();
-        body.AddExplosionForce(LaserRules.ExplosionForce, LaserRules.BlastOrigin(boxCenter, hair.Transform.Position), LaserRules.ExplosionRadius);
+        bodies.AddExplosionForce(hair, LaserRules.ExplosionForce, LaserRules.BlastOrigin(_blastCentre, hair.Transform.Position), LaserRules.ExplosionRadius);
+        hair.MarkRemoved();
     }
 
-    private static void Hide(List<GameObject> hairs)
+    private static void Blast(HairBodies bodies, Attachable hair, Vector3 boxCenter)
     {
-        foreach (var go in hairs)
-            if (go != null) go.SetActive(false);
+        bodies.Give(hair);
+        bodies.AddExplosionForce(hair, LaserRules.ExplosionForce, LaserRules.BlastOrigin(boxCenter, hair.Transform.Position), LaserRules.ExplosionRadius);
     }
 
     /// <summary>Back to the resting position with every flag cleared and the light off.</summary>
     public void Clear()
     {
         StopSlide();
-        _recoil?.Kill();
+        if (_recoilElapsed >= 0f && display is not null) SetDisplayZ(_recoilFrom);
+        _recoilElapsed = -1f;
         SoundController.StopHum();
         Transform.Position = initialPosition;
         isEnabled = isInitialized = isOffsetCalculated = m_Started = false;
@@ -219,7 +272,6 @@ public sealed class LaserTool : SlidingTool
     protected override void OnDestroy()
     {
         SoundController.StopHum();
-        _recoil?.Kill();
         base.OnDestroy();
     }
 }

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Levels.Laser;
 
+using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// Keeps the cable of the corded laser look on the hand-piece: each frame the cable object is put
 /// at the hand-piece's back end, so the cable trails from there off the screen however the tool
@@ -7,10 +8,10 @@ namespace Silkwax.Game.Levels.Laser;
 /// </summary>
 public sealed class RopeSolver : Behaviour
 {
-#pragma warning disable IDE1006
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Transform? anchor;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Transform? rope;
-#pragma warning restore IDE1006
 
     protected override void LateUpdate()
     {

@@ -155,7 +155,10 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
         Bend(amount + onClickGizmoPos);
         Vibrate();
         SoundController.SetPeel(_normalizedSwipeAmount);
-        if (amount > _requiredMaxPullAmount)
+        // The strip as it lies counts, with the pull it had when the finger went down (the idle
+        // wiggle's, or an earlier drag's): past the window it would otherwise hang there, since a
+        // release at or past the window does nothing and a new drag starts its amount afresh.
+        if (amount + onClickGizmoPos > _requiredMaxPullAmount)
         {
             // A drag past the window pulls the strip to the end. Left there it could never tear
             // off and the stage would never finish, so reaching the end tears it off.

@@ -31,6 +31,8 @@ public sealed class HairRecycleController : IDisposable
         }
         _stages = EngineObject.FindObjectOfType<StageController>(includeInactive: true);
         if (_stages is not null) _stages.OnStageStarted += OnStageStarted;
+        // Room for every hair of the level, so that removing hairs in play never grows the list.
+        if (LevelController.SpawnedLevel is { } level) _attachedHairs.EnsureCapacity(level.GetComponentsInChildren<Attachable>(includeInactive: true).Length);
     }
 
     private void OnAttached(Attachable hair) => _attachedHairs.Add(hair);

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Reactions;
 
+using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Stages;
@@ -17,10 +18,10 @@ public sealed class AvatarReactionView : Behaviour
     public static readonly int HappyId = Animator.StringToHash("Happy");
     public static readonly int HappyVariantId = Animator.StringToHash("HappyId");
 
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public CanvasGroup? _canvasGroup;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Animator? _animator;
-#pragma warning restore IDE1006
 
     private bool _isVisible;
     private Tween? _showHideTween;

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Wax.Reactions;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Wax.Finish;
@@ -20,10 +21,10 @@ public sealed class EmojiController : MonoSingleton<EmojiController>
     /// <summary>How long an emoji stays up, in scaled game time.</summary>
     public const float ShowDuration = 1.8f;
 
-#pragma warning disable IDE1006 // field names as the level templates know them
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<AnimationPlayer> _positiveEmojiAnimations = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<AnimationPlayer> _negativeEmojiAnimations = new();
-#pragma warning restore IDE1006
 
     private int _lastPlayedAnimationIndex;
     private AnimationPlayer? _currentEmojiAnimation;

@@ -16,6 +16,8 @@ public sealed class DesktopHaptics : IHaptics
     private static readonly string?[] s_presetLines = PresetLines();
     private (int Intensity, int Sharpness, int Duration) _lastContinuous; // bit patterns: -0 prints apart from 0
     private string? _lastContinuousLine;
+    private readonly Dictionary<(int, int, int), string> _continuousLines = new();
+    private const int MaxWordedLines = 64;
 
     private bool _active = true;
     private bool _continuousRunning;
@@ -46,8 +48,13 @@ public sealed class DesktopHaptics : IHaptics
         if (_lastContinuousLine is null || settings != _lastContinuous)
         {
             _lastContinuous = settings;
-            _lastContinuousLine = string.Create(CultureInfo.InvariantCulture,
-                $"Haptic continuous intensity {intensity:0.###} sharpness {sharpness:0.###} duration {(duration >= float.MaxValue / 2 ? "endless" : duration.ToString("0.###", CultureInfo.InvariantCulture))}");
+            // Each distinct haptic is worded once: a pattern that steps through a few (the laser's) logs without allocating.
+            if (!_continuousLines.TryGetValue(settings, out _lastContinuousLine))
+            {
+                _lastContinuousLine = string.Create(CultureInfo.InvariantCulture,
+                    $"Haptic continuous intensity {intensity:0.###} sharpness {sharpness:0.###} duration {(duration >= float.MaxValue / 2 ? "endless" : duration.ToString("0.###", CultureInfo.InvariantCulture))}");
+                if (_continuousLines.Count < MaxWordedLines) _continuousLines[settings] = _lastContinuousLine;
+            }
         }
         Debug.Log(_lastContinuousLine);
     }

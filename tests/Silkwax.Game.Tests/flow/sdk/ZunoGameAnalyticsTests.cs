@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Tests.Flow.Sdk;
 
+using Silkwax.Testing;
 using System.Globalization;
 using ZunoSdk.Analytics;
 
@@ -17,6 +18,7 @@ public sealed class ZunoGameAnalyticsTests : IDisposable
     public ZunoGameAnalyticsTests()
     {
         Runtime.Reset(new FixedStepClock(1f / 60f));
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Use(new KeyValueStore(null));
         VendorAnalytics.Service = new Recorder(_mirrored);
@@ -25,6 +27,7 @@ public sealed class ZunoGameAnalyticsTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
+        Application.PersistentDataPath = TestDataDir.Fresh();
         SynchronizationContext.SetSynchronizationContext(_runnerContext);
         VendorAnalytics.Service = _vendor;
         Debug.ConsoleEnabled = true;

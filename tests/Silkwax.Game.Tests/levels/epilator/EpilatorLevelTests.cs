@@ -94,7 +94,7 @@ public class EpilatorLevelTests : EpilatorLevelScene
         Assert.True(DragOverHairs(() => completed));
         var left = HairsOnSkin();
         Assert.NotEmpty(left);
-        Assert.All(left, h => Assert.NotNull(h.GetComponent<Rigidbody>()));
+        Assert.All(left, h => Assert.True(Tool.Bodies.HasBody(h)));
         var before = left[0].Transform.Position.Y;
         Frames(30);
         Assert.True(left[0].Transform.Position.Y < before - 0.2f, "a released hair did not fall");
@@ -109,8 +109,9 @@ public class EpilatorLevelTests : EpilatorLevelScene
         Attachable? first = null;
         Attachable.OnAttached += h => first ??= h;
         Assert.True(DragOverHairs(() => first is not null, 600));
-        var body = first!.GetComponent<Rigidbody>()!;
-        Assert.Equal(10f, body.Drag);
+        Assert.True(Tool.Bodies.HasBody(first!));
+        Assert.Equal(10f, Tool.Bodies.GetDrag(first!));
+        Assert.Null(first!.GetComponent<Rigidbody>()); // a pooled body, not a solver body made per pluck
         int remaining = controller.remainingHairAmount;
         // The same hair meeting the head again is ignored.
         Tool.OnContact(first.GetComponent<SphereCollider>()!);

@@ -142,7 +142,7 @@ public class ToolFrameTests : EpilatorLevelScene
         Pointer.Press(Screen(tool.Transform.Position));
         tool.OnContact(hair.GetComponent<SphereCollider>()!);
         Assert.False(hair.IsAttached);
-        Assert.Null(hair.GetComponent<Rigidbody>());
+        Assert.False(tool.Bodies.HasBody(hair));
         Assert.Equal(remaining, controller.remainingHairAmount);
     }
 
@@ -164,7 +164,7 @@ public class ToolFrameTests : EpilatorLevelScene
         tool.holdTimer = 1f;
         tool.OnContact(hair.GetComponent<SphereCollider>()!);
         Assert.True(hair.IsAttached);
-        Assert.Null(hair.GetComponent<Rigidbody>());
+        Assert.False(tool.Bodies.HasBody(hair));
         Frames(40);
         Assert.False(hair.GameObject.ActiveSelf);
         var moved = hair.Transform.Position - start;

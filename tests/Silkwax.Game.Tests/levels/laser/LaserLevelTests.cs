@@ -109,7 +109,7 @@ public class LaserLevelTests : GameTest
             Frames(1);
         }
         Assert.True(completed, $"the goal was never met ({Controller.remainingHairAmount} of {Controller.totalHairAmount} left)");
-        Assert.All(hairs, h => Assert.True(h == null || h.GetComponent<Rigidbody>() is not null || !h.GameObject.ActiveSelf));
+        Assert.All(hairs, h => Assert.True(h == null || Tool.Bodies.HasBody(h) || !h.GameObject.ActiveSelf));
         Assert.Equal(1, _won);
         Assert.Empty(_ended);
 

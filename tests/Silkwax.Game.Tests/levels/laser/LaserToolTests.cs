@@ -53,15 +53,19 @@ public class LaserToolTests : GameTest
 
         tool.LaserIt();
         Assert.Equal(new[] { 3 }, _reports);
-        Assert.All(inside, h => Assert.NotNull(h.GetComponent<Rigidbody>()));
-        Assert.Null(outside.GetComponent<Rigidbody>());
-        Assert.Null(notHair.GetComponent<Rigidbody>());
-        var velocity = inside[0].GetComponent<Rigidbody>()!.Velocity;
+        var bodies = tool.Bodies;
+        Assert.All(inside, h => Assert.True(bodies.HasBody(h)));
+        Assert.False(bodies.HasBody(outside));
+        Assert.False(bodies.HasBody(notHair));
+        // The blast acts in the next physics step: the flung hairs move away from the box's middle.
+        Frames(2);
+        Assert.True(bodies.GetVelocity(inside[2]).X > 0f && bodies.GetVelocity(inside[2]).Y < 0f);
+        var velocity = bodies.GetVelocity(inside[0]);
 
         // The next pulse comes before the flung hairs have left the box.
         tool.LaserIt();
         Assert.Equal(new[] { 3, 0 }, _reports);
-        Assert.Equal(velocity, inside[0].GetComponent<Rigidbody>()!.Velocity);
+        Assert.Equal(velocity, bodies.GetVelocity(inside[0]));
 
         // Two real seconds later the hairs of the first pulse are hidden.
         Frames(60 * 2 + 10);
@@ -81,7 +85,7 @@ public class LaserToolTests : GameTest
         tool.LaserIt();
         Assert.Equal(new[] { 1, 0 }, _reports);
         Assert.False(hair.GetComponent<Collider>()!.Enabled);
-        Assert.Null(hair.GetComponent<Rigidbody>());
+        Assert.False(tool.Bodies.HasBody(hair));
         Assert.True(LaserTool.IsBurnt(hair));
         Frames(40);
         Assert.False(hair.GameObject.ActiveSelf);

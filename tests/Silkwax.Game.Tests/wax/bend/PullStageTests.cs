@@ -96,6 +96,29 @@ public sealed class PullStageTests : GameTest
         }
     }
 
+    [Theory]
+    // the pull the strip had when the finger went down, the swipe, torn off
+    [InlineData(0.1f, -0.48f, 1)] // the wiggle's offset plus 0.67: past the window, pulled to the end and torn off
+    [InlineData(0.0f, -0.48f, 1)] // from flat, 0.67 is inside the window: torn off at the release
+    [InlineData(0.5f, -0.2f, 1)]  // a strip already half off, pulled on by a short swipe
+    public void AStripPulledPastTheWindow_IsTornOff_WhereverTheDragStarted(float startAt, float dx, int releases)
+    {
+        var bender = ReachPull();
+        bender.Bend(startAt);
+        var start = new Vector2(Screen.Width * 0.6f, Screen.Height * 0.5f);
+        _input.Press(start);
+        Frames(2);
+        for (int i = 1; i <= 12; i++)
+        {
+            _input.MoveTo(start + new Vector2(Screen.Width * dx, 0) * (i / 12f));
+            Frames(1);
+        }
+        Frames(2);
+        _input.Release();
+        Frames(30);
+        Assert.Equal(releases, _released);
+    }
+
     [Fact]
     public void AnyDirectionPull_CountsVerticalSwipesToo_WhileTheFixedDirectionIgnoresTheWrongWay()
     {

@@ -1,5 +1,6 @@
 namespace Silkwax.Game.Tests.Wax.Customer;
 
+using Silkwax.Testing;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Customer;
 
@@ -80,6 +81,7 @@ public class ModelControllerTests : GameTest
     {
         ModelController.AddRejection(4);
         Runtime.Reset(new FixedStepClock(1f / 60f));
+        Application.PersistentDataPath = TestDataDir.Fresh();
         Assert.All(ModelController.modelRejects, r => Assert.Equal(0, r));
     }
 }

@@ -1,0 +1,73 @@
+#version 330
+// Shaving foam: soft white, a little see-through at the edges, lit with a wide wrap so it never
+// turns grey on its shadow side, cool blue in its hollows, and fine bubbles (a cellular pattern
+// in world space) that catch small highlights.
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+
+uniform vec4 _Color = vec4(1.0);
+// Bubbles per world unit, and how opaque the foam is where it faces the camera.
+uniform float _BubbleScale = 70.0;
+uniform float _Opacity = 0.94;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambientColor;
+uniform vec3 viewPos;
+
+out vec4 finalColor;
+
+vec3 hash3(vec3 p)
+{
+    p = vec3(dot(p, vec3(127.1, 311.7, 74.7)), dot(p, vec3(269.5, 183.3, 246.1)), dot(p, vec3(113.5, 271.9, 124.6)));
+    return fract(sin(p) * 43758.5453123);
+}
+
+// Distance to the nearest and second nearest bubble centre: their gap draws the bubbles' walls.
+vec2 cells(vec3 p)
+{
+    vec3 i = floor(p);
+    vec3 f = fract(p);
+    float d1 = 8.0, d2 = 8.0;
+    for (int z = -1; z <= 1; z++)
+    for (int y = -1; y <= 1; y++)
+    for (int x = -1; x <= 1; x++)
+    {
+        vec3 g = vec3(x, y, z);
+        vec3 o = hash3(i + g);
+        float d = length(g + o - f);
+        if (d < d1) { d2 = d1; d1 = d; }
+        else if (d < d2) d2 = d;
+    }
+    return vec2(d1, d2);
+}
+
+void main()
+{
+    vec3 n = normalize(fragNormal);
+    // The view mirrors z, so the GPU calls our front faces its back faces.
+    if (gl_FrontFacing) n = -n;
+    vec3 l = normalize(-lightDir);
+    vec3 v = normalize(viewPos - fragPosition);
+
+    vec2 c = cells(fragPosition * _BubbleScale);
+    float wall = 1.0 - smoothstep(0.0, 0.12, c.y - c.x);
+    float hollow = smoothstep(0.2, 0.9, c.x);
+    // Each bubble bulges a little: its centre faces the viewer, its wall the light's side.
+    vec3 bn = normalize(n + (v - n) * 0.15 * (1.0 - hollow));
+
+    float wrap = max((dot(bn, l) + 0.65) / 1.65, 0.0);
+    float facing = max(dot(n, v), 0.0);
+    // Light scattered through the foam's thin rim.
+    float rim = pow(1.0 - facing, 2.5);
+    vec3 base = _Color.rgb * fragColor.rgb;
+    // Foam in its own shade and in the bubbles' hollows goes a cool blue-grey, never dull grey.
+    vec3 shade = vec3(0.78, 0.84, 0.95);
+    vec3 albedo = mix(base, base * shade, clamp(0.55 * (1.0 - wrap) + 0.3 * hollow + 0.35 * wall, 0.0, 1.0));
+    vec3 lit = albedo * (ambientColor * 1.2 + lightColor * (0.2 + 0.45 * wrap));
+    float glint = pow(max(dot(reflect(-l, bn), v), 0.0), 40.0) * (1.0 - wall) * (1.0 - hollow) * 0.45;
+    lit += lightColor * glint + vec3(0.92, 0.96, 1.0) * rim * 0.12;
+    float alpha = _Color.a * _Opacity * mix(0.55, 1.0, smoothstep(0.0, 0.55, facing));
+    finalColor = vec4(min(lit, vec3(1.0)), alpha);
+}

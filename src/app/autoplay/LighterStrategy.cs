@@ -1,0 +1,77 @@
+namespace Silkwax.App.Autoplay;
+
+using System.Numerics;
+using Silkwax.Game.Levels.Lighter;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Rendering;
+
+/// <summary>
+/// The bot in a lighter level: once the lighter has slid in it touches down under it (the
+/// lighter rides 15 % of the screen above the finger) and, finger down, carries the flame from
+/// hair to nearest hair not yet alight, steering by where the flame is seen, until every hair has
+/// caught; then it waits with the finger up for the last ones to burn.
+/// </summary>
+public sealed class LighterStrategy : ILevelStrategy
+{
+    private readonly List<IgnitibleHair> _hairs = new(64);
+    private Lighter? _lighter;
+    private IgnitibleHair? _target;
+    private float _pressStart;
+    private bool _pressed;
+
+    public void Begin(GameObject level)
+    {
+        _lighter = level.GetComponentInChildren<Lighter>(includeInactive: true);
+        _hairs.Clear();
+        _hairs.AddRange(EngineObject.FindObjectsOfType<IgnitibleHair>());
+        _target = null;
+        _pressed = false;
+    }
+
+    public bool Step(BotFinger finger)
+    {
+        var cam = Camera.Main;
+        var lighter = _lighter;
+        if (cam is null || lighter is null || !lighter.IsInPlace) return false;
+        var above = new Vector2(0f, Lighter.HoldAbove * Screen.Height);
+
+        if (_target is null || !Unlit(_target)) _target = Nearest(lighter.Transform.Position);
+        if (_target is null)
+        {
+            if (finger.Held) finger.Release();
+            _pressed = false;
+            return false;
+        }
+        if (!_pressed)
+        {
+            finger.Press(BotFinger.ToScreen(cam, lighter.Transform.Position) - above);
+            _pressed = true;
+            _pressStart = Time.GameTime;
+            if (BotFinger.Tracing) BotFinger.Trace($"lighter press at {finger.Position}, {_hairs.Count} hairs");
+            return false;
+        }
+        // Steered by what the flame's picture misses the hair's middle by: the lighter stands at the
+        // ray's point but at its own depth, so it is not exactly the hold-above over the finger.
+        var flame = lighter._flameLocation is { } f ? f.Position : lighter.Transform.Position;
+        var miss = BotFinger.ToScreen(cam, (_target.StartPoint + _target.EndPoint) * 0.5f) - BotFinger.ToScreen(cam, flame);
+        finger.MoveToward(finger.Position + miss, Screen.Width * 0.035f);
+        return Time.GameTime - _pressStart > 0.1f;
+    }
+
+    private static bool Unlit(IgnitibleHair hair) => hair != null && hair.GameObject.ActiveInHierarchy && !hair._isDuringIgnition;
+
+    private IgnitibleHair? Nearest(Vector3 from)
+    {
+        IgnitibleHair? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < _hairs.Count; i++)
+        {
+            var h = _hairs[i];
+            if (!Unlit(h)) continue;
+            var d = h.Transform.Position - from;
+            float dd = d.X * d.X + d.Y * d.Y;
+            if (dd < bestD) { bestD = dd; best = h; }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,193 @@
+namespace Silkwax.Game.Levels.Foam;
+
+using Silkwax.Game.Content;
+
+/// <summary>
+/// The foam and the razor's cuts of a foam level: the blob (a lumpy ball of foam, shaded by the
+/// foam shader), the foam of each model look, the pools of blobs ("Foams") and of mask cubes
+/// ("Masks"), and the mask material that writes only depth.
+/// </summary>
+public static class FoamBuilder
+{
+    public const string FoamShader = "Silkwax/Foam";
+
+    /// <summary>Blobs a fast device may have out at once (then the oldest is sprayed again), and mask cubes the razor may lay.</summary>
+    public const int BlobCount = 1500, MaskCount = 4096;
+
+    /// <summary>After the skin and the tools, before the hairs (2100): a cube hides the hairs and the foam behind it.</summary>
+    public const int MaskQueue = 2050;
+
+    /// <summary>The foam is drawn with the see-through meshes, farthest first.</summary>
+    public const int FoamQueue = 3000;
+
+    /// <summary>A slight tint of each model look's foam: plain white, a cool minty white, a warm blush.</summary>
+    private static readonly string[] s_foamTints = { "#FFFFFF", "#F1FBFF", "#FFF4F7" };
+
+
+
+    /// <summary>The foam of model look <paramref name="index"/>.</summary>
+    public static Material FoamMaterial(int index)
+    {
+        var m = new Material(FoamShader, "Foam " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            Color = Color.FromHex(s_foamTints[index % s_foamTints.Length]),
+            RenderQueue = FoamQueue,
+        };
+        return m;
+    }
+
+    public static int LookCount => s_foamTints.Length;
+
+    /// <summary>"Foams": the pool of blobs, each a child tagged "Foam", hidden until sprayed.</summary>
+    public static FoamBlobs BuildBlobs(Transform parent, int count = BlobCount)
+    {
+        var go = new GameObject("Foams", parent);
+        var blobs = go.AddComponent<FoamBlobs>();
+        var mesh = GameContext.Current.ToolLevels.FoamBlob ??= Blob();
+        var material = FoamMaterial(0);
+        var pool = new Foam[count];
+        for (int i = 0; i < count; i++)
+        {
+            var blob = new GameObject("Foam", go.Transform) { Tag = FoamRules.FoamTag };
+            blob.AddComponent<MeshFilter>().SharedMesh = mesh;
+            blob.AddComponent<MeshRenderer>().SharedMaterial = material;
+            pool[i] = blob.AddComponent<Foam>();
+            blob.SetActive(false);
+        }
+        blobs.SetBlobs(pool);
+        return blobs;
+    }
+
+    /// <summary>"Masks": the pool of mask cubes, each a child tagged "MaskCube" drawn into depth only, hidden until laid.</summary>
+    public static MaskCubes BuildMasks(Transform parent, int count = MaskCount)
+    {
+        var go = new GameObject("Masks", parent);
+        var masks = go.AddComponent<MaskCubes>();
+        var mesh = GameContext.Current.ToolLevels.FoamCube ??= Cube();
+        var material = new Material(ContentMaterials.UnlitShader, "Mask") { RenderQueue = MaskQueue };
+        material.SetFloat("_ColorMask", 0f);
+        var pool = new MaskCube[count];
+        for (int i = 0; i < count; i++)
+        {
+            var cube = new GameObject("Mask Cube", go.Transform) { Tag = FoamRules.MaskTag };
+            cube.AddComponent<MeshFilter>().SharedMesh = mesh;
+            cube.AddComponent<MeshRenderer>().SharedMaterial = material;
+            pool[i] = cube.AddComponent<MaskCube>();
+            cube.SetActive(false);
+        }
+        masks.SetCubes(pool);
+        return masks;
+    }
+
+    /// <summary>
+    /// A foam blob of radius <see cref="FoamBlobs.MeshRadius"/>: a ball of many small faces with a
+    /// lumpy, seeded surface (a few big swells and fine bubbles), cream to white at random.
+    /// </summary>
+    public static Mesh Blob()
+    {
+        var (vertices, triangles) = Icosphere(3);
+        var colors = new Color[vertices.Length];
+        var rng = new Random(7);
+        var swell = new Vector3[5];
+        for (int i = 0; i < swell.Length; i++)
+            swell[i] = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f));
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var d = vertices[i];
+            float r = 1f;
+            foreach (var s in swell) r += 0.09f * MathF.Pow(MathF.Max(0f, Vector3.Dot(d, s)), 6f);
+            r += 0.035f * (SkinPaint.ValueNoise(d * 7f) - 0.5f);
+            vertices[i] = d * (FoamBlobs.MeshRadius * r);
+            float k = 0.93f + 0.07f * SkinPaint.ValueNoise(d * 3f + new Vector3(11f));
+            colors[i] = new Color(k, k, MathF.Min(1f, k * 1.015f), 1f);
+        }
+        var mesh = new Mesh("Foam Blob") { Vertices = vertices };
+        mesh.Colors = colors;
+        mesh.Triangles = triangles;
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A unit cube (the mask cube's shape; its scale gives its size).</summary>
+    private static Mesh Cube()
+    {
+        var v = new Vector3[8];
+        for (int i = 0; i < 8; i++) v[i] = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+        // Quads wound clockwise seen from outside.
+        int[] quads =
+        {
+            0, 2, 3, 1, // −z
+            4, 5, 7, 6, // +z
+            0, 1, 5, 4, // −y
+            2, 6, 7, 3, // +y
+            0, 4, 6, 2, // −x
+            1, 3, 7, 5, // +x
+        };
+        var tris = new int[36];
+        for (int q = 0; q < 6; q++)
+        {
+            int a = quads[q * 4], b = quads[q * 4 + 1], c = quads[q * 4 + 2], d = quads[q * 4 + 3];
+            tris[q * 6] = a; tris[q * 6 + 1] = b; tris[q * 6 + 2] = c;
+            tris[q * 6 + 3] = a; tris[q * 6 + 4] = c; tris[q * 6 + 5] = d;
+        }
+        var mesh = new Mesh("Mask Cube") { Vertices = v };
+        mesh.Triangles = tris;
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A unit sphere of subdivided icosahedron faces, wound clockwise seen from outside.</summary>
+    private static (Vector3[] Vertices, int[] Triangles) Icosphere(int subdivisions)
+    {
+        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        var verts = new List<Vector3>
+        {
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        };
+        for (int i = 0; i < verts.Count; i++) verts[i] = Vector3.Normalize(verts[i]);
+        var faces = new List<(int, int, int)>
+        {
+            (0, 11, 5), (0, 5, 1), (0, 1, 7), (0, 7, 10), (0, 10, 11),
+            (1, 5, 9), (5, 11, 4), (11, 10, 2), (10, 7, 6), (7, 1, 8),
+            (3, 9, 4), (3, 4, 2), (3, 2, 6), (3, 6, 8), (3, 8, 9),
+            (4, 9, 5), (2, 4, 11), (6, 2, 10), (8, 6, 7), (9, 8, 1),
+        };
+        var mid = new Dictionary<(int, int), int>();
+        int Mid(int a, int b)
+        {
+            var key = a < b ? (a, b) : (b, a);
+            if (mid.TryGetValue(key, out int m)) return m;
+            verts.Add(Vector3.Normalize((verts[a] + verts[b]) * 0.5f));
+            return mid[key] = verts.Count - 1;
+        }
+        for (int s = 0; s < subdivisions; s++)
+        {
+            var next = new List<(int, int, int)>(faces.Count * 4);
+            foreach (var (a, b, c) in faces)
+            {
+                int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
+                next.Add((a, ab, ca));
+                next.Add((b, bc, ab));
+                next.Add((c, ca, bc));
+                next.Add((ab, bc, ca));
+            }
+            faces = next;
+        }
+        var tris = new int[faces.Count * 3];
+        var v = verts.ToArray();
+        for (int i = 0; i < faces.Count; i++)
+        {
+            var (a, b, c) = faces[i];
+            // Front faces are clockwise: (b − a) × (c − a) must point away from the centre.
+            bool outward = Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), v[a]) > 0f;
+            tris[i * 3] = a;
+            tris[i * 3 + 1] = outward ? b : c;
+            tris[i * 3 + 2] = outward ? c : b;
+        }
+        return (v, tris);
+    }
+}

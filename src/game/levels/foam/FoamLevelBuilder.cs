@@ -1,0 +1,63 @@
+namespace Silkwax.Game.Levels.Foam;
+
+using Silkwax.Game.Wax.Customer;
+
+/// <summary>
+/// Turns the authored foam levels into templates: the shared tool level with the foam can
+/// hovering over the skin and the razor on it, the pools of foam blobs ("Foams") and mask cubes
+/// ("Masks"), the foam queue, the orbit camera, the level controller and the foam entrance and end.
+/// </summary>
+public sealed class FoamLevelBuilder : ToolLevelBuilder<FoamLevelData>
+{
+    public FoamLevelBuilder() : base(LevelType.Foam, "foam") { }
+
+    /// <summary>Registers every foam level of the catalogue; returns the resource paths.</summary>
+    public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) => new FoamLevelBuilder().Register(assetsPath);
+
+    protected override string? ValidateTool(FoamLevelData level)
+    {
+        if (level.Tool.CanRest.Length != 2) return "tool.canRest needs two numbers";
+        if (level.Tool.RazorRest.Length != 2) return "tool.razorRest needs two numbers";
+        if (!(level.Tool.Scale > 0)) return "tool.scale must be positive";
+        if (!(level.Tool.FoamSize > 0)) return "tool.foamSize must be positive";
+        if (!(level.SprayThreshold >= 0 && level.SprayThreshold < 1)) return "sprayThreshold must lie in [0, 1)";
+        if (!(level.ShaveThreshold >= 0 && level.ShaveThreshold < 1)) return "shaveThreshold must lie in [0, 1)";
+        return null;
+    }
+
+    /// <summary>The blobs' size coefficient: a blob drawn at size 3..6 is 0.066..0.132 across at foam size 1.</summary>
+    public const float FoamSizeCoefficient = 0.022f;
+
+    protected override void BuildTools(FoamLevelData level, ToolLevelScene scene)
+    {
+        var root = scene.Root.Transform;
+        var blobs = FoamBuilder.BuildBlobs(root);
+        var masks = FoamBuilder.BuildMasks(root);
+        float cx = level.Tool.CanRest[0], cy = level.Tool.CanRest[1];
+        var can = SprayToolBuilder.Build(root, new Vector3(cx, cy, scene.SkinZ(cx, cy) - SprayToolBuilder.Hover * level.Tool.Scale), level.Tool.Scale);
+        can.foams = blobs;
+        can.foamSizeCoefficient = FoamSizeCoefficient * level.Tool.FoamSize;
+        var pooler = blobs.GameObject.AddComponent<FoamPooler>();
+        pooler.Reserve(FoamBuilder.BlobCount);
+        can.foamPooler = pooler;
+        float rx = level.Tool.RazorRest[0], ry = level.Tool.RazorRest[1];
+        ShaverBuilder.Build(root, new Vector3(rx, ry, scene.SkinZ(rx, ry)), level.Tool.Scale, masks);
+    }
+
+    protected override void BuildPlay(FoamLevelData level, ToolLevelScene scene)
+    {
+        var root = scene.Root;
+        var controller = new GameObject("Foam Level Controller", root.Transform).AddComponent<FoamLevelController>();
+        controller.SetParameters(root);
+        controller.SprayCoverAcceptThreshold = level.SprayThreshold;
+        controller.ShaverCoverAcceptThreshold = level.ShaveThreshold;
+        controller.dontUseCameraMovement = level.DontUseCameraMovement;
+        controller.bodyPart = root.Transform.Find("Customer")?.Find("Body");
+        controller.SetNewSprayModels(SprayToolBuilder.Looks(controller.sprayTool!));
+        controller.SetNewShaverModels(ShaverBuilder.Looks(controller.shaver!));
+        for (int i = 0; i < FoamBuilder.LookCount; i++) controller.foamMaterials.Add(FoamBuilder.FoamMaterial(i));
+        var camera = root.GetComponentInChildren<Platform.Rendering.Camera>(includeInactive: true);
+        camera?.GameObject.AddComponent<CameraMovementController>();
+        ToolLevelParts.AddStages<FoamLevelEntrance, FoamLevelEnd>(root);
+    }
+}

@@ -1,0 +1,128 @@
+namespace Silkwax.Game.Levels.Lighter;
+
+using System.Numerics;
+using Silkwax.Game.Content;
+using Silkwax.Game.Flow;
+using Silkwax.Game.Support;
+using Silkwax.Platform.Core;
+using Silkwax.Platform.Mathematics;
+using Silkwax.Platform.Physics;
+using Silkwax.Platform.Rendering;
+
+/// <summary>
+/// Turns the authored lighter levels into templates. A lighter level has no stages: its objects
+/// set themselves up as the template is created. Its tree: the camera and its pose, the light,
+/// the customer with burnable hairs, a wide touch plane just behind the skin (the lighter roams
+/// the whole picture), the lighter, the sparkles, the hint and emoji canvases, the level
+/// controller and the finish check.
+/// </summary>
+public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
+{
+    public const string CameraLocationName = "Camera Location";
+
+    /// <summary>Half the size of the touch plane round the hairy region.</summary>
+    public static readonly Vector2 TouchPlaneHalfSize = new(4f, 6f);
+
+    public LighterLevelBuilder() : base(LevelType.Lighter, "lighter") { }
+
+    /// <summary>Registers every lighter level of the catalogue; returns the resource paths.</summary>
+    public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) => new LighterLevelBuilder().Register(assetsPath);
+
+    public override string? Validate(LighterLevelData level, ModelCatalog models)
+    {
+        if (base.Validate(level, models) is { } problem) return problem;
+        if (!Enum.IsDefined(level.Area)) return $"area {level.Area} is not a body";
+        if (!models.Slots.Exists(s => s.Slot == level.ModelSlot && s.Variants.Count > 0)) return $"model slot {level.ModelSlot} does not exist";
+        if (level.Hair.Region.Length != 4) return "hair.region needs four numbers";
+        if (level.Hair.Count <= 0) return "hair.count must be positive";
+        if (level.Camera.Position.Length != 3 || level.Camera.Rotation.Length != 3) return "camera.position and camera.rotation need three numbers each";
+        if (level.Lighter.Rest.Length != 2) return "lighter.rest needs two numbers";
+        if (!(level.Lighter.Reach > 0)) return "lighter.reach must be positive";
+        if (!(level.Lighter.Scale > 0)) return "lighter.scale must be positive";
+        if (!(level.Burn.Duration >= 0)) return "burn.duration must not be negative";
+        if (level.Burn.Fill.Length != 2) return "burn.fill needs two numbers";
+        try
+        {
+            Color.FromHex(level.Hair.Color);
+            Color.FromHex(level.Background);
+        }
+        catch (FormatException e) { return e.Message; }
+        return null;
+    }
+
+    protected override void AddTags(LighterLevelData level, Dictionary<string, string> tags) => tags[AreaTag] = level.Area.ToString();
+
+    protected override GameObject Build(LighterLevelData level, ModelCatalog models, Transform? parent, string name)
+    {
+        var root = new GameObject(name, parent);
+        var look = ToolLevelParts.Look(level.ModelSlot, models);
+        var body = BodyMeshCache.Get(level.Area, look);
+        var location = BuildCamera(level, root.Transform);
+        ToolLevelParts.BuildLight(root.Transform);
+
+        var region = level.Hair.RegionVector;
+        var roots = HairPlacement.Place(body.Surface, region, level.Hair.Count, ToolLevelParts.HairSeed(level.Hair));
+        BuildCustomer(level, look, body, roots, root.Transform);
+        float skinZ = BuildTouchPlane(region, roots, root.Transform);
+
+        // The lighter keeps one depth as it roams: in front of the nearest hair root, so no hair reaches through it.
+        float nearest = skinZ;
+        foreach (var p in roots) nearest = MathF.Min(nearest, p.Position.Z);
+        float x = level.Lighter.Rest[0], y = level.Lighter.Rest[1];
+        float z = nearest - level.Lighter.Hover;
+        LighterToolBuilder.Build(root.Transform, new Vector3(x, y, z), level.Lighter.Scale, level.Lighter.Reach, Layers.SpreadAreainput);
+
+        SparklesBuilder.Build(root.Transform, new Vector3((region.X + region.Z) / 2f, (region.Y + region.W) / 2f, -0.5f));
+        // The hint's canvas wakes before the controller that asks for the hint.
+        OnboardingCanvasBuilder.Build(root.Transform);
+        ReactionsBuilder.AddEmoji(root.Transform);
+
+        var controller = new GameObject("Lighter Level Controller", root.Transform).AddComponent<LighterLevelController>();
+        controller._cameraLocation = location;
+        controller._backgroundColor = Color.FromHex(level.Background);
+        controller.GameObject.AddComponent<LighterLevelFinishChecker>();
+        return root;
+    }
+
+    /// <summary>The level's camera pose and the main camera standing at it, clearing to the level's own colour.</summary>
+    private static Transform BuildCamera(LighterLevelData level, Transform parent)
+    {
+        var position = Vec.V3(level.Camera.Position, "camera.position");
+        var euler = Vec.V3(level.Camera.Rotation, "camera.rotation");
+        var location = new GameObject(CameraLocationName, parent);
+        location.Transform.Position = position;
+        location.Transform.EulerAngles = euler;
+
+        var go = new GameObject("Main Camera", parent) { Tag = "MainCamera" };
+        go.Transform.Position = position;
+        go.Transform.EulerAngles = euler;
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = level.Camera.FieldOfView;
+        camera.NearClipPlane = 0.05f;
+        camera.FarClipPlane = 200f;
+        camera.BackgroundColor = Color.FromHex(level.Background);
+        return location.Transform;
+    }
+
+    private static void BuildCustomer(LighterLevelData level, ModelVariantData look, BodyMeshCache.Entry body, HairPoint[] roots, Transform parent)
+    {
+        var go = new GameObject("Customer", parent);
+        var bodyGo = new GameObject("Body", go.Transform) { Layer = Layers.Index(Layers.PersonName) };
+        bodyGo.AddComponent<MeshFilter>().SharedMesh = body.Mesh;
+        bodyGo.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Skin(Color.White);
+        bodyGo.AddComponent<MeshCollider>().SharedMesh = body.Mesh;
+        BurnHairBuilder.Plant(go.Transform, roots, level.Hair.Length, look.HairColor, WaxLevelPlay.GrowthDirection(level.Area),
+            ToolLevelParts.HairSeed(level.Hair), level.Burn);
+    }
+
+    /// <summary>The plane the lighter's ray lands on, just behind the deepest root and far wider than the picture; returns its depth.</summary>
+    private static float BuildTouchPlane(Vector4 region, HairPoint[] roots, Transform parent)
+    {
+        float z = 0f;
+        foreach (var p in roots) z = MathF.Max(z, p.Position.Z);
+        var go = new GameObject("Spread Area", parent) { Layer = Layers.Index(Layers.SpreadAreainputName) };
+        go.Transform.Position = new Vector3((region.X + region.Z) / 2f, (region.Y + region.W) / 2f, z + ToolLevelParts.TouchPlaneDepth);
+        go.AddComponent<BoxCollider>().Size = new Vector3(TouchPlaneHalfSize.X * 2f, TouchPlaneHalfSize.Y * 2f, 0.02f);
+        return z;
+    }
+}

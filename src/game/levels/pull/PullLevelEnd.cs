@@ -1,0 +1,72 @@
+namespace Silkwax.Game.Levels.Pull;
+
+using System.Diagnostics.CodeAnalysis;
+
+/// <summary>
+/// The hair-pull level's end: waits for the hair to be let go after it came out, lights up,
+/// celebrates, restores the camera and the light one update after the sparkles, and ends the level won.
+/// </summary>
+public sealed class PullLevelEnd : ToolLevelEnd
+{
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
+    public PullHair? pullHair;
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
+    public PullLevelEntrance? entrance;
+
+    /// <summary>Shown while the sparkles play.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
+    public GameObject? sparkleLight;
+
+    /// <summary>A hair-pull level was won (the model's reactions listen).</summary>
+    public static event Action? OnPullLevelCompleted
+    {
+        add => GameContext.Current.ToolLevels.OnPullLevelCompleted += value;
+        remove => GameContext.Current.ToolLevels.OnPullLevelCompleted -= value;
+    }
+
+
+    private PullHair? _listened;
+    private Action? _restore;
+
+    protected override ToolLevelController? Controller => null;
+
+    protected override void Listen(Action handler, bool on)
+    {
+        if (on)
+        {
+            _listened = pullHair;
+            if (_listened is not null) _listened.OnSuccessfullyReleased += handler;
+        }
+        else if (_listened is not null)
+        {
+            _listened.OnSuccessfullyReleased -= handler;
+            _listened = null;
+        }
+    }
+
+    /// <summary>The hair was let go after it came out.</summary>
+    public void OnSuccessfullyReleased() => OnControllerCompleted();
+
+    protected override void StartCelebration() => sparkleLight?.SetActive(true);
+
+    protected override void EndCelebration()
+    {
+        sparkleLight?.SetActive(false);
+        _restore ??= Restore;
+        CoroutineController.DoAfterGivenUnscaledTime(0f, _restore);
+    }
+
+    private void Restore()
+    {
+        if (entrance != null) entrance.Restore();
+    }
+
+    protected override void RaiseLevelCompleted() => GameContext.Current.ToolLevels.OnPullLevelCompleted?.Invoke();
+
+    public override void SetParameters(GameObject templateRoot)
+    {
+        pullHair = templateRoot.GetComponentInChildren<PullHair>(includeInactive: true);
+        entrance = templateRoot.GetComponentInChildren<PullLevelEntrance>(includeInactive: true);
+        sparkleLight = templateRoot.Transform.Find("Sparkle Light")?.GameObject;
+    }
+}
