@@ -67,7 +67,8 @@ public sealed class PlayableProgressTests : IDisposable
         var bot = new AutoplayRunner(_finger, 1, seed: 1, output);
         bot.Attach();
         GameStart.Run(packagesContent is null ? null : _remote);
-        Assert.Equal(0, bot.Run());
+        int exit = bot.Run();
+        Assert.True(exit == 0, $"the bot's run failed: {output}; errors: {string.Join(" | ", _log.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Text))}");
         return output.ToString().Split('\n')[0].TrimEnd();
     }
 
