@@ -1,10 +1,9 @@
-namespace ZunoSdk.Tests.Crash;
+namespace Silkwax.App.Tests.Crash;
 
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
-using ZunoSdk.Analytics.Outbox;
-using ZunoSdk.Tests;
+using PublisherServer;
 
 /// <summary>
 /// The game as a separate process against the publisher server: killed at random moments while the
@@ -12,26 +11,58 @@ using ZunoSdk.Tests;
 /// reached the collector or the tracker. The game prints each stored event's id under the
 /// outbox's test switch.
 /// </summary>
-public sealed class CrashTests : IClassFixture<ServerFixture>
+public sealed class CrashTests : IAsyncLifetime
 {
     private const int Kills = 6;
-    private readonly ServerFixture _server;
+    /// <summary>The outbox's test switch: the game prints "zuno: stored ID" for each event it stores.</summary>
+    private const string PrintStoredVariable = "ZUNO_PRINT_STORED_EVENTS";
+    private readonly string _dir = Directory.CreateTempSubdirectory("crash-server-").FullName;
+    private readonly string _key = BodyCodec.NewKey();
+    private PublisherHost _host = null!;
 
-    public CrashTests(ServerFixture server)
+    private string RootPemPath => Path.Combine(_dir, "root-ca.pem");
+    private string GameConfigPath => Path.Combine(_dir, "game-config.json");
+
+    public async Task InitializeAsync()
     {
-        _server = server;
-        _server.Reset();
+        var certs = DevCertificates.Create("Silkwax crash test");
+        certs.Save(RootPemPath, Path.Combine(_dir, "server.pfx"));
+        File.WriteAllText(GameConfigPath, "{}");
+        var consent = Path.Combine(_dir, "consent.json");
+        File.WriteAllText(consent, """{ "Default": "not-needed", "Users": {} }""");
+        _host = await PublisherHost.StartAsync(new PublisherServerOptions
+        {
+            Port = 0,
+            TrackerPort = 0,
+            Key = _key,
+            Certificate = certs.Server,
+            DataDir = _dir,
+            GameConfigFile = GameConfigPath,
+            ConsentFile = consent,
+            RecordFile = Path.Combine(_dir, "record.jsonl"),
+            LiveLog = false,
+        });
     }
 
-    /// <summary>The built game next to these tests (same configuration), or null.</summary>
-    private static string? GameDll()
+    public async Task DisposeAsync()
+    {
+        await _host.DisposeAsync();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>
+    /// The game in its own build folder (same configuration as these tests), with its own
+    /// dependencies: the copy next to the tests shares a folder with the publisher server's.
+    /// </summary>
+    private static string GameDll()
     {
         var dir = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
         string configuration = dir.Parent?.Name ?? "Release";
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Silkwax.sln"))) dir = dir.Parent;
-        if (dir is null) return null;
+        Assert.True(dir is not null, "no Silkwax.sln above " + AppContext.BaseDirectory);
         var dll = Path.Combine(dir.FullName, "src", "app", "bin", configuration, "net10.0", "Silkwax.dll");
-        return File.Exists(dll) ? dll : null;
+        Assert.True(File.Exists(dll), "the game is not built at " + dll);
+        return dll;
     }
 
     [Theory]
@@ -40,18 +71,17 @@ public sealed class CrashTests : IClassFixture<ServerFixture>
     public void KilledAtRandomMoments_TheGameLosesNoStoredEvent(string protocol)
     {
         var dll = GameDll();
-        Assert.True(dll is not null, "the game is not built: build Silkwax.sln (dotnet test Silkwax.sln builds it)");
-        File.WriteAllText(_server.GameConfigPath, JsonSerializer.Serialize(new Dictionary<string, string> { ["server_implementation_protocol"] = protocol }));
+        File.WriteAllText(GameConfigPath, JsonSerializer.Serialize(new Dictionary<string, string> { ["server_implementation_protocol"] = protocol }));
         var work = Directory.CreateTempSubdirectory("zuno-crash-").FullName;
         try
         {
             var settings = Path.Combine(work, "zuno-settings.json");
             File.WriteAllText(settings, JsonSerializer.Serialize(new Dictionary<string, string>
             {
-                ["BaseUrl"] = _server.Host.BaseUrl,
-                ["AesKey"] = _server.Key,
-                ["ExtraRootCertificate"] = _server.RootPemPath,
-                ["TrackerAddress"] = _server.Host.TrackerUrl,
+                ["BaseUrl"] = _host.BaseUrl,
+                ["AesKey"] = _key,
+                ["ExtraRootCertificate"] = RootPemPath,
+                ["TrackerAddress"] = _host.TrackerUrl,
             }));
             var data = Path.Combine(work, "data");
             var stored = new ConcurrentDictionary<string, int>();
@@ -61,7 +91,7 @@ public sealed class CrashTests : IClassFixture<ServerFixture>
             for (int run = 0; run < Kills; run++)
             {
                 int killAfter = random.Next(600, 3500);
-                using var game = Start(dll!, settings, data, run, stored);
+                using var game = Start(dll, settings, data, run, stored);
                 bool exited = game.WaitForExit(killAfter);
                 if (!exited) game.Kill(entireProcessTree: true);
                 game.WaitForExit();
@@ -72,20 +102,20 @@ public sealed class CrashTests : IClassFixture<ServerFixture>
                 "too few killed sessions stored events: " + string.Join("; ", story));
 
             // One more start delivers what the killed runs left stored.
-            using (var last = Start(dll!, settings, data, Kills, stored))
+            using (var last = Start(dll, settings, data, Kills, stored))
             {
-                bool delivered = _server.Host.WaitForTracked(stored.Keys.ToArray(), TimeSpan.FromSeconds(45));
+                bool delivered = _host.WaitForTracked(stored.Keys.ToArray(), TimeSpan.FromSeconds(45));
                 if (!last.HasExited) last.Kill(entireProcessTree: true);
                 last.WaitForExit();
-                var lost = stored.Where(s => s.Value < Kills && !_server.Host.TrackedIds.Contains(s.Key)).ToArray();
+                var lost = stored.Where(s => s.Value < Kills && !_host.TrackedIds.Contains(s.Key)).ToArray();
                 Assert.True(delivered || lost.Length == 0,
                     $"{lost.Length} of {stored.Count(s => s.Value < Kills)} stored events never arrived: {string.Join(", ", lost.Take(5).Select(l => l.Key + " (run " + l.Value + ")"))}. {string.Join("; ", story)}");
             }
             // Every run that stored anything got its session's first event through.
             for (int run = 0; run < Kills; run++)
-                Assert.All(stored.Where(s => s.Value == run).Select(s => s.Key), id => Assert.Contains(id, _server.Host.TrackedIds));
+                Assert.All(stored.Where(s => s.Value == run).Select(s => s.Key), id => Assert.Contains(id, _host.TrackedIds));
             // Through the transport the configuration chose, and no other.
-            Assert.All(_server.Host.Tracked, t => Assert.Equal(protocol == "0", t.Via == "http"));
+            Assert.All(_host.Tracked, t => Assert.Equal(protocol == "0", t.Via == "http"));
         }
         finally
         {
@@ -103,7 +133,7 @@ public sealed class CrashTests : IClassFixture<ServerFixture>
         };
         foreach (var a in new[] { dll, "--headless", "--autoplay", "40", "--seed", run.ToString(System.Globalization.CultureInfo.InvariantCulture), "--settings", settings, "--data-dir", data })
             info.ArgumentList.Add(a);
-        info.Environment[AnalyticsOutbox.PrintStoredVariable] = "1";
+        info.Environment[PrintStoredVariable] = "1";
         var game = new Process { StartInfo = info };
         game.OutputDataReceived += (_, e) =>
         {
