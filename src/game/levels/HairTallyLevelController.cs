@@ -69,6 +69,20 @@ public abstract class HairTallyLevelController : ToolLevelController
         isHairsRecalculated = false;
         SetModel();
         InitializeTool();
+        // Nothing left to remove (every hair thinned out): no removal will ever be reported, so the
+        // goal is met now, on the next frame, once the end stage listens.
+        if (totalHairAmount <= 0)
+        {
+            _finish ??= FinishEmptyLevel;
+            CoroutineController.DoAfterGivenUnscaledTime(0f, _finish);
+        }
+    }
+
+    private Action? _finish;
+
+    private void FinishEmptyLevel()
+    {
+        if (this != null) FinishLevel();
     }
 
     /// <summary>Model index 0 shows <see cref="model1"/>, 1 shows <see cref="model2"/>; any other index changes nothing.</summary>

@@ -37,6 +37,9 @@ public sealed class SprayTool : SlidingTool
     [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float foamSizeCoefficient = 1f;
 
+    /// <summary>The fine mist that puffs out of the spout while the can sprays (only for the look).</summary>
+    public ParticleSystem? Mist;
+
     [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamMovementDuration = FoamBlobs.MoveDuration;
     [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
@@ -103,6 +106,7 @@ public sealed class SprayTool : SlidingTool
         {
             Move();
             Spray();
+            if (Mist is not null && !Mist.IsEmitting) Mist.Play();
         }
         if (Input.GetMouseButtonUp(0)) LetGo(raise: true);
     }
@@ -110,6 +114,7 @@ public sealed class SprayTool : SlidingTool
     private void LetGo(bool raise)
     {
         _pressedThisTouch = false;
+        Mist?.Stop();
         button?.Release(modelIndex);
         VibrationController.StopVibration();
         if (raise) OnSprayToolReleased?.Invoke();

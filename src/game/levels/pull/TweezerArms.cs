@@ -29,7 +29,8 @@ public sealed class TweezerArms : Behaviour
     public void Pose(float closed)
     {
         float a = MathX.LerpUnclamped(openAngle, closedAngle, MathX.Clamp01(closed));
-        if (left is not null) left.LocalRotation = MathX.Euler(0f, 0f, a);
-        if (right is not null) right.LocalRotation = MathX.Euler(0f, 0f, -a);
+        // Turning about the joint (above the tips): a positive turn swings a tip toward +x.
+        if (left is not null) left.LocalRotation = MathX.Euler(0f, 0f, -a);
+        if (right is not null) right.LocalRotation = MathX.Euler(0f, 0f, a);
     }
 }
