@@ -94,7 +94,7 @@ public sealed class FoamStrategy : ILevelStrategy
         }
 
         bool spraying = c.Phase == FoamPhase.Spraying;
-        var work = spraying ? Aim(c) : c.shaver!.maskPoint!.Position;
+        var work = spraying ? Aim(c, _target) : c.shaver!.maskPoint!.Position;
         if (!spraying && _stroke < _strokes.Count)
         {
             var waypoint = _strokes[_stroke];
@@ -180,8 +180,20 @@ public sealed class FoamStrategy : ILevelStrategy
         }
     }
 
-    private static Vector3 Aim(FoamLevelController c) =>
-        c.sprayTool!.TryGetAimPoint(out var p) ? p : c.sprayTool.Transform.Position;
+    /// <summary>
+    /// Where the spray lands now; when it passes beside the body, where its axis crosses the
+    /// target hair's depth, so the bot still knows which way to move the can.
+    /// </summary>
+    private static Vector3 Aim(FoamLevelController c, Attachable? target)
+    {
+        var can = c.sprayTool!;
+        if (can.TryGetAimPoint(out var p)) return p;
+        if (can.sprayPoint is not { } nozzle) return can.Transform.Position;
+        var origin = nozzle.Position;
+        var direction = -nozzle.Forward;
+        float depth = (target is not null ? target.Transform.Position.Z : origin.Z) - origin.Z;
+        return MathF.Abs(direction.Z) > 1e-4f ? origin + direction * (depth / direction.Z) : origin;
+    }
 
     private static bool Done(FoamLevelController c, Attachable hair, bool spraying) =>
         spraying ? c.IsCovered(hair) : c.IsShaved(hair);
