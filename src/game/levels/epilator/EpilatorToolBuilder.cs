@@ -212,23 +212,8 @@ public static class EpilatorToolBuilder
     /// <summary>The LED's light on the skin just ahead of the head: a disc that fades out to its Rim.</summary>
     private static void BuildGlow(Transform tool)
     {
-        const int Rim = 24;
-        var v = new Vector3[Rim + 1];
-        var c = new Color[Rim + 1];
-        var tris = new int[Rim * 3];
-        v[0] = Vector3.Zero;
-        c[0] = new Color(1f, 0.97f, 0.85f, 0.55f);
-        for (int i = 0; i < Rim; i++)
-        {
-            float a = i * MathF.Tau / Rim;
-            v[i + 1] = new Vector3(MathF.Cos(a) * 0.13f, MathF.Sin(a) * 0.09f, 0f);
-            c[i + 1] = new Color(1f, 0.97f, 0.85f, 0f);
-            // Clockwise as seen from the camera (−z).
-            tris[i * 3] = 0;
-            tris[i * 3 + 1] = 1 + (i + 1) % Rim;
-            tris[i * 3 + 2] = 1 + i;
-        }
-        var glow = ToolMeshes.Glow(tool, "Glow", "Epilator Glow", v, c, tris);
+        var glow = ToolMeshes.GlowDisc(tool, "Glow", "Epilator Glow", 0.13f, 0.09f,
+            new Color(1f, 0.97f, 0.85f, 0.55f), new Color(1f, 0.97f, 0.85f, 0f), 24);
         glow.Transform.LocalPosition = new Vector3(0, 0.1f, -0.004f);
     }
 }

@@ -79,14 +79,12 @@ public sealed class PullHair : Behaviour
     {
         _onHold ??= OnHold;
         _onReleased ??= OnReleased;
-        Tweezer.OnHold += _onHold;
-        Tweezer.OnReleased += _onReleased;
+        Tweezer.Listen(_onHold, _onReleased, listen: true);
     }
 
     protected override void OnDisable()
     {
-        Tweezer.OnHold -= _onHold;
-        Tweezer.OnReleased -= _onReleased;
+        Tweezer.Listen(_onHold, _onReleased, listen: false);
         StopBuzz();
     }
 

@@ -23,14 +23,12 @@ public sealed class PullLevelAnimationController : Behaviour
     {
         _onHold ??= OnHold;
         _onReleased ??= OnReleased;
-        Tweezer.OnHold += _onHold;
-        Tweezer.OnReleased += _onReleased;
+        Tweezer.Listen(_onHold, _onReleased, listen: true);
     }
 
     protected override void OnDisable()
     {
-        Tweezer.OnHold -= _onHold;
-        Tweezer.OnReleased -= _onReleased;
+        Tweezer.Listen(_onHold, _onReleased, listen: false);
     }
 
     public void OnHold()

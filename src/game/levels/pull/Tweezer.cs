@@ -55,6 +55,21 @@ public sealed class Tweezer : Behaviour
     }
 
 
+    /// <summary>Adds (or, with <paramref name="listen"/> false, removes) a listener to both events.</summary>
+    public static void Listen(Action? onHold, Action? onReleased, bool listen)
+    {
+        if (listen)
+        {
+            OnHold += onHold;
+            OnReleased += onReleased;
+        }
+        else
+        {
+            OnHold -= onHold;
+            OnReleased -= onReleased;
+        }
+    }
+
     private bool _touching;
 
     protected override void Update()
