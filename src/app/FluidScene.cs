@@ -4,7 +4,6 @@ using System.Numerics;
 using Silkwax.App.Demo;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Fluids;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Ropes;
