@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
 
@@ -17,22 +16,16 @@ using Silkwax.Game.Wax.Hair;
 public abstract class HairTallyLevelController : ToolLevelController
 {
     /// <summary>The tool's two looks; the current model's index picks one.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? model1;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? model2;
 
     /// <summary>Share of the hairs that must be removed (strictly exceeded).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float hairRemovalAcceptThreshold;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int totalHairAmount;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int remainingHairAmount;
 
     /// <summary>The tally has been re-taken at the first removal.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHairsRecalculated;
 
     /// <summary>The uniform 0..1 source of the thinning draw; the game's shared one unless a test sets it.</summary>

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Consent;
 
-using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using ZunoSdk.Ads;
 using ZunoSdk.Core;
@@ -31,7 +30,6 @@ internal sealed partial class GDPRUI : AutoSingletonMono<GDPRUI>
     public const string DataRequestUrl = "https://publisher.example/data-request";
     public const string DeleteUrl = "mailto:privacy@publisher.example";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "the screens' names as the canvas template knows them")]
     public GameObject? InitialScreen, WarningScreen, SupportBanner, LastScreen, SettingsPanelOff, SettingsPanelOn, DeletePanel;
 
     internal Toggle? PrivacyToggle, AdsToggle, AgeToggle, SettingsAdsToggle;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
 
@@ -19,45 +18,33 @@ using Silkwax.Game.Wax.Hair;
 /// </remarks>
 public sealed class SprayTool : SlidingTool
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SprayToolButton? button;
 
     /// <summary>The level's foam queue (<see cref="FoamPooler"/>).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public FoamPooler? foamPooler;
 
     /// <summary>The blobs' parent ("Foams"), holding the level's blobs.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public FoamBlobs? foams;
 
     /// <summary>The nozzle: foam flies along its backward axis.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? sprayPoint;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float foamSizeCoefficient = 1f;
 
     /// <summary>The fine mist that puffs out of the spout while the can sprays (only for the look).</summary>
     public ParticleSystem? Mist;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamMovementDuration = FoamBlobs.MoveDuration;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamScaleDuration = FoamBlobs.ScaleDuration;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamSprayInterval = 0.02f;
 
     /// <summary>Game time of the last burst.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float foamSprayMoment;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int modelIndex;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public DevicePower devicePower;
 
     /// <summary>Blobs made on a slow device.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int foamCount;
 
     /// <summary>The finger lifted from a working can.</summary>

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI.Screens;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Model;
 
 /// <summary>The offer of the next wax colour for a rewarded ad, shown in a jar.</summary>
@@ -8,13 +7,9 @@ public sealed class NewColorScreen : RewardedOfferScreen<NewColorScreen>
 {
     public const string WaxJarPath = "Prefabs/Others/WaxJar";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public WaxJar? waxJar;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? bannerJar;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public GameObject? getNow, mixNow;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<Color> bannerJarColors = new();
 
     /// <summary>Where the jar is shown: a stage with its own camera, switched on while the jar is there.</summary>

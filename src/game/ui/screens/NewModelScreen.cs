@@ -1,12 +1,10 @@
 namespace Silkwax.Game.UI.Screens;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 
 /// <summary>The offer of an alternative customer model for a rewarded ad, shown on the model camera's turntable.</summary>
 public sealed class NewModelScreen : RewardedOfferScreen<NewModelScreen>
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? modelName;
     private int _slot;
 

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI.Screens;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
 
@@ -15,11 +14,8 @@ public abstract class RewardedOfferScreen<T> : Popup<T> where T : RewardedOfferS
     /// <summary>Seconds before "no thanks" shows.</summary>
     public const float NoThanksDelay = 3f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public UiParticles? stars;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Button? noThanks, getNowButton;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private Coroutine? noThanksButtonAppearCoroutine;
     private bool _adPending;
 
