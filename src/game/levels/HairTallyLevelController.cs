@@ -88,6 +88,9 @@ public abstract class HairTallyLevelController : ToolLevelController
         second?.SetActive(index == 1);
     }
 
+    /// <summary>Authoring: finds in the template what the controller drives (its tool).</summary>
+    public virtual void SetParameters(GameObject templateRoot) { }
+
     /// <summary>Authoring: the tool's two looks.</summary>
     public void SetNewModels(GameObject first, GameObject second)
     {

@@ -44,6 +44,6 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     }
 
     /// <summary>Authoring: the template's epilator.</summary>
-    public void SetParameters(GameObject templateRoot) =>
+    public override void SetParameters(GameObject templateRoot) =>
         epilator = templateRoot.GetComponentInChildren<Epilator>(includeInactive: true);
 }

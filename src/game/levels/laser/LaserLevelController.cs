@@ -81,6 +81,6 @@ public sealed class LaserLevelController : HairTallyLevelController
     protected override void OnDisable() => Subscribe(false);
 
     /// <summary>Authoring: the template's laser tool.</summary>
-    public void SetParameters(GameObject templateRoot) =>
+    public override void SetParameters(GameObject templateRoot) =>
         laserTool = templateRoot.GetComponentInChildren<LaserTool>(includeInactive: true);
 }
