@@ -77,6 +77,13 @@ public static class ToolMeshes
         return Glow(parent, objectName, meshName, v, c, tris);
     }
 
+    /// <summary>The two looks "Model 1" and "Model 2" below <paramref name="head"/>.</summary>
+    public static (GameObject First, GameObject Second) TwoLooks(Transform head)
+    {
+        var looks = Looks(head, 2);
+        return (looks[0], looks[1]);
+    }
+
     /// <summary>The looks "Model 1", "Model 2" … below <paramref name="head"/>, in order.</summary>
     public static GameObject[] Looks(Transform head, int count)
     {

@@ -137,14 +137,12 @@ public static class SprayToolBuilder
         button.releasedButton = released.Transform;
     }
 
-    private static Mesh Lofted(Loft loft, string name) => ToolMeshes.Lofted(loft, name);
-
     /// <summary>The can: straight sides from a slightly drawn-in base to a domed shoulder that narrows to the valve.</summary>
     private static Mesh Can()
     {
         // A rounded shoulder: full width up to the seam, then a dome drawing in to the valve.
         float[] radii = { CanRadius * 0.93f, CanRadius, CanRadius, CanRadius * 0.97f, CanRadius * 0.84f, CanRadius * 0.62f, CanRadius * 0.46f };
-        return Lofted(new Loft
+        return ToolMeshes.Lofted(new Loft
         {
             Spine = new[]
             {
@@ -160,7 +158,7 @@ public static class SprayToolBuilder
     }
 
     /// <summary>A band around the can (the label, its stripe, the base rim), standing <paramref name="lift"/> proud of the metal.</summary>
-    private static Mesh Band(float from, float to, float lift) => Lofted(new Loft
+    private static Mesh Band(float from, float to, float lift) => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(0, from, 0), new Vector3(0, to, 0) },
         Widths = new[] { CanRadius + lift, CanRadius + lift },
@@ -171,7 +169,7 @@ public static class SprayToolBuilder
         CapEnd = false,
     }, "Spray Can Band");
 
-    private static Mesh ValveCup() => Lofted(new Loft
+    private static Mesh ValveCup() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(0, ShoulderTop - 0.006f, 0), new Vector3(0, CupTop, 0) },
         Widths = new[] { 0.034f, 0.03f },
@@ -185,7 +183,7 @@ public static class SprayToolBuilder
     private static Mesh Actuator(bool trigger)
     {
         float r = trigger ? 0.03f : 0.048f;
-        return Lofted(new Loft
+        return ToolMeshes.Lofted(new Loft
         {
             Spine = new[] { new Vector3(0, CupTop - 0.004f, 0), new Vector3(0, CupTop + 0.035f, 0), new Vector3(0, CapTop, -0.008f) },
             Widths = new[] { r, r * 0.98f, r * 0.86f },
@@ -198,7 +196,7 @@ public static class SprayToolBuilder
     }
 
     /// <summary>The spout: a short flattened tube out of the cap's front, its opening at the tip.</summary>
-    private static Mesh Spout() => Lofted(new Loft
+    private static Mesh Spout() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(0, s_spoutTip.Y - 0.004f, 0.02f), new Vector3(0, s_spoutTip.Y, s_spoutTip.Z - 0.002f) },
         Widths = new[] { 0.02f, 0.016f },
@@ -210,7 +208,7 @@ public static class SprayToolBuilder
     }, "Spray Can Spout");
 
     /// <summary>The dark opening at the spout's tip.</summary>
-    private static Mesh Orifice() => Lofted(new Loft
+    private static Mesh Orifice() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { s_spoutTip - new Vector3(0, 0, 0.002f), s_spoutTip + new Vector3(0, 0, 0.0015f) },
         Widths = new[] { 0.007f, 0.007f },
@@ -222,7 +220,7 @@ public static class SprayToolBuilder
     }, "Spray Can Orifice");
 
     /// <summary>The trigger: a curved lever down the front of the cap, where the finger presses.</summary>
-    private static Mesh Lever() => Lofted(new Loft
+    private static Mesh Lever() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(0, CupTop + 0.04f, 0.03f), new Vector3(0, CupTop + 0.005f, 0.05f), new Vector3(0, CupTop - 0.04f, 0.058f) },
         Widths = new[] { 0.017f, 0.016f, 0.014f },
