@@ -32,6 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly string _assets;
     private readonly Mesh _backgroundQuad;
     private readonly GpuMesh _backgroundGpu = new();
+    private readonly BatchBuffer _batch = new();
     private readonly Texture2D _particleTexture;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[256];
@@ -162,7 +163,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
-        for (int i = 0; i < opaque; i++) DrawMesh((MeshRenderer)_opaque[i].Renderer, viewProj, frame, transparent: false);
+        for (int i = 0; i < opaque;)
+        {
+            int run = RunLength(_opaque, i, opaque);
+            if (run >= MinBatch) DrawBatch(_opaque, i, run, viewProj, frame, transparent: false);
+            else DrawMesh((MeshRenderer)_opaque[i].Renderer, viewProj, frame, transparent: false);
+            i += run >= MinBatch ? run : 1;
+        }
         // Liquid goes over the opaque scene and under everything see-through.
         if (cam.GetComponent<FluidRenderer>() is { IsActiveAndEnabled: true, SplatCount: > 0 } fluid)
         {
@@ -180,7 +187,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = _transparent[i].Renderer;
             if (r is MeshRenderer m)
             {
-                DrawMesh(m, viewProj, frame, transparent: true);
+                // Copies of one small mesh with one material, next to each other in the order: one draw.
+                int run = RunLength(_transparent, i, transparent);
+                if (run >= MinBatch)
+                {
+                    DrawBatch(_transparent, i, run, viewProj, frame, transparent: true);
+                    i += run - 1;
+                }
+                else DrawMesh(m, viewProj, frame, transparent: true);
                 continue;
             }
             Unbind();
@@ -267,10 +281,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         var program = _shaders.Get(material.Shader);
         var model = r.Transform.LocalToWorldMatrix;
         Matrix4x4.Invert(model, out var inverse);
+        bool depthOnly = Bind(material, program, model, inverse, model.GetDeterminant() < 0, viewProj, lighting, transparent);
+        if (depthOnly) Rlgl.ColorMask(false, false, false, false);
+        gpu.Draw();
+        if (depthOnly) Rlgl.ColorMask(true, true, true, true);
+    }
 
+    /// <summary>
+    /// Sets the state, the shader and its uniforms for drawing with <paramref name="material"/> placed
+    /// by <paramref name="model"/>; true when the material writes depth only.
+    /// </summary>
+    private bool Bind(Material material, ShaderProgram program, in Matrix4x4 model, in Matrix4x4 inverse, bool mirrored,
+        in Matrix4x4 viewProj, in FrameLighting lighting, bool transparent)
+    {
         // _Cull: 0 draws both sides, 1 hides front faces, 2 (default) hides back faces.
         int cull = material.HasFloat("_Cull") ? (int)material.GetFloat("_Cull") : 2;
-        bool mirrored = model.GetDeterminant() < 0;
         if (cull == 0) Rlgl.DisableBackfaceCulling();
         else
         {
@@ -315,9 +340,53 @@ public sealed unsafe class SceneRenderer : IDisposable
             _appliedVersion = material.Version;
         }
         // _ColorMask 0 writes depth only: an invisible mask that hides what is drawn behind it later.
-        bool depthOnly = material.HasFloat("_ColorMask") && material.GetFloat("_ColorMask") == 0f;
+        return material.HasFloat("_ColorMask") && material.GetFloat("_ColorMask") == 0f;
+    }
+
+    /// <summary>Fewest copies worth gathering into one draw.</summary>
+    private const int MinBatch = 4;
+
+    /// <summary>Meshes up to this many vertices are gathered: a copy's vertices are placed on the CPU.</summary>
+    private const int MaxBatchedMeshVertices = 1024;
+
+    /// <summary>
+    /// How many items from <paramref name="start"/> on draw the same small mesh with the same
+    /// material, the same facing and the shared vertex stage (which only places vertices), so they
+    /// can be drawn as one; 1 when the item cannot be gathered.
+    /// </summary>
+    private int RunLength(DrawItem[] items, int start, int count)
+    {
+        if (items[start].Renderer is not MeshRenderer first || first.DrawnMesh is not { } mesh) return 1;
+        if (mesh.VertexCount > MaxBatchedMeshVertices || mesh.VertexCount == 0) return 1;
+        var material = first.SharedMaterial;
+        if (material is null || material.IsDestroyed || !_shaders.Get(material.Shader).PlacesVerticesOnly) return 1;
+        bool mirrored = first.Transform.LocalToWorldMatrix.GetDeterminant() < 0;
+        int end = start + 1;
+        while (end < count && items[end].Renderer is MeshRenderer next && ReferenceEquals(next.DrawnMesh, mesh)
+               && ReferenceEquals(next.SharedMaterial, material) && next.Transform.LocalToWorldMatrix.GetDeterminant() < 0 == mirrored)
+            end++;
+        return end - start;
+    }
+
+    /// <summary>Draws <paramref name="run"/> copies of one mesh as one, their vertices placed in world space.</summary>
+    private void DrawBatch(DrawItem[] items, int start, int run, in Matrix4x4 viewProj, in FrameLighting lighting, bool transparent)
+    {
+        var first = (MeshRenderer)items[start].Renderer;
+        var mesh = first.DrawnMesh!;
+        var material = first.SharedMaterial!;
+        var program = _shaders.Get(material.Shader);
+        bool mirrored = first.Transform.LocalToWorldMatrix.GetDeterminant() < 0;
+        bool depthOnly = Bind(material, program, Matrix4x4.Identity, Matrix4x4.Identity, mirrored, viewProj, lighting, transparent);
         if (depthOnly) Rlgl.ColorMask(false, false, false, false);
-        gpu.Draw();
+        for (int k = start; k < start + run; k++)
+        {
+            if (!_batch.Fits(mesh)) _batch.Flush();
+            var model = items[k].Renderer.Transform.LocalToWorldMatrix;
+            Matrix4x4.Invert(model, out var inverse);
+            // Normals go through the inverse transpose, as the vertex stage does with the model's own matrices.
+            _batch.Add(mesh, model, Matrix4x4.Transpose(inverse));
+        }
+        _batch.Flush();
         if (depthOnly) Rlgl.ColorMask(true, true, true, true);
     }
 
@@ -477,6 +546,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var g in _meshes.Values) g.Release();
         _meshes.Clear();
         _backgroundGpu.Release();
+        _batch.Release();
         foreach (var t in _textures.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         _textures.Clear();
         Raylib.UnloadTexture(_particleTexture);

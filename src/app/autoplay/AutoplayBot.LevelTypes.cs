@@ -8,9 +8,19 @@ using Silkwax.Game.Levels;
 /// </summary>
 public sealed partial class AutoplayBot
 {
-    private readonly LevelStrategies _strategies = new();
+    private LevelStrategies _strategies = new();
     private BotFinger? _strategyFinger;
     private GameObject? _strategyLevel;
+
+    /// <summary>
+    /// A new level: the strategies start afresh, so none keeps the level it last played (its
+    /// controller, its hairs) alive until a level of its type comes round again.
+    /// </summary>
+    private void ForgetLevelTypes()
+    {
+        _strategies = new LevelStrategies();
+        _strategyLevel = null;
+    }
 
     /// <summary>Plays one frame of a registered type's level; false when the current stage is not such a type's end.</summary>
     private bool StepLevelType()

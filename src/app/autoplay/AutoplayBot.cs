@@ -71,6 +71,7 @@ public sealed partial class AutoplayBot
 
     public void OnLevelSpawned()
     {
+        ForgetLevelTypes();
         if (_stages != null) _stages!.OnStageStarted -= OnStageStarted;
         _stages = EngineObject.FindObjectOfType<StageController>(includeInactive: true);
         if (_stages is not null) _stages.OnStageStarted += OnStageStarted;

@@ -4,9 +4,9 @@ using System.Globalization;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>
-/// Runs the bot over N levels and reports one line per level and two summary lines:
-/// <c>autoplay: played N, won N, lost N, errors N, sim p95 X.XX ms, alloc/frame N B</c>, then
-/// the memory and stall figures of <see cref="SoakStats"/>.
+/// Runs the bot over N levels and reports one line per level and the summary lines:
+/// <c>autoplay: played N, won N, lost N, errors N, sim p95 X.XX ms, alloc/frame N B</c>, the
+/// heap note (<see cref="HeapLine"/>), then the memory and stall figures of <see cref="SoakStats"/>.
 /// </summary>
 public sealed class AutoplayRunner
 {

@@ -38,6 +38,12 @@ internal sealed unsafe partial class ShaderProgram
     /// <summary>The camera pass whose lighting uniforms this program holds (the renderer's bookkeeping).</summary>
     public int LightingStamp;
 
+    /// <summary>
+    /// The program's vertex stage is the shared one, which only places vertices by the model
+    /// matrix: copies of a mesh placed on the CPU draw the same with an identity model.
+    /// </summary>
+    public bool PlacesVerticesOnly { get; init; }
+
     private ShaderProgram(string name, Shader shader, string source)
     {
         Name = name;
@@ -68,7 +74,10 @@ internal sealed unsafe partial class ShaderProgram
         var shader = Raylib.LoadShader(vertexPath, fragmentPath);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new MissingAssetException($"shader \"{name}\" does not compile: {Path.GetFullPath(vertexPath)} + {Path.GetFullPath(fragmentPath)}");
-        return new ShaderProgram(name, shader, File.ReadAllText(vertexPath) + "\n" + File.ReadAllText(fragmentPath));
+        return new ShaderProgram(name, shader, File.ReadAllText(vertexPath) + "\n" + File.ReadAllText(fragmentPath))
+        {
+            PlacesVerticesOnly = string.Equals(Path.GetFileName(vertexPath), "mesh.vs", StringComparison.Ordinal),
+        };
     }
 
     /// <summary>Sets every material property uniform (the program must be enabled).</summary>
