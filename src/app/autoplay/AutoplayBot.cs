@@ -76,8 +76,6 @@ public sealed partial class AutoplayBot
         _stages = EngineObject.FindObjectOfType<StageController>(includeInactive: true);
         if (_stages is not null) _stages.OnStageStarted += OnStageStarted;
         _stage = null;
-        _strategies.Forget();
-        _strategyLevel = null;
         _phase = Phase.Idle;
         _input.Release();
         _tapDown = false;
