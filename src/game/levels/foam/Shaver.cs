@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The razor: slides in from the left edge, then, while the finger is down, glides after the
@@ -18,26 +17,20 @@ using System.Diagnostics.CodeAnalysis;
 public sealed class Shaver : SlidingTool
 {
     /// <summary>Where the cubes are laid; they take its world scale.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? maskPoint;
 
     /// <summary>The cubes' parent ("Masks"), holding the level's cubes.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public MaskCubes? masks;
 
     /// <summary>Probes at the rim of the head that find the skin's height.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<Transform> corners = new();
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float maskAppearInterval = 0.01f;
 
     /// <summary>Share of the way to the finger's target covered each frame (the remote <see cref="RemoteSettings.ShaverResponsiveness"/> once enabled).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float responsiveness = 0.1f;
 
     /// <summary>Game time of the last cube.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float maskAppearMoment;
 
     /// <summary>The finger lifted from a working razor.</summary>

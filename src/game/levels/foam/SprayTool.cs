@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
 
@@ -19,42 +18,33 @@ using Silkwax.Game.Wax.Hair;
 /// </remarks>
 public sealed class SprayTool : SlidingTool
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SprayToolButton? button;
 
     /// <summary>The level's foam queue (<see cref="FoamPooler"/>).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public FoamPooler? foamPooler;
 
     /// <summary>The blobs' parent ("Foams"), holding the level's blobs.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public FoamBlobs? foams;
 
     /// <summary>The nozzle: foam flies along its backward axis.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? sprayPoint;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float foamSizeCoefficient = 1f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
+    /// <summary>The fine mist that puffs out of the spout while the can sprays (only for the look).</summary>
+    public ParticleSystem? Mist;
+
     public readonly float foamMovementDuration = FoamBlobs.MoveDuration;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamScaleDuration = FoamBlobs.ScaleDuration;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamSprayInterval = 0.02f;
 
     /// <summary>Game time of the last burst.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float foamSprayMoment;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int modelIndex;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public DevicePower devicePower;
 
     /// <summary>Blobs made on a slow device.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int foamCount;
 
     /// <summary>The finger lifted from a working can.</summary>
@@ -103,6 +93,7 @@ public sealed class SprayTool : SlidingTool
         {
             Move();
             Spray();
+            if (Mist is not null && !Mist.IsEmitting) Mist.Play();
         }
         if (Input.GetMouseButtonUp(0)) LetGo(raise: true);
     }
@@ -110,6 +101,7 @@ public sealed class SprayTool : SlidingTool
     private void LetGo(bool raise)
     {
         _pressedThisTouch = false;
+        Mist?.Stop();
         button?.Release(modelIndex);
         VibrationController.StopVibration();
         if (raise) OnSprayToolReleased?.Invoke();

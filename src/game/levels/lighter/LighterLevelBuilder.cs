@@ -31,11 +31,7 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
     public override string? Validate(LighterLevelData level, ModelCatalog models)
     {
         if (base.Validate(level, models) is { } problem) return problem;
-        if (!Enum.IsDefined(level.Area)) return $"area {level.Area} is not a body";
-        if (!models.Slots.Exists(s => s.Slot == level.ModelSlot && s.Variants.Count > 0)) return $"model slot {level.ModelSlot} does not exist";
-        if (level.Hair.Region.Length != 4) return "hair.region needs four numbers";
-        if (level.Hair.Count <= 0) return "hair.count must be positive";
-        if (level.Camera.Position.Length != 3 || level.Camera.Rotation.Length != 3) return "camera.position and camera.rotation need three numbers each";
+        if (level.ValidateBodyHairAndCamera(models) is { } body) return body;
         if (level.Lighter.Rest.Length != 2) return "lighter.rest needs two numbers";
         if (!(level.Lighter.Reach > 0)) return "lighter.reach must be positive";
         if (!(level.Lighter.Scale > 0)) return "lighter.scale must be positive";

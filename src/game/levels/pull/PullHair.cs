@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Platform.Splines;
 
@@ -18,43 +17,28 @@ using Silkwax.Platform.Splines;
 /// </remarks>
 public sealed class PullHair : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Spline? splineComputer;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SplineMesh? splineMesh;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public RemovedHairGenerator? removedHairGenerator;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public HairBase? hairBase;
 
     /// <summary>The tweezers' grip point.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? holdPosition;
 
     /// <summary>From the pull amount to the fraction of the hair clipped from its root.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public AnimationCurve pullReactionCurve = new(new Keyframe(0f, 0f), new Keyframe(0.3f, 1f));
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 initialTopPointPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHolding;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isRemoved;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isFinished;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isVibrationEnabled;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 offset;
 
     /// <summary>The spline's points in world space; the last one is the hair's tip.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3[] splinePoints = Array.Empty<Vector3>();
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float previousPullAmount;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float stepThreshold = PullRules.StepThreshold;
 
     /// <summary>How far the hair is pulled.</summary>
@@ -79,14 +63,12 @@ public sealed class PullHair : Behaviour
     {
         _onHold ??= OnHold;
         _onReleased ??= OnReleased;
-        Tweezer.OnHold += _onHold;
-        Tweezer.OnReleased += _onReleased;
+        Tweezer.Listen(_onHold, _onReleased, listen: true);
     }
 
     protected override void OnDisable()
     {
-        Tweezer.OnHold -= _onHold;
-        Tweezer.OnReleased -= _onReleased;
+        Tweezer.Listen(_onHold, _onReleased, listen: false);
         StopBuzz();
     }
 

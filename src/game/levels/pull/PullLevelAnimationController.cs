@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// Plays the level's animations: the tweezers close when they snap onto the hair and open when the
@@ -10,11 +9,8 @@ public sealed class PullLevelAnimationController : Behaviour
 {
     public const string ClosingState = "TweezerClosing", OpeningState = "TweezerOpening", SkinState = "SkinPullOut";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Animator? animator;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public PullHair? pullHair;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHolding;
 
     private Action? _onHold, _onReleased;
@@ -23,14 +19,12 @@ public sealed class PullLevelAnimationController : Behaviour
     {
         _onHold ??= OnHold;
         _onReleased ??= OnReleased;
-        Tweezer.OnHold += _onHold;
-        Tweezer.OnReleased += _onReleased;
+        Tweezer.Listen(_onHold, _onReleased, listen: true);
     }
 
     protected override void OnDisable()
     {
-        Tweezer.OnHold -= _onHold;
-        Tweezer.OnReleased -= _onReleased;
+        Tweezer.Listen(_onHold, _onReleased, listen: false);
     }
 
     public void OnHold()
