@@ -53,6 +53,12 @@ public class CatalogueAuthoringTests : GameTest
             Assert.True(Resources.Exists(level.GetPrefabDirectory), $"level {id}: no template at {level.GetPrefabDirectory}");
             Assert.True(level.EnvironmentPrefabDir.Length == 0 || Resources.Exists(level.EnvironmentPrefabDir), $"level {id}: no environment at {level.EnvironmentPrefabDir}");
             var p = level.Parameters;
+            if (level.Type is LevelType.Melt)
+            {
+                // A melt level has no customer and no hairs: the heater, the beads and the liquid wax.
+                EngineObject.Destroy(Resources.Load<Template>(level.GetPrefabDirectory)!.Instantiate());
+                continue;
+            }
             int slot = p.GetProperty("modelSlot").GetInt32();
             Assert.NotNull(models.Variant(slot, 0));
             if (p.TryGetProperty("waxType", out var wt)) waxTypes.Add(wt.GetString()!);
