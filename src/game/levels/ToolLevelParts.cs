@@ -41,13 +41,18 @@ public static class ToolLevelParts
     }
 
     /// <summary>The anchor ("Camera Transform") at the authored pose and the main camera standing on it.</summary>
-    public static Camera BuildAnchoredCamera(ToolCameraData data, Transform parent)
+    public static Camera BuildAnchoredCamera(ToolCameraData data, Transform parent) =>
+        BuildAnchoredCamera(data, parent, ToolLevelEntrance.CameraAnchorName, out _);
+
+    /// <summary>An anchor named <paramref name="anchorName"/> at the authored pose and the main camera standing on it.</summary>
+    public static Camera BuildAnchoredCamera(ToolCameraData data, Transform parent, string anchorName, out Transform anchor)
     {
         var position = Vec.V3(data.Position, "camera.position");
         var euler = Vec.V3(data.Rotation, "camera.rotation");
-        var anchor = new GameObject(ToolLevelEntrance.CameraAnchorName, parent);
-        anchor.Transform.Position = position;
-        anchor.Transform.EulerAngles = euler;
+        var anchorGo = new GameObject(anchorName, parent);
+        anchorGo.Transform.Position = position;
+        anchorGo.Transform.EulerAngles = euler;
+        anchor = anchorGo.Transform;
 
         var go = new GameObject("Main Camera", parent) { Tag = "MainCamera" };
         go.Transform.Position = position;

@@ -14,7 +14,7 @@ namespace Silkwax.Game.Levels.Foam;
 /// lies (the razor held still) is not laid again. Slid out (<see cref="SendAway"/>) the razor
 /// takes no more touches.
 /// </remarks>
-public sealed class Shaver : SlidingTool
+public sealed class Shaver : HeldFoamTool
 {
     /// <summary>Where the cubes are laid; they take its world scale.</summary>
     public Transform? maskPoint;
@@ -36,7 +36,6 @@ public sealed class Shaver : SlidingTool
     /// <summary>The finger lifted from a working razor.</summary>
     public event Action? OnShaverReleased;
 
-    private bool _pressedThisTouch;
     private bool _hasShaved;
 
     /// <summary>Corner probes start this far in front of a corner.</summary>
@@ -57,32 +56,19 @@ public sealed class Shaver : SlidingTool
     /// <summary>Slides in from the left edge to where it was authored.</summary>
     public void Initialize() => SlideIn();
 
-    protected override void Update()
+    /// <summary>The razor buzzes.</summary>
+    protected override void TouchDown() =>
+        VibrationController.ShaverVibrate(GameObject.InstanceId, float.MaxValue, FoamRules.ShaverIntensity, FoamRules.ShaverSharpness);
+
+    protected override void Hold()
     {
-        if (!isEnabled || !isInitialized) return;
-        if (Input.GetMouseButtonDown(0))
-        {
-            CalculateOffset();
-            _pressedThisTouch = true;
-            VibrationController.ShaverVibrate(GameObject.InstanceId, float.MaxValue, FoamRules.ShaverIntensity, FoamRules.ShaverSharpness);
-        }
-        if (!isOffsetCalculated)
-        {
-            // A touch that missed the touch plane shaves nothing, but its buzz still ends with it.
-            if (Input.GetMouseButtonUp(0) && _pressedThisTouch) LetGo(raise: false);
-            return;
-        }
-        if (Input.GetMouseButton(0))
-        {
-            Move();
-            Shave();
-        }
-        if (Input.GetMouseButtonUp(0)) LetGo(raise: true);
+        Move();
+        Shave();
     }
 
-    private void LetGo(bool raise)
+    /// <summary>The buzz ends.</summary>
+    protected override void Released(bool raise)
     {
-        _pressedThisTouch = false;
         VibrationController.StopVibration();
         if (raise) OnShaverReleased?.Invoke();
     }
@@ -131,16 +117,9 @@ public sealed class Shaver : SlidingTool
         masks.Place(position, rotation, maskPoint.LossyScale);
     }
 
-    /// <summary>Slides out past the left edge; the razor takes no touches from now on.</summary>
-    public override void SendAway()
-    {
-        isEnabled = false;
-        base.SendAway();
-    }
-
     public override void Disable()
     {
-        _pressedThisTouch = false;
+        ForgetTouch();
         base.Disable();
     }
 }

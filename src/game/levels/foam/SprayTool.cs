@@ -16,7 +16,7 @@ using Silkwax.Game.Wax.Hair;
 /// again at the newest spot. Either way a blob comes from the level's pool: spraying does not
 /// allocate. Slid out (<see cref="SendAway"/>) the can takes no more touches.
 /// </remarks>
-public sealed class SprayTool : SlidingTool
+public sealed class SprayTool : HeldFoamTool
 {
     public SprayToolButton? button;
 
@@ -50,7 +50,6 @@ public sealed class SprayTool : SlidingTool
     /// <summary>The finger lifted from a working can.</summary>
     public event Action? OnSprayToolReleased;
 
-    private bool _pressedThisTouch;
     private bool _hasSprayed;
 
     public SprayTool() : base(ToolEdge.Right, 1.5f, 0.5f) { }
@@ -73,34 +72,23 @@ public sealed class SprayTool : SlidingTool
         SlideIn();
     }
 
-    protected override void Update()
+    /// <summary>The cap goes down and the can buzzes.</summary>
+    protected override void TouchDown()
     {
-        if (!isEnabled || !isInitialized) return;
-        if (Input.GetMouseButtonDown(0))
-        {
-            CalculateOffset();
-            button?.Press(modelIndex);
-            _pressedThisTouch = true;
-            VibrationController.FoamSprayVibrate(GameObject.InstanceId, float.MaxValue, FoamRules.SprayIntensity, FoamRules.SpraySharpness);
-        }
-        if (!isOffsetCalculated)
-        {
-            // A touch that missed the touch plane sprays nothing, but its cap and buzz still end with it.
-            if (Input.GetMouseButtonUp(0) && _pressedThisTouch) LetGo(raise: false);
-            return;
-        }
-        if (Input.GetMouseButton(0))
-        {
-            Move();
-            Spray();
-            if (Mist is not null && !Mist.IsEmitting) Mist.Play();
-        }
-        if (Input.GetMouseButtonUp(0)) LetGo(raise: true);
+        button?.Press(modelIndex);
+        VibrationController.FoamSprayVibrate(GameObject.InstanceId, float.MaxValue, FoamRules.SprayIntensity, FoamRules.SpraySharpness);
     }
 
-    private void LetGo(bool raise)
+    protected override void Hold()
     {
-        _pressedThisTouch = false;
+        Move();
+        Spray();
+        if (Mist is not null && !Mist.IsEmitting) Mist.Play();
+    }
+
+    /// <summary>The mist stops, the cap comes up and the buzz ends.</summary>
+    protected override void Released(bool raise)
+    {
         Mist?.Stop();
         button?.Release(modelIndex);
         VibrationController.StopVibration();
@@ -199,13 +187,6 @@ public sealed class SprayTool : SlidingTool
         return true;
     }
 
-    /// <summary>Slides out past the right edge; the can takes no touches from now on.</summary>
-    public override void SendAway()
-    {
-        isEnabled = false;
-        base.SendAway();
-    }
-
     /// <summary>Back at its resting place with every flag cleared, the buzz stopped, hidden.</summary>
     public override void Disable()
     {
@@ -220,7 +201,7 @@ public sealed class SprayTool : SlidingTool
         StopSlide();
         Transform.Position = initialPosition;
         isInitialized = isOffsetCalculated = false;
-        _pressedThisTouch = false;
+        ForgetTouch();
     }
 
     /// <summary>Authoring: the cap below this object.</summary>

@@ -83,21 +83,11 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
     /// <summary>The level's camera pose and the main camera standing at it, clearing to the level's own colour.</summary>
     private static Transform BuildCamera(LighterLevelData level, Transform parent)
     {
-        var position = Vec.V3(level.Camera.Position, "camera.position");
-        var euler = Vec.V3(level.Camera.Rotation, "camera.rotation");
-        var location = new GameObject(CameraLocationName, parent);
-        location.Transform.Position = position;
-        location.Transform.EulerAngles = euler;
-
-        var go = new GameObject("Main Camera", parent) { Tag = "MainCamera" };
-        go.Transform.Position = position;
-        go.Transform.EulerAngles = euler;
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = level.Camera.FieldOfView;
+        var camera = ToolLevelParts.BuildAnchoredCamera(level.Camera, parent, CameraLocationName, out var location);
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 200f;
         camera.BackgroundColor = Color.FromHex(level.Background);
-        return location.Transform;
+        return location;
     }
 
     private static void BuildCustomer(LighterLevelData level, ModelVariantData look, BodyMeshCache.Entry body, HairPoint[] roots, Transform parent)

@@ -15,7 +15,7 @@ using Silkwax.Platform.Splines;
 /// The phone buzzes only while the pull grows. The tweezers' static events reach the hair while it
 /// is enabled; it stops the buzz when it is disabled.
 /// </remarks>
-public sealed class PullHair : Behaviour
+public sealed class PullHair : TweezerListener
 {
     public Spline? splineComputer;
     public SplineMesh? splineMesh;
@@ -47,7 +47,6 @@ public sealed class PullHair : Behaviour
     /// <summary>The hair was let go after it came out.</summary>
     public event Action? OnSuccessfullyReleased;
 
-    private Action? _onHold, _onReleased;
     private float _springFrom;
     private Vector3 _springTip;
 
@@ -59,21 +58,14 @@ public sealed class PullHair : Behaviour
 
     private enum Glide { None, Finish, SpringBack }
 
-    protected override void OnEnable()
-    {
-        _onHold ??= OnHold;
-        _onReleased ??= OnReleased;
-        Tweezer.Listen(_onHold, _onReleased, listen: true);
-    }
-
     protected override void OnDisable()
     {
-        Tweezer.Listen(_onHold, _onReleased, listen: false);
+        base.OnDisable();
         StopBuzz();
     }
 
     /// <summary>The tweezers closed on the tip: the tip goes to their grip, and the buzz starts.</summary>
-    public void OnHold()
+    public override void OnHold()
     {
         if (isFinished || splineComputer is null || holdPosition is null) return;
         _glide = Glide.None;
@@ -156,7 +148,7 @@ public sealed class PullHair : Behaviour
     }
 
     /// <summary>The finger lifted: a hair still in springs back; a hair that is out drops and the level is won.</summary>
-    public void OnReleased()
+    public override void OnReleased()
     {
         if (isFinished) return;
         isVibrationEnabled = true;

@@ -1,11 +1,10 @@
 namespace Silkwax.Game.Levels.Pull;
 
-
 /// <summary>
 /// Plays the level's animations: the tweezers close when they snap onto the hair and open when the
 /// finger lifts (layer 1), and the skin around the root is scrubbed by the hair's pull (layer 0).
 /// </summary>
-public sealed class PullLevelAnimationController : Behaviour
+public sealed class PullLevelAnimationController : TweezerListener
 {
     public const string ClosingState = "TweezerClosing", OpeningState = "TweezerOpening", SkinState = "SkinPullOut";
 
@@ -13,27 +12,13 @@ public sealed class PullLevelAnimationController : Behaviour
     public PullHair? pullHair;
     public bool isHolding;
 
-    private Action? _onHold, _onReleased;
-
-    protected override void OnEnable()
-    {
-        _onHold ??= OnHold;
-        _onReleased ??= OnReleased;
-        Tweezer.Listen(_onHold, _onReleased, listen: true);
-    }
-
-    protected override void OnDisable()
-    {
-        Tweezer.Listen(_onHold, _onReleased, listen: false);
-    }
-
-    public void OnHold()
+    public override void OnHold()
     {
         isHolding = true;
         animator?.Play(ClosingState, 1);
     }
 
-    public void OnReleased()
+    public override void OnReleased()
     {
         isHolding = false;
         animator?.Play(OpeningState, 1);
