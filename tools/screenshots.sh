@@ -58,6 +58,12 @@ for offer in 1:3:29.68 2:16:27.78 3:20:28.68 4:31:28.87 5:39:26.13 6:49:26.98 7:
   run "new-model-$package" "$after" --level "$level"
 done
 
+# The seven customers side by side, at twice the window's size.
+SILKWAX_WINDOW_SIZE=1080x1920 SILKWAX_FIXED_STEP=1 xvfb-run -a -s "-screen 0 1200x2000x24" "$app" --scene customers --data-dir "$data/customers" \
+  --screenshot "$out/customers.png" --after 0.5 >"$data/customers.log" 2>&1 \
+  || { echo "screenshots: customers failed:" >&2; tail -20 "$data/customers.log" >&2; exit 1; }
+echo "$out/customers.png"
+
 # The physics layers' scene: the wax has half filled the bucket and still pours.
 SILKWAX_FIXED_STEP=1 xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --scene fluid --data-dir "$data/fluid" \
   --screenshot "$out/fluid.png" --after 5 >"$data/fluid.log" 2>&1 \

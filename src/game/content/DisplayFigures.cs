@@ -57,6 +57,18 @@ public static class DisplayFigures
         return root;
     }
 
+    /// <summary>
+    /// The head-and-shoulders bust of <paramref name="look"/>, whatever its showcase: the
+    /// customer as a person (face, hair, skin tone and build), as a line-up of the customers shows them.
+    /// </summary>
+    public static GameObject BuildBust(ModelVariantData look, out Bounds bounds)
+    {
+        var root = new GameObject(look.Name + " Bust Figure");
+        Bust(root.Transform, new SkinPaint(look.SkinColor), look, ContentMaterials.Skin(Color.White), fullTorso: false, fromBehind: false);
+        bounds = BoundsOf(root);
+        return root;
+    }
+
     /// <summary>The body part with the look's hairs on its camera-facing skin inside <paramref name="region"/>.</summary>
     private static void Hairy(Transform parent, MeshData data, string name, Material skin, ModelVariantData look, Vector4 region, int hairs)
     {
