@@ -43,6 +43,11 @@ run red-skin 13.65
 # The hand level: wax over the fingers and the gaps between them, then the red skin after the pull.
 run hand-wax 11.0 --level 3
 run hand-red-skin 16.4 --level 3
+# The lighter level burning, the pink melt level's liquid wax, the nose stick coming out, the lighter level's win.
+run lighter 5 --level 30
+run melt 9 --level 8
+run nose 1.4 --level 51
+run emoji 8.1 --level 30
 
 # The physics layers' scene: the wax has half filled the bucket and still pours.
 SILKWAX_FIXED_STEP=1 xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --scene fluid --data-dir "$data/fluid" \

@@ -30,9 +30,9 @@ void main()
     float total = 0.0, covered = 0.0;
     float depth = 0.0, depthWeight = 0.0;
     vec4 thickSum = vec4(0.0);
-    for (int i = -MaxTaps; i <= MaxTaps; i++)
+    int reach = min(taps, MaxTaps);
+    for (int i = -reach; i <= reach; i++)
     {
-        if (i < -taps || i > taps) continue;
         float x = float(i) / float(taps);
         float w = exp(-x * x * 2.0);
         vec2 at = uv + stepUv * float(i);

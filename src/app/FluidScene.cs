@@ -4,7 +4,6 @@ using System.Numerics;
 using Silkwax.App.Demo;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Fluids;
-using Silkwax.Platform.Geometry;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Ropes;
@@ -33,24 +32,12 @@ public static class FluidScene
 
     private static void Build()
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = new Vector3(0, 3.7f, -3.9f);
+        var cam = DemoStage.MainCamera(new Vector3(0, 3.7f, -3.9f), 42, BackgroundTop, BackgroundBottom);
+        var camGo = cam.GameObject;
         camGo.Transform.LookAt(new Vector3(0, 0.6f, 0));
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 42;
         cam.NearClipPlane = 0.1f;
         cam.FarClipPlane = 50f;
-        var background = new Material("Silkwax/Background");
-        background.SetColor("_TopColor", BackgroundTop);
-        background.SetColor("_BottomColor", BackgroundBottom);
-        cam.BackgroundMaterial = background;
-
-        var lightGo = new GameObject("Sun");
-        lightGo.Transform.Forward = new Vector3(0.5f, -0.75f, 0.45f);
-        var sun = lightGo.AddComponent<Light>();
-        sun.Color = new Color(1f, 0.96f, 0.9f);
-        sun.Intensity = 1.0f;
-        RenderSettings.AmbientLight = new Color(0.42f, 0.38f, 0.44f);
+        DemoStage.Sun(new Vector3(0.5f, -0.75f, 0.45f), 1.0f, new Color(0.42f, 0.38f, 0.44f));
 
         var solver = BuildLiquid();
         BuildTable(solver);
@@ -73,11 +60,11 @@ public static class FluidScene
     private static void BuildTable(FluidSolver solver)
     {
         var table = new Material("Silkwax/Skin") { Color = new Color(1f, 0.97f, 0.93f) };
-        var top = MeshObject("Table", FluidSceneMeshes.Disc(3.2f, 64, Color.FromHex("#E9D8C8"), Color.FromHex("#F7EEE6")), table, new Vector3(0, -BucketWall, 0));
+        var top = DemoStage.MeshObject("Table", FluidSceneMeshes.Disc(3.2f, 64, Color.FromHex("#E9D8C8"), Color.FromHex("#F7EEE6")), table, new Vector3(0, -BucketWall, 0));
         top.AddComponent<FluidPlane>().Solver = solver;
 
         var bucket = new Material("Silkwax/Skin") { Color = Color.White };
-        var go = MeshObject("Bucket", FluidSceneMeshes.Bucket(BucketRadius, BucketHeight, BucketWall, 72, Color.FromHex("#8FB8C9"), Color.FromHex("#DCEBF0")), bucket, Vector3.Zero);
+        var go = DemoStage.MeshObject("Bucket", FluidSceneMeshes.Bucket(BucketRadius, BucketHeight, BucketWall, 72, Color.FromHex("#8FB8C9"), Color.FromHex("#DCEBF0")), bucket, Vector3.Zero);
         var walls = go.AddComponent<FluidBucket>();
         walls.Radius = BucketRadius;
         walls.Height = BucketHeight;
@@ -145,7 +132,7 @@ public static class FluidScene
         attachment.Particle = 0;
 
         var ballMaterial = new Material("Silkwax/Skin") { Color = new Color(1f, 0.97f, 0.95f) };
-        var ball = MeshObject("Ball", DemoMeshes.Sphere(0.28f, 24, 32, Color.FromHex("#C98A6B"), Color.FromHex("#F6D2BC")), ballMaterial, new Vector3(0.72f, 1.75f, 0.2f));
+        var ball = DemoStage.MeshObject("Ball", DemoMeshes.Sphere(0.28f, 24, 32, Color.FromHex("#C98A6B"), Color.FromHex("#F6D2BC")), ballMaterial, new Vector3(0.72f, 1.75f, 0.2f));
         var sphere = ball.AddComponent<RopeSphereCollider>();
         sphere.Radius = 0.28f;
         rope.Colliders.Add(sphere);
@@ -166,7 +153,7 @@ public static class FluidScene
     private static void BuildHair()
     {
         var skin = new Material("Silkwax/Skin") { Color = new Color(1f, 0.97f, 0.95f) };
-        var ball = MeshObject("Skin ball", DemoMeshes.Sphere(0.26f, 24, 32, Color.FromHex("#D39A7C"), Color.FromHex("#F8DCC8")), skin, new Vector3(-0.68f, 0.21f, -0.95f));
+        var ball = DemoStage.MeshObject("Skin ball", DemoMeshes.Sphere(0.26f, 24, 32, Color.FromHex("#D39A7C"), Color.FromHex("#F8DCC8")), skin, new Vector3(-0.68f, 0.21f, -0.95f));
 
         var hairGo = new GameObject("Hair", ball.Transform);
         hairGo.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
@@ -185,7 +172,7 @@ public static class FluidScene
         mesh.ColorProfile = new Gradient(Color.FromHex("#1E120C"), Color.FromHex("#5A3A28"));
         hairGo.AddComponent<MeshRenderer>().SharedMaterial = new Material("Silkwax/Skin") { Color = Color.White };
 
-        var bead = MeshObject("Root", DemoMeshes.Sphere(0.03f, 10, 14, Color.FromHex("#FFB300"), Color.FromHex("#FFD766")), new Material("Silkwax/Unlit") { Color = Color.White }, Vector3.Zero);
+        var bead = DemoStage.MeshObject("Root", DemoMeshes.Sphere(0.03f, 10, 14, Color.FromHex("#FFB300"), Color.FromHex("#FFD766")), new Material("Silkwax/Unlit") { Color = Color.White }, Vector3.Zero);
         var follower = bead.AddComponent<SplineFollower>();
         follower.Spline = spline;
         var pull = hairGo.AddComponent<FluidSceneHairPull>();
@@ -193,25 +180,11 @@ public static class FluidScene
         pull.Root = follower;
     }
 
-    private static GameObject MeshObject(string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
-
     private static void BuildUi()
     {
         var canvasGo = new GameObject("Canvas", rect: true);
         canvasGo.AddComponent<Canvas>().ReferenceSize = new Vector2(1080, 1920);
-        var heading = new GameObject("Heading", canvasGo.Transform, rect: true);
-        var rt = heading.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1);
-        rt.Pivot = new Vector2(0.5f, 1);
-        rt.SizeDelta = new Vector2(1000, 110);
-        rt.AnchoredPosition = new Vector2(0, -70);
+        var heading = DemoStage.Ui("Heading", canvasGo.Transform, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1000, 110), new Vector2(0.5f, 1));
         var text = heading.AddComponent<Text>();
         text.Value = "Liquid wax, a rope and a hair";
         text.FontSize = 60;

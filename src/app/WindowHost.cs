@@ -22,6 +22,9 @@ public static class WindowHost
     /// </summary>
     public const string FrameStatsVariable = "SILKWAX_FRAME_STATS";
 
+    /// <summary>With the frame statistics on: count only the frames from this many seconds of real time on (one part of a level, say its liquid).</summary>
+    public const string FrameStatsFromVariable = "SILKWAX_FRAME_STATS_FROM";
+
     /// <summary>
     /// "WIDTHxHEIGHT" opens the window at that size instead of 540×960 (a developer setting for
     /// trying other window shapes; the game area keeps its portrait aspect with bars).
@@ -95,6 +98,8 @@ public static class WindowHost
             var statsMode = Environment.GetEnvironmentVariable(FrameStatsVariable);
             bool uncapped = statsMode == "1";
             var frameStats = uncapped || statsMode == "capped" ? new FrameStats() : null;
+            float statsFrom = float.TryParse(Environment.GetEnvironmentVariable(FrameStatsFromVariable), System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out var from) ? from : 0f;
             int exit = 0;
             while (!Runtime.QuitRequested)
             {
@@ -139,7 +144,7 @@ public static class WindowHost
                 long presenting = Stopwatch.GetTimestamp();
                 window.Present();
                 long end = Stopwatch.GetTimestamp();
-                frameStats?.Add(Stopwatch.GetElapsedTime(start, end), Ms(start, begun), Ms(begun, ticked), Ms(ticked, drawn), Ms(presenting, end));
+                if (Time.UnscaledTime >= statsFrom) frameStats?.Add(Stopwatch.GetElapsedTime(start, end), Ms(start, begun), Ms(begun, ticked), Ms(ticked, drawn), Ms(presenting, end));
             }
             PlayerPrefs.Save();
             if (frameStats is not null)

@@ -19,7 +19,9 @@ using Mesh = Silkwax.Platform.Geometry.Mesh;
 /// </summary>
 /// <remarks>
 /// The pictures are floating-point textures at <see cref="FluidRenderer.Resolution"/> of the game
-/// picture, remade only when that size changes; a frame allocates nothing. Shaders:
+/// picture, remade only when that size changes; a frame allocates nothing. Every pass after the
+/// clears is cut (scissored) to the liquid's rectangle on screen, widened by the smoothing's reach:
+/// a pot of wax covers a fifth of the picture, and a software rasteriser pays for every pixel. Shaders:
 /// fluidsplat.vs with fluiddepth.fs and fluidthickness.fs for the balls, fluid.vs with
 /// fluidblur.fs for the smoothing and with fluid.fs for the surface. Perspective cameras only.
 /// </remarks>
@@ -116,19 +118,41 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
             var projectionGpu = GpuMatrices.ForGpu(projection);
             Rlgl.DisableBackfaceCulling();
 
+            // Smoothing: its reach is a ball's radius on screen at the liquid's mean depth, times
+            // the renderer's smoothing; a tap a pixel apart up to the most taps, then spread out
+            // (read blended between pixels).
+            float radius = splats[0].Radius;
+            float meanDepth = MeanDepth(splats, camera);
+            float focal = h / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1e-3f, 179f) * 0.5f * MathX.Deg2Rad));
+            float pixels = Math.Clamp(radius * Math.Max(0f, fluid.Smoothing) * focal / MathF.Max(meanDepth, camera.NearClipPlane), 0.5f, 40f * scale);
+            float falloff = radius * 4f;
+            int taps = Math.Clamp((int)MathF.Ceiling(pixels), 1, MaxBlurTaps);
+            float step = pixels / taps;
+            // The liquid's rectangle in the pictures (0..1 of the picture), widened by the reach
+            // and the surface's one-pixel slopes.
+            var area = ScreenArea(fluid.SplatBounds, view * projection, (pixels + 3f) / w, (pixels + 3f) / h);
+
+            // Every picture starts empty in full (a pass below reads only inside the rectangle and
+            // its reach, which is empty outside the balls), then each pass draws inside the rectangle.
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.EnableFramebuffer(_blurFboB);
+            Rlgl.Viewport(0, 0, w, h);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.EnableFramebuffer(_thicknessFbo);
+            Rlgl.ClearScreenBuffers();
+
             // The nearest surface: depth-tested spheres, no blending.
             Rlgl.EnableFramebuffer(_depthFbo);
-            Rlgl.Viewport(0, 0, w, h);
-            Rlgl.ClearColor(0, 0, 0, 0);
             Rlgl.ClearScreenBuffers();
+            Rlgl.EnableScissorTest();
+            Scissor(area, w, h);
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
             Rlgl.DisableColorBlend();
-            float meanDepth = DrawSplats(_depthPass, _depthLocations, splats, camera, viewGpu, projectionGpu);
+            DrawSplats(_depthPass, _depthLocations, splats, camera, viewGpu, projectionGpu);
 
             // Thickness and colour: every sphere added up.
             Rlgl.EnableFramebuffer(_thicknessFbo);
-            Rlgl.ClearScreenBuffers();
             Rlgl.DisableDepthTest();
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ONE, Rlgl.FUNC_ADD);
@@ -137,15 +161,7 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.DisableColorBlend();
 
-            // Smoothing: across into B, then down back into A. Its reach is a ball's radius on
-            // screen at the liquid's mean depth, times the renderer's smoothing.
-            float radius = splats[0].Radius;
-            float focal = h / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1e-3f, 179f) * 0.5f * MathX.Deg2Rad));
-            float pixels = Math.Clamp(radius * Math.Max(0f, fluid.Smoothing) * focal / MathF.Max(meanDepth, camera.NearClipPlane), 0.5f, 40f * scale);
-            float falloff = radius * 4f;
-            // A tap a pixel apart up to the most taps, then spread out (read blended between pixels).
-            int taps = Math.Clamp((int)MathF.Ceiling(pixels), 1, MaxBlurTaps);
-            float step = pixels / taps;
+            // Smoothing: across into B, then down back into A.
             Rlgl.EnableFramebuffer(_blurFboB);
             Blur(_depthA, _thicknessA, new Vector2(step / w, 0), taps, falloff);
             Rlgl.EnableFramebuffer(_blurFboA);
@@ -154,6 +170,7 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
             // The surface, over the scene.
             if (target == 0) Rlgl.DisableFramebuffer(); else Rlgl.EnableFramebuffer(target);
             Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+            Scissor(area, targetWidth, targetHeight);
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
             Rlgl.EnableColorBlend();
@@ -162,6 +179,7 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
         }
         finally
         {
+            Rlgl.DisableScissorTest();
             if (target == 0) Rlgl.DisableFramebuffer(); else Rlgl.EnableFramebuffer(target);
             Rlgl.Viewport(0, 0, targetWidth, targetHeight);
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -171,19 +189,58 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws every ball as a camera-facing square with the given pass; returns their mean depth.</summary>
-    private static float DrawSplats(ShaderProgram pass, Locations at, ReadOnlySpan<FluidSplat> splats, Camera camera, Matrix4x4 viewGpu, Matrix4x4 projectionGpu)
+    /// <summary>The balls' mean distance in front of the camera.</summary>
+    private static float MeanDepth(ReadOnlySpan<FluidSplat> splats, Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        double depth = 0;
+        for (int i = 0; i < splats.Length; i++) depth += Vector3.Dot(splats[i].Position - eye, forward);
+        return (float)(depth / splats.Length);
+    }
+
+    /// <summary>
+    /// The part of the picture (min and max, 0..1 from the bottom left) that <paramref name="bounds"/>
+    /// covers for the row-vector <paramref name="viewProjection"/>, widened by the margins and kept
+    /// inside the picture; the whole picture when a corner is behind the camera.
+    /// </summary>
+    internal static (Vector2 Min, Vector2 Max) ScreenArea(Bounds bounds, Matrix4x4 viewProjection, float marginX, float marginY)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var lo = bounds.Min;
+        var hi = bounds.Max;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+            if (!(clip.W > 1e-5f)) return (Vector2.Zero, Vector2.One);
+            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+            var at = ndc * 0.5f + new Vector2(0.5f);
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
+        }
+        var margin = new Vector2(marginX, marginY);
+        return (Vector2.Clamp(min - margin, Vector2.Zero, Vector2.One), Vector2.Clamp(max + margin, Vector2.Zero, Vector2.One));
+    }
+
+    private static void Scissor((Vector2 Min, Vector2 Max) area, int width, int height)
+    {
+        int x0 = (int)MathF.Floor(area.Min.X * width), y0 = (int)MathF.Floor(area.Min.Y * height);
+        int x1 = (int)MathF.Ceiling(area.Max.X * width), y1 = (int)MathF.Ceiling(area.Max.Y * height);
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Draws every ball as a camera-facing square with the given pass.</summary>
+    private static void DrawSplats(ShaderProgram pass, Locations at, ReadOnlySpan<FluidSplat> splats, Camera camera, Matrix4x4 viewGpu, Matrix4x4 projectionGpu)
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        var eye = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
         Raylib.BeginShaderMode(pass.Shader);
         Rlgl.EnableShader(pass.Id);
         ShaderProgram.SetMatrix(at.View, viewGpu);
         ShaderProgram.SetMatrix(at.Projection, projectionGpu);
         float radius = float.NaN;
-        double depth = 0;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         bool open = false;
         for (int i = 0; i < splats.Length; i++)
@@ -204,7 +261,6 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
                 Rlgl.Begin(DrawMode.Quads);
                 open = true;
             }
-            depth += Vector3.Dot(s.Position - eye, forward);
             var c = SceneRenderer.ToRaylib(s.Color, 1f);
             Rlgl.Color4ub(c.R, c.G, c.B, 255);
             var rx = right * s.Radius;
@@ -218,7 +274,6 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
-        return (float)(depth / splats.Length);
     }
 
     private static void Corner(Vector3 p, float u, float v)

@@ -239,19 +239,28 @@ public sealed partial class AutoplayBot
         StepTap(target, target?.GameObject.Name, isOffer);
     }
 
-    /// <summary>One frame of tapping <paramref name="target"/> like a finger: release, pause, wait until it stands still, press, release.</summary>
-    private void StepTap(Selectable? target, string? name, bool isOffer)
+    /// <summary>
+    /// Whether the finger is free for a new tap: otherwise this frame ends the last one (a press is
+    /// released over the same button one frame later: a click), lifts a held finger, or pauses
+    /// 0.3 s after a tap.
+    /// </summary>
+    private bool ReadyToTap()
     {
         if (_tapDown)
         {
-            // Release over the same button one frame after the press: a click.
             _input.Release();
             _tapDown = false;
             _tapAt = Time.UnscaledTime;
-            return;
+            return false;
         }
-        if (_input.Held) { _input.Release(); return; }
-        if (Time.UnscaledTime - _tapAt < 0.3f) return;
+        if (_input.Held) { _input.Release(); return false; }
+        return Time.UnscaledTime - _tapAt >= 0.3f;
+    }
+
+    /// <summary>One frame of tapping <paramref name="target"/> like a finger: release, pause, wait until it stands still, press, release.</summary>
+    private void StepTap(Selectable? target, string? name, bool isOffer)
+    {
+        if (!ReadyToTap()) return;
 
         if (target is null || !IsTappable(target))
         {
@@ -273,15 +282,7 @@ public sealed partial class AutoplayBot
     /// <summary>Lifts the finger, then taps the play view's restart button like a player who gives up.</summary>
     private void StepRestart()
     {
-        if (_tapDown)
-        {
-            _input.Release();
-            _tapDown = false;
-            _tapAt = Time.UnscaledTime;
-            return;
-        }
-        if (_input.Held) { _input.Release(); return; }
-        if (Time.UnscaledTime - _tapAt < 0.3f) return;
+        if (!ReadyToTap()) return;
         _ui ??= EngineObject.FindObjectOfType<UiController>();
         var restart = _ui?.InGameScreen?.RestartButton;
         if (restart is null || !IsTappable(restart) || !TryScreenCentre(restart, out var at)) return;

@@ -2,6 +2,7 @@ namespace Silkwax.App.Autoplay;
 
 using System.Globalization;
 using Silkwax.Game.Wax.Hair;
+using Silkwax.Platform.Fluids;
 
 /// <summary>
 /// Runs the bot over N levels and reports one line per level and the summary lines:
@@ -35,6 +36,7 @@ public sealed class AutoplayRunner
     private int _played, _won, _lost;
     private int _exceptions;
     private int _removed, _total;
+    private FluidSolver? _fluid;
     private float _levelStart;
     private bool _levelRunning;
     private bool _awaitingNext;
@@ -70,6 +72,8 @@ public sealed class AutoplayRunner
             _soak.LevelSpawned();
             _removed = 0;
             _total = EngineObject.FindObjectsOfType<Attachable>(includeInactive: true).Count;
+            _fluid = EngineObject.FindObjectOfType<FluidSolver>(includeInactive: true);
+            _fluid?.StepTimes.Clear();
         };
         LevelController.OnLevelStarted += _ =>
         {
@@ -98,6 +102,13 @@ public sealed class AutoplayRunner
         _total = Math.Max(_total, _removed);
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level {levelId} {(level is null ? "?" : ListLevels.LevelTypeName(level.Type))} {packageId}/{index} {(success ? "won" : "lost")} {seconds:0.0} s hairs {_removed}/{_total}"));
+        // A level with liquid also says what its fluid steps cost.
+        if (_fluid is { } fluid && fluid.StepTimes.Steps > 0)
+        {
+            var t = fluid.StepTimes;
+            _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  fluid: {t.Steps} steps, up to {t.MostParticles} particles, step p50 {t.Percentile(0.5):0.00} ms, p95 {t.Percentile(0.95):0.00} ms, {t.AllocatedBytes} B allocated"));
+        }
         _awaitingNext = true;
         _endedAt = Time.UnscaledTime;
         if (_played >= _levels) _ended = true;

@@ -13,7 +13,7 @@ using Silkwax.Game.Wax.Hair;
 /// head again: when the head has stood over the chased hair for a while and it is still there, the
 /// bot takes the head a short way off it and comes back, so the hair enters the head afresh.
 /// </remarks>
-public sealed class EpilatorStrategy : ILevelStrategy
+public sealed class EpilatorStrategy : SlidingToolStrategy<Epilator, EpilatorLevelController>
 {
     /// <summary>Seconds the head may stand over the chased hair before the bot backs off and comes again.</summary>
     private const float OverLimit = 0.4f;
@@ -24,50 +24,23 @@ public sealed class EpilatorStrategy : ILevelStrategy
     /// <summary>Seconds a back-off lasts at most.</summary>
     private const float BackOffLimit = 0.8f;
 
-    private readonly List<Attachable> _hairs = new(256);
-    private Epilator? _epilator;
     private Attachable? _chased;
     private float _overSince = -1f;
     private Vector3 _backOffTo;
     private float _backOffStart = -1f;
-    private float _pressStart;
-    private bool _pressed;
-    private EpilatorLevelController? _controller;
 
-    public void Begin(GameObject level)
+    protected override string Word => "epilator";
+
+    public override void Begin(GameObject level)
     {
-        _epilator = level.GetComponentInChildren<Epilator>(includeInactive: true);
-        _controller = level.GetComponentInChildren<EpilatorLevelController>(includeInactive: true);
-        _hairs.Clear();
-        _hairs.AddRange(EngineObject.FindObjectsOfType<Attachable>());
+        base.Begin(level);
         _chased = null;
-        _pressed = false;
         _overSince = -1f;
         _backOffStart = -1f;
     }
 
-    public bool Step(BotFinger finger)
+    protected override bool Steer(BotFinger finger, Camera cam, Epilator tool)
     {
-        var cam = Camera.Main;
-        var tool = _epilator;
-        if (cam is null || tool is null || !tool.isEnabled || !tool.isInitialized) return false;
-
-        // The goal is met: the finger lifts, as a player's would, while the level celebrates.
-        if (_controller is { IsCompleted: true })
-        {
-            if (finger.Held) finger.Release();
-            return false;
-        }
-        if (!_pressed)
-        {
-            // Touch down on the tool itself: the offset is then only its height over the touch plane.
-            finger.Press(BotFinger.ToScreen(cam, tool.Transform.Position));
-            _pressed = true;
-            _pressStart = Time.GameTime;
-            if (BotFinger.Tracing) BotFinger.Trace($"epilator press at {finger.Position}, {_hairs.Count} hairs");
-            return false;
-        }
-
         var at = tool.Transform.Position;
         Vector3 goalWorld;
         if (_backOffStart >= 0f)
@@ -78,7 +51,7 @@ public sealed class EpilatorStrategy : ILevelStrategy
         }
         else
         {
-            if (_chased is null || !OnSkin(_chased))
+            if (_chased is null || !IsLeft(_chased))
             {
                 _chased = Nearest(at);
                 _overSince = -1f;
@@ -105,30 +78,8 @@ public sealed class EpilatorStrategy : ILevelStrategy
         // Where the finger must be for the tool to stand on the goal: the goal minus the touch-down offset.
         var goal = BotFinger.ToScreen(cam, goalWorld - tool.offset);
         finger.MoveToward(goal, Screen.Width * 0.03f);
-        return Time.GameTime - _pressStart > 0.1f;
+        return true;
     }
 
     private static float Planar(Vector3 a, Vector3 b) => MathF.Sqrt(PlanarDistanceSquared(a, b));
-
-    private static bool OnSkin(Attachable hair) => hair != null && !hair.IsAttached && hair.GameObject.ActiveInHierarchy;
-
-    private Attachable? Nearest(Vector3 from)
-    {
-        Attachable? best = null;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < _hairs.Count; i++)
-        {
-            var h = _hairs[i];
-            if (!OnSkin(h)) continue;
-            float dd = PlanarDistanceSquared(h.Transform.Position, from);
-            if (dd < bestD) { bestD = dd; best = h; }
-        }
-        return best;
-    }
-
-    private static float PlanarDistanceSquared(Vector3 a, Vector3 b)
-    {
-        var d = a - b;
-        return d.X * d.X + d.Y * d.Y;
-    }
 }

@@ -11,6 +11,7 @@ public sealed class LevelStrategies
         [LevelType.HairPull] = new PullStrategy(),
         [LevelType.Lighter] = new LighterStrategy(),
         [LevelType.NoseStick] = new NoseStrategy(),
+        [LevelType.Melt] = new MeltStrategy(),
     };
 
     /// <summary>The strategy for <paramref name="type"/>, or null when the bot has none.</summary>

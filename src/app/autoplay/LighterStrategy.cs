@@ -11,31 +11,29 @@ using Silkwax.Platform.Rendering;
 /// hair to nearest hair not yet alight, steering by where the flame is seen, until every hair has
 /// caught; then it waits with the finger up for the last ones to burn.
 /// </summary>
-public sealed class LighterStrategy : ILevelStrategy
+public sealed class LighterStrategy : HairChaseStrategy<IgnitibleHair>
 {
-    private readonly List<IgnitibleHair> _hairs = new(64);
     private Lighter? _lighter;
     private IgnitibleHair? _target;
     private float _pressStart;
     private bool _pressed;
 
-    public void Begin(GameObject level)
+    public override void Begin(GameObject level)
     {
         _lighter = level.GetComponentInChildren<Lighter>(includeInactive: true);
-        _hairs.Clear();
-        _hairs.AddRange(EngineObject.FindObjectsOfType<IgnitibleHair>());
+        base.Begin(level);
         _target = null;
         _pressed = false;
     }
 
-    public bool Step(BotFinger finger)
+    public override bool Step(BotFinger finger)
     {
         var cam = Camera.Main;
         var lighter = _lighter;
         if (cam is null || lighter is null || !lighter.IsInPlace) return false;
         var above = new Vector2(0f, Lighter.HoldAbove * Screen.Height);
 
-        if (_target is null || !Unlit(_target)) _target = Nearest(lighter.Transform.Position);
+        if (_target is null || !IsLeft(_target)) _target = Nearest(lighter.Transform.Position);
         if (_target is null)
         {
             if (finger.Held) finger.Release();
@@ -47,7 +45,7 @@ public sealed class LighterStrategy : ILevelStrategy
             finger.Press(BotFinger.ToScreen(cam, lighter.Transform.Position) - above);
             _pressed = true;
             _pressStart = Time.GameTime;
-            if (BotFinger.Tracing) BotFinger.Trace($"lighter press at {finger.Position}, {_hairs.Count} hairs");
+            if (BotFinger.Tracing) BotFinger.Trace($"lighter press at {finger.Position}, {Hairs.Count} hairs");
             return false;
         }
         // Steered by what the flame's picture misses the hair's middle by: the lighter stands at the
@@ -58,20 +56,5 @@ public sealed class LighterStrategy : ILevelStrategy
         return Time.GameTime - _pressStart > 0.1f;
     }
 
-    private static bool Unlit(IgnitibleHair hair) => hair != null && hair.GameObject.ActiveInHierarchy && !hair._isDuringIgnition;
-
-    private IgnitibleHair? Nearest(Vector3 from)
-    {
-        IgnitibleHair? best = null;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < _hairs.Count; i++)
-        {
-            var h = _hairs[i];
-            if (!Unlit(h)) continue;
-            var d = h.Transform.Position - from;
-            float dd = d.X * d.X + d.Y * d.Y;
-            if (dd < bestD) { bestD = dd; best = h; }
-        }
-        return best;
-    }
+    protected override bool IsLeft(IgnitibleHair hair) => hair != null && hair.GameObject.ActiveInHierarchy && !hair._isDuringIgnition;
 }

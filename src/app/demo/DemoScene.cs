@@ -19,43 +19,30 @@ public static class DemoScene
 
     private static void Build()
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = new Vector3(0, 0.2f, -9);
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 40;
-        var background = new Material("Silkwax/Background");
-        background.SetColor("_TopColor", BackgroundTop);
-        background.SetColor("_BottomColor", BackgroundBottom);
-        cam.BackgroundMaterial = background;
-
-        var lightGo = new GameObject("Sun");
-        lightGo.Transform.Forward = new Vector3(0.45f, -0.6f, 0.65f);
-        var sun = lightGo.AddComponent<Light>();
-        sun.Color = new Color(1f, 0.96f, 0.9f);
-        sun.Intensity = 1.05f;
-        RenderSettings.AmbientLight = new Color(0.36f, 0.32f, 0.4f);
+        DemoStage.MainCamera(new Vector3(0, 0.2f, -9), 40, BackgroundTop, BackgroundBottom);
+        DemoStage.Sun(new Vector3(0.45f, -0.6f, 0.65f), 1.05f, new Color(0.36f, 0.32f, 0.4f));
 
         var skin = new Material("Silkwax/Skin");
         skin.Color = new Color(1f, 0.97f, 0.95f);
-        var sphere = MeshObject("Skin sphere", DemoMeshes.Sphere(1.1f, 32, 48, Color.FromHex("#C98A6B"), Color.FromHex("#F6D2BC")), skin, new Vector3(0, 0.9f, 0));
+        var sphere = DemoStage.MeshObject("Skin sphere", DemoMeshes.Sphere(1.1f, 32, 48, Color.FromHex("#C98A6B"), Color.FromHex("#F6D2BC")), skin, new Vector3(0, 0.9f, 0));
         sphere.AddComponent<DemoSpin>().DegreesPerSecond = new Vector3(0, 25, 0);
 
         var glass = new Material("Silkwax/Unlit") { RenderQueue = 3000 };
         glass.Color = new Color(0.45f, 0.8f, 1f, 0.45f);
-        var ring = MeshObject("Glass ring", DemoMeshes.Torus(1.55f, 0.12f, 64, 16, Color.White), glass, new Vector3(0, 0.9f, 0));
+        var ring = DemoStage.MeshObject("Glass ring", DemoMeshes.Torus(1.55f, 0.12f, 64, 16, Color.White), glass, new Vector3(0, 0.9f, 0));
         ring.Transform.EulerAngles = new Vector3(-18, 0, 12);
         
 
         var wax = new Material("Silkwax/Wax");
         wax.Color = Color.FromHex("#F58FB0");
-        var blob = MeshObject("Wax blob", DemoMeshes.Sphere(0.42f, 20, 28, Color.White, Color.White), wax, new Vector3(1.45f, -0.55f, -0.2f));
+        var blob = DemoStage.MeshObject("Wax blob", DemoMeshes.Sphere(0.42f, 20, 28, Color.White, Color.White), wax, new Vector3(1.45f, -0.55f, -0.2f));
         blob.Transform.LocalScale = new Vector3(1.2f, 0.75f, 1f);
         blob.AddComponent<DemoDrying>();
 
         var red = new Material("Silkwax/RedSkin") { RenderQueue = 2600 };
         red.Color = new Color(0.95f, 0.15f, 0.2f, 0.7f);
         var patchMesh = DemoMeshes.Sphere(0.45f, 16, 24, Color.White, Color.White);
-        MeshObject("Red patch", patchMesh, red, new Vector3(-1.45f, -0.55f, -0.2f)).AddComponent<DemoRedden>();
+        DemoStage.MeshObject("Red patch", patchMesh, red, new Vector3(-1.45f, -0.55f, -0.2f)).AddComponent<DemoRedden>();
 
         var sparklesGo = new GameObject("Sparkles");
         sparklesGo.Transform.Position = new Vector3(0, -0.5f, -1.2f);
@@ -77,7 +64,7 @@ public static class DemoScene
 
         var dotMaterial = new Material("Silkwax/Unlit");
         dotMaterial.Color = Color.FromHex("#6A4C93");
-        var dot = MeshObject("Trail dot", DemoMeshes.Sphere(0.09f, 10, 14, Color.White, Color.White), dotMaterial, Vector3.Zero);
+        var dot = DemoStage.MeshObject("Trail dot", DemoMeshes.Sphere(0.09f, 10, 14, Color.White, Color.White), dotMaterial, Vector3.Zero);
         dot.AddComponent<DemoOrbit>().Centre = new Vector3(0, 0.9f, 0);
         var trail = dot.AddComponent<TrailRenderer>();
         trail.Time = 0.8f;
@@ -89,31 +76,22 @@ public static class DemoScene
         BuildUi(sparkles);
     }
 
-    private static GameObject MeshObject(string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
-
     private static void BuildUi(ParticleSystem sparkles)
     {
         var canvasGo = new GameObject("Canvas", rect: true);
         canvasGo.AddComponent<Canvas>().ReferenceSize = new Vector2(1080, 1920);
 
-        var heading = Ui("Heading", canvasGo.Transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1000, 110), new Vector2(0.5f, 1));
+        var heading = DemoStage.Ui("Heading", canvasGo.Transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1000, 110), new Vector2(0.5f, 1));
         var headingText = heading.AddComponent<Text>();
         headingText.Value = "Silkwax";
         headingText.FontSize = 84;
         headingText.Color = Color.FromHex("#4A3060");
 
-        var ringBack = Ui("Progress back", canvasGo.Transform, new Vector2(1, 1), new Vector2(-60, -60), new Vector2(120, 120), new Vector2(1, 1));
+        var ringBack = DemoStage.Ui("Progress back", canvasGo.Transform, new Vector2(1, 1), new Vector2(-60, -60), new Vector2(120, 120), new Vector2(1, 1));
         var back = ringBack.AddComponent<Image>();
         back.Color = new Color(1, 1, 1, 0.5f);
         back.CornerRadius = 60;
-        var ringFill = Ui("Progress", ringBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), new Vector2(0.5f, 0.5f));
+        var ringFill = DemoStage.Ui("Progress", ringBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), new Vector2(0.5f, 0.5f));
         var fill = ringFill.AddComponent<Image>();
         fill.Color = ButtonColor;
         fill.CornerRadius = 60;
@@ -123,28 +101,28 @@ public static class DemoScene
         fill.FillAmount = 0.35f;
         ringFill.AddComponent<DemoFill>();
 
-        var panel = Ui("Panel", canvasGo.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(960, 520), new Vector2(0.5f, 0));
+        var panel = DemoStage.Ui("Panel", canvasGo.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(960, 520), new Vector2(0.5f, 0));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Color = PanelColor;
         panelImage.CornerRadius = 36;
 
-        var title = Ui("Title", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 80), new Vector2(0.5f, 1));
+        var title = DemoStage.Ui("Title", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 80), new Vector2(0.5f, 1));
         var titleText = title.AddComponent<Text>();
         titleText.Value = "Renderer demo";
         titleText.FontSize = 60;
         titleText.Color = Color.White;
 
-        var body = Ui("Body", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(800, 120), new Vector2(0.5f, 1));
+        var body = DemoStage.Ui("Body", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(800, 120), new Vector2(0.5f, 1));
         var bodyText = body.AddComponent<Text>();
         bodyText.Value = "Lit skin, glass, drying wax, sparkles and a trail over a gradient.";
         bodyText.FontSize = 36;
         bodyText.Color = new Color(0.85f, 0.8f, 0.92f);
 
-        var button = Ui("Button", panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(560, 140), new Vector2(0.5f, 0));
+        var button = DemoStage.Ui("Button", panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(560, 140), new Vector2(0.5f, 0));
         var buttonImage = button.AddComponent<Image>();
         buttonImage.Color = ButtonColor;
         buttonImage.CornerRadius = 70;
-        var label = Ui("Label", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 120), new Vector2(0.5f, 0.5f));
+        var label = DemoStage.Ui("Label", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 120), new Vector2(0.5f, 0.5f));
         var labelText = label.AddComponent<Text>();
         labelText.Value = "Tap me";
         labelText.FontSize = 52;
@@ -153,17 +131,5 @@ public static class DemoScene
         var clicks = button.AddComponent<DemoClicks>();
         clicks.Label = labelText;
         clicks.Sparkles = sparkles;
-    }
-
-    private static GameObject Ui(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
     }
 }

@@ -13,14 +13,8 @@ public static class OnboardingCanvasBuilder
         canvas.SortingOrder = 8;
 
         // Authored at a sixth of its shown size: the hint breathes around scale 6.
-        var pill = new GameObject("Onboarding", go.Transform, rect: true);
-        var rt = pill.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.3f);
-        rt.SizeDelta = new Vector2(120f, 22f);
-        var image = pill.AddComponent<Image>();
-        image.Color = new Color(0f, 0f, 0f, 0.45f);
-        image.CornerRadius = 11f;
-        image.RaycastTarget = false;
+        var image = UiBuilder.Panel(go.Transform, "Onboarding", Vector2.Zero, new Vector2(120f, 22f), new Color(0f, 0f, 0f, 0.45f), 11f, new Vector2(0.5f, 0.3f));
+        var pill = image.GameObject;
 
         var label = new GameObject("Text", pill.Transform, rect: true);
         label.RectTransform!.Stretch();

@@ -233,6 +233,21 @@ public static class ScreensBuilder
         return go;
     });
 
+    /// <summary>An offer's "no thanks" button near the bottom and the stars over the screen, in <paramref name="starsArea"/>.</summary>
+    private static (Button No, UiParticles Stars) OfferFooter(Transform screen, Vector2 bottom, Color noColor, Vector2 starsArea)
+    {
+        var no = UiKit.TextButton(screen, "No Thanks Button", "No, thanks", Vector2.Zero, new Vector2(420, 90), noColor);
+        var noRt = no.GetComponent<RectTransform>()!;
+        noRt.AnchorMin = noRt.AnchorMax = bottom;
+        noRt.AnchoredPosition = new Vector2(0, 220);
+
+        var stars = UiKit.Node(screen, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
+        stars.Style = UiParticles.ParticleStyle.Stars;
+        stars.Count = 30;
+        stars.Area = starsArea;
+        return (no, stars);
+    }
+
     private static Template NewModelScreenTemplate() => new("New Model Screen", parent =>
     {
         var go = PopupRoot(parent, "New Model Screen");
@@ -244,15 +259,7 @@ public static class ScreensBuilder
 
         var get = UiKit.PillButton(go.Transform, "Get Now Button", "GET IT", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
         AdBadge(get.Transform.Find("Face")!, new Vector2(215, 0));
-        var no = UiKit.TextButton(go.Transform, "No Thanks Button", "No, thanks", new Vector2(0, 0), new Vector2(420, 90), Color.White);
-        var noRt = no.GetComponent<RectTransform>()!;
-        noRt.AnchorMin = noRt.AnchorMax = bottom;
-        noRt.AnchoredPosition = new Vector2(0, 220);
-
-        var stars = UiKit.Node(go.Transform, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
-        stars.Style = UiParticles.ParticleStyle.Stars;
-        stars.Count = 30;
-        stars.Area = new Vector2(800, 900);
+        var (no, stars) = OfferFooter(go.Transform, bottom, Color.White, new Vector2(800, 900));
         stars.Colors = new List<Color> { new(1f, 0.9f, 0.4f, 1f), Color.White };
 
         var screen = go.AddComponent<NewModelScreen>();
@@ -280,15 +287,7 @@ public static class ScreensBuilder
         var getNow = UiKit.Label(face, "Get Now", "GET NOW", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
         var mixNow = UiKit.Label(face, "Mix Now", "MIX IT", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
         AdBadge(face, new Vector2(215, 0));
-        var no = UiKit.TextButton(go.Transform, "No Thanks Button", "No, thanks", Vector2.Zero, new Vector2(420, 90), UiKit.Muted);
-        var noRt = no.GetComponent<RectTransform>()!;
-        noRt.AnchorMin = noRt.AnchorMax = bottom;
-        noRt.AnchoredPosition = new Vector2(0, 220);
-
-        var stars = UiKit.Node(go.Transform, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
-        stars.Style = UiParticles.ParticleStyle.Stars;
-        stars.Count = 30;
-        stars.Area = new Vector2(700, 800);
+        var (no, stars) = OfferFooter(go.Transform, bottom, UiKit.Muted, new Vector2(700, 800));
 
         var screen = go.AddComponent<NewColorScreen>();
         screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };

@@ -99,15 +99,9 @@ public static class WaxLevelPlay
         var canvasGo = new GameObject("Swipe Hand Canvas", parent, rect: true);
         // Over the hints (8), under the screens (10), so a popup covers the hand too.
         canvasGo.AddComponent<Canvas>().SortingOrder = 9;
-        var handGo = new GameObject("Hand", canvasGo.Transform, rect: true);
-        var rt = handGo.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(96, 96);
-        // The touch under the fingertip.
-        var image = handGo.AddComponent<Image>();
-        image.Color = new Color(1f, 1f, 1f, 0.45f);
-        image.CornerRadius = 48f;
-        image.RaycastTarget = false;
+        // The hand's root is the touch under the fingertip.
+        var image = UiBuilder.Panel(canvasGo.Transform, "Hand", Vector2.Zero, new Vector2(96, 96), new Color(1f, 1f, 1f, 0.45f), 48f);
+        var handGo = image.GameObject;
 
         var figure = UiKit.Node(handGo.Transform, "Figure", Vector2.Zero, Vector2.One);
         figure.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -18f * MathX.Deg2Rad);

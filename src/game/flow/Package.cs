@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// A package: the levels of one customer model, with the icon the win screen fills as they are
@@ -14,7 +13,6 @@ public sealed class Package
     private readonly string? _fillIcon;
     private readonly Vector2 _position;
     private readonly Vector2 _size;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private readonly Material? gradientMat;
 
     /// <param name="emptyIcon">Sprite path of the icon drawn empty.</param>

@@ -1,10 +1,8 @@
 namespace Silkwax.Game.Flow;
 /// <summary>The wax colour rules: 0 pink, 1 blue, 2 green, 3 red, 4 orange, 5 yellow.</summary>
-using System.Diagnostics.CodeAnalysis;
 
 public static class WaxColorController
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public const int numberOfColors = 6;
 
     /// <summary>The player's stored wax colour (−1 on a new desktop record: no colour chosen yet).</summary>

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Haptics;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// Measures the frame rate once the game has settled and marks the device <see cref="Game.DevicePower.Low"/>
@@ -13,11 +12,9 @@ using System.Diagnostics.CodeAnalysis;
 public sealed class DevicePowerChecker : Behaviour
 {
     /// <summary>No measuring before this much game time (seconds) has passed since creation.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float initialWaitTime = 4f;
 
     /// <summary>Length of one measuring window, seconds.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float refreshTime = 0.5f;
 
     private readonly FrameRateSampler _sampler = new();

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Haptics;
 
 using System.Collections;
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Platform.Services.Haptics;
 
 /// <summary>
@@ -28,10 +27,8 @@ public static class VibrationController
     private static HapticsState State => GameContext.Current.Haptics;
 
     // The two routine handles under their established names; they live in the run's context.
-    [SuppressMessage("Style", "IDE1006", Justification = "established name of the pattern's handle")]
     private static ref Coroutine? activeCoroutine => ref State.ActiveCoroutine;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name of the tick's handle")]
     private static ref Coroutine? _continuesHapticCoroutine => ref State.ContinuesHapticCoroutine;
 
     /// <summary>

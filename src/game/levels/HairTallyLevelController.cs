@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
 
@@ -17,22 +16,16 @@ using Silkwax.Game.Wax.Hair;
 public abstract class HairTallyLevelController : ToolLevelController
 {
     /// <summary>The tool's two looks; the current model's index picks one.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? model1;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? model2;
 
     /// <summary>Share of the hairs that must be removed (strictly exceeded).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float hairRemovalAcceptThreshold;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int totalHairAmount;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int remainingHairAmount;
 
     /// <summary>The tally has been re-taken at the first removal.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHairsRecalculated;
 
     /// <summary>The uniform 0..1 source of the thinning draw; the game's shared one unless a test sets it.</summary>
@@ -69,6 +62,20 @@ public abstract class HairTallyLevelController : ToolLevelController
         isHairsRecalculated = false;
         SetModel();
         InitializeTool();
+        // Nothing left to remove (every hair thinned out): no removal will ever be reported, so the
+        // goal is met now, on the next frame, once the end stage listens.
+        if (totalHairAmount <= 0)
+        {
+            _finish ??= FinishEmptyLevel;
+            CoroutineController.DoAfterGivenUnscaledTime(0f, _finish);
+        }
+    }
+
+    private Action? _finish;
+
+    private void FinishEmptyLevel()
+    {
+        if (this != null) FinishLevel();
     }
 
     /// <summary>Model index 0 shows <see cref="model1"/>, 1 shows <see cref="model2"/>; any other index changes nothing.</summary>
@@ -80,6 +87,9 @@ public abstract class HairTallyLevelController : ToolLevelController
         first?.SetActive(index == 0);
         second?.SetActive(index == 1);
     }
+
+    /// <summary>Authoring: finds in the template what the controller drives (its tool).</summary>
+    public virtual void SetParameters(GameObject templateRoot) { }
 
     /// <summary>Authoring: the tool's two looks.</summary>
     public void SetNewModels(GameObject first, GameObject second)

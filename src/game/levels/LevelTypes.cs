@@ -4,6 +4,7 @@ using Silkwax.Game.Levels.Epilator;
 using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Levels.Laser;
 using Silkwax.Game.Levels.Lighter;
+using Silkwax.Game.Levels.Melt;
 using Silkwax.Game.Levels.Nose;
 using Silkwax.Game.Levels.Pull;
 
@@ -22,13 +23,13 @@ public static class LevelTypes
         new PullLevelType(),
         new LighterLevelType(),
         new NoseLevelType(),
+        new MeltLevelType(),
     };
 
     // The catalogue's words for the types that have no folder of their own.
     private static readonly (string Name, LevelType Type)[] s_builtIn =
     {
         ("wax", LevelType.Wax),
-        ("melt", LevelType.Melt),
     };
 
     public static IReadOnlyList<LevelTypeEntry> All => s_entries;

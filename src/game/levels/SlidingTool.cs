@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// A hand-held tool of a tool level: hidden until enabled, it slides in from a screen edge to its
 /// resting place and then follows the finger across the skin at the offset taken at touch-down.
@@ -13,27 +12,20 @@ using System.Diagnostics.CodeAnalysis;
 /// </remarks>
 public abstract class SlidingTool : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float screenInDuration;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float screenOutDuration;
 
     /// <summary>The resting place the tool slides in to.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 initialPosition;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isEnabled;
 
     /// <summary>Slid in: the tool takes touches.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isInitialized;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isOffsetCalculated;
 
     /// <summary>Tool position minus the touched skin-plane point at touch-down.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 offset;
 
     private Tween? _slide;

@@ -19,11 +19,7 @@ public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData 
     public sealed override string? Validate(TData level, ModelCatalog models)
     {
         if (base.Validate(level, models) is { } problem) return problem;
-        if (!Enum.IsDefined(level.Area)) return $"area {level.Area} is not a body";
-        if (!models.Slots.Exists(s => s.Slot == level.ModelSlot && s.Variants.Count > 0)) return $"model slot {level.ModelSlot} does not exist";
-        if (level.Hair.Region.Length != 4) return "hair.region needs four numbers";
-        if (level.Hair.Count <= 0) return "hair.count must be positive";
-        if (level.Camera.Position.Length != 3 || level.Camera.Rotation.Length != 3) return "camera.position and camera.rotation need three numbers each";
+        if (level.ValidateBodyHairAndCamera(models) is { } body) return body;
         if (ValidateTool(level) is { } tool) return tool;
         try { Color.FromHex(level.Hair.Color); }
         catch (FormatException e) { return e.Message; }
@@ -64,4 +60,18 @@ public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData 
 
     /// <summary>The type's level controller and its stages (see <see cref="ToolLevelParts.AddStages{TEntrance, TEnd}"/>).</summary>
     protected abstract void BuildPlay(TData level, ToolLevelScene scene);
+
+    /// <summary>
+    /// The level's controller when its goal is a share of the hairs removed: it takes the goal and
+    /// the tool's two looks, and finds what it drives in the level.
+    /// </summary>
+    protected static TController AddHairTallyController<TController>(GameObject root, string name, float acceptThreshold, (GameObject First, GameObject Second) looks)
+        where TController : HairTallyLevelController, new()
+    {
+        var controller = new GameObject(name, root.Transform).AddComponent<TController>();
+        controller.hairRemovalAcceptThreshold = acceptThreshold;
+        controller.SetNewModels(looks.First, looks.Second);
+        controller.SetParameters(root);
+        return controller;
+    }
 }

@@ -18,4 +18,15 @@ public abstract class ToolLevelData : LevelData
 
     /// <summary>The camera anchor: field of view, position and Euler rotation.</summary>
     public ToolCameraData Camera { get; set; } = new();
+
+    /// <summary>What is wrong with the body, the hairs' numbers or the camera's pose; null when nothing is.</summary>
+    public string? ValidateBodyHairAndCamera(ModelCatalog models)
+    {
+        if (!Enum.IsDefined(Area)) return $"area {Area} is not a body";
+        if (!models.Slots.Exists(s => s.Slot == ModelSlot && s.Variants.Count > 0)) return $"model slot {ModelSlot} does not exist";
+        if (Hair.Region.Length != 4) return "hair.region needs four numbers";
+        if (Hair.Count <= 0) return "hair.count must be positive";
+        if (Camera.Position.Length != 3 || Camera.Rotation.Length != 3) return "camera.position and camera.rotation need three numbers each";
+        return null;
+    }
 }

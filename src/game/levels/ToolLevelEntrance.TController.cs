@@ -1,10 +1,8 @@
 namespace Silkwax.Game.Levels;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>A tool level's entrance whose level controller is a <typeparamref name="TController"/>.</summary>
 public abstract class ToolLevelEntrance<TController> : ToolLevelEntrance where TController : ToolLevelController
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public TController? levelController;
 
     protected override ToolLevelController? Controller => levelController;

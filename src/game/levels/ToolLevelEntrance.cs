@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Model;
 
@@ -22,18 +21,14 @@ public abstract class ToolLevelEntrance : BaseStage, ITemplateStage
     public const float NoSequenceDelay = 1f;
 
     /// <summary>The camera anchor: where the camera stands for the level (the template's "Camera Transform").</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? cameraTransform;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public BaseEnterSequence? _enterSequence;
 
     /// <summary>Set once the stage has asked the stage controller to move on.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool _isDuringEnd;
 
     /// <summary>The main camera, taken at set-up.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Camera? sceneCamera;
 
     /// <summary>The template object that marks the camera pose.</summary>

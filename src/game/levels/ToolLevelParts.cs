@@ -31,23 +31,35 @@ public static class ToolLevelParts
     /// <summary>The main camera at the level's anchor ("Camera Transform"), which the entrance returns it to.</summary>
     public static void BuildCamera(ToolCameraData data, Transform parent)
     {
+        var camera = BuildAnchoredCamera(data, parent);
+        camera.NearClipPlane = 0.05f;
+        camera.FarClipPlane = 200f;
+        camera.BackgroundColor = Color.FromBytes(154, 221, 237);
+        // The package's own gradient replaces this one when the level is spawned.
+        camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
+        camera.GameObject.AddComponent<GradientMaterialController>().BackdropCamera = camera;
+    }
+
+    /// <summary>The anchor ("Camera Transform") at the authored pose and the main camera standing on it.</summary>
+    public static Camera BuildAnchoredCamera(ToolCameraData data, Transform parent) =>
+        BuildAnchoredCamera(data, parent, ToolLevelEntrance.CameraAnchorName, out _);
+
+    /// <summary>An anchor named <paramref name="anchorName"/> at the authored pose and the main camera standing on it.</summary>
+    public static Camera BuildAnchoredCamera(ToolCameraData data, Transform parent, string anchorName, out Transform anchor)
+    {
         var position = Vec.V3(data.Position, "camera.position");
         var euler = Vec.V3(data.Rotation, "camera.rotation");
-        var anchor = new GameObject(ToolLevelEntrance.CameraAnchorName, parent);
-        anchor.Transform.Position = position;
-        anchor.Transform.EulerAngles = euler;
+        var anchorGo = new GameObject(anchorName, parent);
+        anchorGo.Transform.Position = position;
+        anchorGo.Transform.EulerAngles = euler;
+        anchor = anchorGo.Transform;
 
         var go = new GameObject("Main Camera", parent) { Tag = "MainCamera" };
         go.Transform.Position = position;
         go.Transform.EulerAngles = euler;
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = data.FieldOfView;
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 200f;
-        camera.BackgroundColor = Color.FromBytes(154, 221, 237);
-        // The package's own gradient replaces this one when the level is spawned.
-        camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        go.AddComponent<GradientMaterialController>().BackdropCamera = camera;
+        return camera;
     }
 
     public static void BuildLight(Transform parent)

@@ -54,6 +54,36 @@ public static class ToolMeshes
         return go;
     }
 
+    /// <summary>
+    /// A <see cref="Glow"/> disc in the xy plane: <paramref name="middle"/> at its centre fading to
+    /// <paramref name="rim"/> on an ellipse of radii <paramref name="radiusX"/>, <paramref name="radiusY"/>
+    /// through <paramref name="rimPoints"/> points; clockwise as seen from −z (the camera).
+    /// </summary>
+    public static GameObject GlowDisc(Transform parent, string objectName, string meshName, float radiusX, float radiusY, Color middle, Color rim, int rimPoints)
+    {
+        var v = new Vector3[rimPoints + 1];
+        var c = new Color[rimPoints + 1];
+        var tris = new int[rimPoints * 3];
+        c[0] = middle;
+        for (int i = 0; i < rimPoints; i++)
+        {
+            float a = i * MathF.Tau / rimPoints;
+            v[i + 1] = new Vector3(MathF.Cos(a) * radiusX, MathF.Sin(a) * radiusY, 0f);
+            c[i + 1] = rim;
+            tris[i * 3] = 0;
+            tris[i * 3 + 1] = 1 + (i + 1) % rimPoints;
+            tris[i * 3 + 2] = 1 + i;
+        }
+        return Glow(parent, objectName, meshName, v, c, tris);
+    }
+
+    /// <summary>The two looks "Model 1" and "Model 2" below <paramref name="head"/>.</summary>
+    public static (GameObject First, GameObject Second) TwoLooks(Transform head)
+    {
+        var looks = Looks(head, 2);
+        return (looks[0], looks[1]);
+    }
+
     /// <summary>The looks "Model 1", "Model 2" … below <paramref name="head"/>, in order.</summary>
     public static GameObject[] Looks(Transform head, int count)
     {

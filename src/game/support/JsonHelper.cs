@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Support;
 
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 /// <summary>Reads bare JSON arrays with the plain-record reader, which only reads objects.</summary>
@@ -20,7 +19,6 @@ public static class JsonHelper
     private sealed class Wrapper<T>
     {
         // The member name is the wrapping's stored form; the reader sets it.
-        [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
         public T[]? array = null;
     }
 }

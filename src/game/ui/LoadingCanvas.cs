@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>The first scene's loading screen; its bar fills while the loader hands over to the game scene.</summary>
 /// <remarks>
@@ -23,7 +22,6 @@ public sealed class LoadingCanvas : MonoSingleton<LoadingCanvas>
     public Text? Caption;
 
     /// <summary>The bar's fill image.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? fillImage;
 
     private Tween? _fill;

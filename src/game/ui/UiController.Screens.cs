@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI;
 
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
@@ -12,13 +11,9 @@ using Silkwax.Game.Wax.Customer;
 /// </summary>
 public partial class UiController : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? _levelNoText;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? _levelNo;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Button? settingsButton;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public PopupManager? _gamePopupManager;
     public InGameScreen? InGameScreen;
     private Vector3 _levelNoInitialAnchorPos;

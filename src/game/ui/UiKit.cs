@@ -9,7 +9,7 @@ using Silkwax.Game.UI.Anim;
 /// </summary>
 public static class UiKit
 {
-    public const string BoldFont = "DejaVuSans-Bold";
+    public const string BoldFont = UiBuilder.BoldFont;
 
     public static readonly Color Ink = new(0.23f, 0.16f, 0.33f, 1f);
     public static readonly Color Cream = new(1f, 0.98f, 0.95f, 1f);
@@ -18,27 +18,12 @@ public static class UiKit
     public static readonly Color Violet = new(0.5f, 0.36f, 0.86f, 1f);
     public static readonly Color Muted = new(0.55f, 0.5f, 0.62f, 1f);
 
-    public static GameObject Node(Transform parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        var rt = go.RectTransform!;
-        var a = anchor ?? new Vector2(0.5f, 0.5f);
-        rt.AnchorMin = rt.AnchorMax = a;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
-    }
+    public static GameObject Node(Transform parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null) =>
+        UiBuilder.Node(parent, name, position, size, anchor);
 
     /// <summary>A rounded rectangle; not a raycast target unless <paramref name="blocks"/>.</summary>
-    public static GameObject Panel(Transform parent, string name, Vector2 position, Vector2 size, Color color, float radius, Vector2? anchor = null, bool blocks = false)
-    {
-        var go = Node(parent, name, position, size, anchor);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.RaycastTarget = blocks;
-        return go;
-    }
+    public static GameObject Panel(Transform parent, string name, Vector2 position, Vector2 size, Color color, float radius, Vector2? anchor = null, bool blocks = false) =>
+        UiBuilder.Panel(parent, name, position, size, color, radius, anchor, blocks).GameObject;
 
     /// <summary>A panel over a soft shadow a little below it; returns the panel (the shadow is its first child... of the parent, placed before it).</summary>
     public static GameObject Card(Transform parent, string name, Vector2 position, Vector2 size, Color color, float radius, Vector2? anchor = null)
@@ -47,16 +32,8 @@ public static class UiKit
         return Panel(parent, name, position, size, color, radius, anchor, blocks: true);
     }
 
-    public static Text Label(Transform parent, string name, string value, float fontSize, Color color, Vector2 position, Vector2 size, Vector2? anchor = null, bool bold = true)
-    {
-        var go = Node(parent, name, position, size, anchor);
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Font = bold ? BoldFont : null;
-        return text;
-    }
+    public static Text Label(Transform parent, string name, string value, float fontSize, Color color, Vector2 position, Vector2 size, Vector2? anchor = null, bool bold = true) =>
+        UiBuilder.Label(parent, name, value, fontSize, color, position, size, bold, anchor: anchor);
 
     /// <summary>
     /// A pill button with a darker lip under it and a bold label; it shrinks while held and bounces
@@ -147,13 +124,5 @@ public static class UiKit
     }
 
     /// <summary>An image stretched over its parent.</summary>
-    public static Image Fill(Transform parent, string name, Color color, bool blocks = false)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        go.RectTransform!.Stretch();
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = blocks;
-        return image;
-    }
+    public static Image Fill(Transform parent, string name, Color color, bool blocks = false) => UiBuilder.Fill(parent, name, color, blocks);
 }

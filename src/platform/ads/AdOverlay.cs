@@ -144,13 +144,13 @@ public sealed class AdOverlay : Behaviour
     private void BuildContent(Transform root, bool personalised)
     {
         var white = Color.White;
-        AdUi.Fill(root, "Shade", new Color(0.04f, 0.03f, 0.07f, 0.97f), blocks: true);
+        UiBuilder.Fill(root, "Shade", new Color(0.04f, 0.03f, 0.07f, 0.97f), blocks: true);
 
-        var card = AdUi.Panel(root, "Creative", new Vector2(0, 30), new Vector2(920, 1420), Creative.Background, 60f, blocks: true);
-        var screen = AdUi.Panel(card.Transform, "Video", new Vector2(0, 280), new Vector2(820, 700), Color.Lerp(Creative.Background, Color.Black, 0.35f), 44f);
-        var bubble = AdUi.Panel(screen.Transform, "Bubble", Vector2.Zero, new Vector2(240, 240), Creative.Accent, 120f);
-        AdUi.Panel(bubble.Transform, "Shine", new Vector2(-50, 55), new Vector2(70, 70), new Color(1f, 1f, 1f, 0.55f), 35f);
-        var spark = AdUi.Panel(screen.Transform, "Spark", Vector2.Zero, new Vector2(90, 90), new Color(1f, 1f, 1f, 0.8f), 45f);
+        var card = UiBuilder.Panel(root, "Creative", new Vector2(0, 30), new Vector2(920, 1420), Creative.Background, 60f, blocks: true);
+        var screen = UiBuilder.Panel(card.Transform, "Video", new Vector2(0, 280), new Vector2(820, 700), Color.Lerp(Creative.Background, Color.Black, 0.35f), 44f);
+        var bubble = UiBuilder.Panel(screen.Transform, "Bubble", Vector2.Zero, new Vector2(240, 240), Creative.Accent, 120f);
+        UiBuilder.Panel(bubble.Transform, "Shine", new Vector2(-50, 55), new Vector2(70, 70), new Color(1f, 1f, 1f, 0.55f), 35f);
+        var spark = UiBuilder.Panel(screen.Transform, "Spark", Vector2.Zero, new Vector2(90, 90), new Color(1f, 1f, 1f, 0.8f), 45f);
         _bubble = bubble.RectTransform;
         _spark = spark.RectTransform;
 
@@ -160,7 +160,7 @@ public sealed class AdOverlay : Behaviour
             Color.Lerp(Creative.Background, Color.Black, 0.3f), 54f);
 
         var top = new Vector2(0f, 1f);
-        var badge = AdUi.Panel(root, "Ad Badge", new Vector2(100, -100), new Vector2(120, 70), new Color(1f, 0.82f, 0.25f, 1f), 16f, top);
+        var badge = UiBuilder.Panel(root, "Ad Badge", new Vector2(100, -100), new Vector2(120, 70), new Color(1f, 0.82f, 0.25f, 1f), 16f, top);
         AdUi.Label(badge.Transform, "Label", "Ad", 44f, new Color(0.15f, 0.1f, 0.05f, 1f), Vector2.Zero, new Vector2(120, 70));
 
         var corner = new Vector2(1f, 1f);
@@ -171,14 +171,14 @@ public sealed class AdOverlay : Behaviour
         {
             CloseButton.GameObject.SetActive(Duration <= 0f);
             _closeShown = Duration <= 0f;
-            var ringBack = AdUi.Panel(root, "Countdown", new Vector2(-100, -100), new Vector2(120, 120), new Color(1f, 1f, 1f, 0.15f), 60f, corner);
-            var ring = AdUi.Panel(ringBack.Transform, "Ring", Vector2.Zero, new Vector2(120, 120), new Color(1f, 1f, 1f, 0.45f), 60f);
+            var ringBack = UiBuilder.Panel(root, "Countdown", new Vector2(-100, -100), new Vector2(120, 120), new Color(1f, 1f, 1f, 0.15f), 60f, corner);
+            var ring = UiBuilder.Panel(ringBack.Transform, "Ring", Vector2.Zero, new Vector2(120, 120), new Color(1f, 1f, 1f, 0.45f), 60f);
             ring.Filled = true;
             ring.FillMethod = FillMethod.Radial360;
             ring.FillOrigin = 2;
             ring.FillAmount = 1f;
             _countdownRing = ring;
-            var inner = AdUi.Panel(ringBack.Transform, "Inner", Vector2.Zero, new Vector2(96, 96), new Color(0.1f, 0.08f, 0.14f, 1f), 48f);
+            var inner = UiBuilder.Panel(ringBack.Transform, "Inner", Vector2.Zero, new Vector2(96, 96), new Color(0.1f, 0.08f, 0.14f, 1f), 48f);
             _countdown = AdUi.Label(inner.Transform, "Seconds", "", 52f, white, Vector2.Zero, new Vector2(96, 96));
             ringBack.GameObject.SetActive(!_closeShown);
         }
@@ -188,8 +188,8 @@ public sealed class AdOverlay : Behaviour
             _rewardIn = new string[steps];
             for (int i = 0; i < steps; i++) _rewardIn[i] = string.Create(CultureInfo.InvariantCulture, $"REWARD IN {i} S");
             _status = AdUi.Label(card.Transform, "Status", "", 44f, white, new Vector2(0, -580), new Vector2(860, 70));
-            var bar = AdUi.Panel(card.Transform, "Progress", new Vector2(0, -650), new Vector2(800, 32), new Color(1f, 1f, 1f, 0.22f), 16f);
-            var fill = AdUi.Panel(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Creative.Accent, 16f);
+            var bar = UiBuilder.Panel(card.Transform, "Progress", new Vector2(0, -650), new Vector2(800, 32), new Color(1f, 1f, 1f, 0.22f), 16f);
+            var fill = UiBuilder.Panel(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Creative.Accent, 16f);
             fill.RectTransform!.Stretch();
             fill.Filled = true;
             fill.FillMethod = FillMethod.Horizontal;

@@ -7,68 +7,16 @@ namespace Silkwax.Platform.Ads;
 /// </summary>
 internal static class AdUi
 {
-    public const string BoldFont = "DejaVuSans-Bold";
-
     /// <summary>A root object with its own canvas drawn above everything of a lower order.</summary>
-    public static GameObject Canvas(string name, int sortingOrder)
-    {
-        var root = new GameObject(name, null, rect: true);
-        root.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        return root;
-    }
+    public static GameObject Canvas(string name, int sortingOrder) => UiBuilder.Canvas(null, name, sortingOrder);
 
-    public static GameObject Node(Transform parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        var rt = go.RectTransform!;
-        var a = anchor ?? new Vector2(0.5f, 0.5f);
-        rt.AnchorMin = rt.AnchorMax = a;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
-    }
-
-    /// <summary>A rounded rectangle; it stops the pointer only when <paramref name="blocks"/>.</summary>
-    public static Image Panel(Transform parent, string name, Vector2 position, Vector2 size, Color color, float radius, Vector2? anchor = null, bool blocks = false)
-    {
-        var image = Node(parent, name, position, size, anchor).AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.RaycastTarget = blocks;
-        return image;
-    }
-
-    /// <summary>An image over the whole parent.</summary>
-    public static Image Fill(Transform parent, string name, Color color, bool blocks)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        go.RectTransform!.Stretch();
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = blocks;
-        return image;
-    }
-
+    /// <summary>A label, bold unless asked otherwise (the ads' labels mostly are).</summary>
     public static Text Label(Transform parent, string name, string value, float fontSize, Color color, Vector2 position, Vector2 size,
-        bool bold = true, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var text = Node(parent, name, position, size).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Font = bold ? BoldFont : null;
-        text.Alignment = alignment;
-        return text;
-    }
+        bool bold = true, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        UiBuilder.Label(parent, name, value, fontSize, color, position, size, bold, alignment);
 
     /// <summary>A rounded button with a label; the face is its hit area and is tinted by its state.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 position, Vector2 size, Color color, Color labelColor,
-        float fontSize, Vector2? anchor = null)
-    {
-        var face = Panel(parent, name, position, size, color, size.Y * 0.5f, anchor, blocks: true);
-        Label(face.Transform, "Label", label, fontSize, labelColor, Vector2.Zero, size);
-        var button = face.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        return button;
-    }
+        float fontSize, Vector2? anchor = null) =>
+        UiBuilder.PillButton(parent, name, label, position, size, color, labelColor, fontSize, anchor);
 }

@@ -58,17 +58,17 @@ public sealed class BannerStrip : Behaviour
             DontDestroyOnLoad(root);
             var strip = root.AddComponent<BannerStrip>();
             var bottom = new Vector2(0.5f, 0f);
-            var face = AdUi.Panel(root.Transform, "Banner", Vector2.Zero, AdSize, creative.Background, 10f, bottom, blocks: true);
+            var face = UiBuilder.Panel(root.Transform, "Banner", Vector2.Zero, AdSize, creative.Background, 10f, bottom, blocks: true);
             face.RectTransform!.Pivot = bottom;
             strip._face = face;
             strip.Ad = face.GameObject.AddComponent<Button>();
             strip.Ad.TargetGraphic = face;
-            var badge = AdUi.Panel(face.Transform, "Ad Badge", new Vector2(-AdSize.X * 0.5f + 50, 38), new Vector2(64, 36), new Color(1f, 0.82f, 0.25f, 1f), 8f);
+            var badge = UiBuilder.Panel(face.Transform, "Ad Badge", new Vector2(-AdSize.X * 0.5f + 50, 38), new Vector2(64, 36), new Color(1f, 0.82f, 0.25f, 1f), 8f);
             AdUi.Label(badge.Transform, "Label", "Ad", 26f, new Color(0.15f, 0.1f, 0.05f, 1f), Vector2.Zero, new Vector2(64, 36));
             strip._brand = AdUi.Label(face.Transform, "Brand", creative.Brand, 44f, Color.White, new Vector2(-70, 22), new Vector2(500, 60), alignment: TextAnchor.MiddleLeft);
             strip._tagline = AdUi.Label(face.Transform, "Tagline", creative.Tagline, 30f, new Color(1f, 1f, 1f, 0.85f), new Vector2(-70, -30), new Vector2(500, 44),
                 bold: false, alignment: TextAnchor.MiddleLeft);
-            var action = AdUi.Panel(face.Transform, "Action", new Vector2(AdSize.X * 0.5f - 130, 0), new Vector2(210, 80), creative.Accent, 40f);
+            var action = UiBuilder.Panel(face.Transform, "Action", new Vector2(AdSize.X * 0.5f - 130, 0), new Vector2(210, 80), creative.Accent, 40f);
             strip._actionFace = action;
             strip._action = AdUi.Label(action.Transform, "Label", creative.Action, 30f, Color.Lerp(creative.Background, Color.Black, 0.3f), Vector2.Zero, new Vector2(210, 80));
             strip.SetCreative(creative);

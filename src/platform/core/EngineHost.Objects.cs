@@ -9,6 +9,10 @@ public sealed partial class EngineHost
     private readonly List<GameObject> _constructed = new(64);
     private int _constructionDepth;
 
+    // The children snapshots of nested activity changes, one above the other (main thread only).
+    private Transform[] _childStack = new Transform[64];
+    private int _childTop;
+
     /// <summary>Number of behaviours currently receiving per-frame calls.</summary>
     internal int RunningCount => _running.Count - _runningHoles;
 
@@ -118,25 +122,30 @@ public sealed partial class EngineHost
                 else HierarchyActiveChanged(c, false);
             }
         }
-        // A snapshot of the children (a callback may reparent them) in a pooled array, so that
-        // showing and hiding pooled objects every frame does not allocate.
+        // A snapshot of the children (a callback may reparent them) on the host's own stack of
+        // transforms, so that showing and hiding pooled objects every frame does not allocate. Not
+        // the shared array pool: it drops idle arrays after a full collection, on a clock, and the
+        // next rent would then allocate at a moment no run can repeat.
         var list = go.Transform.ChildrenInternal;
         int n = list.Count;
         if (n == 0) return;
-        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        int start = _childTop;
+        if (start + n > _childStack.Length) Array.Resize(ref _childStack, Math.Max(_childStack.Length * 2, start + n));
+        list.CopyTo(_childStack, start);
+        _childTop = start + n;
         try
         {
-            list.CopyTo(children, 0);
             for (int i = 0; i < n; i++)
             {
-                var ch = children[i];
+                // Read through the field: a deeper call may have grown the stack.
+                var ch = _childStack[start + i];
                 if (!ch.IsDestroyed && ReferenceEquals(ch.Parent, go.Transform)) Propagate(ch.GameObject);
             }
         }
         finally
         {
-            Array.Clear(children, 0, n);
-            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+            Array.Clear(_childStack, start, n);
+            _childTop = start;
         }
     }
 

@@ -1,6 +1,7 @@
 namespace Silkwax.Platform.Fluids;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 /// <summary>
 /// Pushes a particle out of (or keeps it inside) one collider shape. Shapes are measured in their
@@ -13,6 +14,7 @@ internal static class FluidCollision
     /// <paramref name="shape"/>; <paramref name="start"/> is where it began the substep. True, with the
     /// contact normal, when it was moved.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Resolve(ref Vector3 p, Vector3 start, in FluidShape shape, float r, out Vector3 normal) => shape.Kind switch
     {
         FluidShapeKind.Plane => CollidePlane(ref p, shape, r, out normal),
@@ -20,6 +22,7 @@ internal static class FluidCollision
         _ => CollideBucket(ref p, start, shape, r, out normal),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CollidePlane(ref Vector3 p, in FluidShape s, float r, out Vector3 normal)
     {
         normal = Vector3.Transform(Vector3.UnitY, s.Rotation);
@@ -29,6 +32,7 @@ internal static class FluidCollision
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CollideBox(ref Vector3 p, in FluidShape s, float r, out Vector3 normal)
     {
         var q = Vector3.Transform(p - s.Origin, s.Inverse);
@@ -63,6 +67,7 @@ internal static class FluidCollision
     /// is kept in it; any other one is kept out of the solid cylinder the bucket fills. Deciding by
     /// where the particle started means a fast particle cannot slip through the wall.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CollideBucket(ref Vector3 p, Vector3 start, in FluidShape s, float r, out Vector3 normal)
     {
         float radius = s.Size.X, height = s.Size.Y, wall = s.Size.Z;
@@ -146,6 +151,7 @@ internal static class FluidCollision
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool InHollow(Vector3 q, float radius, float height, float wall, bool round)
     {
         if (q.Y >= height) return false;

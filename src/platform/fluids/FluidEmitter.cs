@@ -138,6 +138,15 @@ public sealed class FluidEmitter : Behaviour
         return (x >> 8) * (2f / 16777216f) - 1f;
     }
 
+    /// <summary>
+    /// Lays the nozzle's particles out now for its solver's particle size (the first pour does it
+    /// otherwise), so that a flow started in the middle of play allocates nothing.
+    /// </summary>
+    public void PrepareNozzle()
+    {
+        if (Solver is { } solver) EnsurePattern(solver.Simulation.Spacing);
+    }
+
     /// <summary>Points of a hexagonal lattice at the particle spacing inside the nozzle (at least the centre).</summary>
     private void EnsurePattern(float spacing)
     {

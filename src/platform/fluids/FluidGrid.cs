@@ -1,6 +1,7 @@
 namespace Silkwax.Platform.Fluids;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 /// <summary>
 /// Neighbour search on a uniform grid of cells one smoothing radius wide: the particles are
@@ -55,6 +56,7 @@ internal sealed class FluidGrid
     /// Sorts the first <paramref name="n"/> positions into cells of size <paramref name="h"/>. The
     /// owner must then reorder its particles by <see cref="Order"/> before <see cref="FindNeighbours"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(Vector3[] positions, int n, float h)
     {
         _h2 = h * h;
@@ -88,6 +90,7 @@ internal sealed class FluidGrid
     }
 
     /// <summary>Fills the neighbour lists of particles [from, to); <paramref name="positions"/> are in cell order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FindNeighbours(Vector3[] positions, int from, int to)
     {
         Span<int> seen = stackalloc int[27];
@@ -129,6 +132,7 @@ internal sealed class FluidGrid
     }
 
     /// <summary>Appends the particles of sorted range [from, to) within the radius of particle i.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Gather(Vector3[] positions, int i, Vector3 pi, int from, int to, int b, int count)
     {
         var neighbours = Neighbours;

@@ -2,6 +2,7 @@ namespace Silkwax.Platform.Fluids;
 
 using System.Numerics;
 using Silkwax.Platform.Mathematics;
+using System.Runtime.CompilerServices;
 
 /// <summary>
 /// A particle liquid solved with position-based density constraints: each substep predicts the
@@ -58,7 +59,12 @@ public sealed class FluidSimulation
     private bool _constantsDirty = true;
     private float _h, _h2, _poly6, _spikyGrad, _invRestDensity, _selfDensity, _gradientScale, _maxCorrection;
 
-    public FluidSimulation(int capacity = 2000) => Resize(capacity);
+    public FluidSimulation(int capacity = 2000)
+    {
+        Resize(capacity);
+        // Made now rather than at the first threaded step, which would then allocate in the middle of play.
+        _workers = new FluidWorkers(RunPhase);
+    }
 
     /// <summary>Most particles the simulation holds.</summary>
     public int Capacity => _capacity;
@@ -259,6 +265,11 @@ public sealed class FluidSimulation
         }
     }
 
+    // The passes of a step (here, in the grid and in the collision) are compiled optimised from
+    // their first call. Left to tiered compilation they start as quick, unoptimised code, and a
+    // running game jits new methods every frame, which keeps putting off their recompilation: the
+    // liquid of a melt level then ran five times slower than its benchmark for the whole level.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Substep(float dt)
     {
         int n = _count;
@@ -304,6 +315,7 @@ public sealed class FluidSimulation
     }
 
     /// <summary>Puts the particles in cell order, so neighbours are read from nearby memory.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Reorder(int n)
     {
         var order = _grid.Order;
@@ -316,6 +328,7 @@ public sealed class FluidSimulation
         Permute(ref _contactFriction, ref _spareFloats, order, n);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Permute<T>(ref T[] data, ref T[] spare, int[] order, int n)
     {
         var from = data;
@@ -331,6 +344,7 @@ public sealed class FluidSimulation
         else RunPhase(phase, 0, n);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunPhase(int phase, int from, int to)
     {
         switch (phase)
@@ -386,6 +400,7 @@ public sealed class FluidSimulation
         return r * (_spikyGrad * k * k / len);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ComputeLambdas(int from, int to)
     {
         float eps = _relaxation * _gradientScale;
@@ -416,6 +431,7 @@ public sealed class FluidSimulation
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ComputeCorrection(int from, int to)
     {
         var neighbours = _grid.Neighbours;
@@ -439,6 +455,7 @@ public sealed class FluidSimulation
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ComputeViscosity(int from, int to)
     {
         float c = Math.Clamp(Viscosity, 0f, 1f) * _invRestDensity;
@@ -460,6 +477,7 @@ public sealed class FluidSimulation
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyFriction(int n)
     {
         for (int i = 0; i < n; i++)
@@ -473,6 +491,7 @@ public sealed class FluidSimulation
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Collide(int from, int to)
     {
         float r = _radius;

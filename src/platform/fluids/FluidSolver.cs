@@ -57,12 +57,18 @@ public sealed class FluidSolver : Behaviour
     /// <summary>Reads the colliders, pours from the emitters and advances the liquid by <paramref name="seconds"/> (FixedUpdate does this every physics step).</summary>
     public void Step(float seconds)
     {
+        StepTimes.Begin();
         var sim = Simulation;
         sim.ClearColliders();
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].AddTo(sim);
         for (int i = 0; i < _emitters.Count; i++) _emitters[i].Emit(sim, seconds);
         sim.Step(seconds);
+        // A liquid with nothing in it costs nothing worth counting.
+        if (sim.Count > 0) StepTimes.End(sim.Count);
     }
+
+    /// <summary>What this liquid's steps have cost so far.</summary>
+    public FluidStepTimes StepTimes { get; } = new();
 
     protected internal override void Awake() => _ = ParticleRenderer;
 

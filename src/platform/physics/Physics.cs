@@ -22,6 +22,24 @@ public static class Physics
     /// <summary>Every layer but "Ignore Raycast" (layer 2): the default mask of ray queries.</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 
+    static Physics() => WarmNarrowPhase();
+
+    /// <summary>
+    /// The solver's narrow phase keeps its scratch polytope per thread and makes it at the first
+    /// penetration test that needs it, which in play is whenever two shapes first sink far enough
+    /// into each other: a frame no run can predict. One such test here, on the thread that first
+    /// uses physics (the one that queries and steps), makes it before play.
+    /// </summary>
+    private static void WarmNarrowPhase()
+    {
+        var a = new SupportPrimitives.Box(new JVector(0.1f, 0.1f, 0.02f));
+        var b = new SupportPrimitives.Box(new JVector(1f, 1f, 0.01f));
+        var turn = JQuaternion.Identity;
+        var at = JVector.Zero;
+        var into = new JVector(0.01f, 0.02f, 0.005f);
+        NarrowPhase.MprEpa(in a, in b, in turn, in turn, in at, in into, out _, out _, out _, out _, 0.01f);
+    }
+
     /// <summary>The current run's physics world.</summary>
     internal static PhysicsWorld World => Runtime.Host.PhysicsWorld;
 

@@ -337,9 +337,11 @@ internal sealed class PhysicsWorld : IDisposable
         {
             _structureDirty = false;
             var colliders = _colliders;
+            int triggers = 0;
             for (int i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
+                if (c.IsTrigger) triggers++;
                 var rb = c.AttachedRigidbody;
                 c.CachedRigidbody = rb;
                 PhysicsBodyLink? target = null;
@@ -361,6 +363,10 @@ internal sealed class PhysicsWorld : IDisposable
                     if (target is not null) { target.Colliders.Add(c); target.ShapesDirty = true; }
                 }
             }
+            // Room for a pair per trigger in both pair tables, made now (as the level is built)
+            // rather than when play first brings that many overlaps together.
+            _triggerPairs.EnsureCapacity(triggers);
+            _newTriggerPairs.EnsureCapacity(triggers);
         }
         if (_layersToRefilter != 0)
         {

@@ -71,8 +71,8 @@ public sealed class RatingDialog : Behaviour
             DontDestroyOnLoad(root);
             var dialog = root.AddComponent<RatingDialog>();
             dialog._answer = answer;
-            AdUi.Fill(root.Transform, "Shade", new Color(0f, 0f, 0f, 0.45f), blocks: true);
-            var card = AdUi.Panel(root.Transform, "Card", Vector2.Zero, new Vector2(900, 760), new Color(0.98f, 0.98f, 1f, 1f), 48f, blocks: true);
+            UiBuilder.Fill(root.Transform, "Shade", new Color(0f, 0f, 0f, 0.45f), blocks: true);
+            var card = UiBuilder.Panel(root.Transform, "Card", Vector2.Zero, new Vector2(900, 760), new Color(0.98f, 0.98f, 1f, 1f), 48f, blocks: true);
             var ink = new Color(0.15f, 0.14f, 0.2f, 1f);
             AdUi.Label(card.Transform, "Title", "Enjoying " + Application.ProductName + "?", 60f, ink, new Vector2(0, 260), new Vector2(820, 90));
             AdUi.Label(card.Transform, "Body", "Tap a star to rate it in the store.", 40f, new Color(0.4f, 0.38f, 0.45f, 1f),
@@ -80,14 +80,14 @@ public sealed class RatingDialog : Behaviour
             for (int i = 0; i < 5; i++)
             {
                 int stars = i + 1;
-                var hit = AdUi.Panel(card.Transform, "Star " + stars, new Vector2(-300 + i * 150, 20), new Vector2(140, 140), new Color(1f, 1f, 1f, 0f), 70f, blocks: true);
+                var hit = UiBuilder.Panel(card.Transform, "Star " + stars, new Vector2(-300 + i * 150, 20), new Vector2(140, 140), new Color(1f, 1f, 1f, 0f), 70f, blocks: true);
                 dialog._starLabels[i] = AdUi.Label(hit.Transform, "Glyph", "\u2605", 120f, s_grey, Vector2.Zero, new Vector2(140, 140), bold: false);
                 var button = hit.GameObject.AddComponent<Button>();
                 button.OnClick += () => dialog.Choose(stars);
                 dialog._stars[i] = button;
             }
             var line = new Color(0.88f, 0.87f, 0.92f, 1f);
-            AdUi.Panel(card.Transform, "Rule", new Vector2(0, -120), new Vector2(900, 4), line, 0f);
+            UiBuilder.Panel(card.Transform, "Rule", new Vector2(0, -120), new Vector2(900, 4), line, 0f);
             var blue = new Color(0.16f, 0.45f, 0.9f, 1f);
             dialog.NotNowButton = AdUi.Button(card.Transform, "Not Now", "Not now", new Vector2(-210, -250), new Vector2(360, 120), new Color(0.93f, 0.93f, 0.96f, 1f), blue, 46f);
             dialog.SubmitButton = AdUi.Button(card.Transform, "Submit", "Submit", new Vector2(210, -250), new Vector2(360, 120), blue, Color.White, 46f);

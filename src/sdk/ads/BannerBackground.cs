@@ -49,7 +49,7 @@ internal sealed class BannerBackground : AutoSingletonMono<BannerBackground>
         Silkwax.Platform.Resources.Resources.RegisterTemplate(AutoInitialize.BannerBackgroundTemplate,
             new Silkwax.Platform.Resources.Template(AutoInitialize.BannerBackgroundTemplate, parent =>
             {
-                var root = SdkUi.Canvas(parent, "BannerBackground", SortingOrder);
+                var root = UiBuilder.Canvas(parent, "BannerBackground", SortingOrder);
                 var strip = new GameObject("Strip", root.Transform, rect: true);
                 var rt = strip.RectTransform!;
                 rt.AnchorMin = Vector2.Zero;

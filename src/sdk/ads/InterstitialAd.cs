@@ -7,7 +7,7 @@ using ZunoSdk.Core;
 /// The interstitial of one ad unit. When it closes it raises <see cref="OnComplete"/> once,
 /// forgets its handlers and requests the next ad; one that could not be shown completes nothing.
 /// </summary>
-internal sealed class InterstitialAd : AdBase
+internal sealed class InterstitialAd : FullscreenAd
 {
     private readonly IMediatedInterstitial _ad;
 
@@ -18,33 +18,14 @@ internal sealed class InterstitialAd : AdBase
         AutoRequest();
     }
 
-    public event Action? OnAdClicked;
     /// <summary>The ad shown closed; cleared after it is raised.</summary>
     public event Action? OnComplete;
-    public event Action? OnShowing;
 
-    protected override IMediatedAd Mediated => _ad;
+    protected override IMediatedFullscreenAd Fullscreen => _ad;
 
-    public void AutoRequest()
-    {
-        AutoFetch = true;
-        Request();
-    }
+    protected override void ShowThrew() => OnComplete = null;
 
-    public bool IsLoaded() => !IsDestroyed && _ad.IsLoaded;
-
-    public bool IsShowing() => !IsDestroyed && _ad.IsShowing;
-
-    public void Show()
-    {
-        if (IsDestroyed) return;
-        try { _ad.Show(); }
-        catch (Exception e)
-        {
-            Log.Exception(e, nameof(Show));
-            OnComplete = null;
-        }
-    }
+    protected override void ClearCompletion() => OnComplete = null;
 
     /// <summary>The ad closed: its handlers run once and are forgotten, and the next ad is requested.</summary>
     public void Complete()
@@ -57,28 +38,20 @@ internal sealed class InterstitialAd : AdBase
 
     public override void RegisterEvents()
     {
+        base.RegisterEvents();
         _ad.OnLoaded += Loaded;
         _ad.OnLoadFailed += Failed;
-        _ad.OnShown += Shown;
         _ad.OnShowFailed += ShowFailed;
         _ad.OnDismissed += Complete;
-        _ad.OnClicked += Clicked;
     }
 
     public override void UnregisterEvents()
     {
+        base.UnregisterEvents();
         _ad.OnLoaded -= Loaded;
         _ad.OnLoadFailed -= Failed;
-        _ad.OnShown -= Shown;
         _ad.OnShowFailed -= ShowFailed;
         _ad.OnDismissed -= Complete;
-        _ad.OnClicked -= Clicked;
-    }
-
-    private void Shown()
-    {
-        HasLoadedAd = false;
-        Raise(OnShowing, nameof(OnShowing));
     }
 
     private void ShowFailed(string reason)
@@ -87,15 +60,5 @@ internal sealed class InterstitialAd : AdBase
         Log.Warn("Interstitial could not be shown: " + reason, nameof(ShowFailed));
         OnComplete = null;
         Request();
-    }
-
-    private void Clicked() => Raise(OnAdClicked, nameof(OnAdClicked));
-
-    public override void Destroy()
-    {
-        OnComplete = null;
-        OnShowing = null;
-        OnAdClicked = null;
-        base.Destroy();
     }
 }

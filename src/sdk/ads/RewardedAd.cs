@@ -8,7 +8,7 @@ using ZunoSdk.Core;
 /// whether the reward was earned (false for a video closed early or one that could not be shown),
 /// forgets its handlers and requests the next video.
 /// </summary>
-internal sealed class RewardedAd : AdBase
+internal sealed class RewardedAd : FullscreenAd
 {
     private readonly IMediatedRewarded _ad;
     private bool _rewarded;
@@ -21,12 +21,10 @@ internal sealed class RewardedAd : AdBase
         AutoRequest();
     }
 
-    public event Action? OnAdClicked;
     /// <summary>The video closed: true when the reward was earned. Cleared after it is raised.</summary>
     public event Action<bool>? OnComplete;
-    public event Action? OnShowing;
 
-    protected override IMediatedAd Mediated => _ad;
+    protected override IMediatedFullscreenAd Fullscreen => _ad;
 
     /// <summary>A request is out and has not answered yet.</summary>
     public bool IsFetching => _fetching;
@@ -38,27 +36,11 @@ internal sealed class RewardedAd : AdBase
         base.Request();
     }
 
-    public void AutoRequest()
-    {
-        AutoFetch = true;
-        Request();
-    }
+    protected override void BeforeShow() => _rewarded = false;
 
-    public bool IsLoaded() => !IsDestroyed && _ad.IsLoaded;
+    protected override void ShowThrew() => Complete(false);
 
-    public bool IsShowing() => !IsDestroyed && _ad.IsShowing;
-
-    public void Show()
-    {
-        if (IsDestroyed) return;
-        _rewarded = false;
-        try { _ad.Show(); }
-        catch (Exception e)
-        {
-            Log.Exception(e, nameof(Show));
-            Complete(false);
-        }
-    }
+    protected override void ClearCompletion() => OnComplete = null;
 
     /// <summary>The video closed: its handlers run once with the reward flag and are forgotten; the next video is requested.</summary>
     public void Complete(bool rewarded)
@@ -76,24 +58,22 @@ internal sealed class RewardedAd : AdBase
 
     public override void RegisterEvents()
     {
+        base.RegisterEvents();
         _ad.OnLoaded += FetchLoaded;
         _ad.OnLoadFailed += FetchFailed;
-        _ad.OnShown += Shown;
         _ad.OnShowFailed += ShowFailed;
         _ad.OnRewardEarned += RewardEarned;
         _ad.OnDismissed += Dismissed;
-        _ad.OnClicked += Clicked;
     }
 
     public override void UnregisterEvents()
     {
+        base.UnregisterEvents();
         _ad.OnLoaded -= FetchLoaded;
         _ad.OnLoadFailed -= FetchFailed;
-        _ad.OnShown -= Shown;
         _ad.OnShowFailed -= ShowFailed;
         _ad.OnRewardEarned -= RewardEarned;
         _ad.OnDismissed -= Dismissed;
-        _ad.OnClicked -= Clicked;
     }
 
     private void FetchLoaded()
@@ -108,12 +88,6 @@ internal sealed class RewardedAd : AdBase
         Failed(reason);
     }
 
-    private void Shown()
-    {
-        HasLoadedAd = false;
-        Raise(OnShowing, nameof(OnShowing));
-    }
-
     private void RewardEarned() => _rewarded = true;
 
     private void Dismissed() => Complete(_rewarded);
@@ -122,15 +96,5 @@ internal sealed class RewardedAd : AdBase
     {
         Log.Warn("Rewarded video could not be shown: " + reason, nameof(ShowFailed));
         Complete(false);
-    }
-
-    private void Clicked() => Raise(OnAdClicked, nameof(OnAdClicked));
-
-    public override void Destroy()
-    {
-        OnComplete = null;
-        OnShowing = null;
-        OnAdClicked = null;
-        base.Destroy();
     }
 }

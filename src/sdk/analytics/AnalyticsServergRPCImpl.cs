@@ -1,6 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using System.Diagnostics.CodeAnalysis;
 using Analyticspb;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Core;
@@ -10,7 +9,6 @@ using ZunoSdk.Core;
 /// <see cref="ZunoGRPC"/>. Events stored before it was chosen (early in this session, or by an HTTP
 /// session before) move to the tracker's buffer in their order when it starts.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "The transport keeps the name it has in the publisher's SDK, lower-case gRPC included.")]
 internal sealed class AnalyticsServergRPCImpl(AnalyticsOutbox outbox) : IAnalyticsServer
 {
     public void Init()

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Analyticspb;
 using Grpc.Core;
@@ -31,7 +30,6 @@ internal sealed class ZunoGRPC : AutoSingletonMono<ZunoGRPC>
     public const int CircuitBreakerThreshold = 3;
     public const int CircutBreakerTime = 5;
     public const int RetryWaitTime = 3;
-    [SuppressMessage("Style", "IDE1006", Justification = "The tracker client's deadline keeps the name it has in the publisher's SDK, lower-case gRPC prefix included.")]
     public const int gRPCDeadline = 5;
 
     /// <summary>The largest tracker answer read; an <c>EventResponse</c> is a few bytes.</summary>

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Consent;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// Every text of the consent screens, in the user's language, as the consent service sends them
 /// (and as stored under "Zuno.GDPR"). "[REPLACE_GAME_NAME]" inside a text stands for the game's name.
@@ -8,102 +7,53 @@ using System.Diagnostics.CodeAnalysis;
 /// <remarks>The property names are the service's JSON names, kept as they are.</remarks>
 internal sealed class GDPRLocalization
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? lang { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? initial_text_title { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? initial_text_desc { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? initial_text_information { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? initial_text_privacy_policy { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? initial_text_ads_consent { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? initial_text_analytics { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? initial_text_accept_button { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? initial_text_tell_more { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? learn_more_title { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? learn_more_desc { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? learn_more_row_2 { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? learn_more_row_1 { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? learn_more_row_3 { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? learn_more_desc_2 { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? learn_more_accept_button { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? learn_more_privacy_settings { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? partners_title { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? partners_desc { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? warning_title { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? warning_desc { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? warning_accept_button { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? warning_confirm { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? warning_result_title { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? warning_result_desc { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? warning_result_accept_button { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? warning_result_confirm { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? privacy_title { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? privacy_desc_off { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? privacy_desc { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? privacy_desc_2 { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? privacy_desc_button { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? privacy_button_first_phase { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? privacy_button_second_phase { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? privacy_row_1 { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? privacy_row_2 { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? access_modify_data { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? delete_my_data { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? am_idfa_label { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? am_message_label { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? am_email_label { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? am_name_label { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? am_save_btn { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? am_back_btn { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? am_title { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? am_desc { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? delete_title { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? delete_desc { get; set; }
-    [SuppressMessage("Style", "IDE1006", Justification = "the consent service's names")]
     public string? banner_desc { get; set; }
 }

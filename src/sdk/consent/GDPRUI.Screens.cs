@@ -44,9 +44,9 @@ internal sealed partial class GDPRUI
     private void BuildSupportBanner(Transform root)
     {
         var top = new Vector2(0.5f, 1f);
-        var bar = SdkUi.Panel(root, "SupportBanner", new Vector2(0, -330), new Vector2(1000, 150), new Color(0.13f, 0.13f, 0.2f, 0.94f), 30f, top, blocks: true);
+        var bar = UiBuilder.Panel(root, "SupportBanner", new Vector2(0, -330), new Vector2(1000, 150), new Color(0.13f, 0.13f, 0.2f, 0.94f), 30f, top, blocks: true);
         SupportBanner = bar.GameObject;
-        var text = SdkUi.Label(bar.Transform, "Description", "", 32f, SdkUi.Paper, new Vector2(-190, 0), new Vector2(560, 130), alignment: TextAnchor.MiddleLeft);
+        var text = UiBuilder.Label(bar.Transform, "Description", "", 32f, SdkUi.Paper, new Vector2(-190, 0), new Vector2(560, 130), alignment: TextAnchor.MiddleLeft);
         Bind(text, l => l.banner_desc, BuiltIn.BannerDesc);
         SupportPrivacyButton = SdkUi.Button(bar.Transform, "Support Privacy", "", new Vector2(255, 0), new Vector2(300, 90), SdkUi.Accent, SdkUi.Paper, 30f);
         Bind(SupportPrivacyButton.GetComponentInChildren<Text>(includeInactive: true)!, l => l.learn_more_privacy_settings, BuiltIn.PrivacySettings);
@@ -73,7 +73,7 @@ internal sealed partial class GDPRUI
         var (screen, card) = Screen(root, "SettingsPanelOn", new Vector2(960, 1200));
         SettingsPanelOn = screen;
         Title(card, l => l.privacy_title, BuiltIn.PrivacyTitle, 480);
-        SettingsOnText = SdkUi.Label(card, "Settings Text", "", 34f, SdkUi.Ink, new Vector2(0, 150), new Vector2(860, 480), alignment: TextAnchor.UpperLeft);
+        SettingsOnText = UiBuilder.Label(card, "Settings Text", "", 34f, SdkUi.Ink, new Vector2(0, 150), new Vector2(860, 480), alignment: TextAnchor.UpperLeft);
         StopSharingLink = LinkTo(card, "Stop Sharing Link", l => l.privacy_desc_button, BuiltIn.PrivacyDescButton, new Vector2(0, -190), 700, OnStopSharing);
         SettingsOnSaveButton = Action(card, "Settings Save", _ => null, "Close", -430, primary: true, OnSettingsOnSave);
         SettingsOnSaveLabel = SettingsOnSaveButton.GetComponentInChildren<Text>(includeInactive: true);

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Consent;
 
-using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using ZunoSdk.Ads;
 using ZunoSdk.Core;
@@ -31,7 +30,6 @@ internal sealed partial class GDPRUI : AutoSingletonMono<GDPRUI>
     public const string DataRequestUrl = "https://publisher.example/data-request";
     public const string DeleteUrl = "mailto:privacy@publisher.example";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "the screens' names as the canvas template knows them")]
     public GameObject? InitialScreen, WarningScreen, SupportBanner, LastScreen, SettingsPanelOff, SettingsPanelOn, DeletePanel;
 
     internal Toggle? PrivacyToggle, AdsToggle, AgeToggle, SettingsAdsToggle;
@@ -282,7 +280,7 @@ internal sealed partial class GDPRUI : AutoSingletonMono<GDPRUI>
 
     private static GameObject Build(Transform? parent)
     {
-        var root = SdkUi.Canvas(parent, "GDPRCanvas", SortingOrder);
+        var root = UiBuilder.Canvas(parent, "GDPRCanvas", SortingOrder);
         var ui = root.AddComponent<GDPRUI>();
         ui.BuildInitialScreen(root.Transform);
         ui.BuildWarningScreen(root.Transform);
@@ -298,21 +296,21 @@ internal sealed partial class GDPRUI : AutoSingletonMono<GDPRUI>
     {
         var screen = new GameObject(name, root, rect: true);
         screen.RectTransform!.Stretch();
-        SdkUi.Fill(screen.Transform, "Shade", new Color(0.05f, 0.05f, 0.1f, 0.6f), blocks: true);
-        var card = SdkUi.Panel(screen.Transform, "Card", Vector2.Zero, cardSize, SdkUi.Paper, 44f, blocks: true);
+        UiBuilder.Fill(screen.Transform, "Shade", new Color(0.05f, 0.05f, 0.1f, 0.6f), blocks: true);
+        var card = UiBuilder.Panel(screen.Transform, "Card", Vector2.Zero, cardSize, SdkUi.Paper, 44f, blocks: true);
         return (screen, card.Transform);
     }
 
     private Text Title(Transform card, Func<GDPRLocalization, string?> stored, string builtIn, float y)
     {
-        var t = SdkUi.Label(card, "Title", "", 54f, SdkUi.Ink, new Vector2(0, y), new Vector2(860, 110), bold: true);
+        var t = UiBuilder.Label(card, "Title", "", 54f, SdkUi.Ink, new Vector2(0, y), new Vector2(860, 110), bold: true);
         Bind(t, stored, builtIn);
         return t;
     }
 
     private Text Body(Transform card, string name, Func<GDPRLocalization, string?> stored, string builtIn, float y, float height, float size = 34f, bool muted = false)
     {
-        var t = SdkUi.Label(card, name, "", size, muted ? SdkUi.Muted : SdkUi.Ink, new Vector2(0, y), new Vector2(860, height), alignment: TextAnchor.UpperLeft);
+        var t = UiBuilder.Label(card, name, "", size, muted ? SdkUi.Muted : SdkUi.Ink, new Vector2(0, y), new Vector2(860, height), alignment: TextAnchor.UpperLeft);
         Bind(t, stored, builtIn);
         return t;
     }

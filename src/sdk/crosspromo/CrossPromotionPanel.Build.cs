@@ -9,7 +9,6 @@ public sealed partial class CrossPromotionPanel
     private static readonly Color s_cream = new(1f, 0.98f, 0.95f, 1f);
     private static readonly Color s_pink = new(1f, 0.42f, 0.6f, 1f);
     private static readonly Color s_muted = new(0.55f, 0.5f, 0.62f, 1f);
-    private const string BoldFont = "DejaVuSans-Bold";
 
     /// <summary>
     /// The look of the game's own cards: a dimmed screen, a rounded cream card over a soft shadow,
@@ -53,35 +52,13 @@ public sealed partial class CrossPromotionPanel
         finally { Runtime.EndConstruction(); }
     }
 
-    private static GameObject Node(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
-    }
+    private static GameObject Node(Transform parent, string name, Vector2 position, Vector2 size) => UiBuilder.Node(parent, name, position, size);
 
-    private static GameObject Panel(Transform parent, string name, Vector2 position, Vector2 size, Color color, float radius, bool blocks = false)
-    {
-        var go = Node(parent, name, position, size);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.RaycastTarget = blocks;
-        return go;
-    }
+    private static GameObject Panel(Transform parent, string name, Vector2 position, Vector2 size, Color color, float radius, bool blocks = false) =>
+        UiBuilder.Panel(parent, name, position, size, color, radius, blocks: blocks).GameObject;
 
-    private static Text Label(Transform parent, string name, string value, float fontSize, Color color, Vector2 position, Vector2 size, bool bold = true)
-    {
-        var text = Node(parent, name, position, size).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Font = bold ? BoldFont : null;
-        return text;
-    }
+    private static Text Label(Transform parent, string name, string value, float fontSize, Color color, Vector2 position, Vector2 size, bool bold = true) =>
+        UiBuilder.Label(parent, name, value, fontSize, color, position, size, bold);
 
     private static Button PillButton(Transform parent, string name, Vector2 position, Vector2 size, Color color, out Text label)
     {

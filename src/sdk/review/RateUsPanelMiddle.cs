@@ -115,15 +115,15 @@ internal sealed class RateUsPanelMiddle : AutoSingletonMono<RateUsPanelMiddle>
 
     private static GameObject Build(Transform? parent)
     {
-        var root = SdkUi.Canvas(parent, "RateUS", SortingOrder);
+        var root = UiBuilder.Canvas(parent, "RateUS", SortingOrder);
         var panel = new GameObject("Panel", root.Transform, rect: true);
         panel.RectTransform!.Stretch();
-        var bg = SdkUi.Fill(panel.Transform, "Background", new Color(0f, 0f, 0f, 0.4f), blocks: true);
-        var card = SdkUi.Panel(panel.Transform, "Card", new Vector2(0, 40), new Vector2(900, 760), SdkUi.Paper, 56f, blocks: true);
-        var heart = SdkUi.Panel(card.Transform, "Badge", new Vector2(0, 380), new Vector2(200, 200), new Color(1f, 0.45f, 0.6f, 1f), 100f);
-        SdkUi.Label(heart.Transform, "Glyph", "\u2764", 100f, SdkUi.Paper, Vector2.Zero, new Vector2(200, 200));
-        var title = SdkUi.Label(card.Transform, "Title", "", 64f, SdkUi.Ink, new Vector2(0, 170), new Vector2(820, 110), bold: true);
-        var body = SdkUi.Label(card.Transform, "Review Text", "", 48f, SdkUi.Muted, new Vector2(0, 30), new Vector2(820, 90));
+        var bg = UiBuilder.Fill(panel.Transform, "Background", new Color(0f, 0f, 0f, 0.4f), blocks: true);
+        var card = UiBuilder.Panel(panel.Transform, "Card", new Vector2(0, 40), new Vector2(900, 760), SdkUi.Paper, 56f, blocks: true);
+        var heart = UiBuilder.Panel(card.Transform, "Badge", new Vector2(0, 380), new Vector2(200, 200), new Color(1f, 0.45f, 0.6f, 1f), 100f);
+        UiBuilder.Label(heart.Transform, "Glyph", "\u2764", 100f, SdkUi.Paper, Vector2.Zero, new Vector2(200, 200));
+        var title = UiBuilder.Label(card.Transform, "Title", "", 64f, SdkUi.Ink, new Vector2(0, 170), new Vector2(820, 110), bold: true);
+        var body = UiBuilder.Label(card.Transform, "Review Text", "", 48f, SdkUi.Muted, new Vector2(0, 30), new Vector2(820, 90));
         var yes = SdkUi.Button(card.Transform, "Yes Button", "YES", new Vector2(0, -150), new Vector2(560, 130), SdkUi.Accent, SdkUi.Paper, 50f);
         var no = SdkUi.Button(card.Transform, "No Button", "NO", new Vector2(0, -290), new Vector2(560, 110), SdkUi.Soft, SdkUi.Muted, 44f);
 

@@ -155,4 +155,21 @@ public sealed class AutoplayTests : IDisposable
         Assert.StartsWith("level 1 wax 1/0 lost", _out.ToString());
         Assert.Equal(0, runner.Errors);
     }
+    [Fact]
+    public void ALevelThatWasPlayed_IsLetGoOnceTheNextLevelIsSpawned()
+    {
+        // A foam level, then a hair-pull level: the bot's foam strategy has nothing to do in the
+        // second, so a strategy that kept its last level would keep the whole foam level alive.
+        var first = new List<WeakReference>();
+        LevelController.OnLevelSpawned += () => { if (first.Count == 0) first.Add(new WeakReference(LevelController.SpawnedLevel)); };
+        StartAt.Level(17);
+        var runner = Start(2);
+        Assert.Equal(0, runner.Run());
+        Assert.StartsWith("level 18 pull", _out.ToString().Split('\n')[1]);
+        for (int i = 0; i < 3; i++) Runtime.Tick();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first[0].IsAlive, "the played foam level is still reachable after the next level was spawned");
+    }
 }

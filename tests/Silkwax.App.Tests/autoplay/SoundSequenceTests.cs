@@ -142,6 +142,61 @@ public sealed class SoundSequenceTests : IDisposable
         Assert.True(r.Events.Where(e => e.Name == hit || e.Name == loop).All(e => e.Time < jingle), all);
     }
 
+    [Fact]
+    public void ALighterLevel_ClicksOpen_RunsTheFlameWhileLit_AndSizzlesEachHairItCatches()
+    {
+        var r = Play(30);
+        string all = string.Join(", ", Outline(r));
+        var starts = r.Events.Where(e => e.Name == SoundNames.Flame && e.Kind == SoundEventKind.LoopStart).ToList();
+        var stops = r.Events.Where(e => e.Name == SoundNames.Flame && e.Kind == SoundEventKind.LoopStop).ToList();
+        Assert.NotEmpty(starts);
+        Assert.Equal(starts.Count, stops.Count);
+        Assert.Equal(0, r.RunningLoops);
+        // The cap clicks open before the flame, and the flame whooshes up as it lights.
+        double firstClick = r.Events.First(e => e.Name == SoundNames.LighterClick).Time;
+        Assert.True(firstClick <= starts[0].Time, all);
+        Assert.Contains(r.Events, e => e.Name == SoundNames.FlameWhoosh && Math.Abs(e.Time - starts[0].Time) < 0.05);
+        // A hair sizzles when it catches, which the open lighter does.
+        var sizzles = r.Events.Where(e => e.Name == SoundNames.Sizzle).ToList();
+        Assert.NotEmpty(sizzles);
+        Assert.All(sizzles, z => Assert.True(z.Time >= firstClick, all));
+        // Won: the jingle, and nothing of the lighter after it.
+        double jingle = r.Events.First(e => e.Name == SoundNames.Jingle).Time;
+        Assert.True(r.Events.Where(e => e.Name is SoundNames.Flame or SoundNames.Sizzle).All(e => e.Time < jingle), all);
+    }
+
+    [Fact]
+    public void AMeltLevel_PoursTheBeads_SwitchesTheHeaterOn_ThenBubblesWhileTheWaxFlows()
+    {
+        var r = Play(8);
+        string all = string.Join(", ", Outline(r));
+        Assert.Equal(0, r.RunningLoops);
+        double At(string name, SoundEventKind kind) => r.Events.First(e => e.Name == name && e.Kind == kind).Time;
+        double pour = At(SoundNames.Pour, SoundEventKind.LoopStart);
+        double poured = At(SoundNames.Pour, SoundEventKind.LoopStop);
+        double bubbling = At(SoundNames.Bubble, SoundEventKind.LoopStart);
+        double done = At(SoundNames.Bubble, SoundEventKind.LoopStop);
+        // The hand taps the heater's button between the pour and the melt.
+        double tap = r.Events.First(e => e.Name == SoundNames.Tap && e.Time > poured).Time;
+        Assert.True(pour < poured && poured < tap && tap < bubbling && bubbling < done, all);
+        // The bubbling follows the flow: it changes while the wax pours out, then stops.
+        var levels = r.Events.Where(e => e.Name == SoundNames.Bubble && e.Kind == SoundEventKind.LoopSet).Select(e => e.Volume).Distinct().Count();
+        Assert.True(levels > 1, all);
+        // A melt level has no win screen: the next level follows it at once.
+        Assert.DoesNotContain(SoundNames.Jingle, Names(r));
+    }
+
+    [Fact]
+    public void ANoseLevel_PeelsOnceForEachNostril_ThenWins()
+    {
+        var r = Play(51);
+        var peels = r.Events.Where(e => e.Name == SoundNames.NosePeel).ToList();
+        Assert.Equal(2, peels.Count);
+        Assert.True(peels[1].Time - peels[0].Time > 0.5, "both nostrils peeled at once");
+        Assert.True(r.Events.First(e => e.Name == SoundNames.Jingle).Time > peels[1].Time);
+        Assert.Equal(0, r.RunningLoops);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -28,14 +28,15 @@ public sealed class ContactSheetTests(ITestOutputHelper output)
             var background = Pixel(img, 0, 0);
             for (int i = 0; i < count; i++)
             {
-                // Each cell holds a picture: its middle is mostly the level's skin (hairs aside), not the sheet's background.
+                // Each cell holds a picture: its middle is mostly the level's skin (hairs aside) or the
+                // melt level's beads of whatever colour, not the sheet's dark background.
                 var (x, y) = layout.CellOrigin(i);
                 int bright = 0;
                 for (int dy = -10; dy < 10; dy++)
                     for (int dx = -10; dx < 10; dx++)
                     {
                         var p = Pixel(img, x + layout.CellWidth / 2 + dx, y + layout.PictureHeight / 2 + dy);
-                        if (p.R - background.R > 100) bright++;
+                        if (Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Max(background.R, Math.Max(background.G, background.B)) > 100) bright++;
                     }
                 Assert.True(bright > 200, $"cell {i}: only {bright} of 400 middle pixels are lighter than the sheet");
             }

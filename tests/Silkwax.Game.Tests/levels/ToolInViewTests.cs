@@ -17,8 +17,9 @@ public class ToolInViewTests : GameTest
         ContentAssets.Use();
         foreach (var entry in LevelTypes.All)
         {
-            // The lighter and the nose stick have no resting place: they are where the finger is.
-            if (entry.Type is LevelType.Lighter or LevelType.NoseStick) continue;
+            // The lighter and the nose stick have no resting place: they are where the finger is;
+            // the melt level has no tool to slide in at all.
+            if (entry.Type is LevelType.Lighter or LevelType.NoseStick or LevelType.Melt) continue;
             foreach (var path in entry.RegisterTemplates(ContentAssets.Path_))
                 yield return new object[] { path };
         }

@@ -26,7 +26,8 @@ public class ToolLevelReachTests : GameTest
         foreach (var level in doc.RootElement.GetProperty("levels").EnumerateArray())
         {
             var type = level.GetProperty("type").GetString();
-            if (type is "wax" or null) continue;
+            // The melt level has neither hairs nor a tool: it pours, heats and mixes.
+            if (type is "wax" or "melt" or null) continue;
             foreach (var seed in s_seeds) yield return new object[] { level.GetProperty("template").GetString()!, seed };
         }
     }

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>
@@ -17,28 +16,19 @@ using Silkwax.Game.Wax.Hair;
 public sealed class Epilator : SlidingTool
 {
     /// <summary>Points at the rim of the head whose rays find the skin's height.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<Transform> corners = new();
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float forceCoefficient = 1f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public EpilatorLevelController? _epilatorLevelController;
 
     /// <summary>How far the head is pressed down, 0..1.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float holdTimer;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float vibrationInterval = 0.2f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float lastVibrationMoment;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public EpilatorDisplay? display;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Roller? roller;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public DevicePower devicePower;
 
     public Epilator() : base(ToolEdge.Left, 1f, 1f) { }

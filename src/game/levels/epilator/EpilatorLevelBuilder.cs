@@ -34,11 +34,7 @@ public sealed class EpilatorLevelBuilder : ToolLevelBuilder<EpilatorLevelData>
     {
         var root = scene.Root;
         var epilator = root.GetComponentInChildren<Epilator>(includeInactive: true)!;
-        var controller = new GameObject("Epilator Level Controller", root.Transform).AddComponent<EpilatorLevelController>();
-        controller.hairRemovalAcceptThreshold = level.AcceptThreshold;
-        var (first, second) = EpilatorToolBuilder.Looks(epilator);
-        controller.SetNewModels(first, second);
-        controller.SetParameters(root);
+        AddHairTallyController<EpilatorLevelController>(root, "Epilator Level Controller", level.AcceptThreshold, EpilatorToolBuilder.Looks(epilator));
         epilator.SetParameters(root);
         ToolLevelParts.AddStages<EpilatorLevelEntrance, EpilatorLevelEnd>(root);
     }

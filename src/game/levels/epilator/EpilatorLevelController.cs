@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// The epilator level's hair tally: the level is done when more than 99 % of its hairs are
 /// plucked; the hairs left then drop off the skin and <see cref="OnEpilationCompleted"/> is raised.
@@ -12,7 +11,6 @@ public sealed class EpilatorLevelController : HairTallyLevelController
 
     public const float DefaultAcceptThreshold = 0.99f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Epilator? epilator;
 
     /// <summary>The plucking goal was met.</summary>
@@ -46,6 +44,6 @@ public sealed class EpilatorLevelController : HairTallyLevelController
     }
 
     /// <summary>Authoring: the template's epilator.</summary>
-    public void SetParameters(GameObject templateRoot) =>
+    public override void SetParameters(GameObject templateRoot) =>
         epilator = templateRoot.GetComponentInChildren<Epilator>(includeInactive: true);
 }

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>The epilator level's entrance: camera, controller, the "DRAG TO SHAVE" hint once per run.</summary>
 public sealed class EpilatorLevelEntrance : ToolLevelEntrance<EpilatorLevelController>
 {
@@ -10,7 +9,6 @@ public sealed class EpilatorLevelEntrance : ToolLevelEntrance<EpilatorLevelContr
     public const int EpilatorLevelType = (int)LevelType.Epilator;
 
     /// <summary>The hint has been shown in this run of the game (not saved).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public static bool isOnboarded;
 
     static EpilatorLevelEntrance() => Runtime.AddResetHook(static () => isOnboarded = false);

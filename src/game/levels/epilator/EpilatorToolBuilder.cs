@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Levels.Epilator;
 
 using Silkwax.Game.Content;
+using static Silkwax.Game.Levels.ToolMeshes;
 
 /// <summary>
 /// The hand-held epilator of an epilator level, built from lofted parts: a rounded plastic body
@@ -73,7 +74,7 @@ public static class EpilatorToolBuilder
 
         for (int i = 0; i < s_looks.Length; i++)
         {
-            var look = new GameObject(ToolMeshes.LookName(i), head.Transform);
+            var look = new GameObject(LookName(i), head.Transform);
             Part(look.Transform, "Body", BodyShell(), Plastic(s_looks[i].Body));
             Part(look.Transform, "Hood", Hood(), Plastic(s_looks[i].Trim));
             Part(look.Transform, "Switch", Switch(), Plastic(s_looks[i].Trim));
@@ -91,23 +92,13 @@ public static class EpilatorToolBuilder
     }
 
     /// <summary>The two looks the level controller switches between.</summary>
-    public static (GameObject First, GameObject Second) Looks(Epilator epilator)
-    {
-        var looks = ToolMeshes.Looks(epilator.display!.Transform, 2);
-        return (looks[0], looks[1]);
-    }
-
-    private static Material Plastic(string hex) => ToolMeshes.Plastic(hex);
-
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material) => ToolMeshes.Part(parent, name, mesh, material);
-
-    private static MeshData Loft(Loft loft, Color tone) => ToolMeshes.LoftData(loft, tone);
+    public static (GameObject First, GameObject Second) Looks(Epilator epilator) => TwoLooks(epilator.display!.Transform);
 
     /// <summary>Bright steel discs with dark gaps between them, each disc with a ring of tweezer teeth that show the spin.</summary>
     private static Mesh Drum()
     {
         float half = DrumWidth / 2f;
-        var m = Loft(new Loft
+        var m = LoftData(new Loft
         {
             Spine = new[] { new Vector3(-half, 0, 0), new Vector3(half, 0, 0) },
             Widths = new[] { DrumRadius, DrumRadius },
@@ -138,7 +129,7 @@ public static class EpilatorToolBuilder
     }
 
     /// <summary>The rounded hand-held body: slim at the neck behind the head, fuller in the palm, a domed end.</summary>
-    private static Mesh BodyShell() => Loft(new Loft
+    private static Mesh BodyShell() => LoftData(new Loft
     {
         Spine = new[] { s_bodyAxis * 0.05f, s_bodyAxis * 0.16f, s_bodyAxis * 0.32f, s_bodyAxis * 0.5f },
         Widths = new[] { 0.1f, 0.075f, 0.088f, 0.08f },
@@ -156,7 +147,7 @@ public static class EpilatorToolBuilder
         float half = DrumWidth / 2f + 0.012f;
         // Behind the drum (away from the direction of travel), so the discs show from above and in front.
         var c = new Vector3(0, 0, 0.045f);
-        return Loft(new Loft
+        return LoftData(new Loft
         {
             Spine = new[] { c + new Vector3(-half, 0, 0), c + new Vector3(half, 0, 0) },
             Widths = new[] { DrumRadius * 1.2f, DrumRadius * 1.2f },
@@ -173,7 +164,7 @@ public static class EpilatorToolBuilder
     private static Mesh Switch()
     {
         var top = s_bodyTop * 0.058f;
-        return Loft(new Loft
+        return LoftData(new Loft
         {
             Spine = new[] { s_bodyAxis * 0.22f + top, s_bodyAxis * 0.3f + top },
             Widths = new[] { 0.024f, 0.024f },
@@ -186,7 +177,7 @@ public static class EpilatorToolBuilder
     }
 
     /// <summary>A soft grey grip band round the palm end.</summary>
-    private static Mesh Grip() => Loft(new Loft
+    private static Mesh Grip() => LoftData(new Loft
     {
         Spine = new[] { s_bodyAxis * 0.4f, s_bodyAxis * 0.47f },
         Widths = new[] { 0.087f, 0.084f },
@@ -199,7 +190,7 @@ public static class EpilatorToolBuilder
         CapEnd = false,
     }, Color.White).ToMesh("Epilator Grip");
 
-    private static Mesh Led() => Loft(new Loft
+    private static Mesh Led() => LoftData(new Loft
     {
         Spine = new[] { new Vector3(-0.008f, 0, 0), new Vector3(0.008f, 0, 0) },
         Widths = new[] { 0.013f, 0.013f },
@@ -212,23 +203,8 @@ public static class EpilatorToolBuilder
     /// <summary>The LED's light on the skin just ahead of the head: a disc that fades out to its Rim.</summary>
     private static void BuildGlow(Transform tool)
     {
-        const int Rim = 24;
-        var v = new Vector3[Rim + 1];
-        var c = new Color[Rim + 1];
-        var tris = new int[Rim * 3];
-        v[0] = Vector3.Zero;
-        c[0] = new Color(1f, 0.97f, 0.85f, 0.55f);
-        for (int i = 0; i < Rim; i++)
-        {
-            float a = i * MathF.Tau / Rim;
-            v[i + 1] = new Vector3(MathF.Cos(a) * 0.13f, MathF.Sin(a) * 0.09f, 0f);
-            c[i + 1] = new Color(1f, 0.97f, 0.85f, 0f);
-            // Clockwise as seen from the camera (−z).
-            tris[i * 3] = 0;
-            tris[i * 3 + 1] = 1 + (i + 1) % Rim;
-            tris[i * 3 + 2] = 1 + i;
-        }
-        var glow = ToolMeshes.Glow(tool, "Glow", "Epilator Glow", v, c, tris);
+        var glow = GlowDisc(tool, "Glow", "Epilator Glow", 0.13f, 0.09f,
+            new Color(1f, 0.97f, 0.85f, 0.55f), new Color(1f, 0.97f, 0.85f, 0f), 24);
         glow.Transform.LocalPosition = new Vector3(0, 0.1f, -0.004f);
     }
 }

@@ -1,10 +1,8 @@
 namespace Silkwax.Game.Levels.Epilator;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>The epilator's drum of tweezer discs: spins about its own −x axis while the finger is down.</summary>
 public sealed class Roller : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool useRotation;
 
     public void Activate() => useRotation = true;

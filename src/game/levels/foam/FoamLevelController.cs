@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
@@ -23,38 +22,28 @@ public sealed class FoamLevelController : ToolLevelController
     public const string SprayOnboardingText = "HOLD TO SPRAY";
     public const string ShaverOnboardingText = "DRAG TO SHAVE";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SprayTool? sprayTool;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Shaver? shaver;
 
     /// <summary>The body that receives the foam (the orbit camera's target).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? bodyPart;
 
     /// <summary>The blobs' parent ("Foams").</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? foamContainer;
 
     /// <summary>The hairs' parent ("HairContainer"), if the template has one; otherwise hairs are found scene-wide.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? hairContainer;
 
     /// <summary>Keeps the orbit camera off in this level.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool dontUseCameraMovement;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<GameObject> sprayModels = new();
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<GameObject> shaverModels = new();
 
     /// <summary>The foam of each model look.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<Material> foamMaterials = new();
 
     /// <summary>The hairs both coverage tests look at.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Attachable?[] hairs = Array.Empty<Attachable?>();
 
     public float SprayCoverAcceptThreshold = FoamRules.DefaultCoverThreshold;
@@ -63,7 +52,6 @@ public sealed class FoamLevelController : ToolLevelController
     /// <summary>The hints have been shown in this run of the game (not saved).</summary>
 
     /// <summary>The hair list has been re-taken at the can's first release.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHairsRecalcualted;
 
     /// <summary>The shave goal was met.</summary>
@@ -81,10 +69,8 @@ public sealed class FoamLevelController : ToolLevelController
     private bool _sprayFinished, _shaveFinished;
 
     /// <summary>The hints have been shown in this run of the game (not saved).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "the hint flag's name as the game knows it")]
     public static bool isSprayOnboarded { get => GameContext.Current.ToolLevels.IsSprayOnboarded; set => GameContext.Current.ToolLevels.IsSprayOnboarded = value; }
 
-    [SuppressMessage("Style", "IDE1006", Justification = "the hint flag's name as the game knows it")]
     public static bool isShaverOnboarded { get => GameContext.Current.ToolLevels.IsShaverOnboarded; set => GameContext.Current.ToolLevels.IsShaverOnboarded = value; }
 
     /// <summary>Which phase the level is in, for the autoplay bot and tests.</summary>

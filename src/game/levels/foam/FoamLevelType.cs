@@ -1,21 +1,8 @@
 namespace Silkwax.Game.Levels.Foam;
 
-
 /// <summary>The foam-and-shaver level's registration.</summary>
-public sealed class FoamLevelType : LevelTypeEntry
+public sealed class FoamLevelType : SlidingToolLevelType<FoamLevelEnd, SprayTool>
 {
-    public override LevelType Type => LevelType.Foam;
-    public override string Name => "foam";
-    public override Type EndStageType => typeof(FoamLevelEnd);
-
-    public override event Action? LevelWon
-    {
-        add => FoamLevelEnd.OnFoamLevelCompleted += value;
-        remove => FoamLevelEnd.OnFoamLevelCompleted -= value;
-    }
-
-    public override IReadOnlyList<string> RegisterTemplates(string? assetsPath) => FoamLevelBuilder.RegisterAll(assetsPath);
-
-    public override bool IsInPlay(GameObject level) =>
-        level.GetComponentInChildren<SprayTool>(includeInactive: true) is { isInitialized: true };
+    public FoamLevelType() : base(LevelType.Foam, "foam", FoamLevelBuilder.RegisterAll,
+        static h => FoamLevelEnd.OnFoamLevelCompleted += h, static h => FoamLevelEnd.OnFoamLevelCompleted -= h) { }
 }

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The razor: slides in from the left edge, then, while the finger is down, glides after the
@@ -15,35 +14,28 @@ using System.Diagnostics.CodeAnalysis;
 /// lies (the razor held still) is not laid again. Slid out (<see cref="SendAway"/>) the razor
 /// takes no more touches.
 /// </remarks>
-public sealed class Shaver : SlidingTool
+public sealed class Shaver : HeldFoamTool
 {
     /// <summary>Where the cubes are laid; they take its world scale.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? maskPoint;
 
     /// <summary>The cubes' parent ("Masks"), holding the level's cubes.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public MaskCubes? masks;
 
     /// <summary>Probes at the rim of the head that find the skin's height.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<Transform> corners = new();
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float maskAppearInterval = 0.01f;
 
     /// <summary>Share of the way to the finger's target covered each frame (the remote <see cref="RemoteSettings.ShaverResponsiveness"/> once enabled).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float responsiveness = 0.1f;
 
     /// <summary>Game time of the last cube.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float maskAppearMoment;
 
     /// <summary>The finger lifted from a working razor.</summary>
     public event Action? OnShaverReleased;
 
-    private bool _pressedThisTouch;
     private bool _hasShaved;
 
     /// <summary>Corner probes start this far in front of a corner.</summary>
@@ -64,32 +56,19 @@ public sealed class Shaver : SlidingTool
     /// <summary>Slides in from the left edge to where it was authored.</summary>
     public void Initialize() => SlideIn();
 
-    protected override void Update()
+    /// <summary>The razor buzzes.</summary>
+    protected override void TouchDown() =>
+        VibrationController.ShaverVibrate(GameObject.InstanceId, float.MaxValue, FoamRules.ShaverIntensity, FoamRules.ShaverSharpness);
+
+    protected override void Hold()
     {
-        if (!isEnabled || !isInitialized) return;
-        if (Input.GetMouseButtonDown(0))
-        {
-            CalculateOffset();
-            _pressedThisTouch = true;
-            VibrationController.ShaverVibrate(GameObject.InstanceId, float.MaxValue, FoamRules.ShaverIntensity, FoamRules.ShaverSharpness);
-        }
-        if (!isOffsetCalculated)
-        {
-            // A touch that missed the touch plane shaves nothing, but its buzz still ends with it.
-            if (Input.GetMouseButtonUp(0) && _pressedThisTouch) LetGo(raise: false);
-            return;
-        }
-        if (Input.GetMouseButton(0))
-        {
-            Move();
-            Shave();
-        }
-        if (Input.GetMouseButtonUp(0)) LetGo(raise: true);
+        Move();
+        Shave();
     }
 
-    private void LetGo(bool raise)
+    /// <summary>The buzz ends.</summary>
+    protected override void Released(bool raise)
     {
-        _pressedThisTouch = false;
         VibrationController.StopVibration();
         if (raise) OnShaverReleased?.Invoke();
     }
@@ -138,16 +117,9 @@ public sealed class Shaver : SlidingTool
         masks.Place(position, rotation, maskPoint.LossyScale);
     }
 
-    /// <summary>Slides out past the left edge; the razor takes no touches from now on.</summary>
-    public override void SendAway()
-    {
-        isEnabled = false;
-        base.SendAway();
-    }
-
     public override void Disable()
     {
-        _pressedThisTouch = false;
+        ForgetTouch();
         base.Disable();
     }
 }

@@ -75,13 +75,11 @@ public static class ShaverBuilder
     /// <summary>The three looks the level controller switches between.</summary>
     public static GameObject[] Looks(Shaver shaver) => ToolMeshes.Looks(shaver.Transform.Find("Display")!, s_looks.Length);
 
-    private static Mesh Lofted(Loft loft, string name) => ToolMeshes.Lofted(loft, name);
-
     // The head's back (the side the camera sees) is this far off the skin.
     private const float HeadThickness = 0.032f;
 
     /// <summary>The cartridge: a flat rounded bar across the blades, lying on the skin.</summary>
-    private static Mesh Cartridge() => Lofted(new Loft
+    private static Mesh Cartridge() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(-HeadWidth / 2f, 0, -HeadThickness / 2f), new Vector3(HeadWidth / 2f, 0, -HeadThickness / 2f) },
         Widths = new[] { HeadDepth / 2f, HeadDepth / 2f },
@@ -93,7 +91,7 @@ public static class ShaverBuilder
     }, "Razor Cartridge");
 
     /// <summary>The rubber guard along the trailing edge, its ribs across it.</summary>
-    private static Mesh Guard() => Lofted(new Loft
+    private static Mesh Guard() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(-HeadWidth * 0.46f, HeadDepth * 0.36f, -HeadThickness * 0.86f), new Vector3(HeadWidth * 0.46f, HeadDepth * 0.36f, -HeadThickness * 0.86f) },
         Widths = new[] { 0.011f, 0.011f },
@@ -105,7 +103,7 @@ public static class ShaverBuilder
     }, "Razor Guard");
 
     /// <summary>The lubricating strip along the leading edge.</summary>
-    private static Mesh Strip() => Lofted(new Loft
+    private static Mesh Strip() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(-HeadWidth * 0.46f, -HeadDepth * 0.36f, -HeadThickness * 0.86f), new Vector3(HeadWidth * 0.46f, -HeadDepth * 0.36f, -HeadThickness * 0.86f) },
         Widths = new[] { 0.01f, 0.01f },
@@ -116,7 +114,7 @@ public static class ShaverBuilder
     }, "Razor Strip");
 
     /// <summary>A blade's bright edge across the head, between the guard and the strip.</summary>
-    private static Mesh Blade(float y) => Lofted(new Loft
+    private static Mesh Blade(float y) => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(-HeadWidth * 0.44f, y, -HeadThickness * 0.9f), new Vector3(HeadWidth * 0.44f, y, -HeadThickness * 0.9f) },
         Widths = new[] { 0.0022f, 0.0022f },
@@ -127,7 +125,7 @@ public static class ShaverBuilder
     }, "Razor Blade");
 
     /// <summary>The neck: a short arch from the back of the head up into the handle.</summary>
-    private static Mesh Neck() => Lofted(new Loft
+    private static Mesh Neck() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(0, 0.0f, -HeadThickness * 0.9f), new Vector3(0, 0.035f, -0.055f), new Vector3(0, 0.08f, -0.075f) },
         Widths = new[] { 0.022f, 0.016f, 0.017f },
@@ -144,7 +142,7 @@ public static class ShaverBuilder
     };
 
     /// <summary>The handle: a long slim shaft, fuller in the palm, with a rounded end.</summary>
-    private static Mesh Handle() => Lofted(new Loft
+    private static Mesh Handle() => ToolMeshes.Lofted(new Loft
     {
         Spine = s_handleSpine,
         Widths = new[] { 0.017f, 0.021f, 0.024f, 0.02f },
@@ -156,7 +154,7 @@ public static class ShaverBuilder
     }, "Razor Handle");
 
     /// <summary>The rubber grip: a ribbed sleeve round the middle of the handle.</summary>
-    private static Mesh Grip() => Lofted(new Loft
+    private static Mesh Grip() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { s_handleSpine[1] + new Vector3(0, 0.03f, -0.01f), s_handleSpine[2] + new Vector3(0, -0.01f, 0) },
         Widths = new[] { 0.0225f, 0.0245f },

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Hair;
 
@@ -17,50 +16,40 @@ using Silkwax.Game.Wax.Hair;
 /// again at the newest spot. Either way a blob comes from the level's pool: spraying does not
 /// allocate. Slid out (<see cref="SendAway"/>) the can takes no more touches.
 /// </remarks>
-public sealed class SprayTool : SlidingTool
+public sealed class SprayTool : HeldFoamTool
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SprayToolButton? button;
 
     /// <summary>The level's foam queue (<see cref="FoamPooler"/>).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public FoamPooler? foamPooler;
 
     /// <summary>The blobs' parent ("Foams"), holding the level's blobs.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public FoamBlobs? foams;
 
     /// <summary>The nozzle: foam flies along its backward axis.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? sprayPoint;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float foamSizeCoefficient = 1f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
+    /// <summary>The fine mist that puffs out of the spout while the can sprays (only for the look).</summary>
+    public ParticleSystem? Mist;
+
     public readonly float foamMovementDuration = FoamBlobs.MoveDuration;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamScaleDuration = FoamBlobs.ScaleDuration;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float foamSprayInterval = 0.02f;
 
     /// <summary>Game time of the last burst.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float foamSprayMoment;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int modelIndex;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public DevicePower devicePower;
 
     /// <summary>Blobs made on a slow device.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int foamCount;
 
     /// <summary>The finger lifted from a working can.</summary>
     public event Action? OnSprayToolReleased;
 
-    private bool _pressedThisTouch;
     private bool _hasSprayed;
 
     public SprayTool() : base(ToolEdge.Right, 1.5f, 0.5f) { }
@@ -83,33 +72,24 @@ public sealed class SprayTool : SlidingTool
         SlideIn();
     }
 
-    protected override void Update()
+    /// <summary>The cap goes down and the can buzzes.</summary>
+    protected override void TouchDown()
     {
-        if (!isEnabled || !isInitialized) return;
-        if (Input.GetMouseButtonDown(0))
-        {
-            CalculateOffset();
-            button?.Press(modelIndex);
-            _pressedThisTouch = true;
-            VibrationController.FoamSprayVibrate(GameObject.InstanceId, float.MaxValue, FoamRules.SprayIntensity, FoamRules.SpraySharpness);
-        }
-        if (!isOffsetCalculated)
-        {
-            // A touch that missed the touch plane sprays nothing, but its cap and buzz still end with it.
-            if (Input.GetMouseButtonUp(0) && _pressedThisTouch) LetGo(raise: false);
-            return;
-        }
-        if (Input.GetMouseButton(0))
-        {
-            Move();
-            Spray();
-        }
-        if (Input.GetMouseButtonUp(0)) LetGo(raise: true);
+        button?.Press(modelIndex);
+        VibrationController.FoamSprayVibrate(GameObject.InstanceId, float.MaxValue, FoamRules.SprayIntensity, FoamRules.SpraySharpness);
     }
 
-    private void LetGo(bool raise)
+    protected override void Hold()
     {
-        _pressedThisTouch = false;
+        Move();
+        Spray();
+        if (Mist is not null && !Mist.IsEmitting) Mist.Play();
+    }
+
+    /// <summary>The mist stops, the cap comes up and the buzz ends.</summary>
+    protected override void Released(bool raise)
+    {
+        Mist?.Stop();
         button?.Release(modelIndex);
         VibrationController.StopVibration();
         if (raise) OnSprayToolReleased?.Invoke();
@@ -207,13 +187,6 @@ public sealed class SprayTool : SlidingTool
         return true;
     }
 
-    /// <summary>Slides out past the right edge; the can takes no touches from now on.</summary>
-    public override void SendAway()
-    {
-        isEnabled = false;
-        base.SendAway();
-    }
-
     /// <summary>Back at its resting place with every flag cleared, the buzz stopped, hidden.</summary>
     public override void Disable()
     {
@@ -228,7 +201,7 @@ public sealed class SprayTool : SlidingTool
         StopSlide();
         Transform.Position = initialPosition;
         isInitialized = isOffsetCalculated = false;
-        _pressedThisTouch = false;
+        ForgetTouch();
     }
 
     /// <summary>Authoring: the cap below this object.</summary>

@@ -20,8 +20,11 @@ public static class SprayToolBuilder
 
     public const float CanRadius = 0.072f, CanHeight = 0.34f;
 
-    /// <summary>Where the spray flies, world space: into the skin, up and to the left.</summary>
-    public static readonly Vector3 SprayAim = Vector3.Normalize(new Vector3(-0.25f, 0.45f, 1f));
+    /// <summary>
+    /// Where the spray flies, world space: into the skin, up and well to the left, so the can is
+    /// seen from its side with its spout, and the foam lands beside it, not under it.
+    /// </summary>
+    public static readonly Vector3 SprayAim = Vector3.Normalize(new Vector3(-0.62f, 0.32f, 0.72f));
 
     /// <summary>Body, label, stripe and cap colours of the three looks; the second has the trigger cap.</summary>
     private static readonly (string Body, string Label, string Stripe, string Cap)[] s_looks =
@@ -32,8 +35,8 @@ public static class SprayToolBuilder
     };
 
     // The cap's top and the spout, in can space.
-    private const float ShoulderTop = CanHeight + 0.035f, CupTop = ShoulderTop + 0.014f, CapTop = CupTop + 0.05f;
-    private static readonly Vector3 s_spoutTip = new(0, CupTop + 0.03f, 0.068f);
+    private const float ShoulderTop = CanHeight + 0.04f, CupTop = ShoulderTop + 0.012f, CapTop = CupTop + 0.062f;
+    private static readonly Vector3 s_spoutTip = new(0, CupTop + 0.038f, 0.085f);
 
     public static SprayTool Build(Transform parent, Vector3 tip, float scale)
     {
@@ -64,9 +67,35 @@ public static class SprayToolBuilder
         // Foam flies along the nozzle's backward axis.
         nozzle.Transform.LocalRotation = MathX.LookRotation(-SprayAim, Vector3.UnitY);
         tool.sprayPoint = nozzle.Transform;
+        tool.Mist = Mist(go.Transform);
         tool.SetParameters();
         go.SetActive(false);
         return tool;
+    }
+
+    /// <summary>A puff of fine white mist out of the spout while the can sprays.</summary>
+    private static ParticleSystem Mist(Transform tool)
+    {
+        var go = new GameObject("Mist", tool);
+        // The cone emits along its own +z: the spray's direction.
+        go.Transform.LocalRotation = MathX.LookRotation(SprayAim, Vector3.UnitY);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = true;
+        ps.MaxParticles = 160;
+        ps.RateOverTime = 90f;
+        ps.StartLifetime = new MinMax(0.18f, 0.34f);
+        ps.StartSpeed = new MinMax(0.5f, 1.1f);
+        ps.StartSize = new MinMax(0.02f, 0.045f);
+        ps.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        ps.StartColorMax = new Color(0.93f, 0.97f, 1f, 0.7f);
+        ps.Shape = ParticleShape.Cone;
+        ps.ConeAngle = 9f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.SizeOverLifetime = (0.6f, 1.8f);
+        ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.5f, Color.White.WithAlpha(0.7f)), (1f, Color.White.WithAlpha(0f)));
+        ps.SharedMaterial = ContentMaterials.Unlit(Color.White, "Foam Mist");
+        return ps;
     }
 
     /// <summary>The three looks the level controller switches between.</summary>
@@ -108,21 +137,28 @@ public static class SprayToolBuilder
         button.releasedButton = released.Transform;
     }
 
-    private static Mesh Lofted(Loft loft, string name) => ToolMeshes.Lofted(loft, name);
-
     /// <summary>The can: straight sides from a slightly drawn-in base to a domed shoulder that narrows to the valve.</summary>
-    private static Mesh Can() => Lofted(new Loft
+    private static Mesh Can()
     {
-        Spine = new[] { new Vector3(0, 0.004f, 0), new Vector3(0, 0.02f, 0), new Vector3(0, CanHeight - 0.03f, 0), new Vector3(0, CanHeight, 0), new Vector3(0, ShoulderTop, 0) },
-        Widths = new[] { CanRadius * 0.93f, CanRadius, CanRadius, CanRadius * 0.9f, CanRadius * 0.42f },
-        Depths = new[] { CanRadius * 0.93f, CanRadius, CanRadius, CanRadius * 0.9f, CanRadius * 0.42f },
-        Rings = 30,
-        Segments = 40,
-        CapRoundness = 0.25f,
-    }, "Spray Can Body");
+        // A rounded shoulder: full width up to the seam, then a dome drawing in to the valve.
+        float[] radii = { CanRadius * 0.93f, CanRadius, CanRadius, CanRadius * 0.97f, CanRadius * 0.84f, CanRadius * 0.62f, CanRadius * 0.46f };
+        return ToolMeshes.Lofted(new Loft
+        {
+            Spine = new[]
+            {
+                new Vector3(0, 0.004f, 0), new Vector3(0, 0.02f, 0), new Vector3(0, CanHeight - 0.025f, 0), new Vector3(0, CanHeight, 0),
+                new Vector3(0, CanHeight + 0.018f, 0), new Vector3(0, CanHeight + 0.032f, 0), new Vector3(0, ShoulderTop, 0),
+            },
+            Widths = radii,
+            Depths = radii,
+            Rings = 40,
+            Segments = 40,
+            CapRoundness = 0.2f,
+        }, "Spray Can Body");
+    }
 
     /// <summary>A band around the can (the label, its stripe, the base rim), standing <paramref name="lift"/> proud of the metal.</summary>
-    private static Mesh Band(float from, float to, float lift) => Lofted(new Loft
+    private static Mesh Band(float from, float to, float lift) => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(0, from, 0), new Vector3(0, to, 0) },
         Widths = new[] { CanRadius + lift, CanRadius + lift },
@@ -133,7 +169,7 @@ public static class SprayToolBuilder
         CapEnd = false,
     }, "Spray Can Band");
 
-    private static Mesh ValveCup() => Lofted(new Loft
+    private static Mesh ValveCup() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(0, ShoulderTop - 0.006f, 0), new Vector3(0, CupTop, 0) },
         Widths = new[] { 0.034f, 0.03f },
@@ -146,24 +182,25 @@ public static class SprayToolBuilder
     /// <summary>The actuator: a rounded cap over the valve, taller at the back; the trigger cap is a slimmer stem.</summary>
     private static Mesh Actuator(bool trigger)
     {
-        float r = trigger ? 0.026f : 0.04f;
-        return Lofted(new Loft
+        float r = trigger ? 0.03f : 0.048f;
+        return ToolMeshes.Lofted(new Loft
         {
-            Spine = new[] { new Vector3(0, CupTop - 0.004f, 0), new Vector3(0, CupTop + 0.03f, 0), new Vector3(0, CapTop, -0.006f) },
-            Widths = new[] { r, r * 0.98f, r * 0.8f },
-            Depths = new[] { r, r * 0.98f, r * 0.8f },
-            Rings = 10,
+            Spine = new[] { new Vector3(0, CupTop - 0.004f, 0), new Vector3(0, CupTop + 0.035f, 0), new Vector3(0, CapTop, -0.008f) },
+            Widths = new[] { r, r * 0.98f, r * 0.86f },
+            Depths = new[] { r, r * 0.98f, r * 0.86f },
+            Squareness = 2.4f,
+            Rings = 12,
             Segments = 32,
-            CapRoundness = 0.55f,
+            CapRoundness = 0.35f,
         }, "Spray Can Actuator");
     }
 
     /// <summary>The spout: a short flattened tube out of the cap's front, its opening at the tip.</summary>
-    private static Mesh Spout() => Lofted(new Loft
+    private static Mesh Spout() => ToolMeshes.Lofted(new Loft
     {
-        Spine = new[] { new Vector3(0, s_spoutTip.Y, 0.02f), new Vector3(0, s_spoutTip.Y + 0.002f, s_spoutTip.Z - 0.002f) },
-        Widths = new[] { 0.016f, 0.013f },
-        Depths = new[] { 0.011f, 0.009f },
+        Spine = new[] { new Vector3(0, s_spoutTip.Y - 0.004f, 0.02f), new Vector3(0, s_spoutTip.Y, s_spoutTip.Z - 0.002f) },
+        Widths = new[] { 0.02f, 0.016f },
+        Depths = new[] { 0.013f, 0.011f },
         DepthHint = Vector3.UnitY,
         Rings = 6,
         Segments = 20,
@@ -171,11 +208,11 @@ public static class SprayToolBuilder
     }, "Spray Can Spout");
 
     /// <summary>The dark opening at the spout's tip.</summary>
-    private static Mesh Orifice() => Lofted(new Loft
+    private static Mesh Orifice() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { s_spoutTip - new Vector3(0, 0, 0.002f), s_spoutTip + new Vector3(0, 0, 0.0015f) },
-        Widths = new[] { 0.0055f, 0.0055f },
-        Depths = new[] { 0.004f, 0.004f },
+        Widths = new[] { 0.007f, 0.007f },
+        Depths = new[] { 0.005f, 0.005f },
         DepthHint = Vector3.UnitY,
         Rings = 2,
         Segments = 16,
@@ -183,7 +220,7 @@ public static class SprayToolBuilder
     }, "Spray Can Orifice");
 
     /// <summary>The trigger: a curved lever down the front of the cap, where the finger presses.</summary>
-    private static Mesh Lever() => Lofted(new Loft
+    private static Mesh Lever() => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(0, CupTop + 0.04f, 0.03f), new Vector3(0, CupTop + 0.005f, 0.05f), new Vector3(0, CupTop - 0.04f, 0.058f) },
         Widths = new[] { 0.017f, 0.016f, 0.014f },

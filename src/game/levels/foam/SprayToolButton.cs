@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Foam;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The can's cap: pressing the finger down pushes it to the pose of <see cref="pressedButton"/>,
@@ -13,13 +12,10 @@ public sealed class SprayToolButton : Behaviour
     public const float PressDuration = 0.4f;
 
     /// <summary>The moving cap.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? button;
 
     /// <summary>Markers holding the cap's pressed and released poses (local to the cap's parent).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? pressedButton;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? releasedButton;
 
     private Tween? _tween;

@@ -31,11 +31,7 @@ public sealed class LaserLevelBuilder : ToolLevelBuilder<LaserLevelData>
     {
         var root = scene.Root;
         var laser = root.GetComponentInChildren<LaserTool>(includeInactive: true)!;
-        var controller = new GameObject("Laser Level Controller", root.Transform).AddComponent<LaserLevelController>();
-        controller.hairRemovalAcceptThreshold = level.AcceptThreshold;
-        var (first, second) = LaserToolBuilder.Looks(laser);
-        controller.SetNewModels(first, second);
-        controller.SetParameters(root);
+        AddHairTallyController<LaserLevelController>(root, "Laser Level Controller", level.AcceptThreshold, LaserToolBuilder.Looks(laser));
         ToolLevelParts.AddStages<LaserLevelEntrance, LaserLevelEnd>(root);
     }
 }

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 
 /// <summary>
@@ -17,11 +16,9 @@ public sealed class LaserLevelController : HairTallyLevelController
     /// <summary>The child of the tool's parent that holds the cable's rope physics.</summary>
     public const string RopeSolverName = "Rope Solver";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public LaserTool? laserTool;
 
     /// <summary>The tally has been re-taken at the first report (the frame's flag under this level's name).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isHairsCalculated
     {
         get => isHairsRecalculated;
@@ -84,6 +81,6 @@ public sealed class LaserLevelController : HairTallyLevelController
     protected override void OnDisable() => Subscribe(false);
 
     /// <summary>Authoring: the template's laser tool.</summary>
-    public void SetParameters(GameObject templateRoot) =>
+    public override void SetParameters(GameObject templateRoot) =>
         laserTool = templateRoot.GetComponentInChildren<LaserTool>(includeInactive: true);
 }

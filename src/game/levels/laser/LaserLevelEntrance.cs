@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>The laser level's entrance: camera, controller, the "HOLD TO BURN" hint once per run.</summary>
 public sealed class LaserLevelEntrance : ToolLevelEntrance<LaserLevelController>
 {
@@ -10,7 +9,6 @@ public sealed class LaserLevelEntrance : ToolLevelEntrance<LaserLevelController>
     public const int LaserLevelType = (int)LevelType.Laser;
 
     /// <summary>The hint has been shown in this run of the game (not saved).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public static bool isOnboarded;
 
     static LaserLevelEntrance() => Runtime.AddResetHook(static () => isOnboarded = false);

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// The flash of a laser pulse: the spot light opens to the angle it was authored with and closes
 /// along <see cref="lightAngleOverTime"/> over one pulse interval. It stays shown between pulses;
@@ -8,24 +7,17 @@ using System.Diagnostics.CodeAnalysis;
 /// </summary>
 public sealed class LaserLight : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public SpotLight? spotLight;
 
     /// <summary>Factor on <see cref="activatedAngle"/> over the pulse's normalised time.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public AnimationCurve lightAngleOverTime = new(new Keyframe(0f, 1f), new Keyframe(1f, 0f));
 
     /// <summary>The spot angle found at set-up.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float activatedAngle;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isInitialized;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isActive;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float timer;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float animationLength;
 
     /// <summary>Takes the authored angle and the pulse length, then turns the light off.</summary>

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>
@@ -19,26 +18,19 @@ using Silkwax.Game.Wax.Hair;
 public sealed class LaserTool : SlidingTool
 {
     /// <summary>Its position and world scale are the pulse box (centre, full size).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? laserArea;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public LaserLight? laserLight;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public LaserDisplay? display;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float laserInterval = 0.8f;
 
     /// <summary>Game time of the last pulse.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float lastLaserMoment;
 
     /// <summary>Set when the tool is enabled.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool m_Started;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public DevicePower devicePower;
 
     /// <summary>A pulse burnt this many hairs (possibly none).</summary>

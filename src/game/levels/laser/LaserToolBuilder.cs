@@ -1,6 +1,7 @@
 namespace Silkwax.Game.Levels.Laser;
 
 using Silkwax.Game.Content;
+using static Silkwax.Game.Levels.ToolMeshes;
 
 /// <summary>
 /// The laser hand-piece of a laser level, built from lofted parts: a slim rounded wand that
@@ -50,7 +51,7 @@ public static class LaserToolBuilder
         head.AddComponent<LaserDisplay>();
         for (int i = 0; i < s_looks.Length; i++)
         {
-            var look = new GameObject(ToolMeshes.LookName(i), head.Transform);
+            var look = new GameObject(LookName(i), head.Transform);
             Part(look.Transform, "Wand", Wand(), Plastic(s_looks[i].Body));
             Part(look.Transform, "Nozzle", Nozzle(), Plastic(s_looks[i].Trim));
             Part(look.Transform, "Trigger", Trigger(), Plastic(s_looks[i].Trim));
@@ -94,17 +95,7 @@ public static class LaserToolBuilder
     }
 
     /// <summary>The two looks the level controller switches between.</summary>
-    public static (GameObject First, GameObject Second) Looks(LaserTool tool)
-    {
-        var looks = ToolMeshes.Looks(tool.display!.Transform, 2);
-        return (looks[0], looks[1]);
-    }
-
-    private static Material Plastic(string hex) => ToolMeshes.Plastic(hex);
-
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material) => ToolMeshes.Part(parent, name, mesh, material);
-
-    private static Mesh Lofted(Loft loft, string name) => ToolMeshes.Lofted(loft, name);
+    public static (GameObject First, GameObject Second) Looks(LaserTool tool) => TwoLooks(tool.display!.Transform);
 
     /// <summary>The wand: a narrow neck behind the nozzle, swelling into a palm-filling body with a domed end.</summary>
     private static Mesh Wand() => Lofted(new Loft

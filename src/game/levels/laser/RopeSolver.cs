@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// Keeps the cable of the corded laser look on the hand-piece: each frame the cable object is put
 /// at the hand-piece's back end, so the cable trails from there off the screen however the tool
@@ -8,9 +7,7 @@ using System.Diagnostics.CodeAnalysis;
 /// </summary>
 public sealed class RopeSolver : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Transform? anchor;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Transform? rope;
 
     protected override void LateUpdate()

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Laser;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// A drawn spot light: a cone of light from this object along its forward axis whose pool on the
 /// skin widens with <see cref="spotAngle"/>. The object's children (the beam and the pool) are
@@ -9,15 +8,12 @@ using System.Diagnostics.CodeAnalysis;
 public sealed class SpotLight : Behaviour
 {
     /// <summary>Full opening of the cone, degrees.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float spotAngle = 30f;
 
     /// <summary>Distance along the axis at which the pool lies.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float reach = 0.3f;
 
     /// <summary>Radius of the pool the authored children are drawn with (scale 1).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float drawnRadius = 0.1f;
 
     protected override void LateUpdate()

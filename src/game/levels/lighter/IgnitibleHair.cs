@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Game.Audio;
 using Silkwax.Game.Support;
@@ -32,24 +31,16 @@ public sealed class IgnitibleHair : Behaviour
     /// <summary>Seconds of smoke between the flame going out and the hair being gone (real time).</summary>
     public const float SmokeDuration = 1f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float _duration = 0.8f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Spline? _flamePath;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _endPoint;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Renderer? _renderer;
 
     /// <summary>x: the fill when burnt; y: the fill when intact.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector2 _matFillMinMax = new(0f, 1f);
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? _flameFX;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? _smokeFX;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool _isDuringIgnition;
 
     private Material? _material;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Game.Haptics;
 using Silkwax.Game.Wax.Customer;
@@ -38,27 +37,16 @@ public sealed class Lighter : Behaviour
 
     public const float SlideDuration = 0.5f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public int _inputLayer;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _flameLocation;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public LighterAnimationView? _lighterAnimation;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? model1, model2;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Camera? _mainCamera;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Ray _inputRay;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<IgnitibleHair> _hairs = new();
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool _isOn;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float _turnOnStartTime;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float _activationDuration = 0.1f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float _flameEffectRadius = DefaultFlameEffectRadius;
 
     private Action<IgnitibleHair>? _onBurned;

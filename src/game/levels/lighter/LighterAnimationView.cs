@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Silkwax.Game.Audio;
 using Silkwax.Game.Support;
@@ -20,15 +19,10 @@ public sealed class LighterAnimationView : Behaviour
     /// <summary>Real seconds between the cap starting to open and the flame showing.</summary>
     public const float FlameDelay = 0.3f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _capPivot;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 _openRotation = new(0f, 0f, -115f);
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 _closeRotation = Vector3.Zero;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? _flameFX;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public ParticleSystem? _sparkleFX;
 
     private Tween? _capTween;

@@ -31,11 +31,7 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
     public override string? Validate(LighterLevelData level, ModelCatalog models)
     {
         if (base.Validate(level, models) is { } problem) return problem;
-        if (!Enum.IsDefined(level.Area)) return $"area {level.Area} is not a body";
-        if (!models.Slots.Exists(s => s.Slot == level.ModelSlot && s.Variants.Count > 0)) return $"model slot {level.ModelSlot} does not exist";
-        if (level.Hair.Region.Length != 4) return "hair.region needs four numbers";
-        if (level.Hair.Count <= 0) return "hair.count must be positive";
-        if (level.Camera.Position.Length != 3 || level.Camera.Rotation.Length != 3) return "camera.position and camera.rotation need three numbers each";
+        if (level.ValidateBodyHairAndCamera(models) is { } body) return body;
         if (level.Lighter.Rest.Length != 2) return "lighter.rest needs two numbers";
         if (!(level.Lighter.Reach > 0)) return "lighter.reach must be positive";
         if (!(level.Lighter.Scale > 0)) return "lighter.scale must be positive";
@@ -87,21 +83,11 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
     /// <summary>The level's camera pose and the main camera standing at it, clearing to the level's own colour.</summary>
     private static Transform BuildCamera(LighterLevelData level, Transform parent)
     {
-        var position = Vec.V3(level.Camera.Position, "camera.position");
-        var euler = Vec.V3(level.Camera.Rotation, "camera.rotation");
-        var location = new GameObject(CameraLocationName, parent);
-        location.Transform.Position = position;
-        location.Transform.EulerAngles = euler;
-
-        var go = new GameObject("Main Camera", parent) { Tag = "MainCamera" };
-        go.Transform.Position = position;
-        go.Transform.EulerAngles = euler;
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = level.Camera.FieldOfView;
+        var camera = ToolLevelParts.BuildAnchoredCamera(level.Camera, parent, CameraLocationName, out var location);
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 200f;
         camera.BackgroundColor = Color.FromHex(level.Background);
-        return location.Transform;
+        return location;
     }
 
     private static void BuildCustomer(LighterLevelData level, ModelVariantData look, BodyMeshCache.Entry body, HairPoint[] roots, Transform parent)

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Flow;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Platform.Core;
@@ -19,17 +18,12 @@ public sealed class LighterLevelController : Behaviour
 
     public const string Hint = "HOLD TO BURN";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _cameraLocation;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Color _backgroundColor = Color.FromHex("#4B3B5C");
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Camera? _mainCamera;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Color _cameraPreviousColor;
 
     /// <summary>Whether the hint was shown in this run of the game.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public static bool isOnboarded;
 
     static LighterLevelController() => Runtime.AddResetHook(static () => isOnboarded = false);

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Nose;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// The face in the nose-stick level as the sticks see it: its animator's triggers as a stick
 /// enters a nostril or a new one starts, and the nostrils' stretch as a stick tilts; the animator's
@@ -8,9 +7,7 @@ using System.Diagnostics.CodeAnalysis;
 /// </summary>
 public sealed class NoseAnimationView : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Animator? _animator;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _leftWing, _rightWing;
 
     private static readonly int s_left = Animator.StringToHash(NoseFaceAnimations.LeftStretch);

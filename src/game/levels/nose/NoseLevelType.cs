@@ -1,20 +1,10 @@
 namespace Silkwax.Game.Levels.Nose;
 
-using Silkwax.Game.Flow;
-
 /// <summary>The nose-stick level's registration: a level without stages, won when both sticks are out.</summary>
-public sealed class NoseLevelType : LevelTypeEntry
+public sealed class NoseLevelType : LevelTypeRegistration
 {
-    public override LevelType Type => LevelType.NoseStick;
-    public override string Name => "nose";
-
-    public override event Action? LevelWon
-    {
-        add => NoseStickLevelController.OnNoseStickLevelCompleted += value;
-        remove => NoseStickLevelController.OnNoseStickLevelCompleted -= value;
-    }
-
-    public override IReadOnlyList<string> RegisterTemplates(string? assetsPath) => NoseLevelBuilder.RegisterAll(assetsPath);
+    public NoseLevelType() : base(LevelType.NoseStick, "nose", NoseLevelBuilder.RegisterAll,
+        static h => NoseStickLevelController.OnNoseStickLevelCompleted += h, static h => NoseStickLevelController.OnNoseStickLevelCompleted -= h) { }
 
     public override bool IsInPlay(GameObject level) =>
         level.GetComponentInChildren<NoseStick>(includeInactive: true) is { _shouldControlStick: true };

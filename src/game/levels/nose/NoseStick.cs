@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Nose;
 
-using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Silkwax.Game.Audio;
 using Silkwax.Game.Haptics;
@@ -34,41 +33,23 @@ public sealed class NoseStick : Behaviour
     /// <summary>The share of the way each nose hair leans toward the stick as it comes.</summary>
     public const float HairLean = 0.2f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool _isRightNose;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _hairContainer;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _stick;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _stickVisuals;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _initialLocation, _stickEnterLocation, _stickEndLocation;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float _stickMinRotationByZ = -5f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float _stickMaxRotationByZ = 20f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float _requiredNormalizedPullStartAmount = 0.15f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float _requiredNormalizedPullEndAmount = 0.15f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float _stickShakeSpeed;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool _shouldControlStick;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector2 _mousePressStartPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector2 _stickStartScreenPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 _stickStartPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Camera? _mainCamera;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public NoseAnimationView? _noseAnimation;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float vibrationInterval = 0.3f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float vibrationMoment = float.NegativeInfinity;
 
     private Coroutine? _shake;

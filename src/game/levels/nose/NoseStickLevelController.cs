@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Nose;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Support;
 using Silkwax.Game.UI.Anim;
@@ -21,19 +20,14 @@ public sealed class NoseStickLevelController : Behaviour
 
     public const float EndWait = 0.825f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? _noseStick;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public NoseStick? _leftNoseStick, _rightNoseStick;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? _cameraStartLocation, _cameraEndLocation;
 
     /// <summary>Whether the hint was shown in this run of the game.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public static bool isOnboarded;
 
     /// <summary>The level's controller while one is loaded.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public static NoseStickLevelController? _instance;
 
     private Action? _onLeftCompleted, _onRightCompleted;

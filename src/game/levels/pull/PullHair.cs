@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Platform.Splines;
 
@@ -16,45 +15,30 @@ using Silkwax.Platform.Splines;
 /// The phone buzzes only while the pull grows. The tweezers' static events reach the hair while it
 /// is enabled; it stops the buzz when it is disabled.
 /// </remarks>
-public sealed class PullHair : Behaviour
+public sealed class PullHair : TweezerListener
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Spline? splineComputer;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SplineMesh? splineMesh;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public RemovedHairGenerator? removedHairGenerator;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public HairBase? hairBase;
 
     /// <summary>The tweezers' grip point.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? holdPosition;
 
     /// <summary>From the pull amount to the fraction of the hair clipped from its root.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public AnimationCurve pullReactionCurve = new(new Keyframe(0f, 0f), new Keyframe(0.3f, 1f));
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 initialTopPointPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHolding;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isRemoved;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isFinished;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isVibrationEnabled;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 offset;
 
     /// <summary>The spline's points in world space; the last one is the hair's tip.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3[] splinePoints = Array.Empty<Vector3>();
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float previousPullAmount;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public readonly float stepThreshold = PullRules.StepThreshold;
 
     /// <summary>How far the hair is pulled.</summary>
@@ -63,7 +47,6 @@ public sealed class PullHair : Behaviour
     /// <summary>The hair was let go after it came out.</summary>
     public event Action? OnSuccessfullyReleased;
 
-    private Action? _onHold, _onReleased;
     private float _springFrom;
     private Vector3 _springTip;
 
@@ -75,23 +58,14 @@ public sealed class PullHair : Behaviour
 
     private enum Glide { None, Finish, SpringBack }
 
-    protected override void OnEnable()
-    {
-        _onHold ??= OnHold;
-        _onReleased ??= OnReleased;
-        Tweezer.OnHold += _onHold;
-        Tweezer.OnReleased += _onReleased;
-    }
-
     protected override void OnDisable()
     {
-        Tweezer.OnHold -= _onHold;
-        Tweezer.OnReleased -= _onReleased;
+        base.OnDisable();
         StopBuzz();
     }
 
     /// <summary>The tweezers closed on the tip: the tip goes to their grip, and the buzz starts.</summary>
-    public void OnHold()
+    public override void OnHold()
     {
         if (isFinished || splineComputer is null || holdPosition is null) return;
         _glide = Glide.None;
@@ -174,7 +148,7 @@ public sealed class PullHair : Behaviour
     }
 
     /// <summary>The finger lifted: a hair still in springs back; a hair that is out drops and the level is won.</summary>
-    public void OnReleased()
+    public override void OnReleased()
     {
         if (isFinished) return;
         isVibrationEnabled = true;

@@ -10,8 +10,8 @@ public sealed class PullHairData
     /// </summary>
     public float[][] Points { get; set; } =
     {
-        new[] { -0.01f, -0.16f, 0.1f }, new[] { -0.02f, -0.14f, 0.066f }, new[] { -0.025f, -0.12f, 0.033f },
-        new[] { -0.03f, -0.1f, 0f }, new[] { -0.015f, -0.05f, -0.045f }, new[] { 0.04f, 0f, -0.075f },
+        new[] { -0.01f, -0.28f, 0.1f }, new[] { -0.02f, -0.26f, 0.066f }, new[] { -0.025f, -0.24f, 0.033f },
+        new[] { -0.03f, -0.22f, 0f }, new[] { -0.015f, -0.17f, -0.045f }, new[] { 0.04f, -0.12f, -0.075f },
     };
 
     /// <summary>Radius at the root and at the tip.</summary>

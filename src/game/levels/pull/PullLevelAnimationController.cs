@@ -1,45 +1,24 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Diagnostics.CodeAnalysis;
-
 /// <summary>
 /// Plays the level's animations: the tweezers close when they snap onto the hair and open when the
 /// finger lifts (layer 1), and the skin around the root is scrubbed by the hair's pull (layer 0).
 /// </summary>
-public sealed class PullLevelAnimationController : Behaviour
+public sealed class PullLevelAnimationController : TweezerListener
 {
     public const string ClosingState = "TweezerClosing", OpeningState = "TweezerOpening", SkinState = "SkinPullOut";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Animator? animator;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public PullHair? pullHair;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHolding;
 
-    private Action? _onHold, _onReleased;
-
-    protected override void OnEnable()
-    {
-        _onHold ??= OnHold;
-        _onReleased ??= OnReleased;
-        Tweezer.OnHold += _onHold;
-        Tweezer.OnReleased += _onReleased;
-    }
-
-    protected override void OnDisable()
-    {
-        Tweezer.OnHold -= _onHold;
-        Tweezer.OnReleased -= _onReleased;
-    }
-
-    public void OnHold()
+    public override void OnHold()
     {
         isHolding = true;
         animator?.Play(ClosingState, 1);
     }
 
-    public void OnReleased()
+    public override void OnReleased()
     {
         isHolding = false;
         animator?.Play(OpeningState, 1);

@@ -86,6 +86,7 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
         SparklesBuilder.Build(root.Transform, points[^1] + new Vector3(0, 0, -0.15f));
         BuildSparkleLight(root.Transform, skinExit);
         OnboardingCanvasBuilder.Build(root.Transform);
+        ReactionsBuilder.AddEmoji(root.Transform);
         ToolLevelParts.AddStages<PullLevelEntrance, PullLevelEnd>(root);
         var entrance = root.GetComponentInChildren<PullLevelEntrance>(includeInactive: true)!;
         entrance.backgroundColor = Color.FromHex(level.Background);
@@ -95,16 +96,7 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
     /// <summary>The main camera at the close-up pose, its plain background the entrance colours.</summary>
     private static void BuildCamera(PullLevelData level, Transform parent)
     {
-        var position = Vec.V3(level.Camera.Position, "camera.position");
-        var euler = Vec.V3(level.Camera.Rotation, "camera.rotation");
-        var anchor = new GameObject(ToolLevelEntrance.CameraAnchorName, parent);
-        anchor.Transform.Position = position;
-        anchor.Transform.EulerAngles = euler;
-        var go = new GameObject("Main Camera", parent) { Tag = "MainCamera" };
-        go.Transform.Position = position;
-        go.Transform.EulerAngles = euler;
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = level.Camera.FieldOfView;
+        var camera = ToolLevelParts.BuildAnchoredCamera(level.Camera, parent);
         camera.NearClipPlane = 0.02f;
         camera.FarClipPlane = 50f;
         camera.BackgroundColor = Color.FromHex(level.Background);
@@ -229,21 +221,8 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
     /// <summary>A soft warm glow over the root, shown while the sparkles play.</summary>
     private static void BuildSparkleLight(Transform parent, Vector3 at)
     {
-        const int Rim = 32;
-        var v = new Vector3[Rim + 1];
-        var c = new Color[Rim + 1];
-        var tris = new int[Rim * 3];
-        c[0] = new Color(1f, 0.95f, 0.8f, 0.55f);
-        for (int i = 0; i < Rim; i++)
-        {
-            float a = i * MathF.Tau / Rim;
-            v[i + 1] = new Vector3(MathF.Cos(a) * 0.3f, MathF.Sin(a) * 0.3f, 0f);
-            c[i + 1] = new Color(1f, 0.9f, 0.75f, 0f);
-            tris[i * 3] = 0;
-            tris[i * 3 + 1] = 1 + (i + 1) % Rim;
-            tris[i * 3 + 2] = 1 + i;
-        }
-        var glow = ToolMeshes.Glow(parent, "Sparkle Light", "Sparkle Light", v, c, tris);
+        var glow = ToolMeshes.GlowDisc(parent, "Sparkle Light", "Sparkle Light", 0.3f, 0.3f,
+            new Color(1f, 0.95f, 0.8f, 0.55f), new Color(1f, 0.9f, 0.75f, 0f), 32);
         glow.Transform.Position = at + new Vector3(0, 0, -0.12f);
         glow.SetActive(false);
     }

@@ -23,5 +23,5 @@ public sealed class PullLevelData : LevelData
     public PullSkinData Skin { get; set; } = new();
 
     /// <summary>World x, y of the tweezers' grip at the start, and their tilt (degrees).</summary>
-    public float[] Tweezers { get; set; } = { 0.12f, 0.12f, 25f };
+    public float[] Tweezers { get; set; } = { 0.13f, -0.02f, 25f };
 }

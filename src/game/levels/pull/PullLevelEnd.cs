@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The hair-pull level's end: waits for the hair to be let go after it came out, lights up,
@@ -8,13 +7,10 @@ using System.Diagnostics.CodeAnalysis;
 /// </summary>
 public sealed class PullLevelEnd : ToolLevelEnd
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public PullHair? pullHair;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public PullLevelEntrance? entrance;
 
     /// <summary>Shown while the sparkles play.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public GameObject? sparkleLight;
 
     /// <summary>A hair-pull level was won (the model's reactions listen).</summary>

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Platform.Splines;
 
@@ -18,25 +17,16 @@ public sealed class PullLevelEntrance : ToolLevelEntrance
     /// <summary>The template object that marks the light's direction.</summary>
     public const string LightAnchorName = "Light Transform";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? lightTransform;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public SplineMesh? splineMesh;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Color backgroundColor = new(0.96f, 0.86f, 0.86f, 1f);
 
     /// <summary>The hint has been shown in this run of the game (not saved).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "the hint flag's name as the game knows it")]
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public static bool isOnboarded { get => GameContext.Current.ToolLevels.IsPullOnboarded; set => GameContext.Current.ToolLevels.IsPullOnboarded = value; }
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float cameraInitialFOV;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Color cameraInitialColor;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public System.Numerics.Quaternion lightInitialRotation = System.Numerics.Quaternion.Identity;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Light? sceneLight;
 
 

@@ -1,20 +1,12 @@
 namespace Silkwax.Game.Levels.Pull;
 
-
 /// <summary>The hair-pull level's registration.</summary>
-public sealed class PullLevelType : LevelTypeEntry
+public sealed class PullLevelType : LevelTypeRegistration
 {
-    public override LevelType Type => LevelType.HairPull;
-    public override string Name => "pull";
+    public PullLevelType() : base(LevelType.HairPull, "pull", PullLevelBuilder.RegisterAll,
+        static h => PullLevelEnd.OnPullLevelCompleted += h, static h => PullLevelEnd.OnPullLevelCompleted -= h) { }
+
     public override Type EndStageType => typeof(PullLevelEnd);
-
-    public override event Action? LevelWon
-    {
-        add => PullLevelEnd.OnPullLevelCompleted += value;
-        remove => PullLevelEnd.OnPullLevelCompleted -= value;
-    }
-
-    public override IReadOnlyList<string> RegisterTemplates(string? assetsPath) => PullLevelBuilder.RegisterAll(assetsPath);
 
     // The tweezers are in the picture from the start: the level is in play once the entrance has handed over.
     public override bool IsInPlay(GameObject level) =>

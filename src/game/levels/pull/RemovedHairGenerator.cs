@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Platform.Ropes;
 
 /// <summary>
@@ -12,28 +11,20 @@ using Silkwax.Platform.Ropes;
 public sealed class RemovedHairGenerator : Behaviour
 {
     /// <summary>The rope's two end objects: the root bulb and the top at the grip.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? hairBase;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? hairTop;
 
     /// <summary>The root's pose on the skin, where the rope's root end starts.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? originalHairBase;
 
     /// <summary>The tweezers' grip point.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? holdPosition;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public RopeAttachment? attachment;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Rope? rope;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public RopeExtrudedRenderer? ropeRenderer;
 
     /// <summary>The rope's length (the hair's own length).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float length = 0.25f;
 
     private bool _generated;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The skin around the hair's root, lifted as the hair is pulled: a smooth tent of skin rises
@@ -10,21 +9,16 @@ using System.Diagnostics.CodeAnalysis;
 public sealed class SkinPull : Behaviour
 {
     /// <summary>The skin patch (its mesh is this object's own).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Mesh? skin;
 
     /// <summary>The root on the skin, in the patch's space.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 root;
 
     /// <summary>How far around the root the skin is drawn up, and how high at most.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float radius = 0.12f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float height = 0.06f;
 
     /// <summary>The direction the skin is drawn in (toward the camera), in the patch's space.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 lift = new(0, 0, -1);
 
     private Vector3[] _rest = Array.Empty<Vector3>();

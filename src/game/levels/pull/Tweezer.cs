@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The tweezers: while the finger is down they follow it across the picture at their own depth
@@ -15,29 +14,21 @@ using System.Diagnostics.CodeAnalysis;
 public sealed class Tweezer : Behaviour
 {
     /// <summary>The tip that must meet the hair's tip.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? hairTopPoint;
 
     /// <summary>The grip point between the closed tips that holds the hair.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? holdPosition;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 offset;
 
     /// <summary>The tweezers' screen position at touch-down; its depth serves every touch-to-world conversion.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 screenPoint;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Camera? sceneCamera;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public bool isHolding;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 initialPosition;
 
     /// <summary>Euler angles at touch-down.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Vector3 initialAngle;
 
     /// <summary>The tweezers snapped onto the hair.</summary>
@@ -54,6 +45,21 @@ public sealed class Tweezer : Behaviour
         remove => GameContext.Current.ToolLevels.OnTweezerReleased -= value;
     }
 
+
+    /// <summary>Adds (or, with <paramref name="listen"/> false, removes) a listener to both events.</summary>
+    public static void Listen(Action? onHold, Action? onReleased, bool listen)
+    {
+        if (listen)
+        {
+            OnHold += onHold;
+            OnReleased += onReleased;
+        }
+        else
+        {
+            OnHold -= onHold;
+            OnReleased -= onReleased;
+        }
+    }
 
     private bool _touching;
 

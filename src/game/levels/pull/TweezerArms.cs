@@ -1,19 +1,14 @@
 namespace Silkwax.Game.Levels.Pull;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>The tweezers' two arms, turned about their joint: apart when open, tip to tip when closed.</summary>
 public sealed class TweezerArms : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? left;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Transform? right;
 
     /// <summary>Each arm's turn away from the middle, degrees, open and closed.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float openAngle = 4.5f;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float closedAngle = 0f;
 
     /// <summary>Takes the arms and angles of <paramref name="other"/> (the rig poses the tweezers' own arms).</summary>
@@ -29,7 +24,8 @@ public sealed class TweezerArms : Behaviour
     public void Pose(float closed)
     {
         float a = MathX.LerpUnclamped(openAngle, closedAngle, MathX.Clamp01(closed));
-        if (left is not null) left.LocalRotation = MathX.Euler(0f, 0f, a);
-        if (right is not null) right.LocalRotation = MathX.Euler(0f, 0f, -a);
+        // Turning about the joint (above the tips): a positive turn swings a tip toward +x.
+        if (left is not null) left.LocalRotation = MathX.Euler(0f, 0f, -a);
+        if (right is not null) right.LocalRotation = MathX.Euler(0f, 0f, a);
     }
 }

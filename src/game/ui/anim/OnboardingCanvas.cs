@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI.Anim;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The first-time instruction over the play view ("HOLD TO SPREAD"): shown one second after a
@@ -10,11 +9,8 @@ public sealed class OnboardingCanvas : MonoSingleton<OnboardingCanvas>
 {
     public const float ShowDelay = 1f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? onboardingText;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? onboarding;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isActive;
 
     private Coroutine? _activationCoroutine;

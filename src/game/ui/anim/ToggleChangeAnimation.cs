@@ -1,21 +1,14 @@
 namespace Silkwax.Game.UI.Anim;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Slides a toggle's knob to its on or off side and tints it green or red.</summary>
 public sealed class ToggleChangeAnimation : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _changeDuration = 0.25f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector2 _onAnchoredPos = new(100, 0);
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector2 _offAnchoredPos = new(-100, 0);
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Color _onColor = new(0, 1, 0, 1);
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Color _offColor = new(1, 0, 0, 1);
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? _checkmarkImage;
 
     private Toggle? _toggle;

@@ -1,17 +1,12 @@
 namespace Silkwax.Game.UI.Anim;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Sweeps a shine over an element again and again.</summary>
 public sealed class UIShinePlayer : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public UIShiny? _uiShiny;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool _playOnAwake;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _loopDuration = 1f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _delayBetweenLoop = 1f;
 
     private Tween? _playTweener;

@@ -1,17 +1,12 @@
 namespace Silkwax.Game.UI.Anim;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>A breathing scale loop that makes a button or icon look alive.</summary>
 public sealed class UiLoopAnimation : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _scaleMultiplier = 1.075f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Ease _ease = Ease.OutBack;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _duration = 0.625f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _delay = 1f;
 
     private Vector3 _initialLocalScale = Vector3.One;

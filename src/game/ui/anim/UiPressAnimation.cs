@@ -1,19 +1,13 @@
 namespace Silkwax.Game.UI.Anim;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Shrinks an element while it is pressed and bounces it back on release.</summary>
 public sealed class UiPressAnimation : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _downScaleMultiplier = 0.85f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _downDuration = 0.15f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _upDuration = 0.3f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Ease _downEase = Ease.OutSine;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Ease _upEase = Ease.OutBack;
 
     private Vector3 _initialLocalScale = Vector3.One;

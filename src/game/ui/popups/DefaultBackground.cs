@@ -1,17 +1,12 @@
 namespace Silkwax.Game.UI.Popups;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>A dimming image that fades to <see cref="DestinationAlphaValue"/> behind the popup.</summary>
 public sealed class DefaultBackground : BackgroundItem
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? _backgroundImage;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _destinationAlphaValue = 0.75f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _openAnimDuration = 0.25f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _closeAnimDuration = 0.25f;
 
     public float DestinationAlphaValue => _destinationAlphaValue;

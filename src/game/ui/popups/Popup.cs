@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI.Popups;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// A window the <see cref="PopupManager"/> opens by type. The manager installs
@@ -9,7 +8,6 @@ using System.Diagnostics.CodeAnalysis;
 /// </summary>
 public abstract class Popup : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Settings _baseSettings = new();
     private CanvasGroup? _canvasGroup;
 

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI.Popups;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// Owns the popup templates and the stack of open or queued popups, and opens and closes
@@ -18,9 +17,7 @@ public sealed class PopupManager : Behaviour
     /// <summary>A popup type and the template that builds it.</summary>
     public sealed record PopupTemplate(Type Type, Template Template);
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Transform? _container;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<PopupTemplate> _popups = new();
     private readonly List<Popup> _activePopupStack = new();
     private bool _closingUnderneath;

@@ -1,49 +1,27 @@
 namespace Silkwax.Game.UI.Screens;
 
-using System.Diagnostics.CodeAnalysis;
-using Silkwax.Game.UI;
-using Silkwax.Game.UI.Popups;
 using Silkwax.Game.Wax.Model;
 
 /// <summary>The offer of the next wax colour for a rewarded ad, shown in a jar.</summary>
-public sealed class NewColorScreen : Popup<NewColorScreen>
+public sealed class NewColorScreen : RewardedOfferScreen<NewColorScreen>
 {
     public const string WaxJarPath = "Prefabs/Others/WaxJar";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public WaxJar? waxJar;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? bannerJar;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public GameObject? getNow, mixNow;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<Color> bannerJarColors = new();
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
-    public UiParticles? stars;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
-    public Button? noThanks, getNowButton;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
-    private Coroutine? noThanksButtonAppearCoroutine;
 
     /// <summary>Where the jar is shown: a stage with its own camera, switched on while the jar is there.</summary>
     public GameObject? JarStage;
 
     /// <summary>The jar's place on the stage.</summary>
     public Transform? JarSpot;
-    private bool _adPending;
 
     public static event Action? OnNewColorScreenClosed { add => GameContext.Current.Ui.OnNewColorScreenClosed += value; remove => GameContext.Current.Ui.OnNewColorScreenClosed -= value; }
 
     /// <summary>The colour offered when the screen opened.</summary>
     public int OfferedColorIndex { get; private set; }
-
-    public override void Init() => SetAnimationStrategy(new SubtleAnimationStrategy(0.3f, 0.15f, 1.025f));
-
-    protected override void Awake()
-    {
-        if (getNowButton != null) getNowButton.OnClick += OnGetNowButtonClicked;
-        if (noThanks != null) noThanks.OnClick += OnLoseItButtonClicked;
-    }
 
     public override void OnOpenBegan()
     {
@@ -65,34 +43,18 @@ public sealed class NewColorScreen : Popup<NewColorScreen>
 
         noThanks?.GameObject.SetActive(false);
         if (bannerJar != null && (uint)c < (uint)bannerJarColors.Count) bannerJar.Color = bannerJarColors[c];
-        stars?.Restart();
-        noThanksButtonAppearCoroutine = CoroutineController.DoAfterGivenTime(3f, () =>
-        {
-            if (noThanks != null && !IsDestroyed) noThanks.GameObject.SetActive(true);
-        });
+        StartOffer();
     }
 
-    public void OnGetNowButtonClicked()
-    {
-        if (_adPending || IsClosing) return;
-        _adPending = true;
-        AdsController.ShowRewardedAd(AdsController.UnlockColorPlacement, success =>
-        {
-            _adPending = false;
-            if (!success || IsClosing || IsDestroyed) return;
-            if (Application.Platform == RuntimePlatform.Android)
-                GameController.UserDataController.SetNewColor(WaxColorController.GetNextColorIndex());
-            else
-                // A player with no colour stored yet waxes in the first colour: that is the melt level to mix from.
-                LevelController.LevelContainer.InsertMeltLevel(Math.Max(0, WaxColorController.GetColorIndex()));
-            Close(false);
-        });
-    }
+    protected override string RewardedPlacement => AdsController.UnlockColorPlacement;
 
-    public void OnLoseItButtonClicked()
+    protected override void TakeOffer()
     {
-        if (IsClosing) return;
-        Close(false);
+        if (Application.Platform == RuntimePlatform.Android)
+            GameController.UserDataController.SetNewColor(WaxColorController.GetNextColorIndex());
+        else
+            // A player with no colour stored yet waxes in the first colour: that is the melt level to mix from.
+            LevelController.LevelContainer.InsertMeltLevel(Math.Max(0, WaxColorController.GetColorIndex()));
     }
 
     public override void OnCloseBegan()
@@ -101,8 +63,6 @@ public sealed class NewColorScreen : Popup<NewColorScreen>
         if (waxJar != null) Destroy(waxJar.GameObject);
         waxJar = null;
         JarStage?.SetActive(false);
-        CoroutineController.End(noThanksButtonAppearCoroutine);
-        noThanksButtonAppearCoroutine = null;
-        LevelController.LoadCurrentLevel(LevelController.StartLevel);
+        EndOffer();
     }
 }

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI.Screens;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.UI.Popups;
 
 /// <summary>The settings: the haptics and sound switches and the publisher's privacy policy.</summary>
@@ -9,7 +8,6 @@ public sealed class SettingsScreen : Popup<SettingsScreen>
     /// <summary>The publisher's privacy-policy page; configuration (assets/game.json) that the composition root sets.</summary>
     public static string? PrivacyPolicyUrl { get => GameContext.Current.Ui.PrivacyPolicyUrl; set => GameContext.Current.Ui.PrivacyPolicyUrl = value; }
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Toggle? _vibrationToggle;
     public Toggle? SoundToggle;
     public Button? CloseButton, PrivacyButton;

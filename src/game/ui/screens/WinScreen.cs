@@ -1,6 +1,5 @@
 namespace Silkwax.Game.UI.Screens;
 
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Silkwax.Game.UI;
 using Silkwax.Game.UI.Popups;
@@ -11,17 +10,11 @@ using Silkwax.Game.UI.Popups;
 /// </summary>
 public sealed class WinScreen : Popup<WinScreen>
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public GameObject? _progressPanel, _unlockPanel;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? _toolEmptyImage, _toolFillImage;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Text? _dayText, percentText;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? progressBack, unlockBack, _toolUnlocked;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Button? _getButton, _loseItButton;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public UiParticles? _uiConfetti, _starParticle;
     private Coroutine? _loseItButtonAppearCoroutine;
     private readonly ScreenTimers _timers = new();

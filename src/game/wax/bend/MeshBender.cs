@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Bend;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Spread;
 
 /// <summary>
@@ -18,30 +17,20 @@ public sealed class MeshBender : MonoSingleton<MeshBender>
     public ModifierHost? ModifierHost { get; private set; }
     public SwipeDirection SwipeDirection { get; private set; } = SwipeDirection.None;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public BendSettings _bendSettings = new();
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _swipeAmountMultiplier = 2f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _requiredMinPullAmount = 0.3f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _requiredMaxPullAmount = 0.75f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _finalDestinationGizmoPos = new(-6f, 0, 0);
 
     private Vector3 _initialGizmoPos;
     private Vector3 _destinationGizmoPos;
     private float _normalizedSwipeAmount;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private float previousNormalizedAmount;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private float onClickGizmoPos;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private float initialAngle;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private bool _shouldBend, _isDuringPull, _isDuringRelease, isVibrationEnabled;
     private Tween? _pullTween, _idleTween, _finalMoveTween;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float stepThreshold = 0.002f;
 
     /// <summary>The current pull amount, 0 (flat) to 1 (fully across).</summary>

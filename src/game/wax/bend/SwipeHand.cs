@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Bend;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>The hand hint that shows the pull gesture when the player waits 2.5 s.</summary>
 public sealed class SwipeHand : MonoSingleton<SwipeHand>
@@ -8,11 +7,8 @@ public sealed class SwipeHand : MonoSingleton<SwipeHand>
     public const float HintDelay = 2.5f;
 
     /// <summary>The hand image (editor).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Image? hand;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isCountdownStarted;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float countDownTimer;
     private Tween? _handTween;
 

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Brush;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
@@ -21,41 +20,32 @@ using Silkwax.Game.Wax.Spread;
 public sealed class Brush : MonoSingleton<Brush>
 {
     /// <summary>Absolute world z of the parked brush is −1.5.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public const float offScreenOffset = 1.5f;
 
     /// <summary>Fly-in duration, seconds.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public const float screenInDuration = 0.2f;
 
     /// <summary>Fly-out duration, seconds.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public const float screenOutDuration = 0.5f;
 
     /// <summary>Length of the projection rays onto the skin.</summary>
     public const float ProjectionLength = 1000f;
 
     /// <summary>Brush looks, one per customer model index.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<GameObject> models = new();
 
     /// <summary>Reference whose rotation is the brush's spreading pose.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Transform? brushSpreadTransform;
 
     /// <summary>The kinematic body that is moved; without one the transform is moved directly.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Rigidbody? rigidbody;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public PaintDrops? paintDrops;
 
     /// <summary>Fraction of the remaining way covered per physics step; also the face-mode blend.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float brushLazyness = 0.2f;
 
     /// <summary>Largest move per physics step, world units.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float brushMaximumStepDistance = 0.02f;
 
     private Vector3 _initialPosition;

@@ -1,11 +1,9 @@
 namespace Silkwax.Game.Wax.Brush;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Drops of wax that travel with the brush. Whether they start playing by themselves is authored.</summary>
 public sealed class PaintDrops : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<ParticleSystem> paintParticles = new();
 
     /// <summary>Places the drops at a world position.</summary>

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Customer;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Model;
 
 /// <summary>
@@ -12,21 +11,13 @@ public sealed class CameraMovementController : Behaviour
 {
     public const float ReturnDuration = 1f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float sensitivity = 0.01f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float rotationThreshold = 5f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Transform? _target;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector2 drag;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector2 previousPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isEnabled;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 initialPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 initialRotation;
 
     private Tween? _moveTween;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Customer;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Debug switches for play-testing.</summary>
 public static class CheatCodes
@@ -9,6 +8,5 @@ public static class CheatCodes
     public static bool ShouldAnimateCamera { get => GameContext.Current.Wax.ShouldAnimateCamera; set => GameContext.Current.Wax.ShouldAnimateCamera = value; }
 
     /// <summary>The game's debug flag: the hair-pull level keeps the camera's view and the light as they are.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "the debug flag's name as the game knows it")]
     public static bool isDebug { get => GameContext.Current.Wax.IsDebug; set => GameContext.Current.Wax.IsDebug = value; }
 }

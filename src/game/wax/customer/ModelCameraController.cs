@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Customer;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The turntable rig of the new-model screen: loads a display model from
@@ -10,9 +9,7 @@ public sealed class ModelCameraController : MonoSingleton<ModelCameraController>
 {
     public const string ModelsPath = "Prefabs/Models/";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Rotator? turnTable;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public DisplayModel? displayModel;
     public string ModelName = "";
 

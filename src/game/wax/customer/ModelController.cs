@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Customer;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// Which of a package's customer models is current, and which one the new-model screen offers
@@ -11,11 +10,9 @@ using System.Diagnostics.CodeAnalysis;
 public static class ModelController
 {
     /// <summary>Alternative models per package, by normalized package index; only the first five are reachable.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public static readonly int[] numberOfModels = { 2, 1, 2, 1, 1, 2, 1 };
 
     /// <summary>How often the player declined the new model of each normalized package in this run.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name of the table")]
     public static int[] modelRejects => GameContext.Current.Wax.ModelRejects;
 
     /// <summary>The player's model at the current model slot (0 when nothing is stored there).</summary>

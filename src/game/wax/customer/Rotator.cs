@@ -1,16 +1,13 @@
 namespace Silkwax.Game.Wax.Customer;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>A turntable: turns its object in its own space at a steady speed.</summary>
 public sealed class Rotator : Behaviour
 {
     /// <summary>Degrees per second.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float speed = 50f;
 
     /// <summary>1 about x, 2 about y, 3 about z; anything else stands still.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public int direction = 1;
 
     protected override void Update()

@@ -1,11 +1,9 @@
 namespace Silkwax.Game.Wax.Hair;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Sets up the per-level hair controllers and the camera's background colour.</summary>
 public sealed class LevelInitializer : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Color cameraBackgroundColor = Color.FromBytes(154, 221, 237, 255);
 
     public static HairRecycleController? HairRecycleController { get => State.HairRecycleController; private set => State.HairRecycleController = value; }

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Model;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// Entrance of a level: the model steps in (its enter animation), then optionally the camera
@@ -11,19 +10,12 @@ public sealed class AnimationEnterSequence : BaseEnterSequence
     /// <summary>Wax is level type 0 in the remote per-type tables.</summary>
     private const int WaxLevelType = 0;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool _useCameraAnim;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool _DontUseCameraPositioning;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _cameraStartPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _cameraEndPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _cameraMoveDuration = 1f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool _addRotation;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _cameraRotation;
 
     /// <summary>The model this entrance brings in; the level's <see cref="WaxableObject"/> when not set.</summary>

@@ -1,23 +1,15 @@
 namespace Silkwax.Game.Wax.Model;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Entrance of a level in two moves: the model slides in, then the camera.</summary>
 public sealed class CameraEnterSequence : BaseEnterSequence
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Transform? _person;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _personStartPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _personEndPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _personMoveDuration = 1f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _cameraStartPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3 _cameraEndPosition;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float _cameraMoveDuration = 1f;
 
     private Tween? _tween;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Model;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Shows the current package's background gradient behind every level of that package.</summary>
 /// <remarks>
@@ -10,7 +9,6 @@ using System.Diagnostics.CodeAnalysis;
 public sealed class GradientMaterialController : Behaviour
 {
     /// <summary>The background renderer (authored).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Renderer? _renderer;
 
     /// <summary>The camera whose background material is the backdrop (authored; used when there is no renderer).</summary>

@@ -1,13 +1,11 @@
 namespace Silkwax.Game.Wax.Model;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Brush;
 
 /// <summary>
 /// Puts the player's wax colour on everything that shows wax: the wax sheet, the brush's wax
 /// blob and the paint drops. All fields are authored with the level.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "every field is authored on the level under its established name")]
 public sealed class MaterialSetter : MonoSingleton<MaterialSetter>
 {
     public Material? pinkWax, blueWax, greenWax, redWax, orangeWax, yellowWax;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Model;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// The wax on the customer's skin: one object that holds the wax sheet's mesh, its renderer, a
@@ -26,11 +25,9 @@ public sealed class Wax : MonoSingleton<Wax>
     public WaxType WaxType;
 
     /// <summary>The wax material's colour right after the player's colour was applied.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Color initialColor;
 
     /// <summary>The dried look of the current wax colour (written by <see cref="MaterialSetter"/>).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Color driedColor;
 
     private MeshCollider? _meshCollider;

@@ -1,12 +1,10 @@
 namespace Silkwax.Game.Wax.Model;
 
-using System.Diagnostics.CodeAnalysis;
 
 /// <summary>The jar of the new wax colour on the new-colour screen.</summary>
 public sealed class WaxJar : MonoSingleton<WaxJar>
 {
     public MeshRenderer? Cap, Sticker, Wax;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public List<Material> capMaterials = new(), stickerMaterials = new(), waxMaterials = new();
 
     /// <summary>Dresses the jar in colour <paramref name="colorIndex"/> (0..5; anything else is an index error) and shows it.</summary>

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Reactions;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Stages;
@@ -18,9 +17,7 @@ public sealed class AvatarReactionView : Behaviour
     public static readonly int HappyId = Animator.StringToHash("Happy");
     public static readonly int HappyVariantId = Animator.StringToHash("HappyId");
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public CanvasGroup? _canvasGroup;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Animator? _animator;
 
     private bool _isVisible;

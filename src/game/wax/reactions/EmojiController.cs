@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Reactions;
 
-using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Wax.Finish;
@@ -21,9 +20,7 @@ public sealed class EmojiController : MonoSingleton<EmojiController>
     /// <summary>How long an emoji stays up, in scaled game time.</summary>
     public const float ShowDuration = 1.8f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<AnimationPlayer> _positiveEmojiAnimations = new();
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public List<AnimationPlayer> _negativeEmojiAnimations = new();
 
     private int _lastPlayedAnimationIndex;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Reactions;
 
-using System.Diagnostics.CodeAnalysis;
 /// <summary>
 /// One of the customer's eyes: while the finger is down it watches the point under the finger
 /// (a third of the way from the camera to the eye), and when the finger lifts it turns back to
@@ -10,9 +9,7 @@ public sealed class EyeMovementController : Behaviour
 {
     public const float ReturnDuration = 0.5f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public Camera? sceneCamera;
-    [SuppressMessage("Style", "IDE1006", Justification = "field names as the level templates know them")]
     public float lookZPos;
 
     private Tween? _returnTween;

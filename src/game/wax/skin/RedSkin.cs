@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Skin;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Spread;
 
 /// <summary>
@@ -12,14 +11,10 @@ public sealed class RedSkin : Behaviour
     public const string FadeCoefficientId = "_FadeCoefficient";
     public const string MaxOpacityId = "_MaxOpacity";
     public const string CoolingAmountId = "_CoolingAmount";
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private const float _fastCoolingDuration = 1f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float fadeCoefficient = 6f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float maxOpacity = 0.85f;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     private Tween? coolingTween;
     // Made with the overlay, so showing it creates no object.
     private readonly Mesh _mesh = new("Red Skin");

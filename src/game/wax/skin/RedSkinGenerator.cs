@@ -1,12 +1,10 @@
 namespace Silkwax.Game.Wax.Skin;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Spread;
 
 /// <summary>Registers the level's red skin and hides it, so the overlay starts hidden in every level.</summary>
 public sealed class RedSkinGenerator : Behaviour
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public RedSkin? redSkin;
 
     public static RedSkinGenerator? Instance { get => GameContext.Current.Wax.RedSkinGenerator; private set => GameContext.Current.Wax.RedSkinGenerator = value; }

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Model;
 
 /// <summary>
@@ -26,11 +25,9 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
     public float ForceDamping = 5f;
 
     /// <summary>How far (local +z) every vertex is pushed behind the skin when a spread begins.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float initialOffset = 0.02f;
 
     /// <summary>Half-width (local x) of the band a hand spread reaches below its threshold.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public float maxEffectArea = 0.02f;
 
     private readonly SpreadSimulation _simulation = new();
@@ -42,33 +39,25 @@ public sealed class MeshDeformer : MonoSingleton<MeshDeformer>
     private GridNormals? _gridNormals;
 
     /// <summary>The wax object's own mesh instance (saved at the first <see cref="Clear"/>).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Mesh? deformingMesh => _deformingMesh;
 
     /// <summary>The authored vertex positions, local space.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3[] originalVertices => _simulation.OriginalVertices;
 
     /// <summary>The authored triangle list.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public int[] originaltrises => _originaltrises;
 
     /// <summary>The working positions of the current spread, local space; null until the first force.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3[]? displacedVertices => _simulation.DisplacedVertices;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public Vector3[] vertexVelocities => _simulation.VertexVelocities;
 
     /// <summary>A spread is under way.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isActive => _simulation.IsActive;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isInitialDataSaved => _isInitialDataSaved;
 
     /// <summary>Copied from the wax object on activation.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public WaxType waxType => _simulation.WaxType;
 
     internal SpreadSimulation Simulation => _simulation;

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Spread;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Customer;
 
@@ -23,11 +22,9 @@ public sealed class MeshDeformerInput : Behaviour
     /// <summary>Length of the touch ray and of the projection onto the skin.</summary>
     public const float RayLength = 1000f;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public BrushInputType inputType = BrushInputType.InkInc;
 
     /// <summary>When true the camera orbit stays off in <see cref="BrushInputType.InkInc"/> mode.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool dontUseCameraMovement;
 
     private CameraMovementController? _cameraMovementController;
@@ -40,9 +37,7 @@ public sealed class MeshDeformerInput : Behaviour
     /// <summary>Where projections onto the skin are asked; physics unless a test sets another.</summary>
     public ISkinProbe Skin { get; set; } = SkinProbe.Physics;
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isEnabled => _isEnabled;
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public bool isTouchingScreen => _isTouchingScreen;
 
     private CameraMovementController? CameraMovement =>

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Stages;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Brush;
@@ -12,11 +11,9 @@ public sealed class EntranceStage : BaseStage
 {
     public const string OnboardingText = "HOLD TO SPREAD";
 
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public BaseEnterSequence? _enterSequence;
 
     /// <summary>Set by the first wax entrance of this run of the program (not saved).</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, shared with the other entrances")]
     public static bool isOnboarded { get => GameContext.Current.Wax.IsOnboarded; set => GameContext.Current.Wax.IsOnboarded = value; }
 
     public override void Enter()

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Stages;
 
-using System.Diagnostics.CodeAnalysis;
 using Silkwax.Game.Wax.Brush;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
@@ -8,7 +7,6 @@ using Silkwax.Game.Wax.Spread;
 /// <summary>Brushing: the stage completes on the first accepted spread after its first second.</summary>
 public sealed class WaxSpreadStage : BaseStage
 {
-    [SuppressMessage("Style", "IDE1006", Justification = "established name, kept as spelled")]
     public MeshDeformerInput? _meshDeformerInput;
     private bool _canCompleted;
 

@@ -5,6 +5,7 @@ using Silkwax.Game.Content.Catalogue;
 using Silkwax.Game.Flow;
 using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Support;
+using Silkwax.Game.Wax.Customer;
 
 /// <summary>
 /// The shipped catalogue as a whole: every entry builds headless, points at templates and models
@@ -50,7 +51,14 @@ public class CatalogueAuthoringTests : GameTest
         {
             var level = c.Levels[id];
             Assert.True(Resources.Exists(level.GetPrefabDirectory), $"level {id}: no template at {level.GetPrefabDirectory}");
+            Assert.True(level.EnvironmentPrefabDir.Length == 0 || Resources.Exists(level.EnvironmentPrefabDir), $"level {id}: no environment at {level.EnvironmentPrefabDir}");
             var p = level.Parameters;
+            if (level.Type is LevelType.Melt)
+            {
+                // A melt level has no customer and no hairs: the heater, the beads and the liquid wax.
+                EngineObject.Destroy(Resources.Load<Template>(level.GetPrefabDirectory)!.Instantiate());
+                continue;
+            }
             int slot = p.GetProperty("modelSlot").GetInt32();
             Assert.NotNull(models.Variant(slot, 0));
             if (p.TryGetProperty("waxType", out var wt)) waxTypes.Add(wt.GetString()!);
@@ -81,6 +89,10 @@ public class CatalogueAuthoringTests : GameTest
             Frames(1);
         }
         foreach (var type in Enum.GetNames<Silkwax.Game.Wax.Model.WaxType>()) Assert.Contains(type, waxTypes);
+        // The new-model screen asks for models 1 to the package's model count of each reachable slot.
+        for (int slot = 0; slot < 5; slot++)
+            for (int index = 1; index <= ModelController.numberOfModels[slot]; index++)
+                Assert.True(Resources.Exists(ModelCameraController.PathOf(slot, index)), $"no display model at {ModelCameraController.PathOf(slot, index)}");
         Assert.Empty(LinesOf(LogType.Error));
         Assert.Empty(LinesOf(LogType.Exception));
     }

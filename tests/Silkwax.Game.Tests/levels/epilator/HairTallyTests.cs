@@ -83,6 +83,20 @@ public class HairTallyTests : GameTest
         Assert.Equal(kept, EngineObject.FindObjectsOfType<Attachable>().Count);
     }
 
+    [Fact]
+    public void ASlowDeviceThatThinsEveryHairAway_MeetsTheGoalOnTheNextFrame_RatherThanWaitingForEver()
+    {
+        Hairs(3);
+        DevicePowerChecker.DevicePower = DevicePower.Low;
+        var c = new GameObject("Controller").AddComponent<Recorder>();
+        c.Random = () => 1f;
+        c.Initialize();
+        Assert.Equal(0, c.totalHairAmount);
+        Assert.Equal(0, c.Finished);
+        Frames(2);
+        Assert.Equal(1, c.Finished);
+    }
+
     [Theory]
     [InlineData(0, true, false)]
     [InlineData(1, false, true)]

@@ -159,8 +159,8 @@ public class FoamInputTests : FoamLevelScene
         Pointer.Press(at);
         Frames(1);
         int before = Controller.Blobs!.Taken;
-        // Off the arm's side: the spray's rays miss the body.
-        Pointer.MoveTo(new Vector2(Silkwax.Platform.Core.Screen.Width * 0.97f, at.Y));
+        // Off the arm's left side: the spray leans left, so its rays pass beside the body.
+        Pointer.MoveTo(new Vector2(Silkwax.Platform.Core.Screen.Width * 0.03f, at.Y));
         Frames(2);
         int offBody = Controller.Blobs.Taken;
         Frames(20);

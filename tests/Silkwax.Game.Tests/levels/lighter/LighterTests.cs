@@ -131,4 +131,36 @@ public class LighterTests : LighterLevelScene
         Frames(1);
         Assert.Empty(LinesOf(Silkwax.Platform.Core.LogType.Exception));
     }
+
+    [Fact]
+    public void ALitLighterDraggedOffEveryEdge_StaysFinite_AndBackOnTheSkinStillBurns()
+    {
+        Spawn();
+        WaitForSlideIn();
+        var lighter = Tool;
+        Pointer.Press(FingerFor(lighter.Transform.Position));
+        Frames(30);
+        float w = Silkwax.Platform.Core.Screen.Width, h = Silkwax.Platform.Core.Screen.Height;
+        var outside = new[] { new Vector2(-0.4f * w, 0.5f * h), new Vector2(1.4f * w, 0.5f * h), new Vector2(0.5f * w, 1.4f * h), new Vector2(0.5f * w, -0.4f * h) };
+        foreach (var finger in outside)
+        {
+            Pointer.MoveTo(finger);
+            Frames(45);
+            var p = lighter.Transform.Position;
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"the lighter went to {p}");
+            Assert.True(lighter.IsOn, "the lighter went out while held");
+        }
+        // Brought back over a hair, it catches it.
+        var hair = Hairs().OrderBy(x => Vector3.Distance(x.StartPoint, lighter.Transform.Position)).First();
+        var middle = (hair.StartPoint + hair.EndPoint) * 0.5f;
+        for (int i = 0; i < 240 && !hair._isDuringIgnition; i++)
+        {
+            Pointer.MoveTo(FingerFor(middle));
+            Frames(1);
+        }
+        Assert.True(hair._isDuringIgnition, "back on the skin, the flame caught nothing");
+        Pointer.Release();
+        Frames(1);
+        Assert.Empty(LinesOf(Silkwax.Platform.Core.LogType.Exception));
+    }
 }

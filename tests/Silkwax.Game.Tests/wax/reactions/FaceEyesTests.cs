@@ -23,6 +23,7 @@ public sealed class FaceEyesTests : GameTest
     public static TheoryData<string, int> Levels => new()
     {
         { "Wax/Face_01", 2 },
+        { "Wax/Face_03", 2 },
         { "Nose/Face_01", 2 },
         { "Wax/Arm_01", 0 },
         { "Lighter/Arm_01", 0 },
