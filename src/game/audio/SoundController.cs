@@ -59,21 +59,10 @@ public static partial class SoundController
     public static void WaxLaid() => Play(in State.WaxLaid, 0.9f, 1f);
 
     /// <summary>The strip starts moving under the finger.</summary>
-    public static void StartPeel()
-    {
-        EnsureInitialized();
-        if (State.PeelLoop.IsValid) return;
-        var (volume, pitch) = PeelLevel(0f);
-        State.PeelLoop = Sound.StartLoop(State.Peel, volume, pitch);
-    }
+    public static void StartPeel() => StartLoop(ref State.PeelLoop, in State.Peel, PeelLevel(0f));
 
     /// <summary>The pull amount of the moving strip; nothing while the peel is not running.</summary>
-    public static void SetPeel(float amount)
-    {
-        if (!State.PeelLoop.IsValid) return;
-        var (volume, pitch) = PeelLevel(amount);
-        Sound.SetLoop(State.PeelLoop, volume, pitch);
-    }
+    public static void SetPeel(float amount) => SetLoop(in State.PeelLoop, PeelLevel(amount));
 
     public static void StopPeel() => StopLoop(ref State.PeelLoop);
 
@@ -104,31 +93,15 @@ public static partial class SoundController
     public static void Zap() => Play(in State.Zap, 0.9f, 1f);
 
     /// <summary>The epilator's motor starts (the finger is on the tool).</summary>
-    public static void StartBuzz()
-    {
-        EnsureInitialized();
-        if (State.BuzzLoop.IsValid) return;
-        var (volume, pitch) = BuzzLevel(0f);
-        State.BuzzLoop = Sound.StartLoop(State.Buzz, volume, pitch);
-    }
+    public static void StartBuzz() => StartLoop(ref State.BuzzLoop, in State.Buzz, BuzzLevel(0f));
 
     /// <summary>How far the epilator's head is pressed, 0..1; nothing while the motor is off.</summary>
-    public static void SetBuzz(float press)
-    {
-        if (!State.BuzzLoop.IsValid) return;
-        var (volume, pitch) = BuzzLevel(press);
-        Sound.SetLoop(State.BuzzLoop, volume, pitch);
-    }
+    public static void SetBuzz(float press) => SetLoop(in State.BuzzLoop, BuzzLevel(press));
 
     public static void StopBuzz() => StopLoop(ref State.BuzzLoop);
 
     /// <summary>The laser hand-piece is held.</summary>
-    public static void StartHum()
-    {
-        EnsureInitialized();
-        if (State.HumLoop.IsValid) return;
-        State.HumLoop = Sound.StartLoop(State.Hum, 0.8f, 1f);
-    }
+    public static void StartHum() => StartLoop(ref State.HumLoop, in State.Hum, (0.8f, 1f));
 
     public static void StopHum() => StopLoop(ref State.HumLoop);
 
@@ -150,6 +123,21 @@ public static partial class SoundController
     {
         EnsureInitialized();
         Sound.Play(id, volume, pitch);
+    }
+
+    /// <summary>Starts <paramref name="clip"/> looping at <paramref name="level"/> unless <paramref name="loop"/> already runs.</summary>
+    private static void StartLoop(ref LoopHandle loop, in SoundId clip, (float Volume, float Pitch) level)
+    {
+        EnsureInitialized();
+        if (loop.IsValid) return;
+        loop = Sound.StartLoop(clip, level.Volume, level.Pitch);
+    }
+
+    /// <summary>A running loop's new volume and pitch; nothing while it is not running.</summary>
+    private static void SetLoop(in LoopHandle loop, (float Volume, float Pitch) level)
+    {
+        if (!loop.IsValid) return;
+        Sound.SetLoop(loop, level.Volume, level.Pitch);
     }
 
     private static void StopLoop(ref LoopHandle loop)
