@@ -4,33 +4,28 @@ using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, both in the object's local space.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : PrimitiveCollider<SupportPrimitives.Box>
 {
-    private Vector3 _center;
     private Vector3 _size = Vector3.One;
-    private Vector3 _worldCenter;
     private Vector3 _worldHalf;
-
-    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
 
     /// <summary>Edge lengths in local units (scaled by the object's lossy scale).</summary>
     public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
 
-    internal Vector3 WorldCenter => _worldCenter;
     internal Vector3 WorldHalfExtents => _worldHalf;
 
     internal override Bounds ComputeWorldShape()
     {
-        _worldCenter = Vector3.Transform(_center, LocalToWorld);
+        RefreshWorldCenter();
         _worldHalf = Vector3.Abs(_size * WorldScale) * 0.5f;
-        return OrientedBoxBounds(_worldCenter, WorldRotation, _worldHalf);
+        return OrientedBoxBounds(WorldCenter, WorldRotation, _worldHalf);
     }
 
     internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
         var inv = Quaternion.Conjugate(WorldRotation);
-        var o = Vector3.Transform(origin - _worldCenter, inv);
+        var o = Vector3.Transform(origin - WorldCenter, inv);
         var d = Vector3.Transform(direction, inv);
         var h = _worldHalf;
         float tEnter = 0, tExit = maxDistance;
@@ -63,24 +58,12 @@ public sealed class BoxCollider : Collider
     internal override Vector3 ClosestPointShape(Vector3 position)
     {
         var inv = Quaternion.Conjugate(WorldRotation);
-        var p = Vector3.Transform(position - _worldCenter, inv);
+        var p = Vector3.Transform(position - WorldCenter, inv);
         var c = Vector3.Clamp(p, -_worldHalf, _worldHalf);
-        return _worldCenter + Vector3.Transform(c, WorldRotation);
+        return WorldCenter + Vector3.Transform(c, WorldRotation);
     }
 
-    internal SupportPrimitives.Box Support() => new(Vector3.Max(_worldHalf, new Vector3(1e-6f)).ToJ());
+    internal override SupportPrimitives.Box Support() => new(Vector3.Max(_worldHalf, new Vector3(1e-6f)).ToJ());
 
-    internal override bool OverlapsConvex<T>(ref T support, JQuaternion orientation, JVector position, in Bounds supportBounds)
-    {
-        var mine = Support();
-        var rot = WorldRotation.ToJ();
-        var pos = _worldCenter.ToJ();
-        return NarrowPhase.Overlap(in support, in mine, in orientation, in rot, in position, in pos);
-    }
-
-    internal override bool OverlapsCollider(Collider other)
-    {
-        var mine = Support();
-        return other.OverlapsConvex(ref mine, WorldRotation.ToJ(), _worldCenter.ToJ(), in WorldBounds);
-    }
+    private protected override JQuaternion SupportRotation => WorldRotation.ToJ();
 }

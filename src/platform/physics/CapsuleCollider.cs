@@ -8,17 +8,14 @@ using Jitter2.LinearMath;
 /// <see cref="Height"/> is its full length including both caps. The height scales with the lossy
 /// scale along that axis, the radius with the larger of the other two.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PrimitiveCollider<SupportPrimitives.Capsule>
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-    private Vector3 _a, _b, _worldCenter;
+    private Vector3 _a, _b;
     private float _worldRadius, _halfSegment;
     private Quaternion _axisRotation = Quaternion.Identity;
-
-    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
 
     public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
@@ -36,7 +33,6 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal Vector3 WorldCenter => _worldCenter;
     internal float WorldRadius => _worldRadius;
     internal float WorldHalfSegment => _halfSegment;
     /// <summary>World rotation that turns +y onto the capsule's axis.</summary>
@@ -53,13 +49,13 @@ public sealed class CapsuleCollider : Collider
             case 2: axisScale = s.Z; radiusScale = MathF.Max(s.X, s.Y); localAxis = Vector3.UnitZ; break;
             default: axisScale = s.Y; radiusScale = MathF.Max(s.X, s.Z); localAxis = Vector3.UnitY; break;
         }
-        _worldCenter = Vector3.Transform(_center, LocalToWorld);
+        RefreshWorldCenter();
         _worldRadius = MathF.Abs(_radius) * radiusScale;
         float half = MathF.Max(MathF.Abs(_height) * axisScale * 0.5f, _worldRadius);
         _halfSegment = half - _worldRadius;
         var axis = Vector3.Transform(localAxis, WorldRotation);
-        _a = _worldCenter - axis * _halfSegment;
-        _b = _worldCenter + axis * _halfSegment;
+        _a = WorldCenter - axis * _halfSegment;
+        _b = WorldCenter + axis * _halfSegment;
         _axisRotation = Quaternion.Normalize(WorldRotation * MathX.FromToRotation(Vector3.UnitY, localAxis));
         var min = Vector3.Min(_a, _b) - new Vector3(_worldRadius);
         var max = Vector3.Max(_a, _b) + new Vector3(_worldRadius);
@@ -133,19 +129,7 @@ public sealed class CapsuleCollider : Collider
         return l <= _worldRadius ? position : q + d * (_worldRadius / l);
     }
 
-    internal SupportPrimitives.Capsule Support() => new(MathF.Max(_worldRadius, 1e-6f), _halfSegment);
+    internal override SupportPrimitives.Capsule Support() => new(MathF.Max(_worldRadius, 1e-6f), _halfSegment);
 
-    internal override bool OverlapsConvex<T>(ref T support, JQuaternion orientation, JVector position, in Bounds supportBounds)
-    {
-        var mine = Support();
-        var rot = _axisRotation.ToJ();
-        var pos = _worldCenter.ToJ();
-        return NarrowPhase.Overlap(in support, in mine, in orientation, in rot, in position, in pos);
-    }
-
-    internal override bool OverlapsCollider(Collider other)
-    {
-        var mine = Support();
-        return other.OverlapsConvex(ref mine, _axisRotation.ToJ(), _worldCenter.ToJ(), in WorldBounds);
-    }
+    private protected override JQuaternion SupportRotation => _axisRotation.ToJ();
 }

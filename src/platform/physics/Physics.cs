@@ -121,21 +121,12 @@ public static class Physics
         if (!ValidRay(d, maxDistance)) return false;
         float best = maxDistance;
         bool any = false;
-        var world = World;
-        var list = world.Colliders;
-        bool hitTriggers = world.QueriesHitTriggers;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; NextRayHit(ref i, o, d, best, layerMask, out var h);)
         {
-            var c = list[i];
-            if (!Passes(c, layerMask, hitTriggers)) continue;
-            c.Refresh();
-            if (!RayMayHitBounds(c.WorldBounds, o, d, best)) continue;
-            if (c.RaycastShape(o, d, best, out var h) && (!any || h.Distance < best))
-            {
-                best = h.Distance;
-                hitInfo = h;
-                any = true;
-            }
+            if (any && h.Distance >= best) continue;
+            best = h.Distance;
+            hitInfo = h;
+            any = true;
         }
         return any;
     }
@@ -152,9 +143,7 @@ public static class Physics
     {
         World.HitScratch.Clear();
         CollectHits(ray, maxDistance, layerMask, World.HitScratch);
-        var result = World.HitScratch.ToArray();
-        World.HitScratch.Clear();
-        return result;
+        return Drain(World.HitScratch);
     }
 
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
@@ -166,18 +155,36 @@ public static class Physics
     {
         var o = ray.Origin; var d = ray.Direction;
         if (!ValidRay(d, maxDistance)) return;
+        for (int i = 0; NextRayHit(ref i, o, d, maxDistance, layerMask, out var h);) into.Add(h);
+        into.Sort(s_byDistance);
+    }
+
+    /// <summary>
+    /// The hit of the next collider from <paramref name="index"/> on that the ray meets within
+    /// <paramref name="limit"/>; <paramref name="index"/> moves past it, so a loop of calls visits every hit once.
+    /// </summary>
+    private static bool NextRayHit(ref int index, Vector3 origin, Vector3 direction, float limit, int layerMask, out RaycastHit hit)
+    {
         var world = World;
         var list = world.Colliders;
         bool hitTriggers = world.QueriesHitTriggers;
-        for (int i = 0; i < list.Count; i++)
+        while (index < list.Count)
         {
-            var c = list[i];
+            var c = list[index++];
             if (!Passes(c, layerMask, hitTriggers)) continue;
             c.Refresh();
-            if (!RayMayHitBounds(c.WorldBounds, o, d, maxDistance)) continue;
-            if (c.RaycastShape(o, d, maxDistance, out var h)) into.Add(h);
+            if (RayMayHitBounds(c.WorldBounds, origin, direction, limit) && c.RaycastShape(origin, direction, limit, out hit)) return true;
         }
-        into.Sort(s_byDistance);
+        hit = default;
+        return false;
+    }
+
+    /// <summary>The scratch list's items as a new array, leaving the list empty for the next query.</summary>
+    private static T[] Drain<T>(List<T> scratch)
+    {
+        var items = scratch.ToArray();
+        scratch.Clear();
+        return items;
     }
 
     /// <summary>The first collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
@@ -202,9 +209,7 @@ public static class Physics
     {
         World.OverlapScratch.Clear();
         CollectOverlapBox(center, halfExtents, orientation, layerMask, World.OverlapScratch);
-        var r = World.OverlapScratch.ToArray();
-        World.OverlapScratch.Clear();
-        return r;
+        return Drain(World.OverlapScratch);
     }
 
     /// <summary>Like <see cref="OverlapBox(Vector3, Vector3, Quaternion, int)"/> into a caller's array; returns how many were written.</summary>
@@ -224,9 +229,7 @@ public static class Physics
     {
         World.OverlapScratch.Clear();
         CollectOverlapSphere(position, radius, layerMask, World.OverlapScratch);
-        var r = World.OverlapScratch.ToArray();
-        World.OverlapScratch.Clear();
-        return r;
+        return Drain(World.OverlapScratch);
     }
 
     private static void CollectOverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, List<Collider> into)

@@ -4,33 +4,28 @@ using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/> (local); the radius scales with the largest axis of the lossy scale.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : PrimitiveCollider<SupportPrimitives.Sphere>
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
-    private Vector3 _worldCenter;
     private float _worldRadius;
-
-    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
 
     public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
-    internal Vector3 WorldCenter => _worldCenter;
     internal float WorldRadius => _worldRadius;
 
     internal override Bounds ComputeWorldShape()
     {
-        _worldCenter = Vector3.Transform(_center, LocalToWorld);
+        RefreshWorldCenter();
         _worldRadius = MathF.Abs(_radius) * MaxAbs(WorldScale);
-        return new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
+        return new Bounds(WorldCenter, new Vector3(_worldRadius * 2f));
     }
 
     internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (!RaySphere(origin, direction, _worldCenter, _worldRadius, out float t) || t > maxDistance) return false;
+        if (!RaySphere(origin, direction, WorldCenter, _worldRadius, out float t) || t > maxDistance) return false;
         var p = origin + direction * t;
-        hit = MakeHit(origin, direction, t, MathX.NormalizedOrZero(p - _worldCenter));
+        hit = MakeHit(origin, direction, t, MathX.NormalizedOrZero(p - WorldCenter));
         return true;
     }
 
@@ -52,24 +47,12 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 ClosestPointShape(Vector3 position)
     {
-        var d = position - _worldCenter;
+        var d = position - WorldCenter;
         float l = d.Length();
-        return l <= _worldRadius ? position : _worldCenter + d * (_worldRadius / l);
+        return l <= _worldRadius ? position : WorldCenter + d * (_worldRadius / l);
     }
 
-    internal SupportPrimitives.Sphere Support() => new(MathF.Max(_worldRadius, 1e-6f));
+    internal override SupportPrimitives.Sphere Support() => new(MathF.Max(_worldRadius, 1e-6f));
 
-    internal override bool OverlapsConvex<T>(ref T support, JQuaternion orientation, JVector position, in Bounds supportBounds)
-    {
-        var mine = Support();
-        var rot = JQuaternion.Identity;
-        var pos = _worldCenter.ToJ();
-        return NarrowPhase.Overlap(in support, in mine, in orientation, in rot, in position, in pos);
-    }
-
-    internal override bool OverlapsCollider(Collider other)
-    {
-        var mine = Support();
-        return other.OverlapsConvex(ref mine, JQuaternion.Identity, _worldCenter.ToJ(), in WorldBounds);
-    }
+    private protected override JQuaternion SupportRotation => JQuaternion.Identity;
 }

@@ -3,14 +3,13 @@ namespace Silkwax.Platform.Rendering;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
-    private Mesh? _shared;
-    private Mesh? _instance;
+    private OwnedCopy<Mesh> _mesh;
 
     /// <summary>The mesh asset, possibly shared with other objects.</summary>
     public Mesh? SharedMesh
     {
-        get => _shared;
-        set { _shared = value; _instance = null; }
+        get => _mesh.Shared;
+        set => _mesh.Shared = value;
     }
 
     /// <summary>
@@ -19,15 +18,7 @@ public sealed class MeshFilter : Component
     /// </summary>
     public Mesh Mesh
     {
-        get
-        {
-            if (_instance is null || !ReferenceEquals(_instance, _shared))
-            {
-                _instance = _shared is null ? new Mesh(Name) : _shared.Clone();
-                _shared = _instance;
-            }
-            return _instance;
-        }
-        set { _shared = value; _instance = value; }
+        get => _mesh.Own(this, static (filter, shared) => shared is null ? new Mesh(filter.Name) : shared.Clone());
+        set => _mesh.SetOwn(value);
     }
 }

@@ -7,8 +7,7 @@ namespace Silkwax.Platform.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private Material? _shared;
-    private Material? _instance;
+    private OwnedCopy<Material> _material;
     private int _activeIndex = -1;
 
     private static List<Renderer> ActiveList => Runtime.Host.RenderRegistry.Renderers;
@@ -25,8 +24,8 @@ public abstract class Renderer : Behaviour
     /// <summary>The material asset this renderer shares with others; changing it changes all of them.</summary>
     public Material? SharedMaterial
     {
-        get => _shared;
-        set { _shared = value; _instance = null; }
+        get => _material.Shared;
+        set => _material.Shared = value;
     }
 
     /// <summary>
@@ -35,16 +34,8 @@ public abstract class Renderer : Behaviour
     /// </summary>
     public Material Material
     {
-        get
-        {
-            if (_instance is null || !ReferenceEquals(_shared, _instance))
-            {
-                _instance = _shared is null ? new Material("Silkwax/Unlit") : new Material(_shared);
-                _shared = _instance;
-            }
-            return _instance;
-        }
-        set { _shared = value; _instance = value; }
+        get => _material.Own(0, static (_, shared) => shared is null ? new Material("Silkwax/Unlit") : new Material(shared));
+        set => _material.SetOwn(value);
     }
 
     /// <summary>Only objects whose layer bit is in a camera's culling mask are drawn by it.</summary>

@@ -19,13 +19,13 @@ public static class TweenExtensions
         Tweens.To(() => t.Position, v => t.Position = v, endValue, duration).SetTarget(t);
 
     public static Tweener DOMoveX(this Transform t, float endValue, float duration) =>
-        Tweens.To(() => t.Position.X, x => { var p = t.Position; p.X = x; t.Position = p; }, endValue, duration).SetTarget(t);
+        AxisOf(t, () => t.Position, v => t.Position = v, 0, endValue, duration);
 
     public static Tweener DOMoveY(this Transform t, float endValue, float duration) =>
-        Tweens.To(() => t.Position.Y, y => { var p = t.Position; p.Y = y; t.Position = p; }, endValue, duration).SetTarget(t);
+        AxisOf(t, () => t.Position, v => t.Position = v, 1, endValue, duration);
 
     public static Tweener DOMoveZ(this Transform t, float endValue, float duration) =>
-        Tweens.To(() => t.Position.Z, z => { var p = t.Position; p.Z = z; t.Position = p; }, endValue, duration).SetTarget(t);
+        AxisOf(t, () => t.Position, v => t.Position = v, 2, endValue, duration);
 
     public static Tweener DOLocalMove(this Transform t, Vector3 endValue, float duration) =>
         Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, endValue, duration).SetTarget(t);
@@ -63,7 +63,7 @@ public static class TweenExtensions
         t.DOScale(new Vector3(endValue), duration);
 
     public static Tweener DOScaleY(this Transform t, float endValue, float duration) =>
-        Tweens.To(() => t.LocalScale.Y, y => { var s = t.LocalScale; s.Y = y; t.LocalScale = s; }, endValue, duration).SetTarget(t);
+        AxisOf(t, () => t.LocalScale, v => t.LocalScale = v, 1, endValue, duration);
 
     // ---- Transform: punch and shake ------------------------------------------------------------
 
@@ -91,6 +91,13 @@ public static class TweenExtensions
     public static Tweener DOShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10, bool fadeOut = true, int? seed = null) =>
         t.DOShakeRotation(duration, new Vector3(strength), vibrato, fadeOut, seed);
 
+    /// <summary>Tweens one axis of a vector property of <paramref name="target"/>, leaving the other axes as they stand at each step.</summary>
+    private static Tweener AxisOf(Component target, Func<Vector3> get, Action<Vector3> set, int axis, float endValue, float duration) =>
+        Tweens.To(() => get()[axis], x => { var v = get(); v[axis] = x; set(v); }, endValue, duration).SetTarget(target);
+
+    private static Tweener AxisOf(Component target, Func<Vector2> get, Action<Vector2> set, int axis, float endValue, float duration) =>
+        Tweens.To(() => get()[axis], x => { var v = get(); v[axis] = x; set(v); }, endValue, duration).SetTarget(target);
+
     private static Random ShakeRandom(int? seed) => seed is int s ? new Random(s) : Tweens.ShakeRandom;
 
     // ---- UI ------------------------------------------------------------------------------------
@@ -99,10 +106,10 @@ public static class TweenExtensions
         Tweens.To(() => t.AnchoredPosition, v => t.AnchoredPosition = v, endValue, duration).SetTarget(t);
 
     public static Tweener DOAnchorPosX(this RectTransform t, float endValue, float duration) =>
-        Tweens.To(() => t.AnchoredPosition.X, x => { var p = t.AnchoredPosition; p.X = x; t.AnchoredPosition = p; }, endValue, duration).SetTarget(t);
+        AxisOf(t, () => t.AnchoredPosition, v => t.AnchoredPosition = v, 0, endValue, duration);
 
     public static Tweener DOAnchorPosY(this RectTransform t, float endValue, float duration) =>
-        Tweens.To(() => t.AnchoredPosition.Y, y => { var p = t.AnchoredPosition; p.Y = y; t.AnchoredPosition = p; }, endValue, duration).SetTarget(t);
+        AxisOf(t, () => t.AnchoredPosition, v => t.AnchoredPosition = v, 1, endValue, duration);
 
     public static Tweener DOSizeDelta(this RectTransform t, Vector2 endValue, float duration) =>
         Tweens.To(() => t.SizeDelta, v => t.SizeDelta = v, endValue, duration).SetTarget(t);

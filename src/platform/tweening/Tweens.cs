@@ -24,23 +24,23 @@ public static class Tweens
     // ---- creation --------------------------------------------------------------------------
 
     public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Add(new ValueTweener<float, FloatOps>(Checked(getter), Checked(setter), endValue, duration));
+        Value<float, FloatOps>(getter, setter, endValue, duration);
 
     public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        Add(new ValueTweener<Vector2, Vector2Ops>(Checked(getter), Checked(setter), endValue, duration));
+        Value<Vector2, Vector2Ops>(getter, setter, endValue, duration);
 
     public static Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Add(new ValueTweener<Vector3, Vector3Ops>(Checked(getter), Checked(setter), endValue, duration));
+        Value<Vector3, Vector3Ops>(getter, setter, endValue, duration);
 
     public static Tweener To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
-        Add(new ValueTweener<Vector4, Vector4Ops>(Checked(getter), Checked(setter), endValue, duration));
+        Value<Vector4, Vector4Ops>(getter, setter, endValue, duration);
 
     public static Tweener To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Add(new ValueTweener<Color, ColorOps>(Checked(getter), Checked(setter), endValue, duration));
+        Value<Color, ColorOps>(getter, setter, endValue, duration);
 
     /// <summary>A rotation tween along the shortest arc (spherical interpolation).</summary>
     public static Tweener To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
-        Add(new ValueTweener<Quaternion, QuaternionOps>(Checked(getter), Checked(setter), endValue, duration));
+        Value<Quaternion, QuaternionOps>(getter, setter, endValue, duration);
 
     /// <summary>A virtual value: goes from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="onUpdate"/>.</summary>
     public static Tweener Float(float from, float to, float duration, Action<float> onUpdate) =>
@@ -69,6 +69,10 @@ public static class Tweens
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "a duration must be finite and 0 or more");
         return duration;
     }
+
+    /// <summary>A tween of a value from its getter to <paramref name="endValue"/>, the getter and setter checked before it is made.</summary>
+    private static Tweener Value<T, TOps>(Func<T> getter, Action<T> setter, T endValue, float duration) where TOps : IValueOps<T> =>
+        Add(new ValueTweener<T, TOps>(Checked(getter), Checked(setter), endValue, duration));
 
     private static T Checked<T>(T value) where T : class => value ?? throw new ArgumentNullException(typeof(T).Name);
 

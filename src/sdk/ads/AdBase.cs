@@ -133,6 +133,13 @@ internal abstract class AdBase
         catch (Exception e) { Log.Exception(e, name); }
     }
 
+    protected static void Raise<T>(Action<T>? handlers, T value, string name)
+    {
+        if (handlers is null) return;
+        try { handlers(value); }
+        catch (Exception e) { Log.Exception(e, name); }
+    }
+
     protected static void Guard(Action step, string name)
     {
         try { step(); }

@@ -6,7 +6,7 @@ using ZunoSdk.Core;
 /// <summary>
 /// What the interstitial and the rewarded video of an ad unit share: the click and showing events,
 /// the automatic request, the state questions, showing (a mediation that throws completes as the
-/// kind says) and the events of the shown ad that are the same for both.
+/// kind says) and the mediated ad's events, which both hear the same way.
 /// </summary>
 internal abstract class FullscreenAd : AdBase
 {
@@ -51,16 +51,36 @@ internal abstract class FullscreenAd : AdBase
     /// <summary>Drops the handlers waiting for the ad to complete.</summary>
     protected abstract void ClearCompletion();
 
+    /// <summary>The mediated ad filled.</summary>
+    protected virtual void MediatedLoaded() => Loaded();
+
+    /// <summary>The mediated ad did not fill.</summary>
+    protected virtual void MediatedLoadFailed(string reason) => Failed(reason);
+
+    /// <summary>The mediation could not show the ad.</summary>
+    protected abstract void ShowFailed(string reason);
+
+    /// <summary>The shown ad closed.</summary>
+    protected abstract void Dismissed();
+
     public override void RegisterEvents()
     {
         Fullscreen.OnShown += Shown;
         Fullscreen.OnClicked += Clicked;
+        Fullscreen.OnLoaded += MediatedLoaded;
+        Fullscreen.OnLoadFailed += MediatedLoadFailed;
+        Fullscreen.OnShowFailed += ShowFailed;
+        Fullscreen.OnDismissed += Dismissed;
     }
 
     public override void UnregisterEvents()
     {
         Fullscreen.OnShown -= Shown;
         Fullscreen.OnClicked -= Clicked;
+        Fullscreen.OnLoaded -= MediatedLoaded;
+        Fullscreen.OnLoadFailed -= MediatedLoadFailed;
+        Fullscreen.OnShowFailed -= ShowFailed;
+        Fullscreen.OnDismissed -= Dismissed;
     }
 
     private void Shown()

@@ -36,25 +36,9 @@ internal sealed class InterstitialAd : FullscreenAd
         Request();
     }
 
-    public override void RegisterEvents()
-    {
-        base.RegisterEvents();
-        _ad.OnLoaded += Loaded;
-        _ad.OnLoadFailed += Failed;
-        _ad.OnShowFailed += ShowFailed;
-        _ad.OnDismissed += Complete;
-    }
+    protected override void Dismissed() => Complete();
 
-    public override void UnregisterEvents()
-    {
-        base.UnregisterEvents();
-        _ad.OnLoaded -= Loaded;
-        _ad.OnLoadFailed -= Failed;
-        _ad.OnShowFailed -= ShowFailed;
-        _ad.OnDismissed -= Complete;
-    }
-
-    private void ShowFailed(string reason)
+    protected override void ShowFailed(string reason)
     {
         // Not shown, so nothing completes: the waiting handler is dropped, not called.
         Log.Warn("Interstitial could not be shown: " + reason, nameof(ShowFailed));

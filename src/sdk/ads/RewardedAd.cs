@@ -48,41 +48,29 @@ internal sealed class RewardedAd : FullscreenAd
         var handlers = OnComplete;
         OnComplete = null;
         _rewarded = false;
-        if (handlers is not null)
-        {
-            try { handlers(rewarded); }
-            catch (Exception e) { Log.Exception(e, nameof(OnComplete)); }
-        }
+        Raise(handlers, rewarded, nameof(OnComplete));
         Request();
     }
 
     public override void RegisterEvents()
     {
         base.RegisterEvents();
-        _ad.OnLoaded += FetchLoaded;
-        _ad.OnLoadFailed += FetchFailed;
-        _ad.OnShowFailed += ShowFailed;
         _ad.OnRewardEarned += RewardEarned;
-        _ad.OnDismissed += Dismissed;
     }
 
     public override void UnregisterEvents()
     {
         base.UnregisterEvents();
-        _ad.OnLoaded -= FetchLoaded;
-        _ad.OnLoadFailed -= FetchFailed;
-        _ad.OnShowFailed -= ShowFailed;
         _ad.OnRewardEarned -= RewardEarned;
-        _ad.OnDismissed -= Dismissed;
     }
 
-    private void FetchLoaded()
+    protected override void MediatedLoaded()
     {
         _fetching = false;
         Loaded();
     }
 
-    private void FetchFailed(string reason)
+    protected override void MediatedLoadFailed(string reason)
     {
         _fetching = false;
         Failed(reason);
@@ -90,9 +78,9 @@ internal sealed class RewardedAd : FullscreenAd
 
     private void RewardEarned() => _rewarded = true;
 
-    private void Dismissed() => Complete(_rewarded);
+    protected override void Dismissed() => Complete(_rewarded);
 
-    private void ShowFailed(string reason)
+    protected override void ShowFailed(string reason)
     {
         Log.Warn("Rewarded video could not be shown: " + reason, nameof(ShowFailed));
         Complete(false);

@@ -38,80 +38,36 @@ public static class FireEffects
         (0f, new Color(1f, 0.95f, 0.7f, 1f)),
         (1f, new Color(1f, 0.45f, 0.1f, 0f)));
 
+    // Each layer of an effect, as a row: name, particle limit, blending, emission rate, lifetime,
+    // speed, size, cone half-angle, emitter radius, gravity, size over life and colour over life.
+    // Speed, size and radius are in units of the effect's scale.
+    private static readonly Layer s_hairBody = new("Flame Body", 40, false, 90f, new(0.25f, 0.45f), new(0.14f, 0.26f), new(0.07f, 0.1f), 16f, 0.01f, -0.05f, (1f, 0.2f), s_body);
+    private static readonly Layer s_hairHeart = new("Flame Heart", 24, true, 50f, new(0.1f, 0.18f), new(0.06f, 0.12f), new(0.03f, 0.045f), 10f, 0f, 0f, (1f, 0.3f), s_heart);
+    private static readonly Layer s_hairSmoke = new("Smoke FX", 40, false, 30f, new(0.8f, 1.4f), new(0.08f, 0.16f), new(0.03f, 0.05f), 18f, 0.015f, -0.02f, (1f, 3f), s_smoke);
+    private static readonly Layer s_tongue = new("Tongue", 96, false, 170f, new(0.3f, 0.46f), new(0.36f, 0.52f), new(0.15f, 0.2f), 4f, 0.012f, -0.03f, (1f, 0.12f), s_body);
+    private static readonly Layer s_lighterHeart = new("Heart", 64, true, 130f, new(0.16f, 0.28f), new(0.24f, 0.36f), new(0.09f, 0.12f), 3f, 0f, 0f, (1f, 0.3f), s_heart);
+    private static readonly Layer s_lighterFoot = new("Foot", 24, true, 60f, new(0.08f, 0.13f), new(0.08f, 0.14f), new(0.06f, 0.08f), 8f, 0f, 0f, (1f, 0.6f), s_foot);
+    private static readonly Layer s_sparkLayer = new("Sparkle FX", 32, true, 0f, new(0.15f, 0.35f), new(0.6f, 1.3f), new(0.014f, 0.024f), 40f, 0f, 0.5f, (1f, 0.3f), s_sparks);
+
     /// <summary>The small flame that runs down a burning hair.</summary>
     public static GameObject HairFlame(Transform parent)
     {
         var go = new GameObject("Flame FX", parent);
-        var body = Rising(go.Transform, "Flame Body", maxParticles: 40, additive: false);
-        body.RateOverTime = 90f;
-        body.StartLifetime = new MinMax(0.25f, 0.45f);
-        body.StartSpeed = new MinMax(0.14f, 0.26f);
-        body.StartSize = new MinMax(0.07f, 0.1f);
-        body.ConeAngle = 16f;
-        body.ShapeRadius = 0.01f;
-        body.GravityModifier = -0.05f;
-        body.SizeOverLifetime = (1f, 0.2f);
-        body.ColorOverLifetime = s_body;
-
-        var heart = Rising(go.Transform, "Flame Heart", maxParticles: 24, additive: true);
-        heart.RateOverTime = 50f;
-        heart.StartLifetime = new MinMax(0.1f, 0.18f);
-        heart.StartSpeed = new MinMax(0.06f, 0.12f);
-        heart.StartSize = new MinMax(0.03f, 0.045f);
-        heart.ConeAngle = 10f;
-        heart.SizeOverLifetime = (1f, 0.3f);
-        heart.ColorOverLifetime = s_heart;
+        Rising(go.Transform, s_hairBody, 1f);
+        Rising(go.Transform, s_hairHeart, 1f);
         return go;
     }
 
     /// <summary>The smoke a burnt hair leaves: soft grey puffs that grow and thin out as they rise.</summary>
-    public static ParticleSystem HairSmoke(Transform parent)
-    {
-        var ps = Rising(parent, "Smoke FX", maxParticles: 40, additive: false);
-        ps.RateOverTime = 30f;
-        ps.StartLifetime = new MinMax(0.8f, 1.4f);
-        ps.StartSpeed = new MinMax(0.08f, 0.16f);
-        ps.StartSize = new MinMax(0.03f, 0.05f);
-        ps.ConeAngle = 18f;
-        ps.ShapeRadius = 0.015f;
-        ps.GravityModifier = -0.02f;
-        ps.SizeOverLifetime = (1f, 3f);
-        ps.ColorOverLifetime = s_smoke;
-        return ps;
-    }
+    public static ParticleSystem HairSmoke(Transform parent) => Rising(parent, s_hairSmoke, 1f);
 
     /// <summary>The lighter's own flame: a tall tongue with a hot heart and a bluish foot, burning while it plays.</summary>
     public static GameObject LighterFlame(Transform parent, float scale)
     {
         var go = new GameObject("Flame FX", parent);
-        var tongue = Rising(go.Transform, "Tongue", maxParticles: 96, additive: false);
-        tongue.RateOverTime = 170f;
-        tongue.StartLifetime = new MinMax(0.3f, 0.46f);
-        tongue.StartSpeed = new MinMax(0.36f * scale, 0.52f * scale);
-        tongue.StartSize = new MinMax(0.15f * scale, 0.2f * scale);
-        tongue.ConeAngle = 4f;
-        tongue.ShapeRadius = 0.012f * scale;
-        tongue.GravityModifier = -0.03f;
-        tongue.SizeOverLifetime = (1f, 0.12f);
-        tongue.ColorOverLifetime = s_body;
-
-        var heart = Rising(go.Transform, "Heart", maxParticles: 64, additive: true);
-        heart.RateOverTime = 130f;
-        heart.StartLifetime = new MinMax(0.16f, 0.28f);
-        heart.StartSpeed = new MinMax(0.24f * scale, 0.36f * scale);
-        heart.StartSize = new MinMax(0.09f * scale, 0.12f * scale);
-        heart.ConeAngle = 3f;
-        heart.SizeOverLifetime = (1f, 0.3f);
-        heart.ColorOverLifetime = s_heart;
-
-        var foot = Rising(go.Transform, "Foot", maxParticles: 24, additive: true);
-        foot.RateOverTime = 60f;
-        foot.StartLifetime = new MinMax(0.08f, 0.13f);
-        foot.StartSpeed = new MinMax(0.08f * scale, 0.14f * scale);
-        foot.StartSize = new MinMax(0.06f * scale, 0.08f * scale);
-        foot.ConeAngle = 8f;
-        foot.SizeOverLifetime = (1f, 0.6f);
-        foot.ColorOverLifetime = s_foot;
+        var tongue = Rising(go.Transform, s_tongue, scale);
+        var heart = Rising(go.Transform, s_lighterHeart, scale);
+        var foot = Rising(go.Transform, s_lighterFoot, scale);
         // The lighter's flame stands over its wick however the hand moves it.
         tongue.SimulationSpace = heart.SimulationSpace = foot.SimulationSpace = ParticleSimulationSpace.Local;
         return go;
@@ -120,18 +76,26 @@ public static class FireEffects
     /// <summary>The flint's sparks as the cap flips open: one short burst.</summary>
     public static ParticleSystem Sparks(Transform parent, float scale)
     {
-        var ps = Rising(parent, "Sparkle FX", maxParticles: 32, additive: true);
+        var ps = Rising(parent, s_sparkLayer, scale);
         ps.Loop = false;
         ps.Duration = 0.3f;
-        ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, 22));
-        ps.StartLifetime = new MinMax(0.15f, 0.35f);
-        ps.StartSpeed = new MinMax(0.6f * scale, 1.3f * scale);
-        ps.StartSize = new MinMax(0.014f * scale, 0.024f * scale);
-        ps.ConeAngle = 40f;
-        ps.GravityModifier = 0.5f;
-        ps.SizeOverLifetime = (1f, 0.3f);
-        ps.ColorOverLifetime = s_sparks;
+        return ps;
+    }
+
+    /// <summary>A rising system set up from one layer's row, its speed, size and radius times <paramref name="scale"/>.</summary>
+    private static ParticleSystem Rising(Transform parent, in Layer layer, float scale)
+    {
+        var ps = Rising(parent, layer.Name, layer.MaxParticles, layer.Additive);
+        ps.RateOverTime = layer.Rate;
+        ps.StartLifetime = layer.Lifetime;
+        ps.StartSpeed = new MinMax(layer.Speed.Min * scale, layer.Speed.Max * scale);
+        ps.StartSize = new MinMax(layer.Size.Min * scale, layer.Size.Max * scale);
+        ps.ConeAngle = layer.Cone;
+        ps.ShapeRadius = layer.Radius * scale;
+        ps.GravityModifier = layer.Gravity;
+        ps.SizeOverLifetime = layer.SizeOverLife;
+        ps.ColorOverLifetime = layer.Colour;
         return ps;
     }
 
@@ -153,4 +117,8 @@ public static class FireEffects
         ps.SharedMaterial = ContentMaterials.Unlit(Color.White, name);
         return ps;
     }
+
+    private readonly record struct Layer(
+        string Name, int MaxParticles, bool Additive, float Rate, MinMax Lifetime, MinMax Speed, MinMax Size,
+        float Cone, float Radius, float Gravity, (float Start, float End) SizeOverLife, Gradient Colour);
 }
