@@ -49,6 +49,21 @@ run melt 9 --level 8
 run nose 1.4 --level 51
 run emoji 8.1 --level 30
 
+# Each package's new-model offer: the bot wins the level before the offer's place (from the game
+# scene, so the moment is fixed) and the turntable has brought the model round to face the camera
+# 5 s after the offer's button first stood still; the bot's taps on it find no ad loaded and
+# leave the screen up. Packages 6 and 7 offer the models of packages 1 and 2.
+for offer in 1:3:29.68 2:16:27.78 3:20:28.68 4:31:28.87 5:39:26.13 6:49:26.98 7:61:28.87; do
+  IFS=: read -r package level after <<<"$offer"
+  run "new-model-$package" "$after" --level "$level"
+done
+
+# The seven customers side by side, at twice the window's size.
+SILKWAX_WINDOW_SIZE=1080x1920 SILKWAX_FIXED_STEP=1 xvfb-run -a -s "-screen 0 1200x2000x24" "$app" --scene customers --data-dir "$data/customers" \
+  --screenshot "$out/customers.png" --after 0.5 >"$data/customers.log" 2>&1 \
+  || { echo "screenshots: customers failed:" >&2; tail -20 "$data/customers.log" >&2; exit 1; }
+echo "$out/customers.png"
+
 # The physics layers' scene: the wax has half filled the bucket and still pours.
 SILKWAX_FIXED_STEP=1 xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --scene fluid --data-dir "$data/fluid" \
   --screenshot "$out/fluid.png" --after 5 >"$data/fluid.log" 2>&1 \

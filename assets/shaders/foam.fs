@@ -18,24 +18,30 @@ uniform vec3 viewPos;
 
 out vec4 finalColor;
 
+// Three pseudo-random values per cell, without sines: a software rasteriser shades every foam
+// pixel with eight of them.
 vec3 hash3(vec3 p)
 {
-    p = vec3(dot(p, vec3(127.1, 311.7, 74.7)), dot(p, vec3(269.5, 183.3, 246.1)), dot(p, vec3(113.5, 271.9, 124.6)));
-    return fract(sin(p) * 43758.5453123);
+    p = fract(p * vec3(0.1031, 0.1030, 0.0973));
+    p += dot(p, p.yxz + 33.33);
+    return fract((p.xxy + p.yxx) * p.zyx);
 }
 
 // Distance to the nearest and second nearest bubble centre: their gap draws the bubbles' walls.
+// Each cell's centre is jittered within the middle of the cell, so the eight cells around the
+// nearest cell corner hold the nearest centres (a 2 x 2 x 2 search instead of 3 x 3 x 3).
 vec2 cells(vec3 p)
 {
     vec3 i = floor(p);
     vec3 f = fract(p);
+    vec3 s = step(0.5, f) - 1.0;
     float d1 = 8.0, d2 = 8.0;
-    for (int z = -1; z <= 1; z++)
-    for (int y = -1; y <= 1; y++)
-    for (int x = -1; x <= 1; x++)
+    for (int z = 0; z <= 1; z++)
+    for (int y = 0; y <= 1; y++)
+    for (int x = 0; x <= 1; x++)
     {
-        vec3 g = vec3(x, y, z);
-        vec3 o = hash3(i + g);
+        vec3 g = s + vec3(x, y, z);
+        vec3 o = 0.5 + 0.7 * (hash3(i + g) - 0.5);
         float d = length(g + o - f);
         if (d < d1) { d2 = d1; d1 = d; }
         else if (d < d2) d2 = d;

@@ -39,7 +39,7 @@ public sealed class Options
           --remote-config FILE     remote tunable values to fetch (JSON)
           --screenshot FILE        window only: write a PNG after --after seconds and exit
           --after SECONDS          game time before the screenshot (default 1)
-          --scene NAME             start in this scene instead of the first one (demo: renderer demo; crosspromo: the cross-promotion panel; fluid: liquid, rope and spline demo)
+          --scene NAME             start in this scene instead of the first one (demo: renderer demo; crosspromo: the cross-promotion panel; fluid: liquid, rope and spline demo; customers: the seven customers)
           --seconds S              headless only: stop after S seconds of game time
           --list-levels            print "ID TYPE PACKAGE TEMPLATE" per catalogue level
           --contact-sheet FILE     window only: write a PNG with one picture of every level and exit

@@ -10,7 +10,7 @@ public static class Scenes
     public const string First = LoadingScene.Name;
 
     /// <summary>The names <see cref="RegisterAll"/> registers, for --scene and its messages.</summary>
-    public static readonly string[] Names = { LoadingScene.Name, GameScene.Name, DemoScene.Name, CrossPromoScene.Name, FluidScene.Name, "Empty" };
+    public static readonly string[] Names = { LoadingScene.Name, GameScene.Name, DemoScene.Name, CrossPromoScene.Name, FluidScene.Name, CustomersScene.Name, "Empty" };
 
     public static void RegisterAll()
     {
@@ -21,5 +21,6 @@ public static class Scenes
         DemoScene.Register();
         CrossPromoScene.Register();
         FluidScene.Register();
+        CustomersScene.Register();
     }
 }

@@ -32,7 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly string _assets;
     private readonly Mesh _backgroundQuad;
     private readonly GpuMesh _backgroundGpu = new();
-    private readonly BatchBuffer _batch = new();
+    private readonly InstanceBuffers _instances = new();
     private readonly Texture2D _particleTexture;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[256];
@@ -88,6 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         _frame++;
+        _instances.BeginFrame();
         _width = width;
         _height = height;
         int n = CollectCameras();
@@ -346,18 +347,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Fewest copies worth gathering into one draw.</summary>
     private const int MinBatch = 4;
 
-    /// <summary>Meshes up to this many vertices are gathered: a copy's vertices are placed on the CPU.</summary>
-    private const int MaxBatchedMeshVertices = 1024;
-
     /// <summary>
-    /// How many items from <paramref name="start"/> on draw the same small mesh with the same
-    /// material, the same facing and the shared vertex stage (which only places vertices), so they
-    /// can be drawn as one; 1 when the item cannot be gathered.
+    /// How many items from <paramref name="start"/> on draw the same mesh (one that fits one GPU
+    /// chunk) with the same material, the same facing and the shared vertex stage (which only places
+    /// vertices), so they can be drawn as one instanced call; 1 when the item cannot be gathered.
     /// </summary>
     private int RunLength(DrawItem[] items, int start, int count)
     {
         if (items[start].Renderer is not MeshRenderer first || first.DrawnMesh is not { } mesh) return 1;
-        if (mesh.VertexCount > MaxBatchedMeshVertices || mesh.VertexCount == 0) return 1;
+        if (mesh.VertexCount > GpuMesh.MaxChunkVertices || mesh.VertexCount == 0) return 1;
         var material = first.SharedMaterial;
         if (material is null || material.IsDestroyed || !_shaders.Get(material.Shader).PlacesVerticesOnly) return 1;
         bool mirrored = first.Transform.LocalToWorldMatrix.GetDeterminant() < 0;
@@ -368,25 +366,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         return end - start;
     }
 
-    /// <summary>Draws <paramref name="run"/> copies of one mesh as one, their vertices placed in world space.</summary>
+    /// <summary>
+    /// Draws <paramref name="run"/> copies of one mesh with one material: instanced, each copy's
+    /// placement an attribute; one by one when the shader has no instanced twin.
+    /// </summary>
     private void DrawBatch(DrawItem[] items, int start, int run, in Matrix4x4 viewProj, in FrameLighting lighting, bool transparent)
     {
         var first = (MeshRenderer)items[start].Renderer;
         var mesh = first.DrawnMesh!;
         var material = first.SharedMaterial!;
-        var program = _shaders.Get(material.Shader);
+        var program = _shaders.Instanced(_shaders.Get(material.Shader));
+        if (program is null)
+        {
+            for (int k = start; k < start + run; k++) DrawMesh((MeshRenderer)items[k].Renderer, viewProj, lighting, transparent);
+            return;
+        }
+        if (!_meshes.TryGetValue(mesh, out var gpu)) _meshes[mesh] = gpu = new GpuMesh();
+        gpu.Sync(mesh, _scratch);
+        gpu.LastUsedFrame = _frame;
         bool mirrored = first.Transform.LocalToWorldMatrix.GetDeterminant() < 0;
         bool depthOnly = Bind(material, program, Matrix4x4.Identity, Matrix4x4.Identity, mirrored, viewProj, lighting, transparent);
         if (depthOnly) Rlgl.ColorMask(false, false, false, false);
         for (int k = start; k < start + run; k++)
         {
-            if (!_batch.Fits(mesh)) _batch.Flush();
-            var model = items[k].Renderer.Transform.LocalToWorldMatrix;
-            Matrix4x4.Invert(model, out var inverse);
-            // Normals go through the inverse transpose, as the vertex stage does with the model's own matrices.
-            _batch.Add(mesh, model, Matrix4x4.Transpose(inverse));
+            _instances.Add(items[k].Renderer.Transform.LocalToWorldMatrix);
+            if (_instances.IsFull) _instances.Draw(gpu);
         }
-        _batch.Flush();
+        _instances.Draw(gpu);
         if (depthOnly) Rlgl.ColorMask(true, true, true, true);
     }
 
@@ -546,7 +552,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var g in _meshes.Values) g.Release();
         _meshes.Clear();
         _backgroundGpu.Release();
-        _batch.Release();
+        _instances.Release();
         foreach (var t in _textures.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         _textures.Clear();
         Raylib.UnloadTexture(_particleTexture);

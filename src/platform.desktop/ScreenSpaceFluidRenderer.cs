@@ -30,6 +30,10 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
     public const string FluidShader = "Silkwax/Fluid";
     private const int MaxBlurTaps = 24; // per side, as in fluidblur.fs
 
+    // Pixels between the smoothing's taps: read between two pixels, each tap blends both, so the
+    // smooth kernel needs no tap on every pixel (a software rasteriser pays for every read).
+    private const float TapSpacing = 1.6f;
+
     private readonly ShaderLibrary _shaders;
     private readonly ShaderProgram _depthPass, _thicknessPass, _blurPass;
     private readonly Mesh _quad;
@@ -126,11 +130,11 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
             float focal = h / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1e-3f, 179f) * 0.5f * MathX.Deg2Rad));
             float pixels = Math.Clamp(radius * Math.Max(0f, fluid.Smoothing) * focal / MathF.Max(meanDepth, camera.NearClipPlane), 0.5f, 40f * scale);
             float falloff = radius * 4f;
-            int taps = Math.Clamp((int)MathF.Ceiling(pixels), 1, MaxBlurTaps);
+            int taps = Math.Clamp((int)MathF.Ceiling(pixels / TapSpacing), 1, MaxBlurTaps);
             float step = pixels / taps;
             // The liquid's rectangle in the pictures (0..1 of the picture), widened by the reach
             // and the surface's one-pixel slopes.
-            var area = ScreenArea(fluid.SplatBounds, view * projection, (pixels + 3f) / w, (pixels + 3f) / h);
+            var area = ScreenArea(splats, view * projection, projection, (pixels + 3f) / w, (pixels + 3f) / h);
 
             // Every picture starts empty in full (a pass below reads only inside the rectangle and
             // its reach, which is empty outside the balls), then each pass draws inside the rectangle.
@@ -200,26 +204,31 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
     }
 
     /// <summary>
-    /// The part of the picture (min and max, 0..1 from the bottom left) that <paramref name="bounds"/>
-    /// covers for the row-vector <paramref name="viewProjection"/>, widened by the margins and kept
-    /// inside the picture; the whole picture when a corner is behind the camera.
+    /// The part of the picture (min and max, 0..1 from the bottom left) that the balls cover for
+    /// the row-vector <paramref name="viewProjection"/> (each ball's centre widened by its radius on
+    /// screen, from <paramref name="projection"/>'s scale), widened by the margins and kept inside
+    /// the picture; the whole picture when a ball is at or behind the camera. Measured on the balls
+    /// rather than on their box: a pot's box seen from above covers twice the pixels its liquid does.
     /// </summary>
-    internal static (Vector2 Min, Vector2 Max) ScreenArea(Bounds bounds, Matrix4x4 viewProjection, float marginX, float marginY)
+    internal static (Vector2 Min, Vector2 Max) ScreenArea(ReadOnlySpan<FluidSplat> splats, Matrix4x4 viewProjection, Matrix4x4 projection,
+        float marginX, float marginY)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        var lo = bounds.Min;
-        var hi = bounds.Max;
-        for (int c = 0; c < 8; c++)
+        var scale = new Vector2(MathF.Abs(projection.M11), MathF.Abs(projection.M22)) * 0.5f;
+        for (int i = 0; i < splats.Length; i++)
         {
-            var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
-            var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
-            if (!(clip.W > 1e-5f)) return (Vector2.Zero, Vector2.One);
-            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
-            var at = ndc * 0.5f + new Vector2(0.5f);
-            min = Vector2.Min(min, at);
-            max = Vector2.Max(max, at);
+            var s = splats[i];
+            var clip = Vector4.Transform(new Vector4(s.Position, 1f), viewProjection);
+            // A ball reaching to the camera's plane has no bounded picture.
+            if (!(clip.W > s.Radius + 1e-4f)) return (Vector2.Zero, Vector2.One);
+            var at = new Vector2(clip.X, clip.Y) / clip.W * 0.5f + new Vector2(0.5f);
+            // A sphere's outline is a little wider than its radius over its distance; the margins cover that.
+            var reach = scale * (s.Radius / (clip.W - s.Radius));
+            min = Vector2.Min(min, at - reach);
+            max = Vector2.Max(max, at + reach);
         }
+        if (splats.Length == 0) return (Vector2.Zero, Vector2.Zero);
         var margin = new Vector2(marginX, marginY);
         return (Vector2.Clamp(min - margin, Vector2.Zero, Vector2.One), Vector2.Clamp(max + margin, Vector2.Zero, Vector2.One));
     }

@@ -78,6 +78,30 @@ public sealed class RemoteConfigFileTests : IDisposable
         Assert.Empty(_events);
     }
 
+    [Fact]
+    public void TheNewColourSample_TurnsTheColourOfferOn_AndChangesNothingElse()
+    {
+        string sample = Path.Combine(RepositoryRoot(), "docs", "remote-config", "new-colour.json");
+        LoadWith(sample);
+        Assert.Equal(0, Debug.ErrorCount);
+        Assert.Empty(_events);
+        Assert.True(RemoteSettings.ShouldUnlockColorWithRewarded);
+        // Every other value as the defaults have it.
+        Assert.False(RemoteSettings.ShouldUnlockPackageWithRewarded);
+        Assert.False(RemoteSettings.ShouldUseLevelOrder);
+        Assert.Equal(new[] { 2, -1, -1, -1, -1, 2, -1 }, RemoteSettings.NewColorAppearIndexes);
+        Assert.Equal(Enumerable.Range(0, 70), RemoteSettings.LevelOrder);
+        Assert.Equal(7, RemoteSettings.PackageContents.Count);
+        Assert.Equal(18, RemoteSettings.PackageContents[0].Levels.Length);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Silkwax.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
+    }
+
     private sealed class Recording(List<string> events) : IVendorAnalytics
     {
         public void LogEvent(string name) => events.Add(name);

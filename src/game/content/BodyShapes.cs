@@ -56,6 +56,21 @@ public static class BodyShapes
     /// <summary>A forearm standing up the screen: wrist at the bottom, elbow at the top.</summary>
     private static void Arm(MeshData m, SkinPaint paint, float g)
     {
+        Forearm(m, paint, g);
+        // The hand, closed into a soft fist-shaped end below the wrist.
+        new Loft
+        {
+            Spine = new[] { new Vector3(0.1f, -2.5f, 0.3f), new Vector3(0.12f, -3.1f, 0.3f), new Vector3(0.12f, -3.6f, 0.28f) },
+            Widths = Scale(new[] { 0.3f, 0.38f, 0.34f }, g),
+            Depths = Scale(new[] { 0.18f, 0.16f, 0.15f }, g),
+            Rings = 24,
+            Segments = 40,
+            Squareness = 2.8f,
+        }.Build(m, paint);
+    }
+
+    private static void Forearm(MeshData m, SkinPaint paint, float g)
+    {
         paint.Spot(new Vector3(0.05f, 1.75f, -0.35f), 0.35f, paint.Blush, 0.35f);
         new Loft
         {
@@ -67,16 +82,24 @@ public static class BodyShapes
             // The flexor bulge of the forearm sits a little off the middle.
             Bump = (t, th) => 1f + 0.05f * Gauss(t - 0.52f, 0.14f) * Gauss(FromFront(th) - 0.4f, 0.8f),
         }.Build(m, paint);
-        // The hand, closed into a soft fist-shaped end below the wrist.
-        new Loft
-        {
-            Spine = new[] { new Vector3(0.1f, -2.5f, 0.3f), new Vector3(0.12f, -3.1f, 0.3f), new Vector3(0.12f, -3.6f, 0.28f) },
-            Widths = Scale(new[] { 0.3f, 0.38f, 0.34f }, g),
-            Depths = Scale(new[] { 0.18f, 0.16f, 0.15f }, g),
-            Rings = 24,
-            Segments = 40,
-            Squareness = 2.8f,
-        }.Build(m, paint);
+    }
+
+    /// <summary>
+    /// The forearm of <see cref="BodyArea.Arm"/> ending in a whole hand (the back of the hand
+    /// toward the camera, the fingers together and pointing down) instead of the level's soft
+    /// fist: the arm as the new-model turntable shows it, where it is seen whole.
+    /// </summary>
+    internal static MeshData ArmWithHand(SkinPaint paint, float g)
+    {
+        var m = new MeshData();
+        Forearm(m, paint, g);
+        // The hand's wrist (its palm's top, 2.8 above the knuckles) meets the forearm's wrist.
+        const float HandSize = 0.72f;
+        var hand = new MeshData();
+        Hand(hand, paint, g, 0f, HandSize);
+        hand.Translate(new Vector3(0.1f, -2.3f - 2.8f * HandSize, 0.3f - 0.32f));
+        m.Append(hand);
+        return m;
     }
 
     /// <summary>A lower leg standing up the screen: ankle at the bottom, knee and thigh at the top.</summary>

@@ -34,6 +34,15 @@ public sealed class MeshData
         for (int i = 0; i < Vertices.Count; i++) Vertices[i] += delta;
     }
 
+    /// <summary>Adds every vertex and triangle of <paramref name="other"/> as parts of this mesh.</summary>
+    public void Append(MeshData other)
+    {
+        int offset = Vertices.Count;
+        Vertices.AddRange(other.Vertices);
+        Colors.AddRange(other.Colors);
+        foreach (int i in other.Triangles) Triangles.Add(offset + i);
+    }
+
     public Mesh ToMesh(string name)
     {
         var mesh = new Mesh(name)

@@ -34,15 +34,17 @@ public static class ModelTemplates
     {
         var root = new GameObject(look.Name, parent);
         root.AddComponent<DisplayModel>().ModelName = look.Name;
-        var body = BodyMeshCache.Get(look.Showcase, look, look.Girth);
-        var mesh = new GameObject("Body", root.Transform);
-        // Centred on the turntable and scaled to a common height, whatever the body area.
-        var b = body.Mesh.Bounds;
-        float k = DisplayHeight / MathF.Max(b.Size.Y, 1e-3f);
-        mesh.Transform.LocalScale = new Vector3(k);
-        mesh.Transform.LocalPosition = -b.Center * k;
-        mesh.AddComponent<MeshFilter>().SharedMesh = body.Mesh;
-        mesh.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Skin(Color.White);
+        var figure = DisplayFigures.Build(look, out var b, out float tilt);
+        // Scaled to a common height whatever the body area, turned about its middle, and that
+        // middle on the turntable's axis.
+        var body = new GameObject("Body", root.Transform);
+        // The height and width the figure takes once turned; a wide one gets less than the height.
+        float c = MathF.Abs(MathF.Cos(tilt * MathX.Deg2Rad)), s = MathF.Abs(MathF.Sin(tilt * MathX.Deg2Rad));
+        float tall = c * b.Size.Y + s * b.Size.X, wide = s * b.Size.Y + c * b.Size.X;
+        body.Transform.LocalScale = new Vector3(DisplayHeight / MathF.Max(MathF.Max(tall, wide * 1.4f), 1e-3f));
+        body.Transform.LocalRotation = MathX.Euler(new Vector3(0f, 0f, tilt));
+        figure.Transform.SetParent(body.Transform, worldPositionStays: false);
+        figure.Transform.LocalPosition = -b.Center;
         return root;
     });
 

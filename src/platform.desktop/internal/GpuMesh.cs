@@ -13,7 +13,7 @@ internal sealed unsafe class GpuMesh
 {
     // Attribute slots the shader loader binds by name (vertexPosition, vertexTexCoord, vertexNormal, vertexColor).
     private const uint PositionSlot = 0, TexCoordSlot = 1, NormalSlot = 2, ColorSlot = 3;
-    private const int MaxChunkVertices = 65535;
+    public const int MaxChunkVertices = 65535;
 
     private Chunk[] _chunks = Array.Empty<Chunk>();
     private int _vertexCount = -1, _indexCount = -1, _topology = -1;
@@ -61,6 +61,22 @@ internal sealed unsafe class GpuMesh
             Rlgl.DrawVertexArrayElements(0, c.IndexCount, null);
             Rlgl.DisableVertexArray();
         }
+    }
+
+    /// <summary>True when the whole mesh is one chunk (so copies of it can be drawn with one instanced call).</summary>
+    public bool IsSingleChunk => _chunks.Length == 1;
+
+    /// <summary>
+    /// Binds the vertex array of a one-chunk mesh for a caller that adds its own attributes and
+    /// draws, and gives its index count; false (nothing bound) for a mesh in several chunks.
+    /// </summary>
+    public bool BindSingleChunk(out int indexCount)
+    {
+        indexCount = 0;
+        if (_chunks.Length != 1 || _chunks[0].IndexCount == 0) return false;
+        indexCount = _chunks[0].IndexCount;
+        Rlgl.EnableVertexArray(_chunks[0].Vao);
+        return true;
     }
 
     public void Release()

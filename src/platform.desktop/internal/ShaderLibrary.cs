@@ -5,7 +5,9 @@ using Silkwax.Platform.Desktop;
 /// <summary>
 /// Shaders by the names materials use. "Silkwax/Name" is assets/shaders/name.fs with name.vs, or
 /// the shared mesh.vs when the shader has no vertex stage of its own. The game's own shaders are
-/// compiled at start-up, so a missing file stops the window at once with its name.
+/// compiled at start-up, so a missing file stops the window at once with its name. A shader on
+/// the shared vertex stage also has an instanced twin (the same fragment stage on
+/// mesh_instanced.vs), compiled when copies of a mesh first ask for it.
 /// </summary>
 internal sealed class ShaderLibrary
 {
@@ -21,6 +23,7 @@ internal sealed class ShaderLibrary
     private readonly string _dir;
     private readonly Dictionary<string, ShaderProgram> _programs = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly Dictionary<ShaderProgram, ShaderProgram?> _instanced = new(ReferenceEqualityComparer.Instance);
 
     public ShaderLibrary(string shaderDirectory)
     {
@@ -47,11 +50,40 @@ internal sealed class ShaderLibrary
         }
     }
 
-    private ShaderProgram Compile(string name)
+    /// <summary>
+    /// The instanced twin of <paramref name="program"/>, or null when it has a vertex stage of its
+    /// own or its twin does not compile (reported once; its copies are then drawn one by one).
+    /// </summary>
+    public ShaderProgram? Instanced(ShaderProgram program)
+    {
+        if (!program.PlacesVerticesOnly) return null;
+        if (_instanced.TryGetValue(program, out var twin)) return twin;
+        try
+        {
+            twin = ShaderProgram.Load(program.Name, Path.Combine(_dir, InstancedVertexStage), FragmentPath(program.Name));
+        }
+        catch (MissingAssetException e)
+        {
+            Debug.LogError($"shader \"{program.Name}\" drawn one copy at a time: {e.Message}");
+            twin = null;
+        }
+        _instanced[program] = twin;
+        return twin;
+    }
+
+    /// <summary>The vertex stage of the instanced twins.</summary>
+    public const string InstancedVertexStage = "mesh_instanced.vs";
+
+    private string FragmentPath(string name)
     {
         string file = (name.StartsWith("Silkwax/", StringComparison.Ordinal) ? name["Silkwax/".Length..] : name).ToLowerInvariant();
-        string fs = Path.Combine(_dir, file + ".fs");
-        string vs = Path.Combine(_dir, file + ".vs");
+        return Path.Combine(_dir, file + ".fs");
+    }
+
+    private ShaderProgram Compile(string name)
+    {
+        string fs = FragmentPath(name);
+        string vs = Path.ChangeExtension(fs, ".vs");
         if (!File.Exists(vs)) vs = Path.Combine(_dir, "mesh.vs");
         return ShaderProgram.Load(name, vs, fs);
     }
@@ -60,5 +92,7 @@ internal sealed class ShaderLibrary
     {
         foreach (var p in _programs.Values) p.Unload();
         _programs.Clear();
+        foreach (var p in _instanced.Values) p?.Unload();
+        _instanced.Clear();
     }
 }

@@ -40,7 +40,7 @@ internal sealed unsafe partial class ShaderProgram
 
     /// <summary>
     /// The program's vertex stage is the shared one, which only places vertices by the model
-    /// matrix: copies of a mesh placed on the CPU draw the same with an identity model.
+    /// matrix: its fragment stage on the instanced vertex stage draws copies of a mesh the same.
     /// </summary>
     public bool PlacesVerticesOnly { get; init; }
 

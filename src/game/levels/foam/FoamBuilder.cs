@@ -77,12 +77,19 @@ public static class FoamBuilder
     }
 
     /// <summary>
-    /// A foam blob of radius <see cref="FoamBlobs.MeshRadius"/>: a ball of many small faces with a
+    /// Each edge of the icosahedron is cut into this many: 180 faces, whose outline stays within a
+    /// pixel of a circle at the size a blob is seen (the 1 280-face ball before drew the same
+    /// picture with seven times the vertices, for up to 1 500 blobs a frame).
+    /// </summary>
+    public const int BlobFrequency = 3;
+
+    /// <summary>
+    /// A foam blob of radius <see cref="FoamBlobs.MeshRadius"/>: a ball of small faces with a
     /// lumpy, seeded surface (a few big swells and fine bubbles), cream to white at random.
     /// </summary>
     public static Mesh Blob()
     {
-        var (vertices, triangles) = Icosphere(3);
+        var (vertices, triangles) = Geodesic(BlobFrequency);
         var colors = new Color[vertices.Length];
         var rng = new Random(7);
         var swell = new Vector3[5];
@@ -135,56 +142,67 @@ public static class FoamBuilder
         return mesh;
     }
 
-    /// <summary>A unit sphere of subdivided icosahedron faces, wound clockwise seen from outside.</summary>
-    private static (Vector3[] Vertices, int[] Triangles) Icosphere(int subdivisions)
+    /// <summary>
+    /// A unit sphere of icosahedron faces, each cut into <paramref name="frequency"/>² triangles
+    /// (its edges into <paramref name="frequency"/> parts), wound clockwise seen from outside.
+    /// </summary>
+    internal static (Vector3[] Vertices, int[] Triangles) Geodesic(int frequency)
     {
         float t = (1f + MathF.Sqrt(5f)) / 2f;
-        var verts = new List<Vector3>
+        Vector3[] corners =
         {
             new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
             new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
             new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
         };
-        for (int i = 0; i < verts.Count; i++) verts[i] = Vector3.Normalize(verts[i]);
-        var faces = new List<(int, int, int)>
+        int[] faces =
         {
-            (0, 11, 5), (0, 5, 1), (0, 1, 7), (0, 7, 10), (0, 10, 11),
-            (1, 5, 9), (5, 11, 4), (11, 10, 2), (10, 7, 6), (7, 1, 8),
-            (3, 9, 4), (3, 4, 2), (3, 2, 6), (3, 6, 8), (3, 8, 9),
-            (4, 9, 5), (2, 4, 11), (6, 2, 10), (8, 6, 7), (9, 8, 1),
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
+            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
+            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
         };
-        var mid = new Dictionary<(int, int), int>();
-        int Mid(int a, int b)
+        int n = Math.Max(1, frequency);
+        var verts = new List<Vector3>();
+        // Points on a shared edge or corner are made once: found again by their integer
+        // barycentric address over the three corner indices.
+        var index = new Dictionary<(int, int, int, int, int, int), int>();
+        int Point(int a, int b, int c, int i, int j)
         {
-            var key = a < b ? (a, b) : (b, a);
-            if (mid.TryGetValue(key, out int m)) return m;
-            verts.Add(Vector3.Normalize((verts[a] + verts[b]) * 0.5f));
-            return mid[key] = verts.Count - 1;
+            int k = n - i - j;
+            // Weights i on b, j on c, k on a; a point's address lists only the corners it depends on, sorted.
+            Span<(int Corner, int Weight)> w = stackalloc (int, int)[3];
+            w[0] = (k == 0 ? -1 : a, k); w[1] = (i == 0 ? -1 : b, i); w[2] = (j == 0 ? -1 : c, j);
+            if (w[0].Corner > w[1].Corner) (w[0], w[1]) = (w[1], w[0]);
+            if (w[1].Corner > w[2].Corner) (w[1], w[2]) = (w[2], w[1]);
+            if (w[0].Corner > w[1].Corner) (w[0], w[1]) = (w[1], w[0]);
+            var key = (w[0].Corner, w[0].Weight, w[1].Corner, w[1].Weight, w[2].Corner, w[2].Weight);
+            if (index.TryGetValue(key, out int found)) return found;
+            var p = (corners[a] * k + corners[b] * i + corners[c] * j) / n;
+            verts.Add(Vector3.Normalize(p));
+            return index[key] = verts.Count - 1;
         }
-        for (int s = 0; s < subdivisions; s++)
+        var tris = new List<int>(faces.Length * n * n);
+        for (int f = 0; f < faces.Length; f += 3)
         {
-            var next = new List<(int, int, int)>(faces.Count * 4);
-            foreach (var (a, b, c) in faces)
+            int a = faces[f], b = faces[f + 1], c = faces[f + 2];
+            for (int i = 0; i < n; i++)
+            for (int j = 0; i + j < n; j++)
             {
-                int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
-                next.Add((a, ab, ca));
-                next.Add((b, bc, ab));
-                next.Add((c, ca, bc));
-                next.Add((ab, bc, ca));
+                AddTriangle(tris, verts, Point(a, b, c, i, j), Point(a, b, c, i + 1, j), Point(a, b, c, i, j + 1));
+                if (i + j + 1 < n)
+                    AddTriangle(tris, verts, Point(a, b, c, i + 1, j), Point(a, b, c, i + 1, j + 1), Point(a, b, c, i, j + 1));
             }
-            faces = next;
         }
-        var tris = new int[faces.Count * 3];
-        var v = verts.ToArray();
-        for (int i = 0; i < faces.Count; i++)
-        {
-            var (a, b, c) = faces[i];
-            // Front faces are clockwise: (b − a) × (c − a) must point away from the centre.
-            bool outward = Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), v[a]) > 0f;
-            tris[i * 3] = a;
-            tris[i * 3 + 1] = outward ? b : c;
-            tris[i * 3 + 2] = outward ? c : b;
-        }
-        return (v, tris);
+        return (verts.ToArray(), tris.ToArray());
+    }
+
+    private static void AddTriangle(List<int> tris, List<Vector3> v, int a, int b, int c)
+    {
+        // Front faces are clockwise: (b − a) × (c − a) must point away from the centre.
+        bool outward = Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), v[a]) > 0f;
+        tris.Add(a);
+        tris.Add(outward ? b : c);
+        tris.Add(outward ? c : b);
     }
 }
