@@ -73,7 +73,7 @@ public static class DisplayFigures
     private static void Hairy(Transform parent, MeshData data, string name, Material skin, ModelVariantData look, Vector4 region, int hairs)
     {
         var mesh = data.ToMesh(look.Name + " " + name);
-        Part(parent, name, mesh, skin);
+        MeshParts.Part(parent, name, mesh, skin);
         var surface = SkinSurface.FromMesh(mesh.Vertices, mesh.Normals, mesh.Triangles, Matrix4x4.Identity);
         Strands(parent, surface, region, hairs, look);
     }
@@ -86,7 +86,7 @@ public static class DisplayFigures
         var hairs = new GameObject("Hairs", parent);
         foreach (var root in HairPlacement.Place(surface, region, count, 17))
         {
-            var hair = Part(hairs.Transform, "Hair", strand, material);
+            var hair = MeshParts.Part(hairs.Transform, "Hair", strand, material);
             hair.Transform.LocalPosition = root.Position;
             hair.Transform.LocalRotation = HairBuilder.Orientation(root.Normal, MathX.Down, rng);
         }
@@ -144,7 +144,7 @@ public static class DisplayFigures
             }.Build(body, paint);
         }
         var bodyMesh = body.ToMesh(look.Name + " Bust");
-        Part(parent, "Bust", bodyMesh, skin);
+        MeshParts.Part(parent, "Bust", bodyMesh, skin);
         if (fullTorso)
         {
             var surface = SkinSurface.FromMesh(bodyMesh.Vertices, bodyMesh.Normals, bodyMesh.Triangles, Matrix4x4.Identity);
@@ -165,7 +165,7 @@ public static class DisplayFigures
     {
         var head = new GameObject("Head");
         var face = BodyMeshCache.Get(BodyArea.Face, look, 1f);
-        Part(head.Transform, "Face", face.Mesh, skin);
+        MeshParts.Part(head.Transform, "Face", face.Mesh, skin);
         // The features place themselves on the face in world space: the head is still at the origin.
         FaceFeatures.Build(head.Transform, face, look);
 
@@ -205,16 +205,8 @@ public static class DisplayFigures
                 Bump = (t, th) => 1f + 0.03f * MathF.Sin(th * 18f) * t,
             }.Build(cap, hairPaint);
         }
-        Part(head.Transform, "Hair", cap.ToMesh(look.Name + " Hair"), skin);
+        MeshParts.Part(head.Transform, "Hair", cap.ToMesh(look.Name + " Hair"), skin);
         return head;
-    }
-
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
     }
 
     /// <summary>The space the figure's meshes take, in the figure's own units (its root at the origin).</summary>
