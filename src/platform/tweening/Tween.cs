@@ -93,6 +93,9 @@ public abstract class Tween
     {
         if (!CanControl(nameof(Play)) || _playing) return;
         _playing = true;
+        // A tween made paused ahead of time and played for the first time runs as one made now
+        // would: from the next frame, not already in this one's tween step.
+        if (!_started) AddedFrame = Time.FrameCount;
         if (!_complete) Invoke(PlayCallbacks);
     }
 

@@ -397,4 +397,39 @@ public sealed class TweenPlaybackTests : EngineTest
         Assert.Equal(0.125f, a, 5);
         Assert.Equal(0.25f, b, 5);
     }
+
+    private sealed class StartsTweensInUpdate : Behaviour
+    {
+        public Tween? Kept;
+        public Action? MakeNew;
+        public bool Go;
+
+        protected internal override void Update()
+        {
+            if (!Go) return;
+            Go = false;
+            Kept!.Play();
+            MakeNew!();
+        }
+    }
+
+    [Fact]
+    public void ATweenMadePaused_PlayedInAFrame_RunsAsOneMadeInThatFrame()
+    {
+        float kept = 0, made = 0;
+        var starter = new GameObject("starter").AddComponent<StartsTweensInUpdate>();
+        starter.Kept = Tweens.Float(0f, 1f, 1f, x => kept = x).SetEase(Ease.Linear).SetDelay(0.25f);
+        starter.Kept.Pause();
+        starter.MakeNew = () => Tweens.Float(0f, 1f, 1f, x => made = x).SetEase(Ease.Linear).SetDelay(0.25f);
+        Step(0.25f, 3);
+        Assert.Equal(0f, kept);
+        starter.Go = true;
+        for (int i = 0; i < 6; i++)
+        {
+            Step(0.125f);
+            Assert.Equal(made, kept);
+        }
+        // The frame it was played in, two of delay, then three eighths of its second.
+        Assert.Equal(0.375f, kept, 4);
+    }
 }
