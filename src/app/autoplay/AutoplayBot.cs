@@ -94,8 +94,8 @@ public sealed partial class AutoplayBot
     {
         screen = Vector2.Clamp(screen, Vector2.Zero, new Vector2(Screen.Width - 1, Screen.Height - 1));
         if (_touchArea is not { } area) return screen;
-        var a = ToScreen(cam, area.Center - area.Extents * 0.9f);
-        var b = ToScreen(cam, area.Center + area.Extents * 0.9f);
+        var a = BotFinger.ToScreen(cam, area.Center - area.Extents * 0.9f);
+        var b = BotFinger.ToScreen(cam, area.Center + area.Extents * 0.9f);
         return Vector2.Clamp(screen, Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
@@ -142,7 +142,7 @@ public sealed partial class AutoplayBot
                 // Touch the touch plane right under the brush: the brush keeps the offset between
                 // itself and the plane point under the finger, so this makes that offset nearly zero
                 // and the brush then goes where the finger goes.
-                _finger = ClampToTouchArea(cam, ToScreen(cam, OnTouchPlane(brush.Transform.Position)));
+                _finger = ClampToTouchArea(cam, BotFinger.ToScreen(cam, OnTouchPlane(brush.Transform.Position)));
                 _input.Press(_finger);
                 _pressStart = Time.GameTime;
                 _phase = Phase.Brushing;
@@ -151,15 +151,15 @@ public sealed partial class AutoplayBot
             case Phase.Brushing:
             {
                 var target = _path[Math.Min(_pathIndex, _path.Count - 1)];
-                var brushScreen = ToScreen(cam, OnTouchPlane(brush.Transform.Position));
-                var targetScreen = ToScreen(cam, OnTouchPlane(target));
+                var brushScreen = BotFinger.ToScreen(cam, OnTouchPlane(brush.Transform.Position));
+                var targetScreen = BotFinger.ToScreen(cam, OnTouchPlane(target));
                 var error = targetScreen - brushScreen;
                 if (error.Length() < Screen.Width * 0.03f || Time.GameTime - _pointStart > 0.6f)
                 {
                     _pathIndex++;
                     _pointStart = Time.GameTime;
                 }
-                _finger += ClampLength(error * 0.35f, Screen.Width * 0.05f);
+                _finger += BotFinger.ClampLength(error * 0.35f, Screen.Width * 0.05f);
                 _finger = ClampToTouchArea(cam, _finger);
                 _input.MoveTo(_finger);
                 InSteadyPlay = Time.GameTime - _pressStart > 0.1f;
@@ -369,17 +369,5 @@ public sealed partial class AutoplayBot
             _path.Add(new Vector3(leftToRight ? min.X : max.X, y, min.Z));
             _path.Add(new Vector3(leftToRight ? max.X : min.X, y, min.Z));
         }
-    }
-
-    private static Vector2 ToScreen(Camera cam, Vector3 world)
-    {
-        var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private static Vector2 ClampLength(Vector2 v, float max)
-    {
-        float l = v.Length();
-        return l > max ? v / l * max : v;
     }
 }

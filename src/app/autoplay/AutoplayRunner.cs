@@ -27,10 +27,8 @@ public sealed class AutoplayRunner
     private readonly TextWriter _out;
     // Frame times as a histogram made once (1 µs bins up to 100 ms, then the slowest frame), so a
     // run of any length records its frames without allocating.
-    private const double BinMs = 0.001;
-    private readonly int[] _simBins = new int[100_000];
-    private long _simFrames;
-    private double _simMax;
+    // 1 µs bins up to 100 ms.
+    private readonly TimeHistogram _simTimes = new(binMs: 0.001, bins: 100_000);
     private long _steadyAlloc;
     private long _steadyFrames;
     private int _played, _won, _lost;
@@ -126,12 +124,8 @@ public sealed class AutoplayRunner
     /// <summary>Records one simulated frame and moves the run on (call after <see cref="Runtime.Tick()"/>).</summary>
     public void AfterTick(double simMs, long allocatedBytes)
     {
-        _simFrames++;
         _soak.AfterTick(simMs);
-        _simMax = Math.Max(_simMax, simMs);
-        int bin = (int)(Math.Max(0, simMs) / BinMs);
-        // Past the bins only the slowest frame counts (see SimPercentile).
-        if (bin < _simBins.Length) _simBins[bin]++;
+        _simTimes.Add(simMs);
         if (_bot.InSteadyPlay)
         {
             _steadyAlloc += allocatedBytes;
@@ -177,20 +171,6 @@ public sealed class AutoplayRunner
         return ExitCode;
     }
 
-    /// <summary>The frame time at quantile <paramref name="q"/> (to the middle of its 1 µs bin; the slowest frame past the bins).</summary>
-    private double SimPercentile(double q)
-    {
-        if (_simFrames == 0) return 0;
-        long rank = Math.Min(_simFrames - 1, (long)Math.Ceiling(_simFrames * q) - 1);
-        long seen = 0;
-        for (int i = 0; i < _simBins.Length; i++)
-        {
-            seen += _simBins[i];
-            if (seen > rank) return (i + 0.5) * BinMs;
-        }
-        return _simMax;
-    }
-
     /// <summary>The closing note: heap at the first level and at the end, and the packages the run unlocked.</summary>
     public static string HeapLine(long start, long end)
     {
@@ -202,7 +182,7 @@ public sealed class AutoplayRunner
 
     public string Summary()
     {
-        double p95 = SimPercentile(0.95);
+        double p95 = _simTimes.Percentile(0.95);
         long perFrame = _steadyFrames == 0 ? 0 : _steadyAlloc / _steadyFrames;
         return string.Create(CultureInfo.InvariantCulture,
             $"autoplay: played {_played}, won {_won}, lost {_lost}, errors {Errors}, sim p95 {p95:0.00} ms, alloc/frame {perFrame} B");

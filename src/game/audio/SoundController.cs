@@ -26,7 +26,7 @@ public static partial class SoundController
         get
         {
             EnsureInitialized();
-            return PlayerPrefs.GetInt(EnabledKey, 0) == 1;
+            return StoredSwitch.IsOn(EnabledKey);
         }
         set
         {
@@ -155,7 +155,7 @@ public static partial class SoundController
         Resolve();
         if (s.Initialized) return;
         s.Initialized = true;
-        Apply(!PlayerPrefs.HasKey(EnabledKey) || PlayerPrefs.GetInt(EnabledKey, 0) == 1);
+        Apply(StoredSwitch.StartValue(EnabledKey));
     }
 
     private static void Resolve()
@@ -183,7 +183,7 @@ public static partial class SoundController
     private static void Apply(bool value)
     {
         Sound.Enabled = value;
-        PlayerPrefs.SetInt(EnabledKey, value ? 1 : 0);
+        StoredSwitch.Store(EnabledKey, value);
         // Switching off stopped every loop; the handles are spent.
         if (!value) State.PeelLoop = State.BuzzLoop = State.HumLoop = State.FlameLoop = State.PourLoop = State.BubbleLoop = LoopHandle.None;
     }

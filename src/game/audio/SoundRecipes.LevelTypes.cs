@@ -81,7 +81,7 @@ public static partial class SoundRecipes
         {
             float t = b.TimeOf(i);
             float density = 900f * MathF.Exp(-t / 0.18f);
-            float impulse = noise.Next01() < density / SampleRate ? noise.White() * 7f : 0f;
+            float impulse = Crackle(ref noise, density, 7f);
             float fizz = soften.Process(hiss.Process(noise.White())) * Strike(t, 0.015f, 0.16f);
             s[i] = fizz * 0.7f + crack.Process(impulse) * 0.6f;
         }
@@ -102,8 +102,8 @@ public static partial class SoundRecipes
         {
             float t = b.TimeOf(i);
             float density = 420f + 180f * MathF.Sin(2f * MathF.PI * 3f * t);
-            float bead = noise.Next01() < density / SampleRate ? (0.4f + noise.Next01()) * (noise.White() < 0f ? -1f : 1f) : 0f;
-            float heavy = noise.Next01() < 40f / SampleRate ? noise.White() * 3f : 0f;
+            float bead = SignedCrackle(ref noise, density, 0.4f);
+            float heavy = Crackle(ref noise, 40f, 3f);
             s[i] = patter.Process(bead * 5f) + knock.Process(heavy) * 0.8f + hiss.Process(noise.White()) * 0.05f;
         }
         return b.MakeSeamlessLoop(Crossfade).Normalize(0.3f).ToClip(SoundNames.Pour, loop: true);
@@ -156,7 +156,7 @@ public static partial class SoundRecipes
             band.Set(BiquadKind.BandPass, climb.At(t), 1.4f, SampleRate);
             float stretch = t < 0.28f ? SmoothStep(0f, 0.05f, t) : MathF.Exp(-(t - 0.28f) / 0.02f);
             float density = 300f + 1500f * (t / 0.28f);
-            float impulse = t < 0.3f && noise.Next01() < density / SampleRate ? noise.White() * 6f : 0f;
+            float impulse = t < 0.3f ? Crackle(ref noise, density, 6f) : 0f;
             float peel = (band.Process(noise.White()) * 0.8f + tick.Process(impulse)) * stretch;
             float tp = t - 0.28f;
             float release = tp > 0f ? pop.Sine(drop.At(tp), SampleRate) * 0.7f * Strike(tp, 0.002f, 0.03f) : 0f;

@@ -116,7 +116,7 @@ public static partial class SoundRecipes
             float t = b.TimeOf(i);
             // Crackles come in bursts: their density wavers between about 100 and 600 a second.
             float density = 350f + 250f * MathF.Sin(2f * MathF.PI * 3.3f * t) * MathF.Sin(2f * MathF.PI * 0.9f * t + 1f);
-            float impulse = noise.Next01() < density / SampleRate ? (0.5f + noise.Next01()) * (noise.White() < 0 ? -1f : 1f) : 0f;
+            float impulse = SignedCrackle(ref noise, density, 0.5f);
             float crackle = tick.Process(impulse * 6f);
             float sway = 0.7f + 0.3f * MathF.Sin(2f * MathF.PI * 5.1f * t);
             float tear = bed.Process(noise.White()) * sway;
@@ -141,7 +141,7 @@ public static partial class SoundRecipes
             float t = b.TimeOf(i);
             band.Set(BiquadKind.BandPass, fall.At(t), 1.2f, SampleRate);
             float density = 2500f * MathF.Exp(-t / 0.12f);
-            float impulse = noise.Next01() < density / SampleRate ? noise.White() * 8f : 0f;
+            float impulse = Crackle(ref noise, density, 8f);
             float tear = (band.Process(noise.White()) * 1.4f + tick.Process(impulse)) * Strike(t, 0.003f, 0.11f);
             float low = thump.Sine(drop.At(t), SampleRate) * 0.6f * Strike(t, 0.003f, 0.06f);
             s[i] = tear + low;
@@ -416,6 +416,14 @@ public static partial class SoundRecipes
         if (t < attack) return 0.5f - 0.5f * MathF.Cos(MathF.PI * t / attack);
         return MathF.Exp(-(t - attack) / decay);
     }
+
+    /// <summary>A crackle at random moments, <paramref name="perSecond"/> of them a second on average: white noise times <paramref name="gain"/> in a sample that has one, else 0.</summary>
+    private static float Crackle(ref Noise noise, float perSecond, float gain) =>
+        noise.Next01() < perSecond / SampleRate ? noise.White() * gain : 0f;
+
+    /// <summary>Like <see cref="Crackle"/>, with a random size from <paramref name="floor"/> to floor + 1 and a random sign.</summary>
+    private static float SignedCrackle(ref Noise noise, float perSecond, float floor) =>
+        noise.Next01() < perSecond / SampleRate ? (floor + noise.Next01()) * (noise.White() < 0f ? -1f : 1f) : 0f;
 
     private static float Lerp(float a, float b, float u) => a + (b - a) * u;
 

@@ -37,13 +37,13 @@ public static class BrushBuilder
         for (int i = 0; i < s_handleTones.Length; i++)
         {
             var look = new GameObject("Look " + i, go.Transform);
-            Part(look.Transform, "Handle", Handle(), ContentMaterials.Skin(Color.FromHex(s_handleTones[i])));
-            Part(look.Transform, "Ferrule", Ferrule(), ContentMaterials.Skin(Color.FromHex("#C9CED6")));
+            MeshParts.Part(look.Transform, "Handle", Handle(), ContentMaterials.Skin(Color.FromHex(s_handleTones[i])));
+            MeshParts.Part(look.Transform, "Ferrule", Ferrule(), ContentMaterials.Skin(Color.FromHex("#C9CED6")));
             look.SetActive(i == 0);
             brush.models.Add(look);
         }
-        Part(go.Transform, "Bristles", Bristles(), ContentMaterials.Skin(Color.FromHex("#F3E6C8")));
-        var blob = Part(go.Transform, "BrushWax", Blob(), ContentMaterials.Wax(0));
+        MeshParts.Part(go.Transform, "Bristles", Bristles(), ContentMaterials.Skin(Color.FromHex("#F3E6C8")));
+        var blob = MeshParts.Part(go.Transform, "BrushWax", Blob(), ContentMaterials.Wax(0));
         blob.AddComponent<BrushWax>();
 
         var drops = new GameObject("PaintDrops", go.Transform).AddComponent<PaintDrops>();
@@ -62,14 +62,6 @@ public static class BrushBuilder
         drops.paintParticles.Add(ps);
         brush.paintDrops = drops;
         return brush;
-    }
-
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
     }
 
     private static Mesh Loft(Loft loft, string name)

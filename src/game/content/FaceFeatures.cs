@@ -48,23 +48,23 @@ public static class FaceFeatures
         var eye = new GameObject(side < 0 ? "Eye L" : "Eye R", parent);
         eye.Transform.Position = centre;
         eye.Transform.Rotation = MathX.LookRotation(MathX.Back, MathX.Up);
-        Part(eye.Transform, "Eyeball", Ball(EyeRadius, s_sclera, "Eyeball"), skinMaterial);
+        MeshParts.Part(eye.Transform, "Eyeball", Ball(EyeRadius, s_sclera, "Eyeball"), skinMaterial);
         // The iris and pupil are thin caps just proud of the ball's front (its local +z).
-        Part(eye.Transform, "Iris Rim", Cap(EyeRadius, 0.052f, 0.001f, s_irisRim, "Iris Rim"), skinMaterial);
-        Part(eye.Transform, "Iris", Cap(EyeRadius, 0.045f, 0.002f, s_iris, "Iris"), skinMaterial);
-        Part(eye.Transform, "Pupil", Cap(EyeRadius, 0.021f, 0.003f, Color.FromHex("#0B0908"), "Pupil"), skinMaterial);
-        var glint = Part(eye.Transform, "Glint", Cap(EyeRadius, 0.009f, 0.004f, Color.White, "Glint"), ContentMaterials.Unlit(Color.White, "Eye Glint"));
+        MeshParts.Part(eye.Transform, "Iris Rim", Cap(EyeRadius, 0.052f, 0.001f, s_irisRim, "Iris Rim"), skinMaterial);
+        MeshParts.Part(eye.Transform, "Iris", Cap(EyeRadius, 0.045f, 0.002f, s_iris, "Iris"), skinMaterial);
+        MeshParts.Part(eye.Transform, "Pupil", Cap(EyeRadius, 0.021f, 0.003f, Color.FromHex("#0B0908"), "Pupil"), skinMaterial);
+        var glint = MeshParts.Part(eye.Transform, "Glint", Cap(EyeRadius, 0.009f, 0.004f, Color.White, "Glint"), ContentMaterials.Unlit(Color.White, "Eye Glint"));
         glint.Transform.LocalPosition = new Vector3(0.018f, 0.02f, 0f);
         var controller = eye.AddComponent<EyeMovementController>();
 
         // Upper lid: a thin fold of skin over the top of the ball with the lashes along its edge; a softer lower lid.
         float z = centre.Z;
         var lid = new Color(skin.R * 0.9f, skin.G * 0.8f, skin.B * 0.78f, 1f);
-        Part(parent, "Upper Lid", Tube(new[] { new Vector3(cx - 0.095f, cy + 0.01f, z - 0.045f), new Vector3(cx, cy + 0.056f, z - 0.086f), new Vector3(cx + 0.095f, cy + 0.01f, z - 0.045f) },
+        MeshParts.Part(parent, "Upper Lid", Tube(new[] { new Vector3(cx - 0.095f, cy + 0.01f, z - 0.045f), new Vector3(cx, cy + 0.056f, z - 0.086f), new Vector3(cx + 0.095f, cy + 0.01f, z - 0.045f) },
             new[] { 0.012f, 0.02f, 0.012f }, new[] { 0.02f, 0.026f, 0.02f }, lid, "Upper Lid"), skinMaterial);
-        Part(parent, "Lashes", Tube(new[] { new Vector3(cx - 0.1f, cy + 0.0f, z - 0.05f), new Vector3(cx, cy + 0.041f, z - 0.098f), new Vector3(cx + 0.106f, cy + 0.012f, z - 0.048f) },
+        MeshParts.Part(parent, "Lashes", Tube(new[] { new Vector3(cx - 0.1f, cy + 0.0f, z - 0.05f), new Vector3(cx, cy + 0.041f, z - 0.098f), new Vector3(cx + 0.106f, cy + 0.012f, z - 0.048f) },
             new[] { 0.005f, 0.011f, 0.009f }, new[] { 0.009f, 0.013f, 0.009f }, hair, "Lashes"), skinMaterial);
-        Part(parent, "Lower Lid", Tube(new[] { new Vector3(cx - 0.095f, cy - 0.01f, z - 0.045f), new Vector3(cx, cy - 0.066f, z - 0.075f), new Vector3(cx + 0.095f, cy - 0.01f, z - 0.045f) },
+        MeshParts.Part(parent, "Lower Lid", Tube(new[] { new Vector3(cx - 0.095f, cy - 0.01f, z - 0.045f), new Vector3(cx, cy - 0.066f, z - 0.075f), new Vector3(cx + 0.095f, cy - 0.01f, z - 0.045f) },
             new[] { 0.008f, 0.016f, 0.008f }, new[] { 0.014f, 0.02f, 0.014f }, lid, "Lower Lid"), skinMaterial);
         return controller;
     }
@@ -77,7 +77,7 @@ public static class FaceFeatures
         {
             OnSkin(body, x0, 0.5f, 0.014f), OnSkin(body, x1, 0.565f, 0.014f), OnSkin(body, x2, 0.51f, 0.012f),
         };
-        Part(parent, side < 0 ? "Brow L" : "Brow R", Tube(spine, new[] { 0.027f, 0.022f, 0.009f }, new[] { 0.01f, 0.01f, 0.007f }, hair, "Brow", squareness: 2.6f),
+        MeshParts.Part(parent, side < 0 ? "Brow L" : "Brow R", Tube(spine, new[] { 0.027f, 0.022f, 0.009f }, new[] { 0.01f, 0.01f, 0.007f }, hair, "Brow", squareness: 2.6f),
             ContentMaterials.Skin(Color.White));
     }
 
@@ -86,16 +86,16 @@ public static class FaceFeatures
     {
         var lip = new Color(skin.R * 0.9f, skin.G * 0.55f, skin.B * 0.56f, 1f);
         var material = ContentMaterials.Skin(Color.White);
-        Part(parent, "Upper Lip", Tube(new[]
+        MeshParts.Part(parent, "Upper Lip", Tube(new[]
         {
             OnSkin(body, -0.2f, -0.515f, 0.01f), OnSkin(body, -0.09f, -0.49f, 0.03f), OnSkin(body, 0f, -0.502f, 0.035f),
             OnSkin(body, 0.09f, -0.49f, 0.03f), OnSkin(body, 0.2f, -0.515f, 0.01f),
         }, new[] { 0.008f, 0.026f, 0.022f, 0.026f, 0.008f }, new[] { 0.01f, 0.03f, 0.032f, 0.03f, 0.01f }, lip, "Upper Lip"), material);
-        Part(parent, "Lower Lip", Tube(new[]
+        MeshParts.Part(parent, "Lower Lip", Tube(new[]
         {
             OnSkin(body, -0.18f, -0.53f, 0.01f), OnSkin(body, 0f, -0.57f, 0.04f), OnSkin(body, 0.18f, -0.53f, 0.01f),
         }, new[] { 0.008f, 0.036f, 0.008f }, new[] { 0.012f, 0.038f, 0.012f }, lip, "Lower Lip"), material);
-        Part(parent, "Mouth Line", Tube(new[]
+        MeshParts.Part(parent, "Mouth Line", Tube(new[]
         {
             OnSkin(body, -0.19f, -0.522f, 0.018f), OnSkin(body, 0f, -0.531f, 0.045f), OnSkin(body, 0.19f, -0.522f, 0.018f),
         }, new[] { 0.004f, 0.006f, 0.004f }, new[] { 0.006f, 0.008f, 0.006f }, Color.FromHex("#5A2A24"), "Mouth Line"), material);
@@ -115,10 +115,10 @@ public static class FaceFeatures
         };
         for (int i = 0; i < spine.Length; i++) spine[i] -= pivot;
         var tone = new Color(skin.R, skin.G * 0.93f, skin.B * 0.92f, 1f);
-        Part(wing.Transform, "Wing", Tube(spine, new[] { 0.024f, 0.036f, 0.034f, 0.022f }, new[] { 0.028f, 0.04f, 0.038f, 0.024f }, tone, "Nose Wing", capRoundness: 1f), skinMaterial);
+        MeshParts.Part(wing.Transform, "Wing", Tube(spine, new[] { 0.024f, 0.036f, 0.034f, 0.022f }, new[] { 0.028f, 0.04f, 0.038f, 0.024f }, tone, "Nose Wing", capRoundness: 1f), skinMaterial);
         var opening = NostrilOpening * new Vector3(side, 1f, 1f) - pivot;
         // The opening faces down and toward the camera, so a camera a little below the nose looks into it.
-        Part(wing.Transform, "Nostril", Disc(opening, Vector3.Normalize(new Vector3(side * 0.2f, -0.6f, -0.77f)), 0.02f, 1.6f, "Nostril"),
+        MeshParts.Part(wing.Transform, "Nostril", Disc(opening, Vector3.Normalize(new Vector3(side * 0.2f, -0.6f, -0.77f)), 0.02f, 1.6f, "Nostril"),
             ContentMaterials.Unlit(Color.FromHex("#2B1512"), "Nostril"));
         return wing.Transform;
     }
@@ -128,14 +128,6 @@ public static class FaceFeatures
 
     /// <summary>A point <paramref name="lift"/> in front of the skin under (x, y).</summary>
     private static Vector3 OnSkin(BodyMeshCache.Entry body, float x, float y, float lift) => new(x, y, SkinZ(body, x, y, -0.85f) - lift);
-
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
 
     private static Mesh Tube(Vector3[] spine, float[] widths, float[] depths, Color tone, string name, float squareness = 2f, float capRoundness = 0.9f)
     {

@@ -76,11 +76,8 @@ public static class ModelTemplates
 
     private static PartResult Part(Transform parent, string name, Mesh mesh, Material material)
     {
-        var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = go.AddComponent<MeshRenderer>();
-        r.SharedMaterial = material;
-        return new PartResult(r, material);
+        var renderer = MeshParts.Part(parent, name, mesh, material).GetComponent<MeshRenderer>()!;
+        return new PartResult(renderer, material);
     }
 
     /// <summary>An upright rounded cylinder from <paramref name="bottom"/> to <paramref name="top"/>.</summary>

@@ -32,20 +32,8 @@ public static class WaxLevelTemplates
     {
         var levels = ContentFiles.LoadWaxLevels(assetsPath);
         var models = ContentFiles.LoadModels(assetsPath);
-        var paths = new List<string>(levels.Count);
-        foreach (var level in levels)
-        {
-            var problem = Validate(level, models);
-            if (problem is not null)
-            {
-                Debug.LogError($"WaxLevelTemplates: level \"{level.Template}\" is not built: {problem}");
-                continue;
-            }
-            var path = LevelsPath + level.Template;
-            Resources.RegisterTemplate(path, Create(level, models));
-            paths.Add(path);
-        }
-        return paths;
+        return LevelTemplateRegistration.RegisterEach(levels, nameof(WaxLevelTemplates), LevelsPath,
+            static level => level.Template, level => Validate(level, models), level => Create(level, models));
     }
 
     /// <summary>What is wrong with an authored level, or null when it can be built.</summary>
@@ -114,7 +102,7 @@ public static class WaxLevelTemplates
         var body = BodyMeshCache.Get(level.Area, look);
 
         BuildCamera(level, root.Transform);
-        BuildLight(root.Transform);
+        LevelScenery.BuildLight(root.Transform);
         var model = BuildCustomer(level, look, body, root.Transform, out var roots);
         BuildWax(level, body, root.Transform);
         BuildTouchPlane(level, root.Transform);
@@ -134,31 +122,15 @@ public static class WaxLevelTemplates
         go.Transform.EulerAngles = Vec.V3(level.Camera.Rotation, "camera.rotation");
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = level.Camera.FieldOfView;
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 200f;
-        camera.BackgroundColor = Color.FromBytes(154, 221, 237);
-        // The package's own gradient replaces this one when the level is spawned.
-        camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        go.AddComponent<GradientMaterialController>().BackdropCamera = camera;
+        LevelScenery.DressCamera(camera);
         go.AddComponent<CameraMovementController>();
         return camera;
-    }
-
-    private static void BuildLight(Transform parent)
-    {
-        var light = new GameObject("Directional Light", parent);
-        light.Transform.EulerAngles = new Vector3(35f, -25f, 0f);
-        var l = light.AddComponent<Light>();
-        l.Color = new Color(1f, 0.97f, 0.93f);
-        l.Intensity = 1.05f;
     }
 
     private static WaxableObject BuildCustomer(WaxLevelData level, ModelVariantData look, BodyMeshCache.Entry body, Transform parent, out HairRoots roots)
     {
         var go = new GameObject("Customer", parent);
-        var bodyGo = new GameObject("Body", go.Transform) { Layer = Layers.Index("Person") };
-        bodyGo.AddComponent<MeshFilter>().SharedMesh = body.Mesh;
-        bodyGo.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Skin(Color.White);
+        LevelScenery.BuildBody(go.Transform, body);
 
         var skin = new GameObject("Skin Collider", go.Transform) { Layer = Layers.Index("Wax Collider") };
         skin.AddComponent<MeshCollider>().SharedMesh = body.Mesh;

@@ -40,7 +40,7 @@ public static class VibrationController
         get
         {
             EnsureInitialized();
-            return PlayerPrefs.GetInt(EnabledKey, 0) == 1;
+            return StoredSwitch.IsOn(EnabledKey);
         }
         set
         {
@@ -188,7 +188,6 @@ public static class VibrationController
 
         public bool MoveNext()
         {
-            float step = _duration * 0.25f;
             switch (_state)
             {
                 case 0:
@@ -200,28 +199,12 @@ public static class VibrationController
                         _state = 10;
                         return Wait();
                     }
-                    Device.PlayContinuous(_intensity, _sharpness, step, HapticPreset.LightImpact);
-                    _at += step * 0.5f;
-                    _state = 1;
-                    return Wait();
+                    return Segment(0);
                 case 1:
-                    if (Time.UnscaledTime < _at) return true;
-                    Device.PlayContinuous(_intensity * 0.5f, _sharpness, step, HapticPreset.LightImpact);
-                    _at += step * 1.25f;
-                    _state = 2;
-                    return Wait();
                 case 2:
-                    if (Time.UnscaledTime < _at) return true;
-                    Device.PlayContinuous(_intensity / 3f, _sharpness, step, HapticPreset.LightImpact);
-                    _at += step * 1.25f;
-                    _state = 3;
-                    return Wait();
                 case 3:
                     if (Time.UnscaledTime < _at) return true;
-                    Device.PlayContinuous(_intensity * 0.25f, _sharpness, step, HapticPreset.LightImpact);
-                    _at += step;
-                    _state = 4;
-                    return Wait();
+                    return Segment(_state);
                 case 4:
                     if (Time.UnscaledTime < _at) return true;
                     _state = 99;
@@ -236,6 +219,19 @@ public static class VibrationController
                 default:
                     return false;
             }
+        }
+
+        /// <summary>Quarters of the duration from the start of each fading segment to the next event.</summary>
+        private static ReadOnlySpan<float> SegmentGaps => [0.5f, 1.25f, 1.25f, 1f];
+
+        /// <summary>Fading segment <paramref name="k"/>: 1/(k+1) of the intensity for a quarter of the duration.</summary>
+        private bool Segment(int k)
+        {
+            float step = _duration * 0.25f;
+            Device.PlayContinuous(_intensity / (k + 1), _sharpness, step, HapticPreset.LightImpact);
+            _at += step * SegmentGaps[k];
+            _state = k + 1;
+            return Wait();
         }
 
         // A wait that is already over resumes at once, as a while loop over the same wait would.
@@ -274,13 +270,13 @@ public static class VibrationController
         var state = State;
         if (state.Initialized) return;
         state.Initialized = true;
-        Apply(!PlayerPrefs.HasKey(EnabledKey) || PlayerPrefs.GetInt(EnabledKey, 0) == 1);
+        Apply(StoredSwitch.StartValue(EnabledKey));
     }
 
     private static void Apply(bool value)
     {
         Device.SetHapticsActive(value);
-        PlayerPrefs.SetInt(EnabledKey, value ? 1 : 0);
+        StoredSwitch.Store(EnabledKey, value);
         if (value) Device.Play(HapticPreset.MediumImpact);
     }
 }

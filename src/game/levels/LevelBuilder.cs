@@ -36,20 +36,8 @@ public abstract class LevelBuilder<TData> where TData : LevelData, new()
                    new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
             levels = ReadAll(doc.RootElement);
         var models = ContentFiles.LoadModels(assetsPath);
-        var paths = new List<string>(levels.Count);
-        foreach (var level in levels)
-        {
-            var problem = Validate(level, models);
-            if (problem is not null)
-            {
-                Debug.LogError($"{GetType().Name}: level \"{level.Template}\" is not built: {problem}");
-                continue;
-            }
-            var path = Level.PrefabRoot + level.Template;
-            Resources.RegisterTemplate(path, Create(level, models));
-            paths.Add(path);
-        }
-        return paths;
+        return LevelTemplateRegistration.RegisterEach(levels, GetType().Name, Level.PrefabRoot,
+            static level => level.Template, level => Validate(level, models), level => Create(level, models));
     }
 
     /// <summary>The entries of this type in a catalogue level list, in order.</summary>

@@ -31,13 +31,7 @@ public static class ToolLevelParts
     /// <summary>The main camera at the level's anchor ("Camera Transform"), which the entrance returns it to.</summary>
     public static void BuildCamera(ToolCameraData data, Transform parent)
     {
-        var camera = BuildAnchoredCamera(data, parent);
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 200f;
-        camera.BackgroundColor = Color.FromBytes(154, 221, 237);
-        // The package's own gradient replaces this one when the level is spawned.
-        camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        camera.GameObject.AddComponent<GradientMaterialController>().BackdropCamera = camera;
+        LevelScenery.DressCamera(BuildAnchoredCamera(data, parent));
     }
 
     /// <summary>The anchor ("Camera Transform") at the authored pose and the main camera standing on it.</summary>
@@ -62,14 +56,7 @@ public static class ToolLevelParts
         return camera;
     }
 
-    public static void BuildLight(Transform parent)
-    {
-        var light = new GameObject("Directional Light", parent);
-        light.Transform.EulerAngles = new Vector3(35f, -25f, 0f);
-        var l = light.AddComponent<Light>();
-        l.Color = new Color(1f, 0.97f, 0.93f);
-        l.Intensity = 1.05f;
-    }
+    public static void BuildLight(Transform parent) => LevelScenery.BuildLight(parent);
 
     /// <summary>
     /// The customer: its body (collider on "Person"), its hair roots and hairs, each hair with a
@@ -79,10 +66,7 @@ public static class ToolLevelParts
     public static void BuildCustomer(BodyArea area, HairData hair, ModelVariantData look, BodyMeshCache.Entry body, HairPoint[] points, Transform parent, bool hairLayer)
     {
         var go = new GameObject("Customer", parent);
-        var bodyGo = new GameObject("Body", go.Transform) { Layer = Layers.Index(Layers.PersonName) };
-        bodyGo.AddComponent<MeshFilter>().SharedMesh = body.Mesh;
-        bodyGo.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Skin(Color.White);
-        bodyGo.AddComponent<MeshCollider>().SharedMesh = body.Mesh;
+        LevelScenery.BuildBody(go.Transform, body).AddComponent<MeshCollider>().SharedMesh = body.Mesh;
 
         var rootsGo = new GameObject("Hair Roots", go.Transform);
         var roots = rootsGo.AddComponent<HairRoots>();

@@ -15,13 +15,7 @@ public static class ToolMeshes
     public static Material Plastic(string hex) => ContentMaterials.Skin(Color.FromHex(hex));
 
     /// <summary>A child object that draws <paramref name="mesh"/> with <paramref name="material"/>.</summary>
-    public static GameObject Part(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
+    public static GameObject Part(Transform parent, string name, Mesh mesh, Material material) => MeshParts.Part(parent, name, mesh, material);
 
     /// <summary>A lofted part as a mesh of its own, white unless <paramref name="tone"/> is given (the material tints it).</summary>
     public static Mesh Lofted(Loft loft, string name, Color? tone = null) => LoftData(loft, tone ?? Color.White).ToMesh(name);

@@ -34,13 +34,7 @@ public sealed partial class EngineHost
             time.InFixedTimeStep = true;
             try
             {
-                int n = _running.Count;
-                for (int i = 0; i < n; i++)
-                {
-                    var b = _running[i];
-                    if (b is null || !b.Started || !b.Running) continue;
-                    try { b.FixedUpdate(); } catch (Exception e) { Debug.LogException(e); }
-                }
+                StepRunning(static b => b.FixedUpdate());
                 StepPhysics(time.FixedDeltaTime);
                 Runtime.RunHooks(FramePhase.FixedStep);
                 Routines.StepFixed();
@@ -49,28 +43,12 @@ public sealed partial class EngineHost
             RunPendingStarts();
         }
 
-        {
-            int n = _running.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = _running[i];
-                if (b is null || !b.Started || !b.Running) continue;
-                try { b.Update(); } catch (Exception e) { Debug.LogException(e); }
-            }
-        }
+        StepRunning(static b => b.Update());
         Routines.StepFrame();
         _context?.Drain();
         AdvanceTweens();
         Runtime.RunHooks(FramePhase.PostUpdate);
-        {
-            int n = _running.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = _running[i];
-                if (b is null || !b.Started || !b.Running) continue;
-                try { b.LateUpdate(); } catch (Exception e) { Debug.LogException(e); }
-            }
-        }
+        StepRunning(static b => b.LateUpdate());
         LayOutCanvases();
         Runtime.RunHooks(FramePhase.PostLateUpdate);
         Routines.StepEndOfFrame();
@@ -127,6 +105,22 @@ public sealed partial class EngineHost
     {
         AppState.IsFocused = focused;
         ForEachRunning(b => b.OnApplicationFocus(focused));
+    }
+
+    /// <summary>
+    /// One frame step of every behaviour that has started and runs, in order. Behaviours added
+    /// during the step wait for the next one (the count is taken first); one that throws is logged
+    /// and the rest go on. The steps pass static lambdas, so the call allocates nothing.
+    /// </summary>
+    private void StepRunning(Action<Behaviour> step)
+    {
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _running[i];
+            if (b is null || !b.Started || !b.Running) continue;
+            try { step(b); } catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     private void ForEachRunning(Action<Behaviour> call)

@@ -10,14 +10,11 @@ using System.Diagnostics;
 /// </summary>
 public sealed class FluidStepTimes
 {
-    private const double BinMs = 0.01;
-    private readonly int[] _bins = new int[5000];
-    private long _over;
-    private double _slowest;
+    private readonly TimeHistogram _times = new(binMs: 0.01, bins: 5000);
     private long _start, _startBytes;
 
     /// <summary>Steps recorded.</summary>
-    public long Steps { get; private set; }
+    public long Steps => _times.Count;
 
     /// <summary>The most particles a recorded step had.</summary>
     public int MostParticles { get; private set; }
@@ -27,10 +24,7 @@ public sealed class FluidStepTimes
 
     public void Clear()
     {
-        Array.Clear(_bins);
-        _over = 0;
-        _slowest = 0;
-        Steps = 0;
+        _times.Clear();
         MostParticles = 0;
         AllocatedBytes = 0;
     }
@@ -45,25 +39,10 @@ public sealed class FluidStepTimes
     {
         double ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - _startBytes;
-        Steps++;
         if (particles > MostParticles) MostParticles = particles;
-        if (ms > _slowest) _slowest = ms;
-        int bin = (int)(ms / BinMs);
-        if (bin < _bins.Length) _bins[bin]++;
-        else _over++;
+        _times.Add(ms);
     }
 
     /// <summary>The step time at quantile <paramref name="q"/> (0..1), milliseconds, to the middle of its bin.</summary>
-    public double Percentile(double q)
-    {
-        if (Steps == 0) return 0;
-        long rank = Math.Min(Steps - 1, (long)Math.Ceiling(Steps * q) - 1);
-        long seen = 0;
-        for (int i = 0; i < _bins.Length; i++)
-        {
-            seen += _bins[i];
-            if (seen > rank) return (i + 0.5) * BinMs;
-        }
-        return _slowest;
-    }
+    public double Percentile(double q) => _times.Percentile(q);
 }

@@ -29,13 +29,13 @@ public static class NativeMessenger
         var receiver = Find(objectName);
         if (receiver is null)
         {
-            Debug.LogWarning($"native message {Printable(method)} for \"{Printable(objectName)}\" dropped: no such object");
+            Debug.LogWarning($"native message {LogText.Printable(method)} for \"{LogText.Printable(objectName)}\" dropped: no such object");
             return false;
         }
         try
         {
             if (receiver.ReceiveNativeMessage(method, argument)) return true;
-            Debug.LogWarning($"native message {Printable(method)} not known to \"{Printable(objectName)}\"");
+            Debug.LogWarning($"native message {LogText.Printable(method)} not known to \"{LogText.Printable(objectName)}\"");
             return false;
         }
         catch (Exception e)
@@ -54,17 +54,6 @@ public static class NativeMessenger
         for (int i = 0; i < components.Count; i++)
             if (components[i] is INativeMessageReceiver r and Behaviour { Enabled: true, IsDestroyed: false }) return r;
         return null;
-    }
-
-    /// <summary>A name from outside, fit for one log line.</summary>
-    private static string Printable(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return "";
-        var s = text.Length > 64 ? text[..64] + "…" : text;
-        return string.Create(s.Length, s, static (span, src) =>
-        {
-            for (int i = 0; i < src.Length; i++) span[i] = char.IsControl(src[i]) ? '?' : src[i];
-        });
     }
 
     private sealed record PendingMessage(string ObjectName, string Method, string Argument)

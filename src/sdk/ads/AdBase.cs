@@ -29,6 +29,7 @@ internal abstract class AdBase
 
     public event Action? OnAdLoaded;
     public event Action? OnAdFailed;
+    public event Action? OnAdClicked;
 
     public AdUnitType Type { get; }
 
@@ -118,13 +119,33 @@ internal abstract class AdBase
         UnregisterEvents();
         OnAdLoaded = null;
         OnAdFailed = null;
+        OnAdClicked = null;
         try { Mediated.Destroy(); }
         catch (Exception e) { Log.Exception(e, nameof(Destroy)); }
     }
 
-    public abstract void RegisterEvents();
+    /// <summary>The mediated ad filled.</summary>
+    protected virtual void MediatedLoaded() => Loaded();
 
-    public abstract void UnregisterEvents();
+    /// <summary>The mediated ad did not fill.</summary>
+    protected virtual void MediatedLoadFailed(string reason) => Failed(reason);
+
+    /// <summary>Listens to the mediated ad's load, load-failed and click events, which every kind hears the same way.</summary>
+    public virtual void RegisterEvents()
+    {
+        Mediated.OnLoaded += MediatedLoaded;
+        Mediated.OnLoadFailed += MediatedLoadFailed;
+        Mediated.OnClicked += Clicked;
+    }
+
+    public virtual void UnregisterEvents()
+    {
+        Mediated.OnLoaded -= MediatedLoaded;
+        Mediated.OnLoadFailed -= MediatedLoadFailed;
+        Mediated.OnClicked -= Clicked;
+    }
+
+    private void Clicked() => Raise(OnAdClicked, nameof(OnAdClicked));
 
     protected static void Raise(Action? handlers, string name)
     {

@@ -31,8 +31,6 @@ internal sealed class BannerAd : AdBase
     /// <summary>Gets the height once the banner is on screen; cleared after the call.</summary>
     public Action<float>? OnAdShown;
 
-    public event Action? OnAdClicked;
-
     protected override IMediatedAd Mediated => _ad;
 
     public bool IsShowing => _isShowing;
@@ -76,28 +74,11 @@ internal sealed class BannerAd : AdBase
         Raise(OnBannerShowing, nameof(OnBannerShowing));
     }
 
-    public override void RegisterEvents()
-    {
-        _ad.OnLoaded += Loaded;
-        _ad.OnLoadFailed += Failed;
-        _ad.OnClicked += Clicked;
-    }
-
-    public override void UnregisterEvents()
-    {
-        _ad.OnLoaded -= Loaded;
-        _ad.OnLoadFailed -= Failed;
-        _ad.OnClicked -= Clicked;
-    }
-
-    private void Clicked() => Raise(OnAdClicked, nameof(OnAdClicked));
-
     public override void Destroy()
     {
         bool wasShowing = _isShowing;
         _isShowing = false;
         OnAdShown = null;
-        OnAdClicked = null;
         base.Destroy();
         if (wasShowing) Raise(OnBannerHiding, nameof(OnBannerHiding));
     }

@@ -4,7 +4,7 @@ using Silkwax.Platform.Ads;
 using ZunoSdk.Core;
 
 /// <summary>
-/// What the interstitial and the rewarded video of an ad unit share: the click and showing events,
+/// What the interstitial and the rewarded video of an ad unit share: the showing event,
 /// the automatic request, the state questions, showing (a mediation that throws completes as the
 /// kind says) and the mediated ad's events, which both hear the same way.
 /// </summary>
@@ -12,7 +12,6 @@ internal abstract class FullscreenAd : AdBase
 {
     protected FullscreenAd(string adUnit, AdUnitType type) : base(adUnit, type) { }
 
-    public event Action? OnAdClicked;
     public event Action? OnShowing;
 
     /// <summary>The mediation's ad object.</summary>
@@ -51,12 +50,6 @@ internal abstract class FullscreenAd : AdBase
     /// <summary>Drops the handlers waiting for the ad to complete.</summary>
     protected abstract void ClearCompletion();
 
-    /// <summary>The mediated ad filled.</summary>
-    protected virtual void MediatedLoaded() => Loaded();
-
-    /// <summary>The mediated ad did not fill.</summary>
-    protected virtual void MediatedLoadFailed(string reason) => Failed(reason);
-
     /// <summary>The mediation could not show the ad.</summary>
     protected abstract void ShowFailed(string reason);
 
@@ -65,20 +58,16 @@ internal abstract class FullscreenAd : AdBase
 
     public override void RegisterEvents()
     {
+        base.RegisterEvents();
         Fullscreen.OnShown += Shown;
-        Fullscreen.OnClicked += Clicked;
-        Fullscreen.OnLoaded += MediatedLoaded;
-        Fullscreen.OnLoadFailed += MediatedLoadFailed;
         Fullscreen.OnShowFailed += ShowFailed;
         Fullscreen.OnDismissed += Dismissed;
     }
 
     public override void UnregisterEvents()
     {
+        base.UnregisterEvents();
         Fullscreen.OnShown -= Shown;
-        Fullscreen.OnClicked -= Clicked;
-        Fullscreen.OnLoaded -= MediatedLoaded;
-        Fullscreen.OnLoadFailed -= MediatedLoadFailed;
         Fullscreen.OnShowFailed -= ShowFailed;
         Fullscreen.OnDismissed -= Dismissed;
     }
@@ -89,13 +78,10 @@ internal abstract class FullscreenAd : AdBase
         Raise(OnShowing, nameof(OnShowing));
     }
 
-    private void Clicked() => Raise(OnAdClicked, nameof(OnAdClicked));
-
     public override void Destroy()
     {
         ClearCompletion();
         OnShowing = null;
-        OnAdClicked = null;
         base.Destroy();
     }
 }

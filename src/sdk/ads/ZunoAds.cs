@@ -391,34 +391,27 @@ public sealed partial class ZunoAds
     internal void UpdateInterstitialUnit(string unit)
     {
         DestroyIntersitital();
-        if (string.IsNullOrEmpty(unit))
-        {
-            Log.Warn("Interstitial Ad Unit is empty!", nameof(UpdateInterstitialUnit));
-            return;
-        }
-        _interstitialAd = new InterstitialAd(Mediation, unit);
+        if (UnitGiven(unit, "Interstitial", nameof(UpdateInterstitialUnit))) _interstitialAd = new InterstitialAd(Mediation, unit);
     }
 
     internal void UpdateRewardedAdUnit(string unit)
     {
         DestroyRewarded();
-        if (string.IsNullOrEmpty(unit))
-        {
-            Log.Warn("Rewarded Ad Unit is empty!", nameof(UpdateRewardedAdUnit));
-            return;
-        }
-        _rewardedAd = new RewardedAd(Mediation, unit);
+        if (UnitGiven(unit, "Rewarded", nameof(UpdateRewardedAdUnit))) _rewardedAd = new RewardedAd(Mediation, unit);
     }
 
     internal void UpdateBannerAdUnit(string unit)
     {
         DestroyBanner();
-        if (string.IsNullOrEmpty(unit))
-        {
-            Log.Warn("Banner Ad Unit is empty!", nameof(UpdateBannerAdUnit));
-            return;
-        }
-        _bannerAd = new BannerAd(Mediation, unit);
+        if (UnitGiven(unit, "Banner", nameof(UpdateBannerAdUnit))) _bannerAd = new BannerAd(Mediation, unit);
+    }
+
+    /// <summary>False, with a warning naming the kind of ad, when no unit is given.</summary>
+    private static bool UnitGiven(string unit, string kind, string caller)
+    {
+        if (!string.IsNullOrEmpty(unit)) return true;
+        Log.Warn(kind + " Ad Unit is empty!", caller);
+        return false;
     }
 
     internal void DestroyIntersitital()

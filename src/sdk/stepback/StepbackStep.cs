@@ -120,7 +120,7 @@ internal sealed class StepbackStep : IStepbackStep
                 }
                 return;
             default:
-                Log.Warn("Unknown waterfall message \"" + Printable(message) + "\" ignored.", nameof(OnNativeMessage));
+                Log.Warn("Unknown waterfall message \"" + LogText.Printable(message) + "\" ignored.", nameof(OnNativeMessage));
                 return;
         }
     }
@@ -130,16 +130,5 @@ internal sealed class StepbackStep : IStepbackStep
         var report = NativeReport.Read<T>(json, required, out var problem);
         if (report is null) Log.Warn(message + " ignored: " + problem, nameof(OnNativeMessage));
         return report;
-    }
-
-    /// <summary>A name from outside, fit for one log line.</summary>
-    private static string Printable(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return "";
-        var s = text.Length > 64 ? text[..64] + "…" : text;
-        return string.Create(s.Length, s, static (span, src) =>
-        {
-            for (int i = 0; i < src.Length; i++) span[i] = char.IsControl(src[i]) ? '?' : src[i];
-        });
     }
 }

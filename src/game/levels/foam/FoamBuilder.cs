@@ -45,17 +45,23 @@ public static class FoamBuilder
         var blobs = go.AddComponent<FoamBlobs>();
         var mesh = GameContext.Current.ToolLevels.FoamBlob ??= Blob();
         var material = FoamMaterial(0);
-        var pool = new Foam[count];
+        blobs.SetBlobs(Pool<Foam>(go.Transform, "Foam", FoamRules.FoamTag, mesh, material, count));
+        return blobs;
+    }
+
+    /// <summary><paramref name="count"/> hidden children named and tagged alike, each drawing <paramref name="mesh"/> and carrying a <typeparamref name="T"/>.</summary>
+    private static T[] Pool<T>(Transform parent, string name, string tag, Mesh mesh, Material material, int count) where T : Component, new()
+    {
+        var pool = new T[count];
         for (int i = 0; i < count; i++)
         {
-            var blob = new GameObject("Foam", go.Transform) { Tag = FoamRules.FoamTag };
-            blob.AddComponent<MeshFilter>().SharedMesh = mesh;
-            blob.AddComponent<MeshRenderer>().SharedMaterial = material;
-            pool[i] = blob.AddComponent<Foam>();
-            blob.SetActive(false);
+            var item = new GameObject(name, parent) { Tag = tag };
+            item.AddComponent<MeshFilter>().SharedMesh = mesh;
+            item.AddComponent<MeshRenderer>().SharedMaterial = material;
+            pool[i] = item.AddComponent<T>();
+            item.SetActive(false);
         }
-        blobs.SetBlobs(pool);
-        return blobs;
+        return pool;
     }
 
     /// <summary>"Masks": the pool of mask cubes, each a child tagged "MaskCube" drawn into depth only, hidden until laid.</summary>
@@ -66,16 +72,7 @@ public static class FoamBuilder
         var mesh = GameContext.Current.ToolLevels.FoamCube ??= Cube();
         var material = new Material(ContentMaterials.UnlitShader, "Mask") { RenderQueue = MaskQueue };
         material.SetFloat("_ColorMask", 0f);
-        var pool = new MaskCube[count];
-        for (int i = 0; i < count; i++)
-        {
-            var cube = new GameObject("Mask Cube", go.Transform) { Tag = FoamRules.MaskTag };
-            cube.AddComponent<MeshFilter>().SharedMesh = mesh;
-            cube.AddComponent<MeshRenderer>().SharedMaterial = material;
-            pool[i] = cube.AddComponent<MaskCube>();
-            cube.SetActive(false);
-        }
-        masks.SetCubes(pool);
+        masks.SetCubes(Pool<MaskCube>(go.Transform, "Mask Cube", FoamRules.MaskTag, mesh, material, count));
         return masks;
     }
 

@@ -7,7 +7,6 @@ using Silkwax.Game.Support;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Mathematics;
 using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Turns the authored lighter levels into templates. A lighter level has no stages: its objects
@@ -93,10 +92,7 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
     private static void BuildCustomer(LighterLevelData level, ModelVariantData look, BodyMeshCache.Entry body, HairPoint[] roots, Transform parent)
     {
         var go = new GameObject("Customer", parent);
-        var bodyGo = new GameObject("Body", go.Transform) { Layer = Layers.Index(Layers.PersonName) };
-        bodyGo.AddComponent<MeshFilter>().SharedMesh = body.Mesh;
-        bodyGo.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Skin(Color.White);
-        bodyGo.AddComponent<MeshCollider>().SharedMesh = body.Mesh;
+        LevelScenery.BuildBody(go.Transform, body).AddComponent<MeshCollider>().SharedMesh = body.Mesh;
         BurnHairBuilder.Plant(go.Transform, roots, level.Hair.Length, look.HairColor, WaxLevelPlay.GrowthDirection(level.Area),
             ToolLevelParts.HairSeed(level.Hair), level.Burn);
     }
