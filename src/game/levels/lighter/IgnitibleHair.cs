@@ -47,9 +47,6 @@ public sealed class IgnitibleHair : Behaviour
     private ParticleSystem[]? _flames, _smokes;
     private Tween? _burn;
     private Tween? _smoke;
-    private Action<float>? _onBurnStep;
-    private Action? _onBurnt;
-    private Action? _onSmoked;
 
     /// <summary>A hair has burnt away (raised just before its object goes).</summary>
     public static event Action<IgnitibleHair>? OnBurned;
@@ -76,6 +73,14 @@ public sealed class IgnitibleHair : Behaviour
             _material = _renderer.Material;
             _material.SetFloat(FillMaterialKey, _matFillMinMax.Y);
         }
+        // The flame path measures itself on first use: now, with the level, not as the flame starts down it.
+        if (_flamePath is { PointCount: > 1 }) _ = _flamePath.Length;
+        // Both steps of the burn are made here, with the level, and wait paused: a hair burns
+        // once, so catching fire only starts them, and the moment allocates nothing.
+        _burn = Tweens.Float(0f, 1f, MathF.Max(0f, _duration), BurnStep).SetDelay(IgnitionDelay).OnComplete(Burnt);
+        _burn.Pause();
+        _smoke = Tweens.DelayedCall(SmokeDuration, Smoked, ignoreTimeScale: true);
+        _smoke.Pause();
     }
 
     protected override void OnDestroy()
@@ -91,9 +96,7 @@ public sealed class IgnitibleHair : Behaviour
         SetShown(_flames, true);
         _isDuringIgnition = true;
         SoundController.Sizzle();
-        _onBurnStep ??= BurnStep;
-        _onBurnt ??= Burnt;
-        _burn = Tweens.Float(0f, 1f, MathF.Max(0f, _duration), _onBurnStep).SetDelay(IgnitionDelay).OnComplete(_onBurnt);
+        _burn?.Play();
     }
 
     /// <summary>Nothing: a hair that has caught burns to the end.</summary>
@@ -111,8 +114,7 @@ public sealed class IgnitibleHair : Behaviour
         _burn = null;
         SetShown(_flames, false);
         SetShown(_smokes, true);
-        _onSmoked ??= Smoked;
-        _smoke = Tweens.DelayedCall(SmokeDuration, _onSmoked, ignoreTimeScale: true);
+        _smoke?.Play();
     }
 
     private void Smoked()

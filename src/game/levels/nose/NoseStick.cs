@@ -53,6 +53,7 @@ public sealed class NoseStick : Behaviour
     public float vibrationMoment = float.NegativeInfinity;
 
     private Coroutine? _shake;
+    private Tween? _outMove, _outTurn;
     private bool _pressed;
     private Vector3 _visualsRest;
 
@@ -65,11 +66,20 @@ public sealed class NoseStick : Behaviour
     /// <summary>How the finger's pull stands: 0 none, up to 1 at the threshold.</summary>
     public float NormalizedPull { get; private set; }
 
-    protected override void Start() => MoveStick();
+    protected override void Start()
+    {
+        MoveStick();
+        PrepareWayOut();
+    }
 
     protected override void OnDisable() => StopShake();
 
-    protected override void OnDestroy() => StopShake();
+    protected override void OnDestroy()
+    {
+        StopShake();
+        _outMove.SafeKill();
+        _outTurn.SafeKill();
+    }
 
     protected override void Update()
     {
@@ -98,6 +108,20 @@ public sealed class NoseStick : Behaviour
                 if (_hairContainer is not null && _stickVisuals is not null) _hairContainer.SetParent(_stickVisuals, worldPositionStays: true);
             });
         });
+    }
+
+    /// <summary>
+    /// The way back out to the start, made paused as the stick comes in and played when the pull
+    /// passes the threshold: a stick leaves once, and a tween reads where it starts from as it
+    /// starts, so the moment the hairs come out allocates nothing.
+    /// </summary>
+    private void PrepareWayOut()
+    {
+        if (_stick is null || _initialLocation is null) return;
+        _outTurn = _stick.DORotateQuaternion(_initialLocation.Rotation, OutDuration);
+        _outTurn.Pause();
+        _outMove = _stick.DOMove(_initialLocation.Position, OutDuration).OnComplete(Complete);
+        _outMove.Pause();
     }
 
     /// <summary>Each nose hair leans a fifth of the way toward the stick as it reaches the nostril.</summary>
@@ -189,9 +213,9 @@ public sealed class NoseStick : Behaviour
             _pressed = false;
             // The shake holds its stick to where it stood; the stick leaves, so it stops here.
             StopShake();
-            if (_initialLocation is null) { Complete(); return; }
-            stick.DORotateQuaternion(_initialLocation.Rotation, OutDuration);
-            stick.DOMove(_initialLocation.Position, OutDuration).OnComplete(Complete);
+            if (_outMove is null || _outTurn is null) { Complete(); return; }
+            _outTurn.Play();
+            _outMove.Play();
         }
         else if (n > _requiredNormalizedPullStartAmount)
         {

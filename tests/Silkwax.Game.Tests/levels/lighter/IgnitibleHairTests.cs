@@ -82,4 +82,30 @@ public class IgnitibleHairTests : LighterLevelScene
         Assert.All(hairs.Skip(1), h => Assert.Equal(1f, h.Fill));
         Assert.NotSame(hairs[0]._renderer!.SharedMaterial, hairs[1]._renderer!.SharedMaterial);
     }
+
+    [Fact]
+    public void BurningHairsAway_OnceWarm_AllocatesNothing()
+    {
+        // The recording motor keeps a list of what it played; the desktop one keeps nothing.
+        Silkwax.Platform.Services.Haptics.Haptics.Device = new DesktopHaptics();
+        Spawn();
+        WaitForSlideIn();
+        var hairs = Hairs();
+        // The first two hairs warm up the sound, the haptics and the kept lists the smoke and the
+        // burnt hairs pass through; every hair after them catches, burns, smokes and goes with
+        // nothing allocated. Three hairs are measured in turn: a moment that allocates shows in each.
+        const int WarmUp = 2, Measured = 3;
+        for (int h = 0; h < WarmUp + Measured; h++)
+        {
+            var hair = hairs[h];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            hair.BeginIgnition();
+            for (int f = 0; f < 60 * 4 && hair != null; f++) Frames(1);
+            Assert.True(hair == null, "the hair did not burn away");
+            Frames(1);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (h >= WarmUp) Assert.Equal(0, allocated);
+        }
+        Assert.Equal(hairs.Count - WarmUp - Measured, Hairs().Count);
+    }
 }

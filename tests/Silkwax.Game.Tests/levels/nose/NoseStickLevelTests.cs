@@ -229,4 +229,35 @@ public class NoseStickLevelTests : NoseLevelScene
         Spawn();
         Assert.False(OnboardingCanvas.Instance.isActive);
     }
+
+    [Fact]
+    public void HoldingAndPullingTheSecondStickOut_AllocatesNothing()
+    {
+        // The recording motor keeps a list of what it played; the desktop one keeps nothing.
+        Silkwax.Platform.Services.Haptics.Haptics.Device = new DesktopHaptics();
+        Spawn();
+        var c = Controller;
+        // The first stick warms up the sounds, the haptics and the shake; the second is measured
+        // from the frame after the finger lands (the shake's routine starts then) through the
+        // pull past the threshold and the first frames of the way out.
+        PullOut(c._leftNoseStick!);
+        var stick = c._rightNoseStick!;
+        Assert.True(Runtime.RunUntil(() => stick._shouldControlStick, 300), "the right stick never got into its nostril");
+        var from = Screen(stick._stick!.Position) - new Vector2(0f, 40f);
+        Pointer.Press(from);
+        Frames(1);
+        var step = new Vector2(0f, Silkwax.Platform.Core.Screen.Height * 0.2f / 30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 30; i++)
+        {
+            Pointer.MoveTo(from - step * i);
+            Frames(1);
+        }
+        Frames(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(stick._shouldControlStick);
+        Assert.Equal(0, allocated);
+        Pointer.Release();
+        Assert.True(Runtime.RunUntil(() => stick.IsCompleted, 90), "the right stick did not come out");
+    }
 }
