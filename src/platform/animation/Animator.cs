@@ -112,20 +112,24 @@ public sealed class Animator : Behaviour
     private int Find(string name, AnimatorParameterType type)
     {
         if (!EnsureBoundOrLog()) return -1;
-        return Check(_controller!.ParameterIndex(name), type, $"\"{name}\"");
+        return Check(_controller!.ParameterIndex(name), type, name, 0);
     }
 
     private int Find(int id, AnimatorParameterType type)
     {
         if (!EnsureBoundOrLog()) return -1;
-        return Check(_controller!.ParameterIndex(id), type, $"with id {id}");
+        return Check(_controller!.ParameterIndex(id), type, null, id);
     }
 
-    private int Check(int index, AnimatorParameterType type, string what)
+    // The parameter is named in the message only when there is one to write: parameters are set
+    // every frame, and a message made up front would allocate each time.
+    private int Check(int index, AnimatorParameterType type, string? name, int id)
     {
         if (index < 0)
         {
-            Debug.LogError($"Animator on \"{Name}\": parameter {what} does not exist");
+            Debug.LogError(name is null
+                ? $"Animator on \"{Name}\": parameter with id {id} does not exist"
+                : $"Animator on \"{Name}\": parameter \"{name}\" does not exist");
             return -1;
         }
         var p = _controller!.Parameters[index];

@@ -257,6 +257,27 @@ public sealed class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void SettingAndReadingParameters_AllocatesNothing()
+    {
+        // Levels set their animators' parameters every frame (a nostril's stretch follows the stick).
+        var anim = NewAnimator(AvatarController().AddFloat("HappyId").AddBool("Flag"));
+        int id = Animator.StringToHash("HappyId");
+        Frames(1);
+        void Round(int i)
+        {
+            anim.SetFloat(id, i);
+            anim.SetFloat("HappyId", anim.GetFloat(id) + 1f);
+            anim.SetBool("Flag", i % 2 == 0);
+            anim.ResetTrigger("Happy");
+        }
+        Round(0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 100; i++) Round(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101f, anim.GetFloat("HappyId"));
+    }
+
+    [Fact]
     public void SharedController_KeepsValuesPerAnimator()
     {
         var c = AvatarController();

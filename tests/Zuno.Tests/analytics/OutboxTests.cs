@@ -85,9 +85,13 @@ public sealed class OutboxTests : ZunoTest
         using var outbox = AnalyticsOutbox.Open(DataDir);
         var events = Events(400);
         int copies = 0;
+        // The file exists once the writer has taken the first event; from then on every copy races
+        // the writer (on a busy machine it may otherwise not have run at all by the checkpoints).
+        outbox.Http.Add(events[0]);
+        Assert.True(outbox.Http.WaitWritten(TimeSpan.FromSeconds(30)));
         for (int i = 0; i < events.Length; i++)
         {
-            outbox.Http.Add(events[i]);
+            if (i > 0) outbox.Http.Add(events[i]);
             if (i % 3 == 0) outbox.Http.Remove(events[i / 2].Id);
             if (i % 40 != 0) continue;
             // What a kill would leave at this moment.
