@@ -29,7 +29,8 @@ vec3 hash3(vec3 p)
 
 // Distance to the nearest and second nearest bubble centre: their gap draws the bubbles' walls.
 // Each cell's centre is jittered within the middle of the cell, so the eight cells around the
-// nearest cell corner hold the nearest centres (a 2 x 2 x 2 search instead of 3 x 3 x 3).
+// nearest cell corner hold the nearest centres (a 2 x 2 x 2 search instead of 3 x 3 x 3). The
+// search keeps squared distances and no branches: every pixel of a block runs the same steps.
 vec2 cells(vec3 p)
 {
     vec3 i = floor(p);
@@ -42,11 +43,12 @@ vec2 cells(vec3 p)
     {
         vec3 g = s + vec3(x, y, z);
         vec3 o = 0.5 + 0.7 * (hash3(i + g) - 0.5);
-        float d = length(g + o - f);
-        if (d < d1) { d2 = d1; d1 = d; }
-        else if (d < d2) d2 = d;
+        vec3 r = g + o - f;
+        float d = dot(r, r);
+        d2 = min(d2, max(d1, d));
+        d1 = min(d1, d);
     }
-    return vec2(d1, d2);
+    return sqrt(vec2(d1, d2));
 }
 
 void main()
@@ -66,13 +68,17 @@ void main()
     float wrap = max((dot(bn, l) + 0.65) / 1.65, 0.0);
     float facing = max(dot(n, v), 0.0);
     // Light scattered through the foam's thin rim.
-    float rim = pow(1.0 - facing, 2.5);
+    float edge = 1.0 - facing;
+    float rim = edge * edge * sqrt(edge);
     vec3 base = _Color.rgb * fragColor.rgb;
     // Foam in its own shade and in the bubbles' hollows goes a cool blue-grey, never dull grey.
     vec3 shade = vec3(0.78, 0.84, 0.95);
     vec3 albedo = mix(base, base * shade, clamp(0.55 * (1.0 - wrap) + 0.3 * hollow + 0.35 * wall, 0.0, 1.0));
     vec3 lit = albedo * (ambientColor * 1.2 + lightColor * (0.2 + 0.45 * wrap));
-    float glint = pow(max(dot(reflect(-l, bn), v), 0.0), 40.0) * (1.0 - wall) * (1.0 - hollow) * 0.45;
+    // The glint's power of 40, as products (a general power costs a logarithm and an exponential).
+    float g1 = max(dot(reflect(-l, bn), v), 0.0);
+    float g2 = g1 * g1, g4 = g2 * g2, g8 = g4 * g4, g32 = g8 * g8 * g8 * g8;
+    float glint = g32 * g8 * (1.0 - wall) * (1.0 - hollow) * 0.45;
     lit += lightColor * glint + vec3(0.92, 0.96, 1.0) * rim * 0.12;
     float alpha = _Color.a * _Opacity * mix(0.55, 1.0, smoothstep(0.0, 0.55, facing));
     finalColor = vec4(min(lit, vec3(1.0)), alpha);

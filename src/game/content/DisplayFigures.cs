@@ -171,23 +171,40 @@ public static class DisplayFigures
 
         var hairPaint = new SkinPaint(look.HairColor, mottling: 0.08f);
         var cap = new MeshData();
+        bool longHair = look.LongHair;
         // Ellipses a little wider than the skull, set back so the forehead and the face stay bare:
-        // the hairline crosses the forehead above the brows and runs down behind the cheeks.
+        // the hairline crosses the forehead above the brows and runs down behind the cheeks. Long
+        // hair comes down over the ears to the jaw; short hair stops above them.
         new Loft
         {
             Spine = new[]
             {
-                new Vector3(0f, -0.55f, 0.42f), new Vector3(0f, 0.1f, 0.36f), new Vector3(0f, 0.75f, 0.22f),
-                new Vector3(0f, 1.25f, 0.14f), new Vector3(0f, 1.62f, 0.14f), new Vector3(0f, 1.95f, 0.16f), new Vector3(0f, 2.12f, 0.18f),
+                new Vector3(0f, longHair ? -0.55f : -0.05f, 0.42f), new Vector3(0f, 0.1f, 0.36f), new Vector3(0f, 0.75f, 0.22f),
+                new Vector3(0f, 1.25f, 0.14f), new Vector3(0f, 1.62f, 0.14f), new Vector3(0f, 1.95f, 0.16f), new Vector3(0f, longHair ? 2.12f : 2.02f, 0.18f),
             },
-            Widths = new[] { 0.72f, 0.92f, 0.95f, 0.88f, 0.78f, 0.6f, 0.3f },
-            Depths = new[] { 0.66f, 0.86f, 1.0f, 0.96f, 0.88f, 0.68f, 0.34f },
+            // Short hair is cut round over the crown; long hair is drawn up a little there.
+            Widths = new[] { longHair ? 0.72f : 0.8f, 0.92f, 0.95f, 0.88f, 0.8f, longHair ? 0.6f : 0.7f, longHair ? 0.3f : 0.52f },
+            Depths = new[] { 0.66f, 0.86f, 1.0f, 0.96f, 0.9f, longHair ? 0.68f : 0.78f, longHair ? 0.34f : 0.58f },
             Rings = 44,
             Segments = 64,
             CapRoundness = 1f,
             // Locks: soft ridges running down from the crown.
             Bump = (t, th) => 1f + 0.018f * MathF.Sin(th * 22f) * MathF.Min(1f, t * 3f),
         }.Build(cap, hairPaint);
+        if (longHair)
+        {
+            // The fall of long hair behind the head, down past the nape onto the shoulders.
+            new Loft
+            {
+                Spine = new[] { new Vector3(0f, 0.9f, 0.5f), new Vector3(0f, -0.4f, 0.62f), new Vector3(0f, -1.5f, 0.78f), new Vector3(0f, -2.2f, 0.9f) },
+                Widths = new[] { 0.9f, 0.92f, 0.86f, 0.7f },
+                Depths = new[] { 0.5f, 0.42f, 0.3f, 0.2f },
+                Rings = 36,
+                Segments = 48,
+                CapRoundness = 0.8f,
+                Bump = (t, th) => 1f + 0.03f * MathF.Sin(th * 18f) * t,
+            }.Build(cap, hairPaint);
+        }
         MeshParts.Part(head.Transform, "Hair", cap.ToMesh(look.Name + " Hair"), skin);
         return head;
     }

@@ -362,6 +362,8 @@ public static class ScreensBuilder
     private static ModelCameraController BuildModelStage(Transform? parent)
     {
         var go = Stage(parent, "Model Camera", ModelStagePosition, new Color(0.74f, 0.62f, 0.93f, 1f));
+        // The turntable's figures turn their lit side to the camera: at the jar's light the palest skins wash out to white.
+        go.GetComponentInChildren<Light>(includeInactive: true)!.Intensity = 0.9f;
         var table = new GameObject("Turn Table", go.Transform);
         table.Transform.LocalPosition = new Vector3(0, 0.1f, 5f);
         var rotator = table.AddComponent<Rotator>();

@@ -7,6 +7,10 @@ public sealed partial class EngineHost
     private readonly List<Behaviour> _startQueue = new(64);
     private readonly List<(EngineObject Obj, double Due)> _destroyQueue = new(64);
     private readonly List<GameObject> _constructed = new(64);
+
+    // The children of the trees being torn down, each tree's after its parent's: a destroy
+    // callback may reparent a child, so they are copied before the walk, into one kept list.
+    private readonly List<Transform> _tearDownChildren = new(64);
     private int _constructionDepth;
 
     // The children snapshots of nested activity changes, one above the other (main thread only).
@@ -228,11 +232,6 @@ public sealed partial class EngineHost
         _runningHoles = 0;
     }
 
-    private static void Safe(Action a)
-    {
-        try { a(); } catch (Exception e) { Debug.LogException(e); }
-    }
-
     // ---- destruction ----------------------------------------------------------------------
 
     internal void Destroy(EngineObject? obj, float delay)
@@ -287,8 +286,11 @@ public sealed partial class EngineHost
         for (int i = 0; i < comps.Count; i++) TearDownComponent(comps[i]);
         go.IsDestroyed = true;
         go.ActiveInHierarchyCached = false;
-        var children = go.Transform.ChildrenInternal.ToArray();
-        foreach (var ch in children) TearDown(ch.GameObject);
+        int from = _tearDownChildren.Count;
+        _tearDownChildren.AddRange(go.Transform.ChildrenInternal);
+        int to = _tearDownChildren.Count;
+        for (int i = from; i < to; i++) TearDown(_tearDownChildren[i].GameObject);
+        _tearDownChildren.RemoveRange(from, to - from);
     }
 
     /// <summary>
@@ -312,7 +314,8 @@ public sealed partial class EngineHost
             Routines.StopAllOwnedBy(b);
             if (b.Awoken) { try { b.OnDestroy(); } catch (Exception e) { Debug.LogException(e); } }
         }
-        Safe(c.OnTearDown);
+        // Called directly: a method group passed on as a delegate is a new object every time.
+        try { c.OnTearDown(); } catch (Exception e) { Debug.LogException(e); }
         c.IsDestroyed = true;
     }
 }

@@ -62,4 +62,19 @@ public class DisplayFiguresTests : GameTest
         Assert.True(wide >= tall / 3f, $"{look.Name} ({look.Showcase}): {wide:0.00} wide and {tall:0.00} tall");
         EngineObject.Destroy(figure);
     }
+    [Theory]
+    [InlineData(0, 0, true)]  // Lena
+    [InlineData(1, 0, false)] // Marco
+    public void LongHair_FallsToTheShoulders_ShortHairStaysAboveTheChin(int slot, int index, bool isLong)
+    {
+        var look = Look(slot, index);
+        Assert.Equal(isLong, look.LongHair);
+        var figure = DisplayFigures.BuildBust(look, out _);
+        var hair = figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.GameObject.Name == "Hair" && r.Transform.Parent?.GameObject.Name == "Head");
+        // In the head's own units: the eyes at y 0.3, the mouth at -0.52, the chin near -1.1.
+        float lowest = hair.Filter!.SharedMesh!.Bounds.Min.Y;
+        if (isLong) Assert.True(lowest < -1.8f, $"{look.Name}'s long hair ends at {lowest:0.00}, above the shoulders");
+        else Assert.True(lowest > -1.0f, $"{look.Name}'s short hair comes down to {lowest:0.00}, past the chin");
+        EngineObject.Destroy(figure);
+    }
 }

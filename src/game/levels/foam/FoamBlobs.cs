@@ -11,6 +11,11 @@ namespace Silkwax.Game.Levels.Foam;
 /// <remarks>
 /// Everything is sized when the level is built: spraying, flying and the ray test do not
 /// allocate. The blobs are the children of this object ("Foams").
+/// A blob at rest whose whole surface lies inside the blobs at rest around it is buried: it
+/// cannot be seen from anywhere, so its renderer is switched off (a thick lather is mostly
+/// buried blobs, and each one drawn costs the frame its vertices). It stays a blob for
+/// everything else, the coverage rays included; it is drawn again when a blob around it leaves
+/// its place and when the foam shrinks away.
 /// </remarks>
 public sealed class FoamBlobs : Behaviour
 {
@@ -36,12 +41,30 @@ public sealed class FoamBlobs : Behaviour
     private float _shrinkElapsed = -1f;
     private float _shrinkDuration;
     private float[] _shrinkFrom = Array.Empty<float>();
+    private bool[] _rested = Array.Empty<bool>(), _buried = Array.Empty<bool>();
+    private int[] _near = Array.Empty<int>();
+    private int _buriedCount;
+
+    /// <summary>
+    /// How far out a blob's surface reaches (its lumps, and the gaps between the probes below), and
+    /// how far in a neighbour's surface can dip, in radii of the blob mesh.
+    /// </summary>
+    private const float OuterReach = 1.16f, InnerReach = 0.97f;
+
+    /// <summary>
+    /// Directions in which a blob's surface is probed for burial: the 92 points of the blob's own
+    /// ball, no two more than 12 degrees from each other's neighbours.
+    /// </summary>
+    private static readonly Vector3[] s_probes = FoamBuilder.Geodesic(FoamBuilder.BlobFrequency).Vertices;
 
     /// <summary>How many blobs the level has.</summary>
     public int Capacity => _blobs.Length;
 
     /// <summary>How many blobs have been handed out (and not taken back).</summary>
     public int Taken => _taken;
+
+    /// <summary>How many blobs are buried under others and not drawn.</summary>
+    public int BuriedCount => _buriedCount;
 
     /// <summary>Whether a blob is still on its way to the skin.</summary>
     public bool AnyFlying => _flyingCount > 0;
@@ -65,6 +88,9 @@ public sealed class FoamBlobs : Behaviour
         _centre = new Vector3[n]; _radius = new float[n]; _live = new bool[n]; _inFlight = new bool[n];
         _shrinkFrom = new float[n];
         _flying = new int[n];
+        _rested = new bool[n]; _buried = new bool[n];
+        _near = new int[n];
+        _buriedCount = 0;
         _flyingCount = 0;
         _taken = 0;
     }
@@ -113,6 +139,7 @@ public sealed class FoamBlobs : Behaviour
         _elapsed[i] = 0f;
         _launchFrame[i] = Time.FrameCount;
         _live[i] = true;
+        if (_rested[i]) Leave(i);
         if (!_inFlight[i])
         {
             _inFlight[i] = true;
@@ -126,6 +153,12 @@ public sealed class FoamBlobs : Behaviour
     {
         _shrinkElapsed = 0f;
         _shrinkDuration = MathF.Max(duration, 1e-4f);
+        // Shrinking blobs uncover the ones they buried.
+        for (int i = 0; i < _blobs.Length; i++)
+        {
+            _rested[i] = false;
+            if (_buried[i]) SetBuried(i, false);
+        }
         for (int i = 0; i < _blobs.Length; i++)
         {
             _shrinkFrom[i] = _transforms[i].LocalScale.X;
@@ -188,6 +221,7 @@ public sealed class FoamBlobs : Behaviour
             {
                 _inFlight[i] = false;
                 _flying[k] = _flying[--_flyingCount];
+                Rest(i);
             }
         }
     }
@@ -208,6 +242,78 @@ public sealed class FoamBlobs : Behaviour
             }
         }
         if (k >= 1f) _shrinkElapsed = -1f;
+    }
+
+    /// <summary>Blob <paramref name="i"/> has come to rest: it may be buried, and may bury blobs around it.</summary>
+    private void Rest(int i)
+    {
+        _rested[i] = true;
+        int n = Neighbours(i, buriedToo: false);
+        // Each burial test below overwrites the start of the list: walk a copy at its far end.
+        int far = _near.Length - n;
+        Array.Copy(_near, 0, _near, far, n);
+        if (IsBuried(i)) SetBuried(i, true);
+        for (int k = 0; k < n; k++)
+        {
+            int j = _near[far + k];
+            if (!_buried[j] && IsBuried(j)) SetBuried(j, true);
+        }
+    }
+
+    /// <summary>Blob <paramref name="i"/> leaves its place (sprayed again): the blobs it helped bury are drawn again.</summary>
+    private void Leave(int i)
+    {
+        int n = Neighbours(i, buriedToo: true);
+        _rested[i] = false;
+        if (_buried[i]) SetBuried(i, false);
+        for (int k = 0; k < n; k++)
+            if (_buried[_near[k]]) SetBuried(_near[k], false);
+    }
+
+    /// <summary>The blobs at rest whose bodies may touch blob <paramref name="i"/>'s, into the start of the scratch list.</summary>
+    private int Neighbours(int i, bool buriedToo)
+    {
+        int n = 0;
+        var c = _centre[i];
+        float reach = _radius[i] * OuterReach;
+        // The far end of the list may hold a copy of an earlier answer (see Rest): stay clear of it.
+        int room = _near.Length / 2;
+        for (int j = 0; j < _taken && n < room; j++)
+        {
+            if (j == i || !_rested[j] || !_live[j] || (!buriedToo && _buried[j])) continue;
+            float d = reach + _radius[j] * OuterReach;
+            if (Vector3.DistanceSquared(c, _centre[j]) < d * d) _near[n++] = j;
+        }
+        return n;
+    }
+
+    /// <summary>Whether every probe of blob <paramref name="i"/>'s surface lies inside a blob at rest around it.</summary>
+    private bool IsBuried(int i)
+    {
+        var c = _centre[i];
+        float reach = _radius[i] * OuterReach;
+        int n = Neighbours(i, buriedToo: true);
+        if (n == 0) return false;
+        for (int p = 0; p < s_probes.Length; p++)
+        {
+            var at = c + s_probes[p] * reach;
+            bool inside = false;
+            for (int k = 0; k < n && !inside; k++)
+            {
+                int j = _near[k];
+                float r = _radius[j] * InnerReach;
+                inside = Vector3.DistanceSquared(at, _centre[j]) < r * r;
+            }
+            if (!inside) return false;
+        }
+        return true;
+    }
+
+    private void SetBuried(int i, bool buried)
+    {
+        _buried[i] = buried;
+        _buriedCount += buried ? 1 : -1;
+        if (_renderers[i] is { } r) r.Enabled = !buried;
     }
 
     private void Track(int i)
