@@ -158,11 +158,9 @@ public sealed unsafe partial class UiRenderer : IDisposable
 
         if (outline is not null)
         {
-            var oc = outline.EffectColor;
-            oc.A *= color.A;
-            var d = outline.EffectDistance * _scale;
+            var (oc, d) = OutlineLook(outline, color);
             for (int k = 0; k < 4; k++)
-                Fan(shape[..count], uvRect, toCanvas, Rlgl.GetTextureIdDefault(), oc, new Vector2((k & 1) == 0 ? d.X : -d.X, (k & 2) == 0 ? -d.Y : d.Y));
+                Fan(shape[..count], uvRect, toCanvas, Rlgl.GetTextureIdDefault(), oc, OutlineOffset(d, k));
         }
         Fan(shape[..count], uvRect, toCanvas, texture, color, Vector2.Zero);
 
@@ -271,12 +269,9 @@ public sealed unsafe partial class UiRenderer : IDisposable
         BreakLines(font, value, size, right - left);
         if (outline is not null)
         {
-            var oc = outline.EffectColor;
-            oc.A *= color.A;
-            var d = outline.EffectDistance * _scale;
+            var (oc, d) = OutlineLook(outline, color);
             for (int k = 0; k < 4; k++)
-                DrawLines(font, value, size, lineHeight, text.Alignment, left, right, top, bottom, oc,
-                    new Vector2((k & 1) == 0 ? d.X : -d.X, (k & 2) == 0 ? -d.Y : d.Y));
+                DrawLines(font, value, size, lineHeight, text.Alignment, left, right, top, bottom, oc, OutlineOffset(d, k));
         }
         DrawLines(font, value, size, lineHeight, text.Alignment, left, right, top, bottom, color, Vector2.Zero);
         _lineBreaks.Clear();
@@ -315,6 +310,17 @@ public sealed unsafe partial class UiRenderer : IDisposable
         float adv = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width;
         return adv * size / font.BaseSize;
     }
+
+    /// <summary>The outline's colour under the graphic's alpha, and its distance in screen pixels.</summary>
+    private (Color Color, Vector2 Distance) OutlineLook(Outline outline, Color color)
+    {
+        var oc = outline.EffectColor;
+        oc.A *= color.A;
+        return (oc, outline.EffectDistance * _scale);
+    }
+
+    /// <summary>The <paramref name="k"/>-th (0..3) of the outline's four diagonal offsets by <paramref name="d"/>.</summary>
+    private static Vector2 OutlineOffset(Vector2 d, int k) => new((k & 1) == 0 ? d.X : -d.X, (k & 2) == 0 ? -d.Y : d.Y);
 
     private static float Measure(Font font, string s, int start, int end, float size)
     {

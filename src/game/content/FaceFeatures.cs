@@ -179,12 +179,7 @@ public static class FaceFeatures
             }
         var colors = new Color[v.Count];
         Array.Fill(colors, tone);
-        var mesh = new Mesh(name) { Vertices = v.ToArray() };
-        mesh.Colors = colors;
-        mesh.Triangles = tris.ToArray();
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
+        return MeshData.ToMesh(name, v.ToArray(), colors, tris.ToArray());
     }
 
     /// <summary>A flat oval facing <paramref name="normal"/>, <paramref name="radius"/> across and <paramref name="stretch"/> times that along x.</summary>
@@ -210,11 +205,6 @@ public static class FaceFeatures
             tris[i * 3 + 1] = 1 + i;
             tris[i * 3 + 2] = 1 + (i + 1) % Sides;
         }
-        var mesh = new Mesh(name) { Vertices = v };
-        mesh.Colors = c;
-        mesh.Triangles = tris;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
+        return MeshData.ToMesh(name, v, c, tris);
     }
 }

@@ -43,14 +43,14 @@ public sealed class MeshData
         foreach (int i in other.Triangles) Triangles.Add(offset + i);
     }
 
-    public Mesh ToMesh(string name)
+    public Mesh ToMesh(string name) => ToMesh(name, Vertices.ToArray(), Colors.ToArray(), Triangles.ToArray());
+
+    /// <summary>A mesh of these vertices, vertex colours and triangles, with its normals and bounds worked out.</summary>
+    public static Mesh ToMesh(string name, Vector3[] vertices, Color[] colors, int[] triangles)
     {
-        var mesh = new Mesh(name)
-        {
-            Vertices = Vertices.ToArray(),
-        };
-        mesh.Colors = Colors.ToArray();
-        mesh.Triangles = Triangles.ToArray();
+        var mesh = new Mesh(name) { Vertices = vertices };
+        mesh.Colors = colors;
+        mesh.Triangles = triangles;
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;

@@ -34,11 +34,7 @@ public static class ToolMeshes
     /// </summary>
     public static GameObject Glow(Transform parent, string objectName, string meshName, Vector3[] vertices, Color[] colors, int[] triangles)
     {
-        var mesh = new Mesh(meshName) { Vertices = vertices };
-        mesh.Colors = colors;
-        mesh.Triangles = triangles;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
+        var mesh = MeshData.ToMesh(meshName, vertices, colors, triangles);
         var go = new GameObject(objectName, parent);
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         var material = ContentMaterials.Unlit(Color.White, meshName);

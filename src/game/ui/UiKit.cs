@@ -64,11 +64,7 @@ public static class UiKit
             shine._delayBetweenLoop = 1.6f;
             shine._playOnAwake = true;
         }
-        go.AddComponent<UiPressAnimation>();
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = face.GetComponent<Image>();
-        go.AddComponent<ButtonSound>();
-        return button;
+        return Pressable(go, face.GetComponent<Image>());
     }
 
     /// <summary>A round icon button with a short label.</summary>
@@ -80,11 +76,7 @@ public static class UiKit
         Label(face.Transform, "Label", label, diameter * 0.42f, Color.White, Vector2.Zero, new Vector2(diameter, diameter));
         var hit = go.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
-        go.AddComponent<UiPressAnimation>();
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = face.GetComponent<Image>();
-        go.AddComponent<ButtonSound>();
-        return button;
+        return Pressable(go, face.GetComponent<Image>());
     }
 
     /// <summary>A text-only button (a quiet "no thanks").</summary>
@@ -94,8 +86,15 @@ public static class UiKit
         var hit = go.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
         Label(go.Transform, "Label", label, fontSize, color, Vector2.Zero, size);
+        return Pressable(go, null);
+    }
+
+    /// <summary>What makes a node a button: it sinks when pressed, tints <paramref name="target"/> (its own image when null) and clicks.</summary>
+    private static Button Pressable(GameObject go, Graphic? target)
+    {
         go.AddComponent<UiPressAnimation>();
         var button = go.AddComponent<Button>();
+        if (target is not null) button.TargetGraphic = target;
         go.AddComponent<ButtonSound>();
         return button;
     }

@@ -107,6 +107,12 @@ internal sealed class TriangleBvh
         _nodeCount = 1;
         BuildNode(0, 0, n, 0, centroids, triMin, triMax);
 
+        PackTriangles(vertices, triangles, n);
+    }
+
+    /// <summary>The first <paramref name="n"/> triangles in tree order, each as a corner and its two edges, as the ray test reads them.</summary>
+    private void PackTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, int n)
+    {
         for (int i = 0; i < n; i++)
         {
             int t = _order[i];
@@ -261,12 +267,7 @@ internal sealed class TriangleBvh
     {
         int n = _order.Length;
         if (triangles.Length / 3 != n) return false;
-        for (int i = 0; i < n; i++)
-        {
-            int t = _order[i];
-            var a = vertices[triangles[3 * t]];
-            _tris[i] = new Tri { V0 = a, E1 = vertices[triangles[3 * t + 1]] - a, E2 = vertices[triangles[3 * t + 2]] - a };
-        }
+        PackTriangles(vertices, triangles, n);
         for (int i = _nodeCount - 1; i >= 0; i--)
         {
             ref var nd = ref _nodes[i];

@@ -67,11 +67,7 @@ public sealed partial class CrossPromotionPanel
         var face = Panel(go.Transform, "Face", Vector2.Zero, size, color, size.Y * 0.5f);
         Panel(face.Transform, "Gloss", new Vector2(0, size.Y * 0.2f), new Vector2(size.X - size.Y * 0.6f, size.Y * 0.28f), new Color(1f, 1f, 1f, 0.22f), size.Y * 0.14f);
         label = Label(face.Transform, "Label", "", 58, Color.White, new Vector2(0, 2), size);
-        var hit = go.AddComponent<Image>();
-        hit.Color = new Color(1f, 1f, 1f, 0f);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = face.GetComponent<Image>();
-        return button;
+        return Clickable(go, face);
     }
 
     private static Button RoundButton(Transform parent, string name, string text, Vector2 position, float diameter, Color color)
@@ -81,6 +77,12 @@ public sealed partial class CrossPromotionPanel
         Panel(go.Transform, "Lip", new Vector2(0, -8), size, Color.Lerp(color, Color.Black, 0.3f), diameter * 0.5f);
         var face = Panel(go.Transform, "Face", Vector2.Zero, size, color, diameter * 0.5f);
         Label(face.Transform, "Label", text, diameter * 0.42f, Color.White, Vector2.Zero, size);
+        return Clickable(go, face);
+    }
+
+    /// <summary>An invisible hit area over the whole node and a button that tints <paramref name="face"/>.</summary>
+    private static Button Clickable(GameObject go, GameObject face)
+    {
         var hit = go.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
         var button = go.AddComponent<Button>();

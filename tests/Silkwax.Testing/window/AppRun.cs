@@ -20,9 +20,18 @@ public static class AppRun
     {
         var dll = Path.Combine(appDirectory ?? AppDirectory, "Silkwax.dll");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The display's authority file lives in a folder of the test's own: left to itself, xvfb-run
+        // makes one in /tmp and, when removing it fails on a busy machine, replaces the game's exit
+        // code with its own.
+        string? authDir = null;
         if (virtualDisplay)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
+            authDir = Directory.CreateTempSubdirectory("silkwax-xauth-").FullName;
+            var authFile = Path.Combine(authDir, "Xauthority");
+            File.WriteAllBytes(authFile, []);
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add(authFile);
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
@@ -42,15 +51,25 @@ public static class AppRun
                 if (v is null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
 
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Silkwax {string.Join(' ', args)} did not finish within two minutes");
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"Silkwax {string.Join(' ', args)} did not finish within two minutes");
+            }
+            return new Result(p.ExitCode, stdout.Result, stderr.Result);
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        finally
+        {
+            if (authDir is not null)
+            {
+                try { Directory.Delete(authDir, recursive: true); } catch (IOException) { }
+            }
+        }
     }
 
     private static string? FindOnPath(string name)

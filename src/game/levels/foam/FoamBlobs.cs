@@ -53,9 +53,9 @@ public sealed class FoamBlobs : Behaviour
 
     /// <summary>
     /// Directions in which a blob's surface is probed for burial: the 92 points of the blob's own
-    /// ball, no two more than 12 degrees from each other's neighbours.
+    /// ball, made with the level (not when the first blob comes to rest, in play).
     /// </summary>
-    private static readonly Vector3[] s_probes = FoamBuilder.Geodesic(FoamBuilder.BlobFrequency).Vertices;
+    private Vector3[] _probes = Array.Empty<Vector3>();
 
     /// <summary>How many blobs the level has.</summary>
     public int Capacity => _blobs.Length;
@@ -89,6 +89,7 @@ public sealed class FoamBlobs : Behaviour
         _shrinkFrom = new float[n];
         _flying = new int[n];
         _rested = new bool[n]; _buried = new bool[n];
+        _probes = FoamBuilder.Geodesic(FoamBuilder.BlobFrequency).Vertices;
         _near = new int[n];
         _buriedCount = 0;
         _flyingCount = 0;
@@ -294,9 +295,9 @@ public sealed class FoamBlobs : Behaviour
         float reach = _radius[i] * OuterReach;
         int n = Neighbours(i, buriedToo: true);
         if (n == 0) return false;
-        for (int p = 0; p < s_probes.Length; p++)
+        for (int p = 0; p < _probes.Length; p++)
         {
-            var at = c + s_probes[p] * reach;
+            var at = c + _probes[p] * reach;
             bool inside = false;
             for (int k = 0; k < n && !inside; k++)
             {

@@ -105,12 +105,7 @@ public static class FoamBuilder
             float k = 0.93f + 0.07f * SkinPaint.ValueNoise(d * 3f + new Vector3(11f));
             colors[i] = new Color(k, k, MathF.Min(1f, k * 1.015f), 1f);
         }
-        var mesh = new Mesh("Foam Blob") { Vertices = vertices };
-        mesh.Colors = colors;
-        mesh.Triangles = triangles;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
+        return MeshData.ToMesh("Foam Blob", vertices, colors, triangles);
     }
 
     /// <summary>A unit cube (the mask cube's shape; its scale gives its size).</summary>

@@ -120,24 +120,27 @@ public sealed class SprayTool : HeldFoamTool
         }
     }
 
+    /// <summary>The oldest blob moves to <paramref name="hit"/> and becomes the newest.</summary>
+    private void MoveOldestFoam(Vector3 hit)
+    {
+        var oldest = foamPooler?.Get();
+        if (oldest is null) return;
+        foamPooler!.AddToQueue(oldest);
+        InitializeFoam(oldest, hit);
+    }
+
     private void SprayAt(Vector3 hit)
     {
         if (devicePower == DevicePower.Low && foamCount >= FoamRules.LowDeviceFoamLimit)
         {
-            var oldest = foamPooler?.Get();
-            if (oldest is null) return;
-            foamPooler!.AddToQueue(oldest);
-            InitializeFoam(oldest, hit);
+            MoveOldestFoam(hit);
             return;
         }
         var foam = CreateFoam();
         if (foam is null)
         {
             // Every blob of the level is out: the oldest moves to the newest spot, as on a slow device.
-            var oldest = foamPooler?.Get();
-            if (oldest is null) return;
-            foamPooler!.AddToQueue(oldest);
-            InitializeFoam(oldest, hit);
+            MoveOldestFoam(hit);
             return;
         }
         foamPooler?.AddToQueue(foam);

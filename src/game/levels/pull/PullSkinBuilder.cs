@@ -48,12 +48,7 @@ public static class PullSkinBuilder
                 tris[t++] = a; tris[t++] = d; tris[t++] = b;
                 tris[t++] = b; tris[t++] = d; tris[t++] = e;
             }
-        var mesh = new Mesh("Close-up Skin") { Vertices = v };
-        mesh.Colors = c;
-        mesh.Triangles = tris;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
+        return MeshData.ToMesh("Close-up Skin", v, c, tris);
     }
 
     /// <summary>The skin's z over a point of a patch made by <see cref="Patch"/>.</summary>

@@ -13,7 +13,7 @@ public class FoamBurialTests : GameTest
 
     public FoamBurialTests()
     {
-        _blobs = FoamBuilder.BuildBlobs(new GameObject("Level").Transform, count: 16);
+        _blobs = FoamBuilder.BuildBlobs(new GameObject("Level").Transform, count: 32);
         Frames(1);
     }
 
@@ -83,5 +83,23 @@ public class FoamBurialTests : GameTest
         _blobs.ShrinkAll(0.2f);
         Assert.True(Drawn(centre));
         Assert.Equal(0, _blobs.BuriedCount);
+    }
+
+    [Fact]
+    public void LandingAndBurying_AllocateNothing_OnceTheLevelIsBuilt()
+    {
+        // The first pile runs every path once (the runtime compiles them); the second is measured.
+        Land(Vector3.Zero, 0.5f);
+        foreach (var p in s_around) Land(p, Shell);
+        Settle();
+        var far = new Vector3(10, 0, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var centre = Land(far, 0.5f);
+        foreach (var p in s_around) Land(far + p, Shell);
+        Settle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(Drawn(centre));
+        Assert.Equal(2, _blobs.BuriedCount);
+        Assert.Equal(0, allocated);
     }
 }
