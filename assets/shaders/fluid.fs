@@ -100,7 +100,7 @@ void main()
     // The scene's light, and a studio light that a level surface mirrors toward the viewer:
     // liquid at rest still shows a wet highlight, which ripples break up.
     vec3 hg = normalize(normalize(glintDirection) + v);
-    float spec = (pow(max(dot(normal, h), 0.0), _Gloss) + 0.7 * pow(max(dot(normal, hg), 0.0), _Gloss * 1.5)) * _Specular;
+    float highlight = (pow(max(dot(normal, h), 0.0), _Gloss) + 0.7 * pow(max(dot(normal, hg), 0.0), _Gloss * 1.5)) * _Specular;
     float sheen = (pow(max(dot(normal, h), 0.0), 18.0) + 0.5 * pow(max(dot(normal, hg), 0.0), 40.0)) * _Sheen;
     // What the surface mirrors: a warm room with a bright window above and behind the viewer,
     // so even a level pool catches a glossy streak.
@@ -111,10 +111,10 @@ void main()
     float reflectance = mix(0.08, 1.0, fresnel) * _Rim;
 
     vec3 lit = tint * (ambientColor + lightColor * (wrapped + backLight)) * (1.0 - reflectance * 0.5)
-             + lightColor * (spec + sheen)
+             + lightColor * (highlight + sheen)
              + mirrored * reflectance;
     float opacity = 1.0 - exp(-3.0 * (thickness - cutoff * _Edge) / cutoff);
-    float alpha = clamp(opacity + reflectance * window + spec, 0.0, 1.0) * _Color.a;
+    float alpha = clamp(opacity + reflectance * window + highlight, 0.0, 1.0) * _Color.a;
 
     // The balls are drawn larger than the particles, so their fronts stand proud of the liquid;
     // written a little deeper, they do not show through a wall the liquid is pressed against.
