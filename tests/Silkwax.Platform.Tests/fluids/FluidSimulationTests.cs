@@ -198,9 +198,16 @@ public sealed class FluidSimulationTests
         sim.AddPlane(new Vector3(0, -0.5f, 0), Vector3.UnitY);
         for (int i = 0; i < 2000; i++) sim.Emit(new Vector3((i % 20) * 0.06f - 0.6f, 0.1f + (i / 400) * 0.06f, ((i / 20) % 20) * 0.06f - 0.6f), Vector3.Zero, Color.White);
         for (int i = 0; i < 5; i++) sim.Step(Step);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) sim.Step(Step);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Rounds of 50 steps: queueing the helpers can grow the thread pool's shared queue once
+        // while other tests keep it busy; an allocation per step shows in every round.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated != 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) sim.Step(Step);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
         Assert.Equal(2000, sim.Count);
     }
 }
