@@ -1,53 +1,26 @@
 namespace Silkwax.Game.Tests.Levels.Epilator;
 
-using Silkwax.Game.Content;
 using Silkwax.Game.Levels.Epilator;
-using Silkwax.Game.Tests.Content;
-using Silkwax.Game.Tests.Haptics;
-using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Services.Haptics;
 
 /// <summary>
 /// A real epilator level from the catalogue, instantiated headless and driven through a
 /// scripted pointer the way a player drags the tool.
 /// </summary>
-public abstract class EpilatorLevelScene : GameTest
+public abstract class EpilatorLevelScene : ToolLevelScene
 {
     public const string ArmTemplate = "Epilator/Arm_01";
 
-    protected readonly ScriptedInput Pointer = new();
-    private protected readonly RecordingHaptics Motor = new();
-    protected readonly List<bool> Ended = new();
-    protected int LevelsWon;
-
     protected EpilatorLevelScene()
+        : base(EpilatorLevelBuilder.RegisterAll)
     {
-        ContentAssets.Use();
-        Input.Source = Pointer;
-        Haptics.Device = Motor;
-        EpilatorLevelBuilder.RegisterAll();
-        LevelController.OnLevelEnded += (_, success) => Ended.Add(success);
         EpilatorLevelEnd.OnEpilatorLevelCompleted += () => LevelsWon++;
     }
 
+    protected override string DefaultTemplate => ArmTemplate;
+
     protected Epilator Tool => EngineObject.FindObjectOfType<Epilator>(includeInactive: true)!;
     protected EpilatorLevelController Controller => EngineObject.FindObjectOfType<EpilatorLevelController>(includeInactive: true)!;
-
-    /// <summary>Spawns the level and starts play; the stage controller runs the entrance on the first frame.</summary>
-    protected GameObject Spawn(string template = ArmTemplate)
-    {
-        var root = Resources.Load<Template>(WaxLevelTemplates.LevelsPath + template)!.Instantiate();
-        LevelController.StartLevel();
-        Frames(1);
-        return root;
-    }
-
-    protected static Vector2 Screen(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 
     protected void WaitForSlideIn() =>
         Assert.True(Runtime.RunUntil(() => Tool.isInitialized, 200), "the epilator never finished sliding in");

@@ -1,58 +1,34 @@
 namespace Silkwax.Game.Tests.Levels.Foam;
 
 using Silkwax.Game.Levels.Foam;
-using Silkwax.Game.Tests.Content;
 using Silkwax.Game.Tests.Flow;
-using Silkwax.Game.Tests.Haptics;
-using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Services.Haptics;
 
 /// <summary>
 /// A real foam level from the catalogue, instantiated headless and played with a scripted
 /// pointer the way a player sprays and shaves: the finger steers the spot the spray lands on, or
 /// the razor's head, over the hairs.
 /// </summary>
-public abstract class FoamLevelScene : GameTest
+public abstract class FoamLevelScene : ToolLevelScene
 {
     public const string ArmTemplate = "Foam/Arm_01";
 
-    protected readonly ScriptedInput Pointer = new();
-    private protected readonly RecordingHaptics Motor = new();
     private protected readonly RecordingSdk Ads = new();
-    protected readonly List<bool> Ended = new();
-    protected int LevelsWon;
 
     protected FoamLevelScene()
+        : base(FoamLevelBuilder.RegisterAll)
     {
-        ContentAssets.Use();
-        Input.Source = Pointer;
-        Haptics.Device = Motor;
         GameSdk.Ads = Ads;
-        FoamLevelBuilder.RegisterAll();
-        LevelController.OnLevelEnded += (_, success) => Ended.Add(success);
         FoamLevelEnd.OnFoamLevelCompleted += () => LevelsWon++;
     }
+
+    protected override string DefaultTemplate => ArmTemplate;
 
     protected FoamLevelController Controller => EngineObject.FindObjectOfType<FoamLevelController>(includeInactive: true)!;
     protected SprayTool Can => Controller.sprayTool!;
     protected Shaver Razor => Controller.shaver!;
 
     protected int Interstitials => Ads.Calls.Count(c => c.StartsWith("interstitial", StringComparison.Ordinal));
-
-    protected GameObject Spawn(string template = ArmTemplate)
-    {
-        var root = Resources.Load<Template>(Level.PrefabRoot + template)!.Instantiate();
-        LevelController.StartLevel();
-        Frames(1);
-        return root;
-    }
-
-    protected static Vector2 Screen(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 
     protected void WaitFor(Func<bool> condition, string what, int frames = 300) =>
         Assert.True(Runtime.RunUntil(condition, frames), what);

@@ -1,46 +1,21 @@
 namespace Silkwax.Game.Tests.Levels.Nose;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Levels.Nose;
-using Silkwax.Game.Tests.Content;
-using Silkwax.Game.Tests.Haptics;
-using Silkwax.Game.Tests.Support;
 
 /// <summary>The catalogue's nose-stick level, instantiated headless and pulled at through a scripted pointer.</summary>
-public abstract class NoseLevelScene : GameTest
+public abstract class NoseLevelScene : ToolLevelScene
 {
     public const string Template = "Nose/Face_01";
 
-    protected readonly ScriptedInput Pointer = new();
-    private protected readonly RecordingHaptics Motor = new();
-    protected readonly List<bool> Ended = new();
-    protected int LevelsWon;
-
     protected NoseLevelScene()
+        : base(NoseLevelBuilder.RegisterAll)
     {
-        ContentAssets.Use();
-        Input.Source = Pointer;
-        Silkwax.Platform.Services.Haptics.Haptics.Device = Motor;
-        NoseLevelBuilder.RegisterAll();
-        LevelController.OnLevelEnded += (_, success) => Ended.Add(success);
         NoseStickLevelController.OnNoseStickLevelCompleted += () => LevelsWon++;
     }
 
+    protected override string DefaultTemplate => Template;
+
     protected static NoseStickLevelController Controller => EngineObject.FindObjectOfType<NoseStickLevelController>(includeInactive: true)!;
-
-    protected GameObject Spawn()
-    {
-        var root = Resources.Load<Template>(Level.PrefabRoot + Template)!.Instantiate();
-        LevelController.StartLevel();
-        Frames(1);
-        return root;
-    }
-
-    protected static Vector2 Screen(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 
     protected static void WaitUntilInside(NoseStick stick) =>
         Assert.True(Runtime.RunUntil(() => stick._shouldControlStick, 120), $"{stick.GameObject.Name} never got into its nostril");

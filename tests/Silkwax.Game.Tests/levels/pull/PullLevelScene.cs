@@ -1,48 +1,23 @@
 namespace Silkwax.Game.Tests.Levels.Pull;
 
 using Silkwax.Game.Levels.Pull;
-using Silkwax.Game.Tests.Content;
-using Silkwax.Game.Tests.Haptics;
-using Silkwax.Game.Tests.Support;
-using Silkwax.Platform.Services.Haptics;
 
 /// <summary>A real hair-pull level from the catalogue, instantiated headless and played with a scripted pointer.</summary>
-public abstract class PullLevelScene : GameTest
+public abstract class PullLevelScene : ToolLevelScene
 {
     public const string ArmTemplate = "Pull/Arm_01";
 
-    protected readonly ScriptedInput Pointer = new();
-    private protected readonly RecordingHaptics Motor = new();
-    protected readonly List<bool> Ended = new();
-    protected int LevelsWon;
-
     protected PullLevelScene()
+        : base(PullLevelBuilder.RegisterAll)
     {
-        ContentAssets.Use();
-        Input.Source = Pointer;
-        Haptics.Device = Motor;
-        PullLevelBuilder.RegisterAll();
-        LevelController.OnLevelEnded += (_, success) => Ended.Add(success);
         PullLevelEnd.OnPullLevelCompleted += () => LevelsWon++;
     }
+
+    protected override string DefaultTemplate => ArmTemplate;
 
     protected Tweezer Tweezers => EngineObject.FindObjectOfType<Tweezer>(includeInactive: true)!;
     protected PullHair Hair => EngineObject.FindObjectOfType<PullHair>(includeInactive: true)!;
     protected Transform HairTip => Hair.Transform.Find("Tip")!;
-
-    protected GameObject Spawn(string template = ArmTemplate)
-    {
-        var root = Resources.Load<Template>(Level.PrefabRoot + template)!.Instantiate();
-        LevelController.StartLevel();
-        Frames(1);
-        return root;
-    }
-
-    protected static Vector2 Screen(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 
     /// <summary>Touches the tweezers and brings their tip onto the hair's tip; true once they snapped on.</summary>
     protected bool Grab(int maxFrames = 300)
