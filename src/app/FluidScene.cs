@@ -1,15 +1,10 @@
 namespace Silkwax.App;
 
-using System.Numerics;
 using Silkwax.App.Demo;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Fluids;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Ropes;
 using Silkwax.Platform.Splines;
 using Silkwax.Platform.Tweening;
-using Silkwax.Platform.UI;
 
 /// <summary>
 /// "fluid": a developer scene for the physics layers: warm liquid wax pouring from a curved pipe

@@ -1,9 +1,6 @@
 namespace Silkwax.App;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Fluids;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Splines;
 
 /// <summary>Pours for <see cref="Seconds"/>, then shuts the tap, so the wax can be seen settling.</summary>

@@ -1,8 +1,5 @@
 namespace Silkwax.App;
 
-using System.Numerics;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>Procedural meshes for the fluid scene, wound clockwise seen from outside (our front).</summary>
 internal static class FluidSceneMeshes

@@ -1,7 +1,6 @@
 namespace Silkwax.App;
 
 using System.Globalization;
-using Silkwax.Game.Flow;
 
 /// <summary>
 /// The checks of the command line that need the installation or the machine: the level and the

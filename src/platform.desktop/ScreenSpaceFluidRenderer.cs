@@ -1,12 +1,7 @@
 namespace Silkwax.Platform.Desktop;
 
-using System.Numerics;
 using Raylib_cs;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop.Internal;
-using Silkwax.Platform.Fluids;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 using Material = Silkwax.Platform.Rendering.Material;
 using Mesh = Silkwax.Platform.Geometry.Mesh;
 

@@ -1,9 +1,6 @@
 namespace Silkwax.App.Autoplay;
 
-using System.Numerics;
 using Silkwax.Game.Levels.Lighter;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The bot in a lighter level: once the lighter has slid in it touches down under it (the

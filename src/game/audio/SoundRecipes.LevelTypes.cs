@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Audio;
 
-using Silkwax.Platform.Audio;
-using Silkwax.Platform.Audio.Synth;
 
 /// <summary>The recipes of the lighter, melt-wax and nose-stick levels' sounds.</summary>
 public static partial class SoundRecipes

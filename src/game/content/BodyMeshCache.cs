@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Game.Flow;
 
 /// <summary>
 /// Built bodies by area and look, with the ray surface that grids and hairs are projected on.

@@ -2,8 +2,6 @@ namespace Silkwax.Game.Content;
 
 using System.Text.Json;
 using Silkwax.Game.UI.Screens;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Services;
 
 /// <summary>
 /// The game's own settings: assets/game.json, each value overridable from the environment.

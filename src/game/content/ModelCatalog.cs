@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Game.Flow;
 
 /// <summary>
 /// The customers: one slot per package (slot = package id − 1; the offers use the normalized

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// A box centred on its object (turned with it) that either holds liquid inside it, as a closed

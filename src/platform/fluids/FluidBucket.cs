@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// An open-topped container for liquid: a cylinder whose inner bottom is at this object's

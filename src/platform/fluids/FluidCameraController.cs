@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Puts a <see cref="FluidRenderer"/> on the main camera for a scene that shows liquid, feeds it the

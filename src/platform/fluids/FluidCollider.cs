@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// A solid shape the particles of a <see cref="FluidSolver"/> collide with. It joins the solver

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using System.Numerics;
 using System.Runtime.CompilerServices;
 
 /// <summary>

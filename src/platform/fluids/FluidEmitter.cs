@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// Pours liquid into a <see cref="FluidSolver"/>: particles leave a round nozzle at this object's

@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// The drawable side of a <see cref="FluidSolver"/>: hands its particles, as balls of

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using Silkwax.Platform.Core;
 
 /// <summary>A solid floor for liquid: the half-space below the plane through its object's position, facing the object's up.</summary>
 public sealed class FluidPlane : FluidCollider

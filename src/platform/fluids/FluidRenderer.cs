@@ -1,9 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Draws liquid for the camera on its object, in screen space: the particles of its

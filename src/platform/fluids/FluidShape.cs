@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using System.Numerics;
 
 /// <summary>
 /// A collider as the solver sees it during one step: a frame (origin and rotation, no scale) and

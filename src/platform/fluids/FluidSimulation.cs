@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
 using System.Runtime.CompilerServices;
 
 /// <summary>

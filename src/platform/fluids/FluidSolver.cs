@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Fluids;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// A body of liquid as part of a game object: a <see cref="FluidSimulation"/> stepped in

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Ropes;
 
-using System.Numerics;
 using Silkwax.Platform.Splines;
 
 /// <summary>

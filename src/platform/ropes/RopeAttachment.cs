@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Ropes;
 
-using System.Numerics;
 
 /// <summary>
 /// Pins one particle of a <see cref="Rope"/> to a transform while enabled: the particle follows the

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Ropes;
 
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// A solid shape ropes collide with. Add it to each <see cref="Rope.Colliders"/> list that

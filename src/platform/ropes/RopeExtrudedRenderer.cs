@@ -1,12 +1,6 @@
 namespace Silkwax.Platform.Ropes;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Splines;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// Draws a <see cref="Rope"/> as a smooth tube: every LateUpdate the particle positions become the

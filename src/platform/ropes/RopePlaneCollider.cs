@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Ropes;
 
-using Silkwax.Platform.Core;
 
 /// <summary>A solid floor for ropes: the half-space below the plane through its object's position, facing the object's up.</summary>
 public sealed class RopePlaneCollider : RopeCollider

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Ropes;
 
-using System.Numerics;
 
 /// <summary>
 /// A chain of particles held at their rest distances by position-based constraints: Verlet

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Ropes;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 
 /// <summary>A solid ball ropes rest on, centred at its object's position plus <see cref="Center"/> (in the object's space).</summary>
 public sealed class RopeSphereCollider : RopeCollider

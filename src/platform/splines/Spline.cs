@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Splines;
 
-using System.Numerics;
 
 /// <summary>
 /// A spline as part of a game object: control points in the object's space that can be added,

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Splines;
 
-using System.Numerics;
 
 /// <summary>
 /// Puts its object on a <see cref="Spline"/> at a fraction of the arc length, turned so that its

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Splines;
 
-using System.Numerics;
 
 /// <summary>
 /// Generates a tube or ribbon mesh along a <see cref="Spline"/> into the <see cref="MeshFilter"/> on

@@ -1,10 +1,5 @@
 namespace Silkwax.Platform.Splines;
 
-using System.Numerics;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// Writes a tube or a ribbon along a <see cref="SplinePath"/> into a <see cref="Mesh"/>, in place:

@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Splines;
 
-using System.Numerics;
 
 /// <summary>
 /// A curve through editable control points: a centripetal Catmull-Rom spline (open or closed),

@@ -1,7 +1,5 @@
 namespace Silkwax.Platform.Splines;
 
-using System.Numerics;
-using Silkwax.Platform.Mathematics;
 
 /// <summary>
 /// A point on a spline with its frame: the unit tangent (the direction of travel), a unit normal

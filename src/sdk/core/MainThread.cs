@@ -1,7 +1,6 @@
 namespace ZunoSdk.Core;
 
 using System.Runtime.CompilerServices;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// <c>await MainThread.Switch()</c> continues on the engine's main thread, inside its frame loop:

@@ -1,13 +1,7 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Splines;
 
 /// <summary>

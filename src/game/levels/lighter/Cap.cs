@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using Silkwax.Platform.Core;
 
 /// <summary>Marks the cap's hinge inside a lighter variant: the animation view turns this object.</summary>
 public sealed class Cap : Behaviour

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Levels.Lighter;
 
 using Silkwax.Game.Content;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The lighter level's fire, as particles. A flame is two layers: an orange body blended over

@@ -1,14 +1,7 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Numerics;
-using Silkwax.Game.Audio;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Splines;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// A hair the lighter burns off. Once caught it waits a second, then a flame runs down it from

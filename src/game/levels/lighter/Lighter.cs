@@ -1,14 +1,6 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Numerics;
-using Silkwax.Game.Haptics;
 using Silkwax.Game.Wax.Customer;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Input;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The lighter in the player's hand. Touching moves it toward the point a little above the

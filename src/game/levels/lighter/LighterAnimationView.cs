@@ -1,11 +1,5 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Numerics;
-using Silkwax.Game.Audio;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
-using Silkwax.Platform.Tweening;
 
 /// <summary>
 /// The lighter's moving parts: the cap flips open on its hinge with a spark from the wheel and

@@ -1,12 +1,6 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Physics;
 
 /// <summary>
 /// Turns the authored lighter levels into templates. A lighter level has no stages: its objects

@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.UI.Anim;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// Sets the lighter level up as its template is created: the camera at the level's pose (set back

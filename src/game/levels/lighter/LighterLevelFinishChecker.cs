@@ -1,10 +1,7 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Finish;
-using Silkwax.Platform.Core;
 
 /// <summary>
 /// The lighter level's finish check: it counts the burnable hairs when it is enabled and one

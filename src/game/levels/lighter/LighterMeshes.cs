@@ -1,10 +1,6 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Numerics;
 using Silkwax.Game.Content;
-using Silkwax.Platform.Geometry;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The shapes the lighter is made of: boxes with rounded edges, short cylinders and flat discs,

@@ -1,11 +1,7 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using System.Numerics;
 using Silkwax.Game.Content;
 using Silkwax.Game.Levels;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 
 /// <summary>
 /// The lighter: a flip-top case with a perforated chimney round the wick, a knurled flint wheel

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Melt;
 
-using Silkwax.Game.Audio;
-using Silkwax.Game.Support;
 
 /// <summary>The hand that switches the heater on: in to the button, a press that the button answers, back out.</summary>
 public sealed class HandAnimationView : Behaviour

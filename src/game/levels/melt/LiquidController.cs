@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Melt;
 
-using Silkwax.Game.Support;
 using Silkwax.Platform.Fluids;
 
 /// <summary>

@@ -1,8 +1,6 @@
 namespace Silkwax.Game.Levels.Melt;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Platform.Fluids;
 
 /// <summary>

@@ -1,9 +1,5 @@
 namespace Silkwax.Game.Levels.Melt;
 
-using Silkwax.Game.Audio;
-using Silkwax.Game.Flow;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Platform.Fluids;
 

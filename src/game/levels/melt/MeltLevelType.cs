@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Melt;
 
-using Silkwax.Game.Flow;
 
 /// <summary>The melt-wax level's registration: a scripted level without stages that stores its colour and loads the next level at once.</summary>
 public sealed class MeltLevelType : LevelTypeEntry

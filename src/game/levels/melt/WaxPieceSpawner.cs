@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Melt;
 
-using Silkwax.Game.Support;
 
 /// <summary>
 /// Pours wax beads: a batch each frame at random points of a box, each a little bigger than the

@@ -1,9 +1,6 @@
 namespace Silkwax.Game.Levels.Nose;
 
 using System.Collections;
-using Silkwax.Game.Audio;
-using Silkwax.Game.Haptics;
-using Silkwax.Game.Support;
 using Silkwax.Game.Wax.Hair;
 
 /// <summary>

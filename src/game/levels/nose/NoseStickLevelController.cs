@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Levels.Nose;
 
-using Silkwax.Game.Flow;
-using Silkwax.Game.Support;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Customer;
 

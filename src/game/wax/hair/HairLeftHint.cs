@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Hair;
 
-using Silkwax.Game.Flow;
 using Silkwax.Game.Wax.Stages;
 
 /// <summary>

@@ -2,7 +2,6 @@ namespace ZunoSdk.Analytics.Outbox;
 
 using System.Globalization;
 using Analyticspb;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Core;
 
