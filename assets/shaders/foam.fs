@@ -2,21 +2,38 @@
 // Shaving foam: soft white, a little see-through at the edges, lit with a wide wrap so it never
 // turns grey on its shadow side, cool blue in its hollows, and fine bubbles (a cellular pattern
 // in world space) that catch small highlights.
+// Each blob comes as an octagon facing the eye (foam.vs, foam_instanced.vs): the lumpy ball is
+// ray-cast here, its own depth written so that it meets the skin where it sinks into it, and the
+// pixels off its outline discarded.
 in vec3 fragPosition;
-in vec2 fragTexCoord;
-in vec4 fragColor;
-in vec3 fragNormal;
+flat in vec3 blobCentre;
+flat in float blobRadius;
+flat in mat3 blobRotation;
+flat in vec4 clipZ;
+flat in vec4 clipW;
 
 uniform vec4 _Color = vec4(1.0);
 // Bubbles per world unit, and how opaque the foam is where it faces the camera.
 uniform float _BubbleScale = 70.0;
 uniform float _Opacity = 0.94;
+// How far the lumps reach out of the round ball (in its radii), and the swells' directions in the
+// blob's own space: the blob's lumps are those of FoamLumps, whose material sets them.
+uniform float _Reach = 1.16;
+uniform vec4 _Swell0;
+uniform vec4 _Swell1;
+uniform vec4 _Swell2;
+uniform vec4 _Swell3;
+uniform vec4 _Swell4;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambientColor;
 uniform vec3 viewPos;
 
 out vec4 finalColor;
+
+const float SwellHeight = 0.09;
+const float BumpHeight = 0.035;
+const float BumpFrequency = 7.0;
 
 // Three pseudo-random values per cell, without sines: a software rasteriser shades every foam
 // pixel with eight of them.
@@ -51,15 +68,103 @@ vec2 cells(vec3 p)
     return sqrt(vec2(d1, d2));
 }
 
+// The lattice hash of the game's value noise, bit for bit (integer arithmetic wraps alike).
+float lattice(ivec3 c)
+{
+    uint h = uint(c.x) * 374761393u + uint(c.y) * 668265263u + uint(c.z) * 1274126177u;
+    h = (h ^ (h >> 13)) * 1274126177u;
+    h ^= h >> 16;
+    return float(h & 0xFFFFFFu) / 16777215.0;
+}
+
+// The game's smooth value noise in 0..1, and its gradient.
+float valueNoise(vec3 p, out vec3 grad)
+{
+    vec3 fl = floor(p);
+    vec3 f = p - fl;
+    vec3 u = f * f * (3.0 - 2.0 * f);
+    vec3 du = 6.0 * f * (1.0 - f);
+    ivec3 c = ivec3(fl);
+    float a = lattice(c), b = lattice(c + ivec3(1, 0, 0));
+    float e = lattice(c + ivec3(0, 1, 0)), d = lattice(c + ivec3(1, 1, 0));
+    float g = lattice(c + ivec3(0, 0, 1)), h = lattice(c + ivec3(1, 0, 1));
+    float k = lattice(c + ivec3(0, 1, 1)), m = lattice(c + ivec3(1, 1, 1));
+    float kx = b - a, ky = e - a, kz = g - a;
+    float kxy = a - b - e + d, kyz = a - e - g + k, kxz = a - b - g + h;
+    float kxyz = -a + b + e - d + g - h - k + m;
+    grad = du * vec3(kx + kxy * u.y + kxz * u.z + kxyz * u.y * u.z,
+                     ky + kxy * u.x + kyz * u.z + kxyz * u.x * u.z,
+                     kz + kxz * u.x + kyz * u.y + kxyz * u.x * u.y);
+    return a + kx * u.x + ky * u.y + kz * u.z + kxy * u.x * u.y + kyz * u.y * u.z + kxz * u.x * u.z + kxyz * u.x * u.y * u.z;
+}
+
+void swell(vec3 d, vec3 s, inout float r, inout vec3 grad)
+{
+    float c = max(dot(d, s), 0.0);
+    float c2 = c * c;
+    r += SwellHeight * c2 * c2 * c2;
+    grad += (6.0 * SwellHeight * c2 * c2 * c) * s;
+}
+
+// The surface's distance from the centre in direction d (blob space), in radii of the round ball,
+// and its gradient.
+float lumps(vec3 d, out vec3 grad)
+{
+    float r = 1.0;
+    grad = vec3(0.0);
+    swell(d, _Swell0.xyz, r, grad);
+    swell(d, _Swell1.xyz, r, grad);
+    swell(d, _Swell2.xyz, r, grad);
+    swell(d, _Swell3.xyz, r, grad);
+    swell(d, _Swell4.xyz, r, grad);
+    vec3 ng;
+    float n = valueNoise(d * BumpFrequency, ng);
+    grad += (BumpHeight * BumpFrequency) * ng;
+    return r + BumpHeight * (n - 0.5);
+}
+
 void main()
 {
-    vec3 n = normalize(fragNormal);
-    // The view mirrors z, so the GPU calls our front faces its back faces.
-    if (gl_FrontFacing) n = -n;
-    vec3 l = normalize(-lightDir);
-    vec3 v = normalize(viewPos - fragPosition);
+    // The eye's ray through this pixel, and its closest approach to the blob's centre.
+    vec3 rd = normalize(fragPosition - viewPos);
+    vec3 oc = viewPos - blobCentre;
+    float b = dot(oc, rd);
+    vec3 q = oc - b * rd;
+    float h2 = dot(q, q);
+    float R = blobRadius;
+    if (h2 >= R * R * _Reach * _Reach) discard;
 
-    vec2 c = cells(fragPosition * _BubbleScale);
+    // The lumpy surface met twice by fixed point: the ball of the radius found in the direction
+    // of the last hit (first the round ball's, or the closest approach past its edge).
+    vec3 grad;
+    vec3 p = h2 < R * R ? oc - (b + sqrt(R * R - h2)) * rd : q;
+    vec3 d = normalize(p) * blobRotation;
+    float r = R * lumps(d, grad);
+    if (h2 >= r * r) discard;
+    p = oc - (b + sqrt(r * r - h2)) * rd;
+    d = normalize(p) * blobRotation;
+    float k = lumps(d, grad);
+    r = R * k;
+    if (h2 >= r * r) discard;
+    p = oc - (b + sqrt(r * r - h2)) * rd;
+    vec3 world = blobCentre + p;
+    // The surface r(d)·d leans away from where its radius grows: the direction less the radius's
+    // slope along the surface.
+    vec3 slope = grad - dot(grad, d) * d;
+    vec3 n = normalize(blobRotation * (d - slope / k));
+
+    vec4 clip = vec4(world, 1.0);
+    gl_FragDepth = 0.5 * dot(clipZ, clip) / dot(clipW, clip) + 0.5;
+
+    // Cream to white at random over the blob.
+    vec3 unused;
+    float tone = 0.93 + 0.07 * valueNoise(d * 3.0 + 11.0, unused);
+    vec3 fragColor = vec3(tone, tone, min(1.0, tone * 1.015));
+
+    vec3 l = normalize(-lightDir);
+    vec3 v = -rd;
+
+    vec2 c = cells(world * _BubbleScale);
     float wall = 1.0 - smoothstep(0.0, 0.12, c.y - c.x);
     float hollow = smoothstep(0.2, 0.9, c.x);
     // Each bubble bulges a little: its centre faces the viewer, its wall the light's side.
@@ -70,7 +175,7 @@ void main()
     // Light scattered through the foam's thin rim.
     float edge = 1.0 - facing;
     float rim = edge * edge * sqrt(edge);
-    vec3 base = _Color.rgb * fragColor.rgb;
+    vec3 base = _Color.rgb * fragColor;
     // Foam in its own shade and in the bubbles' hollows goes a cool blue-grey, never dull grey.
     vec3 shade = vec3(0.78, 0.84, 0.95);
     vec3 albedo = mix(base, base * shade, clamp(0.55 * (1.0 - wrap) + 0.3 * hollow + 0.35 * wall, 0.0, 1.0));

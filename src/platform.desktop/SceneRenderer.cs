@@ -349,15 +349,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// How many items from <paramref name="start"/> on draw the same mesh (one that fits one GPU
-    /// chunk) with the same material, the same facing and the shared vertex stage (which only places
-    /// vertices), so they can be drawn as one instanced call; 1 when the item cannot be gathered.
+    /// chunk) with the same material, the same facing and a shader with an instanced twin, so they
+    /// can be drawn as one instanced call; 1 when the item cannot be gathered.
     /// </summary>
     private int RunLength(DrawItem[] items, int start, int count)
     {
         if (items[start].Renderer is not MeshRenderer first || first.DrawnMesh is not { } mesh) return 1;
         if (mesh.VertexCount > GpuMesh.MaxChunkVertices || mesh.VertexCount == 0) return 1;
         var material = first.SharedMaterial;
-        if (material is null || material.IsDestroyed || !_shaders.Get(material.Shader).PlacesVerticesOnly) return 1;
+        if (material is null || material.IsDestroyed || _shaders.Get(material.Shader).InstancedVertexStage is null) return 1;
         bool mirrored = first.Transform.LocalToWorldMatrix.GetDeterminant() < 0;
         int end = start + 1;
         while (end < count && items[end].Renderer is MeshRenderer next && ReferenceEquals(next.DrawnMesh, mesh)

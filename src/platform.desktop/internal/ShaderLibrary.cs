@@ -7,7 +7,8 @@ using Silkwax.Platform.Desktop;
 /// the shared mesh.vs when the shader has no vertex stage of its own. The game's own shaders are
 /// compiled at start-up, so a missing file stops the window at once with its name. A shader on
 /// the shared vertex stage also has an instanced twin (the same fragment stage on
-/// mesh_instanced.vs), compiled when copies of a mesh first ask for it.
+/// mesh_instanced.vs), and so does one with its own name.vs next to a name_instanced.vs; the twin
+/// is compiled when copies of a mesh first ask for it.
 /// </summary>
 internal sealed class ShaderLibrary
 {
@@ -51,16 +52,16 @@ internal sealed class ShaderLibrary
     }
 
     /// <summary>
-    /// The instanced twin of <paramref name="program"/>, or null when it has a vertex stage of its
-    /// own or its twin does not compile (reported once; its copies are then drawn one by one).
+    /// The instanced twin of <paramref name="program"/>, or null when it has none or its twin does
+    /// not compile (reported once; its copies are then drawn one by one).
     /// </summary>
     public ShaderProgram? Instanced(ShaderProgram program)
     {
-        if (!program.PlacesVerticesOnly) return null;
+        if (program.InstancedVertexStage is not { } stage) return null;
         if (_instanced.TryGetValue(program, out var twin)) return twin;
         try
         {
-            twin = ShaderProgram.Load(program.Name, Path.Combine(_dir, InstancedVertexStage), FragmentPath(program.Name));
+            twin = ShaderProgram.Load(program.Name, stage, FragmentPath(program.Name));
         }
         catch (MissingAssetException e)
         {
@@ -84,8 +85,14 @@ internal sealed class ShaderLibrary
     {
         string fs = FragmentPath(name);
         string vs = Path.ChangeExtension(fs, ".vs");
-        if (!File.Exists(vs)) vs = Path.Combine(_dir, "mesh.vs");
-        return ShaderProgram.Load(name, vs, fs);
+        string? instanced = Path.Combine(_dir, Path.GetFileNameWithoutExtension(fs) + "_instanced.vs");
+        if (!File.Exists(vs))
+        {
+            vs = Path.Combine(_dir, "mesh.vs");
+            instanced = Path.Combine(_dir, InstancedVertexStage);
+        }
+        else if (!File.Exists(instanced)) instanced = null;
+        return ShaderProgram.Load(name, vs, fs, instanced);
     }
 
     public void Unload()

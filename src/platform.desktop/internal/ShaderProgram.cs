@@ -39,10 +39,11 @@ internal sealed unsafe partial class ShaderProgram
     public int LightingStamp;
 
     /// <summary>
-    /// The program's vertex stage is the shared one, which only places vertices by the model
-    /// matrix: its fragment stage on the instanced vertex stage draws copies of a mesh the same.
+    /// The vertex stage of the program's instanced twin, which draws many copies of a mesh the same
+    /// as this program draws one (the shared vertex stage's twin, or a shader's own); null when the
+    /// copies are drawn one at a time.
     /// </summary>
-    public bool PlacesVerticesOnly { get; init; }
+    public string? InstancedVertexStage { get; init; }
 
     private ShaderProgram(string name, Shader shader, string source)
     {
@@ -67,7 +68,7 @@ internal sealed unsafe partial class ShaderProgram
     }
 
     /// <summary>Compiles a vertex and fragment file; a missing or broken file throws naming it.</summary>
-    public static ShaderProgram Load(string name, string vertexPath, string fragmentPath)
+    public static ShaderProgram Load(string name, string vertexPath, string fragmentPath, string? instancedVertexPath = null)
     {
         if (!File.Exists(vertexPath)) throw MissingAssetException.For(vertexPath, $"vertex shader of \"{name}\"");
         if (!File.Exists(fragmentPath)) throw MissingAssetException.For(fragmentPath, $"fragment shader of \"{name}\"");
@@ -76,7 +77,7 @@ internal sealed unsafe partial class ShaderProgram
             throw new MissingAssetException($"shader \"{name}\" does not compile: {Path.GetFullPath(vertexPath)} + {Path.GetFullPath(fragmentPath)}");
         return new ShaderProgram(name, shader, File.ReadAllText(vertexPath) + "\n" + File.ReadAllText(fragmentPath))
         {
-            PlacesVerticesOnly = string.Equals(Path.GetFileName(vertexPath), "mesh.vs", StringComparison.Ordinal),
+            InstancedVertexStage = instancedVertexPath,
         };
     }
 

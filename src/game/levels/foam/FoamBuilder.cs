@@ -33,6 +33,11 @@ public static class FoamBuilder
             Color = Color.FromHex(s_foamTints[index % s_foamTints.Length]),
             RenderQueue = FoamQueue,
         };
+        // The octagon faces the eye whichever way it is wound; the ball inside it has one side.
+        m.SetFloat("_Cull", 0f);
+        m.SetFloat("_Radius", FoamBlobs.MeshRadius);
+        m.SetFloat("_Reach", FoamLumps.Reach);
+        FoamLumps.ApplyTo(m);
         return m;
     }
 
@@ -77,35 +82,52 @@ public static class FoamBuilder
     }
 
     /// <summary>
-    /// Each edge of the icosahedron is cut into this many: 180 faces, whose outline stays within a
-    /// pixel of a circle at the size a blob is seen (the 1 280-face ball before drew the same
-    /// picture with seven times the vertices, for up to 1 500 blobs a frame).
+    /// Each edge of the icosahedron is cut into this many for the points a blob is probed at for
+    /// burial (92 points, 180 faces: the ball blobs were drawn as before they were ray-cast).
     /// </summary>
     public const int BlobFrequency = 3;
 
+    /// <summary>Corners of the blob's outline: an octagon covers a round outline with about a twentieth more pixels, a square with over a quarter.</summary>
+    public const int OutlineSides = 8;
+
     /// <summary>
-    /// A foam blob of radius <see cref="FoamBlobs.MeshRadius"/>: a ball of small faces with a
-    /// lumpy, seeded surface (a few big swells and fine bubbles), cream to white at random.
+    /// A foam blob: an octagon of unit corners in its own xy plane, which the foam shader's vertex
+    /// stage turns to face the eye and sizes to hold the outline of the blob's lumpy ball (radius
+    /// <see cref="FoamBlobs.MeshRadius"/> at scale 1, <see cref="FoamLumps"/>); its fragment stage
+    /// ray-casts the ball. Six triangles a blob instead of a ball's 180.
     /// </summary>
     public static Mesh Blob()
     {
-        var (vertices, triangles) = Geodesic(BlobFrequency);
-        var colors = new Color[vertices.Length];
-        var rng = new Random(7);
-        var swell = new Vector3[5];
-        for (int i = 0; i < swell.Length; i++)
-            swell[i] = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f));
-        for (int i = 0; i < vertices.Length; i++)
+        var vertices = new Vector3[OutlineSides];
+        for (int i = 0; i < OutlineSides; i++)
         {
-            var d = vertices[i];
-            float r = 1f;
-            foreach (var s in swell) r += 0.09f * MathF.Pow(MathF.Max(0f, Vector3.Dot(d, s)), 6f);
-            r += 0.035f * (SkinPaint.ValueNoise(d * 7f) - 0.5f);
-            vertices[i] = d * (FoamBlobs.MeshRadius * r);
-            float k = 0.93f + 0.07f * SkinPaint.ValueNoise(d * 3f + new Vector3(11f));
-            colors[i] = new Color(k, k, MathF.Min(1f, k * 1.015f), 1f);
+            float a = MathF.Tau * i / OutlineSides;
+            vertices[i] = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
         }
-        return MeshData.ToMesh("Foam Blob", vertices, colors, triangles);
+        var triangles = new int[(OutlineSides - 2) * 3];
+        for (int i = 0; i < OutlineSides - 2; i++)
+        {
+            triangles[i * 3] = 0;
+            triangles[i * 3 + 1] = i + 2;
+            triangles[i * 3 + 2] = i + 1;
+        }
+        var mesh = new Mesh("Foam Blob") { Vertices = vertices };
+        mesh.Triangles = triangles;
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>
+    /// How far from a blob's centre the corners of its octagon go, facing an eye
+    /// <paramref name="distance"/> away, for a ball reaching <paramref name="reach"/> out: the ball's
+    /// outline is a circle of radius reach·d/√(d² − reach²) in the plane through its centre facing
+    /// the eye, and the octagon holds it. foam.vs and foam_instanced.vs work it out the same.
+    /// </summary>
+    public static float CornerRadius(float reach, float distance)
+    {
+        float outline = reach * distance / MathF.Sqrt(MathF.Max(distance * distance - reach * reach, 1e-8f));
+        return outline / MathF.Cos(MathF.PI / OutlineSides);
     }
 
     /// <summary>A unit cube (the mask cube's shape; its scale gives its size).</summary>
