@@ -13,7 +13,7 @@ namespace Silkwax.Game.Levels.Foam;
 /// allocate. The blobs are the children of this object ("Foams").
 /// A blob at rest whose whole surface lies inside the blobs at rest around it is buried: it
 /// cannot be seen from anywhere, so its renderer is switched off (a thick lather is mostly
-/// buried blobs, and each one drawn costs the frame its vertices). It stays a blob for
+/// buried blobs, and each one drawn costs the frame its ray-cast pixels). It stays a blob for
 /// everything else, the coverage rays included; it is drawn again when a blob around it leaves
 /// its place and when the foam shrinks away.
 /// </remarks>
@@ -52,8 +52,8 @@ public sealed class FoamBlobs : Behaviour
     private const float OuterReach = 1.16f, InnerReach = 0.97f;
 
     /// <summary>
-    /// Directions in which a blob's surface is probed for burial: the 92 points of the blob's own
-    /// ball, made with the level (not when the first blob comes to rest, in play).
+    /// Directions in which a blob's surface is probed for burial: the 92 points of a geodesic ball,
+    /// made with the level (not when the first blob comes to rest, in play).
     /// </summary>
     private Vector3[] _probes = Array.Empty<Vector3>();
 
