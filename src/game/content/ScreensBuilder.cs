@@ -4,7 +4,6 @@ using Silkwax.Game.UI;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
-using Silkwax.Game.Wax.Customer;
 using Settings = Silkwax.Game.UI.Popups.Settings;
 
 /// <summary>
