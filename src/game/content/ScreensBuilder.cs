@@ -232,41 +232,49 @@ public static class ScreensBuilder
         return go;
     });
 
-    /// <summary>An offer's "no thanks" button near the bottom and the stars over the screen, in <paramref name="starsArea"/>.</summary>
-    private static (Button No, UiParticles Stars) OfferFooter(Transform screen, Vector2 bottom, Color noColor, Vector2 starsArea)
+    /// <summary>
+    /// What the two offers share below their own picture: the "get" button with its ad badge (the
+    /// caller may dress its face first), the "no thanks" button near the bottom, the stars in
+    /// <paramref name="starsArea"/>, and the screen itself wired to them.
+    /// </summary>
+    private static T OfferScreen<T>(GameObject go, string getLabel, Color noColor, Vector2 starsArea, Action<Transform>? dressFace = null)
+        where T : RewardedOfferScreen<T>, new()
     {
-        var no = UiKit.TextButton(screen, "No Thanks Button", "No, thanks", Vector2.Zero, new Vector2(420, 90), noColor);
+        var bottom = new Vector2(0.5f, 0f);
+        var get = UiKit.PillButton(go.Transform, "Get Now Button", getLabel, new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
+        var face = get.Transform.Find("Face")!;
+        dressFace?.Invoke(face);
+        AdBadge(face, new Vector2(215, 0));
+
+        var no = UiKit.TextButton(go.Transform, "No Thanks Button", "No, thanks", Vector2.Zero, new Vector2(420, 90), noColor);
         var noRt = no.GetComponent<RectTransform>()!;
         noRt.AnchorMin = noRt.AnchorMax = bottom;
         noRt.AnchoredPosition = new Vector2(0, 220);
 
-        var stars = UiKit.Node(screen, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
+        var stars = UiKit.Node(go.Transform, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
         stars.Style = UiParticles.ParticleStyle.Stars;
         stars.Count = 30;
         stars.Area = starsArea;
-        return (no, stars);
+
+        var screen = go.AddComponent<T>();
+        screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
+        screen.stars = stars;
+        screen.noThanks = no;
+        screen.getNowButton = get;
+        return screen;
     }
 
     private static Template NewModelScreenTemplate() => new("New Model Screen", parent =>
     {
         var go = PopupRoot(parent, "New Model Screen");
         var top = new Vector2(0.5f, 1f);
-        var bottom = new Vector2(0.5f, 0f);
         Title(go.Transform, "NEW LOOK!", new Vector2(0, -180), 100f, top);
         var namePill = UiKit.Card(go.Transform, "Name", new Vector2(0, -330), new Vector2(560, 110), new Color(1f, 1f, 1f, 0.95f), 55f, top);
         var name = UiKit.Label(namePill.Transform, "Model Name", "", 52f, UiKit.Ink, new Vector2(0, 4), new Vector2(540, 100));
 
-        var get = UiKit.PillButton(go.Transform, "Get Now Button", "GET IT", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
-        AdBadge(get.Transform.Find("Face")!, new Vector2(215, 0));
-        var (no, stars) = OfferFooter(go.Transform, bottom, Color.White, new Vector2(800, 900));
-        stars.Colors = new List<Color> { new(1f, 0.9f, 0.4f, 1f), Color.White };
-
-        var screen = go.AddComponent<NewModelScreen>();
-        screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
+        var screen = OfferScreen<NewModelScreen>(go, "GET IT", Color.White, new Vector2(800, 900));
+        screen.stars!.Colors = new List<Color> { new(1f, 0.9f, 0.4f, 1f), Color.White };
         screen.modelName = name;
-        screen.stars = stars;
-        screen.noThanks = no;
-        screen.getNowButton = get;
         return go;
     });
 
@@ -274,29 +282,22 @@ public static class ScreensBuilder
     {
         var go = PopupRoot(parent, "New Color Screen");
         var top = new Vector2(0.5f, 1f);
-        var bottom = new Vector2(0.5f, 0f);
         var banner = UiKit.Card(go.Transform, "Banner Jar", new Vector2(0, -230), new Vector2(900, 200), Color.White, 100f, top);
         var title = UiKit.Label(banner.Transform, "Title", "NEW WAX COLOUR!", 74f, Color.White, new Vector2(0, 4), new Vector2(880, 180));
         var outline = title.GameObject.AddComponent<Outline>();
         outline.EffectColor = new Color(0f, 0f, 0f, 0.25f);
         outline.EffectDistance = new Vector2(3, -4);
 
-        var get = UiKit.PillButton(go.Transform, "Get Now Button", "", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
-        var face = get.Transform.Find("Face")!;
-        var getNow = UiKit.Label(face, "Get Now", "GET NOW", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
-        var mixNow = UiKit.Label(face, "Mix Now", "MIX IT", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
-        AdBadge(face, new Vector2(215, 0));
-        var (no, stars) = OfferFooter(go.Transform, bottom, UiKit.Muted, new Vector2(700, 800));
-
-        var screen = go.AddComponent<NewColorScreen>();
-        screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
+        GameObject? getNow = null, mixNow = null;
+        var screen = OfferScreen<NewColorScreen>(go, "", UiKit.Muted, new Vector2(700, 800), face =>
+        {
+            getNow = UiKit.Label(face, "Get Now", "GET NOW", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
+            mixNow = UiKit.Label(face, "Mix Now", "MIX IT", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
+        });
         screen.bannerJar = banner.GetComponent<Image>();
         screen.getNow = getNow;
         screen.mixNow = mixNow;
         for (int i = 0; i < ContentMaterials.ColorCount; i++) screen.bannerJarColors.Add(Color.Lerp(ContentMaterials.WetColor(i), Color.Black, 0.1f));
-        screen.stars = stars;
-        screen.noThanks = no;
-        screen.getNowButton = get;
         screen.JarStage = jarStage;
         screen.JarSpot = jarSpot;
         return go;
