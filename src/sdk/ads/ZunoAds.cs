@@ -70,7 +70,7 @@ public sealed partial class ZunoAds
     /// Shows the banner; <paramref name="onBannerShown"/> gets its height in pixels once it is on
     /// screen. Asked before the ads are ready, the request is remembered (a later one replaces it).
     /// </summary>
-    public static void ShowBanner(Action<float>? onBannerShown) => Guard(() => Instance.ShowBannerCore(onBannerShown), nameof(ShowBanner));
+    public static void ShowBanner(Action<float>? onBannerShown) => Guard(() => Instance.SetBanner(true, onBannerShown), nameof(ShowBanner));
 
     public static void HideBanner() => Guard(Instance.HideBannerCore, nameof(HideBanner));
 
@@ -220,7 +220,7 @@ public sealed partial class ZunoAds
             var callback = _bannerCallback;
             _bannerShouldShow = false;
             _bannerCallback = null;
-            ShowBannerCore(callback);
+            SetBanner(true, callback);
         }
         var handlers = AdsRequested;
         if (handlers is null) return;
@@ -236,51 +236,43 @@ public sealed partial class ZunoAds
 
     // ---- banner ---------------------------------------------------------------------------------
 
-    private void ShowBannerCore(Action<float>? callback)
+    /// <summary>
+    /// Shows or hides the banner. Before the ads are ready only the last wish is kept (with the
+    /// callback of a show); a banner already in the wanted state is left as it is.
+    /// </summary>
+    private void SetBanner(bool show, Action<float>? callback)
     {
+        string tag = show ? nameof(ShowBanner) : nameof(HideBanner);
         if (!_initComplete)
         {
-            _bannerShouldShow = true;
-            _bannerCallback = callback;
+            _bannerShouldShow = show;
+            _bannerCallback = show ? callback : null;
             return;
         }
         if (_bannerAd is null)
         {
-            Log.Info("No registered banner unit!", nameof(ShowBanner));
+            Log.Info("No registered banner unit!", tag);
             return;
         }
-        if (_bannerShown)
+        if (_bannerShown == show)
         {
-            Log.Info("Banner is already showing!", nameof(ShowBanner));
+            Log.Info(show ? "Banner is already showing!" : "Banner is not showing!", tag);
             return;
         }
-        _bannerShown = true;
-        _bannerAd.OnAdShown = callback;
-        _bannerAd.Show();
+        _bannerShown = show;
+        if (show)
+        {
+            _bannerAd.OnAdShown = callback;
+            _bannerAd.Show();
+        }
+        else
+        {
+            Log.Info("Hiding banner...", tag);
+            _bannerAd.Hide();
+        }
     }
 
-    private void HideBannerCore()
-    {
-        if (!_initComplete)
-        {
-            _bannerShouldShow = false;
-            _bannerCallback = null;
-            return;
-        }
-        if (_bannerAd is null)
-        {
-            Log.Info("No registered banner unit!", nameof(HideBanner));
-            return;
-        }
-        if (!_bannerShown)
-        {
-            Log.Info("Banner is not showing!", nameof(HideBanner));
-            return;
-        }
-        _bannerShown = false;
-        Log.Info("Hiding banner...", nameof(HideBanner));
-        _bannerAd.Hide();
-    }
+    private void HideBannerCore() => SetBanner(false, null);
 
     /// <summary>The banner's height in screen pixels while it is on screen, else 0.</summary>
     internal float BannerHeight => _bannerShown && _bannerAd is not null ? _bannerAd.Height : 0f;

@@ -128,12 +128,7 @@ internal sealed class GDPR
 
     private T Fill<T>(T request) where T : BaseRequest
     {
-        request.UserAdvertisingId = _advertisingId;
-        request.BundleId = Application.Identifier;
-        request.Locale = ZunoAnalytics.Device.Locale;
-        request.AppVersion = Application.Version;
-        request.DeviceId = ZunoServices.Device.DeviceUniqueIdentifier;
-        request.VexaId = Settings.Current.VexaGameId;
+        request.Identify(_advertisingId, ZunoAnalytics.Device.Locale);
         return request;
     }
 

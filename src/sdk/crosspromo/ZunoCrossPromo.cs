@@ -119,15 +119,8 @@ public sealed class ZunoCrossPromo : AutoSingletonMono<ZunoCrossPromo>
         GetCrossPromotionRequest request;
         try
         {
-            request = new GetCrossPromotionRequest
-            {
-                UserAdvertisingId = advertisingId,
-                BundleId = Application.Identifier,
-                Locale = CultureInfo.CurrentCulture.Name,
-                AppVersion = Application.Version,
-                DeviceId = ZunoServices.Device.DeviceUniqueIdentifier,
-                VexaId = Settings.Current.VexaGameId,
-            };
+            request = new GetCrossPromotionRequest();
+            request.Identify(advertisingId, CultureInfo.CurrentCulture.Name);
         }
         catch (Exception e)
         {
