@@ -92,7 +92,7 @@ internal abstract class AdBase
         if (_destroyed) return;
         _isLoaded = true;
         ResetBackoff();
-        Guard(() => ZunoAnalytics.OnAdLoad(Type), nameof(ZunoAnalytics.OnAdLoad));
+        Safely.Run(() => ZunoAnalytics.OnAdLoad(Type), nameof(ZunoAnalytics.OnAdLoad));
         OnLoadedCore();
         Raise(OnAdLoaded, nameof(OnAdLoaded));
     }
@@ -158,12 +158,6 @@ internal abstract class AdBase
     {
         if (handlers is null) return;
         try { handlers(value); }
-        catch (Exception e) { Log.Exception(e, name); }
-    }
-
-    protected static void Guard(Action step, string name)
-    {
-        try { step(); }
         catch (Exception e) { Log.Exception(e, name); }
     }
 }

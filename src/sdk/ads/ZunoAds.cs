@@ -70,9 +70,9 @@ public sealed partial class ZunoAds
     /// Shows the banner; <paramref name="onBannerShown"/> gets its height in pixels once it is on
     /// screen. Asked before the ads are ready, the request is remembered (a later one replaces it).
     /// </summary>
-    public static void ShowBanner(Action<float>? onBannerShown) => Guard(() => Instance.SetBanner(true, onBannerShown), nameof(ShowBanner));
+    public static void ShowBanner(Action<float>? onBannerShown) => Safely.Run(() => Instance.SetBanner(true, onBannerShown), nameof(ShowBanner));
 
-    public static void HideBanner() => Guard(Instance.HideBannerCore, nameof(HideBanner));
+    public static void HideBanner() => Safely.Run(Instance.HideBannerCore, nameof(HideBanner));
 
     /// <summary>
     /// Asks for an interstitial. The pacing decides unless <paramref name="ignoreConditions"/>;
@@ -80,7 +80,7 @@ public sealed partial class ZunoAds
     /// interstitial was shown and closed.
     /// </summary>
     public static void ShowInterstitial(Action? onCompleted, bool ignoreConditions = false) =>
-        Guard(() => Instance.ShowInterstitialCore(onCompleted, ignoreConditions), nameof(ShowInterstitial));
+        Safely.Run(() => Instance.ShowInterstitialCore(onCompleted, ignoreConditions), nameof(ShowInterstitial));
 
     /// <summary>
     /// Offers a rewarded video at a place ("Unlock Package"); <paramref name="onCompleted"/> runs
@@ -222,13 +222,7 @@ public sealed partial class ZunoAds
             _bannerCallback = null;
             SetBanner(true, callback);
         }
-        var handlers = AdsRequested;
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, nameof(AdsRequested)); }
-        }
+        Safely.RaiseEach(AdsRequested, nameof(AdsRequested));
     }
 
     private static string FirstUnit(string banner, string interstitial, string rewarded) =>
@@ -468,11 +462,5 @@ public sealed partial class ZunoAds
         catch (Exception e) { Log.Debug("Reading the override " + key + " failed: " + e.Message, nameof(HasRemoteConfigAdConditionsOverride)); }
         Log.Debug("No Ad Conditions override for key: " + key, nameof(HasRemoteConfigAdConditionsOverride));
         return false;
-    }
-
-    private static void Guard(Action step, string tag)
-    {
-        try { step(); }
-        catch (Exception e) { Log.Exception(e, tag); }
     }
 }

@@ -148,16 +148,7 @@ internal sealed partial class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
             nameof(OnGetGameConfigSuccess));
     }
 
-    private void RaiseFetched()
-    {
-        var handlers = GameConfigFetched;
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, nameof(GameConfigFetched)); }
-        }
-    }
+    private void RaiseFetched() => Safely.RaiseEach(GameConfigFetched, nameof(GameConfigFetched));
 
     // ---- readers --------------------------------------------------------------------------
 

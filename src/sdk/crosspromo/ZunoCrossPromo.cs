@@ -222,16 +222,7 @@ public sealed class ZunoCrossPromo : AutoSingletonMono<ZunoCrossPromo>
         if (Storage.HasKey(Constants.CrossPromotionCacheTime)) Storage.Delete(Constants.CrossPromotionCacheTime);
     }
 
-    private void RaiseReady()
-    {
-        var handlers = OnCrossPromotionReady;
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, nameof(OnCrossPromotionReady)); }
-        }
-    }
+    private void RaiseReady() => Safely.RaiseEach(OnCrossPromotionReady, nameof(OnCrossPromotionReady));
 
     private static void TryDelete(string path)
     {

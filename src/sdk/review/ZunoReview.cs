@@ -59,16 +59,16 @@ internal sealed class ZunoReview : AutoSingletonMono<ZunoReview>
         Log.Debug("Showing rate us", nameof(Show));
         int type = Config.GetIntValueWithOverride(GlobalConfigKeys.RateUsType, RemoteOverrideKeys.RateUsType);
         var panel = Panel();
-        if (type != 0) Guard(ZunoServices.Review.StartReview, nameof(Show));
-        else if (panel is not null) Guard(() => panel.Open(null), nameof(Show));
+        if (type != 0) Safely.Run(ZunoServices.Review.StartReview, nameof(Show));
+        else if (panel is not null) Safely.Run(() => panel.Open(null), nameof(Show));
         else
         {
             Log.Warn("No rate-us panel in this build: the store's review flow is shown instead.", nameof(Show));
-            Guard(ZunoServices.Review.StartReview, nameof(Show));
+            Safely.Run(ZunoServices.Review.StartReview, nameof(Show));
         }
         _lastShowedLevel = ZunoAnalytics.Instance.UserData?.PlayCount ?? 0;
         ZunoAnalytics.LogRateUsImpression();
-        Guard(() => KeyValueStorage.Instance.SetInt(Constants.RateUs, 1), nameof(Show));
+        Safely.Run(() => KeyValueStorage.Instance.SetInt(Constants.RateUs, 1), nameof(Show));
     }
 
     public void OnNoButtonClicked()
@@ -89,11 +89,5 @@ internal sealed class ZunoReview : AutoSingletonMono<ZunoReview>
     {
         if (RateUsPanel is not null && RateUsPanel != null) return RateUsPanel;
         return RateUsPanelMiddle.HasInstance ? RateUsPanel = RateUsPanelMiddle.Instance : null;
-    }
-
-    private static void Guard(Action step, string tag)
-    {
-        try { step(); }
-        catch (Exception e) { Log.Exception(e, tag); }
     }
 }
