@@ -60,4 +60,11 @@ public sealed class ServerFixture : IAsyncLifetime
         Host.ClearReceived();
         Host.ClearTracked();
     }
+
+    /// <summary>A clean server (no scripts, nothing received) and the SDK's options pointing at it.</summary>
+    public void Connect()
+    {
+        Reset();
+        ZunoOptions.Use(Options());
+    }
 }

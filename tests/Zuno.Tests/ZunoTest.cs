@@ -51,6 +51,16 @@ public abstract class ZunoTest : IDisposable
         return settings;
     }
 
+    /// <summary>The game of the server-backed tests: its publisher id, package name and version, with the SDK logging at debug level.</summary>
+    protected static Settings UseTestGame()
+    {
+        var settings = UseSettings(new Settings { VexaGameId = "game-7" });
+        Log.Instance.SetLogLevel(LogLevel.Debug);
+        Application.Identifier = "com.silkwax.game";
+        Application.Version = "1.2.3";
+        return settings;
+    }
+
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds; fails after <paramref name="seconds"/> of
     /// wall-clock time. With a <paramref name="clock"/>, each frame also moves it on by

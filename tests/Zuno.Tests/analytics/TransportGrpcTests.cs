@@ -19,8 +19,7 @@ public sealed class TransportGrpcTests : ZunoTest, IClassFixture<ServerFixture>
     public TransportGrpcTests(ServerFixture server)
     {
         _server = server;
-        _server.Reset();
-        ZunoOptions.Use(server.Options());
+        _server.Connect();
         UseSettings(new Settings { VexaGameId = "game-7" });
         Log.Instance.SetLogLevel(LogLevel.Debug);
         ZunoServices.Reachability = _net;

@@ -16,8 +16,7 @@ public sealed class ConsentFlowTests : ConsentTest, IClassFixture<ServerFixture>
     public ConsentFlowTests(ServerFixture server)
     {
         _server = server;
-        _server.Reset();
-        ZunoOptions.Use(_server.Options());
+        _server.Connect();
     }
 
     public override void Dispose()

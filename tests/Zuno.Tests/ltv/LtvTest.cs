@@ -16,8 +16,7 @@ public abstract class LtvTest : AnalyticsTest, IClassFixture<ServerFixture>
     protected LtvTest(ServerFixture server)
     {
         Server = server;
-        Server.Reset();
-        ZunoOptions.Use(server.Options());
+        Server.Connect();
         Log.Instance.SetLogLevel(LogLevel.Debug);
     }
 

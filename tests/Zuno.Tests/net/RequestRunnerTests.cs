@@ -18,12 +18,8 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
     public RequestRunnerTests(ServerFixture server)
     {
         _server = server;
-        _server.Reset();
-        ZunoOptions.Use(server.Options());
-        _settings = UseSettings(new Settings { VexaGameId = "game-7" });
-        Log.Instance.SetLogLevel(LogLevel.Debug);
-        Application.Identifier = "com.silkwax.game";
-        Application.Version = "1.2.3";
+        _server.Connect();
+        _settings = UseTestGame();
     }
 
     private sealed class Outcome<TResponse> where TResponse : class

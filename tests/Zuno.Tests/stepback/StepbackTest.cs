@@ -27,8 +27,7 @@ public abstract class StepbackTest : AnalyticsTest, IClassFixture<ServerFixture>
     protected StepbackTest(ServerFixture server)
     {
         Server = server;
-        Server.Reset();
-        ZunoOptions.Use(server.Options());
+        Server.Connect();
         Log.Instance.SetLogLevel(LogLevel.Debug);
     }
 
