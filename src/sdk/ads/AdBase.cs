@@ -1,10 +1,8 @@
 namespace ZunoSdk.Ads;
 
 using System.Collections;
-using System.Globalization;
 using Silkwax.Platform.Ads;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 
 /// <summary>
 /// What the banner, interstitial and rewarded objects share: one mediated ad of one ad unit,

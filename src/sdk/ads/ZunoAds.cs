@@ -1,10 +1,8 @@
 namespace ZunoSdk.Ads;
 
-using System.Globalization;
 using Silkwax.Platform.Ads;
 using ZunoSdk.Analytics;
 using ZunoSdk.Consent;
-using ZunoSdk.Core;
 using ZunoSdk.Review;
 
 /// <summary>

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"cross_promo_click": a cross-promoted game was tapped.</summary>
 internal sealed class CrossPromoClickEvent : CrossPromoEvent
 {

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"cross_promo_impression": a cross-promoted game was shown.</summary>
 internal sealed class CrossPromoImpressionEvent : CrossPromoEvent
 {

@@ -1,8 +1,6 @@
 namespace ZunoSdk.Analytics;
 
-using System.Globalization;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
 
 public sealed partial class ZunoAnalytics

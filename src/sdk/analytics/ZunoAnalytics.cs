@@ -1,10 +1,7 @@
 namespace ZunoSdk.Analytics;
 
-using System.Globalization;
-using Newtonsoft.Json;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
 
 /// <summary>

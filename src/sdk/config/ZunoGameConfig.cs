@@ -1,8 +1,5 @@
 namespace ZunoSdk.Config;
 
-using System.Globalization;
-using Newtonsoft.Json;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Consent;
 
-using Newtonsoft.Json;
 using ZunoSdk.Net;
 
 /// <summary>What every consent request says about the user, the device and the build.</summary>

@@ -1,9 +1,6 @@
 namespace ZunoSdk.Consent;
 
-using System.Globalization;
-using Newtonsoft.Json;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>

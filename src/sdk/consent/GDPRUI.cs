@@ -1,8 +1,6 @@
 namespace ZunoSdk.Consent;
 
-using Newtonsoft.Json;
 using ZunoSdk.Ads;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The consent screens on the persistent consent canvas ("Prefabs/GDPRCanvas"): the initial

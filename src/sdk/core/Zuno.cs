@@ -1,7 +1,6 @@
 namespace ZunoSdk.Core;
 
 using System.Collections;
-using System.Globalization;
 using ZunoSdk.Config;
 using ZunoSdk.Net;
 using ZunoSdk.Services;

@@ -1,6 +1,5 @@
 namespace ZunoSdk.CrossPromo;
 
-using Newtonsoft.Json;
 using ZunoSdk.Net;
 
 /// <summary>The body of the cross-promotion request (raw body, 60 s).</summary>

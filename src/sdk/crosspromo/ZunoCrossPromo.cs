@@ -1,10 +1,7 @@
 namespace ZunoSdk.CrossPromo;
 
 using System.Collections;
-using System.Globalization;
-using Newtonsoft.Json;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>

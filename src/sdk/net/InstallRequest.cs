@@ -1,8 +1,5 @@
 namespace ZunoSdk.Net;
 
-using Newtonsoft.Json;
-using ZunoSdk.Core;
-
 /// <summary>
 /// The part of a request body that says which install asks: the user, the build and the device,
 /// then the publisher's id of the game. The consent and cross-promotion services read the same

@@ -1,9 +1,7 @@
 namespace ZunoSdk.Review;
 
-using System.Globalization;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The once-per-install rate-us prompt. The configuration picks the moment (a finished-level
