@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests;
 
 using PublisherServer;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The publisher server in this process on 127.0.0.1 (a free port) over real HTTPS, with a

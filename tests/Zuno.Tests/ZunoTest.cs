@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests;
 
 using Microsoft.Extensions.Time.Testing;
-using ZunoSdk.Core;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>

@@ -2,8 +2,6 @@ namespace ZunoSdk.Tests.Analytics;
 
 using Newtonsoft.Json.Linq;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 
 /// <summary>Events as JSON: the collector's body, and the offline buffer whose type names are outside input.</summary>
 public sealed class EventJsonTests : ZunoTest

@@ -5,8 +5,6 @@ using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>The gRPC transport against the publisher server's tracker on 127.0.0.1 over gRPC with TLS.</summary>

@@ -7,8 +7,6 @@ using PublisherServer;
 using ZunoSdk.Analytics;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 
 /// <summary>The HTTP analytics transport over its outbox, against the publisher server on 127.0.0.1 over real HTTPS.</summary>
 public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>

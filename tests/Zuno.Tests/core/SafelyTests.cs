@@ -1,8 +1,6 @@
 namespace ZunoSdk.Tests.Core;
 
 using System.Text.RegularExpressions;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 
 /// <summary>Callbacks run guarded: a failing listener is logged and the others of the same event still run, in order.</summary>
 public sealed class SafelyTests : ZunoTest

@@ -2,9 +2,7 @@ namespace ZunoSdk.Tests.Core;
 
 using System.Text.Json;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
-using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 using ZunoMain = ZunoSdk.Core.Zuno;
 

@@ -4,7 +4,6 @@ using System.Globalization;
 using System.Text.Json;
 using PublisherServer;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 using ZunoSdk.Ltv;
 using ZunoSdk.Tests.Analytics;
 

@@ -6,9 +6,7 @@ using System.Text.Json;
 using PublisherServer;
 using Silkwax.Platform.Core;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
-using ZunoSdk.Tests;
 using ZunoMain = ZunoSdk.Core.Zuno;
 
 /// <summary>

@@ -4,7 +4,6 @@ using Newtonsoft.Json;
 using ZunoSdk.Consent;
 using ZunoSdk.CrossPromo;
 using ZunoSdk.Stepback;
-using ZunoSdk.Tests;
 
 /// <summary>
 /// The request bodies as the services read them: property names, their order and the defaults

@@ -4,9 +4,7 @@ using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
 using PublisherServer;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
-using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>The request runner against the publisher server on 127.0.0.1 over real HTTPS.</summary>

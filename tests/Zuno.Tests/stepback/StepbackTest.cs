@@ -2,7 +2,6 @@ namespace ZunoSdk.Tests.Stepback;
 
 using System.Text.Json;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 using ZunoSdk.Stepback;
 using ZunoSdk.Tests.Analytics;
 
