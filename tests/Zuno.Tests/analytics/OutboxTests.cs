@@ -1,6 +1,5 @@
 namespace ZunoSdk.Tests.Analytics;
 
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Analytics.Outbox;
 

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using Grpc.Core;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;

@@ -4,7 +4,6 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
 using PublisherServer;
-using Silkwax.Platform.Core;
 using ZunoSdk.Config;
 using ZunoSdk.Net;
 using ZunoMain = ZunoSdk.Core.Zuno;
