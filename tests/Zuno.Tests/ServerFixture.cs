@@ -1,5 +1,6 @@
 namespace ZunoSdk.Tests;
 
+using System.Text.Json;
 using PublisherServer;
 
 /// <summary>
@@ -52,6 +53,19 @@ public sealed class ServerFixture : IAsyncLifetime
     /// <summary>Options that reach this server: its endpoints, the key (or another), the root.</summary>
     public ZunoOptions Options(string? key = "", bool trustRoot = true, string? tracker = "") =>
         ZunoOptions.Create(Endpoints(), key == "" ? Key : key, tracker == "" ? Host.TrackerUrl : tracker, trustRoot ? RootPemPath : null);
+
+    /// <summary>Writes the SDK's settings file into <paramref name="dir"/>, reaching this server: its endpoints, the key and the root.</summary>
+    public string WriteSettingsFile(string dir)
+    {
+        var path = Path.Combine(dir, "zuno-settings.json");
+        File.WriteAllText(path, JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["Endpoints"] = Endpoints().ToDictionary(e => e.Key.ToString(), e => e.Value),
+            ["AesKey"] = Key,
+            ["ExtraRootCertificate"] = RootPemPath,
+        }));
+        return path;
+    }
 
     public void Reset()
     {

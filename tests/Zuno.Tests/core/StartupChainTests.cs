@@ -35,16 +35,9 @@ public sealed class StartupChainTests : ZunoTest, IClassFixture<ServerFixture>
 
     private string SettingsFile(bool withServer = true)
     {
+        if (withServer) return _server.WriteSettingsFile(DataDir);
         var path = Path.Combine(DataDir, "zuno-settings.json");
-        var settings = withServer
-            ? new Dictionary<string, object>
-            {
-                ["Endpoints"] = _server.Endpoints().ToDictionary(e => e.Key.ToString(), e => e.Value),
-                ["AesKey"] = _server.Key,
-                ["ExtraRootCertificate"] = _server.RootPemPath,
-            }
-            : new Dictionary<string, object>();
-        File.WriteAllText(path, JsonSerializer.Serialize(settings));
+        File.WriteAllText(path, "{}");
         return path;
     }
 
