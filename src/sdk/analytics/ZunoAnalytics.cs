@@ -350,23 +350,15 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     /// <summary>The rate-us prompt was shown, with the configured show level, session and type.</summary>
     internal static void LogRateUsImpression()
     {
-        var (level, session, type) = RateUsConfig();
+        var (level, session, type) = ZunoGameConfig.Instance.RateUsSettings();
         Instance.Dispatch(new RateUsImpressionEvent(level, session, type), forward: true);
     }
 
     /// <summary>The player answered the rate-us prompt shown in a session at a level.</summary>
     internal static void LogRateUsChoice(int session, int level, bool choice)
     {
-        var (showLevel, showSession, type) = RateUsConfig();
+        var (showLevel, showSession, type) = ZunoGameConfig.Instance.RateUsSettings();
         Instance.Dispatch(new RateUsChoiceEvent(session, level, choice, showLevel, showSession, type), forward: true);
-    }
-
-    private static (int Level, int Session, int Type) RateUsConfig()
-    {
-        var c = ZunoGameConfig.Instance;
-        return (c.GetIntValueWithOverride(GlobalConfigKeys.RateUsShowLevel, RemoteOverrideKeys.RateUsShowLevel),
-                c.GetIntValueWithOverride(GlobalConfigKeys.RateUsShowSession, RemoteOverrideKeys.RateUsShowSession),
-                c.GetIntValueWithOverride(GlobalConfigKeys.RateUsType, RemoteOverrideKeys.RateUsType));
     }
 
     /// <summary>

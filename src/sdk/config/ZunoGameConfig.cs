@@ -221,6 +221,15 @@ internal sealed partial class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
         return GetIntValue(key);
     }
 
+    /// <summary>
+    /// When and how the rate-us prompt shows, each read with its override: the finished-level count
+    /// and the session number that trigger it (-1: not used) and its kind.
+    /// </summary>
+    internal (int ShowLevel, int ShowSession, int Type) RateUsSettings() =>
+        (GetIntValueWithOverride(GlobalConfigKeys.RateUsShowLevel, RemoteOverrideKeys.RateUsShowLevel),
+         GetIntValueWithOverride(GlobalConfigKeys.RateUsShowSession, RemoteOverrideKeys.RateUsShowSession),
+         GetIntValueWithOverride(GlobalConfigKeys.RateUsType, RemoteOverrideKeys.RateUsType));
+
     public string GetStringValueWithOverride(string key, string overrideKey) =>
         HasOverride(overrideKey) ? SafeOverride(overrideKey) : GetValue(key);
 

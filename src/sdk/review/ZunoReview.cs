@@ -36,10 +36,8 @@ internal sealed class ZunoReview : AutoSingletonMono<ZunoReview>
     /// <summary>Whether the prompt takes the place of this interstitial request.</summary>
     public bool ShouldShowThisLevel()
     {
-        int showLevel = Config.GetIntValueWithOverride(GlobalConfigKeys.RateUsShowLevel, RemoteOverrideKeys.RateUsShowLevel);
-        int showSession = Config.GetIntValueWithOverride(GlobalConfigKeys.RateUsShowSession, RemoteOverrideKeys.RateUsShowSession);
+        var (showLevel, showSession, type) = Config.RateUsSettings();
         bool shownBefore = KeyValueStorage.Instance.HasKey(Constants.RateUs);
-        int type = Config.GetIntValueWithOverride(GlobalConfigKeys.RateUsType, RemoteOverrideKeys.RateUsType);
         var analytics = ZunoAnalytics.Instance;
         int playCount = analytics.UserData?.PlayCount ?? 0;
         int session = analytics.UserData?.AmountSession ?? 0;
