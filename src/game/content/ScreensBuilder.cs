@@ -147,11 +147,18 @@ public static class ScreensBuilder
         return text;
     }
 
-    /// <summary>A small "AD" badge on a reward button.</summary>
-    private static void AdBadge(Transform button, Vector2 position)
+    /// <summary>
+    /// A button that plays a rewarded ad: the green, breathing pill with a small "AD" badge on the
+    /// right of its face (the caller may put its own labels on the face first).
+    /// </summary>
+    private static Button RewardButton(Transform parent, string name, string label, Vector2 position, Vector2? anchor, float fontSize, Action<Transform>? dressFace = null)
     {
-        var badge = UiKit.Panel(button, "Ad Badge", position, new Vector2(92, 64), new Color(1f, 0.84f, 0.3f, 1f), 20f);
+        var button = UiKit.PillButton(parent, name, label, position, new Vector2(600, 160), UiKit.Green, anchor, fontSize, lively: true);
+        var face = button.Transform.Find("Face")!;
+        dressFace?.Invoke(face);
+        var badge = UiKit.Panel(face, "Ad Badge", new Vector2(215, 0), new Vector2(92, 64), new Color(1f, 0.84f, 0.3f, 1f), 20f);
         UiKit.Label(badge.Transform, "Label", "AD", 36f, UiKit.Ink, new Vector2(0, 2), new Vector2(92, 64));
+        return button;
     }
 
     private static Template WinScreenTemplate(Template background) => new("Win Screen", parent =>
@@ -197,8 +204,7 @@ public static class ScreensBuilder
         UiKit.Label(unlock.Transform, "Unlocked", "UNLOCKED!", 96f, UiKit.Green, new Vector2(0, -110), new Vector2(700, 130));
         UiKit.Label(unlock.Transform, "Caption", "A new customer is waiting", 38f, UiKit.Muted, new Vector2(0, -220), new Vector2(760, 60), bold: false);
 
-        var get = UiKit.PillButton(go.Transform, "Get Button", "UNLOCK", new Vector2(0, -520), new Vector2(600, 160), UiKit.Green, fontSize: 64f, lively: true);
-        AdBadge(get.Transform.Find("Face")!, new Vector2(215, 0));
+        var get = RewardButton(go.Transform, "Get Button", "UNLOCK", new Vector2(0, -520), null, 64f);
         var lose = UiKit.TextButton(go.Transform, "Lose It Button", "No, thanks", new Vector2(0, -690), new Vector2(420, 90), Color.White);
 
         var confetti = UiKit.Node(go.Transform, "Confetti", new Vector2(0, 200), new Vector2(10, 10), new Vector2(0.5f, 1f)).AddComponent<UiParticles>();
@@ -233,18 +239,15 @@ public static class ScreensBuilder
     });
 
     /// <summary>
-    /// What the two offers share below their own picture: the "get" button with its ad badge (the
-    /// caller may dress its face first), the "no thanks" button near the bottom, the stars in
+    /// What the two offers share below their own picture: the "get" button (the caller may dress
+    /// its face, <see cref="RewardButton"/>), the "no thanks" button near the bottom, the stars in
     /// <paramref name="starsArea"/>, and the screen itself wired to them.
     /// </summary>
     private static T OfferScreen<T>(GameObject go, string getLabel, Color noColor, Vector2 starsArea, Action<Transform>? dressFace = null)
         where T : RewardedOfferScreen<T>, new()
     {
         var bottom = new Vector2(0.5f, 0f);
-        var get = UiKit.PillButton(go.Transform, "Get Now Button", getLabel, new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
-        var face = get.Transform.Find("Face")!;
-        dressFace?.Invoke(face);
-        AdBadge(face, new Vector2(215, 0));
+        var get = RewardButton(go.Transform, "Get Now Button", getLabel, new Vector2(0, 380), bottom, 66f, dressFace);
 
         var no = UiKit.TextButton(go.Transform, "No Thanks Button", "No, thanks", Vector2.Zero, new Vector2(420, 90), noColor);
         var noRt = no.GetComponent<RectTransform>()!;
