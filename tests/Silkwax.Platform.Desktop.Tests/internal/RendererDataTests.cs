@@ -74,5 +74,9 @@ public sealed class RendererDataTests : EngineTest
         Assert.Equal("_Color", Props("unlit.fs"));
         Assert.Equal("_TopColor _BottomColor", Props("background.fs"));
         Assert.Equal("_TopColor _BottomColor", Props("gradient.fs"));
+        // The foam blob's material hands both vertex stages and the ray-cast its ball and lumps.
+        Assert.Equal("_Radius _Reach", Props("foam.vs"));
+        Assert.Equal("_Radius _Reach", Props("foam_instanced.vs"));
+        Assert.Equal("_Color _BubbleScale _Opacity _Reach _Swell0 _Swell1 _Swell2 _Swell3 _Swell4", Props("foam.fs"));
     }
 }
