@@ -107,8 +107,8 @@ void swell(vec3 d, vec3 s, inout float r, inout vec3 grad)
 }
 
 // The surface's distance from the centre in direction d (blob space), in radii of the round ball,
-// and its gradient.
-float lumps(vec3 d, out vec3 grad)
+// and its gradient; also the fine bumps' noise alone (0..1), which tints the foam.
+float lumps(vec3 d, out vec3 grad, out float bump)
 {
     float r = 1.0;
     grad = vec3(0.0);
@@ -118,9 +118,9 @@ float lumps(vec3 d, out vec3 grad)
     swell(d, _Swell3.xyz, r, grad);
     swell(d, _Swell4.xyz, r, grad);
     vec3 ng;
-    float n = valueNoise(d * BumpFrequency, ng);
+    bump = valueNoise(d * BumpFrequency, ng);
     grad += (BumpHeight * BumpFrequency) * ng;
-    return r + BumpHeight * (n - 0.5);
+    return r + BumpHeight * (bump - 0.5);
 }
 
 void main()
@@ -134,17 +134,15 @@ void main()
     float R = blobRadius;
     if (h2 >= R * R * _Reach * _Reach) discard;
 
-    // The lumpy surface met twice by fixed point: the ball of the radius found in the direction
-    // of the last hit (first the round ball's, or the closest approach past its edge).
+    // The lumpy surface: the ball of the lumps' radius in the direction the round ball is met (or
+    // of the closest approach past its edge, which is where the outline is). Meeting it again in
+    // the new direction moves the hit too little to see, for the price of a second noise.
     vec3 grad;
+    float bump;
     vec3 p = h2 < R * R ? oc - (b + sqrt(R * R - h2)) * rd : q;
     vec3 d = normalize(p) * blobRotation;
-    float r = R * lumps(d, grad);
-    if (h2 >= r * r) discard;
-    p = oc - (b + sqrt(r * r - h2)) * rd;
-    d = normalize(p) * blobRotation;
-    float k = lumps(d, grad);
-    r = R * k;
+    float k = lumps(d, grad, bump);
+    float r = R * k;
     if (h2 >= r * r) discard;
     p = oc - (b + sqrt(r * r - h2)) * rd;
     vec3 world = blobCentre + p;
@@ -156,9 +154,8 @@ void main()
     vec4 clip = vec4(world, 1.0);
     gl_FragDepth = 0.5 * dot(clipZ, clip) / dot(clipW, clip) + 0.5;
 
-    // Cream to white at random over the blob.
-    vec3 unused;
-    float tone = 0.93 + 0.07 * valueNoise(d * 3.0 + 11.0, unused);
+    // Cream to white at random over the blob, with its bumps.
+    float tone = 0.93 + 0.07 * bump;
     vec3 fragColor = vec3(tone, tone, min(1.0, tone * 1.015));
 
     vec3 l = normalize(-lightDir);
