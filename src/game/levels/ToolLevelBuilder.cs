@@ -46,10 +46,7 @@ public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData 
         new GameObject("Hair Bodies", root.Transform).AddComponent<HairBodies>();
         var scene = new ToolLevelScene(root, body, roots);
         BuildTools(level, scene);
-        ToolLevelParts.BuildSparkles(level.Hair, root.Transform);
-        OnboardingCanvasBuilder.Build(root.Transform);
-        // The customer's emoji greet the type's win (its level-won event).
-        ReactionsBuilder.AddEmoji(root.Transform);
+        ToolLevelParts.BuildOverlays(root.Transform, ToolLevelParts.RegionCentre(level.Hair.RegionVector, -0.5f));
         ToolLevelParts.BuildEnterSequence(root.Transform);
         BuildPlay(level, scene);
         return root;

@@ -52,7 +52,8 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
         var region = level.Hair.RegionVector;
         var roots = HairPlacement.Place(body.Surface, region, level.Hair.Count, ToolLevelParts.HairSeed(level.Hair));
         BuildCustomer(level, look, body, roots, root.Transform);
-        float skinZ = BuildTouchPlane(region, roots, root.Transform);
+        // The lighter roams the whole picture, so its touch plane reaches far past the hairs.
+        float skinZ = ToolLevelParts.BuildTouchPlane(region, TouchPlaneHalfSize * 2f, roots, root.Transform);
 
         // The lighter keeps one depth as it roams: in front of the nearest hair root, so no hair reaches through it.
         float nearest = skinZ;
@@ -61,10 +62,7 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
         float z = nearest - level.Lighter.Hover;
         LighterToolBuilder.Build(root.Transform, new Vector3(x, y, z), level.Lighter.Scale, level.Lighter.Reach, Layers.SpreadAreainput);
 
-        SparklesBuilder.Build(root.Transform, new Vector3((region.X + region.Z) / 2f, (region.Y + region.W) / 2f, -0.5f));
-        // The hint's canvas wakes before the controller that asks for the hint.
-        OnboardingCanvasBuilder.Build(root.Transform);
-        ReactionsBuilder.AddEmoji(root.Transform);
+        ToolLevelParts.BuildOverlays(root.Transform, ToolLevelParts.RegionCentre(region, -0.5f));
 
         var controller = new GameObject("Lighter Level Controller", root.Transform).AddComponent<LighterLevelController>();
         controller._cameraLocation = location;
@@ -89,16 +87,5 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
         LevelScenery.BuildBody(go.Transform, body).AddComponent<MeshCollider>().SharedMesh = body.Mesh;
         BurnHairBuilder.Plant(go.Transform, roots, level.Hair.Length, look.HairColor, WaxLevelPlay.GrowthDirection(level.Area),
             ToolLevelParts.HairSeed(level.Hair), level.Burn);
-    }
-
-    /// <summary>The plane the lighter's ray lands on, just behind the deepest root and far wider than the picture; returns its depth.</summary>
-    private static float BuildTouchPlane(Vector4 region, HairPoint[] roots, Transform parent)
-    {
-        float z = 0f;
-        foreach (var p in roots) z = MathF.Max(z, p.Position.Z);
-        var go = new GameObject("Spread Area", parent) { Layer = Layers.Index(Layers.SpreadAreainputName) };
-        go.Transform.Position = new Vector3((region.X + region.Z) / 2f, (region.Y + region.W) / 2f, z + ToolLevelParts.TouchPlaneDepth);
-        go.AddComponent<BoxCollider>().Size = new Vector3(TouchPlaneHalfSize.X * 2f, TouchPlaneHalfSize.Y * 2f, 0.02f);
-        return z;
     }
 }

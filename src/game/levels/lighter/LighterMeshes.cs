@@ -76,11 +76,6 @@ public static class LighterMeshes
             t[i * 3 + 1] = 1 + i;
             t[i * 3 + 2] = 1 + (i + 1) % sides;
         }
-        var mesh = new Mesh(name) { Vertices = v };
-        mesh.Colors = c;
-        mesh.Triangles = t;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
+        return MeshData.ToMesh(name, v, c, t);
     }
 }

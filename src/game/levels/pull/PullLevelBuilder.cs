@@ -83,10 +83,8 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
         animation.animator = animator;
         animation.pullHair = hair;
 
-        SparklesBuilder.Build(root.Transform, points[^1] + new Vector3(0, 0, -0.15f));
+        ToolLevelParts.BuildOverlays(root.Transform, points[^1] + new Vector3(0, 0, -0.15f));
         BuildSparkleLight(root.Transform, skinExit);
-        OnboardingCanvasBuilder.Build(root.Transform);
-        ReactionsBuilder.AddEmoji(root.Transform);
         ToolLevelParts.AddStages<PullLevelEntrance, PullLevelEnd>(root);
         var entrance = root.GetComponentInChildren<PullLevelEntrance>(includeInactive: true)!;
         entrance.backgroundColor = Color.FromHex(level.Background);
