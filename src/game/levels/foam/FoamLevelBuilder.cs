@@ -14,16 +14,13 @@ public sealed class FoamLevelBuilder : ToolLevelBuilder<FoamLevelData>
     /// <summary>Registers every foam level of the catalogue; returns the resource paths.</summary>
     public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) => new FoamLevelBuilder().Register(assetsPath);
 
-    protected override string? ValidateTool(FoamLevelData level)
-    {
-        if (level.Tool.CanRest.Length != 2) return "tool.canRest needs two numbers";
-        if (level.Tool.RazorRest.Length != 2) return "tool.razorRest needs two numbers";
-        if (!(level.Tool.Scale > 0)) return "tool.scale must be positive";
-        if (!(level.Tool.FoamSize > 0)) return "tool.foamSize must be positive";
-        if (!(level.SprayThreshold >= 0 && level.SprayThreshold < 1)) return "sprayThreshold must lie in [0, 1)";
-        if (!(level.ShaveThreshold >= 0 && level.ShaveThreshold < 1)) return "shaveThreshold must lie in [0, 1)";
-        return null;
-    }
+    protected override string? ValidateTool(FoamLevelData level) =>
+        LevelChecks.Count(level.Tool.CanRest, 2, "tool.canRest")
+        ?? LevelChecks.Count(level.Tool.RazorRest, 2, "tool.razorRest")
+        ?? LevelChecks.Positive(level.Tool.Scale, "tool.scale")
+        ?? LevelChecks.Positive(level.Tool.FoamSize, "tool.foamSize")
+        ?? LevelChecks.Fraction(level.SprayThreshold, "sprayThreshold")
+        ?? LevelChecks.Fraction(level.ShaveThreshold, "shaveThreshold");
 
     /// <summary>The blobs' size coefficient: a blob drawn at size 3..6 is 0.066..0.132 across at foam size 1.</summary>
     public const float FoamSizeCoefficient = 0.022f;

@@ -21,23 +21,15 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
     /// <summary>Registers every lighter level of the catalogue; returns the resource paths.</summary>
     public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) => new LighterLevelBuilder().Register(assetsPath);
 
-    public override string? Validate(LighterLevelData level, ModelCatalog models)
-    {
-        if (base.Validate(level, models) is { } problem) return problem;
-        if (level.ValidateBodyHairAndCamera(models) is { } body) return body;
-        if (level.Lighter.Rest.Length != 2) return "lighter.rest needs two numbers";
-        if (!(level.Lighter.Reach > 0)) return "lighter.reach must be positive";
-        if (!(level.Lighter.Scale > 0)) return "lighter.scale must be positive";
-        if (!(level.Burn.Duration >= 0)) return "burn.duration must not be negative";
-        if (level.Burn.Fill.Length != 2) return "burn.fill needs two numbers";
-        try
-        {
-            Color.FromHex(level.Hair.Color);
-            Color.FromHex(level.Background);
-        }
-        catch (FormatException e) { return e.Message; }
-        return null;
-    }
+    public override string? Validate(LighterLevelData level, ModelCatalog models) =>
+        base.Validate(level, models)
+        ?? level.ValidateBodyHairAndCamera(models)
+        ?? LevelChecks.Count(level.Lighter.Rest, 2, "lighter.rest")
+        ?? LevelChecks.Positive(level.Lighter.Reach, "lighter.reach")
+        ?? LevelChecks.Positive(level.Lighter.Scale, "lighter.scale")
+        ?? LevelChecks.NotNegative(level.Burn.Duration, "burn.duration")
+        ?? LevelChecks.Count(level.Burn.Fill, 2, "burn.fill")
+        ?? LevelChecks.Colours(level.Hair.Color, level.Background);
 
     protected override void AddTags(LighterLevelData level, Dictionary<string, string> tags) => tags[AreaTag] = level.Area.ToString();
 

@@ -18,11 +18,11 @@ public sealed class NoseLevelBuilder : LevelBuilder<NoseLevelData>
     public override string? Validate(NoseLevelData level, ModelCatalog models)
     {
         if (base.Validate(level, models) is { } problem) return problem;
-        if (!models.Slots.Exists(s => s.Slot == level.ModelSlot && s.Variants.Count > 0)) return $"model slot {level.ModelSlot} does not exist";
+        if (LevelChecks.ModelSlot(models, level.ModelSlot) is { } slot) return slot;
         foreach (var pose in new[] { level.CameraStart, level.CameraEnd })
             if (pose.Position.Length != 3 || pose.Rotation.Length != 3) return "cameraStart and cameraEnd need three numbers for position and rotation";
-        if (level.Hairs.Count < 0) return "hairs.count must not be negative";
-        if (!(level.Hairs.Length > 0)) return "hairs.length must be positive";
+        if (LevelChecks.NotNegative(level.Hairs.Count, "hairs.count") is { } count) return count;
+        if (LevelChecks.Positive(level.Hairs.Length, "hairs.length") is { } length) return length;
         if (!(level.Stick.Length > 0.15f)) return "stick.length must be more than 0.15";
         if (!(level.Stick.PullEnd > 0) || !(level.Stick.PullStart > 0)) return "stick.pullStart and stick.pullEnd must be positive";
         if (level.Stick.TiltMin == 0 || level.Stick.TiltMax == 0) return "stick.tiltMin and stick.tiltMax must not be 0";
