@@ -20,6 +20,29 @@ public static class ToolMeshes
     /// <summary>A lofted part as a mesh of its own, white unless <paramref name="tone"/> is given (the material tints it).</summary>
     public static Mesh Lofted(Loft loft, string name, Color? tone = null) => LoftData(loft, tone ?? Color.White).ToMesh(name);
 
+    /// <summary>
+    /// A straight part of one cross-section from <paramref name="from"/> to <paramref name="to"/>:
+    /// <paramref name="halfWidth"/> across, <paramref name="halfDepth"/> toward <paramref name="depthHint"/>
+    /// (the camera's side unless given), both ends domed by <paramref name="capRoundness"/>; white
+    /// (the material tints it). <paramref name="bump"/>, when given, ridges its side.
+    /// </summary>
+    public static Mesh Rod(string name, Vector3 from, Vector3 to, float halfWidth, float halfDepth, int rings, int segments, float capRoundness,
+        float squareness = 2f, Vector3? depthHint = null, Func<float, float, float>? bump = null) => Lofted(new Loft
+    {
+        Spine = new[] { from, to },
+        Widths = new[] { halfWidth, halfWidth },
+        Depths = new[] { halfDepth, halfDepth },
+        DepthHint = depthHint ?? -Vector3.UnitZ,
+        Squareness = squareness,
+        Rings = rings,
+        Segments = segments,
+        CapRoundness = capRoundness,
+        Bump = bump,
+    }, name);
+
+    /// <summary>A small round bead (a lamp, an LED) of <paramref name="radius"/>, stretched from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static Mesh Bead(string name, Vector3 from, Vector3 to, float radius) => Rod(name, from, to, radius, radius, 3, 16, 1f);
+
     /// <summary>A lofted part as mesh data, for parts whose vertex colours are painted afterwards.</summary>
     public static MeshData LoftData(Loft loft, Color tone)
     {

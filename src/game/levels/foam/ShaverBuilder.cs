@@ -79,50 +79,24 @@ public static class ShaverBuilder
     private const float HeadThickness = 0.032f;
 
     /// <summary>The cartridge: a flat rounded bar across the blades, lying on the skin.</summary>
-    private static Mesh Cartridge() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(-HeadWidth / 2f, 0, -HeadThickness / 2f), new Vector3(HeadWidth / 2f, 0, -HeadThickness / 2f) },
-        Widths = new[] { HeadDepth / 2f, HeadDepth / 2f },
-        Depths = new[] { HeadThickness / 2f, HeadThickness / 2f },
-        Squareness = 3.2f,
-        Rings = 6,
-        Segments = 36,
-        CapRoundness = 0.5f,
-    }, "Razor Cartridge");
+    private static Mesh Cartridge() => ToolMeshes.Rod("Razor Cartridge",
+        new Vector3(-HeadWidth / 2f, 0, -HeadThickness / 2f), new Vector3(HeadWidth / 2f, 0, -HeadThickness / 2f),
+        HeadDepth / 2f, HeadThickness / 2f, 6, 36, 0.5f, squareness: 3.2f);
 
     /// <summary>The rubber guard along the trailing edge, its ribs across it.</summary>
-    private static Mesh Guard() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(-HeadWidth * 0.46f, HeadDepth * 0.36f, -HeadThickness * 0.86f), new Vector3(HeadWidth * 0.46f, HeadDepth * 0.36f, -HeadThickness * 0.86f) },
-        Widths = new[] { 0.011f, 0.011f },
-        Depths = new[] { 0.006f, 0.006f },
-        Rings = 49,
-        Segments = 16,
-        CapRoundness = 0.6f,
-        Bump = (t, a) => 1f + 0.18f * MathF.Max(0f, MathF.Cos(t * MathF.Tau * 12f)),
-    }, "Razor Guard");
+    private static Mesh Guard() => ToolMeshes.Rod("Razor Guard",
+        new Vector3(-HeadWidth * 0.46f, HeadDepth * 0.36f, -HeadThickness * 0.86f), new Vector3(HeadWidth * 0.46f, HeadDepth * 0.36f, -HeadThickness * 0.86f),
+        0.011f, 0.006f, 49, 16, 0.6f, bump: (t, a) => 1f + 0.18f * MathF.Max(0f, MathF.Cos(t * MathF.Tau * 12f)));
 
     /// <summary>The lubricating strip along the leading edge.</summary>
-    private static Mesh Strip() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(-HeadWidth * 0.46f, -HeadDepth * 0.36f, -HeadThickness * 0.86f), new Vector3(HeadWidth * 0.46f, -HeadDepth * 0.36f, -HeadThickness * 0.86f) },
-        Widths = new[] { 0.01f, 0.01f },
-        Depths = new[] { 0.0045f, 0.0045f },
-        Rings = 4,
-        Segments = 16,
-        CapRoundness = 0.8f,
-    }, "Razor Strip");
+    private static Mesh Strip() => ToolMeshes.Rod("Razor Strip",
+        new Vector3(-HeadWidth * 0.46f, -HeadDepth * 0.36f, -HeadThickness * 0.86f), new Vector3(HeadWidth * 0.46f, -HeadDepth * 0.36f, -HeadThickness * 0.86f),
+        0.01f, 0.0045f, 4, 16, 0.8f);
 
     /// <summary>A blade's bright edge across the head, between the guard and the strip.</summary>
-    private static Mesh Blade(float y) => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(-HeadWidth * 0.44f, y, -HeadThickness * 0.9f), new Vector3(HeadWidth * 0.44f, y, -HeadThickness * 0.9f) },
-        Widths = new[] { 0.0022f, 0.0022f },
-        Depths = new[] { 0.0025f, 0.0025f },
-        Rings = 2,
-        Segments = 8,
-        CapRoundness = 0.2f,
-    }, "Razor Blade");
+    private static Mesh Blade(float y) => ToolMeshes.Rod("Razor Blade",
+        new Vector3(-HeadWidth * 0.44f, y, -HeadThickness * 0.9f), new Vector3(HeadWidth * 0.44f, y, -HeadThickness * 0.9f),
+        0.0022f, 0.0025f, 2, 8, 0.2f);
 
     /// <summary>The neck: a short arch from the back of the head up into the handle.</summary>
     private static Mesh Neck() => ToolMeshes.Lofted(new Loft

@@ -208,16 +208,8 @@ public static class SprayToolBuilder
     }, "Spray Can Spout");
 
     /// <summary>The dark opening at the spout's tip.</summary>
-    private static Mesh Orifice() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { s_spoutTip - new Vector3(0, 0, 0.002f), s_spoutTip + new Vector3(0, 0, 0.0015f) },
-        Widths = new[] { 0.007f, 0.007f },
-        Depths = new[] { 0.005f, 0.005f },
-        DepthHint = Vector3.UnitY,
-        Rings = 2,
-        Segments = 16,
-        CapRoundness = 0.5f,
-    }, "Spray Can Orifice");
+    private static Mesh Orifice() => ToolMeshes.Rod("Spray Can Orifice",
+        s_spoutTip - new Vector3(0, 0, 0.002f), s_spoutTip + new Vector3(0, 0, 0.0015f), 0.007f, 0.005f, 2, 16, 0.5f, depthHint: Vector3.UnitY);
 
     /// <summary>The trigger: a curved lever down the front of the cap, where the finger presses.</summary>
     private static Mesh Lever() => ToolMeshes.Lofted(new Loft

@@ -75,15 +75,7 @@ public static class MeltMeshes
     }
 
     /// <summary>A small glowing lens for the heater's light.</summary>
-    public static Mesh Lens(float radius) => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(0f, 0f, 0.004f), new Vector3(0f, 0f, -0.004f) },
-        Widths = new[] { radius, radius },
-        Depths = new[] { radius, radius },
-        Rings = 2,
-        Segments = 16,
-        CapRoundness = 0.6f,
-    }, "Heater Light", Color.White);
+    public static Mesh Lens(float radius) => ToolMeshes.Rod("Heater Light", new Vector3(0f, 0f, 0.004f), new Vector3(0f, 0f, -0.004f), radius, radius, 2, 16, 0.6f);
 
     /// <summary>
     /// A bead of wax: a small, slightly flattened drop, low in polygons (an octahedron split once,
@@ -134,16 +126,8 @@ public static class MeltMeshes
     }, "Bead Pouch", Color.White);
 
     /// <summary>A flat label across the pouch's front.</summary>
-    public static Mesh Label(float halfWidth, float top, float bottom, float z) => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(0f, top, z), new Vector3(0f, bottom, z) },
-        Widths = new[] { halfWidth, halfWidth },
-        Depths = new[] { 0.004f, 0.004f },
-        Rings = 2,
-        Segments = 24,
-        Squareness = 8f,
-        CapRoundness = 0.2f,
-    }, "Pouch Label", Color.White);
+    public static Mesh Label(float halfWidth, float top, float bottom, float z) =>
+        ToolMeshes.Rod("Pouch Label", new Vector3(0f, top, z), new Vector3(0f, bottom, z), halfWidth, 0.004f, 2, 24, 0.2f, squareness: 8f);
 
     /// <summary>The mixing stick: a flat wooden spatula, its tip at the origin and its handle up +y.</summary>
     public static Mesh Spatula(float length, float halfWidth) => ToolMeshes.Lofted(new Loft
