@@ -90,6 +90,24 @@ public static class ToolMeshes
         return Glow(parent, objectName, meshName, v, c, tris);
     }
 
+    /// <summary>
+    /// Builds the tool's looks below <paramref name="head"/>: one object "Model 1", "Model 2" … for
+    /// each entry of <paramref name="looks"/>, filled with its parts by <paramref name="build"/>
+    /// (given the object, the entry and its index); only the first is shown.
+    /// </summary>
+    public static GameObject[] BuildLooks<TLook>(Transform head, TLook[] looks, Action<Transform, TLook, int> build)
+    {
+        var built = new GameObject[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var look = new GameObject(LookName(i), head);
+            build(look.Transform, looks[i], i);
+            look.SetActive(i == 0);
+            built[i] = look;
+        }
+        return built;
+    }
+
     /// <summary>The two looks "Model 1" and "Model 2" below <paramref name="head"/>.</summary>
     public static (GameObject First, GameObject Second) TwoLooks(Transform head)
     {

@@ -7,19 +7,10 @@ using Silkwax.Game.Content;
 /// faces the camera, with the parts that sit along it: the body itself, a pill-shaped switch on its
 /// top and an open band round it. Distances along the axis are in tool space from the head end.
 /// </summary>
-public readonly struct ToolShaft
+/// <param name="Axis">The body's direction from the head end.</param>
+/// <param name="Top">The body's side that faces the camera at rest (its sections' depth leans to it).</param>
+public readonly record struct ToolShaft(Vector3 Axis, Vector3 Top)
 {
-    public ToolShaft(Vector3 axis, Vector3 top)
-    {
-        Axis = axis;
-        Top = top;
-    }
-
-    /// <summary>The body's direction from the head end.</summary>
-    public Vector3 Axis { get; }
-
-    /// <summary>The body's side that faces the camera at rest (its sections' depth leans to it).</summary>
-    public Vector3 Top { get; }
 
     /// <summary>
     /// The body: a loft through the points <paramref name="at"/> along the axis with their half-widths

@@ -57,12 +57,7 @@ public static class EpilatorToolBuilder
         trigger.Center = new Vector3(0, 0, 0.01f);
 
         var epilator = go.AddComponent<Epilator>();
-        foreach (var p in CornerPositions)
-        {
-            var corner = new GameObject("Corner", go.Transform);
-            corner.Transform.LocalPosition = p;
-            epilator.corners.Add(corner.Transform);
-        }
+        CornerProbes.Add(go.Transform, CornerPositions, epilator.corners);
 
         var head = new GameObject("Display", go.Transform);
         head.Transform.LocalPosition = new Vector3(0, 0, -DrumRadius);
@@ -73,18 +68,16 @@ public static class EpilatorToolBuilder
         Part(drum.Transform, "Discs", Drum(), Plastic("#FFFFFF"));
         drum.AddComponent<Roller>();
 
-        for (int i = 0; i < s_looks.Length; i++)
+        BuildLooks(head.Transform, s_looks, static (look, colours, _) =>
         {
-            var look = new GameObject(LookName(i), head.Transform);
             // The body: slim at the neck behind the head, fuller in the palm, a domed end.
-            Part(look.Transform, "Body", s_body.Body("Epilator Body", new[] { 0.05f, 0.16f, 0.32f, 0.5f },
-                new[] { 0.1f, 0.075f, 0.088f, 0.08f }, new[] { 0.062f, 0.055f, 0.066f, 0.06f }, 2.3f), Plastic(s_looks[i].Body));
-            Part(look.Transform, "Hood", Hood(), Plastic(s_looks[i].Trim));
-            Part(look.Transform, "Switch", s_body.Pill("Epilator Switch", 0.22f, 0.3f, 0.058f, 0.024f, 0.012f), Plastic(s_looks[i].Trim));
+            Part(look, "Body", s_body.Body("Epilator Body", new[] { 0.05f, 0.16f, 0.32f, 0.5f },
+                new[] { 0.1f, 0.075f, 0.088f, 0.08f }, new[] { 0.062f, 0.055f, 0.066f, 0.06f }, 2.3f), Plastic(colours.Body));
+            Part(look, "Hood", Hood(), Plastic(colours.Trim));
+            Part(look, "Switch", s_body.Pill("Epilator Switch", 0.22f, 0.3f, 0.058f, 0.024f, 0.012f), Plastic(colours.Trim));
             // A soft grey grip band round the palm end.
-            Part(look.Transform, "Grip", s_body.Band("Epilator Grip", 0.4f, 0.47f, (0.087f, 0.065f), (0.084f, 0.063f), 2.3f), Plastic("#B9B3BC"));
-            look.SetActive(i == 0);
-        }
+            Part(look, "Grip", s_body.Band("Epilator Grip", 0.4f, 0.47f, (0.087f, 0.065f), (0.084f, 0.063f), 2.3f), Plastic("#B9B3BC"));
+        });
         var led = Part(head.Transform, "LED", Bead("Epilator LED", new Vector3(-0.008f, 0, 0), new Vector3(0.008f, 0, 0), 0.013f),
             ContentMaterials.Unlit(Color.FromHex("#FFF7D6"), "Epilator LED"));
         led.Transform.LocalPosition = s_bodyAxis * 0.1f + s_bodyTop * 0.062f;

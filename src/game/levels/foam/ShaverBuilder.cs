@@ -41,12 +41,7 @@ public static class ShaverBuilder
         go.Transform.Position = head;
         go.Transform.LocalScale = new Vector3(scale);
         var shaver = go.AddComponent<Shaver>();
-        foreach (var p in CornerPositions)
-        {
-            var corner = new GameObject("Corner", go.Transform);
-            corner.Transform.LocalPosition = p;
-            shaver.corners.Add(corner.Transform);
-        }
+        CornerProbes.Add(go.Transform, CornerPositions, shaver.corners);
         var mask = new GameObject("Mask Point", go.Transform);
         mask.Transform.LocalPosition = new Vector3(0, 0, MaskCentre);
         mask.Transform.LocalScale = MaskSize;
@@ -54,20 +49,18 @@ public static class ShaverBuilder
         shaver.masks = masks;
 
         var display = new GameObject("Display", go.Transform);
-        for (int i = 0; i < s_looks.Length; i++)
+        ToolMeshes.BuildLooks(display.Transform, s_looks, static (look, colours, _) =>
         {
-            var look = new GameObject(ToolMeshes.LookName(i), display.Transform);
-            var (headHex, handleHex, gripHex) = s_looks[i];
-            ToolMeshes.Part(look.Transform, "Cartridge", Cartridge(), ToolMeshes.Plastic(headHex));
-            ToolMeshes.Part(look.Transform, "Guard", Guard(), ToolMeshes.Plastic(gripHex));
-            ToolMeshes.Part(look.Transform, "Strip", Strip(), ToolMeshes.Plastic("#CFEFE6"));
+            var (headHex, handleHex, gripHex) = colours;
+            ToolMeshes.Part(look, "Cartridge", Cartridge(), ToolMeshes.Plastic(headHex));
+            ToolMeshes.Part(look, "Guard", Guard(), ToolMeshes.Plastic(gripHex));
+            ToolMeshes.Part(look, "Strip", Strip(), ToolMeshes.Plastic("#CFEFE6"));
             for (int b = 0; b < 3; b++)
-                ToolMeshes.Part(look.Transform, "Blade", Blade(-0.012f + b * 0.012f), ToolMeshes.Plastic("#E6ECF2"));
-            ToolMeshes.Part(look.Transform, "Neck", Neck(), ToolMeshes.Plastic(handleHex));
-            ToolMeshes.Part(look.Transform, "Handle", Handle(), ToolMeshes.Plastic(handleHex));
-            ToolMeshes.Part(look.Transform, "Grip", Grip(), ToolMeshes.Plastic(gripHex));
-            look.SetActive(i == 0);
-        }
+                ToolMeshes.Part(look, "Blade", Blade(-0.012f + b * 0.012f), ToolMeshes.Plastic("#E6ECF2"));
+            ToolMeshes.Part(look, "Neck", Neck(), ToolMeshes.Plastic(handleHex));
+            ToolMeshes.Part(look, "Handle", Handle(), ToolMeshes.Plastic(handleHex));
+            ToolMeshes.Part(look, "Grip", Grip(), ToolMeshes.Plastic(gripHex));
+        });
         go.SetActive(false);
         return shaver;
     }

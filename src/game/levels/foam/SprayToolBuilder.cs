@@ -50,18 +50,16 @@ public static class SprayToolBuilder
         var body = new GameObject("Display", go.Transform);
         body.Transform.LocalRotation = turn;
         body.Transform.LocalPosition = -Vector3.Transform(s_spoutTip, turn);
-        for (int i = 0; i < s_looks.Length; i++)
+        ToolMeshes.BuildLooks(body.Transform, s_looks, static (look, colours, i) =>
         {
-            var look = new GameObject(ToolMeshes.LookName(i), body.Transform);
-            var (bodyHex, labelHex, stripeHex, capHex) = s_looks[i];
-            ToolMeshes.Part(look.Transform, "Can", Can(), ToolMeshes.Plastic(bodyHex));
-            ToolMeshes.Part(look.Transform, "Label", Band(0.07f, 0.25f, 0.0022f), ToolMeshes.Plastic(labelHex));
-            ToolMeshes.Part(look.Transform, "Stripe", Band(0.19f, 0.215f, 0.0034f), ToolMeshes.Plastic(stripeHex));
-            ToolMeshes.Part(look.Transform, "Base Rim", Band(0.0f, 0.012f, 0.0015f), ToolMeshes.Plastic("#9AA3AD"));
-            ToolMeshes.Part(look.Transform, "Valve Cup", ValveCup(), ToolMeshes.Plastic("#B8C0C8"));
-            BuildCap(look.Transform, i, capHex);
-            look.SetActive(i == 0);
-        }
+            var (bodyHex, labelHex, stripeHex, capHex) = colours;
+            ToolMeshes.Part(look, "Can", Can(), ToolMeshes.Plastic(bodyHex));
+            ToolMeshes.Part(look, "Label", Band(0.07f, 0.25f, 0.0022f), ToolMeshes.Plastic(labelHex));
+            ToolMeshes.Part(look, "Stripe", Band(0.19f, 0.215f, 0.0034f), ToolMeshes.Plastic(stripeHex));
+            ToolMeshes.Part(look, "Base Rim", Band(0.0f, 0.012f, 0.0015f), ToolMeshes.Plastic("#9AA3AD"));
+            ToolMeshes.Part(look, "Valve Cup", ValveCup(), ToolMeshes.Plastic("#B8C0C8"));
+            BuildCap(look, i, capHex);
+        });
 
         var nozzle = new GameObject("Spray Point", go.Transform);
         // Foam flies along the nozzle's backward axis.

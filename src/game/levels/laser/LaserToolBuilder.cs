@@ -50,18 +50,17 @@ public static class LaserToolBuilder
         var head = new GameObject("Display", go.Transform);
         head.Transform.LocalScale = new Vector3(HandPieceScale);
         head.AddComponent<LaserDisplay>();
-        for (int i = 0; i < s_looks.Length; i++)
+        BuildLooks(head.Transform, s_looks, static (look, colours, i) =>
         {
-            var look = new GameObject(LookName(i), head.Transform);
             // The wand: a narrow neck behind the nozzle, swelling into a palm-filling body with a domed end.
-            Part(look.Transform, "Wand", s_wand.Body("Laser Wand", new[] { 0.06f, 0.14f, 0.3f, 0.52f },
-                new[] { 0.04f, 0.052f, 0.06f, 0.052f }, new[] { 0.04f, 0.046f, 0.05f, 0.046f }, 2.2f), Plastic(s_looks[i].Body));
-            Part(look.Transform, "Nozzle", Nozzle(), Plastic(s_looks[i].Trim));
-            Part(look.Transform, "Trigger", s_wand.Pill("Laser Trigger", 0.16f, 0.24f, 0.05f, 0.022f, 0.01f), Plastic(s_looks[i].Trim));
-            Part(look.Transform, "Grip", Band(0.36f, 0.44f), Plastic(i == 0 ? "#B7B0BF" : "#1F262B"));
-            if (i == 1) Part(look.Transform, "Battery", Band(0.2f, 0.24f), Plastic("#55D6C2"));
-            look.SetActive(i == 0);
-        }
+            Part(look, "Wand", s_wand.Body("Laser Wand", new[] { 0.06f, 0.14f, 0.3f, 0.52f },
+                new[] { 0.04f, 0.052f, 0.06f, 0.052f }, new[] { 0.04f, 0.046f, 0.05f, 0.046f }, 2.2f), Plastic(colours.Body));
+            Part(look, "Nozzle", Nozzle(), Plastic(colours.Trim));
+            Part(look, "Trigger", s_wand.Pill("Laser Trigger", 0.16f, 0.24f, 0.05f, 0.022f, 0.01f), Plastic(colours.Trim));
+            Part(look, "Grip", Band(0.36f, 0.44f), Plastic(i == 0 ? "#B7B0BF" : "#1F262B"));
+            // The second look is cordless: a battery band instead of the cable.
+            if (i == 1) Part(look, "Battery", Band(0.2f, 0.24f), Plastic("#55D6C2"));
+        });
         var tipGlow = Part(head.Transform, "Tip Glow", LaserBead(0.022f), ContentMaterials.Unlit(Color.FromHex("#FF5A7A"), "Laser Tip"));
         tipGlow.Transform.LocalPosition = s_axis * 0.004f;
         var led = Part(head.Transform, "LED", LaserBead(0.01f), ContentMaterials.Unlit(Color.FromHex("#9CFFB0"), "Laser LED"));
