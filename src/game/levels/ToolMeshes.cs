@@ -40,6 +40,24 @@ public static class ToolMeshes
         Bump = bump,
     }, name);
 
+    /// <summary>
+    /// A part round in section along <paramref name="spine"/>, of radius <paramref name="radii"/> at
+    /// each spine point, both ends domed by <paramref name="capRoundness"/>; white (the material
+    /// tints it). <paramref name="depthHint"/> turns its sections' seam (the camera's side unless given).
+    /// </summary>
+    public static Mesh Round(string name, Vector3[] spine, float[] radii, int rings, int segments, float capRoundness,
+        float squareness = 2f, Vector3? depthHint = null) => Lofted(new Loft
+    {
+        Spine = spine,
+        Widths = radii,
+        Depths = radii,
+        DepthHint = depthHint ?? -Vector3.UnitZ,
+        Squareness = squareness,
+        Rings = rings,
+        Segments = segments,
+        CapRoundness = capRoundness,
+    }, name);
+
     /// <summary>A small round bead (a lamp, an LED) of <paramref name="radius"/>, stretched from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static Mesh Bead(string name, Vector3 from, Vector3 to, float radius) => Rod(name, from, to, radius, radius, 3, 16, 1f);
 

@@ -140,19 +140,12 @@ public static class SprayToolBuilder
     {
         // A rounded shoulder: full width up to the seam, then a dome drawing in to the valve.
         float[] radii = { CanRadius * 0.93f, CanRadius, CanRadius, CanRadius * 0.97f, CanRadius * 0.84f, CanRadius * 0.62f, CanRadius * 0.46f };
-        return ToolMeshes.Lofted(new Loft
+        var spine = new[]
         {
-            Spine = new[]
-            {
-                new Vector3(0, 0.004f, 0), new Vector3(0, 0.02f, 0), new Vector3(0, CanHeight - 0.025f, 0), new Vector3(0, CanHeight, 0),
-                new Vector3(0, CanHeight + 0.018f, 0), new Vector3(0, CanHeight + 0.032f, 0), new Vector3(0, ShoulderTop, 0),
-            },
-            Widths = radii,
-            Depths = radii,
-            Rings = 40,
-            Segments = 40,
-            CapRoundness = 0.2f,
-        }, "Spray Can Body");
+            new Vector3(0, 0.004f, 0), new Vector3(0, 0.02f, 0), new Vector3(0, CanHeight - 0.025f, 0), new Vector3(0, CanHeight, 0),
+            new Vector3(0, CanHeight + 0.018f, 0), new Vector3(0, CanHeight + 0.032f, 0), new Vector3(0, ShoulderTop, 0),
+        };
+        return ToolMeshes.Round("Spray Can Body", spine, radii, 40, 40, 0.2f);
     }
 
     /// <summary>A band around the can (the label, its stripe, the base rim), standing <paramref name="lift"/> proud of the metal.</summary>
@@ -167,30 +160,16 @@ public static class SprayToolBuilder
         CapEnd = false,
     }, "Spray Can Band");
 
-    private static Mesh ValveCup() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(0, ShoulderTop - 0.006f, 0), new Vector3(0, CupTop, 0) },
-        Widths = new[] { 0.034f, 0.03f },
-        Depths = new[] { 0.034f, 0.03f },
-        Rings = 4,
-        Segments = 28,
-        CapRoundness = 0.3f,
-    }, "Spray Can Valve Cup");
+    private static Mesh ValveCup() => ToolMeshes.Round("Spray Can Valve Cup",
+        new[] { new Vector3(0, ShoulderTop - 0.006f, 0), new Vector3(0, CupTop, 0) }, new[] { 0.034f, 0.03f }, 4, 28, 0.3f);
 
     /// <summary>The actuator: a rounded cap over the valve, taller at the back; the trigger cap is a slimmer stem.</summary>
     private static Mesh Actuator(bool trigger)
     {
         float r = trigger ? 0.03f : 0.048f;
-        return ToolMeshes.Lofted(new Loft
-        {
-            Spine = new[] { new Vector3(0, CupTop - 0.004f, 0), new Vector3(0, CupTop + 0.035f, 0), new Vector3(0, CapTop, -0.008f) },
-            Widths = new[] { r, r * 0.98f, r * 0.86f },
-            Depths = new[] { r, r * 0.98f, r * 0.86f },
-            Squareness = 2.4f,
-            Rings = 12,
-            Segments = 32,
-            CapRoundness = 0.35f,
-        }, "Spray Can Actuator");
+        return ToolMeshes.Round("Spray Can Actuator",
+            new[] { new Vector3(0, CupTop - 0.004f, 0), new Vector3(0, CupTop + 0.035f, 0), new Vector3(0, CapTop, -0.008f) },
+            new[] { r, r * 0.98f, r * 0.86f }, 12, 32, 0.35f, squareness: 2.4f);
     }
 
     /// <summary>The spout: a short flattened tube out of the cap's front, its opening at the tip.</summary>

@@ -100,16 +100,8 @@ public static class LaserToolBuilder
     public static (GameObject First, GameObject Second) Looks(LaserTool tool) => TwoLooks(tool.display!.Transform);
 
     /// <summary>The coloured nozzle: a cone from the tip to the neck.</summary>
-    private static Mesh Nozzle() => Lofted(new Loft
-    {
-        Spine = new[] { s_axis * 0.0f, s_axis * 0.03f, s_axis * 0.075f },
-        Widths = new[] { 0.02f, 0.03f, 0.045f },
-        Depths = new[] { 0.02f, 0.03f, 0.045f },
-        DepthHint = s_top,
-        Rings = 10,
-        Segments = 28,
-        CapRoundness = 0.3f,
-    }, "Laser Nozzle");
+    private static Mesh Nozzle() => Round("Laser Nozzle",
+        new[] { s_axis * 0.0f, s_axis * 0.03f, s_axis * 0.075f }, new[] { 0.02f, 0.03f, 0.045f }, 10, 28, 0.3f, depthHint: s_top);
 
     private static Mesh Band(float from, float to) => s_wand.Band("Laser Band", from, to, (0.062f, 0.052f), (0.06f, 0.05f), 2.2f);
 
@@ -124,9 +116,9 @@ public static class LaserToolBuilder
             float t = i / (float)(spine.Length - 1);
             spine[i] = new Vector3(t * 2.2f, -0.35f * MathF.Sin(t * MathF.PI) - t * 0.2f, -0.05f - t * 0.3f) + s_axis * 0.02f * (1 - t);
         }
-        var widths = new float[spine.Length];
-        Array.Fill(widths, 0.012f);
-        return Lofted(new Loft { Spine = spine, Widths = widths, Depths = widths, Rings = 40, Segments = 12 }, "Laser Cable");
+        var radii = new float[spine.Length];
+        Array.Fill(radii, 0.012f);
+        return Round("Laser Cable", spine, radii, 40, 12, 0.9f);
     }
 
     /// <summary>The beam: a bright cone of light from the nozzle to the skin, fading toward its edge.</summary>
