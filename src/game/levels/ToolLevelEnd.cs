@@ -3,9 +3,10 @@ namespace Silkwax.Game.Levels;
 using Silkwax.Game.Wax.Customer;
 
 /// <summary>
-/// The end of a tool level: waits for the level controller's completion event, raises the
-/// type's static level-won event, plays the sparkles for <see cref="SparkleDuration"/> real
-/// seconds and ends the level successfully.
+/// The end of a tool level: waits for its goal (<see cref="ILevelGoal"/>: the level controller's
+/// completion event unless the type waits for something else), raises the type's static
+/// level-won event, plays the sparkles for <see cref="SparkleDuration"/> real seconds and ends the
+/// level successfully.
 /// </summary>
 public abstract class ToolLevelEnd : BaseStage, ITemplateStage
 {
