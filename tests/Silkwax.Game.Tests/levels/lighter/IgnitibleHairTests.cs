@@ -5,6 +5,7 @@ using Silkwax.Game.Levels.Lighter;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Rendering;
+using Silkwax.Testing;
 
 /// <summary>A hair's burn: a second's catch, the flame running tip to root while the fill falls, smoke, and the hair gone a second later.</summary>
 public class IgnitibleHairTests : LighterLevelScene
@@ -98,12 +99,15 @@ public class IgnitibleHairTests : LighterLevelScene
         for (int h = 0; h < WarmUp + Measured; h++)
         {
             var hair = hairs[h];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            hair.BeginIgnition();
-            for (int f = 0; f < 60 * 4 && hair != null; f++) Frames(1);
-            Assert.True(hair == null, "the hair did not burn away");
-            Frames(1);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated;
+            using (var window = AllocationWindow.Open())
+            {
+                hair.BeginIgnition();
+                for (int f = 0; f < 60 * 4 && hair != null; f++) Frames(1);
+                Assert.True(hair == null, "the hair did not burn away");
+                Frames(1);
+                allocated = window.Allocated;
+            }
             if (h >= WarmUp) Assert.Equal(0, allocated);
         }
         Assert.Equal(hairs.Count - WarmUp - Measured, Hairs().Count);
