@@ -22,8 +22,7 @@ public sealed class EpilatorLevelBuilder : ToolLevelBuilder<EpilatorLevelData>
     /// <summary>The epilator at its authored resting place, its drum 0.01 above the skin there.</summary>
     protected override void BuildTools(EpilatorLevelData level, ToolLevelScene scene)
     {
-        float x = level.Tool.Rest[0], y = level.Tool.Rest[1];
-        var epilator = EpilatorToolBuilder.Build(scene.Root.Transform, new Vector3(x, y, scene.SkinZ(x, y) - EpilatorRules.ContactGap), level.Tool.Scale);
+        var epilator = EpilatorToolBuilder.Build(scene.Root.Transform, scene.OverSkin(level.Tool.Rest, EpilatorRules.ContactGap), level.Tool.Scale);
         epilator.forceCoefficient = level.Tool.ForceCoefficient;
     }
 

@@ -30,15 +30,14 @@ public sealed class FoamLevelBuilder : ToolLevelBuilder<FoamLevelData>
         var root = scene.Root.Transform;
         var blobs = FoamBuilder.BuildBlobs(root);
         var masks = FoamBuilder.BuildMasks(root);
-        float cx = level.Tool.CanRest[0], cy = level.Tool.CanRest[1];
-        var can = SprayToolBuilder.Build(root, new Vector3(cx, cy, scene.SkinZ(cx, cy) - SprayToolBuilder.Hover * level.Tool.Scale), level.Tool.Scale);
+        var can = SprayToolBuilder.Build(root, scene.OverSkin(level.Tool.CanRest, SprayToolBuilder.Hover * level.Tool.Scale), level.Tool.Scale);
         can.foams = blobs;
         can.foamSizeCoefficient = FoamSizeCoefficient * level.Tool.FoamSize;
         var pooler = blobs.GameObject.AddComponent<FoamPooler>();
         pooler.Reserve(FoamBuilder.BlobCount);
         can.foamPooler = pooler;
-        float rx = level.Tool.RazorRest[0], ry = level.Tool.RazorRest[1];
-        ShaverBuilder.Build(root, new Vector3(rx, ry, scene.SkinZ(rx, ry)), level.Tool.Scale, masks);
+        // The razor lies on the skin.
+        ShaverBuilder.Build(root, scene.OverSkin(level.Tool.RazorRest, 0f), level.Tool.Scale, masks);
     }
 
     protected override void BuildPlay(FoamLevelData level, ToolLevelScene scene)

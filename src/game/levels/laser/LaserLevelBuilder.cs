@@ -19,8 +19,7 @@ public sealed class LaserLevelBuilder : ToolLevelBuilder<LaserLevelData>
     /// <summary>The laser with its nozzle over the authored resting place, hovering over the skin there.</summary>
     protected override void BuildTools(LaserLevelData level, ToolLevelScene scene)
     {
-        float x = level.Tool.Rest[0], y = level.Tool.Rest[1];
-        LaserToolBuilder.Build(scene.Root.Transform, new Vector3(x, y, scene.SkinZ(x, y) - LaserToolBuilder.Hover),
+        LaserToolBuilder.Build(scene.Root.Transform, scene.OverSkin(level.Tool.Rest, LaserToolBuilder.Hover),
             new Vector2(level.Tool.Pulse[0], level.Tool.Pulse[1]));
     }
 
