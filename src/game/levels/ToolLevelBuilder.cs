@@ -42,7 +42,7 @@ public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData 
         new GameObject("Hair Bodies", root.Transform).AddComponent<HairBodies>();
         var scene = new ToolLevelScene(root, body, roots);
         BuildTools(level, scene);
-        ToolLevelParts.BuildOverlays(root.Transform, ToolLevelParts.RegionCentre(level.Hair.RegionVector, -0.5f));
+        ToolLevelParts.BuildOverlays(root.Transform, ToolLevelParts.SparklesOver(level.Hair.RegionVector));
         ToolLevelParts.BuildEnterSequence(root.Transform);
         BuildPlay(level, scene);
         return root;

@@ -123,8 +123,8 @@ public static class ToolLevelParts
     /// <summary>The middle of a hairy region (left, bottom, right, top) at depth <paramref name="z"/>.</summary>
     public static Vector3 RegionCentre(Vector4 region, float z) => new((region.X + region.Z) / 2f, (region.Y + region.W) / 2f, z);
 
-    /// <summary>The celebration burst, in front of the hairy region.</summary>
-    public static void BuildSparkles(HairData hair, Transform parent) => SparklesBuilder.Build(parent, RegionCentre(hair.RegionVector, -0.5f));
+    /// <summary>Where the celebration burst goes: in front of the middle of the hairy region.</summary>
+    public static Vector3 SparklesOver(Vector4 region) => RegionCentre(region, -0.5f);
 
     /// <summary>
     /// What every level puts over its picture, in this order: the celebration burst at

@@ -54,7 +54,7 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
         float z = nearest - level.Lighter.Hover;
         LighterToolBuilder.Build(root.Transform, new Vector3(x, y, z), level.Lighter.Scale, level.Lighter.Reach, Layers.SpreadAreainput);
 
-        ToolLevelParts.BuildOverlays(root.Transform, ToolLevelParts.RegionCentre(region, -0.5f));
+        ToolLevelParts.BuildOverlays(root.Transform, ToolLevelParts.SparklesOver(region));
 
         var controller = new GameObject("Lighter Level Controller", root.Transform).AddComponent<LighterLevelController>();
         controller._cameraLocation = location;
