@@ -7,8 +7,9 @@ using System.Globalization;
 /// <c>memory: heap after level first X MB, last X MB, max X MB; stall p50/p95/max load X/X/X ms, start X/X/X ms, end X/X/X ms; gen2 N, GC pause X ms, peak working set X MB</c>.
 /// </summary>
 /// <remarks>
-/// The heap after a level is the live heap: what survived the full collections of the memory
-/// release in the frame in which the level ended. A stall is the whole simulated frame in which
+/// The heap after a level is the live heap: what survived the full collection of the memory
+/// release the level's end asked for. That collection runs in the background, so the figure is
+/// taken in the first frame after it has finished (at once where collections block). A stall is the whole simulated frame in which
 /// a level was spawned, started or ended; the first level's frames are left out, since they also
 /// compile code for the first time. Stalls are kept in arrays made once (one sample per level).
 /// </remarks>
@@ -19,6 +20,8 @@ public sealed class SoakStats
     private bool _spawnFrame, _startFrame, _endFrame;
     private int _levelsEnded, _starts;
     private long _heapFirst = -1, _heapLast, _heapMax;
+    // The full collection the last level end asked for has an index above this one; -1: none awaited.
+    private long _heapAwaitAbove = -1, _fullIndexBeforeTick = LastFull().Index;
     private readonly Samples _load = new(), _start = new(), _end = new();
     private readonly int _gen2AtStart = GC.CollectionCount(2);
     private readonly TimeSpan _pauseAtStart = GC.GetTotalPauseDuration();
@@ -79,23 +82,39 @@ public sealed class SoakStats
         {
             if (_levelsEnded > 0) _end.Add(simMs);
             _levelsEnded++;
-            long heap = LiveHeap();
-            if (_heapFirst < 0) _heapFirst = heap;
-            _heapLast = heap;
-            _heapMax = Math.Max(_heapMax, heap);
+            _heapAwaitAbove = _fullIndexBeforeTick;
             _endFrame = false;
         }
+        var last = LastFull();
+        if (_heapAwaitAbove >= 0 && last.Index > _heapAwaitAbove) RecordHeap(last.PromotedBytes);
+        _fullIndexBeforeTick = last.Index;
     }
 
-    /// <summary>What survived the last full blocking collection: the level-end memory release of this frame.</summary>
-    private static long LiveHeap()
+    private void RecordHeap(long heap)
     {
-        var full = GC.GetGCMemoryInfo(GCKind.FullBlocking);
-        return full.Index > 0 ? full.PromotedBytes : GC.GetTotalMemory(forceFullCollection: false);
+        if (_heapFirst < 0) _heapFirst = heap;
+        _heapLast = heap;
+        _heapMax = Math.Max(_heapMax, heap);
+        _heapAwaitAbove = -1;
+    }
+
+    /// <summary>The latest full collection, background or blocking (index 0: none yet).</summary>
+    private static GCMemoryInfo LastFull()
+    {
+        var blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        var background = GC.GetGCMemoryInfo(GCKind.Background);
+        return background.Index > blocking.Index ? background : blocking;
     }
 
     public string Summary()
     {
+        // A run that stops in the frame its last level ended waits for that level's collection.
+        if (_heapAwaitAbove >= 0)
+        {
+            GC.WaitForPendingFinalizers();
+            var last = LastFull();
+            RecordHeap(last.Index > _heapAwaitAbove ? last.PromotedBytes : GC.GetTotalMemory(forceFullCollection: true));
+        }
         const double Mb = 1024 * 1024;
         long peak;
         using (var self = System.Diagnostics.Process.GetCurrentProcess()) peak = self.PeakWorkingSet64;

@@ -117,7 +117,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(6, lines.Length);
         Assert.Matches(@"^autoplay: heap \d+\.\d MB at the first level, \d+\.\d MB at the end; packages unlocked 1$", lines[4]);
         Assert.Matches(@"^memory: heap after level first \d+\.\d MB, last \d+\.\d MB, max \d+\.\d MB; stall p50/p95/max load (\d+\.\d/){2}\d+\.\d ms, start (\d+\.\d/){2}\d+\.\d ms, end (\d+\.\d/){2}\d+\.\d ms; gen2 \d+, GC pause \d+ ms, peak working set \d+ MB$", lines[5].TrimEnd());
-        // Each level's memory release ran: two full collections at its start and two at its end.
+        // Each level's memory release ran: a full collection at its start and one at its end, the heap read after the end's.
         Assert.True(runner.Soak.HeapAfterFirstLevel > 0 && runner.Soak.HeapAfterLevelMax >= runner.Soak.HeapAfterLastLevel);
         Assert.StartsWith("level 1 wax 1/0 won", lines[0]);
         Assert.StartsWith("level 2 wax 1/1 won", lines[1]);

@@ -193,6 +193,27 @@ public sealed class LevelLifecycleTests : GameTest
     }
 
     [Fact]
+    public void StartAndEnd_EachReleaseMemoryOnce_DroppingCachedAssetsButNotKeptOnes()
+    {
+        Fixtures.Catalogue(70);
+        int loads = 0;
+        Resources.Register("Test/Cached", () => { loads++; return new object(); });
+        StartGame();
+        int unloads = Resources.UnloadCount;
+        Assert.True(Runtime.RunUntil(() => LevelController.IsDuringLevel, 30));
+        Assert.Equal(unloads + 1, Resources.UnloadCount);
+        Resources.Load<object>("Test/Cached");
+        LevelController.StartLevel(); // during a level: ignored, nothing released
+        Resources.Load<object>("Test/Cached");
+        Assert.Equal(1, loads);
+        LevelController.EndLevel(false, false, 0.825f);
+        LevelController.EndLevel(false, false, 0.825f);
+        Assert.Equal(unloads + 2, Resources.UnloadCount);
+        Resources.Load<object>("Test/Cached");
+        Assert.Equal(2, loads);
+    }
+
+    [Fact]
     public void Restart_SendsAnEndWithUnchangedCounters_ThenStartsTheSameLevel()
     {
         var c = Fixtures.Catalogue(70);
