@@ -170,4 +170,6 @@ public static class MathX
         return l > 1e-5f ? v / l : Vector3.Zero;
     }
 
+    /// <summary>True when no component is NaN or infinite.</summary>
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
