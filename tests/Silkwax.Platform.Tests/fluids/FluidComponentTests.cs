@@ -1,10 +1,6 @@
 namespace Silkwax.Platform.Tests.Fluids;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Fluids;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 public sealed class FluidComponentTests : EngineTest
 {
