@@ -269,21 +269,12 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
             Rlgl.Color4ub(c.R, c.G, c.B, 255);
             var rx = right * s.Radius;
             var uy = up * s.Radius;
-            Corner(s.Position - rx - uy, -1, -1);
-            Corner(s.Position + rx - uy, 1, -1);
-            Corner(s.Position + rx + uy, 1, 1);
-            Corner(s.Position - rx + uy, -1, 1);
+            Quads.Billboard(s.Position, rx, uy, -1, -1, 1, 1);
         }
         if (open) Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
-    }
-
-    private static void Corner(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void Blur(uint depth, uint thickness, Vector2 step, int taps, float falloff)

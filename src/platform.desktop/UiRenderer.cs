@@ -1,6 +1,7 @@
 namespace Silkwax.Platform.Desktop;
 
 using Raylib_cs;
+using Silkwax.Platform.Desktop.Internal;
 using Color = Silkwax.Platform.Mathematics.Color;
 using Image = Silkwax.Platform.UI.Image;
 
@@ -236,14 +237,9 @@ public sealed unsafe partial class UiRenderer : IDisposable
     {
         if (!_sprites.TryGetValue(sprite, out var tex))
         {
-            string file = Path.IsPathRooted(sprite) ? sprite : Path.Combine(_assets, sprite);
+            string file = TextureFiles.Resolve(_assets, sprite);
             if (!Path.HasExtension(file)) file += ".png";
-            if (File.Exists(file))
-            {
-                tex = Raylib.LoadTexture(file);
-                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            }
-            else Debug.LogError($"sprite not found: {Path.GetFullPath(file)}");
+            if (!TextureFiles.TryLoad(file, out tex)) Debug.LogError($"sprite not found: {Path.GetFullPath(file)}");
             _sprites[sprite] = tex;
         }
         return tex;
