@@ -9,3 +9,9 @@ global using Silkwax.Platform.Services;
 global using Silkwax.Platform.Storage;
 global using Silkwax.Platform.UI;
 global using Silkwax.Platform.Video;
+
+// The SDK's own core (its log, settings, storage and constants), the JSON serialiser of its wire
+// formats and the invariant culture of its texts are used throughout, like the engine's.
+global using System.Globalization;
+global using Newtonsoft.Json;
+global using ZunoSdk.Core;

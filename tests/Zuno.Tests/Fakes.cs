@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests;
 
 using System.Collections;
-using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
 using ZunoSdk.Services;
 

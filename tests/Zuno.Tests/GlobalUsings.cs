@@ -7,3 +7,6 @@ global using Silkwax.Platform.Resources;
 global using Silkwax.Platform.Services;
 global using Silkwax.Platform.Storage;
 global using Silkwax.Platform.Video;
+
+// The SDK's core is used by most test files, like the engine's.
+global using ZunoSdk.Core;

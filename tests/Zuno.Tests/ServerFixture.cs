@@ -1,7 +1,7 @@
 namespace ZunoSdk.Tests;
 
+using System.Text.Json;
 using PublisherServer;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The publisher server in this process on 127.0.0.1 (a free port) over real HTTPS, with a
@@ -54,10 +54,30 @@ public sealed class ServerFixture : IAsyncLifetime
     public ZunoOptions Options(string? key = "", bool trustRoot = true, string? tracker = "") =>
         ZunoOptions.Create(Endpoints(), key == "" ? Key : key, tracker == "" ? Host.TrackerUrl : tracker, trustRoot ? RootPemPath : null);
 
+    /// <summary>Writes the SDK's settings file into <paramref name="dir"/>, reaching this server: its endpoints, the key and the root.</summary>
+    public string WriteSettingsFile(string dir)
+    {
+        var path = Path.Combine(dir, "zuno-settings.json");
+        File.WriteAllText(path, JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["Endpoints"] = Endpoints().ToDictionary(e => e.Key.ToString(), e => e.Value),
+            ["AesKey"] = Key,
+            ["ExtraRootCertificate"] = RootPemPath,
+        }));
+        return path;
+    }
+
     public void Reset()
     {
         Host.ClearScripts();
         Host.ClearReceived();
         Host.ClearTracked();
+    }
+
+    /// <summary>A clean server (no scripts, nothing received) and the SDK's options pointing at it.</summary>
+    public void Connect()
+    {
+        Reset();
+        ZunoOptions.Use(Options());
     }
 }

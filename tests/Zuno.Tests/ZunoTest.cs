@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests;
 
 using Microsoft.Extensions.Time.Testing;
-using ZunoSdk.Core;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>
@@ -48,6 +47,16 @@ public abstract class ZunoTest : IDisposable
     {
         Resources.Register(Settings.ResourceName, () => settings, keep: true);
         Settings.Forget();
+        return settings;
+    }
+
+    /// <summary>The game of the server-backed tests: its publisher id, package name and version, with the SDK logging at debug level.</summary>
+    protected static Settings UseTestGame()
+    {
+        var settings = UseSettings(new Settings { VexaGameId = "game-7" });
+        Log.Instance.SetLogLevel(LogLevel.Debug);
+        Application.Identifier = "com.silkwax.game";
+        Application.Version = "1.2.3";
         return settings;
     }
 

@@ -1,10 +1,8 @@
 namespace ZunoSdk.Ads;
 
 using System.Collections;
-using System.Globalization;
 using Silkwax.Platform.Ads;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 
 /// <summary>
 /// What the banner, interstitial and rewarded objects share: one mediated ad of one ad unit,
@@ -92,7 +90,7 @@ internal abstract class AdBase
         if (_destroyed) return;
         _isLoaded = true;
         ResetBackoff();
-        Guard(() => ZunoAnalytics.OnAdLoad(Type), nameof(ZunoAnalytics.OnAdLoad));
+        Safely.Run(() => ZunoAnalytics.OnAdLoad(Type), nameof(ZunoAnalytics.OnAdLoad));
         OnLoadedCore();
         Raise(OnAdLoaded, nameof(OnAdLoaded));
     }
@@ -158,12 +156,6 @@ internal abstract class AdBase
     {
         if (handlers is null) return;
         try { handlers(value); }
-        catch (Exception e) { Log.Exception(e, name); }
-    }
-
-    protected static void Guard(Action step, string name)
-    {
-        try { step(); }
         catch (Exception e) { Log.Exception(e, name); }
     }
 }

@@ -1,10 +1,7 @@
 namespace ZunoSdk.Ads;
 
-using System.Globalization;
-using Newtonsoft.Json;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 
 /// <summary>
 /// Whether an interstitial may be shown now: not within the grace after a rewarded video that

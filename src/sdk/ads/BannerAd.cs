@@ -1,7 +1,6 @@
 namespace ZunoSdk.Ads;
 
 using Silkwax.Platform.Ads;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The banner of one ad unit. Shown, it reports its height once to <see cref="OnAdShown"/> (then

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Ads;
 
-using ZunoSdk.Core;
-
 /// <summary>
 /// The strip drawn behind the banner in the settings' banner colour, across the whole width of
 /// the screen: shown while a banner is on screen, as tall as the banner.

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Ads;
 
 using Silkwax.Platform.Ads;
-using ZunoSdk.Core;
 
 /// <summary>
 /// What the interstitial and the rewarded video of an ad unit share: the showing event,

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Ads;
 
 using Silkwax.Platform.Ads;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The rewarded video of one ad unit. When it closes it raises <see cref="OnComplete"/> once with

@@ -1,11 +1,8 @@
 namespace ZunoSdk.Ads;
 
-using System.Globalization;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Silkwax.Platform.Ads;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 using ZunoSdk.Ltv;
 using ZunoSdk.Services;
 

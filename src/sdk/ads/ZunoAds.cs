@@ -1,10 +1,8 @@
 namespace ZunoSdk.Ads;
 
-using System.Globalization;
 using Silkwax.Platform.Ads;
 using ZunoSdk.Analytics;
 using ZunoSdk.Consent;
-using ZunoSdk.Core;
 using ZunoSdk.Review;
 
 /// <summary>
@@ -70,9 +68,9 @@ public sealed partial class ZunoAds
     /// Shows the banner; <paramref name="onBannerShown"/> gets its height in pixels once it is on
     /// screen. Asked before the ads are ready, the request is remembered (a later one replaces it).
     /// </summary>
-    public static void ShowBanner(Action<float>? onBannerShown) => Guard(() => Instance.ShowBannerCore(onBannerShown), nameof(ShowBanner));
+    public static void ShowBanner(Action<float>? onBannerShown) => Safely.Run(() => Instance.SetBanner(true, onBannerShown), nameof(ShowBanner));
 
-    public static void HideBanner() => Guard(Instance.HideBannerCore, nameof(HideBanner));
+    public static void HideBanner() => Safely.Run(Instance.HideBannerCore, nameof(HideBanner));
 
     /// <summary>
     /// Asks for an interstitial. The pacing decides unless <paramref name="ignoreConditions"/>;
@@ -80,7 +78,7 @@ public sealed partial class ZunoAds
     /// interstitial was shown and closed.
     /// </summary>
     public static void ShowInterstitial(Action? onCompleted, bool ignoreConditions = false) =>
-        Guard(() => Instance.ShowInterstitialCore(onCompleted, ignoreConditions), nameof(ShowInterstitial));
+        Safely.Run(() => Instance.ShowInterstitialCore(onCompleted, ignoreConditions), nameof(ShowInterstitial));
 
     /// <summary>
     /// Offers a rewarded video at a place ("Unlock Package"); <paramref name="onCompleted"/> runs
@@ -220,15 +218,9 @@ public sealed partial class ZunoAds
             var callback = _bannerCallback;
             _bannerShouldShow = false;
             _bannerCallback = null;
-            ShowBannerCore(callback);
+            SetBanner(true, callback);
         }
-        var handlers = AdsRequested;
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, nameof(AdsRequested)); }
-        }
+        Safely.RaiseEach(AdsRequested, nameof(AdsRequested));
     }
 
     private static string FirstUnit(string banner, string interstitial, string rewarded) =>
@@ -236,51 +228,43 @@ public sealed partial class ZunoAds
 
     // ---- banner ---------------------------------------------------------------------------------
 
-    private void ShowBannerCore(Action<float>? callback)
+    /// <summary>
+    /// Shows or hides the banner. Before the ads are ready only the last wish is kept (with the
+    /// callback of a show); a banner already in the wanted state is left as it is.
+    /// </summary>
+    private void SetBanner(bool show, Action<float>? callback)
     {
+        string tag = show ? nameof(ShowBanner) : nameof(HideBanner);
         if (!_initComplete)
         {
-            _bannerShouldShow = true;
-            _bannerCallback = callback;
+            _bannerShouldShow = show;
+            _bannerCallback = show ? callback : null;
             return;
         }
         if (_bannerAd is null)
         {
-            Log.Info("No registered banner unit!", nameof(ShowBanner));
+            Log.Info("No registered banner unit!", tag);
             return;
         }
-        if (_bannerShown)
+        if (_bannerShown == show)
         {
-            Log.Info("Banner is already showing!", nameof(ShowBanner));
+            Log.Info(show ? "Banner is already showing!" : "Banner is not showing!", tag);
             return;
         }
-        _bannerShown = true;
-        _bannerAd.OnAdShown = callback;
-        _bannerAd.Show();
+        _bannerShown = show;
+        if (show)
+        {
+            _bannerAd.OnAdShown = callback;
+            _bannerAd.Show();
+        }
+        else
+        {
+            Log.Info("Hiding banner...", tag);
+            _bannerAd.Hide();
+        }
     }
 
-    private void HideBannerCore()
-    {
-        if (!_initComplete)
-        {
-            _bannerShouldShow = false;
-            _bannerCallback = null;
-            return;
-        }
-        if (_bannerAd is null)
-        {
-            Log.Info("No registered banner unit!", nameof(HideBanner));
-            return;
-        }
-        if (!_bannerShown)
-        {
-            Log.Info("Banner is not showing!", nameof(HideBanner));
-            return;
-        }
-        _bannerShown = false;
-        Log.Info("Hiding banner...", nameof(HideBanner));
-        _bannerAd.Hide();
-    }
+    private void HideBannerCore() => SetBanner(false, null);
 
     /// <summary>The banner's height in screen pixels while it is on screen, else 0.</summary>
     internal float BannerHeight => _bannerShown && _bannerAd is not null ? _bannerAd.Height : 0f;
@@ -476,11 +460,5 @@ public sealed partial class ZunoAds
         catch (Exception e) { Log.Debug("Reading the override " + key + " failed: " + e.Message, nameof(HasRemoteConfigAdConditionsOverride)); }
         Log.Debug("No Ad Conditions override for key: " + key, nameof(HasRemoteConfigAdConditionsOverride));
         return false;
-    }
-
-    private static void Guard(Action step, string tag)
-    {
-        try { step(); }
-        catch (Exception e) { Log.Exception(e, tag); }
     }
 }

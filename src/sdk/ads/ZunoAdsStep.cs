@@ -1,6 +1,5 @@
 namespace ZunoSdk.Ads;
 
-using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
 
 /// <summary>The start-up chain's ad step: the <see cref="ZunoAds"/> facade.</summary>

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"ad_expired": a loaded ad expired before it was shown.</summary>
 internal sealed class AdExpiredEvent : EventBase
 {

@@ -1,8 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-using ZunoSdk.Core;
-
 /// <summary>"ad_load": the waterfall loaded an ad, with where in the waterfall and the session's counters.</summary>
 internal sealed class AdLoadEvent : EventBase
 {

@@ -1,8 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-using ZunoSdk.Core;
-
 /// <summary>"ad_request": the game asked for an ad of a type.</summary>
 internal sealed class AdRequestEvent : EventBase
 {

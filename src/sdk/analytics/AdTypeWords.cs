@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using ZunoSdk.Core;
-
 /// <summary>The words events use for ad types, and the native waterfall's texts read back.</summary>
 internal static class AdTypeWords
 {

@@ -1,10 +1,8 @@
 namespace ZunoSdk.Analytics;
 
-using System.Globalization;
 using Polly;
 using Polly.Retry;
 using ZunoSdk.Analytics.Outbox;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>

@@ -2,7 +2,6 @@ namespace ZunoSdk.Analytics;
 
 using Analyticspb;
 using ZunoSdk.Analytics.Outbox;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The gRPC transport: maps each event to the tracker's <c>Event</c> message and hands it to

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"app_update": the app's version changed since the last start.</summary>
 internal sealed class AppUpdateEvent : EventBase
 {

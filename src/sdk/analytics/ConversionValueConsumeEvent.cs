@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>
 /// "conversion_value_event": a prediction was or was not adopted as the conversion value.
 /// Previous values are -1 when there was none.

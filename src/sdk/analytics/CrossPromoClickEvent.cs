@@ -1,18 +1,11 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"cross_promo_click": a cross-promoted game was tapped.</summary>
-internal sealed class CrossPromoClickEvent : EventBase
+internal sealed class CrossPromoClickEvent : CrossPromoEvent
 {
     public const string Name = "cross_promo_click";
 
     [JsonConstructor] private CrossPromoClickEvent() : base(Name) { }
 
-    public CrossPromoClickEvent(string gameId, string gameName, string creative) : base(Name)
-    {
-        AppendData("game_id", gameId);
-        AppendData("game_name", gameName);
-        AppendData("creative", creative);
-    }
+    public CrossPromoClickEvent(string gameId, string gameName, string creative) : base(Name, gameId, gameName, creative) { }
 }

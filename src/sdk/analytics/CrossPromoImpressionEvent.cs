@@ -1,18 +1,11 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"cross_promo_impression": a cross-promoted game was shown.</summary>
-internal sealed class CrossPromoImpressionEvent : EventBase
+internal sealed class CrossPromoImpressionEvent : CrossPromoEvent
 {
     public const string Name = "cross_promo_impression";
 
     [JsonConstructor] private CrossPromoImpressionEvent() : base(Name) { }
 
-    public CrossPromoImpressionEvent(string gameId, string gameName, string creative) : base(Name)
-    {
-        AppendData("game_id", gameId);
-        AppendData("game_name", gameName);
-        AppendData("creative", creative);
-    }
+    public CrossPromoImpressionEvent(string gameId, string gameName, string creative) : base(Name, gameId, gameName, creative) { }
 }

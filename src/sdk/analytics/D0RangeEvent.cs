@@ -1,6 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
 using ZunoSdk.Analytics.Internal;
 
 /// <summary>"d0_range_event": a day-0 value range arrived; the same parameters as a prediction.</summary>

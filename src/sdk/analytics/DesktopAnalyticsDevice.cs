@@ -1,6 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Reflection;
 using ZunoSdk.Services;

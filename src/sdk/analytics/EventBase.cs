@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>
 /// The envelope every analytics event carries, plus its own flat parameters. Property names are
 /// the collector's JSON format. The id and time are set when the event is made; the rest of the

@@ -1,9 +1,7 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
-using ZunoSdk.Core;
 
 /// <summary>
 /// Events as JSON: one event as the collector reads it, and a list of events for the offline

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using System.Globalization;
-
 /// <summary>
 /// One parameter of an event: key and value, both text, written the way the collector reads them
 /// (integers in decimal, other numbers in invariant-culture text, flags as "1"/"0").

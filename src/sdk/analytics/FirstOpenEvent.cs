@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"first_open": sent once per install, before the first session start.</summary>
 internal sealed class FirstOpenEvent : EventBase
 {

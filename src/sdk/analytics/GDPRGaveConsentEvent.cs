@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"gdpr_gave_consent": the answer of the consent screen.</summary>
 internal sealed class GDPRGaveConsentEvent : EventBase
 {

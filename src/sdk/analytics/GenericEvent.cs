@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>An event with a caller-given name and no parameters.</summary>
 internal sealed class GenericEvent : EventBase
 {

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>An event with a caller-given name and the caller's parameters.</summary>
 internal sealed class GenericEventWithParams : EventBase
 {

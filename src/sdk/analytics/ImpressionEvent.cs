@@ -1,8 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-using ZunoSdk.Core;
-
 /// <summary>An ad impression: "banner_impression", "interstitial_impression" or "rewarded_impression".</summary>
 internal sealed class ImpressionEvent : EventBase
 {

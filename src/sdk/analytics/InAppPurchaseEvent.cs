@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"iap": an in-app purchase and whether its receipt was validated.</summary>
 internal sealed class InAppPurchaseEvent : EventBase
 {

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"level_event": a level started, was won or was lost.</summary>
 internal sealed class LevelEvent : EventBase
 {

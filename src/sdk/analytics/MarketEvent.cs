@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"market_purchase": something bought in the game's market.</summary>
 internal sealed class MarketEvent : EventBase
 {

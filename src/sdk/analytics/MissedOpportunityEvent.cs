@@ -1,8 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-using ZunoSdk.Core;
-
 /// <summary>"missed_opportunity": an ad was wanted but none was loaded.</summary>
 internal sealed class MissedOpportunityEvent : EventBase
 {

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
 using ZunoSdk.Analytics.Internal;
 
 /// <summary>"prediction_event": a lifetime-value prediction arrived.</summary>

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"rate_us_choice": the player's answer to the rate-us prompt.</summary>
 internal sealed class RateUsChoiceEvent : EventBase
 {

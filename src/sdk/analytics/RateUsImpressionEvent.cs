@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"rate_us_impression": the rate-us prompt was shown, with the configuration that showed it.</summary>
 internal sealed class RateUsImpressionEvent : EventBase
 {

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"session_start": the session's id and number.</summary>
 internal sealed class SessionStartEvent : EventBase
 {

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"line_item_request": one line item of the waterfall was asked for an ad (sampling users only).</summary>
 internal sealed class StepbackFill : EventBase
 {

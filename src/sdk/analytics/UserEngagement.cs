@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using Newtonsoft.Json;
-
 /// <summary>"engagement": time spent in the app since the last engagement was reported.</summary>
 internal sealed class UserEngagement : EventBase
 {

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using ZunoSdk.Core;
-
 public sealed partial class ZunoAnalytics
 {
     // ---- ads ----------------------------------------------------------------------------------

@@ -1,8 +1,6 @@
 namespace ZunoSdk.Analytics;
 
-using System.Globalization;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
 
 public sealed partial class ZunoAnalytics
@@ -11,9 +9,9 @@ public sealed partial class ZunoAnalytics
 
     private void Dispatch(EventBase item, bool forward)
     {
-        Guard(() => FillEnvelope(item), nameof(FillEnvelope));
-        Guard(() => AnalyticsServer.Send(item), "AnalyticsServer.Send");
-        if (forward) Guard(() => VendorAnalytics.Service.LogEvent(item.EventType, item.Parameters.Select(static p => new KeyValuePair<string, object>(p.Key, p.Value)).ToArray()), "VendorAnalytics.LogEvent");
+        Safely.Run(() => FillEnvelope(item), nameof(FillEnvelope));
+        Safely.Run(() => AnalyticsServer.Send(item), "AnalyticsServer.Send");
+        if (forward) Safely.Run(() => VendorAnalytics.Service.LogEvent(item.EventType, item.Parameters.Select(static p => new KeyValuePair<string, object>(p.Key, p.Value)).ToArray()), "VendorAnalytics.LogEvent");
     }
 
     private void FillEnvelope(EventBase item)

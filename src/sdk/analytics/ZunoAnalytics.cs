@@ -1,10 +1,7 @@
 namespace ZunoSdk.Analytics;
 
-using System.Globalization;
-using Newtonsoft.Json;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
 
 /// <summary>
@@ -235,7 +232,7 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         try { chosen = TransportFactory(config.GetIntValue(GlobalConfigKeys.HttpServerImplementationProtocol), Outbox); }
         catch (Exception e) { Log.Exception(e, nameof(Init)); }
         if (chosen is not null) AnalyticsServer = chosen;
-        Guard(AnalyticsServer.Init, "AnalyticsServer.Init");
+        Safely.Run(AnalyticsServer.Init, "AnalyticsServer.Init");
 
         var current = Application.Version;
         if (Storage.HasKey(Constants.AppVersion))
@@ -244,12 +241,12 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
             if (stored != current)
             {
                 Dispatch(new AppUpdateEvent(stored, current), forward: true);
-                Guard(() => Storage.SetString(Constants.AppVersion, current), nameof(Init));
+                Safely.Run(() => Storage.SetString(Constants.AppVersion, current), nameof(Init));
             }
         }
         else
         {
-            Guard(() => Storage.SetString(Constants.AppVersion, current), nameof(Init));
+            Safely.Run(() => Storage.SetString(Constants.AppVersion, current), nameof(Init));
         }
 
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Initializing Analytics. IsFirstSession: {0} Sessions: {1}", IsFirstSession, UserData?.AmountSession ?? 0), nameof(Init));
@@ -268,7 +265,7 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         if (Storage.HasKey(Constants.WasStepbackSamplingUser))
         {
             int resetAfter = config.GetIntValue(GlobalConfigKeys.StepbackSamplingResetInSessions);
-            if ((UserData?.AmountSession ?? 0) >= resetAfter) Guard(() => Storage.Delete(Constants.WasStepbackSamplingUser), nameof(Init));
+            if ((UserData?.AmountSession ?? 0) >= resetAfter) Safely.Run(() => Storage.Delete(Constants.WasStepbackSamplingUser), nameof(Init));
             else StepbackSamplingUser = true;
         }
 
@@ -325,7 +322,7 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         int trigger = -1;
         try { trigger = ZunoGameConfig.Instance.GetIntValue(GlobalConfigKeys.LTVTrigger); }
         catch (Exception e) { Log.Exception(e, nameof(LogLevelEvent)); }
-        if (trigger == LtvTriggerLevelEvent && StartConversionRoutine is { } start) Guard(start, "StartConversionRoutine");
+        if (trigger == LtvTriggerLevelEvent && StartConversionRoutine is { } start) Safely.Run(start, "StartConversionRoutine");
     }
 
     // ---- other events -------------------------------------------------------------------------
@@ -353,23 +350,15 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
     /// <summary>The rate-us prompt was shown, with the configured show level, session and type.</summary>
     internal static void LogRateUsImpression()
     {
-        var (level, session, type) = RateUsConfig();
+        var (level, session, type) = ZunoGameConfig.Instance.RateUsSettings();
         Instance.Dispatch(new RateUsImpressionEvent(level, session, type), forward: true);
     }
 
     /// <summary>The player answered the rate-us prompt shown in a session at a level.</summary>
     internal static void LogRateUsChoice(int session, int level, bool choice)
     {
-        var (showLevel, showSession, type) = RateUsConfig();
+        var (showLevel, showSession, type) = ZunoGameConfig.Instance.RateUsSettings();
         Instance.Dispatch(new RateUsChoiceEvent(session, level, choice, showLevel, showSession, type), forward: true);
-    }
-
-    private static (int Level, int Session, int Type) RateUsConfig()
-    {
-        var c = ZunoGameConfig.Instance;
-        return (c.GetIntValueWithOverride(GlobalConfigKeys.RateUsShowLevel, RemoteOverrideKeys.RateUsShowLevel),
-                c.GetIntValueWithOverride(GlobalConfigKeys.RateUsShowSession, RemoteOverrideKeys.RateUsShowSession),
-                c.GetIntValueWithOverride(GlobalConfigKeys.RateUsType, RemoteOverrideKeys.RateUsType));
     }
 
     /// <summary>
@@ -409,7 +398,7 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         {
             self._lastAppWentIntoBackgroundTime = now;
             self.Dispatch(new UserEngagement(self.CalculateEngagementTime(now), "bg"), forward: true);
-            self.Guard(() => self.AnalyticsServer.OnPause(true), "AnalyticsServer.OnPause");
+            Safely.Run(() => self.AnalyticsServer.OnPause(true), "AnalyticsServer.OnPause");
             return;
         }
         if (self._lastAppWentIntoBackgroundTime == 0) return;
@@ -420,12 +409,6 @@ public sealed partial class ZunoAnalytics : AutoSingletonMono<ZunoAnalytics>
         self._lastBackgroundTimeLostLevelEvent += away;
         self._lastEngagementSentTime = now;
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Time spent in background: {0} seconds", away / 1000), nameof(HandleApplicationOnBackground));
-        self.Guard(() => self.AnalyticsServer.OnPause(false), "AnalyticsServer.OnPause");
-    }
-
-    private void Guard(Action step, string tag)
-    {
-        try { step(); }
-        catch (Exception e) { Log.Exception(e, tag); }
+        Safely.Run(() => self.AnalyticsServer.OnPause(false), "AnalyticsServer.OnPause");
     }
 }

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Analytics;
 
-using System.Globalization;
 using Analyticspb;
 using Grpc.Core;
 using Grpc.Net.Client;
@@ -8,7 +7,6 @@ using Polly;
 using Polly.CircuitBreaker;
 using Polly.Retry;
 using ZunoSdk.Analytics.Outbox;
-using ZunoSdk.Core;
 using ZunoSdk.Net.Internal;
 
 /// <summary>

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Config;
 
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 /// <summary>

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Config;
 
-using Newtonsoft.Json;
-
 /// <summary>The game-config answer: this user's and build's values by key.</summary>
 internal sealed class ConfigResponse
 {

@@ -10,15 +10,18 @@ internal static class RemoteOverrideKeys
     public const string InterstitialIntervalSeconds = "zuno_interstitial_interval_seconds";
     public const string RewardedGraceSeconds = "zuno_rewarded_grace";
     public const string StepbackConfigId = "sb";
-    public const string AdIntervalConfigId = "ad_interval_config_id";
-    public const string AdIntervalDaysConfig = "ad_interval_days_config";
-    public const string AdIntervalSessionsConfig = "ad_interval_sessions_config";
-    public const string AdIntervalAdsConfig = "ad_interval_ads_config";
-    public const string AdIntervalSessionAdsConfig = "ad_interval_session_ads_config";
-    public const string AdPreventInterstitialOnLostLevels = "ad_prevent_interstitial_on_lost_levels";
-    public const string RateUsTitleText = "rate_us_title_text";
-    public const string RateUsText = "rate_us_text";
-    public const string RateUsType = "rate_us_type";
-    public const string RateUsShowLevel = "rate_us_show_level";
-    public const string RateUsShowSession = "rate_us_show_session";
+
+    // The ad-interval and rate-us properties are read from the remote service under the game
+    // configuration's own keys.
+    public const string AdIntervalConfigId = GlobalConfigKeys.AdIntervalConfigId;
+    public const string AdIntervalDaysConfig = GlobalConfigKeys.AdIntervalDaysConfig;
+    public const string AdIntervalSessionsConfig = GlobalConfigKeys.AdIntervalSessionsConfig;
+    public const string AdIntervalAdsConfig = GlobalConfigKeys.AdIntervalAdsConfig;
+    public const string AdIntervalSessionAdsConfig = GlobalConfigKeys.AdIntervalSessionAdsConfig;
+    public const string AdPreventInterstitialOnLostLevels = GlobalConfigKeys.AdPreventInterstitialOnLostLevels;
+    public const string RateUsTitleText = GlobalConfigKeys.RateUsTitleText;
+    public const string RateUsText = GlobalConfigKeys.RateUsText;
+    public const string RateUsType = GlobalConfigKeys.RateUsType;
+    public const string RateUsShowLevel = GlobalConfigKeys.RateUsShowLevel;
+    public const string RateUsShowSession = GlobalConfigKeys.RateUsShowSession;
 }

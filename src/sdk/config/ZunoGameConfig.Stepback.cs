@@ -1,6 +1,5 @@
 namespace ZunoSdk.Config;
 
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 using ZunoSdk.Stepback;
 

@@ -1,8 +1,5 @@
 namespace ZunoSdk.Config;
 
-using System.Globalization;
-using Newtonsoft.Json;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>
@@ -148,16 +145,7 @@ internal sealed partial class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
             nameof(OnGetGameConfigSuccess));
     }
 
-    private void RaiseFetched()
-    {
-        var handlers = GameConfigFetched;
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, nameof(GameConfigFetched)); }
-        }
-    }
+    private void RaiseFetched() => Safely.RaiseEach(GameConfigFetched, nameof(GameConfigFetched));
 
     // ---- readers --------------------------------------------------------------------------
 
@@ -232,6 +220,15 @@ internal sealed partial class ZunoGameConfig : AutoSingleton<ZunoGameConfig>
         }
         return GetIntValue(key);
     }
+
+    /// <summary>
+    /// When and how the rate-us prompt shows, each read with its override: the finished-level count
+    /// and the session number that trigger it (-1: not used) and its kind.
+    /// </summary>
+    internal (int ShowLevel, int ShowSession, int Type) RateUsSettings() =>
+        (GetIntValueWithOverride(GlobalConfigKeys.RateUsShowLevel, RemoteOverrideKeys.RateUsShowLevel),
+         GetIntValueWithOverride(GlobalConfigKeys.RateUsShowSession, RemoteOverrideKeys.RateUsShowSession),
+         GetIntValueWithOverride(GlobalConfigKeys.RateUsType, RemoteOverrideKeys.RateUsType));
 
     public string GetStringValueWithOverride(string key, string overrideKey) =>
         HasOverride(overrideKey) ? SafeOverride(overrideKey) : GetValue(key);

@@ -1,9 +1,6 @@
 namespace ZunoSdk.Consent;
 
-using System.Globalization;
-using Newtonsoft.Json;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>
@@ -128,12 +125,7 @@ internal sealed class GDPR
 
     private T Fill<T>(T request) where T : BaseRequest
     {
-        request.UserAdvertisingId = _advertisingId;
-        request.BundleId = Application.Identifier;
-        request.Locale = ZunoAnalytics.Device.Locale;
-        request.AppVersion = Application.Version;
-        request.DeviceId = ZunoServices.Device.DeviceUniqueIdentifier;
-        request.VexaId = Settings.Current.VexaGameId;
+        request.Identify(_advertisingId, ZunoAnalytics.Device.Locale);
         return request;
     }
 

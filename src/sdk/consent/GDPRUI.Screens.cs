@@ -6,9 +6,7 @@ internal sealed partial class GDPRUI
 {
     private void BuildInitialScreen(Transform root)
     {
-        var (screen, card) = Screen(root, "InitialScreen", new Vector2(960, 1400));
-        InitialScreen = screen;
-        Title(card, l => l.initial_text_title, BuiltIn.InitialTitle, 600);
+        var card = TitledScreen(root, "InitialScreen", new Vector2(960, 1400), l => l.initial_text_title, BuiltIn.InitialTitle, 600, out InitialScreen);
         Body(card, "Description", l => l.initial_text_desc, BuiltIn.InitialDesc, 430, 200, 36f);
         Body(card, "Information", l => l.initial_text_information, BuiltIn.InitialInformation, 290, 80, 30f, muted: true);
         PrivacyToggle = SwitchRow(card, "Privacy Toggle", l => l.initial_text_privacy_policy, BuiltIn.InitialPrivacyPolicy, 150);
@@ -24,9 +22,7 @@ internal sealed partial class GDPRUI
 
     private void BuildWarningScreen(Transform root)
     {
-        var (screen, card) = Screen(root, "WarningScreen", new Vector2(960, 980));
-        WarningScreen = screen;
-        Title(card, l => l.warning_title, BuiltIn.WarningTitle, 380);
+        var card = TitledScreen(root, "WarningScreen", new Vector2(960, 980), l => l.warning_title, BuiltIn.WarningTitle, 380, out WarningScreen);
         Body(card, "Description", l => l.warning_desc, BuiltIn.WarningDesc, 190, 260);
         WarningAcceptButton = Action(card, "Warning Accept", l => l.warning_accept_button, BuiltIn.WarningAccept, -170, primary: true, OnWarningAccept);
         WarningConfirmButton = Action(card, "Warning Confirm", l => l.warning_confirm, BuiltIn.WarningConfirm, -330, primary: false, OnWarningConfirm);
@@ -34,9 +30,7 @@ internal sealed partial class GDPRUI
 
     private void BuildLastScreen(Transform root)
     {
-        var (screen, card) = Screen(root, "LastScreen", new Vector2(960, 820));
-        LastScreen = screen;
-        Title(card, l => l.warning_result_title, BuiltIn.ResultTitle, 300);
+        var card = TitledScreen(root, "LastScreen", new Vector2(960, 820), l => l.warning_result_title, BuiltIn.ResultTitle, 300, out LastScreen);
         Body(card, "Description", l => l.warning_result_desc, BuiltIn.ResultDesc, 110, 260);
         LastAcceptButton = Action(card, "Last Accept", l => l.warning_result_accept_button, BuiltIn.ResultAccept, -270, primary: true, OnLastAccept);
     }
@@ -57,9 +51,7 @@ internal sealed partial class GDPRUI
 
     private void BuildSettingsPanelOff(Transform root)
     {
-        var (screen, card) = Screen(root, "SettingsPanelOff", new Vector2(960, 1300));
-        SettingsPanelOff = screen;
-        Title(card, l => l.privacy_title, BuiltIn.PrivacyTitle, 530);
+        var card = TitledScreen(root, "SettingsPanelOff", new Vector2(960, 1300), l => l.privacy_title, BuiltIn.PrivacyTitle, 530, out SettingsPanelOff);
         Body(card, "Description", l => l.privacy_desc_off, BuiltIn.PrivacyDescOff, 380, 200);
         SettingsAdsToggle = SwitchRow(card, "Settings Ads Toggle", l => l.privacy_row_1, BuiltIn.PrivacyRow1, 170);
         LinkTo(card, "Settings Consent Link", l => l.privacy_row_2, BuiltIn.PrivacyRow2, new Vector2(0, 40), 700, () => Open(ConsentUrl));
@@ -70,9 +62,7 @@ internal sealed partial class GDPRUI
 
     private void BuildSettingsPanelOn(Transform root)
     {
-        var (screen, card) = Screen(root, "SettingsPanelOn", new Vector2(960, 1200));
-        SettingsPanelOn = screen;
-        Title(card, l => l.privacy_title, BuiltIn.PrivacyTitle, 480);
+        var card = TitledScreen(root, "SettingsPanelOn", new Vector2(960, 1200), l => l.privacy_title, BuiltIn.PrivacyTitle, 480, out SettingsPanelOn);
         SettingsOnText = UiBuilder.Label(card, "Settings Text", "", 34f, SdkUi.Ink, new Vector2(0, 150), new Vector2(860, 480), alignment: TextAnchor.UpperLeft);
         StopSharingLink = LinkTo(card, "Stop Sharing Link", l => l.privacy_desc_button, BuiltIn.PrivacyDescButton, new Vector2(0, -190), 700, OnStopSharing);
         SettingsOnSaveButton = Action(card, "Settings Save", _ => null, "Close", -430, primary: true, OnSettingsOnSave);
@@ -83,9 +73,7 @@ internal sealed partial class GDPRUI
 
     private void BuildDeletePanel(Transform root)
     {
-        var (screen, card) = Screen(root, "DeletePanel", new Vector2(960, 940));
-        DeletePanel = screen;
-        Title(card, l => l.delete_title, BuiltIn.DeleteTitle, 360);
+        var card = TitledScreen(root, "DeletePanel", new Vector2(960, 940), l => l.delete_title, BuiltIn.DeleteTitle, 360, out DeletePanel);
         Body(card, "Description", l => l.delete_desc, BuiltIn.DeleteDesc, 180, 280);
         LinkTo(card, "Delete Link", _ => null, BuiltIn.WriteToUs, new Vector2(0, -130), 500, () => Open(DeleteUrl));
         DeleteBackButton = Action(card, "Delete Back", l => l.am_back_btn, BuiltIn.Back, -320, primary: false, DeactivateAllScreens);

@@ -1,8 +1,6 @@
 namespace ZunoSdk.Consent;
 
-using Newtonsoft.Json;
 using ZunoSdk.Ads;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The consent screens on the persistent consent canvas ("Prefabs/GDPRCanvas"): the initial
@@ -292,13 +290,16 @@ internal sealed partial class GDPRUI : AutoSingletonMono<GDPRUI>
         return root;
     }
 
-    private static (GameObject Screen, Transform Card) Screen(Transform root, string name, Vector2 cardSize)
+    /// <summary>A consent screen: the shade over the game and a card with the screen's title; returns the card.</summary>
+    private Transform TitledScreen(Transform root, string name, Vector2 cardSize, Func<GDPRLocalization, string?> title, string builtInTitle, float titleY,
+        out GameObject? screen)
     {
-        var screen = new GameObject(name, root, rect: true);
+        screen = new GameObject(name, root, rect: true);
         screen.RectTransform!.Stretch();
         UiBuilder.Fill(screen.Transform, "Shade", new Color(0.05f, 0.05f, 0.1f, 0.6f), blocks: true);
-        var card = UiBuilder.Panel(screen.Transform, "Card", Vector2.Zero, cardSize, SdkUi.Paper, 44f, blocks: true);
-        return (screen, card.Transform);
+        var card = UiBuilder.Panel(screen.Transform, "Card", Vector2.Zero, cardSize, SdkUi.Paper, 44f, blocks: true).Transform;
+        Title(card, title, builtInTitle, titleY);
+        return card;
     }
 
     private Text Title(Transform card, Func<GDPRLocalization, string?> stored, string builtIn, float y)

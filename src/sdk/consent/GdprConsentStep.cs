@@ -1,6 +1,5 @@
 namespace ZunoSdk.Consent;
 
-using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
 
 /// <summary>The start-up chain's consent step: the <see cref="GDPR"/> flow.</summary>

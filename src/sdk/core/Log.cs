@@ -1,6 +1,5 @@
 namespace ZunoSdk.Core;
 
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using DebugLog = Silkwax.Platform.Core.Debug;
 

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Core;
 
-using Newtonsoft.Json;
-
 /// <summary>
 /// The SDK's settings asset, loaded by resource name "ZunoSettings" (assets/zuno/ZunoSettings.json).
 /// Ids, tokens and flags set by the integrator; endpoints and the key are not here but in

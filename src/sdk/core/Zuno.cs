@@ -1,7 +1,6 @@
 namespace ZunoSdk.Core;
 
 using System.Collections;
-using System.Globalization;
 using ZunoSdk.Config;
 using ZunoSdk.Net;
 using ZunoSdk.Services;
@@ -43,11 +42,11 @@ public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
         var settings = Settings.Current;
         Log.SetLogLevel(storage.HasKey(Constants.ConfigLogLevel) ? (LogLevel)storage.GetInt(Constants.ConfigLogLevel, 0) : settings.LogLevel);
 
-        Guard(ZunoServices.Ads.PreInitializeMediation, "PreInitializeMediation");
+        Safely.Run(ZunoServices.Ads.PreInitializeMediation, "PreInitializeMediation");
         ZunoGameConfig.Instance.Init();
         ZunoGameConfig.Instance.GameConfigFetched += GameConfigFetched;
         if (!settings.DisableAutoInit) StartChain();
-        Guard(ZunoServices.Review.StartPrefetch, "ReviewPrefetch");
+        Safely.Run(ZunoServices.Review.StartPrefetch, "ReviewPrefetch");
     }
 
     protected override void OnDestroy()
@@ -151,7 +150,7 @@ public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
     private void OnAdvertisingId(string id)
     {
         _advertisingId = id;
-        Guard(() => ZunoServices.Analytics.SetAdvertisingId(id), "SetAdvertisingId");
+        Safely.Run(() => ZunoServices.Analytics.SetAdvertisingId(id), "SetAdvertisingId");
         SetState(ZunoChainState.FetchingGameConfig);
         ZunoGameConfig.Instance.Fetch(id);
     }
@@ -197,11 +196,11 @@ public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
     private void StartAnalyticsAndPartners()
     {
         SetState(ZunoChainState.AnalyticsRunning);
-        Guard(ZunoServices.Analytics.Init, "ZunoAnalytics.Init");
-        Guard(ZunoServices.Ltv.Init, "LTVPrediction.Init");
+        Safely.Run(ZunoServices.Analytics.Init, "ZunoAnalytics.Init");
+        Safely.Run(ZunoServices.Ltv.Init, "LTVPrediction.Init");
         Log.Info("Initializing Zuno SDK v" + Version.Number, nameof(StartAnalyticsAndPartners));
-        Guard(StartAttribution, nameof(StartAttribution));
-        Guard(StartSocial, nameof(StartSocial));
+        Safely.Run(StartAttribution, nameof(StartAttribution));
+        Safely.Run(StartSocial, nameof(StartSocial));
         SetState(ZunoChainState.Consent);
         bool finished = false;
         try
@@ -243,7 +242,7 @@ public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
     private void InitAds(MediationMode mode)
     {
         SetState(ZunoChainState.AdsInitialising);
-        Guard(() => ZunoServices.Ads.Init(mode), nameof(InitAds));
+        Safely.Run(() => ZunoServices.Ads.Init(mode), nameof(InitAds));
         SetState(ZunoChainState.Ready);
     }
 
@@ -270,7 +269,7 @@ public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
             OnAttributionChanged = a =>
             {
                 Log.Debug("Attribution changed: " + a, "Attribution");
-                Guard(() => ZunoServices.Analytics.SetUserAttribution(a), "SetUserAttribution");
+                Safely.Run(() => ZunoServices.Analytics.SetUserAttribution(a), "SetUserAttribution");
             },
         };
         ZunoServices.Attribution.Start(config);
@@ -291,12 +290,6 @@ public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
         if (handlers is null) return;
         try { handlers(state); }
         catch (Exception e) { Log.Exception(e, nameof(OnStateChanged)); }
-    }
-
-    private static void Guard(Action step, string tag)
-    {
-        try { step(); }
-        catch (Exception e) { Log.Exception(e, tag); }
     }
 
     // ---- ads and stepback helpers ---------------------------------------------------------
@@ -352,8 +345,8 @@ public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
     public void TriggerOnPause()
     {
         Log.Debug("--> applicationWillResignActive", nameof(TriggerOnPause));
-        Guard(ZunoServices.Ltv.TriggerOnPause, "LTVPrediction.TriggerOnPause");
-        if (ZunoServices.Analytics.IsInitialized) Guard(() => ZunoServices.Analytics.HandleApplicationOnBackground(true), "HandleApplicationOnBackground");
+        Safely.Run(ZunoServices.Ltv.TriggerOnPause, "LTVPrediction.TriggerOnPause");
+        if (ZunoServices.Analytics.IsInitialized) Safely.Run(() => ZunoServices.Analytics.HandleApplicationOnBackground(true), "HandleApplicationOnBackground");
     }
 
     public void ApplicationWillTerminate() => Log.Debug("--> applicationWillTerminate", nameof(ApplicationWillTerminate));
@@ -361,13 +354,13 @@ public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
     public void ApplicationWillEnterForeground()
     {
         Log.Debug("--> applicationWillEnterForeground", nameof(ApplicationWillEnterForeground));
-        if (ZunoServices.Analytics.IsInitialized) Guard(() => ZunoServices.Analytics.HandleApplicationOnBackground(false), "HandleApplicationOnBackground");
+        if (ZunoServices.Analytics.IsInitialized) Safely.Run(() => ZunoServices.Analytics.HandleApplicationOnBackground(false), "HandleApplicationOnBackground");
     }
 
-    public void OnLineItemFilled(string json) => Guard(() => ZunoServices.Stepback.OnNativeMessage(nameof(OnLineItemFilled), json), nameof(OnLineItemFilled));
-    public void OnLineItemFailed(string json) => Guard(() => ZunoServices.Stepback.OnNativeMessage(nameof(OnLineItemFailed), json), nameof(OnLineItemFailed));
-    public void OnLineItemExpired(string json) => Guard(() => ZunoServices.Stepback.OnNativeMessage(nameof(OnLineItemExpired), json), nameof(OnLineItemExpired));
-    public void OnAdLoad(string json) => Guard(() => ZunoServices.Stepback.OnNativeMessage(nameof(OnAdLoad), json), nameof(OnAdLoad));
+    public void OnLineItemFilled(string json) => Safely.Run(() => ZunoServices.Stepback.OnNativeMessage(nameof(OnLineItemFilled), json), nameof(OnLineItemFilled));
+    public void OnLineItemFailed(string json) => Safely.Run(() => ZunoServices.Stepback.OnNativeMessage(nameof(OnLineItemFailed), json), nameof(OnLineItemFailed));
+    public void OnLineItemExpired(string json) => Safely.Run(() => ZunoServices.Stepback.OnNativeMessage(nameof(OnLineItemExpired), json), nameof(OnLineItemExpired));
+    public void OnAdLoad(string json) => Safely.Run(() => ZunoServices.Stepback.OnNativeMessage(nameof(OnAdLoad), json), nameof(OnAdLoad));
 
     /// <summary>
     /// Delivers a native message by name, as the native side does. An unknown message is logged
@@ -397,6 +390,6 @@ public sealed class Zuno : AutoSingletonMono<Zuno>, INativeMessageReceiver
     protected override void OnApplicationPause(bool paused)
     {
         if (!IsRegistered || !ZunoServices.Analytics.IsInitialized) return;
-        Guard(() => ZunoServices.Analytics.HandleApplicationOnBackground(paused), "HandleApplicationOnBackground");
+        Safely.Run(() => ZunoServices.Analytics.HandleApplicationOnBackground(paused), "HandleApplicationOnBackground");
     }
 }

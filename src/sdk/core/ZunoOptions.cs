@@ -3,7 +3,6 @@ namespace ZunoSdk.Core;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 /// <summary>

@@ -2,7 +2,6 @@ namespace ZunoSdk.CrossPromo;
 
 using System.Collections;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>

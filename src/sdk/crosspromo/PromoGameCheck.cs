@@ -1,7 +1,5 @@
 namespace ZunoSdk.CrossPromo;
 
-using System.Globalization;
-
 /// <summary>What a promoted game from the network must offer before it is shown: a video it can be saved as, https links, a store package id, short texts.</summary>
 internal static class PromoGameCheck
 {

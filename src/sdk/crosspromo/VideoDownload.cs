@@ -1,9 +1,7 @@
 namespace ZunoSdk.CrossPromo;
 
-using System.Globalization;
 using System.Net;
 using System.Net.Security;
-using ZunoSdk.Core;
 using ZunoSdk.Net.Internal;
 
 /// <summary>

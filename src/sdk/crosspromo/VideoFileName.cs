@@ -1,7 +1,5 @@
 namespace ZunoSdk.CrossPromo;
 
-using System.Globalization;
-
 /// <summary>
 /// The promoted game's video file, named from the game's name and format as they came from the
 /// network. A name that tries to leave the video folder — a separator, "..", an absolute or drive

@@ -1,10 +1,7 @@
 namespace ZunoSdk.CrossPromo;
 
 using System.Collections;
-using System.Globalization;
-using Newtonsoft.Json;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>
@@ -119,15 +116,8 @@ public sealed class ZunoCrossPromo : AutoSingletonMono<ZunoCrossPromo>
         GetCrossPromotionRequest request;
         try
         {
-            request = new GetCrossPromotionRequest
-            {
-                UserAdvertisingId = advertisingId,
-                BundleId = Application.Identifier,
-                Locale = CultureInfo.CurrentCulture.Name,
-                AppVersion = Application.Version,
-                DeviceId = ZunoServices.Device.DeviceUniqueIdentifier,
-                VexaId = Settings.Current.VexaGameId,
-            };
+            request = new GetCrossPromotionRequest();
+            request.Identify(advertisingId, CultureInfo.CurrentCulture.Name);
         }
         catch (Exception e)
         {
@@ -229,16 +219,7 @@ public sealed class ZunoCrossPromo : AutoSingletonMono<ZunoCrossPromo>
         if (Storage.HasKey(Constants.CrossPromotionCacheTime)) Storage.Delete(Constants.CrossPromotionCacheTime);
     }
 
-    private void RaiseReady()
-    {
-        var handlers = OnCrossPromotionReady;
-        if (handlers is null) return;
-        foreach (Action h in handlers.GetInvocationList())
-        {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e, nameof(OnCrossPromotionReady)); }
-        }
-    }
+    private void RaiseReady() => Safely.RaiseEach(OnCrossPromotionReady, nameof(OnCrossPromotionReady));
 
     private static void TryDelete(string path)
     {

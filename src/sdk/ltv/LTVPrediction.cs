@@ -1,11 +1,8 @@
 namespace ZunoSdk.Ltv;
 
 using System.Collections;
-using System.Globalization;
-using Newtonsoft.Json;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>

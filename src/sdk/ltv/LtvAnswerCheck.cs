@@ -1,7 +1,5 @@
 namespace ZunoSdk.Ltv;
 
-using System.Globalization;
-
 /// <summary>
 /// What an answer of the prediction service must look like before it is kept: a finite
 /// prediction, texts of a sane length, and timestamps that are numbers (or absent). The values

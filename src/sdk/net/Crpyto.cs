@@ -2,7 +2,6 @@ namespace ZunoSdk.Net;
 
 using System.Security.Cryptography;
 using System.Text;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The body encoding shared with the publisher's services: AES-256 in GCM mode, a fresh 96-bit

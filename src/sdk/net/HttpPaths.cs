@@ -1,7 +1,5 @@
 namespace ZunoSdk.Net;
 
-using ZunoSdk.Core;
-
 /// <summary>
 /// The URL, time-out and body encoding of each request type. Hosts come from
 /// <see cref="ZunoOptions"/> (one base URL per role); the paths are the publisher's.

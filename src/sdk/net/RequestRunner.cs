@@ -1,9 +1,6 @@
 namespace ZunoSdk.Net;
 
 using System.Collections;
-using System.Globalization;
-using Newtonsoft.Json;
-using ZunoSdk.Core;
 using ZunoSdk.Net.Internal;
 
 /// <summary>

@@ -3,7 +3,6 @@ namespace ZunoSdk.Review;
 using Silkwax.Platform.Tweening;
 using ZunoSdk.Ads;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The SDK's own rate-us panel ("Prefabs/RateUS"): a dimmed background, the configured title and

@@ -1,9 +1,7 @@
 namespace ZunoSdk.Review;
 
-using System.Globalization;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The once-per-install rate-us prompt. The configuration picks the moment (a finished-level
@@ -38,10 +36,8 @@ internal sealed class ZunoReview : AutoSingletonMono<ZunoReview>
     /// <summary>Whether the prompt takes the place of this interstitial request.</summary>
     public bool ShouldShowThisLevel()
     {
-        int showLevel = Config.GetIntValueWithOverride(GlobalConfigKeys.RateUsShowLevel, RemoteOverrideKeys.RateUsShowLevel);
-        int showSession = Config.GetIntValueWithOverride(GlobalConfigKeys.RateUsShowSession, RemoteOverrideKeys.RateUsShowSession);
+        var (showLevel, showSession, type) = Config.RateUsSettings();
         bool shownBefore = KeyValueStorage.Instance.HasKey(Constants.RateUs);
-        int type = Config.GetIntValueWithOverride(GlobalConfigKeys.RateUsType, RemoteOverrideKeys.RateUsType);
         var analytics = ZunoAnalytics.Instance;
         int playCount = analytics.UserData?.PlayCount ?? 0;
         int session = analytics.UserData?.AmountSession ?? 0;
@@ -59,16 +55,16 @@ internal sealed class ZunoReview : AutoSingletonMono<ZunoReview>
         Log.Debug("Showing rate us", nameof(Show));
         int type = Config.GetIntValueWithOverride(GlobalConfigKeys.RateUsType, RemoteOverrideKeys.RateUsType);
         var panel = Panel();
-        if (type != 0) Guard(ZunoServices.Review.StartReview, nameof(Show));
-        else if (panel is not null) Guard(() => panel.Open(null), nameof(Show));
+        if (type != 0) Safely.Run(ZunoServices.Review.StartReview, nameof(Show));
+        else if (panel is not null) Safely.Run(() => panel.Open(null), nameof(Show));
         else
         {
             Log.Warn("No rate-us panel in this build: the store's review flow is shown instead.", nameof(Show));
-            Guard(ZunoServices.Review.StartReview, nameof(Show));
+            Safely.Run(ZunoServices.Review.StartReview, nameof(Show));
         }
         _lastShowedLevel = ZunoAnalytics.Instance.UserData?.PlayCount ?? 0;
         ZunoAnalytics.LogRateUsImpression();
-        Guard(() => KeyValueStorage.Instance.SetInt(Constants.RateUs, 1), nameof(Show));
+        Safely.Run(() => KeyValueStorage.Instance.SetInt(Constants.RateUs, 1), nameof(Show));
     }
 
     public void OnNoButtonClicked()
@@ -89,11 +85,5 @@ internal sealed class ZunoReview : AutoSingletonMono<ZunoReview>
     {
         if (RateUsPanel is not null && RateUsPanel != null) return RateUsPanel;
         return RateUsPanelMiddle.HasInstance ? RateUsPanel = RateUsPanelMiddle.Instance : null;
-    }
-
-    private static void Guard(Action step, string tag)
-    {
-        try { step(); }
-        catch (Exception e) { Log.Exception(e, tag); }
     }
 }

@@ -2,7 +2,6 @@ namespace ZunoSdk.Review;
 
 using System.Collections;
 using Silkwax.Platform.Review;
-using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
 
 /// <summary>

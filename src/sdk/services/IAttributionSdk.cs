@@ -1,7 +1,5 @@
 namespace ZunoSdk.Services;
 
-using ZunoSdk.Core;
-
 /// <summary>How the SDK starts the attribution SDK.</summary>
 internal sealed class AttributionConfig
 {

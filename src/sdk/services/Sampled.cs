@@ -1,7 +1,5 @@
 namespace ZunoSdk.Services;
 
-using ZunoSdk.Core;
-
 /// <summary>
 /// An answer from the system and when it was read, for facts that are slow to ask for and change
 /// rarely (network interfaces, drives): callers keep it for a period on the SDK's clock.

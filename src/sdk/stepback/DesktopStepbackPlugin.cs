@@ -1,7 +1,5 @@
 namespace ZunoSdk.Stepback;
 
-using ZunoSdk.Core;
-
 /// <summary>
 /// The desktop has no native waterfall: the configuration is kept (the desktop mediation may read
 /// it) and logged, so a run against the publisher server shows what a phone's plug-in would get.

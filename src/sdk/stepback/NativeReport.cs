@@ -1,7 +1,5 @@
 namespace ZunoSdk.Stepback;
 
-using System.Globalization;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 /// <summary>

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Stepback;
 
-using ZunoSdk.Core;
-
 /// <summary>
 /// The ad-waterfall configuration for this user. It is handed on, re-serialised and otherwise
 /// unchanged, to the native waterfall plug-in; only <see cref="ErrorCode"/> (0 = usable) and the

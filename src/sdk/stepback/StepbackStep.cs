@@ -1,10 +1,7 @@
 namespace ZunoSdk.Stepback;
 
-using System.Globalization;
-using Newtonsoft.Json;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
 
 /// <summary>

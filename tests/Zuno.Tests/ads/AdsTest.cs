@@ -5,7 +5,6 @@ using ZunoSdk.Ads;
 using ZunoSdk.Analytics;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Tests.Analytics;
 using Settings = ZunoSdk.Core.Settings;
 

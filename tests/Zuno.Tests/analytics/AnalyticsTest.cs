@@ -3,8 +3,6 @@ namespace ZunoSdk.Tests.Analytics;
 using ZunoSdk.Analytics;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>Device facts with set answers.</summary>

@@ -1,8 +1,6 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 using ZunoMain = ZunoSdk.Core.Zuno;
 
 /// <summary>The start-up chain starts analytics, and the native pause messages reach it.</summary>

@@ -3,7 +3,6 @@ namespace ZunoSdk.Tests.Analytics;
 using System.Globalization;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
 
 /// <summary>The envelope and user properties every logged event carries.</summary>

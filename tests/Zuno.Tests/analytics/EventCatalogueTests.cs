@@ -2,8 +2,6 @@ namespace ZunoSdk.Tests.Analytics;
 
 using System.Globalization;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 
 /// <summary>Each event's name and its parameters, in the order the collector receives them.</summary>
 public sealed class EventCatalogueTests : ZunoTest

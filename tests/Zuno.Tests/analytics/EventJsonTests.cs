@@ -2,8 +2,6 @@ namespace ZunoSdk.Tests.Analytics;
 
 using Newtonsoft.Json.Linq;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 
 /// <summary>Events as JSON: the collector's body, and the offline buffer whose type names are outside input.</summary>
 public sealed class EventJsonTests : ZunoTest
@@ -65,6 +63,28 @@ public sealed class EventJsonTests : ZunoTest
         var stored = json.Replace("\"g\"", "\"stored\"", StringComparison.Ordinal);
         Assert.True(EventJson.TryReadBuffer(stored, out var back));
         Assert.IsType<GenericEvent>(Assert.Single(back));
+    }
+
+    // Events whose classes share a base: the stored entry stays as earlier builds wrote it.
+    public static TheoryData<string, Func<object>, string> StoredEntries => new()
+    {
+        { "cross-promo impression", () => new CrossPromoImpressionEvent("g1", "Game One", "c.mp4"),
+            """{"$type":"Zuno.Analytics.CrossPromoImpressionEvent, Zuno","Id":"id-1","Time":5,"EventType":"cross_promo_impression","UserId":"","FirstEventTimestamp":0,"Device":{"DeviceModel":"","OperatingSystem":"","OperatingSystemVersion":"","DeviceLanguage":"","DeviceId":"","IsWifi":"0","Carrier":"","Locale":"","IsTablet":"0"},"Location":{"Continent":"","Country":"","Region":"","City":""},"App":{"Id":"","AppVersion":"","EngineVersion":"","SdkVersion":"","VexaGameId":""},"Platform":"android","Attribution":{"AdId":"","Network":"","AdGroup":"","Campaign":"","Creative":"","ClickLabel":"","TrackerName":"","TrackerToken":""},"EventData":{"game_id":"g1","game_name":"Game One","creative":"c.mp4"},"UserProperties":{}}""" },
+        { "cross-promo click", () => new CrossPromoClickEvent("g1", "Game One", "c.mp4"),
+            """{"$type":"Zuno.Analytics.CrossPromoClickEvent, Zuno","Id":"id-1","Time":5,"EventType":"cross_promo_click","UserId":"","FirstEventTimestamp":0,"Device":{"DeviceModel":"","OperatingSystem":"","OperatingSystemVersion":"","DeviceLanguage":"","DeviceId":"","IsWifi":"0","Carrier":"","Locale":"","IsTablet":"0"},"Location":{"Continent":"","Country":"","Region":"","City":""},"App":{"Id":"","AppVersion":"","EngineVersion":"","SdkVersion":"","VexaGameId":""},"Platform":"android","Attribution":{"AdId":"","Network":"","AdGroup":"","Campaign":"","Creative":"","ClickLabel":"","TrackerName":"","TrackerToken":""},"EventData":{"game_id":"g1","game_name":"Game One","creative":"c.mp4"},"UserProperties":{}}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredEntries))]
+    public void StoredEntry_IsAsEarlierBuildsWroteIt(string what, Func<object> make, string expected)
+    {
+        var e = (EventBase)make();
+        e.Id = "id-1";
+        e.Time = 5;
+        Assert.True(expected == EventJson.ToStoredEntry(e), what + ": " + EventJson.ToStoredEntry(e));
+        Assert.True(EventJson.TryReadStoredEntry(expected, out var back));
+        Assert.Equal(e.GetType(), back!.GetType());
+        Assert.Equal(e.Parameters, back.Parameters);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ namespace ZunoSdk.Tests.Analytics;
 using Newtonsoft.Json.Linq;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 
 /// <summary>Level durations around the background, the level counters, engagement and the ad counters.</summary>
 public sealed class LevelAndAdTests : AnalyticsTest

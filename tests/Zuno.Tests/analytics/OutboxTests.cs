@@ -1,10 +1,7 @@
 namespace ZunoSdk.Tests.Analytics;
 
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Analytics.Outbox;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 
 /// <summary>The outbox's buffer files: stored by the end of the frame, readable after a kill at any moment, bounded.</summary>
 public sealed class OutboxTests : ZunoTest

@@ -3,7 +3,6 @@ namespace ZunoSdk.Tests.Analytics;
 using Newtonsoft.Json.Linq;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 
 /// <summary>The user record and session counting across launches of the app.</summary>
 public sealed class SessionTests : AnalyticsTest

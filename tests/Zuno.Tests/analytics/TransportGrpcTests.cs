@@ -1,12 +1,9 @@
 namespace ZunoSdk.Tests.Analytics;
 
 using Grpc.Core;
-using Silkwax.Platform.Core;
 using ZunoSdk.Analytics;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>The gRPC transport against the publisher server's tracker on 127.0.0.1 over gRPC with TLS.</summary>
@@ -19,8 +16,7 @@ public sealed class TransportGrpcTests : ZunoTest, IClassFixture<ServerFixture>
     public TransportGrpcTests(ServerFixture server)
     {
         _server = server;
-        _server.Reset();
-        ZunoOptions.Use(server.Options());
+        _server.Connect();
         UseSettings(new Settings { VexaGameId = "game-7" });
         Log.Instance.SetLogLevel(LogLevel.Debug);
         ZunoServices.Reachability = _net;

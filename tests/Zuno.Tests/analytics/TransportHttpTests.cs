@@ -7,9 +7,6 @@ using PublisherServer;
 using ZunoSdk.Analytics;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
-using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>The HTTP analytics transport over its outbox, against the publisher server on 127.0.0.1 over real HTTPS.</summary>
 public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
@@ -23,12 +20,8 @@ public sealed class TransportHttpTests : ZunoTest, IClassFixture<ServerFixture>
     public TransportHttpTests(ServerFixture server)
     {
         _server = server;
-        _server.Reset();
-        ZunoOptions.Use(server.Options());
-        UseSettings(new Settings { VexaGameId = "game-7" });
-        Log.Instance.SetLogLevel(LogLevel.Debug);
-        Application.Identifier = "com.silkwax.game";
-        Application.Version = "1.2.3";
+        _server.Connect();
+        UseTestGame();
         ZunoServices.Reachability = _net;
     }
 

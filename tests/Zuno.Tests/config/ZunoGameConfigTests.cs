@@ -1,9 +1,7 @@
 namespace ZunoSdk.Tests.Config;
 
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
-using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 
 public sealed class ZunoGameConfigTests : ZunoTest

@@ -5,7 +5,6 @@ using System.Text.Json.Nodes;
 using Microsoft.Extensions.Time.Testing;
 using PublisherServer;
 using ZunoSdk.Consent;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>The consent service over real HTTPS: who must answer, who answered, and a service that fails.</summary>
@@ -16,8 +15,7 @@ public sealed class ConsentFlowTests : ConsentTest, IClassFixture<ServerFixture>
     public ConsentFlowTests(ServerFixture server)
     {
         _server = server;
-        _server.Reset();
-        ZunoOptions.Use(_server.Options());
+        _server.Connect();
     }
 
     public override void Dispose()

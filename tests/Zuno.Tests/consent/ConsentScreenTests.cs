@@ -3,7 +3,6 @@ namespace ZunoSdk.Tests.Consent;
 using Newtonsoft.Json;
 using Silkwax.Platform.UI;
 using ZunoSdk.Consent;
-using ZunoSdk.Core;
 
 /// <summary>The consent screens: what each button leads to, and their texts.</summary>
 public sealed class ConsentScreenTests : ConsentTest

@@ -3,7 +3,6 @@ namespace ZunoSdk.Tests.Consent;
 using ZunoSdk.Analytics;
 using ZunoSdk.Analytics.Outbox;
 using ZunoSdk.Consent;
-using ZunoSdk.Core;
 using ZunoSdk.Tests.Analytics;
 
 /// <summary>The consent flow with its canvas built from the template, analytics in memory.</summary>

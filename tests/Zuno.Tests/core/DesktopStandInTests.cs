@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.Core;
 
 using ZunoSdk.Services.Desktop;
-using ZunoSdk.Tests;
 
 public sealed class DesktopStandInTests : ZunoTest
 {

@@ -1,8 +1,5 @@
 namespace ZunoSdk.Tests.Core;
 
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
-
 public sealed class LogAndStorageTests : ZunoTest
 {
     [Theory]

@@ -2,8 +2,6 @@ namespace ZunoSdk.Tests.Core;
 
 using System.Reflection;
 using Newtonsoft.Json.Linq;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 
 public sealed class SettingsAssetTests : ZunoTest

@@ -2,9 +2,7 @@ namespace ZunoSdk.Tests.Core;
 
 using System.Text.Json;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
-using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 using ZunoMain = ZunoSdk.Core.Zuno;
 
@@ -37,16 +35,9 @@ public sealed class StartupChainTests : ZunoTest, IClassFixture<ServerFixture>
 
     private string SettingsFile(bool withServer = true)
     {
+        if (withServer) return _server.WriteSettingsFile(DataDir);
         var path = Path.Combine(DataDir, "zuno-settings.json");
-        var settings = withServer
-            ? new Dictionary<string, object>
-            {
-                ["Endpoints"] = _server.Endpoints().ToDictionary(e => e.Key.ToString(), e => e.Value),
-                ["AesKey"] = _server.Key,
-                ["ExtraRootCertificate"] = _server.RootPemPath,
-            }
-            : new Dictionary<string, object>();
-        File.WriteAllText(path, JsonSerializer.Serialize(settings));
+        File.WriteAllText(path, "{}");
         return path;
     }
 

@@ -1,8 +1,6 @@
 namespace ZunoSdk.Tests.Core;
 
-using ZunoSdk.Core;
 using ZunoSdk.Net;
-using ZunoSdk.Tests;
 
 public sealed class ZunoOptionsTests : ZunoTest
 {

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Tests.CrossPromo;
 
-using ZunoSdk.Core;
 using ZunoSdk.CrossPromo;
 
 /// <summary>The choice of the promoted game, the 60-day video cache, and what a failed download leaves.</summary>

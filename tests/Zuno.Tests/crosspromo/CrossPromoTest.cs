@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.CrossPromo;
 
 using System.Net;
-using ZunoSdk.Core;
 using ZunoSdk.CrossPromo;
 using ZunoSdk.Tests.Analytics;
 

@@ -2,7 +2,6 @@ namespace ZunoSdk.Tests.CrossPromo;
 
 using System.Net;
 using PublisherServer;
-using ZunoSdk.Tests;
 
 /// <summary>The publisher server's sample videos: what it serves, and the clip it writes itself where ffmpeg is missing.</summary>
 public sealed class SampleVideoTests : IClassFixture<ServerFixture>

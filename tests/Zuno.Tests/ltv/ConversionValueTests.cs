@@ -3,8 +3,6 @@ namespace ZunoSdk.Tests.Ltv;
 using System.Globalization;
 using PublisherServer;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 
 /// <summary>Revenue summed on day 0, day-0 ranges and predictions asked for, and the conversion value adopted only upwards.</summary>
 public sealed class ConversionValueTests : LtvTest

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.Ltv;
 
 using PublisherServer;
-using ZunoSdk.Tests;
 
 /// <summary>Answers of the prediction service that are broken or hostile are logged and change nothing.</summary>
 public sealed class HostileAnswerTests : LtvTest

@@ -2,7 +2,6 @@ namespace ZunoSdk.Tests.Ltv;
 
 using Silkwax.Platform.Ads;
 using ZunoSdk.Ads;
-using ZunoSdk.Core;
 using ZunoSdk.Tests.Ads;
 using Settings = ZunoSdk.Core.Settings;
 

@@ -4,7 +4,6 @@ using System.Globalization;
 using System.Text.Json;
 using PublisherServer;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 using ZunoSdk.Ltv;
 using ZunoSdk.Tests.Analytics;
 
@@ -16,8 +15,7 @@ public abstract class LtvTest : AnalyticsTest, IClassFixture<ServerFixture>
     protected LtvTest(ServerFixture server)
     {
         Server = server;
-        Server.Reset();
-        ZunoOptions.Use(server.Options());
+        Server.Connect();
         Log.Instance.SetLogLevel(LogLevel.Debug);
     }
 

@@ -5,9 +5,7 @@ using System.Text;
 using Org.BouncyCastle.Crypto.Engines;
 using Org.BouncyCastle.Crypto.Modes;
 using Org.BouncyCastle.Crypto.Parameters;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
-using ZunoSdk.Tests;
 
 public sealed class CrpytoTests : ZunoTest
 {

@@ -4,12 +4,8 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
 using PublisherServer;
-using Silkwax.Platform.Core;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
-using ZunoSdk.Tests;
-using Settings = ZunoSdk.Core.Settings;
 using ZunoMain = ZunoSdk.Core.Zuno;
 
 /// <summary>
@@ -24,12 +20,8 @@ public sealed class HostileAnswerTests : ZunoTest, IClassFixture<ServerFixture>
     public HostileAnswerTests(ServerFixture server)
     {
         _server = server;
-        _server.Reset();
-        ZunoOptions.Use(server.Options());
-        UseSettings(new Settings { VexaGameId = "game-7" });
-        Log.Instance.SetLogLevel(LogLevel.Debug);
-        Application.Identifier = "com.silkwax.game";
-        Application.Version = "1.2.3";
+        _server.Connect();
+        UseTestGame();
         ZunoServices.Reachability = new FakeReachability();
         ZunoServices.AdvertisingId = new FakeAdvertisingId();
         ZunoServices.Attribution = new RecordingAttribution();

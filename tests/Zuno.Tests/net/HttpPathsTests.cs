@@ -1,8 +1,6 @@
 namespace ZunoSdk.Tests.Net;
 
-using ZunoSdk.Core;
 using ZunoSdk.Net;
-using ZunoSdk.Tests;
 
 /// <summary>The request-type table: each type's role, path, time-out and body encoding as the publisher's services expect them.</summary>
 public sealed class HttpPathsTests : ZunoTest

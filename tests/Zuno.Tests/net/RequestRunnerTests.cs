@@ -4,9 +4,7 @@ using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
 using PublisherServer;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
-using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 
 /// <summary>The request runner against the publisher server on 127.0.0.1 over real HTTPS.</summary>
@@ -18,12 +16,8 @@ public sealed class RequestRunnerTests : ZunoTest, IClassFixture<ServerFixture>
     public RequestRunnerTests(ServerFixture server)
     {
         _server = server;
-        _server.Reset();
-        ZunoOptions.Use(server.Options());
-        _settings = UseSettings(new Settings { VexaGameId = "game-7" });
-        Log.Instance.SetLogLevel(LogLevel.Debug);
-        Application.Identifier = "com.silkwax.game";
-        Application.Version = "1.2.3";
+        _server.Connect();
+        _settings = UseTestGame();
     }
 
     private sealed class Outcome<TResponse> where TResponse : class

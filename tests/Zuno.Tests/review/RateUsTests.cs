@@ -4,7 +4,6 @@ using Silkwax.Platform.Review;
 using ZunoSdk.Ads;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Review;
 using ZunoSdk.Tests.Ads;
 

@@ -5,7 +5,6 @@ using System.Text;
 using System.Text.Json;
 using PublisherServer;
 using ZunoSdk.Net.Internal;
-using ZunoSdk.Tests;
 
 /// <summary>The publisher server's own checks, spoken to with a plain HTTP client that trusts only the test root.</summary>
 public sealed class PublisherHostTests : IClassFixture<ServerFixture>, IDisposable

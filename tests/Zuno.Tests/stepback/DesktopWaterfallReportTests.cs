@@ -1,7 +1,6 @@
 namespace ZunoSdk.Tests.Stepback;
 
 using Silkwax.Platform.Ads;
-using ZunoSdk.Core;
 using Settings = ZunoSdk.Core.Settings;
 using ZunoMain = ZunoSdk.Core.Zuno;
 

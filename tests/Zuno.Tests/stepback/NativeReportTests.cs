@@ -2,8 +2,6 @@ namespace ZunoSdk.Tests.Stepback;
 
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 using Settings = ZunoSdk.Core.Settings;
 using ZunoMain = ZunoSdk.Core.Zuno;
 

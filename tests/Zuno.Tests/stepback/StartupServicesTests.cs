@@ -4,10 +4,8 @@ using System.Text.Json;
 using PublisherServer;
 using ZunoSdk.Analytics;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
 using ZunoSdk.Core.Steps;
 using ZunoSdk.CrossPromo;
-using ZunoSdk.Tests;
 using ZunoSdk.Tests.Analytics;
 using ZunoSdk.Tests.CrossPromo;
 using Settings = ZunoSdk.Core.Settings;
@@ -52,18 +50,6 @@ public sealed class StartupServicesTests : ZunoTest, IClassFixture<ServerFixture
         public void Start(string advertisingId, Action<SessionConsentResult> done) => done(new SessionConsentResult(false, true));
     }
 
-    private string SettingsFile()
-    {
-        var path = Path.Combine(DataDir, "zuno-settings.json");
-        File.WriteAllText(path, JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["Endpoints"] = _server.Endpoints().ToDictionary(e => e.Key.ToString(), e => e.Value),
-            ["AesKey"] = _server.Key,
-            ["ExtraRootCertificate"] = _server.RootPemPath,
-        }));
-        return path;
-    }
-
     private string SampleVideoName => Path.GetFileName(Directory.EnumerateFiles(Path.Combine(_server.Dir, SampleServices.VideoFolder)).Single());
 
     private IEnumerable<string> Paths => _server.Host.Received.Select(r => r.Path).Where(p => p != "/analytics/v3");
@@ -75,7 +61,7 @@ public sealed class StartupServicesTests : ZunoTest, IClassFixture<ServerFixture
         var panel = CrossPromotionPanel.Create();
         int ready = 0;
         ZunoCrossPromo.Instance.OnCrossPromotionReady += () => ready++;
-        AutoInitialize.OnLoadBeforeScene(SettingsFile());
+        AutoInitialize.OnLoadBeforeScene(_server.WriteSettingsFile(DataDir));
         PumpUntil(() => ZunoMain.HasInstance && ZunoMain.Instance.State == ZunoChainState.Ready && ready == 1, what: "the chain and the cross promo video");
 
         // Cross-promotion starts with the game configuration and runs beside the rest of the chain.

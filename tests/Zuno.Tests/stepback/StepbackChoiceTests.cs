@@ -3,8 +3,6 @@ namespace ZunoSdk.Tests.Stepback;
 using System.Text.Json;
 using PublisherServer;
 using ZunoSdk.Config;
-using ZunoSdk.Core;
-using ZunoSdk.Tests;
 
 /// <summary>Which stepback configuration is fetched (override, sampling memory, first-session roll), and the fall-back to a plain ad start.</summary>
 public sealed class StepbackChoiceTests : StepbackTest

@@ -2,7 +2,6 @@ namespace ZunoSdk.Tests.Stepback;
 
 using System.Text.Json;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 using ZunoSdk.Stepback;
 using ZunoSdk.Tests.Analytics;
 
@@ -27,8 +26,7 @@ public abstract class StepbackTest : AnalyticsTest, IClassFixture<ServerFixture>
     protected StepbackTest(ServerFixture server)
     {
         Server = server;
-        Server.Reset();
-        ZunoOptions.Use(server.Options());
+        Server.Connect();
         Log.Instance.SetLogLevel(LogLevel.Debug);
     }
 

@@ -1,9 +1,7 @@
 namespace ZunoSdk.Analytics.Outbox;
 
-using System.Globalization;
 using Analyticspb;
 using ZunoSdk.Analytics;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The one durable outbox under both analytics transports. Every event is stored in the frame it

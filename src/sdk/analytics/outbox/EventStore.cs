@@ -1,8 +1,5 @@
 namespace ZunoSdk.Analytics.Outbox;
 
-using System.Globalization;
-using ZunoSdk.Core;
-
 /// <summary>
 /// One stored event buffer: the entries in the order they were stored, each until the collector
 /// or tracker acknowledges it (or it is dropped by the bound, refused for good, or given up), kept

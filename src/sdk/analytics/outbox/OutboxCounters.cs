@@ -1,8 +1,5 @@
 namespace ZunoSdk.Analytics.Outbox;
 
-using System.Globalization;
-using ZunoSdk.Core;
-
 /// <summary>
 /// What the outbox let go of, counted for the whole session: entries dropped by the bound, refused
 /// for good by the collector or tracker, and given up after too many attempts or too many days.

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Analytics.Outbox;
 
 using System.Text;
-using ZunoSdk.Core;
 
 /// <summary>
 /// The file of one event buffer, written by a thread of its own so the frame never waits on a

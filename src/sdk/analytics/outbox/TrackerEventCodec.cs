@@ -1,7 +1,6 @@
 namespace ZunoSdk.Analytics.Outbox;
 
 using Analyticspb;
-using Newtonsoft.Json;
 
 /// <summary>Entries of "Zuno.EventData.gRPC": the tracker's <c>Event</c> messages as the JSON serialiser writes them.</summary>
 internal sealed class TrackerEventCodec : IEntryCodec<Event>

@@ -1,7 +1,5 @@
 namespace ZunoSdk.Core.Steps;
 
-using ZunoSdk.Core;
-
 /// <summary>What the start-up chain needs from the ad facade.</summary>
 internal interface IAdsStep
 {

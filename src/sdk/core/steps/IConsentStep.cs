@@ -1,7 +1,5 @@
 namespace ZunoSdk.Core.Steps;
 
-using ZunoSdk.Core;
-
 /// <summary>The consent step of the start-up chain.</summary>
 internal interface IConsentStep
 {

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Net.Internal;
 
 using System.Threading.Channels;
-using ZunoSdk.Core;
 
 /// <summary>
 /// Performs background POSTs on its own worker, off the frame loop, so a request handed over just

@@ -1,13 +1,11 @@
 namespace ZunoSdk.Net.Internal;
 
-using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Security;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
-using ZunoSdk.Core;
 using ZunoSdk.Net;
 
 /// <summary>What came back from one exchange: the transport's error text (empty on a 200), the code, the body.</summary>

@@ -1,6 +1,5 @@
 namespace ZunoSdk.Services.Desktop;
 
-using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Services.Desktop;
 
 using System.Collections;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
 
 /// <summary>

@@ -1,8 +1,6 @@
 namespace ZunoSdk.Services.Desktop;
 
 using System.Collections;
-using System.Globalization;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
 
 /// <summary>

@@ -1,7 +1,6 @@
 namespace ZunoSdk.Services.Desktop;
 
 using System.Collections;
-using ZunoSdk.Core;
 using ZunoSdk.Services;
 
 /// <summary>The desktop has no social SDK: this stand-in logs the call and reports ready on the next frame.</summary>
