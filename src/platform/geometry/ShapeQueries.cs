@@ -3,8 +3,8 @@ namespace Silkwax.Platform.Geometry;
 using System.Runtime.CompilerServices;
 
 /// <summary>
-/// Queries on one simple shape, written once for everything that needs them: the colliders, the
-/// triangle tree, the surface binding of the deformers and the game's own hit tests.
+/// Queries on one simple shape, written once for everything that needs them (the box collider,
+/// the triangle tree, the surface binding of the deformers, and any hit test of the game's own).
 /// </summary>
 public static class ShapeQueries
 {
