@@ -73,13 +73,8 @@ public sealed unsafe partial class UiRenderer : IDisposable
     {
         _width = width;
         _height = height;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(GpuMatrices.ForGpu(Matrix4x4.CreateOrthographicOffCenter(0, width, height, 0, -1, 1)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        PixelSpace.Begin(width, height);
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
 
         Canvas.CollectGraphics(_graphics);
         _canvas = null;
