@@ -2,7 +2,6 @@ namespace Silkwax.App;
 
 using System.Globalization;
 using Raylib_cs;
-using Silkwax.Game.Content;
 using Silkwax.Game.Levels;
 using Silkwax.Game.Wax.Stages;
 using Silkwax.Platform.Desktop;
@@ -27,8 +26,7 @@ public static class ContactSheet
         PlayerPrefs.Use(new KeyValueStore(null));
         Input.Source = new ScriptedInput();
         Scenes.RegisterAll();
-        GameRandom.Seed(options.Seed);
-        WaxLevelTemplates.Seed = options.Seed;
+        Host.Seed(options.Seed);
         Runtime.LoadSceneNow(GameScene.Name);
 
         // The game's own start-up loads the player's first level; wait for it before choosing ours.

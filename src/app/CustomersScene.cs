@@ -35,8 +35,7 @@ public static class CustomersScene
         // Softer than a level's light: side by side, the palest skins would otherwise wash out.
         DemoStage.Sun(new Vector3(0.35f, -0.5f, 0.8f), 0.8f, new Color(0.3f, 0.28f, 0.33f));
 
-        var canvasGo = new GameObject("Canvas", rect: true);
-        canvasGo.AddComponent<Canvas>().ReferenceSize = new Vector2(1080, 1920);
+        var canvas = DemoStage.UiCanvas();
         var catalog = ContentFiles.LoadModels();
         // The picture's half height and width at the busts' distance (the game area is 9:16).
         float halfHeight = Distance * MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
@@ -54,16 +53,10 @@ public static class CustomersScene
             figure.Transform.SetParent(stand.Transform, worldPositionStays: false);
             figure.Transform.LocalPosition = -b.Center;
 
-            var label = DemoStage.Ui(look.Name + " Label", canvasGo.Transform, new Vector2(place.X, place.Y), new Vector2(0f, -215f), new Vector2(320f, 70f), new Vector2(0.5f, 1f));
-            var text = label.AddComponent<Text>();
-            text.Value = look.Name;
-            text.FontSize = 52;
-            text.Color = Color.FromHex("#4A3060");
+            DemoStage.Label(look.Name + " Label", canvas, new Vector2(place.X, place.Y), new Vector2(0f, -215f), new Vector2(320f, 70f), new Vector2(0.5f, 1f),
+                look.Name, 52, Color.FromHex("#4A3060"));
         }
-        var heading = DemoStage.Ui("Heading", canvasGo.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1000f, 90f), new Vector2(0.5f, 1f));
-        var title = heading.AddComponent<Text>();
-        title.Value = "The seven customers";
-        title.FontSize = 60;
-        title.Color = Color.FromHex("#4A3060");
+        DemoStage.Label("Heading", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1000f, 90f), new Vector2(0.5f, 1f),
+            "The seven customers", 60, Color.FromHex("#4A3060"));
     }
 }

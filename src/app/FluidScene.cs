@@ -177,12 +177,7 @@ public static class FluidScene
 
     private static void BuildUi()
     {
-        var canvasGo = new GameObject("Canvas", rect: true);
-        canvasGo.AddComponent<Canvas>().ReferenceSize = new Vector2(1080, 1920);
-        var heading = DemoStage.Ui("Heading", canvasGo.Transform, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1000, 110), new Vector2(0.5f, 1));
-        var text = heading.AddComponent<Text>();
-        text.Value = "Liquid wax, a rope and a hair";
-        text.FontSize = 60;
-        text.Color = Color.FromHex("#4A3060");
+        DemoStage.Label("Heading", DemoStage.UiCanvas(), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1000, 110), new Vector2(0.5f, 1),
+            "Liquid wax, a rope and a hair", 60, Color.FromHex("#4A3060"));
     }
 }

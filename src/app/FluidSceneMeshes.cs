@@ -1,5 +1,6 @@
 namespace Silkwax.App;
 
+using Silkwax.App.Demo;
 
 /// <summary>Procedural meshes for the fluid scene, wound clockwise seen from outside (our front).</summary>
 internal static class FluidSceneMeshes
@@ -7,7 +8,7 @@ internal static class FluidSceneMeshes
     /// <summary>A flat disc facing up, coloured from <paramref name="rim"/> at its edge to <paramref name="centre"/>.</summary>
     public static Mesh Disc(float radius, int segments, Color rim, Color centre)
     {
-        var b = new Builder();
+        var b = new DemoMeshBuilder();
         int c = b.Add(Vector3.Zero, Vector3.UnitY, centre);
         for (int s = 0; s <= segments; s++)
         {
@@ -25,7 +26,7 @@ internal static class FluidSceneMeshes
     /// </summary>
     public static Mesh Bucket(float radius, float height, float wall, int segments, Color outside, Color inside)
     {
-        var b = new Builder();
+        var b = new DemoMeshBuilder();
         float outer = radius + wall;
         // Each band: from (r0, y0) to (r1, y1) in the profile, its normal given as (radial, up).
         Band(b, segments, 0, 0, radius, 0, new Vector2(0, 1), inside, inside);                 // inner floor
@@ -36,7 +37,7 @@ internal static class FluidSceneMeshes
         return b.Build("Bucket");
     }
 
-    private static void Band(Builder b, int segments, float r0, float y0, float r1, float y1, Vector2 normal, Color c0, Color c1)
+    private static void Band(DemoMeshBuilder b, int segments, float r0, float y0, float r1, float y1, Vector2 normal, Color c0, Color c1)
     {
         for (int s = 0; s <= segments; s++)
         {
@@ -48,37 +49,6 @@ internal static class FluidSceneMeshes
             if (s == 0) continue;
             b.Triangle(v0 - 2, v0, v1);
             b.Triangle(v0 - 2, v1, v1 - 2);
-        }
-    }
-
-    private sealed class Builder
-    {
-        private readonly List<Vector3> _v = new(), _n = new();
-        private readonly List<Color> _c = new();
-        private readonly List<int> _t = new();
-
-        public int Add(Vector3 p, Vector3 n, Color c)
-        {
-            _v.Add(p); _n.Add(n); _c.Add(c);
-            return _v.Count - 1;
-        }
-
-        /// <summary>Adds a triangle turned to face along its vertices' normals.</summary>
-        public void Triangle(int a, int b, int c)
-        {
-            var face = Vector3.Cross(_v[b] - _v[a], _v[c] - _v[a]);
-            if (face.LengthSquared() < 1e-14f) return;
-            if (Vector3.Dot(face, _n[a] + _n[b] + _n[c]) < 0) (b, c) = (c, b);
-            _t.Add(a); _t.Add(b); _t.Add(c);
-        }
-
-        public Mesh Build(string name)
-        {
-            var mesh = new Mesh(name) { Vertices = _v.ToArray() };
-            mesh.Normals = _n.ToArray();
-            mesh.Colors = _c.ToArray();
-            mesh.Triangles = _t.ToArray();
-            return mesh;
         }
     }
 }

@@ -1,7 +1,6 @@
 namespace Silkwax.App;
 
 using Silkwax.App.Autoplay;
-using Silkwax.Game.Content;
 
 /// <summary>Runs the engine without a window on a fixed 1/60 s clock.</summary>
 public static class HeadlessHost
@@ -29,10 +28,7 @@ public static class HeadlessHost
             Debug.ConsoleEnabled = false;
             Debug.AddSink((type, text) => { if (type is LogType.Error or LogType.Exception) Console.Error.WriteLine("error: " + text); });
         }
-        if (options.Level is int id) StartAt.Level(id);
-        GameRandom.Seed(options.Seed);
-        WaxLevelTemplates.Seed = options.Seed;
-        Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
+        Host.StartFirstScene(options);
 
         if (bot is not null)
         {

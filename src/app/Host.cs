@@ -39,6 +39,21 @@ public static class Host
         return store.Flush() ? code : Math.Max(code, 1);
     }
 
+    /// <summary>The run's first scene (or <c>--scene</c>), started at <c>--level</c> when given, with the hairs and the bot seeded.</summary>
+    internal static void StartFirstScene(Options options)
+    {
+        if (options.Level is int id) StartAt.Level(id);
+        Seed(options.Seed);
+        Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
+    }
+
+    /// <summary>Seeds the game's randomness and the wax levels' hair placement.</summary>
+    internal static void Seed(int seed)
+    {
+        GameRandom.Seed(seed);
+        WaxLevelTemplates.Seed = seed;
+    }
+
     /// <summary>
     /// The desktop ad mediation with its settings: the "Mediation" object of the SDK settings file
     /// and the SILKWAX_ADS_* environment variables (docs/sdk-settings.md).

@@ -2,7 +2,6 @@ namespace Silkwax.App;
 
 using System.Diagnostics;
 using Silkwax.App.Autoplay;
-using Silkwax.Game.Content;
 using Silkwax.Platform.Desktop;
 using Silkwax.Platform.Desktop.Audio;
 
@@ -90,10 +89,7 @@ public static class WindowHost
                 bot = new AutoplayRunner(botInput, levels, options.Seed, Console.Out);
                 bot.Attach();
             }
-            if (options.Level is int id) StartAt.Level(id);
-            GameRandom.Seed(options.Seed);
-            WaxLevelTemplates.Seed = options.Seed;
-            Runtime.LoadSceneNow(options.Scene ?? Scenes.First);
+            Host.StartFirstScene(options);
 
             var statsMode = Environment.GetEnvironmentVariable(FrameStatsVariable);
             bool uncapped = statsMode == "1";

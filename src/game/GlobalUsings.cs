@@ -23,3 +23,9 @@ global using Silkwax.Game.Audio;
 global using Silkwax.Game.Flow;
 global using Silkwax.Game.Haptics;
 global using Silkwax.Game.Support;
+
+// The game's content (bodies, meshes, level data) and the wax levels' customers and hairs are named
+// by most of the game's folders (the levels included).
+global using Silkwax.Game.Content;
+global using Silkwax.Game.Wax.Customer;
+global using Silkwax.Game.Wax.Hair;

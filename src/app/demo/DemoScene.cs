@@ -78,16 +78,10 @@ public static class DemoScene
 
     private static void BuildUi(ParticleSystem sparkles)
     {
-        var canvasGo = new GameObject("Canvas", rect: true);
-        canvasGo.AddComponent<Canvas>().ReferenceSize = new Vector2(1080, 1920);
+        var canvas = DemoStage.UiCanvas();
+        DemoStage.Label("Heading", canvas, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1000, 110), new Vector2(0.5f, 1), "Silkwax", 84, Color.FromHex("#4A3060"));
 
-        var heading = DemoStage.Ui("Heading", canvasGo.Transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1000, 110), new Vector2(0.5f, 1));
-        var headingText = heading.AddComponent<Text>();
-        headingText.Value = "Silkwax";
-        headingText.FontSize = 84;
-        headingText.Color = Color.FromHex("#4A3060");
-
-        var ringBack = DemoStage.Ui("Progress back", canvasGo.Transform, new Vector2(1, 1), new Vector2(-60, -60), new Vector2(120, 120), new Vector2(1, 1));
+        var ringBack = DemoStage.Ui("Progress back", canvas, new Vector2(1, 1), new Vector2(-60, -60), new Vector2(120, 120), new Vector2(1, 1));
         var back = ringBack.AddComponent<Image>();
         back.Color = new Color(1, 1, 1, 0.5f);
         back.CornerRadius = 60;
@@ -101,32 +95,20 @@ public static class DemoScene
         fill.FillAmount = 0.35f;
         ringFill.AddComponent<DemoFill>();
 
-        var panel = DemoStage.Ui("Panel", canvasGo.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(960, 520), new Vector2(0.5f, 0));
+        var panel = DemoStage.Ui("Panel", canvas, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(960, 520), new Vector2(0.5f, 0));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Color = PanelColor;
         panelImage.CornerRadius = 36;
 
-        var title = DemoStage.Ui("Title", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 80), new Vector2(0.5f, 1));
-        var titleText = title.AddComponent<Text>();
-        titleText.Value = "Renderer demo";
-        titleText.FontSize = 60;
-        titleText.Color = Color.White;
-
-        var body = DemoStage.Ui("Body", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(800, 120), new Vector2(0.5f, 1));
-        var bodyText = body.AddComponent<Text>();
-        bodyText.Value = "Lit skin, glass, drying wax, sparkles and a trail over a gradient.";
-        bodyText.FontSize = 36;
-        bodyText.Color = new Color(0.85f, 0.8f, 0.92f);
+        DemoStage.Label("Title", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 80), new Vector2(0.5f, 1), "Renderer demo", 60, Color.White);
+        DemoStage.Label("Body", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(800, 120), new Vector2(0.5f, 1),
+            "Lit skin, glass, drying wax, sparkles and a trail over a gradient.", 36, new Color(0.85f, 0.8f, 0.92f));
 
         var button = DemoStage.Ui("Button", panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(560, 140), new Vector2(0.5f, 0));
         var buttonImage = button.AddComponent<Image>();
         buttonImage.Color = ButtonColor;
         buttonImage.CornerRadius = 70;
-        var label = DemoStage.Ui("Label", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 120), new Vector2(0.5f, 0.5f));
-        var labelText = label.AddComponent<Text>();
-        labelText.Value = "Tap me";
-        labelText.FontSize = 52;
-        labelText.Color = Color.White;
+        var labelText = DemoStage.Label("Label", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 120), new Vector2(0.5f, 0.5f), "Tap me", 52, Color.White);
         button.AddComponent<Button>();
         var clicks = button.AddComponent<DemoClicks>();
         clicks.Label = labelText;

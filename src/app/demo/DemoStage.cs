@@ -40,6 +40,24 @@ public static class DemoStage
         return go;
     }
 
+    /// <summary>The scenes' canvas, on the game's 1080 × 1920 reference.</summary>
+    public static Transform UiCanvas()
+    {
+        var go = new GameObject("Canvas", rect: true);
+        go.AddComponent<Canvas>().ReferenceSize = new Vector2(1080, 1920);
+        return go.Transform;
+    }
+
+    /// <summary>A line of text in a placed UI rect (<see cref="Ui"/>).</summary>
+    public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, string value, float fontSize, Color color)
+    {
+        var text = Ui(name, parent, anchor, position, size, pivot).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        return text;
+    }
+
     /// <summary>A UI rect of <paramref name="size"/> at <paramref name="position"/> from <paramref name="anchor"/>, turning about <paramref name="pivot"/>.</summary>
     public static GameObject Ui(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {

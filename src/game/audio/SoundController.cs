@@ -23,16 +23,8 @@ public static partial class SoundController
     /// <summary>The sound switch, stored as 1 or 0 under <see cref="EnabledKey"/>; on at the first run.</summary>
     public static bool Enabled
     {
-        get
-        {
-            EnsureInitialized();
-            return StoredSwitch.IsOn(EnabledKey);
-        }
-        set
-        {
-            EnsureInitialized();
-            Apply(value);
-        }
+        get => StoredSwitch.Read(EnabledKey, EnsureInitialized);
+        set => StoredSwitch.Write(value, EnsureInitialized, Apply);
     }
 
     /// <summary>Renders and loads the sounds and applies the stored switch; the hosts call it at start-up so that the first sound does not wait.</summary>

@@ -271,16 +271,18 @@ public static class BodyShapes
             Squareness = 2.4f,
             Bump = bump,
         }.Build(m, paint);
-        // Neck.
-        new Loft
-        {
-            Spine = new[] { new Vector3(0f, 2f, 0.78f), new Vector3(0f, 2.6f, 0.8f), new Vector3(0f, 3.1f, 0.82f) },
-            Widths = Scale(new[] { 0.42f, 0.36f, 0.36f }, g),
-            Depths = Scale(new[] { 0.4f, 0.36f, 0.36f }, g),
-            Rings = 20,
-            Segments = 40,
-        }.Build(m, paint);
+        Neck(m, paint, g);
     }
+
+    /// <summary>The neck standing on a torso's top (also under a display figure's head).</summary>
+    internal static void Neck(MeshData m, SkinPaint paint, float g) => new Loft
+    {
+        Spine = new[] { new Vector3(0f, 2f, 0.78f), new Vector3(0f, 2.6f, 0.8f), new Vector3(0f, 3.1f, 0.82f) },
+        Widths = Scale(new[] { 0.42f, 0.36f, 0.36f }, g),
+        Depths = Scale(new[] { 0.4f, 0.36f, 0.36f }, g),
+        Rings = 20,
+        Segments = 40,
+    }.Build(m, paint);
 
     /// <summary>A back seen from behind: spine groove, shoulder blades and the small of the back.</summary>
     private static void Back(MeshData m, SkinPaint paint, float g)

@@ -18,11 +18,14 @@ public static class ContentFiles
         Converters = { new JsonStringEnumConverter() },
     };
 
+    /// <summary>The content files as their authors write them: comments and trailing commas allowed.</summary>
+    internal static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>Every wax level of the catalogue, in catalogue order.</summary>
     public static IReadOnlyList<WaxLevelData> LoadWaxLevels(string? assetsPath = null)
     {
         var path = Path.Combine(assetsPath ?? Application.AssetsPath, WaxLevelsFile);
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
         var result = new List<WaxLevelData>();
         if (!doc.RootElement.TryGetProperty("levels", out var levels)) return result;
         foreach (var e in levels.EnumerateArray())

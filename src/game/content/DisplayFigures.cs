@@ -114,14 +114,7 @@ public static class DisplayFigures
                 Squareness = 2.4f,
                 CapRoundness = 0.7f,
             }.Build(body, paint);
-            new Loft
-            {
-                Spine = new[] { new Vector3(0f, 2f, 0.78f), new Vector3(0f, 2.6f, 0.8f), new Vector3(0f, 3.1f, 0.82f) },
-                Widths = new[] { 0.42f * g, 0.36f * g, 0.36f * g },
-                Depths = new[] { 0.4f * g, 0.36f * g, 0.36f * g },
-                Rings = 20,
-                Segments = 40,
-            }.Build(body, paint);
+            BodyShapes.Neck(body, paint, g);
         }
         for (int side = -1; side <= 1; side += 2)
         {

@@ -31,7 +31,7 @@ public sealed class GameSettings
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(path), ContentFiles.DocumentOptions);
                 if (doc.RootElement.ValueKind == JsonValueKind.Object)
                     foreach (var p in doc.RootElement.EnumerateObject())
                         if (string.Equals(p.Name, "privacyPolicyUrl", StringComparison.OrdinalIgnoreCase) && p.Value.ValueKind == JsonValueKind.String)

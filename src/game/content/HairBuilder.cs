@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Game.Wax.Hair;
-
 /// <summary>
 /// Plants the level's hairs at its seeded roots: one object per hair, tagged "Hair" on the
 /// "Hair" layer, a child of the customer model, with its <see cref="Attachable"/>, its surface

@@ -82,28 +82,12 @@ public static class LoadingCanvasBuilder
         }
     }
 
-    private static void Bubble(Transform parent, Vector2 anchor, float size, float alpha)
-    {
-        var go = new GameObject("Bubble", parent, rect: true);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = new Vector2(size, size);
-        var image = go.AddComponent<Image>();
-        image.Color = Color.White.WithAlpha(alpha);
-        image.CornerRadius = size * 0.5f;
-        image.RaycastTarget = false;
-    }
+    private static void Bubble(Transform parent, Vector2 anchor, float size, float alpha) =>
+        UiBuilder.Panel(parent, "Bubble", Vector2.Zero, new Vector2(size, size), Color.White.WithAlpha(alpha), size * 0.5f, anchor);
 
     private static Image BuildBar(Transform parent, Vector2 anchor)
     {
-        var track = new GameObject("Bar", parent, rect: true);
-        var rt = track.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = s_barSize;
-        var back = track.AddComponent<Image>();
-        back.Color = BarTrack;
-        back.CornerRadius = s_barSize.Y * 0.5f;
-        back.RaycastTarget = false;
+        var track = UiBuilder.Panel(parent, "Bar", Vector2.Zero, s_barSize, BarTrack, s_barSize.Y * 0.5f, anchor).GameObject;
         var edge = track.AddComponent<Outline>();
         edge.EffectColor = Color.White.WithAlpha(0.35f);
         edge.EffectDistance = new Vector2(3f, -3f);
@@ -122,16 +106,6 @@ public static class LoadingCanvasBuilder
         return fill;
     }
 
-    private static Text Label(Transform parent, string name, string value, Vector2 anchor, Vector2 size, float fontSize, Color color)
-    {
-        var go = new GameObject(name, parent, rect: true);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = size;
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        return text;
-    }
+    private static Text Label(Transform parent, string name, string value, Vector2 anchor, Vector2 size, float fontSize, Color color) =>
+        UiBuilder.Label(parent, name, value, fontSize, color, Vector2.Zero, size, anchor: anchor);
 }

@@ -156,9 +156,7 @@ public sealed class Loft
     private Vector3 SampleSpine(float u)
     {
         int n = Spine.Length;
-        float s = Math.Clamp(u, 0f, 1f) * (n - 1);
-        int i = Math.Min((int)s, n - 2);
-        float t = s - i;
+        float t = Segment(n, u, out int i);
         var p0 = Spine[Math.Max(0, i - 1)];
         var p1 = Spine[i];
         var p2 = Spine[i + 1];
@@ -180,12 +178,18 @@ public sealed class Loft
     private static float Scalar(float[] values, float u)
     {
         int n = values.Length;
-        float s = Math.Clamp(u, 0f, 1f) * (n - 1);
-        int i = Math.Min((int)s, n - 2);
-        float t = s - i;
+        float t = Segment(n, u, out int i);
         float p0 = values[Math.Max(0, i - 1)], p1 = values[i], p2 = values[i + 1], p3 = values[Math.Min(n - 1, i + 2)];
         float t2 = t * t, t3 = t2 * t;
         float v = 0.5f * (2f * p1 + (-p0 + p2) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (-p0 + 3f * p1 - 3f * p2 + p3) * t3);
         return MathF.Max(v, 0.05f * MathF.Min(p1, p2) + 1e-4f);
+    }
+
+    /// <summary>Where <paramref name="u"/> (0..1 over the whole curve) lies on a curve through <paramref name="count"/> control values: the segment from value <paramref name="index"/> to the next, and the returned share of the way along it.</summary>
+    private static float Segment(int count, float u, out int index)
+    {
+        float s = Math.Clamp(u, 0f, 1f) * (count - 1);
+        index = Math.Min((int)s, count - 2);
+        return s - index;
     }
 }

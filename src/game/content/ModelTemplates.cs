@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 
 /// <summary>

@@ -4,7 +4,6 @@ using Silkwax.Game.UI;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
-using Silkwax.Game.Wax.Customer;
 using Settings = Silkwax.Game.UI.Popups.Settings;
 
 /// <summary>
@@ -148,11 +147,18 @@ public static class ScreensBuilder
         return text;
     }
 
-    /// <summary>A small "AD" badge on a reward button.</summary>
-    private static void AdBadge(Transform button, Vector2 position)
+    /// <summary>
+    /// A button that plays a rewarded ad: the green, breathing pill with a small "AD" badge on the
+    /// right of its face (the caller may put its own labels on the face first).
+    /// </summary>
+    private static Button RewardButton(Transform parent, string name, string label, Vector2 position, Vector2? anchor, float fontSize, Action<Transform>? dressFace = null)
     {
-        var badge = UiKit.Panel(button, "Ad Badge", position, new Vector2(92, 64), new Color(1f, 0.84f, 0.3f, 1f), 20f);
+        var button = UiKit.PillButton(parent, name, label, position, new Vector2(600, 160), UiKit.Green, anchor, fontSize, lively: true);
+        var face = button.Transform.Find("Face")!;
+        dressFace?.Invoke(face);
+        var badge = UiKit.Panel(face, "Ad Badge", new Vector2(215, 0), new Vector2(92, 64), new Color(1f, 0.84f, 0.3f, 1f), 20f);
         UiKit.Label(badge.Transform, "Label", "AD", 36f, UiKit.Ink, new Vector2(0, 2), new Vector2(92, 64));
+        return button;
     }
 
     private static Template WinScreenTemplate(Template background) => new("Win Screen", parent =>
@@ -198,8 +204,7 @@ public static class ScreensBuilder
         UiKit.Label(unlock.Transform, "Unlocked", "UNLOCKED!", 96f, UiKit.Green, new Vector2(0, -110), new Vector2(700, 130));
         UiKit.Label(unlock.Transform, "Caption", "A new customer is waiting", 38f, UiKit.Muted, new Vector2(0, -220), new Vector2(760, 60), bold: false);
 
-        var get = UiKit.PillButton(go.Transform, "Get Button", "UNLOCK", new Vector2(0, -520), new Vector2(600, 160), UiKit.Green, fontSize: 64f, lively: true);
-        AdBadge(get.Transform.Find("Face")!, new Vector2(215, 0));
+        var get = RewardButton(go.Transform, "Get Button", "UNLOCK", new Vector2(0, -520), null, 64f);
         var lose = UiKit.TextButton(go.Transform, "Lose It Button", "No, thanks", new Vector2(0, -690), new Vector2(420, 90), Color.White);
 
         var confetti = UiKit.Node(go.Transform, "Confetti", new Vector2(0, 200), new Vector2(10, 10), new Vector2(0.5f, 1f)).AddComponent<UiParticles>();
@@ -233,41 +238,46 @@ public static class ScreensBuilder
         return go;
     });
 
-    /// <summary>An offer's "no thanks" button near the bottom and the stars over the screen, in <paramref name="starsArea"/>.</summary>
-    private static (Button No, UiParticles Stars) OfferFooter(Transform screen, Vector2 bottom, Color noColor, Vector2 starsArea)
+    /// <summary>
+    /// What the two offers share below their own picture: the "get" button (the caller may dress
+    /// its face, <see cref="RewardButton"/>), the "no thanks" button near the bottom, the stars in
+    /// <paramref name="starsArea"/>, and the screen itself wired to them.
+    /// </summary>
+    private static T OfferScreen<T>(GameObject go, string getLabel, Color noColor, Vector2 starsArea, Action<Transform>? dressFace = null)
+        where T : RewardedOfferScreen<T>, new()
     {
-        var no = UiKit.TextButton(screen, "No Thanks Button", "No, thanks", Vector2.Zero, new Vector2(420, 90), noColor);
+        var bottom = new Vector2(0.5f, 0f);
+        var get = RewardButton(go.Transform, "Get Now Button", getLabel, new Vector2(0, 380), bottom, 66f, dressFace);
+
+        var no = UiKit.TextButton(go.Transform, "No Thanks Button", "No, thanks", Vector2.Zero, new Vector2(420, 90), noColor);
         var noRt = no.GetComponent<RectTransform>()!;
         noRt.AnchorMin = noRt.AnchorMax = bottom;
         noRt.AnchoredPosition = new Vector2(0, 220);
 
-        var stars = UiKit.Node(screen, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
+        var stars = UiKit.Node(go.Transform, "Stars", Vector2.Zero, new Vector2(10, 10)).AddComponent<UiParticles>();
         stars.Style = UiParticles.ParticleStyle.Stars;
         stars.Count = 30;
         stars.Area = starsArea;
-        return (no, stars);
+
+        var screen = go.AddComponent<T>();
+        screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
+        screen.stars = stars;
+        screen.noThanks = no;
+        screen.getNowButton = get;
+        return screen;
     }
 
     private static Template NewModelScreenTemplate() => new("New Model Screen", parent =>
     {
         var go = PopupRoot(parent, "New Model Screen");
         var top = new Vector2(0.5f, 1f);
-        var bottom = new Vector2(0.5f, 0f);
         Title(go.Transform, "NEW LOOK!", new Vector2(0, -180), 100f, top);
         var namePill = UiKit.Card(go.Transform, "Name", new Vector2(0, -330), new Vector2(560, 110), new Color(1f, 1f, 1f, 0.95f), 55f, top);
         var name = UiKit.Label(namePill.Transform, "Model Name", "", 52f, UiKit.Ink, new Vector2(0, 4), new Vector2(540, 100));
 
-        var get = UiKit.PillButton(go.Transform, "Get Now Button", "GET IT", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
-        AdBadge(get.Transform.Find("Face")!, new Vector2(215, 0));
-        var (no, stars) = OfferFooter(go.Transform, bottom, Color.White, new Vector2(800, 900));
-        stars.Colors = new List<Color> { new(1f, 0.9f, 0.4f, 1f), Color.White };
-
-        var screen = go.AddComponent<NewModelScreen>();
-        screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
+        var screen = OfferScreen<NewModelScreen>(go, "GET IT", Color.White, new Vector2(800, 900));
+        screen.stars!.Colors = new List<Color> { new(1f, 0.9f, 0.4f, 1f), Color.White };
         screen.modelName = name;
-        screen.stars = stars;
-        screen.noThanks = no;
-        screen.getNowButton = get;
         return go;
     });
 
@@ -275,29 +285,22 @@ public static class ScreensBuilder
     {
         var go = PopupRoot(parent, "New Color Screen");
         var top = new Vector2(0.5f, 1f);
-        var bottom = new Vector2(0.5f, 0f);
         var banner = UiKit.Card(go.Transform, "Banner Jar", new Vector2(0, -230), new Vector2(900, 200), Color.White, 100f, top);
         var title = UiKit.Label(banner.Transform, "Title", "NEW WAX COLOUR!", 74f, Color.White, new Vector2(0, 4), new Vector2(880, 180));
         var outline = title.GameObject.AddComponent<Outline>();
         outline.EffectColor = new Color(0f, 0f, 0f, 0.25f);
         outline.EffectDistance = new Vector2(3, -4);
 
-        var get = UiKit.PillButton(go.Transform, "Get Now Button", "", new Vector2(0, 380), new Vector2(600, 160), UiKit.Green, bottom, 66f, lively: true);
-        var face = get.Transform.Find("Face")!;
-        var getNow = UiKit.Label(face, "Get Now", "GET NOW", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
-        var mixNow = UiKit.Label(face, "Mix Now", "MIX IT", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
-        AdBadge(face, new Vector2(215, 0));
-        var (no, stars) = OfferFooter(go.Transform, bottom, UiKit.Muted, new Vector2(700, 800));
-
-        var screen = go.AddComponent<NewColorScreen>();
-        screen._baseSettings = new Settings { PriorityLevel = PriorityLevel.High, ClosePopupsUnderneath = true };
+        GameObject? getNow = null, mixNow = null;
+        var screen = OfferScreen<NewColorScreen>(go, "", UiKit.Muted, new Vector2(700, 800), face =>
+        {
+            getNow = UiKit.Label(face, "Get Now", "GET NOW", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
+            mixNow = UiKit.Label(face, "Mix Now", "MIX IT", 62f, Color.White, new Vector2(-40, 2), new Vector2(460, 150)).GameObject;
+        });
         screen.bannerJar = banner.GetComponent<Image>();
         screen.getNow = getNow;
         screen.mixNow = mixNow;
         for (int i = 0; i < ContentMaterials.ColorCount; i++) screen.bannerJarColors.Add(Color.Lerp(ContentMaterials.WetColor(i), Color.Black, 0.1f));
-        screen.stars = stars;
-        screen.noThanks = no;
-        screen.getNowButton = get;
         screen.JarStage = jarStage;
         screen.JarSpot = jarSpot;
         return go;

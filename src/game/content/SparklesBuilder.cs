@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Content;
 
-using Silkwax.Game.Wax.Customer;
-
 /// <summary>The level's celebration sparkles: one burst of warm white particles, played by the level's end.</summary>
 public static class SparklesBuilder
 {

@@ -1,5 +1,7 @@
 namespace Silkwax.Game.Content;
 
+using Silkwax.Game.Wax.Spread;
+
 /// <summary>
 /// The authored wax sheet of a level: a regular grid over the level's rectangle in the wax
 /// object's local space, every vertex dropped along +z onto the skin and lifted a hair's
@@ -72,9 +74,8 @@ public static class WaxGridBuilder
         for (int r = 0; r + 1 < rows; r++)
             for (int c = 0; c + 1 < columns; c++)
             {
-                int i0 = r * columns + c, i1 = i0 + 1, i2 = i0 + columns, i3 = i2 + 1;
-                t[k++] = i0; t[k++] = i2; t[k++] = i3;
-                t[k++] = i0; t[k++] = i3; t[k++] = i1;
+                GridNormals.QuadTriangles(r, c, columns, t.AsSpan(k, 6));
+                k += 6;
             }
         var mesh = new Mesh(name) { Vertices = v };
         var uv = new Vector2[count];

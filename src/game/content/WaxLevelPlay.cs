@@ -3,7 +3,6 @@ namespace Silkwax.Game.Content;
 using Silkwax.Game.UI;
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Finish;
-using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Skin;
 using Silkwax.Game.Wax.Spread;

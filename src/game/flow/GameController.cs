@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Flow;
 
 using Silkwax.Game.UI;
-using Silkwax.Game.Wax.Customer;
 
 /// <summary>
 /// The game scene's controller: one physics step after it first runs it initialises the

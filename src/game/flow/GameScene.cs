@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Game.Content;
 using Silkwax.Game.Content.Catalogue;
 
 /// <summary>The game scene "Game": the catalogue and the game controller that runs the levels.</summary>

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.Flow;
 
-using Silkwax.Game.Content;
-
 /// <summary>The first scene "Loading": the loading screen and the loader that leads to the game scene.</summary>
 public static class LoadingScene
 {

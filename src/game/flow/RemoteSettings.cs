@@ -44,15 +44,30 @@ public static class RemoteSettings
     /// <summary>The analytics event logged to the platform's own analytics when remote values are corrupt.</summary>
     public const string CorruptRemoteDataEvent = "corrupt_remote_data";
 
-    /// <summary>The keys read, in the order they are read (package contents follow them).</summary>
-    public static readonly IReadOnlyList<string> RemoteKeys = new[]
+    /// <summary>Each remote key with the conversion that stores its value, in the order they are read.</summary>
+    private static readonly (string Key, Action<RemoteSettingsValues, string> Store)[] s_remoteValues =
     {
-        "ShouldUnlockPackageWithRewarded", "ShouldUnlockColorWithRewarded", "ShouldUseLevelOrder",
-        "ShaverResponsiveness", "LevelOrder", "ShouldUseRewardedModels", "ShouldShowInterAfterSpray",
-        "ShouldPullWaxAnyDirection", "IsOldAnroidVibrationOff", "NewModelAppearIndexes",
-        "NewColorAppearIndexes", "NewModelsSecondTimeAppearIndexes", "ShouldSetCameraBack",
-        "CameraBackFactor", "FPSThreshold", "AndroidVersionThreshold", "ProcessorFrequencyThreshold",
+        ("ShouldUnlockPackageWithRewarded", static (v, text) => v.ShouldUnlockPackageWithRewarded = ToBool(text)),
+        ("ShouldUnlockColorWithRewarded", static (v, text) => v.ShouldUnlockColorWithRewarded = ToBool(text)),
+        ("ShouldUseLevelOrder", static (v, text) => v.ShouldUseLevelOrder = ToBool(text)),
+        ("ShaverResponsiveness", static (v, text) => v.ShaverResponsiveness = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)),
+        ("LevelOrder", static (v, text) => v.LevelOrder = ToIntArray(text)),
+        ("ShouldUseRewardedModels", static (v, text) => v.ShouldUseRewardedModels = ToBool(text)),
+        ("ShouldShowInterAfterSpray", static (v, text) => v.ShouldShowInterAfterSpray = ToBool(text)),
+        ("ShouldPullWaxAnyDirection", static (v, text) => v.ShouldPullWaxAnyDirection = ToBool(text)),
+        ("IsOldAnroidVibrationOff", static (v, text) => v.IsOldAnroidVibrationOff = ToBool(text)),
+        ("NewModelAppearIndexes", static (v, text) => v.NewModelAppearIndexes = ToIntArray(text)),
+        ("NewColorAppearIndexes", static (v, text) => v.NewColorAppearIndexes = ToIntArray(text)),
+        ("NewModelsSecondTimeAppearIndexes", static (v, text) => v.NewModelsSecondTimeAppearIndexes = ToIntArray(text)),
+        ("ShouldSetCameraBack", static (v, text) => v.ShouldSetCameraBack = ToIntArray(text)),
+        ("CameraBackFactor", static (v, text) => v.CameraBackFactor = ToIntArray(text)),
+        ("FPSThreshold", static (v, text) => v.FPSThreshold = ToInt(text)),
+        ("AndroidVersionThreshold", static (v, text) => v.AndroidVersionThreshold = ToInt(text)),
+        ("ProcessorFrequencyThreshold", static (v, text) => v.ProcessorFrequencyThreshold = ToInt(text)),
     };
+
+    /// <summary>The keys read, in the order they are read (package contents follow them).</summary>
+    public static readonly IReadOnlyList<string> RemoteKeys = Array.ConvertAll(s_remoteValues, static entry => entry.Key);
 
     /// <summary>
     /// Overwrites the values with the service's active ones, key by key in <see cref="RemoteKeys"/>
@@ -64,30 +79,14 @@ public static class RemoteSettings
     {
         try
         {
-            ShouldUnlockPackageWithRewarded = ToBool(config.GetString("ShouldUnlockPackageWithRewarded"));
-            ShouldUnlockColorWithRewarded = ToBool(config.GetString("ShouldUnlockColorWithRewarded"));
-            ShouldUseLevelOrder = ToBool(config.GetString("ShouldUseLevelOrder"));
-            ShaverResponsiveness = float.Parse(config.GetString("ShaverResponsiveness"), NumberStyles.Float, CultureInfo.InvariantCulture);
-            LevelOrder = ToIntArray(config.GetString("LevelOrder"));
-            ShouldUseRewardedModels = ToBool(config.GetString("ShouldUseRewardedModels"));
-            ShouldShowInterAfterSpray = ToBool(config.GetString("ShouldShowInterAfterSpray"));
-            ShouldPullWaxAnyDirection = ToBool(config.GetString("ShouldPullWaxAnyDirection"));
-            IsOldAnroidVibrationOff = ToBool(config.GetString("IsOldAnroidVibrationOff"));
-            NewModelAppearIndexes = ToIntArray(config.GetString("NewModelAppearIndexes"));
-            NewColorAppearIndexes = ToIntArray(config.GetString("NewColorAppearIndexes"));
-            NewModelsSecondTimeAppearIndexes = ToIntArray(config.GetString("NewModelsSecondTimeAppearIndexes"));
-            ShouldSetCameraBack = ToIntArray(config.GetString("ShouldSetCameraBack"));
-            CameraBackFactor = ToIntArray(config.GetString("CameraBackFactor"));
-            FPSThreshold = ToInt(config.GetString("FPSThreshold"));
-            AndroidVersionThreshold = ToInt(config.GetString("AndroidVersionThreshold"));
-            ProcessorFrequencyThreshold = ToInt(config.GetString("ProcessorFrequencyThreshold"));
+            foreach (var (key, store) in s_remoteValues) store(Values, config.GetString(key));
 
-            var key = ChoosePackageContentsKey();
-            var contents = ReadPackageContents(config.GetString(key));
+            var contentsKey = ChoosePackageContentsKey();
+            var contents = ReadPackageContents(config.GetString(contentsKey));
             // Contents that would leave no package to play (none, unknown ids, empty level lists)
             // would stop the game at its first level; the previous contents are the safe choice.
             if (HasPlayablePackage(contents)) PackageContents = contents;
-            else Debug.LogWarning($"RemoteSettings: the remote \"{key}\" names no package with a level to play; the previous package contents stay");
+            else Debug.LogWarning($"RemoteSettings: the remote \"{contentsKey}\" names no package with a level to play; the previous package contents stay");
         }
         catch (Exception e)
         {

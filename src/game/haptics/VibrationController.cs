@@ -37,16 +37,8 @@ public static class VibrationController
     /// </summary>
     public static bool Enabled
     {
-        get
-        {
-            EnsureInitialized();
-            return StoredSwitch.IsOn(EnabledKey);
-        }
-        set
-        {
-            EnsureInitialized();
-            Apply(value);
-        }
+        get => StoredSwitch.Read(EnabledKey, EnsureInitialized);
+        set => StoredSwitch.Write(value, EnsureInitialized, Apply);
     }
 
     /// <summary>The running impact pattern of <see cref="LaserImpactVibrate"/>, if any.</summary>

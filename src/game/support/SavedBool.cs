@@ -20,25 +20,11 @@ public sealed class SavedBool
 
     public bool Value
     {
-        get
-        {
-            if (!PlayerPrefs.HasKey(_key)) Write(_defaultValue);
-            return PlayerPrefs.GetInt(_key) == 1;
-        }
-        set => Write(value);
+        get => SavedKey.Read(_key, _defaultValue ? 1 : 0) == 1;
+        set => SavedKey.Write(_key, value ? 1 : 0);
     }
 
-    public void Delete()
-    {
-        PlayerPrefs.DeleteKey(_key);
-        PlayerPrefs.Save();
-    }
-
-    private void Write(bool value)
-    {
-        PlayerPrefs.SetInt(_key, value ? 1 : 0);
-        PlayerPrefs.Save();
-    }
+    public void Delete() => SavedKey.Delete(_key);
 
     public static implicit operator bool(SavedBool saved) => saved.Value;
 

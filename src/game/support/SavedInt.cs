@@ -15,19 +15,11 @@ public sealed class SavedInt
 
     public int Value
     {
-        get
-        {
-            if (!PlayerPrefs.HasKey(_key)) Write(0);
-            return PlayerPrefs.GetInt(_key);
-        }
-        set => Write(value);
+        get => SavedKey.Read(_key, 0);
+        set => SavedKey.Write(_key, value);
     }
 
-    public void Delete()
-    {
-        PlayerPrefs.DeleteKey(_key);
-        PlayerPrefs.Save();
-    }
+    public void Delete() => SavedKey.Delete(_key);
 
     /// <summary>Reads the value and stores it plus one.</summary>
     public void Increment() => Value = Value + 1;
@@ -41,10 +33,4 @@ public sealed class SavedInt
     public static implicit operator int(SavedInt saved) => saved.Value;
 
     public override string ToString() => Value.ToString(CultureInfo.InvariantCulture);
-
-    private void Write(int value)
-    {
-        PlayerPrefs.SetInt(_key, value);
-        PlayerPrefs.Save();
-    }
 }

@@ -14,4 +14,21 @@ public static class StoredSwitch
     public static bool StartValue(string key) => !PlayerPrefs.HasKey(key) || IsOn(key);
 
     public static void Store(string key, bool on) => PlayerPrefs.SetInt(key, on ? 1 : 0);
+
+    /// <summary>
+    /// A controller's switch as its players read it: <paramref name="ensureApplied"/> first, so that
+    /// the first read has applied the stored value to the device, then the stored value.
+    /// </summary>
+    public static bool Read(string key, Action ensureApplied)
+    {
+        ensureApplied();
+        return IsOn(key);
+    }
+
+    /// <summary>A controller's switch set by a player: the stored value applied first (<paramref name="ensureApplied"/>), then <paramref name="on"/> (<paramref name="apply"/>, which stores it).</summary>
+    public static void Write(bool on, Action ensureApplied, Action<bool> apply)
+    {
+        ensureApplied();
+        apply(on);
+    }
 }

@@ -3,7 +3,6 @@ namespace Silkwax.Game.UI;
 using System.Globalization;
 using Silkwax.Game.UI.Popups;
 using Silkwax.Game.UI.Screens;
-using Silkwax.Game.Wax.Customer;
 
 /// <summary>
 /// The screen switcher: the day label and settings button during play, the win screen after a

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax;
 
-using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Skin;
 
 /// <summary>

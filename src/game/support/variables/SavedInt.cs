@@ -27,25 +27,11 @@ public readonly struct SavedInt
 
     public int Value
     {
-        get
-        {
-            if (!PlayerPrefs.HasKey(_key)) Write(_defaultValue);
-            return PlayerPrefs.GetInt(_key);
-        }
-        set => Write(value);
+        get => SavedKey.Read(_key, _defaultValue);
+        set => SavedKey.Write(_key, value);
     }
 
-    public void Delete()
-    {
-        PlayerPrefs.DeleteKey(_key);
-        PlayerPrefs.Save();
-    }
-
-    private void Write(int value)
-    {
-        PlayerPrefs.SetInt(_key, value);
-        PlayerPrefs.Save();
-    }
+    public void Delete() => SavedKey.Delete(_key);
 
     public static implicit operator int(SavedInt saved) => saved.Value;
 

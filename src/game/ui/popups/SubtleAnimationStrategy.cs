@@ -9,10 +9,7 @@ public sealed class SubtleAnimationStrategy(float openDuration, float closeDurat
 
     public void PerformOpenAnimation(Popup popup, Action onOpenAnimationEnded)
     {
-        var group = popup.CanvasGroup;
-        var t = popup.Transform;
-        group.DOKill();
-        t.DOKill();
+        var (group, t) = Halt(popup);
         group.Alpha = 0f;
         group.DOFade(1f, OpenDuration);
         t.LocalScale = new Vector3(DestinationScale);
@@ -21,11 +18,18 @@ public sealed class SubtleAnimationStrategy(float openDuration, float closeDurat
 
     public void PerformCloseAnimation(Popup popup, Action onCloseAnimationEnded)
     {
+        var (group, t) = Halt(popup);
+        group.DOFade(0f, CloseDuration);
+        t.DOScale(DestinationScale, CloseDuration).OnComplete(onCloseAnimationEnded);
+    }
+
+    /// <summary>Stops the fade and the scale still running on <paramref name="popup"/>: the new animation starts from where they left it.</summary>
+    private static (CanvasGroup Group, Transform Transform) Halt(Popup popup)
+    {
         var group = popup.CanvasGroup;
         var t = popup.Transform;
         group.DOKill();
         t.DOKill();
-        group.DOFade(0f, CloseDuration);
-        t.DOScale(DestinationScale, CloseDuration).OnComplete(onCloseAnimationEnded);
+        return (group, t);
     }
 }

@@ -1,7 +1,5 @@
 namespace Silkwax.Game.UI.Screens;
 
-using Silkwax.Game.Wax.Customer;
-
 /// <summary>The offer of an alternative customer model for a rewarded ad, shown on the model camera's turntable.</summary>
 public sealed class NewModelScreen : RewardedOfferScreen<NewModelScreen>
 {

@@ -17,7 +17,7 @@ public abstract class RewardedOfferScreen<T> : Popup<T> where T : RewardedOfferS
     public UiParticles? stars;
     public Button? noThanks, getNowButton;
     private Coroutine? noThanksButtonAppearCoroutine;
-    private bool _adPending;
+    private readonly RewardedAdRequest _ad = new();
 
     /// <summary>The rewarded placement the offer's ad is shown under.</summary>
     protected abstract string RewardedPlacement { get; }
@@ -40,18 +40,7 @@ public abstract class RewardedOfferScreen<T> : Popup<T> where T : RewardedOfferS
         });
     }
 
-    public void OnGetNowButtonClicked()
-    {
-        if (_adPending || IsClosing) return;
-        _adPending = true;
-        AdsController.ShowRewardedAd(RewardedPlacement, success =>
-        {
-            _adPending = false;
-            if (!success || IsClosing || IsDestroyed) return;
-            TakeOffer();
-            Close(false);
-        });
-    }
+    public void OnGetNowButtonClicked() => _ad.Show(this, RewardedPlacement, TakeOffer);
 
     public void OnLoseItButtonClicked()
     {

@@ -18,7 +18,7 @@ public sealed class WinScreen : Popup<WinScreen>
     public UiParticles? _uiConfetti, _starParticle;
     private Coroutine? _loseItButtonAppearCoroutine;
     private readonly ScreenTimers _timers = new();
-    private bool _adPending;
+    private readonly RewardedAdRequest _ad = new();
 
     public static event Action? OnWinScreenClosed { add => GameContext.Current.Ui.OnWinScreenClosed += value; remove => GameContext.Current.Ui.OnWinScreenClosed -= value; }
 
@@ -137,18 +137,7 @@ public sealed class WinScreen : Popup<WinScreen>
     /// <summary>The whole-number percentage of a fill, as the progress text shows it.</summary>
     public static string Percent(float progress) => ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
-    public void OnGetNowButtonClicked()
-    {
-        if (_adPending || IsClosing) return;
-        _adPending = true;
-        AdsController.ShowRewardedAd(AdsController.UnlockPackagePlacement, success =>
-        {
-            _adPending = false;
-            if (!success || IsClosing || IsDestroyed) return;
-            UnlockNextPackage();
-            Close(false);
-        });
-    }
+    public void OnGetNowButtonClicked() => _ad.Show(this, AdsController.UnlockPackagePlacement, UnlockNextPackage);
 
     public void OnLoseItButtonClicked()
     {

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Brush;
 
-using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Spread;
 

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Finish;
 
-using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Stages;
 
 /// <summary>Counts hairs pulled off with the strip; at 99 % after a pull it asks for the end stage.</summary>

@@ -48,16 +48,27 @@ public sealed class GridNormals
         if (columns < 2 || vertexCount % columns != 0) return null;
         int rows = vertexCount / columns;
         if (rows < 2 || triangles.Length != (columns - 1) * (rows - 1) * 6) return null;
+        Span<int> quad = stackalloc int[6];
         int k = 0;
         for (int r = 0; r + 1 < rows; r++)
             for (int c = 0; c + 1 < columns; c++)
             {
-                int i0 = r * columns + c, i1 = i0 + 1, i2 = i0 + columns, i3 = i2 + 1;
-                if (triangles[k] != i0 || triangles[k + 1] != i2 || triangles[k + 2] != i3
-                    || triangles[k + 3] != i0 || triangles[k + 4] != i3 || triangles[k + 5] != i1) return null;
+                QuadTriangles(r, c, columns, quad);
+                if (!triangles.Slice(k, 6).SequenceEqual(quad)) return null;
                 k += 6;
             }
         return new GridNormals(columns, rows);
+    }
+
+    /// <summary>
+    /// The two triangles of quad (<paramref name="row"/>, <paramref name="column"/>) of a wax grid
+    /// <paramref name="columns"/> vertices wide, as six vertex indices in the layout above.
+    /// </summary>
+    internal static void QuadTriangles(int row, int column, int columns, Span<int> into)
+    {
+        int i0 = row * columns + column, i1 = i0 + 1, i2 = i0 + columns, i3 = i2 + 1;
+        into[0] = i0; into[1] = i2; into[2] = i3;
+        into[3] = i0; into[4] = i3; into[5] = i1;
     }
 
     /// <summary>Writes unit normals for <paramref name="vertices"/> into <paramref name="normals"/> (both Columns × Rows long).</summary>

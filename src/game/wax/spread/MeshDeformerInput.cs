@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Wax.Spread;
 
 using Silkwax.Game.Wax.Brush;
-using Silkwax.Game.Wax.Customer;
 
 /// <summary>
 /// Turns a held finger into wax: each physics step while the finger is down it moves the brush

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Wax.Stages;
 
-using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Skin;
 

@@ -2,7 +2,6 @@ namespace Silkwax.Game.Wax.Stages;
 
 using Silkwax.Game.Wax.Bend;
 using Silkwax.Game.Wax.Brush;
-using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Model;
 using Silkwax.Game.Wax.Skin;
 using Silkwax.Game.Wax.Spread;
