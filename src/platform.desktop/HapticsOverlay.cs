@@ -1,6 +1,7 @@
 namespace Silkwax.Platform.Desktop;
 
 using Raylib_cs;
+using Silkwax.Platform.Desktop.Internal;
 
 /// <summary>
 /// The desktop has no motor, so a haptic shows as a soft warm glow along the game area's edges,
@@ -38,12 +39,7 @@ public static class HapticsOverlay
         var pulse = HapticsPulse.Current;
         var glow = For(pulse.Strength, pulse.Remaining, width, height);
         if (!glow.IsVisible) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(GpuMatrices.ForGpu(Matrix4x4.CreateOrthographicOffCenter(0, width, height, 0, -1, 1)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        PixelSpace.Begin(width, height);
         var edge = new Raylib_cs.Color((byte)Tint.X, (byte)Tint.Y, (byte)Tint.Z, (byte)MathF.Round(glow.Alpha * 255f));
         var clear = new Raylib_cs.Color((byte)Tint.X, (byte)Tint.Y, (byte)Tint.Z, (byte)0);
         int d = (int)glow.Width;

@@ -413,13 +413,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (string.IsNullOrEmpty(path)) return Rlgl.GetTextureIdDefault();
         if (!_textures.TryGetValue(path, out var tex))
         {
-            string file = Path.IsPathRooted(path) ? path : Path.Combine(_assets, path);
-            if (File.Exists(file))
-            {
-                tex = Raylib.LoadTexture(file);
-                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            }
-            else Debug.LogError($"texture of material \"{material.Name}\" not found: {Path.GetFullPath(file)}");
+            string file = TextureFiles.Resolve(_assets, path);
+            if (!TextureFiles.TryLoad(file, out tex)) Debug.LogError($"texture of material \"{material.Name}\" not found: {Path.GetFullPath(file)}");
             _textures[path] = tex;
         }
         return tex.Id == 0 ? Rlgl.GetTextureIdDefault() : tex.Id;
@@ -444,22 +439,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var centre = ps.WorldPosition(p);
             var rx = right * half; var uy = up * half;
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Vertex(centre - rx - uy, 0, 1);
-            Vertex(centre + rx - uy, 1, 1);
-            Vertex(centre + rx + uy, 1, 0);
-            Vertex(centre - rx + uy, 0, 0);
+            Quads.Billboard(centre, rx, uy, 0, 1, 1, 0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void Vertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void DrawLine(LineRenderer line, Camera cam)
@@ -523,11 +509,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         side /= len;
         var qa = ToRaylib(ca, 1f); var qb = ToRaylib(cb, 1f);
         Rlgl.Color4ub(qa.R, qa.G, qa.B, qa.A);
-        Vertex(a - side * (wa * 0.5f), 0, 0);
-        Vertex(a + side * (wa * 0.5f), 0, 1);
+        Quads.Vertex(a - side * (wa * 0.5f), 0, 0);
+        Quads.Vertex(a + side * (wa * 0.5f), 0, 1);
         Rlgl.Color4ub(qb.R, qb.G, qb.B, qb.A);
-        Vertex(b + side * (wb * 0.5f), 1, 1);
-        Vertex(b - side * (wb * 0.5f), 1, 0);
+        Quads.Vertex(b + side * (wb * 0.5f), 1, 1);
+        Quads.Vertex(b - side * (wb * 0.5f), 1, 0);
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c, float alpha) => new(

@@ -269,21 +269,12 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
             Rlgl.Color4ub(c.R, c.G, c.B, 255);
             var rx = right * s.Radius;
             var uy = up * s.Radius;
-            Corner(s.Position - rx - uy, -1, -1);
-            Corner(s.Position + rx - uy, 1, -1);
-            Corner(s.Position + rx + uy, 1, 1);
-            Corner(s.Position - rx + uy, -1, 1);
+            Quads.Billboard(s.Position, rx, uy, -1, -1, 1, 1);
         }
         if (open) Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
-    }
-
-    private static void Corner(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void Blur(uint depth, uint thickness, Vector2 step, int taps, float falloff)
@@ -293,10 +284,7 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
         SetVec2(_blurStep, step);
         if (_blurTaps >= 0) Rlgl.SetUniform(_blurTaps, &taps, (int)ShaderUniformDataType.Int, 1);
         SetFloat(_blurFalloff, falloff);
-        _quadGpu.Sync(_quad, _scratch);
-        _quadGpu.Draw();
-        UnbindTextures();
-        Rlgl.DisableShader();
+        DrawScreenQuad();
     }
 
     private void Composite(Camera camera, FluidRenderer fluid, Matrix4x4 view, Matrix4x4 projectionGpu, int w, int h,
@@ -329,10 +317,7 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
         program.SetVec3(program.ViewPos, viewPos);
         program.LightingStamp = 0;
         program.Apply(material);
-        _quadGpu.Sync(_quad, _scratch);
-        _quadGpu.Draw();
-        UnbindTextures();
-        Rlgl.DisableShader();
+        DrawScreenQuad();
     }
 
     private static void BindTextures(int firstLocation, uint first, int secondLocation, uint second)
@@ -344,6 +329,15 @@ internal sealed unsafe class ScreenSpaceFluidRenderer : IDisposable
         Rlgl.EnableTexture(first);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(second);
+    }
+
+    /// <summary>Draws the screen quad through the bound shader and textures, then unbinds them.</summary>
+    private void DrawScreenQuad()
+    {
+        _quadGpu.Sync(_quad, _scratch);
+        _quadGpu.Draw();
+        UnbindTextures();
+        Rlgl.DisableShader();
     }
 
     private static void UnbindTextures()

@@ -1,6 +1,7 @@
 namespace Silkwax.Platform.Desktop;
 
 using Raylib_cs;
+using Silkwax.Platform.Desktop.Internal;
 using Color = Silkwax.Platform.Mathematics.Color;
 using Image = Silkwax.Platform.UI.Image;
 
@@ -72,13 +73,8 @@ public sealed unsafe partial class UiRenderer : IDisposable
     {
         _width = width;
         _height = height;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(GpuMatrices.ForGpu(Matrix4x4.CreateOrthographicOffCenter(0, width, height, 0, -1, 1)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        PixelSpace.Begin(width, height);
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
 
         Canvas.CollectGraphics(_graphics);
         _canvas = null;
@@ -236,14 +232,9 @@ public sealed unsafe partial class UiRenderer : IDisposable
     {
         if (!_sprites.TryGetValue(sprite, out var tex))
         {
-            string file = Path.IsPathRooted(sprite) ? sprite : Path.Combine(_assets, sprite);
+            string file = TextureFiles.Resolve(_assets, sprite);
             if (!Path.HasExtension(file)) file += ".png";
-            if (File.Exists(file))
-            {
-                tex = Raylib.LoadTexture(file);
-                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            }
-            else Debug.LogError($"sprite not found: {Path.GetFullPath(file)}");
+            if (!TextureFiles.TryLoad(file, out tex)) Debug.LogError($"sprite not found: {Path.GetFullPath(file)}");
             _sprites[sprite] = tex;
         }
         return tex;

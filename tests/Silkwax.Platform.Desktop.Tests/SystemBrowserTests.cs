@@ -2,7 +2,6 @@ namespace Silkwax.Platform.Desktop.Tests;
 
 using System.ComponentModel;
 using System.Diagnostics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Desktop;
 
 /// <summary>Only web addresses reach the desktop's opener, as one argument of an argument list.</summary>

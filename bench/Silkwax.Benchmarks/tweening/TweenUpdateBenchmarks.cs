@@ -53,6 +53,16 @@ public class TweenUpdateBenchmarks
         Runtime.Tick();
     }
 
+    [GlobalSetup(Targets = [nameof(UpdatePaths)])]
+    public void SetupPaths()
+    {
+        Setup();
+        var points = new Vector3[8];
+        for (int k = 0; k < points.Length; k++) points[k] = new Vector3(MathF.Sin(k * 0.9f), k * 0.5f, MathF.Cos(k * 0.7f));
+        foreach (var t in _transforms) t.DOPath(points, 1f, PathType.CatmullRom).SetLoops(-1, LoopType.Yoyo);
+        Runtime.Tick();
+    }
+
     /// <summary>One frame of <see cref="Count"/> transform moves.</summary>
     [Benchmark(Baseline = true)]
     public void UpdateMoves() => Tweens.Update();
@@ -64,6 +74,10 @@ public class TweenUpdateBenchmarks
     /// <summary>One frame of Count / 10 sequences of 10 scale tweens.</summary>
     [Benchmark]
     public void UpdateSequences() => Tweens.Update();
+
+    /// <summary>One frame of <see cref="Count"/> moves along an eight-point curved path.</summary>
+    [Benchmark]
+    public void UpdatePaths() => Tweens.Update();
 
     [GlobalSetup(Targets = [nameof(CreateAndKillMove)])]
     public void SetupCreate() => Setup();

@@ -32,11 +32,9 @@ public sealed class FoamStrategy : ILevelStrategy
     private bool[] _visited = Array.Empty<bool>();
     private Attachable? _target;
     private float _targetStart;
-    private float _pressStart;
-    private float _liftedAt = -10f;
+    private BotTouch _touch = new();
     private float _allVisitedAt = -1f;
     private FoamPhase _pressedIn;
-    private bool _pressed;
 
     // The strokes of the shave: waypoints up and down the hairy patch.
     private readonly List<Vector3> _strokes = new(32);
@@ -50,9 +48,8 @@ public sealed class FoamStrategy : ILevelStrategy
     {
         _controller = level.GetComponentInChildren<FoamLevelController>(includeInactive: true);
         _target = null;
-        _pressed = false;
+        _touch = new BotTouch();
         _allVisitedAt = -1f;
-        _liftedAt = -10f;
         _visited = Array.Empty<bool>();
     }
 
@@ -67,21 +64,18 @@ public sealed class FoamStrategy : ILevelStrategy
             FoamPhase.Shaving => c.shaver,
             _ => null,
         };
-        if (tool is null || !tool.isEnabled || !tool.isInitialized || (_pressed && _pressedIn != c.Phase))
+        if (tool is null || !tool.isEnabled || !tool.isInitialized || (_touch.IsDown && _pressedIn != c.Phase))
         {
-            if (finger.Held) finger.Release();
-            _pressed = false;
+            _touch.Drop(finger);
             return false;
         }
         if (_visited.Length != c.hairs.Length) _visited = new bool[c.hairs.Length];
 
-        if (!_pressed)
+        if (!_touch.IsDown)
         {
-            if (Time.GameTime - _liftedAt < 0.3f) return false;
-            finger.Press(BotFinger.ToScreen(cam, tool.Transform.Position));
-            _pressed = true;
+            if (_touch.LiftedWithin(0.3f)) return false;
+            _touch.Press(finger, BotFinger.ToScreen(cam, tool.Transform.Position));
             _pressedIn = c.Phase;
-            _pressStart = Time.GameTime;
             _target = null;
             _allVisitedAt = -1f;
             Array.Clear(_visited);
@@ -102,7 +96,7 @@ public sealed class FoamStrategy : ILevelStrategy
             else
             {
                 SteerRazor(cam, c, finger, waypoint, work);
-                return Time.GameTime - _pressStart > 0.1f;
+                return _touch.IsSteady;
             }
         }
         if (_target is not null && (Done(c, _target, spraying) || Time.GameTime - _targetStart > TargetLimit))
@@ -122,9 +116,7 @@ public sealed class FoamStrategy : ILevelStrategy
             // Every hair had its turn: let the last blobs land, then lift for the level's test.
             if (_allVisitedAt < 0f) _allVisitedAt = Time.GameTime;
             if (spraying && Time.GameTime - _allVisitedAt < LandingWait) return true;
-            finger.Release();
-            _pressed = false;
-            _liftedAt = Time.GameTime;
+            _touch.Lift(finger);
             if (BotFinger.Tracing) BotFinger.Trace($"foam {c.Phase} lift");
             return false;
         }
@@ -136,7 +128,7 @@ public sealed class FoamStrategy : ILevelStrategy
             finger.MoveToward(finger.Position + error, Screen.Width * 0.035f);
         }
         else SteerRazor(cam, c, finger, _target.Transform.Position, work);
-        return Time.GameTime - _pressStart > 0.1f;
+        return _touch.IsSteady;
     }
 
     /// <summary>How near a stroke's waypoint the head must come before the next.</summary>

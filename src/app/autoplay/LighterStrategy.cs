@@ -12,15 +12,14 @@ public sealed class LighterStrategy : HairChaseStrategy<IgnitibleHair>
 {
     private Lighter? _lighter;
     private IgnitibleHair? _target;
-    private float _pressStart;
-    private bool _pressed;
+    private BotTouch _touch = new();
 
     public override void Begin(GameObject level)
     {
         _lighter = level.GetComponentInChildren<Lighter>(includeInactive: true);
         base.Begin(level);
         _target = null;
-        _pressed = false;
+        _touch = new BotTouch();
     }
 
     public override bool Step(BotFinger finger)
@@ -33,15 +32,12 @@ public sealed class LighterStrategy : HairChaseStrategy<IgnitibleHair>
         if (_target is null || !IsLeft(_target)) _target = Nearest(lighter.Transform.Position);
         if (_target is null)
         {
-            if (finger.Held) finger.Release();
-            _pressed = false;
+            _touch.Drop(finger);
             return false;
         }
-        if (!_pressed)
+        if (!_touch.IsDown)
         {
-            finger.Press(BotFinger.ToScreen(cam, lighter.Transform.Position) - above);
-            _pressed = true;
-            _pressStart = Time.GameTime;
+            _touch.Press(finger, BotFinger.ToScreen(cam, lighter.Transform.Position) - above);
             if (BotFinger.Tracing) BotFinger.Trace($"lighter press at {finger.Position}, {Hairs.Count} hairs");
             return false;
         }
@@ -50,7 +46,7 @@ public sealed class LighterStrategy : HairChaseStrategy<IgnitibleHair>
         var flame = lighter._flameLocation is { } f ? f.Position : lighter.Transform.Position;
         var miss = BotFinger.ToScreen(cam, (_target.StartPoint + _target.EndPoint) * 0.5f) - BotFinger.ToScreen(cam, flame);
         finger.MoveToward(finger.Position + miss, Screen.Width * 0.035f);
-        return Time.GameTime - _pressStart > 0.1f;
+        return _touch.IsSteady;
     }
 
     protected override bool IsLeft(IgnitibleHair hair) => hair != null && hair.GameObject.ActiveInHierarchy && !hair._isDuringIgnition;

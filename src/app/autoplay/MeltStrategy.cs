@@ -14,13 +14,12 @@ public sealed class MeltStrategy : ILevelStrategy
     public const float StirRadius = 0.16f, StirTurns = 0.6f;
 
     private MeltLevelController? _controller;
-    private bool _pressed;
-    private float _pressAt;
+    private BotTouch _touch = new();
 
     public void Begin(GameObject level)
     {
         _controller = level.GetComponentInChildren<MeltLevelController>(includeInactive: true);
-        _pressed = false;
+        _touch = new BotTouch();
     }
 
     public bool Step(BotFinger finger)
@@ -34,16 +33,14 @@ public sealed class MeltStrategy : ILevelStrategy
             if (finger.Held) finger.Release();
             return false;
         }
-        float t = _pressed ? Time.GameTime - _pressAt : 0f;
+        float t = _touch.IsDown ? _touch.HeldFor : 0f;
         float a = t * StirTurns * MathF.Tau;
         var aim = new Vector3(MathF.Cos(a) * StirRadius, MeltLevelBuilder.StickPlaneHeight, MathF.Sin(a) * StirRadius * 0.6f);
         // The stick goes where a point a little above the finger meets the pot's plane.
         var at = BotFinger.ToScreen(cam, aim) - new Vector2(0f, MixingStick.AimAbove * Screen.Height);
-        if (!_pressed)
+        if (!_touch.IsDown)
         {
-            finger.Press(at);
-            _pressed = true;
-            _pressAt = Time.GameTime;
+            _touch.Press(finger, at);
             if (BotFinger.Tracing) BotFinger.Trace($"melt stick press at {finger.Position}");
             return false;
         }

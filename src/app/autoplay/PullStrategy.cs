@@ -15,10 +15,8 @@ public sealed class PullStrategy : ILevelStrategy
     private Tweezer? _tweezer;
     private PullHair? _hair;
     private Transform? _tip;
-    private bool _pressed;
-    private float _pressStart;
+    private BotTouch _touch = new();
     private float _removedAt = -1f;
-    private float _liftedAt = -10f;
     private float _heldSince = -1f;
 
     /// <summary>Within this of the hair's tip the tweezers are about to snap on.</summary>
@@ -29,9 +27,8 @@ public sealed class PullStrategy : ILevelStrategy
         _tweezer = level.GetComponentInChildren<Tweezer>(includeInactive: true);
         _hair = level.GetComponentInChildren<PullHair>(includeInactive: true);
         _tip = _hair?.Transform.Find("Tip");
-        _pressed = false;
+        _touch = new BotTouch();
         _removedAt = -1f;
-        _liftedAt = -10f;
     }
 
     public bool Step(BotFinger finger)
@@ -45,12 +42,10 @@ public sealed class PullStrategy : ILevelStrategy
             if (finger.Held) finger.Release();
             return false;
         }
-        if (!_pressed)
+        if (!_touch.IsDown)
         {
-            if (Time.GameTime - _liftedAt < 0.6f) return false;
-            finger.Press(BotFinger.ToScreen(cam, tweezer.Transform.Position));
-            _pressed = true;
-            _pressStart = Time.GameTime;
+            if (_touch.LiftedWithin(0.6f)) return false;
+            _touch.Press(finger, BotFinger.ToScreen(cam, tweezer.Transform.Position));
             if (BotFinger.Tracing) BotFinger.Trace($"pull press at {finger.Position}");
             return false;
         }
@@ -58,9 +53,7 @@ public sealed class PullStrategy : ILevelStrategy
         {
             if (_removedAt < 0f) _removedAt = Time.GameTime;
             if (Time.GameTime - _removedAt < HoldOut) return true;
-            finger.Release();
-            _pressed = false;
-            _liftedAt = Time.GameTime;
+            _touch.Lift(finger);
             if (BotFinger.Tracing) BotFinger.Trace("pull lift with the hair out");
             return false;
         }
@@ -70,18 +63,16 @@ public sealed class PullStrategy : ILevelStrategy
             var error = BotFinger.ToScreen(cam, _tip.Position) - BotFinger.ToScreen(cam, tweezer.hairTopPoint.Position);
             finger.MoveToward(finger.Position + error, Screen.Width * 0.03f);
             _heldSince = -1f;
-            if (Time.GameTime - _pressStart > 4f)
+            if (_touch.HeldFor > 4f)
             {
                 // Lost: lift and try again from wherever the tweezers are.
-                finger.Release();
-                _pressed = false;
-                _liftedAt = Time.GameTime;
+                _touch.Lift(finger);
                 return false;
             }
             // The frame the tweezers snap on is the grab, like a press: steady play is the approach
             // while they are still clear of the hair.
             bool near = Vector3.Distance(_tip.Position, tweezer.hairTopPoint.Position) < NearGrab;
-            return Time.GameTime - _pressStart > 0.1f && !near;
+            return _touch.IsSteady && !near;
         }
         if (_heldSince < 0f) _heldSince = Time.GameTime;
         // Holding: draw the hair straight up the picture until it comes out.

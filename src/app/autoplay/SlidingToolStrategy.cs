@@ -13,8 +13,7 @@ public abstract class SlidingToolStrategy<TTool, TController> : HairChaseStrateg
     where TController : ToolLevelController
 {
     private TController? _controller;
-    private float _pressStart;
-    private bool _pressed;
+    private BotTouch _touch = new();
 
     /// <summary>The level's tool.</summary>
     protected TTool? Tool { get; private set; }
@@ -27,7 +26,7 @@ public abstract class SlidingToolStrategy<TTool, TController> : HairChaseStrateg
         Tool = level.GetComponentInChildren<TTool>(includeInactive: true);
         _controller = level.GetComponentInChildren<TController>(includeInactive: true);
         base.Begin(level);
-        _pressed = false;
+        _touch = new BotTouch();
     }
 
     public override bool Step(BotFinger finger)
@@ -42,17 +41,15 @@ public abstract class SlidingToolStrategy<TTool, TController> : HairChaseStrateg
             if (finger.Held) finger.Release();
             return false;
         }
-        if (!_pressed)
+        if (!_touch.IsDown)
         {
             // Touch down on the tool itself: the offset is then only its height over the touch plane.
-            finger.Press(BotFinger.ToScreen(cam, tool.Transform.Position));
-            _pressed = true;
-            _pressStart = Time.GameTime;
+            _touch.Press(finger, BotFinger.ToScreen(cam, tool.Transform.Position));
             if (BotFinger.Tracing) BotFinger.Trace($"{Word} press at {finger.Position}, {Hairs.Count} hairs");
             return false;
         }
         if (!Steer(finger, cam, tool)) return false;
-        return Time.GameTime - _pressStart > 0.1f;
+        return _touch.IsSteady;
     }
 
     /// <summary>One frame of steering with the finger down on the tool; false when there is nothing to steer to.</summary>

@@ -16,16 +16,24 @@ using Silkwax.Game.Wax.Hair;
 public sealed class HairBodies : Behaviour
 {
     private readonly Dictionary<Attachable, int> _index = new();
-    private Attachable[] _hairs = Array.Empty<Attachable>();
-    private Vector3[] _velocity = Array.Empty<Vector3>(), _force = Array.Empty<Vector3>();
-    private float[] _drag = Array.Empty<float>();
-    private bool[] _hasBody = Array.Empty<bool>();
-    private float[] _hideAt = Array.Empty<float>();
-    private Vector3[] _slideFrom = Array.Empty<Vector3>(), _slideTo = Array.Empty<Vector3>();
-    private float[] _slideElapsed = Array.Empty<float>(), _slideDuration = Array.Empty<float>();
-    private int[] _slideFrame = Array.Empty<int>();
-    private bool[] _sliding = Array.Empty<bool>();
+    private HairState[] _hairs = Array.Empty<HairState>();
     private int _count;
+
+    /// <summary>One hair's body, slide and hiding time.</summary>
+    private struct HairState
+    {
+        public Attachable Hair;
+        public bool HasBody;
+        public Vector3 Velocity, Force;
+        public float Drag;
+        /// <summary>Real time at which the hair is hidden (never: +∞).</summary>
+        public float HideAt;
+        public bool Sliding;
+        public Vector3 SlideFrom, SlideTo;
+        public float SlideElapsed, SlideDuration;
+        /// <summary>The frame the slide began in; it moves from the next one.</summary>
+        public int SlideFrame;
+    }
 
     /// <summary>The level's hair bodies (made on first use where the level has none).</summary>
     public static HairBodies Find() =>
@@ -44,7 +52,7 @@ public sealed class HairBodies : Behaviour
         if (Transform.Parent is { } level) Register(level.GameObject.GetComponentsInChildren<Attachable>(includeInactive: true));
     }
 
-    public bool HasBody(Attachable hair) => _index.TryGetValue(hair, out int i) && _hasBody[i];
+    public bool HasBody(Attachable hair) => _index.TryGetValue(hair, out int i) && _hairs[i].HasBody;
 
     /// <summary>
     /// Gives a body to every hair still on the skin (active and without one), so that what is
@@ -59,7 +67,7 @@ public sealed class HairBodies : Behaviour
         }
         for (int i = 0; i < _count; i++)
         {
-            var hair = _hairs[i];
+            var hair = _hairs[i].Hair;
             if (hair != null && hair.IsActiveAndEnabled) GiveOne(hair, push);
         }
     }
@@ -74,25 +82,31 @@ public sealed class HairBodies : Behaviour
     /// <summary>Gives the hair a body: from the next physics step it falls.</summary>
     public void Give(Attachable hair)
     {
+        // The slot first: making one may grow the array.
         int i = Slot(hair);
-        if (_hasBody[i]) return;
-        _hasBody[i] = true;
-        _velocity[i] = Vector3.Zero;
-        _force[i] = Vector3.Zero;
-        _drag[i] = 0f;
-        _sliding[i] = false;
+        ref var s = ref _hairs[i];
+        if (s.HasBody) return;
+        s.HasBody = true;
+        s.Velocity = Vector3.Zero;
+        s.Force = Vector3.Zero;
+        s.Drag = 0f;
+        s.Sliding = false;
     }
 
-    public float GetDrag(Attachable hair) => _index.TryGetValue(hair, out int i) ? _drag[i] : 0f;
+    public float GetDrag(Attachable hair) => _index.TryGetValue(hair, out int i) ? _hairs[i].Drag : 0f;
 
-    public void SetDrag(Attachable hair, float drag) => _drag[Slot(hair)] = MathF.Max(0f, drag);
+    public void SetDrag(Attachable hair, float drag)
+    {
+        int i = Slot(hair);
+        _hairs[i].Drag = MathF.Max(0f, drag);
+    }
 
-    public Vector3 GetVelocity(Attachable hair) => _index.TryGetValue(hair, out int i) ? _velocity[i] : Vector3.Zero;
+    public Vector3 GetVelocity(Attachable hair) => _index.TryGetValue(hair, out int i) ? _hairs[i].Velocity : Vector3.Zero;
 
     /// <summary>An instant change of momentum (mass 1); nothing for a hair without a body.</summary>
     public void AddImpulse(Attachable hair, Vector3 impulse)
     {
-        if (_index.TryGetValue(hair, out int i) && _hasBody[i]) _velocity[i] += impulse;
+        if (_index.TryGetValue(hair, out int i) && _hairs[i].HasBody) _hairs[i].Velocity += impulse;
     }
 
     /// <summary>
@@ -101,33 +115,35 @@ public sealed class HairBodies : Behaviour
     /// </summary>
     public void AddExplosionForce(Attachable hair, float force, Vector3 origin, float radius)
     {
-        if (!_index.TryGetValue(hair, out int i) || !_hasBody[i]) return;
+        if (!_index.TryGetValue(hair, out int i) || !_hairs[i].HasBody) return;
         var d = hair.Transform.Position - origin;
         float dist = d.Length();
         if (radius > 0f && dist > radius) return;
         float falloff = radius > 0f ? 1f - dist / radius : 1f;
         var dir = dist > 1e-6f ? d / dist : Vector3.UnitY;
-        _force[i] += dir * (force * falloff);
+        _hairs[i].Force += dir * (force * falloff);
     }
 
     /// <summary>Hides the hair <paramref name="seconds"/> real seconds from now (an earlier hide stands).</summary>
     public void HideAfter(Attachable hair, float seconds)
     {
         int i = Slot(hair);
-        _hideAt[i] = MathF.Min(_hideAt[i], Time.UnscaledTime + seconds);
+        ref var s = ref _hairs[i];
+        s.HideAt = MathF.Min(s.HideAt, Time.UnscaledTime + seconds);
     }
 
     /// <summary>Slides the hair to <paramref name="to"/> over <paramref name="duration"/> seconds (the default ease), then hides it.</summary>
     public void Slide(Attachable hair, Vector3 to, float duration)
     {
         int i = Slot(hair);
-        _sliding[i] = true;
-        _slideFrom[i] = hair.Transform.Position;
-        _slideTo[i] = to;
-        _slideElapsed[i] = 0f;
-        _slideDuration[i] = MathF.Max(duration, 1e-4f);
+        ref var s = ref _hairs[i];
+        s.Sliding = true;
+        s.SlideFrom = hair.Transform.Position;
+        s.SlideTo = to;
+        s.SlideElapsed = 0f;
+        s.SlideDuration = MathF.Max(duration, 1e-4f);
         // Like a tween, it starts moving on the next frame.
-        _slideFrame[i] = Time.FrameCount;
+        s.SlideFrame = Time.FrameCount;
     }
 
     protected override void FixedUpdate()
@@ -136,12 +152,13 @@ public sealed class HairBodies : Behaviour
         var g = Physics.Gravity;
         for (int i = 0; i < _count; i++)
         {
-            if (!_hasBody[i]) continue;
-            var hair = _hairs[i];
+            ref var s = ref _hairs[i];
+            if (!s.HasBody) continue;
+            var hair = s.Hair;
             if (hair == null || !hair.GameObject.ActiveInHierarchy) continue;
-            var v = (_velocity[i] + (_force[i] + g) * dt) / (1f + _drag[i] * dt);
-            _force[i] = Vector3.Zero;
-            _velocity[i] = v;
+            var v = (s.Velocity + (s.Force + g) * dt) / (1f + s.Drag * dt);
+            s.Force = Vector3.Zero;
+            s.Velocity = v;
             hair.Transform.Position += v * dt;
         }
     }
@@ -152,22 +169,23 @@ public sealed class HairBodies : Behaviour
         int frame = Time.FrameCount;
         for (int i = 0; i < _count; i++)
         {
-            var hair = _hairs[i];
+            ref var s = ref _hairs[i];
+            var hair = s.Hair;
             if (hair == null) continue;
-            if (_sliding[i] && _slideFrame[i] != frame)
+            if (s.Sliding && s.SlideFrame != frame)
             {
-                _slideElapsed[i] += Time.DeltaTime;
-                float k = MathF.Min(1f, _slideElapsed[i] / _slideDuration[i]);
-                hair.Transform.Position = Vector3.Lerp(_slideFrom[i], _slideTo[i], Easing.Evaluate(Tweens.DefaultEase, k));
+                s.SlideElapsed += Time.DeltaTime;
+                float k = MathF.Min(1f, s.SlideElapsed / s.SlideDuration);
+                hair.Transform.Position = Vector3.Lerp(s.SlideFrom, s.SlideTo, Easing.Evaluate(Tweens.DefaultEase, k));
                 if (k >= 1f)
                 {
-                    _sliding[i] = false;
+                    s.Sliding = false;
                     hair.GameObject.SetActive(false);
                 }
             }
-            if (now >= _hideAt[i])
+            if (now >= s.HideAt)
             {
-                _hideAt[i] = float.PositiveInfinity;
+                s.HideAt = float.PositiveInfinity;
                 hair.GameObject.SetActive(false);
             }
         }
@@ -178,8 +196,7 @@ public sealed class HairBodies : Behaviour
         if (_index.TryGetValue(hair, out int i)) return i;
         if (_count == _hairs.Length) Reserve(Math.Max(16, _count * 2));
         i = _count++;
-        _hairs[i] = hair;
-        _hideAt[i] = float.PositiveInfinity;
+        _hairs[i] = new HairState { Hair = hair, HideAt = float.PositiveInfinity };
         _index[hair] = i;
         return i;
     }
@@ -188,17 +205,6 @@ public sealed class HairBodies : Behaviour
     {
         if (capacity <= _hairs.Length) return;
         Array.Resize(ref _hairs, capacity);
-        Array.Resize(ref _velocity, capacity);
-        Array.Resize(ref _force, capacity);
-        Array.Resize(ref _drag, capacity);
-        Array.Resize(ref _hasBody, capacity);
-        Array.Resize(ref _hideAt, capacity);
-        Array.Resize(ref _slideFrom, capacity);
-        Array.Resize(ref _slideTo, capacity);
-        Array.Resize(ref _slideElapsed, capacity);
-        Array.Resize(ref _slideDuration, capacity);
-        Array.Resize(ref _slideFrame, capacity);
-        Array.Resize(ref _sliding, capacity);
         _index.EnsureCapacity(capacity);
     }
 }

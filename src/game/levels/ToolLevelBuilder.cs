@@ -16,15 +16,11 @@ public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData 
     /// <summary>Puts the hairs on the "Hair" layer (tools that find hairs by layer).</summary>
     protected virtual bool HairsOnHairLayer => true;
 
-    public sealed override string? Validate(TData level, ModelCatalog models)
-    {
-        if (base.Validate(level, models) is { } problem) return problem;
-        if (level.ValidateBodyHairAndCamera(models) is { } body) return body;
-        if (ValidateTool(level) is { } tool) return tool;
-        try { Color.FromHex(level.Hair.Color); }
-        catch (FormatException e) { return e.Message; }
-        return null;
-    }
+    public sealed override string? Validate(TData level, ModelCatalog models) =>
+        base.Validate(level, models)
+        ?? level.ValidateBodyHairAndCamera(models)
+        ?? ValidateTool(level)
+        ?? LevelChecks.Colours(level.Hair.Color);
 
     /// <summary>What is wrong with the type's own settings, or null.</summary>
     protected abstract string? ValidateTool(TData level);
@@ -46,10 +42,7 @@ public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData 
         new GameObject("Hair Bodies", root.Transform).AddComponent<HairBodies>();
         var scene = new ToolLevelScene(root, body, roots);
         BuildTools(level, scene);
-        ToolLevelParts.BuildSparkles(level.Hair, root.Transform);
-        OnboardingCanvasBuilder.Build(root.Transform);
-        // The customer's emoji greet the type's win (its level-won event).
-        ReactionsBuilder.AddEmoji(root.Transform);
+        ToolLevelParts.BuildOverlays(root.Transform, ToolLevelParts.SparklesOver(level.Hair.RegionVector));
         ToolLevelParts.BuildEnterSequence(root.Transform);
         BuildPlay(level, scene);
         return root;

@@ -9,10 +9,16 @@ namespace Silkwax.Game.Levels;
 /// Each type names its completion event (<c>OnEpilationCompleted</c>, <c>OnShaveCompleted</c> …)
 /// as an accessor of <see cref="Completed"/>, so the shared end stage listens to one event.
 /// </remarks>
-public abstract class ToolLevelController : Behaviour
+public abstract class ToolLevelController : Behaviour, ILevelGoal
 {
     /// <summary>The removal goal was met (the type's named completion event adds and removes here).</summary>
     internal event Action? Completed;
+
+    event Action? ILevelGoal.GoalMet
+    {
+        add => Completed += value;
+        remove => Completed -= value;
+    }
 
     /// <summary>Prepares the hairs and the tool (called by the entrance's set-up).</summary>
     public abstract void Initialize();

@@ -23,10 +23,9 @@ public abstract class ToolLevelData : LevelData
     public string? ValidateBodyHairAndCamera(ModelCatalog models)
     {
         if (!Enum.IsDefined(Area)) return $"area {Area} is not a body";
-        if (!models.Slots.Exists(s => s.Slot == ModelSlot && s.Variants.Count > 0)) return $"model slot {ModelSlot} does not exist";
-        if (Hair.Region.Length != 4) return "hair.region needs four numbers";
-        if (Hair.Count <= 0) return "hair.count must be positive";
-        if (Camera.Position.Length != 3 || Camera.Rotation.Length != 3) return "camera.position and camera.rotation need three numbers each";
-        return null;
+        return LevelChecks.ModelSlot(models, ModelSlot)
+            ?? LevelChecks.Count(Hair.Region, 4, "hair.region")
+            ?? LevelChecks.Positive(Hair.Count, "hair.count")
+            ?? LevelChecks.Pose(Camera);
     }
 }

@@ -5,7 +5,7 @@ public abstract class ToolLevelEnd<TController> : ToolLevelEnd where TController
 {
     public TController? levelController;
 
-    protected override ToolLevelController? Controller => levelController;
+    protected override ILevelGoal? Goal => levelController;
 
     /// <summary>Authoring: the template's level controller.</summary>
     public override void SetParameters(GameObject templateRoot) =>

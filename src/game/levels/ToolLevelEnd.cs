@@ -3,9 +3,10 @@ namespace Silkwax.Game.Levels;
 using Silkwax.Game.Wax.Customer;
 
 /// <summary>
-/// The end of a tool level: waits for the level controller's completion event, raises the
-/// type's static level-won event, plays the sparkles for <see cref="SparkleDuration"/> real
-/// seconds and ends the level successfully.
+/// The end of a tool level: waits for its goal (<see cref="ILevelGoal"/>: the level controller's
+/// completion event unless the type waits for something else), raises the type's static
+/// level-won event, plays the sparkles for <see cref="SparkleDuration"/> real seconds and ends the
+/// level successfully.
 /// </summary>
 public abstract class ToolLevelEnd : BaseStage, ITemplateStage
 {
@@ -15,12 +16,12 @@ public abstract class ToolLevelEnd : BaseStage, ITemplateStage
     public const float NextLevelWait = 0.825f;
 
     private bool _subscribed;
-    private ToolLevelController? _listened;
+    private ILevelGoal? _listened;
     private Action? _onCompleted;
     private Action? _afterSparkles;
 
-    /// <summary>The type's level controller, whose completion event the stage waits for.</summary>
-    protected abstract ToolLevelController? Controller { get; }
+    /// <summary>What the stage waits for: the type's level controller unless the type waits for something else.</summary>
+    protected abstract ILevelGoal? Goal { get; }
 
     /// <summary>Authoring: the type takes its level controller from the template.</summary>
     public abstract void SetParameters(GameObject templateRoot);
@@ -56,19 +57,19 @@ public abstract class ToolLevelEnd : BaseStage, ITemplateStage
     protected virtual void EndCelebration() { }
 
     /// <summary>
-    /// Adds or removes <paramref name="handler"/> on what the stage waits for: the level
-    /// controller's completion event unless the type waits for something else.
+    /// Adds or removes <paramref name="handler"/> on the goal's event; taking it off takes it off
+    /// the goal it was put on, whatever the stage's goal is by then.
     /// </summary>
-    protected virtual void Listen(Action handler, bool on)
+    private void Listen(Action handler, bool on)
     {
         if (on)
         {
-            _listened = Controller;
-            if (_listened is not null) _listened.Completed += handler;
+            _listened = Goal;
+            if (_listened is not null) _listened.GoalMet += handler;
         }
         else if (_listened is not null)
         {
-            _listened.Completed -= handler;
+            _listened.GoalMet -= handler;
             _listened = null;
         }
     }

@@ -41,16 +41,25 @@ public static class ToolLevelParts
     /// <summary>An anchor named <paramref name="anchorName"/> at the authored pose and the main camera standing on it.</summary>
     public static Camera BuildAnchoredCamera(ToolCameraData data, Transform parent, string anchorName, out Transform anchor)
     {
-        var position = Vec.V3(data.Position, "camera.position");
-        var euler = Vec.V3(data.Rotation, "camera.rotation");
-        var anchorGo = new GameObject(anchorName, parent);
-        anchorGo.Transform.Position = position;
-        anchorGo.Transform.EulerAngles = euler;
-        anchor = anchorGo.Transform;
+        anchor = Pose(parent, anchorName, data);
+        return BuildMainCamera(data, parent);
+    }
 
+    /// <summary>An empty object named <paramref name="name"/> that marks the authored camera pose.</summary>
+    public static Transform Pose(Transform parent, string name, ToolCameraData data)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = Vec.V3(data.Position, "camera.position");
+        go.Transform.EulerAngles = Vec.V3(data.Rotation, "camera.rotation");
+        return go.Transform;
+    }
+
+    /// <summary>The main camera ("MainCamera") at the authored pose, with its field of view.</summary>
+    public static Camera BuildMainCamera(ToolCameraData data, Transform parent)
+    {
         var go = new GameObject("Main Camera", parent) { Tag = "MainCamera" };
-        go.Transform.Position = position;
-        go.Transform.EulerAngles = euler;
+        go.Transform.Position = Vec.V3(data.Position, "camera.position");
+        go.Transform.EulerAngles = Vec.V3(data.Rotation, "camera.rotation");
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = data.FieldOfView;
         return camera;
@@ -94,19 +103,39 @@ public static class ToolLevelParts
     public static void BuildTouchPlane(HairData hair, HairPoint[] roots, Transform parent)
     {
         var r = hair.RegionVector;
+        BuildTouchPlane(r, new Vector2((r.Z - r.X) + TouchPlaneMargin * 2f, (r.W - r.Y) + TouchPlaneMargin * 2f), roots, parent);
+    }
+
+    /// <summary>
+    /// A touch plane of <paramref name="size"/> centred on the hairy region, just behind the deepest
+    /// hair root; returns the depth of that root (the skin's depth under the hairs).
+    /// </summary>
+    public static float BuildTouchPlane(Vector4 region, Vector2 size, HairPoint[] roots, Transform parent)
+    {
         float z = 0f;
         foreach (var p in roots) z = MathF.Max(z, p.Position.Z);
         var go = new GameObject("Spread Area", parent) { Layer = Layers.Index(Layers.SpreadAreainputName) };
-        go.Transform.Position = new Vector3((r.X + r.Z) / 2f, (r.Y + r.W) / 2f, z + TouchPlaneDepth);
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3((r.Z - r.X) + TouchPlaneMargin * 2f, (r.W - r.Y) + TouchPlaneMargin * 2f, 0.02f);
+        go.Transform.Position = RegionCentre(region, z + TouchPlaneDepth);
+        go.AddComponent<BoxCollider>().Size = new Vector3(size.X, size.Y, 0.02f);
+        return z;
     }
 
-    /// <summary>The celebration burst, in front of the hairy region.</summary>
-    public static void BuildSparkles(HairData hair, Transform parent)
+    /// <summary>The middle of a hairy region (left, bottom, right, top) at depth <paramref name="z"/>.</summary>
+    public static Vector3 RegionCentre(Vector4 region, float z) => new((region.X + region.Z) / 2f, (region.Y + region.W) / 2f, z);
+
+    /// <summary>Where the celebration burst goes: in front of the middle of the hairy region.</summary>
+    public static Vector3 SparklesOver(Vector4 region) => RegionCentre(region, -0.5f);
+
+    /// <summary>
+    /// What every level puts over its picture, in this order: the celebration burst at
+    /// <paramref name="sparkles"/>, the hint's canvas (it wakes before the controller that asks for
+    /// the hint) and the customer's emoji, which greet the type's win (its level-won event).
+    /// </summary>
+    public static void BuildOverlays(Transform root, Vector3 sparkles)
     {
-        var r = hair.RegionVector;
-        SparklesBuilder.Build(parent, new Vector3((r.X + r.Z) / 2f, (r.Y + r.W) / 2f, -0.5f));
+        SparklesBuilder.Build(root, sparkles);
+        OnboardingCanvasBuilder.Build(root);
+        ReactionsBuilder.AddEmoji(root);
     }
 
     /// <summary>The enter sequence: the camera stands at the anchor, so the entrance only brings the customer in.</summary>

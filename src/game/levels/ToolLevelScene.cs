@@ -23,4 +23,11 @@ public sealed class ToolLevelScene
     /// <summary>The skin's z under a picture point, or <paramref name="fallback"/> where the body has none.</summary>
     public float SkinZ(float x, float y, float fallback = 0f) =>
         Body.Surface.TryProject(x, y, out var onSkin, out _) ? onSkin.Z : fallback;
+
+    /// <summary>A tool's resting place: the authored picture point <paramref name="rest"/> (x, y), <paramref name="lift"/> in front of the skin there.</summary>
+    public Vector3 OverSkin(float[] rest, float lift)
+    {
+        float x = rest[0], y = rest[1];
+        return new Vector3(x, y, SkinZ(x, y) - lift);
+    }
 }

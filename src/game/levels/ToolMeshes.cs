@@ -20,6 +20,47 @@ public static class ToolMeshes
     /// <summary>A lofted part as a mesh of its own, white unless <paramref name="tone"/> is given (the material tints it).</summary>
     public static Mesh Lofted(Loft loft, string name, Color? tone = null) => LoftData(loft, tone ?? Color.White).ToMesh(name);
 
+    /// <summary>
+    /// A straight part of one cross-section from <paramref name="from"/> to <paramref name="to"/>:
+    /// <paramref name="halfWidth"/> across, <paramref name="halfDepth"/> toward <paramref name="depthHint"/>
+    /// (the camera's side unless given), both ends domed by <paramref name="capRoundness"/>; white
+    /// (the material tints it). <paramref name="bump"/>, when given, ridges its side.
+    /// </summary>
+    public static Mesh Rod(string name, Vector3 from, Vector3 to, float halfWidth, float halfDepth, int rings, int segments, float capRoundness,
+        float squareness = 2f, Vector3? depthHint = null, Func<float, float, float>? bump = null) => Lofted(new Loft
+    {
+        Spine = new[] { from, to },
+        Widths = new[] { halfWidth, halfWidth },
+        Depths = new[] { halfDepth, halfDepth },
+        DepthHint = depthHint ?? -Vector3.UnitZ,
+        Squareness = squareness,
+        Rings = rings,
+        Segments = segments,
+        CapRoundness = capRoundness,
+        Bump = bump,
+    }, name);
+
+    /// <summary>
+    /// A part round in section along <paramref name="spine"/>, of radius <paramref name="radii"/> at
+    /// each spine point, both ends domed by <paramref name="capRoundness"/>; white (the material
+    /// tints it). <paramref name="depthHint"/> turns its sections' seam (the camera's side unless given).
+    /// </summary>
+    public static Mesh Round(string name, Vector3[] spine, float[] radii, int rings, int segments, float capRoundness,
+        float squareness = 2f, Vector3? depthHint = null) => Lofted(new Loft
+    {
+        Spine = spine,
+        Widths = radii,
+        Depths = radii,
+        DepthHint = depthHint ?? -Vector3.UnitZ,
+        Squareness = squareness,
+        Rings = rings,
+        Segments = segments,
+        CapRoundness = capRoundness,
+    }, name);
+
+    /// <summary>A small round bead (a lamp, an LED) of <paramref name="radius"/>, stretched from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static Mesh Bead(string name, Vector3 from, Vector3 to, float radius) => Rod(name, from, to, radius, radius, 3, 16, 1f);
+
     /// <summary>A lofted part as mesh data, for parts whose vertex colours are painted afterwards.</summary>
     public static MeshData LoftData(Loft loft, Color tone)
     {
@@ -65,6 +106,24 @@ public static class ToolMeshes
             tris[i * 3 + 2] = 1 + i;
         }
         return Glow(parent, objectName, meshName, v, c, tris);
+    }
+
+    /// <summary>
+    /// Builds the tool's looks below <paramref name="head"/>: one object "Model 1", "Model 2" … for
+    /// each entry of <paramref name="looks"/>, filled with its parts by <paramref name="build"/>
+    /// (given the object, the entry and its index); only the first is shown.
+    /// </summary>
+    public static GameObject[] BuildLooks<TLook>(Transform head, TLook[] looks, Action<Transform, TLook, int> build)
+    {
+        var built = new GameObject[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var look = new GameObject(LookName(i), head);
+            build(look.Transform, looks[i], i);
+            look.SetActive(i == 0);
+            built[i] = look;
+        }
+        return built;
     }
 
     /// <summary>The two looks "Model 1" and "Model 2" below <paramref name="head"/>.</summary>

@@ -29,6 +29,15 @@ public sealed class AnimatorController
 
     internal void Changed() => Version++;
 
+    /// <summary>A new transition from <paramref name="source"/> (none: from any state), put on <paramref name="list"/>.</summary>
+    internal AnimatorTransition AddTransition(List<AnimatorTransition> list, AnimatorState? source, AnimatorState destination)
+    {
+        var t = new AnimatorTransition(this, source, destination);
+        list.Add(t);
+        Changed();
+        return t;
+    }
+
     public AnimatorControllerLayer AddLayer(string name)
     {
         var l = new AnimatorControllerLayer(this, name, _layers.Count);

@@ -41,13 +41,7 @@ public sealed class AnimatorControllerLayer
         return s;
     }
 
-    public AnimatorTransition AddAnyStateTransition(AnimatorState destination)
-    {
-        var t = new AnimatorTransition(_controller, null, destination);
-        _anyState.Add(t);
-        _controller.Changed();
-        return t;
-    }
+    public AnimatorTransition AddAnyStateTransition(AnimatorState destination) => _controller.AddTransition(_anyState, null, destination);
 
     public AnimatorState? FindState(string name) => _byName.GetValueOrDefault(name);
     public AnimatorState? FindState(int hash) => _byHash.GetValueOrDefault(hash);

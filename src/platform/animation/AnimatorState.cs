@@ -36,13 +36,7 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
-    public AnimatorTransition AddTransition(AnimatorState destination)
-    {
-        var t = new AnimatorTransition(_controller, this, destination);
-        _transitions.Add(t);
-        _controller.Changed();
-        return t;
-    }
+    public AnimatorTransition AddTransition(AnimatorState destination) => _controller.AddTransition(_transitions, this, destination);
 
     public override string ToString() => $"state {Name}";
 }

@@ -53,23 +53,17 @@ public sealed partial class EngineHost
         return list;
     }
 
-    internal GameObject? FindByName(string name)
-    {
-        foreach (var scene in LoadedScenes)
-            foreach (var root in scene.RootsInternal)
-            {
-                var r = FindIn(root, g => g.Name == name);
-                if (r is not null) return r;
-            }
-        return null;
-    }
+    internal GameObject? FindByName(string name) => FindActive(g => g.Name == name);
 
-    internal GameObject? FindWithTag(string tag)
+    internal GameObject? FindWithTag(string tag) => FindActive(g => g.CompareTag(tag));
+
+    /// <summary>The first active object, scene by scene and depth first, that <paramref name="match"/> accepts.</summary>
+    private GameObject? FindActive(Func<GameObject, bool> match)
     {
         foreach (var scene in LoadedScenes)
             foreach (var root in scene.RootsInternal)
             {
-                var r = FindIn(root, g => g.CompareTag(tag));
+                var r = FindIn(root, match);
                 if (r is not null) return r;
             }
         return null;

@@ -7,20 +7,13 @@ namespace Silkwax.Platform.Fluids;
 /// and is read where it is at every step, so it may move. The search happens when it is enabled,
 /// so a collider made before its solver (or while a scene is built) needs <see cref="Solver"/> set.
 /// </summary>
-public abstract class FluidCollider : Behaviour
+public abstract class FluidCollider : FluidSolverMember
 {
-    private FluidSolver? _solver;
-    private FluidSolver? _joined;
-
-    /// <summary>The solver whose particles collide with this shape.</summary>
+    /// <summary>The solver whose particles collide with this shape (the one set; none when it looks for one).</summary>
     public FluidSolver? Solver
     {
-        get => _solver;
-        set
-        {
-            _solver = value;
-            if (IsActiveAndEnabled) Join();
-        }
+        get => ChosenSolver;
+        set => ChooseSolver(value);
     }
 
     /// <summary>Share of the sliding velocity a particle loses on contact, 0..1.</summary>
@@ -29,20 +22,7 @@ public abstract class FluidCollider : Behaviour
     /// <summary>Adds this shape, where it is now, to the simulation's colliders for the coming step.</summary>
     internal abstract void AddTo(FluidSimulation simulation);
 
-    protected internal override void OnEnable() => Join();
+    private protected sealed override void Enter(FluidSolver solver) => solver.AddCollider(this);
 
-    protected internal override void OnDisable()
-    {
-        _joined?.RemoveCollider(this);
-        _joined = null;
-    }
-
-    private void Join()
-    {
-        var target = _solver ?? GetComponentInParent<FluidSolver>() ?? FindObjectOfType<FluidSolver>();
-        if (ReferenceEquals(target, _joined)) return;
-        _joined?.RemoveCollider(this);
-        _joined = target;
-        _joined?.AddCollider(this);
-    }
+    private protected sealed override void Leave(FluidSolver solver) => solver.RemoveCollider(this);
 }

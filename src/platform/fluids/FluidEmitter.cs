@@ -15,10 +15,8 @@ namespace Silkwax.Platform.Fluids;
 /// start of every step. The
 /// particles it made carry its id, so <see cref="Clear"/> removes only its own.</para>
 /// </remarks>
-public sealed class FluidEmitter : Behaviour
+public sealed class FluidEmitter : FluidSolverMember
 {
-    private FluidSolver? _solver;
-    private FluidSolver? _joined;
     private float _carry;
     private uint _random = 0x9E3779B9u;
     private Vector2[] _pattern = Array.Empty<Vector2>();
@@ -28,12 +26,8 @@ public sealed class FluidEmitter : Behaviour
     /// <summary>The solver the liquid goes into.</summary>
     public FluidSolver? Solver
     {
-        get => _solver ?? _joined;
-        set
-        {
-            _solver = value;
-            if (IsActiveAndEnabled) Join();
-        }
+        get => ChosenSolver ?? JoinedSolver;
+        set => ChooseSolver(value);
     }
 
     /// <summary>Speed the liquid leaves the nozzle at, along this object's forward; 0 or less pours nothing.</summary>
@@ -165,21 +159,13 @@ public sealed class FluidEmitter : Behaviour
         _next = 0;
     }
 
-    protected internal override void OnEnable() => Join();
+    private protected override void Enter(FluidSolver solver) => solver.AddEmitter(this);
+
+    private protected override void Leave(FluidSolver solver) => solver.RemoveEmitter(this);
 
     protected internal override void OnDisable()
     {
-        _joined?.RemoveEmitter(this);
-        _joined = null;
+        base.OnDisable();
         _carry = 0;
-    }
-
-    private void Join()
-    {
-        var target = _solver ?? GetComponentInParent<FluidSolver>() ?? FindObjectOfType<FluidSolver>();
-        if (ReferenceEquals(target, _joined)) return;
-        _joined?.RemoveEmitter(this);
-        _joined = target;
-        _joined?.AddEmitter(this);
     }
 }

@@ -160,7 +160,7 @@ public sealed class FluidSimulation
     /// <summary>Adds a particle; false when the simulation is full (or the values are not finite).</summary>
     public bool Emit(Vector3 position, Vector3 velocity, Color color, int owner = 0)
     {
-        if (_count >= _capacity || !IsFinite(position) || !IsFinite(velocity)) return false;
+        if (_count >= _capacity || !MathX.IsFinite(position) || !MathX.IsFinite(velocity)) return false;
         int i = _count++;
         _positions[i] = position;
         _velocities[i] = velocity;
@@ -309,7 +309,7 @@ public sealed class FluidSimulation
             else _positions[i] = _predicted[i];
         }
         for (int i = _count - 1; i >= 0; i--)
-            if (!(_positions[i].Y >= KillHeight) || !IsFinite(_positions[i]) || !IsFinite(_velocities[i])) RemoveAt(i);
+            if (!(_positions[i].Y >= KillHeight) || !MathX.IsFinite(_positions[i]) || !MathX.IsFinite(_velocities[i])) RemoveAt(i);
     }
 
     /// <summary>Puts the particles in cell order, so neighbours are read from nearby memory.</summary>
@@ -507,6 +507,4 @@ public sealed class FluidSimulation
             }
         }
     }
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

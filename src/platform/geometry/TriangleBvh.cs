@@ -414,7 +414,7 @@ internal sealed class TriangleBvh
                     var a = Vector3.Transform(tr.V0, m);
                     var b = Vector3.Transform(tr.V0 + tr.E1, m);
                     var c = Vector3.Transform(tr.V0 + tr.E2, m);
-                    var cp = ClosestOnTriangle(worldPoint, a, b, c);
+                    var cp = ShapeQueries.ClosestPointOnTriangle(worldPoint, a, b, c, out _);
                     float d = Vector3.DistanceSquared(cp, worldPoint);
                     if (d < best) { best = d; bestSlot = k; closest = cp; }
                 }
@@ -440,30 +440,6 @@ internal sealed class TriangleBvh
             MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
         var d = Vector3.Max(Vector3.Abs(p - c) - we, Vector3.Zero);
         return d.LengthSquared();
-    }
-
-    /// <summary>Closest point of triangle abc to p (regions of the triangle's Voronoi diagram).</summary>
-    internal static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        var ab = b - a; var ac = c - a; var ap = p - a;
-        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
-        if (d1 <= 0 && d2 <= 0) return a;
-        var bp = p - b;
-        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
-        if (d3 >= 0 && d4 <= d3) return b;
-        float vc = d1 * d4 - d3 * d2;
-        if (vc <= 0 && d1 >= 0 && d3 <= 0) return a + ab * (d1 / (d1 - d3));
-        var cp = p - c;
-        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
-        if (d6 >= 0 && d5 <= d6) return c;
-        float vb = d5 * d2 - d1 * d6;
-        if (vb <= 0 && d2 >= 0 && d6 <= 0) return a + ac * (d2 / (d2 - d6));
-        float va = d3 * d6 - d5 * d4;
-        if (va <= 0 && (d4 - d3) >= 0 && (d5 - d6) >= 0) return b + (c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6)));
-        float denom = va + vb + vc;
-        if (MathF.Abs(denom) < 1e-30f) return a;
-        float inv = 1f / denom;
-        return a + ab * (vb * inv) + ac * (vc * inv);
     }
 
     /// <summary>A visitor of the triangles whose boxes meet a query box.</summary>

@@ -1,5 +1,7 @@
 namespace Silkwax.Platform.Mathematics;
 
+using System.Runtime.CompilerServices;
+
 /// <summary>
 /// Math helpers for the world convention: left-handed, y up, the camera looks along +z, +x is
 /// screen-right; Euler angles in degrees applied z, then x, then y.
@@ -170,4 +172,23 @@ public static class MathX
         return l > 1e-5f ? v / l : Vector3.Zero;
     }
 
+    /// <summary>
+    /// In a table of two or more entries that never decrease (cumulative lengths, times), the first
+    /// index of the span [i, i + 1] that holds <paramref name="value"/>: the last entry at or below
+    /// it, but not the last entry itself. Values before or past the table fall in its end spans.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int SpanIndex(ReadOnlySpan<float> table, float value)
+    {
+        int lo = 0, hi = table.Length - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (table[mid] <= value) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>True when no component is NaN or infinite.</summary>
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

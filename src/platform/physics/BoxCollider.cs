@@ -27,27 +27,8 @@ public sealed class BoxCollider : PrimitiveCollider<SupportPrimitives.Box>
         var inv = Quaternion.Conjugate(WorldRotation);
         var o = Vector3.Transform(origin - WorldCenter, inv);
         var d = Vector3.Transform(direction, inv);
-        var h = _worldHalf;
-        float tEnter = 0, tExit = maxDistance;
-        int axis = -1;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
-            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
-            float hi = i == 0 ? h.X : i == 1 ? h.Y : h.Z;
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            float t1 = (-hi - oi) / di, t2 = (hi - oi) / di;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tEnter) { tEnter = t1; axis = i; }
-            if (t2 < tExit) tExit = t2;
-            if (tEnter > tExit) return false;
-        }
         // A ray that starts inside the box does not hit it.
-        if (axis < 0) return false;
+        if (!ShapeQueries.RayBox(o, d, _worldHalf, maxDistance, out float tEnter, out int axis) || axis < 0) return false;
         float dAxis = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
         var n = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
         if (dAxis > 0) n = -n;

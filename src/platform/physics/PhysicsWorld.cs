@@ -108,25 +108,13 @@ internal sealed class PhysicsWorld : IDisposable
     internal void Register(Collider c)
     {
         if (c.RegistryIndex >= 0) return;
-        c.RegistryIndex = _colliders.Count;
-        _colliders.Add(c);
+        AddTo(_colliders, c, ref c.RegistryIndex);
         ColliderAdded(c);
     }
 
     internal void Unregister(Collider c)
     {
-        int i = c.RegistryIndex;
-        if (i < 0) return;
-        int last = _colliders.Count - 1;
-        if (i != last)
-        {
-            var moved = _colliders[last];
-            _colliders[i] = moved;
-            moved.RegistryIndex = i;
-        }
-        _colliders.RemoveAt(last);
-        c.RegistryIndex = -1;
-        ColliderRemoved(c);
+        if (RemoveFrom(_colliders, c, static collider => ref collider.RegistryIndex)) ColliderRemoved(c);
     }
 
     // ---- notifications from components ----------------------------------------------------
@@ -215,19 +203,20 @@ internal sealed class PhysicsWorld : IDisposable
         RemoveFrom(_links, link, static l => ref l.Index);
     }
 
-    private delegate ref int IndexOf(PhysicsBodyLink link);
+    /// <summary>Where an item of a registry list keeps its own index there (−1: not in the list).</summary>
+    private delegate ref int IndexOf<T>(T item);
 
-    private static void AddTo(List<PhysicsBodyLink> list, PhysicsBodyLink link, ref int index)
+    private static void AddTo<T>(List<T> list, T item, ref int index)
     {
         index = list.Count;
-        list.Add(link);
+        list.Add(item);
     }
 
-    /// <summary>Swap-removes in O(1): a level change destroys thousands of bodies at once.</summary>
-    private static void RemoveFrom(List<PhysicsBodyLink> list, PhysicsBodyLink link, IndexOf indexOf)
+    /// <summary>Swap-removes in O(1): a level change destroys thousands of bodies at once. False when the item was not in the list.</summary>
+    private static bool RemoveFrom<T>(List<T> list, T item, IndexOf<T> indexOf) where T : class
     {
-        ref int i = ref indexOf(link);
-        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], link)) return;
+        ref int i = ref indexOf(item);
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], item)) return false;
         int last = list.Count - 1;
         if (i != last)
         {
@@ -237,6 +226,7 @@ internal sealed class PhysicsWorld : IDisposable
         }
         list.RemoveAt(last);
         i = -1;
+        return true;
     }
 
     // ---- body state -------------------------------------------------------------------------

@@ -104,7 +104,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || Link is null || !IsFinite(force)) return;
+        if (_isKinematic || Link is null || !MathX.IsFinite(force)) return;
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; PhysicsWorld.WakeUp(Link); break;
@@ -119,7 +119,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a world-space torque (Force/Impulse modes go through the inertia; Acceleration/VelocityChange do not).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || Link is null || !IsFinite(torque)) return;
+        if (_isKinematic || Link is null || !MathX.IsFinite(torque)) return;
         switch (mode)
         {
             case ForceMode.Force: PendingTorque += torque; PhysicsWorld.WakeUp(Link); break;
@@ -160,8 +160,6 @@ public sealed class Rigidbody : Component
     {
         PendingForce = PendingAcceleration = PendingTorque = PendingAngularAcceleration = Vector3.Zero;
     }
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     internal override void OnHierarchyActiveChanged(bool active)
     {

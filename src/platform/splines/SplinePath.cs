@@ -225,16 +225,10 @@ public sealed class SplinePath
         }
         else fraction = Math.Clamp(fraction, 0f, 1f);
         if (float.IsNaN(fraction)) fraction = 0;
-        int last = _tableSize - 1;
         if (_length <= Epsilon) return fraction * _segments;
         float s = fraction * _length;
         // The last entry with arc ≤ s.
-        int lo = 0, hi = last;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_arc[mid] <= s) lo = mid; else hi = mid;
-        }
+        int lo = MathX.SpanIndex(_arc.AsSpan(0, _tableSize), s), hi = lo + 1;
         float span = _arc[hi] - _arc[lo];
         float w = span > Epsilon ? Math.Clamp((s - _arc[lo]) / span, 0f, 1f) : 0f;
         // The table is linear between its entries; two Newton steps on the true arc length

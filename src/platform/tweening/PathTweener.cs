@@ -70,12 +70,7 @@ internal sealed class PathTweener : Tweener
         float d = EasedProgress(toT) * total;
         if (d <= 0f) { _setter(_samples[0]); return; }
         if (d >= total) { _setter(_samples[^1]); return; }
-        int lo = 0, hi = _lengths.Length - 1;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_lengths[mid] <= d) lo = mid; else hi = mid;
-        }
+        int lo = MathX.SpanIndex(_lengths, d), hi = lo + 1;
         float seg = _lengths[hi] - _lengths[lo];
         float f = seg > 0f ? (d - _lengths[lo]) / seg : 0f;
         _setter(Vector3.Lerp(_samples[lo], _samples[hi], f));

@@ -24,18 +24,7 @@ internal sealed class TweenManager
         return tween;
     }
 
-    public int Kill(object targetOrId, bool complete)
-    {
-        int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
-        {
-            var t = _tweens[i];
-            if (!Matches(t, targetOrId)) continue;
-            t.Kill(complete);
-            n++;
-        }
-        return n;
-    }
+    public int Kill(object targetOrId, bool complete) => Control(targetOrId, complete ? Order.KillCompleting : Order.Kill);
 
     public int KillAll(bool complete)
     {
@@ -52,32 +41,36 @@ internal sealed class TweenManager
         return n;
     }
 
-    public int Complete(object targetOrId)
+    public int Complete(object targetOrId) => Control(targetOrId, Order.Complete);
+
+    public int Pause(object targetOrId) => Control(targetOrId, Order.Pause);
+
+    public int Play(object targetOrId) => Control(targetOrId, Order.Play);
+
+    private enum Order { Kill, KillCompleting, Complete, Pause, Play }
+
+    /// <summary>Gives the order to every live top-level tween of the target or id; returns how many took it (a completed tween does not complete again).</summary>
+    private int Control(object targetOrId, Order order)
     {
         int n = 0;
+        // Read the count each time: completing may create tweens, and those are asked too.
         for (int i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (!Matches(t, targetOrId) || t.IsComplete) continue;
-            t.Complete();
+            if (!Matches(t, targetOrId)) continue;
+            switch (order)
+            {
+                case Order.Kill: t.Kill(false); break;
+                case Order.KillCompleting: t.Kill(true); break;
+                case Order.Complete:
+                    if (t.IsComplete) continue;
+                    t.Complete();
+                    break;
+                case Order.Pause: t.Pause(); break;
+                default: t.Play(); break;
+            }
             n++;
         }
-        return n;
-    }
-
-    public int Pause(object targetOrId)
-    {
-        int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
-            if (Matches(_tweens[i], targetOrId)) { _tweens[i].Pause(); n++; }
-        return n;
-    }
-
-    public int Play(object targetOrId)
-    {
-        int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
-            if (Matches(_tweens[i], targetOrId)) { _tweens[i].Play(); n++; }
         return n;
     }
 

@@ -79,39 +79,27 @@ public static class Tweens
     // ---- control by target or id ------------------------------------------------------------
 
     /// <summary>Kills every top-level tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
-    public static int Kill(object targetOrId, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        return Manager.Kill(targetOrId, complete);
-    }
+    public static int Kill(object targetOrId, bool complete = false) => ManagerOf(targetOrId).Kill(targetOrId, complete);
 
     /// <summary>Kills every tween; returns how many.</summary>
     public static int KillAll(bool complete = false) => Manager.KillAll(complete);
 
     /// <summary>Completes every top-level tween of the target or id; returns how many.</summary>
-    public static int Complete(object targetOrId)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        return Manager.Complete(targetOrId);
-    }
+    public static int Complete(object targetOrId) => ManagerOf(targetOrId).Complete(targetOrId);
 
-    public static int Pause(object targetOrId)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        return Manager.Pause(targetOrId);
-    }
+    public static int Pause(object targetOrId) => ManagerOf(targetOrId).Pause(targetOrId);
 
-    public static int Play(object targetOrId)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        return Manager.Play(targetOrId);
-    }
+    public static int Play(object targetOrId) => ManagerOf(targetOrId).Play(targetOrId);
 
     /// <summary>True if a live top-level tween has this target or id (with <paramref name="alsoCheckIfPlaying"/>: and is playing).</summary>
-    public static bool IsTweening(object targetOrId, bool alsoCheckIfPlaying = false)
+    public static bool IsTweening(object targetOrId, bool alsoCheckIfPlaying = false) =>
+        ManagerOf(targetOrId).IsTweening(targetOrId, alsoCheckIfPlaying);
+
+    /// <summary>The manager, once <paramref name="targetOrId"/> is known not to be null (a null would match every tween without one).</summary>
+    private static TweenManager ManagerOf(object targetOrId)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
-        return Manager.IsTweening(targetOrId, alsoCheckIfPlaying);
+        return Manager;
     }
 
     // ---- manager -----------------------------------------------------------------------------

@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Tests.Fluids;
 
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Fluids;
-using Silkwax.Platform.Rendering;
 
 public sealed class FluidCameraControllerTests : EngineTest
 {

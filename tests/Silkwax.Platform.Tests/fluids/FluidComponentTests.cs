@@ -1,10 +1,6 @@
 namespace Silkwax.Platform.Tests.Fluids;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Fluids;
-using Silkwax.Platform.Mathematics;
-using Silkwax.Platform.Rendering;
 
 public sealed class FluidComponentTests : EngineTest
 {
@@ -112,6 +108,39 @@ public sealed class FluidComponentTests : EngineTest
         Runtime.RunFor(0.3f);
         Assert.Equal(0, solver.ParticleCount);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEmitterOrCollider_MovesToTheSolverSetForIt_AndBackToTheOneAboveIt(bool emitter)
+    {
+        var above = Solver();
+        var other = Solver();
+        var go = new GameObject("Part", above.Transform);
+        Behaviour part = emitter ? go.AddComponent<FluidEmitter>() : go.AddComponent<FluidPlane>();
+        int In(FluidSolver s) => emitter ? s.Emitters.Count : s.Colliders.Count;
+        void Choose(FluidSolver? s)
+        {
+            if (emitter) ((FluidEmitter)part).Solver = s;
+            else ((FluidPlane)part).Solver = s;
+        }
+
+        Assert.Equal((1, 0), (In(above), In(other)));
+        // An emitter reports the solver it pours into; a collider only the one set for it.
+        Assert.Same(emitter ? above : null, SolverOf(part));
+        Choose(other);
+        Choose(other);
+        Assert.Equal((0, 1), (In(above), In(other)));
+        part.Enabled = false;
+        Assert.Equal((0, 0), (In(above), In(other)));
+        part.Enabled = true;
+        Assert.Equal((0, 1), (In(above), In(other)));
+        Assert.Same(other, SolverOf(part));
+        Choose(null);
+        Assert.Equal((1, 0), (In(above), In(other)));
+    }
+
+    private static FluidSolver? SolverOf(Behaviour part) => part is FluidEmitter e ? e.Solver : ((FluidCollider)part).Solver;
 
     [Fact]
     public void FluidRenderer_GathersTheEnabledLiquids_AsTintedBalls()

@@ -1,8 +1,6 @@
 namespace Silkwax.Platform.Tests.Fluids;
 
-using System.Numerics;
 using Silkwax.Platform.Fluids;
-using Silkwax.Platform.Mathematics;
 
 public sealed class FluidSimulationTests
 {

@@ -77,4 +77,17 @@ public sealed class TransformMathTests : EngineTest
         var b = new GameObject("b", a.Transform);
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
+
+    [Theory]
+    [InlineData(new[] { 0f, 1f, 2f, 4f }, -1f, 0)] // before the table: the first span
+    [InlineData(new[] { 0f, 1f, 2f, 4f }, 0f, 0)]
+    [InlineData(new[] { 0f, 1f, 2f, 4f }, 0.5f, 0)]
+    [InlineData(new[] { 0f, 1f, 2f, 4f }, 1f, 1)]  // on an entry: the span it starts
+    [InlineData(new[] { 0f, 1f, 2f, 4f }, 3.9f, 2)]
+    [InlineData(new[] { 0f, 1f, 2f, 4f }, 4f, 2)]  // on the last entry: the last span, not past it
+    [InlineData(new[] { 0f, 1f, 2f, 4f }, 9f, 2)]
+    [InlineData(new[] { 0f, 1f, 1f, 2f }, 1f, 2)]  // a repeated entry: the last of them
+    [InlineData(new[] { 0f, 5f }, 2f, 0)]
+    public void SpanIndex_FindsTheSpanHoldingTheValue(float[] table, float value, int expected) =>
+        Assert.Equal(expected, MathX.SpanIndex(table, value));
 }

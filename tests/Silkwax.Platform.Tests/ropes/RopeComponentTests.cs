@@ -1,8 +1,5 @@
 namespace Silkwax.Platform.Tests.Ropes;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
-using Silkwax.Platform.Rendering;
 using Silkwax.Platform.Ropes;
 using Silkwax.Platform.Splines;
 

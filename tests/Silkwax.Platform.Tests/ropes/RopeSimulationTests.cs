@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Tests.Ropes;
 
-using System.Numerics;
 using Silkwax.Platform.Ropes;
 
 public sealed class RopeSimulationTests

@@ -1,9 +1,6 @@
 namespace Silkwax.Platform.Tests.Splines;
 
-using System.Numerics;
-using Silkwax.Platform.Core;
 using Silkwax.Platform.Splines;
-using Silkwax.Platform.Tweening;
 
 public sealed class SplineComponentTests : EngineTest
 {

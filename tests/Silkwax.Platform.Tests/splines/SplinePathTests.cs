@@ -1,6 +1,5 @@
 namespace Silkwax.Platform.Tests.Splines;
 
-using System.Numerics;
 using Silkwax.Platform.Splines;
 
 public sealed class SplinePathTests

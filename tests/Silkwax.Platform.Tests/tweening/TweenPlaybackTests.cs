@@ -292,6 +292,33 @@ public sealed class TweenPlaybackTests : EngineTest
     }
 
     [Fact]
+    public void PausePlayAndCompleteByTargetOrId_ReachJustThoseTweens_AndCountThem()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var ta1 = a.DOMoveX(1f, 1f);
+        var ta2 = a.DOScale(2f, 1f);
+        var tb = b.DOMoveX(1f, 1f);
+        var byId = Tweens.Float(0f, 1f, 1f, _ => { }).SetId("shine");
+        Assert.Equal(2, Tweens.Pause(a));
+        Assert.Equal(1, Tweens.Pause("shine"));
+        Assert.False(ta1.IsPlaying || ta2.IsPlaying || byId.IsPlaying);
+        Assert.True(tb.IsPlaying);
+        Assert.True(Tweens.IsTweening(a));
+        Assert.False(Tweens.IsTweening(a, alsoCheckIfPlaying: true));
+        Assert.Equal(2, Tweens.Play(a));
+        Assert.True(ta1.IsPlaying && ta2.IsPlaying);
+        Assert.False(byId.IsPlaying);
+        Assert.Equal(2, Tweens.Complete(a));
+        Assert.Equal(1f, a.Position.X);
+        Assert.Equal(new Vector3(2), a.LocalScale);
+        Assert.Equal(0, Tweens.Complete(a));
+        Assert.Equal(0f, b.Position.X);
+        Assert.True(tb.IsPlaying);
+        Assert.Throws<ArgumentNullException>(() => Tweens.Pause(null!));
+    }
+
+    [Fact]
     public void DelayedCall_ZeroDelay_RunsOnTheNextUpdate_AndKillWithCompleteRunsIt()
     {
         int calls = 0;

@@ -122,16 +122,7 @@ public sealed class Epilator : SlidingTool
     /// <summary>Hovers the tool over the nearest skin point its corners find ("Person" and "SpreadAreainput").</summary>
     public void CalculateAndSetZPosition()
     {
-        float smallest = float.MaxValue;
-        int mask = Layers.Person | Layers.SpreadAreainput;
-        var back = new Vector3(0, 0, -EpilatorRules.ProbeBack);
-        for (int i = 0; i < corners.Count; i++)
-        {
-            var corner = corners[i];
-            if (corner == null) continue;
-            if (Physics.Raycast(corner.Position + back, MathX.Forward, out var hit, EpilatorRules.ProbeLength, mask))
-                smallest = MathF.Min(smallest, hit.Point.Z);
-        }
+        float smallest = CornerProbes.NearestZ(corners, Layers.Person | Layers.SpreadAreainput, EpilatorRules.ProbeBack, EpilatorRules.ProbeLength);
         if (EpilatorRules.HoverZ(smallest, holdTimer) is not { } z) return;
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, z);

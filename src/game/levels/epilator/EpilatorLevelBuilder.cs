@@ -14,19 +14,15 @@ public sealed class EpilatorLevelBuilder : ToolLevelBuilder<EpilatorLevelData>
     /// <summary>Registers every epilator level of the catalogue; returns the resource paths.</summary>
     public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) => new EpilatorLevelBuilder().Register(assetsPath);
 
-    protected override string? ValidateTool(EpilatorLevelData level)
-    {
-        if (level.Tool.Rest.Length != 2) return "tool.rest needs two numbers";
-        if (!(level.Tool.Scale > 0)) return "tool.scale must be positive";
-        if (!(level.AcceptThreshold >= 0 && level.AcceptThreshold < 1)) return "acceptThreshold must lie in [0, 1)";
-        return null;
-    }
+    protected override string? ValidateTool(EpilatorLevelData level) =>
+        LevelChecks.Count(level.Tool.Rest, 2, "tool.rest")
+        ?? LevelChecks.Positive(level.Tool.Scale, "tool.scale")
+        ?? LevelChecks.Fraction(level.AcceptThreshold, "acceptThreshold");
 
     /// <summary>The epilator at its authored resting place, its drum 0.01 above the skin there.</summary>
     protected override void BuildTools(EpilatorLevelData level, ToolLevelScene scene)
     {
-        float x = level.Tool.Rest[0], y = level.Tool.Rest[1];
-        var epilator = EpilatorToolBuilder.Build(scene.Root.Transform, new Vector3(x, y, scene.SkinZ(x, y) - EpilatorRules.ContactGap), level.Tool.Scale);
+        var epilator = EpilatorToolBuilder.Build(scene.Root.Transform, scene.OverSkin(level.Tool.Rest, EpilatorRules.ContactGap), level.Tool.Scale);
         epilator.forceCoefficient = level.Tool.ForceCoefficient;
     }
 

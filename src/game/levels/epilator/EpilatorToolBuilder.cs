@@ -41,6 +41,7 @@ public static class EpilatorToolBuilder
     private static readonly Vector3 s_bodyAxis = Vector3.Normalize(new Vector3(0, -1f, 1f));
     // The side of the body that faces the camera at rest, in head space.
     private static readonly Vector3 s_bodyTop = Vector3.Normalize(new Vector3(0, -1f, -1f));
+    private static readonly ToolShaft s_body = new(s_bodyAxis, s_bodyTop);
 
     public static Epilator Build(Transform parent, Vector3 position, float scale)
     {
@@ -56,12 +57,7 @@ public static class EpilatorToolBuilder
         trigger.Center = new Vector3(0, 0, 0.01f);
 
         var epilator = go.AddComponent<Epilator>();
-        foreach (var p in CornerPositions)
-        {
-            var corner = new GameObject("Corner", go.Transform);
-            corner.Transform.LocalPosition = p;
-            epilator.corners.Add(corner.Transform);
-        }
+        CornerProbes.Add(go.Transform, CornerPositions, epilator.corners);
 
         var head = new GameObject("Display", go.Transform);
         head.Transform.LocalPosition = new Vector3(0, 0, -DrumRadius);
@@ -72,16 +68,18 @@ public static class EpilatorToolBuilder
         Part(drum.Transform, "Discs", Drum(), Plastic("#FFFFFF"));
         drum.AddComponent<Roller>();
 
-        for (int i = 0; i < s_looks.Length; i++)
+        BuildLooks(head.Transform, s_looks, static (look, colours, _) =>
         {
-            var look = new GameObject(LookName(i), head.Transform);
-            Part(look.Transform, "Body", BodyShell(), Plastic(s_looks[i].Body));
-            Part(look.Transform, "Hood", Hood(), Plastic(s_looks[i].Trim));
-            Part(look.Transform, "Switch", Switch(), Plastic(s_looks[i].Trim));
-            Part(look.Transform, "Grip", Grip(), Plastic("#B9B3BC"));
-            look.SetActive(i == 0);
-        }
-        var led = Part(head.Transform, "LED", Led(), ContentMaterials.Unlit(Color.FromHex("#FFF7D6"), "Epilator LED"));
+            // The body: slim at the neck behind the head, fuller in the palm, a domed end.
+            Part(look, "Body", s_body.Body("Epilator Body", new[] { 0.05f, 0.16f, 0.32f, 0.5f },
+                new[] { 0.1f, 0.075f, 0.088f, 0.08f }, new[] { 0.062f, 0.055f, 0.066f, 0.06f }, 2.3f), Plastic(colours.Body));
+            Part(look, "Hood", Hood(), Plastic(colours.Trim));
+            Part(look, "Switch", s_body.Pill("Epilator Switch", 0.22f, 0.3f, 0.058f, 0.024f, 0.012f), Plastic(colours.Trim));
+            // A soft grey grip band round the palm end.
+            Part(look, "Grip", s_body.Band("Epilator Grip", 0.4f, 0.47f, (0.087f, 0.065f), (0.084f, 0.063f), 2.3f), Plastic("#B9B3BC"));
+        });
+        var led = Part(head.Transform, "LED", Bead("Epilator LED", new Vector3(-0.008f, 0, 0), new Vector3(0.008f, 0, 0), 0.013f),
+            ContentMaterials.Unlit(Color.FromHex("#FFF7D6"), "Epilator LED"));
         led.Transform.LocalPosition = s_bodyAxis * 0.1f + s_bodyTop * 0.062f;
         BuildGlow(go.Transform);
 
@@ -128,19 +126,6 @@ public static class EpilatorToolBuilder
         return m.ToMesh("Epilator Drum");
     }
 
-    /// <summary>The rounded hand-held body: slim at the neck behind the head, fuller in the palm, a domed end.</summary>
-    private static Mesh BodyShell() => LoftData(new Loft
-    {
-        Spine = new[] { s_bodyAxis * 0.05f, s_bodyAxis * 0.16f, s_bodyAxis * 0.32f, s_bodyAxis * 0.5f },
-        Widths = new[] { 0.1f, 0.075f, 0.088f, 0.08f },
-        Depths = new[] { 0.062f, 0.055f, 0.066f, 0.06f },
-        DepthHint = s_bodyTop,
-        Squareness = 2.3f,
-        Rings = 28,
-        Segments = 32,
-        CapRoundness = 0.95f,
-    }, Color.White).ToMesh("Epilator Body");
-
     /// <summary>The coloured hood over the back of the drum.</summary>
     private static Mesh Hood()
     {
@@ -159,46 +144,6 @@ public static class EpilatorToolBuilder
             CapRoundness = 0.35f,
         }, Color.White).ToMesh("Epilator Hood");
     }
-
-    /// <summary>The on switch: a pill on the top of the body.</summary>
-    private static Mesh Switch()
-    {
-        var top = s_bodyTop * 0.058f;
-        return LoftData(new Loft
-        {
-            Spine = new[] { s_bodyAxis * 0.22f + top, s_bodyAxis * 0.3f + top },
-            Widths = new[] { 0.024f, 0.024f },
-            Depths = new[] { 0.012f, 0.012f },
-            DepthHint = s_bodyTop,
-            Rings = 6,
-            Segments = 20,
-            CapRoundness = 0.9f,
-        }, Color.White).ToMesh("Epilator Switch");
-    }
-
-    /// <summary>A soft grey grip band round the palm end.</summary>
-    private static Mesh Grip() => LoftData(new Loft
-    {
-        Spine = new[] { s_bodyAxis * 0.4f, s_bodyAxis * 0.47f },
-        Widths = new[] { 0.087f, 0.084f },
-        Depths = new[] { 0.065f, 0.063f },
-        DepthHint = s_bodyTop,
-        Squareness = 2.3f,
-        Rings = 4,
-        Segments = 32,
-        CapStart = false,
-        CapEnd = false,
-    }, Color.White).ToMesh("Epilator Grip");
-
-    private static Mesh Led() => LoftData(new Loft
-    {
-        Spine = new[] { new Vector3(-0.008f, 0, 0), new Vector3(0.008f, 0, 0) },
-        Widths = new[] { 0.013f, 0.013f },
-        Depths = new[] { 0.013f, 0.013f },
-        Rings = 3,
-        Segments = 16,
-        CapRoundness = 1f,
-    }, Color.White).ToMesh("Epilator LED");
 
     /// <summary>The LED's light on the skin just ahead of the head: a disc that fades out to its Rim.</summary>
     private static void BuildGlow(Transform tool)

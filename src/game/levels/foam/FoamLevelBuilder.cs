@@ -14,16 +14,13 @@ public sealed class FoamLevelBuilder : ToolLevelBuilder<FoamLevelData>
     /// <summary>Registers every foam level of the catalogue; returns the resource paths.</summary>
     public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) => new FoamLevelBuilder().Register(assetsPath);
 
-    protected override string? ValidateTool(FoamLevelData level)
-    {
-        if (level.Tool.CanRest.Length != 2) return "tool.canRest needs two numbers";
-        if (level.Tool.RazorRest.Length != 2) return "tool.razorRest needs two numbers";
-        if (!(level.Tool.Scale > 0)) return "tool.scale must be positive";
-        if (!(level.Tool.FoamSize > 0)) return "tool.foamSize must be positive";
-        if (!(level.SprayThreshold >= 0 && level.SprayThreshold < 1)) return "sprayThreshold must lie in [0, 1)";
-        if (!(level.ShaveThreshold >= 0 && level.ShaveThreshold < 1)) return "shaveThreshold must lie in [0, 1)";
-        return null;
-    }
+    protected override string? ValidateTool(FoamLevelData level) =>
+        LevelChecks.Count(level.Tool.CanRest, 2, "tool.canRest")
+        ?? LevelChecks.Count(level.Tool.RazorRest, 2, "tool.razorRest")
+        ?? LevelChecks.Positive(level.Tool.Scale, "tool.scale")
+        ?? LevelChecks.Positive(level.Tool.FoamSize, "tool.foamSize")
+        ?? LevelChecks.Fraction(level.SprayThreshold, "sprayThreshold")
+        ?? LevelChecks.Fraction(level.ShaveThreshold, "shaveThreshold");
 
     /// <summary>The blobs' size coefficient: a blob drawn at size 3..6 is 0.066..0.132 across at foam size 1.</summary>
     public const float FoamSizeCoefficient = 0.022f;
@@ -33,15 +30,14 @@ public sealed class FoamLevelBuilder : ToolLevelBuilder<FoamLevelData>
         var root = scene.Root.Transform;
         var blobs = FoamBuilder.BuildBlobs(root);
         var masks = FoamBuilder.BuildMasks(root);
-        float cx = level.Tool.CanRest[0], cy = level.Tool.CanRest[1];
-        var can = SprayToolBuilder.Build(root, new Vector3(cx, cy, scene.SkinZ(cx, cy) - SprayToolBuilder.Hover * level.Tool.Scale), level.Tool.Scale);
+        var can = SprayToolBuilder.Build(root, scene.OverSkin(level.Tool.CanRest, SprayToolBuilder.Hover * level.Tool.Scale), level.Tool.Scale);
         can.foams = blobs;
         can.foamSizeCoefficient = FoamSizeCoefficient * level.Tool.FoamSize;
         var pooler = blobs.GameObject.AddComponent<FoamPooler>();
         pooler.Reserve(FoamBuilder.BlobCount);
         can.foamPooler = pooler;
-        float rx = level.Tool.RazorRest[0], ry = level.Tool.RazorRest[1];
-        ShaverBuilder.Build(root, new Vector3(rx, ry, scene.SkinZ(rx, ry)), level.Tool.Scale, masks);
+        // The razor lies on the skin.
+        ShaverBuilder.Build(root, scene.OverSkin(level.Tool.RazorRest, 0f), level.Tool.Scale, masks);
     }
 
     protected override void BuildPlay(FoamLevelData level, ToolLevelScene scene)

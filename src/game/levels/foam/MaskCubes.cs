@@ -81,33 +81,11 @@ public sealed class MaskCubes : Behaviour
         {
             var o = Vector3.Transform(origin - _centre[i], _inverse[i]);
             var d = Vector3.Transform(direction, _inverse[i]);
-            if (!Slab(o, d, _half[i], out float t) || t >= distance) continue;
+            // A ray that starts inside a cube meets it at once (distance 0).
+            if (!ShapeQueries.RayBox(o, d, _half[i], float.MaxValue, out float t, out _) || t >= distance) continue;
             distance = t;
             hit = true;
         }
         return hit;
-    }
-
-    private static bool Slab(Vector3 o, Vector3 d, Vector3 half, out float tNear)
-    {
-        tNear = 0f;
-        float tFar = float.MaxValue;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oi = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float di = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float hi = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
-            if (MathF.Abs(di) < 1e-9f)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            float a = (-hi - oi) / di, b = (hi - oi) / di;
-            if (a > b) (a, b) = (b, a);
-            if (a > tNear) tNear = a;
-            if (b < tFar) tFar = b;
-            if (tNear > tFar) return false;
-        }
-        return true;
     }
 }

@@ -89,15 +89,7 @@ public sealed class Shaver : HeldFoamTool
     /// <summary>The nearest skin ("Person") under the head's rim probes, or the razor's own z where none finds it.</summary>
     public float CalculateZPos()
     {
-        float smallest = float.MaxValue;
-        var back = new Vector3(0, 0, -ProbeBack);
-        for (int i = 0; i < corners.Count; i++)
-        {
-            var corner = corners[i];
-            if (corner == null) continue;
-            if (Physics.Raycast(corner.Position + back, MathX.Forward, out var hit, ProbeLength, Layers.Person))
-                smallest = MathF.Min(smallest, hit.Point.Z);
-        }
+        float smallest = CornerProbes.NearestZ(corners, Layers.Person, ProbeBack, ProbeLength);
         return smallest > NoHitZ ? Transform.Position.Z : smallest;
     }
 

@@ -41,12 +41,7 @@ public static class ShaverBuilder
         go.Transform.Position = head;
         go.Transform.LocalScale = new Vector3(scale);
         var shaver = go.AddComponent<Shaver>();
-        foreach (var p in CornerPositions)
-        {
-            var corner = new GameObject("Corner", go.Transform);
-            corner.Transform.LocalPosition = p;
-            shaver.corners.Add(corner.Transform);
-        }
+        CornerProbes.Add(go.Transform, CornerPositions, shaver.corners);
         var mask = new GameObject("Mask Point", go.Transform);
         mask.Transform.LocalPosition = new Vector3(0, 0, MaskCentre);
         mask.Transform.LocalScale = MaskSize;
@@ -54,20 +49,18 @@ public static class ShaverBuilder
         shaver.masks = masks;
 
         var display = new GameObject("Display", go.Transform);
-        for (int i = 0; i < s_looks.Length; i++)
+        ToolMeshes.BuildLooks(display.Transform, s_looks, static (look, colours, _) =>
         {
-            var look = new GameObject(ToolMeshes.LookName(i), display.Transform);
-            var (headHex, handleHex, gripHex) = s_looks[i];
-            ToolMeshes.Part(look.Transform, "Cartridge", Cartridge(), ToolMeshes.Plastic(headHex));
-            ToolMeshes.Part(look.Transform, "Guard", Guard(), ToolMeshes.Plastic(gripHex));
-            ToolMeshes.Part(look.Transform, "Strip", Strip(), ToolMeshes.Plastic("#CFEFE6"));
+            var (headHex, handleHex, gripHex) = colours;
+            ToolMeshes.Part(look, "Cartridge", Cartridge(), ToolMeshes.Plastic(headHex));
+            ToolMeshes.Part(look, "Guard", Guard(), ToolMeshes.Plastic(gripHex));
+            ToolMeshes.Part(look, "Strip", Strip(), ToolMeshes.Plastic("#CFEFE6"));
             for (int b = 0; b < 3; b++)
-                ToolMeshes.Part(look.Transform, "Blade", Blade(-0.012f + b * 0.012f), ToolMeshes.Plastic("#E6ECF2"));
-            ToolMeshes.Part(look.Transform, "Neck", Neck(), ToolMeshes.Plastic(handleHex));
-            ToolMeshes.Part(look.Transform, "Handle", Handle(), ToolMeshes.Plastic(handleHex));
-            ToolMeshes.Part(look.Transform, "Grip", Grip(), ToolMeshes.Plastic(gripHex));
-            look.SetActive(i == 0);
-        }
+                ToolMeshes.Part(look, "Blade", Blade(-0.012f + b * 0.012f), ToolMeshes.Plastic("#E6ECF2"));
+            ToolMeshes.Part(look, "Neck", Neck(), ToolMeshes.Plastic(handleHex));
+            ToolMeshes.Part(look, "Handle", Handle(), ToolMeshes.Plastic(handleHex));
+            ToolMeshes.Part(look, "Grip", Grip(), ToolMeshes.Plastic(gripHex));
+        });
         go.SetActive(false);
         return shaver;
     }
@@ -79,50 +72,24 @@ public static class ShaverBuilder
     private const float HeadThickness = 0.032f;
 
     /// <summary>The cartridge: a flat rounded bar across the blades, lying on the skin.</summary>
-    private static Mesh Cartridge() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(-HeadWidth / 2f, 0, -HeadThickness / 2f), new Vector3(HeadWidth / 2f, 0, -HeadThickness / 2f) },
-        Widths = new[] { HeadDepth / 2f, HeadDepth / 2f },
-        Depths = new[] { HeadThickness / 2f, HeadThickness / 2f },
-        Squareness = 3.2f,
-        Rings = 6,
-        Segments = 36,
-        CapRoundness = 0.5f,
-    }, "Razor Cartridge");
+    private static Mesh Cartridge() => ToolMeshes.Rod("Razor Cartridge",
+        new Vector3(-HeadWidth / 2f, 0, -HeadThickness / 2f), new Vector3(HeadWidth / 2f, 0, -HeadThickness / 2f),
+        HeadDepth / 2f, HeadThickness / 2f, 6, 36, 0.5f, squareness: 3.2f);
 
     /// <summary>The rubber guard along the trailing edge, its ribs across it.</summary>
-    private static Mesh Guard() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(-HeadWidth * 0.46f, HeadDepth * 0.36f, -HeadThickness * 0.86f), new Vector3(HeadWidth * 0.46f, HeadDepth * 0.36f, -HeadThickness * 0.86f) },
-        Widths = new[] { 0.011f, 0.011f },
-        Depths = new[] { 0.006f, 0.006f },
-        Rings = 49,
-        Segments = 16,
-        CapRoundness = 0.6f,
-        Bump = (t, a) => 1f + 0.18f * MathF.Max(0f, MathF.Cos(t * MathF.Tau * 12f)),
-    }, "Razor Guard");
+    private static Mesh Guard() => ToolMeshes.Rod("Razor Guard",
+        new Vector3(-HeadWidth * 0.46f, HeadDepth * 0.36f, -HeadThickness * 0.86f), new Vector3(HeadWidth * 0.46f, HeadDepth * 0.36f, -HeadThickness * 0.86f),
+        0.011f, 0.006f, 49, 16, 0.6f, bump: (t, a) => 1f + 0.18f * MathF.Max(0f, MathF.Cos(t * MathF.Tau * 12f)));
 
     /// <summary>The lubricating strip along the leading edge.</summary>
-    private static Mesh Strip() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(-HeadWidth * 0.46f, -HeadDepth * 0.36f, -HeadThickness * 0.86f), new Vector3(HeadWidth * 0.46f, -HeadDepth * 0.36f, -HeadThickness * 0.86f) },
-        Widths = new[] { 0.01f, 0.01f },
-        Depths = new[] { 0.0045f, 0.0045f },
-        Rings = 4,
-        Segments = 16,
-        CapRoundness = 0.8f,
-    }, "Razor Strip");
+    private static Mesh Strip() => ToolMeshes.Rod("Razor Strip",
+        new Vector3(-HeadWidth * 0.46f, -HeadDepth * 0.36f, -HeadThickness * 0.86f), new Vector3(HeadWidth * 0.46f, -HeadDepth * 0.36f, -HeadThickness * 0.86f),
+        0.01f, 0.0045f, 4, 16, 0.8f);
 
     /// <summary>A blade's bright edge across the head, between the guard and the strip.</summary>
-    private static Mesh Blade(float y) => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(-HeadWidth * 0.44f, y, -HeadThickness * 0.9f), new Vector3(HeadWidth * 0.44f, y, -HeadThickness * 0.9f) },
-        Widths = new[] { 0.0022f, 0.0022f },
-        Depths = new[] { 0.0025f, 0.0025f },
-        Rings = 2,
-        Segments = 8,
-        CapRoundness = 0.2f,
-    }, "Razor Blade");
+    private static Mesh Blade(float y) => ToolMeshes.Rod("Razor Blade",
+        new Vector3(-HeadWidth * 0.44f, y, -HeadThickness * 0.9f), new Vector3(HeadWidth * 0.44f, y, -HeadThickness * 0.9f),
+        0.0022f, 0.0025f, 2, 8, 0.2f);
 
     /// <summary>The neck: a short arch from the back of the head up into the handle.</summary>
     private static Mesh Neck() => ToolMeshes.Lofted(new Loft

@@ -50,18 +50,16 @@ public static class SprayToolBuilder
         var body = new GameObject("Display", go.Transform);
         body.Transform.LocalRotation = turn;
         body.Transform.LocalPosition = -Vector3.Transform(s_spoutTip, turn);
-        for (int i = 0; i < s_looks.Length; i++)
+        ToolMeshes.BuildLooks(body.Transform, s_looks, static (look, colours, i) =>
         {
-            var look = new GameObject(ToolMeshes.LookName(i), body.Transform);
-            var (bodyHex, labelHex, stripeHex, capHex) = s_looks[i];
-            ToolMeshes.Part(look.Transform, "Can", Can(), ToolMeshes.Plastic(bodyHex));
-            ToolMeshes.Part(look.Transform, "Label", Band(0.07f, 0.25f, 0.0022f), ToolMeshes.Plastic(labelHex));
-            ToolMeshes.Part(look.Transform, "Stripe", Band(0.19f, 0.215f, 0.0034f), ToolMeshes.Plastic(stripeHex));
-            ToolMeshes.Part(look.Transform, "Base Rim", Band(0.0f, 0.012f, 0.0015f), ToolMeshes.Plastic("#9AA3AD"));
-            ToolMeshes.Part(look.Transform, "Valve Cup", ValveCup(), ToolMeshes.Plastic("#B8C0C8"));
-            BuildCap(look.Transform, i, capHex);
-            look.SetActive(i == 0);
-        }
+            var (bodyHex, labelHex, stripeHex, capHex) = colours;
+            ToolMeshes.Part(look, "Can", Can(), ToolMeshes.Plastic(bodyHex));
+            ToolMeshes.Part(look, "Label", Band(0.07f, 0.25f, 0.0022f), ToolMeshes.Plastic(labelHex));
+            ToolMeshes.Part(look, "Stripe", Band(0.19f, 0.215f, 0.0034f), ToolMeshes.Plastic(stripeHex));
+            ToolMeshes.Part(look, "Base Rim", Band(0.0f, 0.012f, 0.0015f), ToolMeshes.Plastic("#9AA3AD"));
+            ToolMeshes.Part(look, "Valve Cup", ValveCup(), ToolMeshes.Plastic("#B8C0C8"));
+            BuildCap(look, i, capHex);
+        });
 
         var nozzle = new GameObject("Spray Point", go.Transform);
         // Foam flies along the nozzle's backward axis.
@@ -142,19 +140,12 @@ public static class SprayToolBuilder
     {
         // A rounded shoulder: full width up to the seam, then a dome drawing in to the valve.
         float[] radii = { CanRadius * 0.93f, CanRadius, CanRadius, CanRadius * 0.97f, CanRadius * 0.84f, CanRadius * 0.62f, CanRadius * 0.46f };
-        return ToolMeshes.Lofted(new Loft
+        var spine = new[]
         {
-            Spine = new[]
-            {
-                new Vector3(0, 0.004f, 0), new Vector3(0, 0.02f, 0), new Vector3(0, CanHeight - 0.025f, 0), new Vector3(0, CanHeight, 0),
-                new Vector3(0, CanHeight + 0.018f, 0), new Vector3(0, CanHeight + 0.032f, 0), new Vector3(0, ShoulderTop, 0),
-            },
-            Widths = radii,
-            Depths = radii,
-            Rings = 40,
-            Segments = 40,
-            CapRoundness = 0.2f,
-        }, "Spray Can Body");
+            new Vector3(0, 0.004f, 0), new Vector3(0, 0.02f, 0), new Vector3(0, CanHeight - 0.025f, 0), new Vector3(0, CanHeight, 0),
+            new Vector3(0, CanHeight + 0.018f, 0), new Vector3(0, CanHeight + 0.032f, 0), new Vector3(0, ShoulderTop, 0),
+        };
+        return ToolMeshes.Round("Spray Can Body", spine, radii, 40, 40, 0.2f);
     }
 
     /// <summary>A band around the can (the label, its stripe, the base rim), standing <paramref name="lift"/> proud of the metal.</summary>
@@ -169,30 +160,16 @@ public static class SprayToolBuilder
         CapEnd = false,
     }, "Spray Can Band");
 
-    private static Mesh ValveCup() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(0, ShoulderTop - 0.006f, 0), new Vector3(0, CupTop, 0) },
-        Widths = new[] { 0.034f, 0.03f },
-        Depths = new[] { 0.034f, 0.03f },
-        Rings = 4,
-        Segments = 28,
-        CapRoundness = 0.3f,
-    }, "Spray Can Valve Cup");
+    private static Mesh ValveCup() => ToolMeshes.Round("Spray Can Valve Cup",
+        new[] { new Vector3(0, ShoulderTop - 0.006f, 0), new Vector3(0, CupTop, 0) }, new[] { 0.034f, 0.03f }, 4, 28, 0.3f);
 
     /// <summary>The actuator: a rounded cap over the valve, taller at the back; the trigger cap is a slimmer stem.</summary>
     private static Mesh Actuator(bool trigger)
     {
         float r = trigger ? 0.03f : 0.048f;
-        return ToolMeshes.Lofted(new Loft
-        {
-            Spine = new[] { new Vector3(0, CupTop - 0.004f, 0), new Vector3(0, CupTop + 0.035f, 0), new Vector3(0, CapTop, -0.008f) },
-            Widths = new[] { r, r * 0.98f, r * 0.86f },
-            Depths = new[] { r, r * 0.98f, r * 0.86f },
-            Squareness = 2.4f,
-            Rings = 12,
-            Segments = 32,
-            CapRoundness = 0.35f,
-        }, "Spray Can Actuator");
+        return ToolMeshes.Round("Spray Can Actuator",
+            new[] { new Vector3(0, CupTop - 0.004f, 0), new Vector3(0, CupTop + 0.035f, 0), new Vector3(0, CapTop, -0.008f) },
+            new[] { r, r * 0.98f, r * 0.86f }, 12, 32, 0.35f, squareness: 2.4f);
     }
 
     /// <summary>The spout: a short flattened tube out of the cap's front, its opening at the tip.</summary>
@@ -208,16 +185,8 @@ public static class SprayToolBuilder
     }, "Spray Can Spout");
 
     /// <summary>The dark opening at the spout's tip.</summary>
-    private static Mesh Orifice() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { s_spoutTip - new Vector3(0, 0, 0.002f), s_spoutTip + new Vector3(0, 0, 0.0015f) },
-        Widths = new[] { 0.007f, 0.007f },
-        Depths = new[] { 0.005f, 0.005f },
-        DepthHint = Vector3.UnitY,
-        Rings = 2,
-        Segments = 16,
-        CapRoundness = 0.5f,
-    }, "Spray Can Orifice");
+    private static Mesh Orifice() => ToolMeshes.Rod("Spray Can Orifice",
+        s_spoutTip - new Vector3(0, 0, 0.002f), s_spoutTip + new Vector3(0, 0, 0.0015f), 0.007f, 0.005f, 2, 16, 0.5f, depthHint: Vector3.UnitY);
 
     /// <summary>The trigger: a curved lever down the front of the cap, where the finger presses.</summary>
     private static Mesh Lever() => ToolMeshes.Lofted(new Loft

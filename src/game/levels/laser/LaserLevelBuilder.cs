@@ -11,19 +11,15 @@ public sealed class LaserLevelBuilder : ToolLevelBuilder<LaserLevelData>
     /// <summary>Registers every laser level of the catalogue; returns the resource paths.</summary>
     public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) => new LaserLevelBuilder().Register(assetsPath);
 
-    protected override string? ValidateTool(LaserLevelData level)
-    {
-        if (level.Tool.Rest.Length != 2) return "tool.rest needs two numbers";
-        if (level.Tool.Pulse.Length != 2 || !(level.Tool.Pulse[0] > 0) || !(level.Tool.Pulse[1] > 0)) return "tool.pulse needs two positive numbers";
-        if (!(level.AcceptThreshold >= 0 && level.AcceptThreshold < 1)) return "acceptThreshold must lie in [0, 1)";
-        return null;
-    }
+    protected override string? ValidateTool(LaserLevelData level) =>
+        LevelChecks.Count(level.Tool.Rest, 2, "tool.rest")
+        ?? LevelChecks.PositivePair(level.Tool.Pulse, "tool.pulse")
+        ?? LevelChecks.Fraction(level.AcceptThreshold, "acceptThreshold");
 
     /// <summary>The laser with its nozzle over the authored resting place, hovering over the skin there.</summary>
     protected override void BuildTools(LaserLevelData level, ToolLevelScene scene)
     {
-        float x = level.Tool.Rest[0], y = level.Tool.Rest[1];
-        LaserToolBuilder.Build(scene.Root.Transform, new Vector3(x, y, scene.SkinZ(x, y) - LaserToolBuilder.Hover),
+        LaserToolBuilder.Build(scene.Root.Transform, scene.OverSkin(level.Tool.Rest, LaserToolBuilder.Hover),
             new Vector2(level.Tool.Pulse[0], level.Tool.Pulse[1]));
     }
 

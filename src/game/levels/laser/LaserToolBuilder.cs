@@ -27,6 +27,7 @@ public static class LaserToolBuilder
 
     private static readonly Vector3 s_axis = Vector3.Normalize(new Vector3(0.55f, -0.3f, -1f));
     private static readonly Vector3 s_top = Vector3.Normalize(Vector3.Cross(Vector3.Cross(s_axis, -Vector3.UnitZ), s_axis));
+    private static readonly ToolShaft s_wand = new(s_axis, s_top);
 
     private static readonly (string Body, string Trim)[] s_looks =
     {
@@ -49,19 +50,20 @@ public static class LaserToolBuilder
         var head = new GameObject("Display", go.Transform);
         head.Transform.LocalScale = new Vector3(HandPieceScale);
         head.AddComponent<LaserDisplay>();
-        for (int i = 0; i < s_looks.Length; i++)
+        BuildLooks(head.Transform, s_looks, static (look, colours, i) =>
         {
-            var look = new GameObject(LookName(i), head.Transform);
-            Part(look.Transform, "Wand", Wand(), Plastic(s_looks[i].Body));
-            Part(look.Transform, "Nozzle", Nozzle(), Plastic(s_looks[i].Trim));
-            Part(look.Transform, "Trigger", Trigger(), Plastic(s_looks[i].Trim));
-            Part(look.Transform, "Grip", Band(0.36f, 0.44f), Plastic(i == 0 ? "#B7B0BF" : "#1F262B"));
-            if (i == 1) Part(look.Transform, "Battery", Band(0.2f, 0.24f), Plastic("#55D6C2"));
-            look.SetActive(i == 0);
-        }
-        var tipGlow = Part(head.Transform, "Tip Glow", Bead(0.022f), ContentMaterials.Unlit(Color.FromHex("#FF5A7A"), "Laser Tip"));
+            // The wand: a narrow neck behind the nozzle, swelling into a palm-filling body with a domed end.
+            Part(look, "Wand", s_wand.Body("Laser Wand", new[] { 0.06f, 0.14f, 0.3f, 0.52f },
+                new[] { 0.04f, 0.052f, 0.06f, 0.052f }, new[] { 0.04f, 0.046f, 0.05f, 0.046f }, 2.2f), Plastic(colours.Body));
+            Part(look, "Nozzle", Nozzle(), Plastic(colours.Trim));
+            Part(look, "Trigger", s_wand.Pill("Laser Trigger", 0.16f, 0.24f, 0.05f, 0.022f, 0.01f), Plastic(colours.Trim));
+            Part(look, "Grip", Band(0.36f, 0.44f), Plastic(i == 0 ? "#B7B0BF" : "#1F262B"));
+            // The second look is cordless: a battery band instead of the cable.
+            if (i == 1) Part(look, "Battery", Band(0.2f, 0.24f), Plastic("#55D6C2"));
+        });
+        var tipGlow = Part(head.Transform, "Tip Glow", LaserBead(0.022f), ContentMaterials.Unlit(Color.FromHex("#FF5A7A"), "Laser Tip"));
         tipGlow.Transform.LocalPosition = s_axis * 0.004f;
-        var led = Part(head.Transform, "LED", Bead(0.01f), ContentMaterials.Unlit(Color.FromHex("#9CFFB0"), "Laser LED"));
+        var led = Part(head.Transform, "LED", LaserBead(0.01f), ContentMaterials.Unlit(Color.FromHex("#9CFFB0"), "Laser LED"));
         led.Transform.LocalPosition = s_axis * 0.3f + s_top * 0.045f;
 
         var light = new GameObject("Laser Light", go.Transform);
@@ -97,68 +99,13 @@ public static class LaserToolBuilder
     /// <summary>The two looks the level controller switches between.</summary>
     public static (GameObject First, GameObject Second) Looks(LaserTool tool) => TwoLooks(tool.display!.Transform);
 
-    /// <summary>The wand: a narrow neck behind the nozzle, swelling into a palm-filling body with a domed end.</summary>
-    private static Mesh Wand() => Lofted(new Loft
-    {
-        Spine = new[] { s_axis * 0.06f, s_axis * 0.14f, s_axis * 0.3f, s_axis * 0.52f },
-        Widths = new[] { 0.04f, 0.052f, 0.06f, 0.052f },
-        Depths = new[] { 0.04f, 0.046f, 0.05f, 0.046f },
-        DepthHint = s_top,
-        Squareness = 2.2f,
-        Rings = 28,
-        Segments = 32,
-        CapRoundness = 0.95f,
-    }, "Laser Wand");
-
     /// <summary>The coloured nozzle: a cone from the tip to the neck.</summary>
-    private static Mesh Nozzle() => Lofted(new Loft
-    {
-        Spine = new[] { s_axis * 0.0f, s_axis * 0.03f, s_axis * 0.075f },
-        Widths = new[] { 0.02f, 0.03f, 0.045f },
-        Depths = new[] { 0.02f, 0.03f, 0.045f },
-        DepthHint = s_top,
-        Rings = 10,
-        Segments = 28,
-        CapRoundness = 0.3f,
-    }, "Laser Nozzle");
+    private static Mesh Nozzle() => Round("Laser Nozzle",
+        new[] { s_axis * 0.0f, s_axis * 0.03f, s_axis * 0.075f }, new[] { 0.02f, 0.03f, 0.045f }, 10, 28, 0.3f, depthHint: s_top);
 
-    private static Mesh Trigger()
-    {
-        var top = s_top * 0.05f;
-        return Lofted(new Loft
-        {
-            Spine = new[] { s_axis * 0.16f + top, s_axis * 0.24f + top },
-            Widths = new[] { 0.022f, 0.022f },
-            Depths = new[] { 0.01f, 0.01f },
-            DepthHint = s_top,
-            Rings = 6,
-            Segments = 20,
-            CapRoundness = 0.9f,
-        }, "Laser Trigger");
-    }
+    private static Mesh Band(float from, float to) => s_wand.Band("Laser Band", from, to, (0.062f, 0.052f), (0.06f, 0.05f), 2.2f);
 
-    private static Mesh Band(float from, float to) => Lofted(new Loft
-    {
-        Spine = new[] { s_axis * from, s_axis * to },
-        Widths = new[] { 0.062f, 0.06f },
-        Depths = new[] { 0.052f, 0.05f },
-        DepthHint = s_top,
-        Squareness = 2.2f,
-        Rings = 4,
-        Segments = 32,
-        CapStart = false,
-        CapEnd = false,
-    }, "Laser Band");
-
-    private static Mesh Bead(float r) => Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(0, 0, -r * 0.6f), new Vector3(0, 0, r * 0.6f) },
-        Widths = new[] { r, r },
-        Depths = new[] { r, r },
-        Rings = 3,
-        Segments = 16,
-        CapRoundness = 1f,
-    }, "Laser Bead");
+    private static Mesh LaserBead(float r) => Bead("Laser Bead", new Vector3(0, 0, -r * 0.6f), new Vector3(0, 0, r * 0.6f), r);
 
     /// <summary>A cable that sags out of the wand's end and leaves to the right.</summary>
     private static Mesh Cable()
@@ -169,9 +116,9 @@ public static class LaserToolBuilder
             float t = i / (float)(spine.Length - 1);
             spine[i] = new Vector3(t * 2.2f, -0.35f * MathF.Sin(t * MathF.PI) - t * 0.2f, -0.05f - t * 0.3f) + s_axis * 0.02f * (1 - t);
         }
-        var widths = new float[spine.Length];
-        Array.Fill(widths, 0.012f);
-        return Lofted(new Loft { Spine = spine, Widths = widths, Depths = widths, Rings = 40, Segments = 12 }, "Laser Cable");
+        var radii = new float[spine.Length];
+        Array.Fill(radii, 0.012f);
+        return Round("Laser Cable", spine, radii, 40, 12, 0.9f);
     }
 
     /// <summary>The beam: a bright cone of light from the nozzle to the skin, fading toward its edge.</summary>

@@ -21,23 +21,15 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
     /// <summary>Registers every lighter level of the catalogue; returns the resource paths.</summary>
     public static IReadOnlyList<string> RegisterAll(string? assetsPath = null) => new LighterLevelBuilder().Register(assetsPath);
 
-    public override string? Validate(LighterLevelData level, ModelCatalog models)
-    {
-        if (base.Validate(level, models) is { } problem) return problem;
-        if (level.ValidateBodyHairAndCamera(models) is { } body) return body;
-        if (level.Lighter.Rest.Length != 2) return "lighter.rest needs two numbers";
-        if (!(level.Lighter.Reach > 0)) return "lighter.reach must be positive";
-        if (!(level.Lighter.Scale > 0)) return "lighter.scale must be positive";
-        if (!(level.Burn.Duration >= 0)) return "burn.duration must not be negative";
-        if (level.Burn.Fill.Length != 2) return "burn.fill needs two numbers";
-        try
-        {
-            Color.FromHex(level.Hair.Color);
-            Color.FromHex(level.Background);
-        }
-        catch (FormatException e) { return e.Message; }
-        return null;
-    }
+    public override string? Validate(LighterLevelData level, ModelCatalog models) =>
+        base.Validate(level, models)
+        ?? level.ValidateBodyHairAndCamera(models)
+        ?? LevelChecks.Count(level.Lighter.Rest, 2, "lighter.rest")
+        ?? LevelChecks.Positive(level.Lighter.Reach, "lighter.reach")
+        ?? LevelChecks.Positive(level.Lighter.Scale, "lighter.scale")
+        ?? LevelChecks.NotNegative(level.Burn.Duration, "burn.duration")
+        ?? LevelChecks.Count(level.Burn.Fill, 2, "burn.fill")
+        ?? LevelChecks.Colours(level.Hair.Color, level.Background);
 
     protected override void AddTags(LighterLevelData level, Dictionary<string, string> tags) => tags[AreaTag] = level.Area.ToString();
 
@@ -52,7 +44,8 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
         var region = level.Hair.RegionVector;
         var roots = HairPlacement.Place(body.Surface, region, level.Hair.Count, ToolLevelParts.HairSeed(level.Hair));
         BuildCustomer(level, look, body, roots, root.Transform);
-        float skinZ = BuildTouchPlane(region, roots, root.Transform);
+        // The lighter roams the whole picture, so its touch plane reaches far past the hairs.
+        float skinZ = ToolLevelParts.BuildTouchPlane(region, TouchPlaneHalfSize * 2f, roots, root.Transform);
 
         // The lighter keeps one depth as it roams: in front of the nearest hair root, so no hair reaches through it.
         float nearest = skinZ;
@@ -61,10 +54,7 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
         float z = nearest - level.Lighter.Hover;
         LighterToolBuilder.Build(root.Transform, new Vector3(x, y, z), level.Lighter.Scale, level.Lighter.Reach, Layers.SpreadAreainput);
 
-        SparklesBuilder.Build(root.Transform, new Vector3((region.X + region.Z) / 2f, (region.Y + region.W) / 2f, -0.5f));
-        // The hint's canvas wakes before the controller that asks for the hint.
-        OnboardingCanvasBuilder.Build(root.Transform);
-        ReactionsBuilder.AddEmoji(root.Transform);
+        ToolLevelParts.BuildOverlays(root.Transform, ToolLevelParts.SparklesOver(region));
 
         var controller = new GameObject("Lighter Level Controller", root.Transform).AddComponent<LighterLevelController>();
         controller._cameraLocation = location;
@@ -89,16 +79,5 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
         LevelScenery.BuildBody(go.Transform, body).AddComponent<MeshCollider>().SharedMesh = body.Mesh;
         BurnHairBuilder.Plant(go.Transform, roots, level.Hair.Length, look.HairColor, WaxLevelPlay.GrowthDirection(level.Area),
             ToolLevelParts.HairSeed(level.Hair), level.Burn);
-    }
-
-    /// <summary>The plane the lighter's ray lands on, just behind the deepest root and far wider than the picture; returns its depth.</summary>
-    private static float BuildTouchPlane(Vector4 region, HairPoint[] roots, Transform parent)
-    {
-        float z = 0f;
-        foreach (var p in roots) z = MathF.Max(z, p.Position.Z);
-        var go = new GameObject("Spread Area", parent) { Layer = Layers.Index(Layers.SpreadAreainputName) };
-        go.Transform.Position = new Vector3((region.X + region.Z) / 2f, (region.Y + region.W) / 2f, z + ToolLevelParts.TouchPlaneDepth);
-        go.AddComponent<BoxCollider>().Size = new Vector3(TouchPlaneHalfSize.X * 2f, TouchPlaneHalfSize.Y * 2f, 0.02f);
-        return z;
     }
 }

@@ -1,6 +1,5 @@
 namespace Silkwax.Game.Levels.Lighter;
 
-using Silkwax.Game.Wax.Customer;
 using Silkwax.Game.Wax.Finish;
 
 /// <summary>
@@ -12,11 +11,6 @@ using Silkwax.Game.Wax.Finish;
 /// <remarks>The level ends once, whatever burns after the last hair was counted.</remarks>
 public sealed class LighterLevelFinishChecker : Behaviour, ILevelFinishChecker
 {
-    /// <summary>Seconds from the last hair to the level's end, and again to the sparkles' end.</summary>
-    public const float EndDelay = 1f;
-
-    public const float EndWait = 0.825f;
-
     private int _initialTotalHairCount;
     private int _remainingTotalHairCount;
     private bool _isDuringEnd;
@@ -49,15 +43,7 @@ public sealed class LighterLevelFinishChecker : Behaviour, ILevelFinishChecker
         if (!IsLevelFinished() || _isDuringEnd) return;
         _isDuringEnd = true;
         OnLighterLevelCompleted?.Invoke();
-        Sparkles.Instance.Activate();
-        CoroutineController.DoAfterGivenTime(EndDelay, () =>
-        {
-            LevelController.EndLevel(true, false, EndWait);
-            CoroutineController.DoAfterGivenTime(EndDelay, () =>
-            {
-                if (Sparkles.HasInstance) Sparkles.Instance.Deactivate();
-            });
-        });
+        StagelessLevelEnd.Celebrate();
     }
 
     private void OnBurned(IgnitibleHair hair)

@@ -28,31 +28,14 @@ public static class LighterMeshes
     public static Mesh RoundedBox(string name, float bottom, float top, float halfWidth, float halfDepth, float x = 0f, float squareness = 7f)
     {
         float inset = MathF.Min(halfWidth, halfDepth) * 0.12f;
-        return ToolMeshes.Lofted(new Loft
-        {
-            Spine = new[] { new Vector3(x, bottom + inset, 0f), new Vector3(x, top - inset, 0f) },
-            Widths = new[] { halfWidth, halfWidth },
-            Depths = new[] { halfDepth, halfDepth },
-            Squareness = squareness,
-            Rings = 3,
-            Segments = 64,
-            CapRoundness = 0.14f,
-        }, name);
+        return ToolMeshes.Rod(name, new Vector3(x, bottom + inset, 0f), new Vector3(x, top - inset, 0f), halfWidth, halfDepth, 3, 64, 0.14f, squareness);
     }
 
     /// <summary>A cylinder of <paramref name="radius"/> between two points, with domed ends; <paramref name="knurl"/> ridges its side.</summary>
     public static Mesh Cylinder(string name, Vector3 from, Vector3 to, float radius, int knurl = 0)
     {
-        return ToolMeshes.Lofted(new Loft
-        {
-            Spine = new[] { from, to },
-            Widths = new[] { radius, radius },
-            Depths = new[] { radius, radius },
-            Rings = 2,
-            Segments = knurl > 0 ? knurl * 4 : 24,
-            CapRoundness = 0.2f,
-            Bump = knurl > 0 ? (_, th) => 1f + 0.08f * MathF.Max(0f, MathF.Sin(th * knurl)) : null,
-        }, name);
+        return ToolMeshes.Rod(name, from, to, radius, radius, 2, knurl > 0 ? knurl * 4 : 24, 0.2f,
+            bump: knurl > 0 ? (_, th) => 1f + 0.08f * MathF.Max(0f, MathF.Sin(th * knurl)) : null);
     }
 
     /// <summary>A flat disc of <paramref name="radius"/> at <paramref name="centre"/> facing <paramref name="normal"/>.</summary>
@@ -76,11 +59,6 @@ public static class LighterMeshes
             t[i * 3 + 1] = 1 + i;
             t[i * 3 + 2] = 1 + (i + 1) % sides;
         }
-        var mesh = new Mesh(name) { Vertices = v };
-        mesh.Colors = c;
-        mesh.Triangles = t;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
+        return MeshData.ToMesh(name, v, c, t);
     }
 }

@@ -31,9 +31,8 @@ public static class LighterToolBuilder
         var chrome = LighterMeshes.Metal("#D9DCE1", 0.72f, 70f, "Chrome");
         var darkChrome = LighterMeshes.Metal("#9AA0A8", 0.6f, 40f, "Dark Chrome");
         var enamel = LighterMeshes.Metal("#F0645E", 0.22f, 90f, "Coral Enamel");
-        var first = Variant(go.Transform, ToolMeshes.LookName(0), chrome, chrome, darkChrome);
-        var second = Variant(go.Transform, ToolMeshes.LookName(1), enamel, chrome, darkChrome);
-        second.SetActive(false);
+        var looks = ToolMeshes.BuildLooks(go.Transform, new[] { (Body: chrome, Chimney: chrome, Parts: darkChrome), (Body: enamel, Chimney: chrome, Parts: darkChrome) },
+            static (look, finish, _) => Finish(look, finish.Body, finish.Chimney, finish.Parts));
 
         var flame = FireEffects.LighterFlame(flameLocation.Transform, 1f);
         var wheel = new GameObject("Wheel Sparks", go.Transform);
@@ -51,15 +50,13 @@ public static class LighterToolBuilder
         lighter._flameLocation = flameLocation.Transform;
         lighter._lighterAnimation = view;
         lighter._flameEffectRadius = reach;
-        lighter.SetNewModels(first, second);
+        lighter.SetNewModels(looks[0], looks[1]);
         return lighter;
     }
 
-    /// <summary>One finish of the lighter, with its hinged lid (the <see cref="Cap"/>).</summary>
-    private static GameObject Variant(Transform parent, string name, Material body, Material chimney, Material parts)
+    /// <summary>One finish of the lighter, with its hinged lid (the <see cref="Cap"/>), below the look <paramref name="t"/>.</summary>
+    private static void Finish(Transform t, Material body, Material chimney, Material parts)
     {
-        var look = new GameObject(name, parent);
-        var t = look.Transform;
         ToolMeshes.Part(t, "Case", LighterMeshes.RoundedBox("Lighter Case", CaseBottom, CaseTop, CaseHalfWidth, CaseHalfDepth), body);
         // A thin chrome band where lid and case meet.
         ToolMeshes.Part(t, "Band", LighterMeshes.RoundedBox("Lighter Band", CaseTop - 0.012f, CaseTop + 0.004f, CaseHalfWidth * 1.01f, CaseHalfDepth * 1.04f), chimney);
@@ -83,6 +80,5 @@ public static class LighterToolBuilder
         hinge.AddComponent<Cap>();
         ToolMeshes.Part(hinge.Transform, "Lid", LighterMeshes.RoundedBox("Lighter Lid", 0f, LidHeight, CaseHalfWidth, CaseHalfDepth, x: -CaseHalfWidth), body);
         ToolMeshes.Part(hinge.Transform, "Hinge Barrel", LighterMeshes.Cylinder("Lighter Hinge", new Vector3(0.004f, 0f, -0.05f), new Vector3(0.004f, 0f, 0.05f), 0.014f), parts);
-        return look;
     }
 }

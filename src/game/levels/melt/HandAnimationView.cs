@@ -7,12 +7,10 @@ public sealed class HandAnimationView : Behaviour
     public const string PlayTrigger = "Play";
     public const float InDuration = 0.2f, PressWait = 0.6f, OutDuration = 0.5f;
 
-#pragma warning disable IDE1006 // field names as the level templates know them
     public Animator? _animator;
     public Animator? _buttonAnimator;
     public Vector3 _startPosition;
     public Vector3 _endPosition;
-#pragma warning restore IDE1006
 
     private static readonly int s_play = Animator.StringToHash(PlayTrigger);
 

@@ -3,12 +3,10 @@ namespace Silkwax.Game.Levels.Melt;
 /// <summary>The heater's switch as its animator plays it: the button that goes in when pressed and the light that comes on.</summary>
 public sealed class HeaterButton : Behaviour
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
     public Transform? _button;
     public Renderer? _light;
     public Color _offColor = Color.FromHex("#7A3A3A");
     public Color _onColor = Color.FromHex("#FF8A3D");
-#pragma warning restore IDE1006
 
     private Vector3 _rest;
     private bool _rested;

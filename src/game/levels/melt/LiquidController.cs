@@ -10,10 +10,8 @@ using Silkwax.Platform.Fluids;
 /// </summary>
 public sealed class LiquidController : Behaviour
 {
-#pragma warning disable IDE1006 // field names as the level templates know them
     public List<FluidEmitter> _liquidEmitters = new();
     public float _velocityPerSpeed = 0.037f;
-#pragma warning restore IDE1006
 
     private Coroutine? _emit;
 

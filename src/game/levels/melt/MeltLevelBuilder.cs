@@ -31,10 +31,9 @@ public sealed class MeltLevelBuilder : LevelBuilder<MeltLevelData>
     {
         if (base.Validate(level, models) is { } problem) return problem;
         if (!Enum.IsDefined(level.Color)) return $"color {level.Color} is not a wax colour";
-        if (level.Liquid.Capacity < 1) return "liquid.capacity must be positive";
-        if (!(level.Liquid.ParticleRadius > 0)) return "liquid.particleRadius must be positive";
-        if (!(level.Liquid.Resolution >= 0.25f && level.Liquid.Resolution <= 1f)) return "liquid.resolution must lie in [0.25, 1]";
-        return null;
+        return LevelChecks.Positive(level.Liquid.Capacity, "liquid.capacity")
+            ?? LevelChecks.Positive(level.Liquid.ParticleRadius, "liquid.particleRadius")
+            ?? (level.Liquid.Resolution >= 0.25f && level.Liquid.Resolution <= 1f ? null : "liquid.resolution must lie in [0.25, 1]");
     }
 
     protected override void AddTags(MeltLevelData level, Dictionary<string, string> tags) => tags["color"] = level.Color.ToString();

@@ -23,7 +23,6 @@ public sealed class MeltLevelController : Behaviour
     public const float MoveDuration = 0.3f, ShrinkDuration = 2f, ShrunkScale = 0.005f, MaxShrinkDelay = 2f;
     public const float FlowFrom = 15f, FlowTo = 7.5f, FlowDuration = 3f;
 
-#pragma warning disable IDE1006 // field names as the level templates know them
     public WaxColor _waxColor;
     public WaxPieceSpawner? _pieceSpawner;
     public LiquidController? _liquidController;
@@ -43,7 +42,6 @@ public sealed class MeltLevelController : Behaviour
 
     /// <summary>How far the liquid's surface is smoothed (a multiple of a ball's radius on screen).</summary>
     public float _fluidSmoothing = 1f;
-#pragma warning restore IDE1006
 
     private Action? _onActivated;
     private readonly List<WaxPiece> _melted = new(320);

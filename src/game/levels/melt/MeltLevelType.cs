@@ -1,20 +1,9 @@
 namespace Silkwax.Game.Levels.Melt;
 
-
 /// <summary>The melt-wax level's registration: a scripted level without stages that stores its colour and loads the next level at once.</summary>
-public sealed class MeltLevelType : LevelTypeEntry
+public sealed class MeltLevelType : LevelTypeRegistration<MeltLevelController>
 {
-    public override LevelType Type => LevelType.Melt;
-    public override string Name => "melt";
-
-    public override event Action? LevelWon
-    {
-        add => MeltLevelController.OnMeltLevelCompleted += value;
-        remove => MeltLevelController.OnMeltLevelCompleted -= value;
-    }
-
-    public override IReadOnlyList<string> RegisterTemplates(string? assetsPath) => MeltLevelBuilder.RegisterAll(assetsPath);
-
-    public override bool IsInPlay(GameObject level) =>
-        level.GetComponentInChildren<MeltLevelController>(includeInactive: true) is { Phase: MeltPhase.Mixing };
+    public MeltLevelType() : base(LevelType.Melt, "melt", MeltLevelBuilder.RegisterAll,
+        static h => MeltLevelController.OnMeltLevelCompleted += h, static h => MeltLevelController.OnMeltLevelCompleted -= h,
+        static controller => controller.Phase == MeltPhase.Mixing) { }
 }

@@ -38,12 +38,7 @@ public static class MeltMeshes
                 t[n++] = a; t[n++] = b; t[n++] = d;
                 t[n++] = b; t[n++] = e; t[n++] = d;
             }
-        var mesh = new Mesh(name) { Vertices = v };
-        mesh.Colors = c;
-        mesh.Triangles = t;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
+        return MeshData.ToMesh(name, v, c, t);
     }
 
     /// <summary>The metal pot: inner floor at y 0, inner wall of <paramref name="radius"/> up to <paramref name="height"/>, a rolled rim, the outside down to below the floor.</summary>
@@ -80,15 +75,7 @@ public static class MeltMeshes
     }
 
     /// <summary>A small glowing lens for the heater's light.</summary>
-    public static Mesh Lens(float radius) => Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(0f, 0f, 0.004f), new Vector3(0f, 0f, -0.004f) },
-        Widths = new[] { radius, radius },
-        Depths = new[] { radius, radius },
-        Rings = 2,
-        Segments = 16,
-        CapRoundness = 0.6f,
-    }, "Heater Light", Color.White);
+    public static Mesh Lens(float radius) => ToolMeshes.Rod("Heater Light", new Vector3(0f, 0f, 0.004f), new Vector3(0f, 0f, -0.004f), radius, radius, 2, 16, 0.6f);
 
     /// <summary>
     /// A bead of wax: a small, slightly flattened drop, low in polygons (an octahedron split once,
@@ -123,16 +110,11 @@ public static class MeltMeshes
             vertices[i] = v[i] * flat;
             colors[i] = Color.White;
         }
-        var mesh = new Mesh("Wax Bead") { Vertices = vertices };
-        mesh.Colors = colors;
-        mesh.Triangles = t.ToArray();
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
+        return MeshData.ToMesh("Wax Bead", vertices, colors, t.ToArray());
     }
 
     /// <summary>A soft pouch, its open mouth at the origin and its body below it.</summary>
-    public static Mesh Pouch(float halfWidth, float height, float halfDepth) => Lofted(new Loft
+    public static Mesh Pouch(float halfWidth, float height, float halfDepth) => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(0f, -0.02f, 0f), new Vector3(0f, -height * 0.45f, 0f), new Vector3(0f, -height, 0f) },
         Widths = new[] { halfWidth * 0.86f, halfWidth, halfWidth * 0.94f },
@@ -144,19 +126,11 @@ public static class MeltMeshes
     }, "Bead Pouch", Color.White);
 
     /// <summary>A flat label across the pouch's front.</summary>
-    public static Mesh Label(float halfWidth, float top, float bottom, float z) => Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(0f, top, z), new Vector3(0f, bottom, z) },
-        Widths = new[] { halfWidth, halfWidth },
-        Depths = new[] { 0.004f, 0.004f },
-        Rings = 2,
-        Segments = 24,
-        Squareness = 8f,
-        CapRoundness = 0.2f,
-    }, "Pouch Label", Color.White);
+    public static Mesh Label(float halfWidth, float top, float bottom, float z) =>
+        ToolMeshes.Rod("Pouch Label", new Vector3(0f, top, z), new Vector3(0f, bottom, z), halfWidth, 0.004f, 2, 24, 0.2f, squareness: 8f);
 
     /// <summary>The mixing stick: a flat wooden spatula, its tip at the origin and its handle up +y.</summary>
-    public static Mesh Spatula(float length, float halfWidth) => Lofted(new Loft
+    public static Mesh Spatula(float length, float halfWidth) => ToolMeshes.Lofted(new Loft
     {
         Spine = new[] { new Vector3(0f, 0.02f, 0f), new Vector3(0f, length * 0.5f, 0f), new Vector3(0f, length, 0f) },
         Widths = new[] { halfWidth, halfWidth * 0.9f, halfWidth },
@@ -187,39 +161,18 @@ public static class MeltMeshes
             DepthHint = Vector3.UnitY,
         }.Build(m, paint);
         // The index finger, out straight.
-        new Loft
-        {
-            Spine = new[] { new Vector3(0.06f, 0.035f, -0.01f), new Vector3(-0.06f, 0.04f, -0.015f), new Vector3(-0.17f, 0.038f, -0.02f) },
-            Widths = new[] { 0.024f, 0.021f, 0.018f },
-            Depths = new[] { 0.022f, 0.02f, 0.017f },
-            Rings = 10,
-            Segments = 18,
-            CapRoundness = 1f,
-        }.Build(m, paint);
+        Digit(m, paint, new[] { new Vector3(0.06f, 0.035f, -0.01f), new Vector3(-0.06f, 0.04f, -0.015f), new Vector3(-0.17f, 0.038f, -0.02f) },
+            new[] { 0.024f, 0.021f, 0.018f }, new[] { 0.022f, 0.02f, 0.017f }, 10, 18);
         // The other three, curled under the palm.
         for (int f = 0; f < 3; f++)
         {
             float y = 0.008f - f * 0.03f;
-            new Loft
-            {
-                Spine = new[] { new Vector3(0.06f, y, -0.015f), new Vector3(0.0f, y - 0.005f, -0.04f), new Vector3(0.04f, y - 0.01f, -0.065f) },
-                Widths = new[] { 0.021f, 0.02f, 0.018f },
-                Depths = new[] { 0.02f, 0.019f, 0.017f },
-                Rings = 8,
-                Segments = 16,
-                CapRoundness = 1f,
-            }.Build(m, paint);
+            Digit(m, paint, new[] { new Vector3(0.06f, y, -0.015f), new Vector3(0.0f, y - 0.005f, -0.04f), new Vector3(0.04f, y - 0.01f, -0.065f) },
+                new[] { 0.021f, 0.02f, 0.018f }, new[] { 0.02f, 0.019f, 0.017f }, 8, 16);
         }
         // The thumb, along the finger's side.
-        new Loft
-        {
-            Spine = new[] { new Vector3(0.14f, -0.02f, -0.05f), new Vector3(0.06f, -0.005f, -0.07f), new Vector3(0.0f, 0.01f, -0.07f) },
-            Widths = new[] { 0.026f, 0.022f, 0.019f },
-            Depths = new[] { 0.024f, 0.02f, 0.018f },
-            Rings = 8,
-            Segments = 16,
-            CapRoundness = 1f,
-        }.Build(m, paint);
+        Digit(m, paint, new[] { new Vector3(0.14f, -0.02f, -0.05f), new Vector3(0.06f, -0.005f, -0.07f), new Vector3(0.0f, 0.01f, -0.07f) },
+            new[] { 0.026f, 0.022f, 0.019f }, new[] { 0.024f, 0.02f, 0.018f }, 8, 16);
         // A cuff at the wrist.
         new Loft
         {
@@ -234,10 +187,14 @@ public static class MeltMeshes
         return m.ToMesh("Gloved Hand");
     }
 
-    private static Mesh Lofted(Loft loft, string name, Color tone)
+    /// <summary>A finger or thumb of the glove: a tapering tube along <paramref name="spine"/> with round ends.</summary>
+    private static void Digit(MeshData m, SkinPaint paint, Vector3[] spine, float[] widths, float[] depths, int rings, int segments) => new Loft
     {
-        var m = new MeshData();
-        loft.Build(m, new SkinPaint(tone, mottling: 0f));
-        return m.ToMesh(name);
-    }
+        Spine = spine,
+        Widths = widths,
+        Depths = depths,
+        Rings = rings,
+        Segments = segments,
+        CapRoundness = 1f,
+    }.Build(m, paint);
 }

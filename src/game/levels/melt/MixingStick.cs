@@ -16,7 +16,6 @@ public sealed class MixingStick : Behaviour
 
     public const float RayLength = 500f, FollowSpeed = 5f;
 
-#pragma warning disable IDE1006 // field names as the level templates know them
     public int _interactionLayer;
     public Spline? _movePath;
     public Camera? _mainCamera;
@@ -26,7 +25,6 @@ public sealed class MixingStick : Behaviour
     public bool _isActivated;
     public float _totalPressTime;
     public float _activationDuration = 0.5f;
-#pragma warning restore IDE1006
 
     private Vector3 _shownScale = Vector3.One;
     private bool _placed;

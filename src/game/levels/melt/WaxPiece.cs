@@ -15,11 +15,9 @@ public sealed class WaxPiece : Behaviour
     /// <summary>Seconds a bead must have been falling, then resting, before it is held.</summary>
     public const float MinFall = 0.3f, RestTime = 0.15f;
 
-#pragma warning disable IDE1006 // field names as the level templates know them
     public Rigidbody? _rigidbody;
     public Collider? _collider;
     public Transform? _look;
-#pragma warning restore IDE1006
 
     /// <summary>The bead's physics body.</summary>
     public Rigidbody? Rigidbody => _rigidbody;

@@ -11,13 +11,11 @@ public sealed class WaxPieceSpawner : Behaviour
     public const float GrowDuration = 0.2f;
     public const float MinScale = 1.125f, MaxScale = 1.25f;
 
-#pragma warning disable IDE1006 // field names as the level templates know them
     /// <summary>The bead every spawn copies.</summary>
     public Template? _pieceTemplate;
     public Vector3 _appliedForceAmount;
     public int _totalPieceCountToSpawn;
     public CancellationTokenSource? _spawnCancellationTokenSource;
-#pragma warning restore IDE1006
 
     /// <summary>The beads poured so far (in the order they came).</summary>
     public List<WaxPiece> SpawnedWaxPieces { get; } = new();

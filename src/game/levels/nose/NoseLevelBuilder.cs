@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels.Nose;
 
 using Silkwax.Game.Content;
-using Silkwax.Game.Wax.Model;
 
 /// <summary>
 /// Turns the authored nose-stick levels into templates. A nose level has no stages: its
@@ -19,11 +18,11 @@ public sealed class NoseLevelBuilder : LevelBuilder<NoseLevelData>
     public override string? Validate(NoseLevelData level, ModelCatalog models)
     {
         if (base.Validate(level, models) is { } problem) return problem;
-        if (!models.Slots.Exists(s => s.Slot == level.ModelSlot && s.Variants.Count > 0)) return $"model slot {level.ModelSlot} does not exist";
+        if (LevelChecks.ModelSlot(models, level.ModelSlot) is { } slot) return slot;
         foreach (var pose in new[] { level.CameraStart, level.CameraEnd })
             if (pose.Position.Length != 3 || pose.Rotation.Length != 3) return "cameraStart and cameraEnd need three numbers for position and rotation";
-        if (level.Hairs.Count < 0) return "hairs.count must not be negative";
-        if (!(level.Hairs.Length > 0)) return "hairs.length must be positive";
+        if (LevelChecks.NotNegative(level.Hairs.Count, "hairs.count") is { } count) return count;
+        if (LevelChecks.Positive(level.Hairs.Length, "hairs.length") is { } length) return length;
         if (!(level.Stick.Length > 0.15f)) return "stick.length must be more than 0.15";
         if (!(level.Stick.PullEnd > 0) || !(level.Stick.PullStart > 0)) return "stick.pullStart and stick.pullEnd must be positive";
         if (level.Stick.TiltMin == 0 || level.Stick.TiltMax == 0) return "stick.tiltMin and stick.tiltMax must not be 0";
@@ -38,16 +37,14 @@ public sealed class NoseLevelBuilder : LevelBuilder<NoseLevelData>
         var look = ToolLevelParts.Look(level.ModelSlot, models);
         var body = BodyMeshCache.Get(BodyArea.Face, look);
 
-        var start = Pose(root.Transform, "Camera Start Location", level.CameraStart);
-        var end = Pose(root.Transform, "Camera End Location", level.CameraEnd);
-        BuildCamera(level.CameraStart, root.Transform);
+        var start = ToolLevelParts.Pose(root.Transform, "Camera Start Location", level.CameraStart);
+        var end = ToolLevelParts.Pose(root.Transform, "Camera End Location", level.CameraEnd);
+        // The main camera at the start pose, over the package's gradient.
+        LevelScenery.DressCamera(ToolLevelParts.BuildMainCamera(level.CameraStart, root.Transform));
         ToolLevelParts.BuildLight(root.Transform);
 
         var customer = new GameObject("Customer", root.Transform);
-        var bodyGo = new GameObject("Body", customer.Transform) { Layer = Layers.Index(Layers.PersonName) };
-        bodyGo.AddComponent<MeshFilter>().SharedMesh = body.Mesh;
-        bodyGo.AddComponent<MeshRenderer>().SharedMaterial = ContentMaterials.Skin(Color.White);
-        bodyGo.AddComponent<MeshCollider>().SharedMesh = body.Mesh;
+        LevelScenery.BuildBody(customer.Transform, body).AddComponent<MeshCollider>().SharedMesh = body.Mesh;
         var face = FaceFeatures.Build(customer.Transform, body, look);
         var view = customer.AddComponent<NoseAnimationView>();
         view._leftWing = face.LeftWing;
@@ -62,10 +59,7 @@ public sealed class NoseLevelBuilder : LevelBuilder<NoseLevelData>
         // The right stick waits, hidden, until the left one is out.
         right.GameObject.SetActive(false);
 
-        SparklesBuilder.Build(root.Transform, new Vector3(0f, -0.3f, -1.6f));
-        // The hint's canvas wakes before the controller that asks for the hint.
-        OnboardingCanvasBuilder.Build(root.Transform);
-        ReactionsBuilder.AddEmoji(root.Transform);
+        ToolLevelParts.BuildOverlays(root.Transform, new Vector3(0f, -0.3f, -1.6f));
 
         var controller = new GameObject("Nose Stick Level Controller", root.Transform).AddComponent<NoseStickLevelController>();
         controller._noseStick = sticks;
@@ -74,28 +68,5 @@ public sealed class NoseLevelBuilder : LevelBuilder<NoseLevelData>
         controller._cameraStartLocation = start;
         controller._cameraEndLocation = end;
         return root;
-    }
-
-    private static Transform Pose(Transform parent, string name, ToolCameraData data)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.Position = Vec.V3(data.Position, name);
-        go.Transform.EulerAngles = Vec.V3(data.Rotation, name);
-        return go.Transform;
-    }
-
-    /// <summary>The main camera at the start pose, over the package's gradient.</summary>
-    private static void BuildCamera(ToolCameraData data, Transform parent)
-    {
-        var go = new GameObject("Main Camera", parent) { Tag = "MainCamera" };
-        go.Transform.Position = Vec.V3(data.Position, "cameraStart.position");
-        go.Transform.EulerAngles = Vec.V3(data.Rotation, "cameraStart.rotation");
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = data.FieldOfView;
-        camera.NearClipPlane = 0.05f;
-        camera.FarClipPlane = 200f;
-        camera.BackgroundColor = Color.FromBytes(154, 221, 237);
-        camera.BackgroundMaterial = ContentMaterials.Background(Color.FromBytes(154, 221, 237), Color.FromHex("#F4E3F1"));
-        go.AddComponent<GradientMaterialController>().BackdropCamera = camera;
     }
 }

@@ -1,7 +1,6 @@
 namespace Silkwax.Game.Levels.Nose;
 
 using Silkwax.Game.UI.Anim;
-using Silkwax.Game.Wax.Customer;
 
 /// <summary>
 /// Runs the nose-stick level from the template's creation: the camera moves in, the left stick
@@ -12,11 +11,6 @@ public sealed class NoseStickLevelController : Behaviour
 {
     public const string Hint = "PULL THE STICK";
     public const float CameraMoveDuration = 0.5f;
-
-    /// <summary>Seconds from the second stick coming out to the level's end, and again to the sparkles' end.</summary>
-    public const float EndDelay = 1f;
-
-    public const float EndWait = 0.825f;
 
     public GameObject? _noseStick;
     public NoseStick? _leftNoseStick, _rightNoseStick;
@@ -103,14 +97,6 @@ public sealed class NoseStickLevelController : Behaviour
         }
         _noseStick?.SetActive(false);
         OnNoseStickLevelCompleted?.Invoke();
-        Sparkles.Instance.Activate();
-        CoroutineController.DoAfterGivenTime(EndDelay, () =>
-        {
-            LevelController.EndLevel(true, false, EndWait);
-            CoroutineController.DoAfterGivenTime(EndDelay, () =>
-            {
-                if (Sparkles.HasInstance) Sparkles.Instance.Deactivate();
-            });
-        });
+        StagelessLevelEnd.Celebrate();
     }
 }

@@ -15,7 +15,7 @@ using Silkwax.Platform.Splines;
 /// The phone buzzes only while the pull grows. The tweezers' static events reach the hair while it
 /// is enabled; it stops the buzz when it is disabled.
 /// </remarks>
-public sealed class PullHair : TweezerListener
+public sealed class PullHair : TweezerListener, ILevelGoal
 {
     public Spline? splineComputer;
     public SplineMesh? splineMesh;
@@ -46,6 +46,13 @@ public sealed class PullHair : TweezerListener
 
     /// <summary>The hair was let go after it came out.</summary>
     public event Action? OnSuccessfullyReleased;
+
+    // The hair-pull level's end waits for the release.
+    event Action? ILevelGoal.GoalMet
+    {
+        add => OnSuccessfullyReleased += value;
+        remove => OnSuccessfullyReleased -= value;
+    }
 
     private float _springFrom;
     private Vector3 _springTip;

@@ -26,21 +26,14 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
     public override string? Validate(PullLevelData level, ModelCatalog models)
     {
         if (base.Validate(level, models) is { } problem) return problem;
-        if (!models.Slots.Exists(s => s.Slot == level.ModelSlot && s.Variants.Count > 0)) return $"model slot {level.ModelSlot} does not exist";
-        if (level.Camera.Position.Length != 3 || level.Camera.Rotation.Length != 3) return "camera.position and camera.rotation need three numbers each";
-        if (level.Light.Length != 3) return "light needs three numbers";
+        if ((LevelChecks.ModelSlot(models, level.ModelSlot) ?? LevelChecks.Pose(level.Camera) ?? LevelChecks.Count(level.Light, 3, "light")) is { } setUp) return setUp;
         if (level.Hair.Points.Length < 2 || Array.Exists(level.Hair.Points, p => p.Length != 3)) return "hair.points needs two or more [x, y, z] points";
         if (!(level.Hair.Radius > 0) || !(level.Hair.TipRadius > 0)) return "hair.radius and hair.tipRadius must be positive";
         if (level.Hair.Reaction.Length < 2 || Array.Exists(level.Hair.Reaction, k => k.Length != 2)) return "hair.reaction needs two or more [amount, clip] keys";
-        if (level.Skin.Size.Length != 2 || !(level.Skin.Size[0] > 0) || !(level.Skin.Size[1] > 0)) return "skin.size needs two positive numbers";
+        if (LevelChecks.PositivePair(level.Skin.Size, "skin.size") is { } skin) return skin;
         if (level.Tweezers.Length != 3) return "tweezers needs x, y and a tilt";
-        try
-        {
-            Color.FromHex(level.Background);
-            if (level.Hair.Color.Length > 0) Color.FromHex(level.Hair.Color);
-        }
-        catch (FormatException e) { return e.Message; }
-        return null;
+        // The hair's own colour may be left empty: it then takes the model's.
+        return level.Hair.Color.Length > 0 ? LevelChecks.Colours(level.Background, level.Hair.Color) : LevelChecks.Colours(level.Background);
     }
 
     protected override GameObject Build(PullLevelData level, ModelCatalog models, Transform? parent, string name)
@@ -83,10 +76,8 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
         animation.animator = animator;
         animation.pullHair = hair;
 
-        SparklesBuilder.Build(root.Transform, points[^1] + new Vector3(0, 0, -0.15f));
+        ToolLevelParts.BuildOverlays(root.Transform, points[^1] + new Vector3(0, 0, -0.15f));
         BuildSparkleLight(root.Transform, skinExit);
-        OnboardingCanvasBuilder.Build(root.Transform);
-        ReactionsBuilder.AddEmoji(root.Transform);
         ToolLevelParts.AddStages<PullLevelEntrance, PullLevelEnd>(root);
         var entrance = root.GetComponentInChildren<PullLevelEntrance>(includeInactive: true)!;
         entrance.backgroundColor = Color.FromHex(level.Background);

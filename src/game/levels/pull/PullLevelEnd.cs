@@ -21,24 +21,10 @@ public sealed class PullLevelEnd : ToolLevelEnd
     }
 
 
-    private PullHair? _listened;
     private Action? _restore;
 
-    protected override ToolLevelController? Controller => null;
-
-    protected override void Listen(Action handler, bool on)
-    {
-        if (on)
-        {
-            _listened = pullHair;
-            if (_listened is not null) _listened.OnSuccessfullyReleased += handler;
-        }
-        else if (_listened is not null)
-        {
-            _listened.OnSuccessfullyReleased -= handler;
-            _listened = null;
-        }
-    }
+    // The level is won when the hair is let go after it came out.
+    protected override ILevelGoal? Goal => pullHair;
 
     /// <summary>The hair was let go after it came out.</summary>
     public void OnSuccessfullyReleased() => OnControllerCompleted();

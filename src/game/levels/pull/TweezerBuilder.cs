@@ -128,15 +128,6 @@ public static class TweezerBuilder
     }
 
     /// <summary>The rounded back end where the arms are joined.</summary>
-    private static Mesh Joint() => ToolMeshes.Lofted(new Loft
-    {
-        Spine = new[] { new Vector3(0, Length - 0.03f, 0), new Vector3(0, Length + 0.008f, 0) },
-        Widths = new[] { 0.017f, 0.017f },
-        Depths = new[] { RootWidth * 0.5f, RootWidth * 0.5f },
-        DepthHint = -Vector3.UnitZ,
-        Squareness = 3f,
-        Rings = 8,
-        Segments = 20,
-        CapRoundness = 0.9f,
-    }, "Tweezer Joint");
+    private static Mesh Joint() => ToolMeshes.Rod("Tweezer Joint",
+        new Vector3(0, Length - 0.03f, 0), new Vector3(0, Length + 0.008f, 0), 0.017f, RootWidth * 0.5f, 8, 20, 0.9f, squareness: 3f);
 }

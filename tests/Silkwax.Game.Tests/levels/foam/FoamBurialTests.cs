@@ -2,6 +2,7 @@ namespace Silkwax.Game.Tests.Levels.Foam;
 
 using Silkwax.Game.Levels.Foam;
 using Silkwax.Game.Tests.Support;
+using Silkwax.Testing;
 
 /// <summary>
 /// Blobs buried under the blobs at rest around them are not drawn, and are drawn again when a
@@ -93,11 +94,15 @@ public class FoamBurialTests : GameTest
         foreach (var p in s_around) Land(p, Shell);
         Settle();
         var far = new Vector3(10, 0, 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var centre = Land(far, 0.5f);
-        foreach (var p in s_around) Land(far + p, Shell);
-        Settle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated;
+        Foam centre;
+        using (var window = AllocationWindow.Open())
+        {
+            centre = Land(far, 0.5f);
+            foreach (var p in s_around) Land(far + p, Shell);
+            Settle();
+            allocated = window.Allocated;
+        }
         Assert.False(Drawn(centre));
         Assert.Equal(2, _blobs.BuriedCount);
         Assert.Equal(0, allocated);

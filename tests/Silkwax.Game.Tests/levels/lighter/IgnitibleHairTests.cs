@@ -5,6 +5,7 @@ using Silkwax.Game.Levels.Lighter;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Platform.Core;
 using Silkwax.Platform.Rendering;
+using Silkwax.Testing;
 
 /// <summary>A hair's burn: a second's catch, the flame running tip to root while the fill falls, smoke, and the hair gone a second later.</summary>
 public class IgnitibleHairTests : LighterLevelScene
@@ -93,26 +94,22 @@ public class IgnitibleHairTests : LighterLevelScene
         var hairs = Hairs();
         // The first two hairs warm up the sound, the haptics and the kept lists the smoke and the
         // burnt hairs pass through; every hair after them catches, burns, smokes and goes with
-        // nothing allocated. Three hairs are measured in turn: what the burn itself allocates shows
-        // in each of them, while something the test thread runs once on the side (a continuation
-        // posted to the main thread on a busy machine) shows in one only, so the least one counts.
+        // nothing allocated. Three hairs are measured in turn: a moment that allocates shows in each.
         const int WarmUp = 2, Measured = 3;
-        long least = long.MaxValue;
-        var each = new List<long>();
         for (int h = 0; h < WarmUp + Measured; h++)
         {
             var hair = hairs[h];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            hair.BeginIgnition();
-            for (int f = 0; f < 60 * 4 && hair != null; f++) Frames(1);
-            Assert.True(hair == null, "the hair did not burn away");
-            Frames(1);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (h < WarmUp) continue;
-            each.Add(allocated);
-            least = Math.Min(least, allocated);
+            long allocated;
+            using (var window = AllocationWindow.Open())
+            {
+                hair.BeginIgnition();
+                for (int f = 0; f < 60 * 4 && hair != null; f++) Frames(1);
+                Assert.True(hair == null, "the hair did not burn away");
+                Frames(1);
+                allocated = window.Allocated;
+            }
+            if (h >= WarmUp) Assert.Equal(0, allocated);
         }
-        Assert.True(least == 0, "bytes allocated per burnt hair: " + string.Join(", ", each));
         Assert.Equal(hairs.Count - WarmUp - Measured, Hairs().Count);
     }
 }

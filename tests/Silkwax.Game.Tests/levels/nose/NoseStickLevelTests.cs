@@ -5,6 +5,7 @@ using Silkwax.Game.Levels.Nose;
 using Silkwax.Game.UI.Anim;
 using Silkwax.Game.Wax.Hair;
 using Silkwax.Game.Wax.Reactions;
+using Silkwax.Testing;
 
 /// <summary>The nose-stick level: the left stick, then the right, each pulled out past its threshold with its hairs, and the level's one win.</summary>
 public class NoseStickLevelTests : NoseLevelScene
@@ -247,14 +248,17 @@ public class NoseStickLevelTests : NoseLevelScene
         Pointer.Press(from);
         Frames(1);
         var step = new Vector2(0f, Silkwax.Platform.Core.Screen.Height * 0.2f / 30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i <= 30; i++)
+        long allocated;
+        using (var window = AllocationWindow.Open())
         {
-            Pointer.MoveTo(from - step * i);
-            Frames(1);
+            for (int i = 1; i <= 30; i++)
+            {
+                Pointer.MoveTo(from - step * i);
+                Frames(1);
+            }
+            Frames(5);
+            allocated = window.Allocated;
         }
-        Frames(5);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.False(stick._shouldControlStick);
         Assert.Equal(0, allocated);
         Pointer.Release();

@@ -3,6 +3,7 @@ namespace Silkwax.Game.Tests.Wax.Spread;
 using Silkwax.Game.Tests.Support;
 using Silkwax.Game.Wax.Skin;
 using Silkwax.Game.Wax.Spread;
+using Silkwax.Testing;
 
 /// <summary>
 /// The strip's arrays are lent for the life of the wax object and taken again by the next level
@@ -37,13 +38,16 @@ public sealed class StripBufferTests : GameTest
             Scene.Hold(s_centre, 0.8f);
             // As in play, where the lift asks the finalizer by this name before anything is measured.
             _ = SpreadFinalizer.Instance;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Scene.Finalizer.UpdateMeshFinal();
-            long finalized = GC.GetAllocatedBytesForCurrentThread();
-            RedSkin.UpdateSkinMesh(Scene.Finalizer.WaxFrontPlane!);
-            long shown = GC.GetAllocatedBytesForCurrentThread();
+            long finalized, shown;
+            using (var window = AllocationWindow.Open())
+            {
+                Scene.Finalizer.UpdateMeshFinal();
+                finalized = window.Allocated;
+                RedSkin.UpdateSkinMesh(Scene.Finalizer.WaxFrontPlane!);
+                shown = window.Allocated - finalized;
+            }
             Scene.Lift();
-            return (finalized - before, shown - finalized);
+            return (finalized, shown);
         }
     }
 
