@@ -267,15 +267,18 @@ public sealed class TweenPlaybackTests : EngineTest
         Assert.Equal(errors + 1, Debug.ErrorCount);
     }
 
-    [Fact]
-    public void KillByTargetOrId_StopsJustThoseTweens()
+    /// <summary>Two tweens on one object, one on another, and one reached only by its id.</summary>
+    private static (Transform A, Transform B, Tween A1, Tween A2, Tween B1, Tween ById) TwoTargetsAndAnId()
     {
         var a = new GameObject("a").Transform;
         var b = new GameObject("b").Transform;
-        var ta1 = a.DOMoveX(1f, 1f);
-        var ta2 = a.DOScale(2f, 1f);
-        var tb = b.DOMoveX(1f, 1f);
-        var byId = Tweens.Float(0f, 1f, 1f, _ => { }).SetId("shine");
+        return (a, b, a.DOMoveX(1f, 1f), a.DOScale(2f, 1f), b.DOMoveX(1f, 1f), Tweens.Float(0f, 1f, 1f, _ => { }).SetId("shine"));
+    }
+
+    [Fact]
+    public void KillByTargetOrId_StopsJustThoseTweens()
+    {
+        var (a, b, ta1, ta2, tb, byId) = TwoTargetsAndAnId();
         Assert.Equal(4, Tweens.ActiveCount);
         Assert.Equal(2, Tweens.Kill(a));
         Assert.Equal(1, Tweens.Kill("shine"));
@@ -294,12 +297,7 @@ public sealed class TweenPlaybackTests : EngineTest
     [Fact]
     public void PausePlayAndCompleteByTargetOrId_ReachJustThoseTweens_AndCountThem()
     {
-        var a = new GameObject("a").Transform;
-        var b = new GameObject("b").Transform;
-        var ta1 = a.DOMoveX(1f, 1f);
-        var ta2 = a.DOScale(2f, 1f);
-        var tb = b.DOMoveX(1f, 1f);
-        var byId = Tweens.Float(0f, 1f, 1f, _ => { }).SetId("shine");
+        var (a, b, ta1, ta2, tb, byId) = TwoTargetsAndAnId();
         Assert.Equal(2, Tweens.Pause(a));
         Assert.Equal(1, Tweens.Pause("shine"));
         Assert.False(ta1.IsPlaying || ta2.IsPlaying || byId.IsPlaying);
