@@ -108,10 +108,9 @@ public sealed class SoakStats
 
     public string Summary()
     {
-        // A run that stops in the frame its last level ended waits for that level's collection.
+        // A run that stops before its last level's collection has finished reads the heap with a blocking one.
         if (_heapAwaitAbove >= 0)
         {
-            GC.WaitForPendingFinalizers();
             var last = LastFull();
             RecordHeap(last.Index > _heapAwaitAbove ? last.PromotedBytes : GC.GetTotalMemory(forceFullCollection: true));
         }

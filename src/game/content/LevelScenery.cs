@@ -8,14 +8,15 @@ using Silkwax.Game.Wax.Model;
 /// </summary>
 public static class LevelScenery
 {
-    /// <summary>The warm key light from above left.</summary>
-    public static void BuildLight(Transform parent)
+    /// <summary>The warm key light from above left; a scene lit from elsewhere turns the light it returns.</summary>
+    public static Transform BuildLight(Transform parent)
     {
         var light = new GameObject("Directional Light", parent);
         light.Transform.EulerAngles = new Vector3(35f, -25f, 0f);
         var l = light.AddComponent<Light>();
         l.Color = new Color(1f, 0.97f, 0.93f);
         l.Intensity = 1.05f;
+        return light.Transform;
     }
 
     /// <summary>The main camera's clip planes, its sky-blue clear colour and the backdrop gradient behind the customer.</summary>

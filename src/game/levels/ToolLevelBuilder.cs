@@ -34,7 +34,7 @@ public abstract class ToolLevelBuilder<TData> : LevelBuilder<TData> where TData 
         var body = BodyMeshCache.Get(level.Area, look);
 
         ToolLevelParts.BuildCamera(level.Camera, root.Transform);
-        ToolLevelParts.BuildLight(root.Transform);
+        LevelScenery.BuildLight(root.Transform);
         var roots = HairPlacement.Place(body.Surface, level.Hair.RegionVector, level.Hair.Count, ToolLevelParts.HairSeed(level.Hair));
         ToolLevelParts.BuildCustomer(level.Area, level.Hair, look, body, roots, root.Transform, HairsOnHairLayer);
         ToolLevelParts.BuildTouchPlane(level.Hair, roots, root.Transform);

@@ -65,8 +65,6 @@ public static class ToolLevelParts
         return camera;
     }
 
-    public static void BuildLight(Transform parent) => LevelScenery.BuildLight(parent);
-
     /// <summary>
     /// The customer: its body (collider on "Person"), its hair roots and hairs, each hair with a
     /// small trigger — a trigger, so a removed hair's body falls through the skin.

@@ -39,7 +39,7 @@ public sealed class LighterLevelBuilder : LevelBuilder<LighterLevelData>
         var look = ToolLevelParts.Look(level.ModelSlot, models);
         var body = BodyMeshCache.Get(level.Area, look);
         var location = BuildCamera(level, root.Transform);
-        ToolLevelParts.BuildLight(root.Transform);
+        LevelScenery.BuildLight(root.Transform);
 
         var region = level.Hair.RegionVector;
         var roots = HairPlacement.Place(body.Surface, region, level.Hair.Count, ToolLevelParts.HairSeed(level.Hair));

@@ -47,7 +47,8 @@ public sealed class MeltLevelBuilder : LevelBuilder<MeltLevelData>
         var pourPose = Pose(root.Transform, "Camera Location For Pour", new Vector3(0f, 2.35f, -2.2f), new Vector3(0f, 0.55f, 0f));
         var meltPose = Pose(root.Transform, "Camera Location For Melt", new Vector3(0f, 1.85f, -1.45f), new Vector3(0f, 0.12f, 0.05f));
         BuildCamera(root.Transform, pourPose);
-        BuildLight(root.Transform);
+        // The heater's light falls from above left and from behind the camera.
+        LevelScenery.BuildLight(root.Transform).Forward = new Vector3(0.45f, -0.8f, 0.4f);
         BuildTable(root.Transform);
         var heater = BuildHeater(root.Transform, out var top, out var bottom, out var button);
         var liquid = BuildLiquid(heater, level, wet, out var solver);
@@ -123,15 +124,6 @@ public sealed class MeltLevelBuilder : LevelBuilder<MeltLevelData>
         camera.FarClipPlane = 60f;
         camera.BackgroundColor = Color.FromHex("#F6E7EE");
         camera.BackgroundMaterial = ContentMaterials.Background(Color.FromHex("#FCEFF3"), Color.FromHex("#DCC6EA"), "Melt Backdrop");
-    }
-
-    private static void BuildLight(Transform parent)
-    {
-        var light = new GameObject("Directional Light", parent);
-        light.Transform.Forward = new Vector3(0.45f, -0.8f, 0.4f);
-        var l = light.AddComponent<Light>();
-        l.Color = new Color(1f, 0.97f, 0.93f);
-        l.Intensity = 1.05f;
     }
 
     private static void BuildTable(Transform parent)

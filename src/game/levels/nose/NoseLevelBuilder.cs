@@ -41,7 +41,7 @@ public sealed class NoseLevelBuilder : LevelBuilder<NoseLevelData>
         var end = ToolLevelParts.Pose(root.Transform, "Camera End Location", level.CameraEnd);
         // The main camera at the start pose, over the package's gradient.
         LevelScenery.DressCamera(ToolLevelParts.BuildMainCamera(level.CameraStart, root.Transform));
-        ToolLevelParts.BuildLight(root.Transform);
+        LevelScenery.BuildLight(root.Transform);
 
         var customer = new GameObject("Customer", root.Transform);
         LevelScenery.BuildBody(customer.Transform, body).AddComponent<MeshCollider>().SharedMesh = body.Mesh;

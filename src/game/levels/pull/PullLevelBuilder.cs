@@ -41,7 +41,7 @@ public sealed class PullLevelBuilder : LevelBuilder<PullLevelData>
         var root = new GameObject(name, parent);
         var look = ToolLevelParts.Look(level.ModelSlot, models);
         BuildCamera(level, root.Transform);
-        ToolLevelParts.BuildLight(root.Transform);
+        LevelScenery.BuildLight(root.Transform);
         var lightAnchor = new GameObject(PullLevelEntrance.LightAnchorName, root.Transform);
         lightAnchor.Transform.EulerAngles = Vec.V3(level.Light, "light");
 
